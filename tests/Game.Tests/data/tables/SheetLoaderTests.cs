@@ -1,0 +1,263 @@
+using Maeul.Engine;
+using Maeul.Game.Tables;
+using static Maeul.Game.Tests.Tables.SheetJson;
+
+namespace Maeul.Game.Tests.Tables;
+
+public sealed class SheetLoaderTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.CreateHeadless();
+
+    public void Dispose() => _host.Dispose();
+
+    private void Rpg(params (string, (string, string[])[])[] sheets) => _host.Assets.RegisterText("RPG", Asset(sheets));
+
+    private IReadOnlyList<LogLine> Errors => _host.Log.At(LogLevel.Error);
+
+    [Theory]
+    [InlineData(" 12 ", true, 12)]
+    [InlineData("-7", true, -7)]
+    [InlineData("+3", true, 3)]
+    [InlineData("2147483647", true, int.MaxValue)]
+    [InlineData("2147483648", false, 0)]
+    [InlineData("1,000", false, 0)]
+    [InlineData("1.5", false, 0)]
+    [InlineData("", false, 0)]
+    [InlineData(" ", false, 0)]
+    [InlineData("0x10", false, 0)]
+    public void Int_cells_take_plain_digits_only(string text, bool ok, int expected)
+    {
+        Assert.Equal(ok, CellKinds.TryInt(text, out var value));
+        if (ok) Assert.Equal(expected, value);
+    }
+
+    [Theory]
+    [InlineData("1,000.5", true, 1000.5)]
+    [InlineData("2.5e3", true, 2500)]
+    [InlineData("0,5", true, 5)]
+    [InlineData(" -1.25E-2 ", true, -0.0125)]
+    [InlineData("", false, 0)]
+    [InlineData("1.5.2", false, 0)]
+    [InlineData("Infinity", false, 0)]
+    [InlineData("NaN", false, 0)]
+    [InlineData("1e400", false, 0)]
+    public void Real_cells_are_invariant_with_group_separators(string text, bool ok, double expected)
+    {
+        Assert.Equal(ok, CellKinds.TryDouble(text, out var d));
+        if (ok) Assert.Equal(expected, d, 9);
+        Assert.Equal(ok, CellKinds.TryFloat(text, out var f));
+        if (ok) Assert.Equal((float)expected, f);
+    }
+
+    [Fact]
+    public void Float_cells_outside_single_precision_fail()
+    {
+        Assert.False(CellKinds.TryFloat("1e39", out _));
+        Assert.True(CellKinds.TryDouble("1e39", out _));
+    }
+
+    [Theory]
+    [InlineData("map_id:int", CellKind.Int)]
+    [InlineData("map_id : int", CellKind.Int)]
+    [InlineData("map_id:int:note", CellKind.Int)]
+    [InlineData(" hp : Double : base ", CellKind.Double)]
+    [InlineData("name:String", CellKind.String)]
+    [InlineData("size:Float", CellKind.Float)]
+    [InlineData("count:Int32", CellKind.Int)]
+    public void Column_keys_lose_spaces_and_give_the_second_part_as_type(string key, CellKind kind)
+    {
+        Rpg(("soul", [Col("id:int", "4"), Col("name:string", "a"), Col("cont:string", "b"), Col("abil:int", "3")]));
+        // Put the key under test on the column whose kind matches.
+        var columns = new List<(string, string[])>
+        {
+            Col(kind == CellKind.Int ? key : "id:int", "4"),
+            Col(kind == CellKind.String ? key : "name:string", "a"),
+        };
+        if (kind is CellKind.Int or CellKind.String)
+        {
+            Rpg(("soul", columns.ToArray()));
+            RPG.soul.Load();
+            Assert.Empty(Errors);
+            Assert.Equal(4, Assert.Single(RPG.soul.soulList).id);
+        }
+        else
+        {
+            var monster = kind == CellKind.Double
+                ? new[] { Col("monster_id:int", "1") }
+                : new[] { Col("monster_id:int", "1"), Col("name:string", "m"), Col("attack_type:int", "0"), Col(key, "2.5") };
+            Rpg(("monster", monster));
+            RPG.monster.Load();
+            Assert.Empty(Errors);
+            Assert.Single(RPG.monster.monsterList);
+        }
+    }
+
+    [Fact]
+    public void String_cells_keep_blanks_and_empty_text()
+    {
+        Rpg(("soul", [Col("id:int", "1", "2"), Col("name:string", "  two words ", ""), Col("cont:string", "{0}%", " ")]));
+        RPG.soul.Load();
+        var rows = RPG.soul.soulList;
+        Assert.Equal("  two words ", rows[0].name);
+        Assert.Equal("", rows[1].name);
+        Assert.Equal(" ", rows[1].cont);
+    }
+
+    [Fact]
+    public void Columns_fill_fields_by_position_whatever_their_names()
+    {
+        Rpg(("soul", [Col("abil:int", "7"), Col("id:string", "named id"), Col("x:string", "c"), Col("name:int", "9")]));
+        RPG.soul.Load();
+        var row = Assert.Single(RPG.soul.soulList);
+        Assert.Equal((7, "named id", "c", 9, 0), (row.id, row.name, row.cont, row.abil, row.abil_max));
+    }
+
+    [Fact]
+    public void Rows_come_from_column_zero_extra_values_ignored_and_missing_columns_left_zero()
+    {
+        Rpg(("soul", [Col("id:int", "1", "2"), Col("name:string", "a", "b", "extra", "more"), Col("cont:string", "x", "y")]));
+        RPG.soul.Load();
+        Assert.Equal([(1, "a", "x", 0), (2, "b", "y", 0)],
+            RPG.soul.soulList.Select(r => (r.id, r.name, r.cont, r.abil)).ToArray());
+    }
+
+    [Fact]
+    public void An_empty_first_column_loads_an_empty_table()
+    {
+        Rpg(("soul", [Col("id:int"), Col("name:string", "ignored")]));
+        RPG.soul.Load();
+        Assert.True(RPG.soul.isLoaded);
+        Assert.Empty(RPG.soul.soulList);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void An_empty_sheet_object_keeps_the_old_list()
+    {
+        Rpg(("soul", [Col("id:int", "1")]));
+        RPG.soul.Load();
+        var before = RPG.soul.soulList;
+        Rpg(("soul", []));
+        RPG.soul.Load(forceReload: true);
+        Assert.Same(before, RPG.soul.soulList);
+        Assert.True(RPG.soul.isLoaded);
+    }
+
+    [Theory]
+    [InlineData("1,000")]
+    [InlineData("1.5")]
+    [InlineData("")]
+    public void A_bad_cell_drops_only_its_sheet_and_logs_once(string badCell)
+    {
+        Rpg(
+            ("field", [Col("key:int", "1"), Col("map_id:int", "1")]),
+            ("item", [Col("id:int", "1", badCell, "3"), Col("gubun:int", "0", "0", "0")]),
+            ("horseitem", [Col("id:int", "5"), Col("gubun:int", "1")]));
+
+        RPG.field.Load();
+        RPG.item.Load();
+        RPG.horseitem.Load();
+
+        Assert.Single(RPG.field.fieldList);
+        Assert.Empty(RPG.item.itemList);
+        Assert.True(RPG.item.isLoaded);
+        Assert.Single(RPG.horseitem.horseitemList);
+        var errors = Errors;
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("<color=red>[SheetLoader] Value Parse Failed!</color>", errors[0].Text);
+        Assert.Contains($"\"{badCell}\"", errors[1].Text);
+        Assert.Contains("Int", errors[1].Text);
+
+        RPG.item.Load();
+        Assert.Equal(2, Errors.Count); // loaded: not tried again
+    }
+
+    [Fact]
+    public void A_bad_cell_in_a_reload_keeps_the_previous_rows()
+    {
+        Rpg(("soul", [Col("id:int", "1")]));
+        RPG.soul.Load();
+        var before = RPG.soul.soulList;
+        Rpg(("soul", [Col("id:int", "2", "x")]));
+        Assert.Null(RPG.soul.CommonLoad(System.Text.Json.JsonDocument.Parse(Asset(("soul", [Col("id:int", "2", "x")])))
+            .RootElement.GetProperty("jsonObject"), forceReload: true));
+        Assert.Same(before, RPG.soul.soulList);
+    }
+
+    [Fact]
+    public void A_missing_asset_leaves_every_table_not_loaded_and_logs_nothing()
+    {
+        foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);
+        Assert.False(RPG.item.isLoaded);
+        Assert.Empty(RPG.item.GetList());
+        Assert.False(RPG.field.isLoaded);
+        Assert.Empty(_host.Log.Lines);
+
+        Rpg(("item", [Col("id:int", "1")]));
+        Assert.Single(RPG.item.GetList()); // a later call tries again
+    }
+
+    [Fact]
+    public void Loading_twice_reads_the_asset_once_and_sheets_of_one_asset_share_one_parse()
+    {
+        Rpg(("item", [Col("id:int", "1")]), ("soul", [Col("id:int", "1")]));
+        RPG.item.Load();
+        RPG.item.Load();
+        RPG.item.GetList();
+        Assert.Equal(1, TableAssets.Reads);
+        RPG.soul.Load();
+        Assert.Equal(2, TableAssets.Reads);
+        Assert.Equal(1, TableAssets.Parses);
+    }
+
+    [Fact]
+    public void A_changed_asset_text_is_parsed_again_on_reload()
+    {
+        Rpg(("soul", [Col("id:int", "1")]));
+        RPG.soul.Load();
+        Rpg(("soul", [Col("id:int", "1", "2")]));
+        RPG.soul.Load(forceReload: true);
+        Assert.Equal(2, RPG.soul.soulList.Count);
+        Assert.Equal(2, TableAssets.Parses);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"spreadSheetName\":\"x\"}")]
+    [InlineData("{\"jsonObject\":{}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"id\":[\"1\"]}}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"id:bool\":[\"1\"]}}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"id:string\":[\"1\"]}}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"id:int\":[\"1\",\"2\"],\"name:string\":[\"a\"]}}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"id:int\":[1]}}}")]
+    [InlineData("{\"jsonObject\":{\"soul\":{\"a:int\":[\"1\"],\"b:string\":[\"\"],\"c:string\":[\"\"],\"d:int\":[\"1\"],\"e:int\":[\"1\"],\"f:int\":[\"1\"]}}}")]
+    public void A_broken_asset_leaves_the_table_empty_and_loaded_with_an_error(string text)
+    {
+        _host.Assets.RegisterText("RPG", text);
+        RPG.soul.Load();
+        Assert.True(RPG.soul.isLoaded);
+        Assert.Empty(RPG.soul.soulList);
+        Assert.NotEmpty(Errors);
+    }
+
+    [Fact]
+    public void Rune_is_part_of_the_asset_but_not_of_the_start_up_loads()
+    {
+        Rpg(("rune", [Col("id:int", "1")]));
+        foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);
+        Assert.DoesNotContain(typeof(RPG.rune), TableAssets.GameSheets);
+        Assert.Equal(18, TableAssets.GameSheets.Count);
+        Assert.Empty(RPG.rune.runeList);
+        Assert.False(RPG.rune.isLoaded);
+    }
+
+    [Fact]
+    public void Disposing_the_host_clears_the_tables()
+    {
+        Rpg(("soul", [Col("id:int", "1")]));
+        RPG.soul.Load();
+        _host.Dispose();
+        Assert.False(RPG.soul.isLoaded);
+        Assert.Empty(RPG.soul.soulList);
+    }
+}
