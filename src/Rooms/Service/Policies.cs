@@ -1,0 +1,56 @@
+namespace Maeul.Rooms.Service;
+
+/// What a connecting client presents: the service it wants, its app version, the user id and nickname it
+/// claims and its authentication parameters ("id" the account, "pid" the device).
+public sealed record AuthRequest(Engine.Net.ServiceKind Service, string AppId, string AppVersion, string UserId, string Nickname,
+    IReadOnlyDictionary<string, string> Parameters);
+
+/// The answer of an authenticator. UserId and Nickname, when given, replace what the client claimed: the service
+/// stamps the bound values on everything the client sends.
+public readonly record struct AuthResult(bool Accepted, string? UserId = null, string? Nickname = null, string? Message = null)
+{
+    public static AuthResult Accept(string? userId = null, string? nickname = null) => new(true, userId, nickname);
+    public static AuthResult Refuse(string message) => new(false, Message: message);
+}
+
+/// Decides whether a connection may use the service. The game server provides the real one, which checks that
+/// "pid" is the device bound to account "id" and answers with that account's nickname.
+public interface IRoomAuthenticator
+{
+    ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken);
+}
+
+/// Decides which users an asker may locate (online flag and room). The game server's policy answers only for
+/// accounts in the asker's friend list; a refused id is reported as offline.
+public interface IFriendPolicy
+{
+    ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken);
+}
+
+/// Accepts everybody with the ids they claim: for solo play and tests, where no game server is running.
+public sealed class AcceptAllAuthenticator : IRoomAuthenticator
+{
+    public static readonly AcceptAllAuthenticator Instance = new();
+    public ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
+        => ValueTask.FromResult(AuthResult.Accept());
+}
+
+/// Lets anybody locate anybody: for solo play and tests.
+public sealed class AllowAllFriendPolicy : IFriendPolicy
+{
+    public static readonly AllowAllFriendPolicy Instance = new();
+    public ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken)
+        => ValueTask.FromResult(Enumerable.Repeat(true, userIds.Count).ToArray());
+}
+
+/// Limits of the service that are settings rather than wire limits.
+public sealed class RoomServiceSettings
+{
+    public int MaxPlayersPerRoom { get; set; } = 255;
+    public int MaxChatChars { get; set; } = 500;
+    /// Chat lines a user may send per second (burst and refill).
+    public double ChatLinesPerSecond { get; set; } = 5;
+    public int ChatHistoryLength { get; set; } = 10;
+    public int MaxFriendsPerQuery { get; set; } = 256;
+    public int MaxChannelsPerSession { get; set; } = 32;
+}

@@ -1,0 +1,351 @@
+using Maeul.Engine.Net;
+
+namespace Maeul.Rooms.Service;
+
+public sealed partial class RoomService
+{
+    private static string Key(string version, string name) => version + "\n" + name;
+
+    private void HandleRooms(Session s, ClientMessage message)
+    {
+        switch (message)
+        {
+            case JoinLobbyMsg:
+                if (s.Room is not null) { Refuse(s, OperationKind.Other, ErrorCode.InvalidOperation, "in a room"); return; }
+                s.InLobby = true;
+                s.Deliver(new LobbyJoinedMsg());
+                s.Deliver(new RoomListMsg(true, _rooms.Values.Where(r => r.AppVersion == s.AppVersion && r.Visible)
+                    .Select(r => r.ToInfo(false)).ToArray()));
+                break;
+            case LeaveLobbyMsg:
+                if (s.InLobby) { s.InLobby = false; s.Deliver(new LobbyLeftMsg()); }
+                break;
+            case EnterRoomMsg m: EnterRoom(s, m); break;
+            case LeaveRoomMsg:
+                if (s.Room is null) return;
+                LeaveRoom(s);
+                s.Deliver(new LeftRoomMsg());
+                break;
+            case FindFriendsMsg m: FindFriends(s, m); break;
+            default:
+                if (s.Room is not { } room) return; // a late message for a room already left
+                HandleInRoom(s, room, message);
+                break;
+        }
+    }
+
+    private static void Refuse(Session s, OperationKind op, ErrorCode code, string text) => s.Deliver(new OperationFailedMsg(op, code, text));
+
+    private void EnterRoom(Session s, EnterRoomMsg m)
+    {
+        var op = m.Create && !m.JoinIfExists ? OperationKind.CreateRoom : OperationKind.JoinRoom;
+        if (s.Room is not null) { Refuse(s, op, ErrorCode.InvalidOperation, "already in a room"); return; }
+        if (string.IsNullOrEmpty(m.RoomName)) { Refuse(s, op, ErrorCode.InvalidArgument, "a room needs a name"); return; }
+        if (_rooms.TryGetValue(Key(s.AppVersion, m.RoomName), out var room))
+        {
+            if (!m.JoinIfExists) { Refuse(s, OperationKind.CreateRoom, ErrorCode.GameIdAlreadyExists, "a room of that name exists"); return; }
+            if (!room.Open) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameClosed, "the room is closed"); return; }
+            if (room.IsFull) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room is full"); return; }
+            if (room.Password is not null && m.Password != room.Password) { Refuse(s, OperationKind.JoinRoom, ErrorCode.WrongPassword, "wrong password"); return; }
+            AddPlayer(s, room, created: false);
+            return;
+        }
+        if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
+
+        var options = m.Options ?? new RoomOptions();
+        room = new ServiceRoom(m.RoomName, s.AppVersion)
+        {
+            Open = options.IsOpen,
+            Visible = options.IsVisible,
+            MaxPlayers = Math.Clamp(options.MaxPlayers <= 0 ? Settings.MaxPlayersPerRoom : options.MaxPlayers, 1, Settings.MaxPlayersPerRoom),
+            EmptyRoomTtl = Math.Max(0, options.EmptyRoomTtl),
+            Cleanup = options.CleanupCacheOnLeave,
+            Properties = new Dictionary<string, object?>(options.CustomRoomProperties),
+            LobbyKeys = options.CustomRoomPropertiesForLobby.Distinct().ToArray(),
+        };
+        room.Properties.Remove(RoomKeys.Password, out var pass);
+        if (pass is string { Length: > 0 } password)
+        {
+            // The password stays with the service; everybody else sees only that one exists.
+            room.Password = password;
+            room.Properties[RoomKeys.Password] = RoomKeys.PasswordMarker;
+        }
+        foreach (var key in room.Properties.Where(p => p.Value is null).Select(p => p.Key).ToList()) room.Properties.Remove(key);
+        _rooms[Key(s.AppVersion, room.Name)] = room;
+        AddPlayer(s, room, created: true);
+    }
+
+    private void AddPlayer(Session s, ServiceRoom room, bool created)
+    {
+        s.InLobby = false;
+        s.Room = room;
+        s.Actor = room.NextActor++;
+        s.PlayerProperties = new Dictionary<string, object?>();
+        room.Players.Add(s.Actor, s);
+        if (room.MasterActor == 0) room.MasterActor = s.Actor;
+
+        var players = room.Players.Values.Select(PlayerDataOf).ToArray();
+        s.Deliver(new JoinedRoomMsg(room.Name, room.Open, room.Visible, room.MaxPlayers, new(room.Properties), room.LobbyKeys,
+            room.MasterActor, s.Actor, players, created, room.Password is not null));
+        var entered = new PlayerEnteredMsg(PlayerDataOf(s));
+        foreach (var other in room.Players.Values) if (other != s) other.Deliver(entered);
+
+        // A late joiner gets every live object first, then the buffered calls in the order they were sent.
+        foreach (var obj in room.Objects) s.Deliver(obj);
+        foreach (var call in room.BufferedCalls) s.Deliver(call.Message);
+        PublishToLobby(room);
+    }
+
+    private static PlayerData PlayerDataOf(Session p) => new(p.Actor, p.Nickname, p.UserId, new(p.PlayerProperties));
+
+    private void LeaveRoom(Session s)
+    {
+        var room = s.Room!;
+        var actor = s.Actor;
+        s.Room = null;
+        s.Actor = 0;
+        room.Players.Remove(actor);
+
+        if (room.Players.Count > 0)
+        {
+            var masterLeft = room.MasterActor == actor;
+            if (masterLeft) room.MasterActor = room.NextMasterAfter(actor);
+            var owned = room.Views.Values.Where(v => v.Owner == actor).ToList();
+            if (room.Cleanup)
+            {
+                foreach (var view in owned) RemoveView(room, view.ViewId, sender: actor, broadcast: true);
+                // Calls the leaver buffered on other players' objects go too; those on room objects and scene views
+                // stay, since those objects live on with the new master.
+                room.BufferedCalls.RemoveAll(c => c.Sender == actor && room.Views.TryGetValue(c.ViewId, out var v) && v.Owner != 0);
+            }
+            else
+            {
+                foreach (var view in owned)
+                {
+                    view.Owner = 0;
+                    view.Created = view.Created with { Owner = 0 };
+                    var index = room.Objects.FindIndex(o => o.ViewId == view.ViewId);
+                    if (index >= 0) room.Objects[index] = view.Created;
+                }
+            }
+            var left = new PlayerLeftMsg(actor);
+            MasterChangedMsg? masterChanged = masterLeft ? new MasterChangedMsg(room.MasterActor) : null;
+            foreach (var other in room.Players.Values)
+            {
+                other.Deliver(left);
+                if (masterChanged is not null) other.Deliver(masterChanged);
+            }
+            PublishToLobby(room);
+            return;
+        }
+
+        if (room.EmptyRoomTtl > 0)
+        {
+            PublishToLobby(room);
+            _ = RemoveLater(room);
+            return;
+        }
+        RemoveRoom(room);
+    }
+
+    private async Task RemoveLater(ServiceRoom room)
+    {
+        await Task.Delay(room.EmptyRoomTtl).ConfigureAwait(false);
+        lock (_gate)
+            if (room.Players.Count == 0 && !room.Removed) RemoveRoom(room);
+    }
+
+    private void RemoveRoom(ServiceRoom room)
+    {
+        room.Removed = true;
+        _rooms.Remove(Key(room.AppVersion, room.Name));
+        PublishToLobby(room);
+    }
+
+    private void PublishToLobby(ServiceRoom room)
+    {
+        RoomListMsg? update = null;
+        foreach (var s in _sessions)
+        {
+            if (!s.InLobby || s.AppVersion != room.AppVersion) continue;
+            update ??= new RoomListMsg(false, [room.ToInfo(room.Removed || !room.Visible)]);
+            s.Deliver(update);
+        }
+    }
+
+    private void HandleInRoom(Session s, ServiceRoom room, ClientMessage message)
+    {
+        var isMaster = room.MasterActor == s.Actor;
+        switch (message)
+        {
+            case RpcMsg m: Rpc(s, room, m); break;
+            case StreamMsg m:
+                if (!room.Views.TryGetValue(m.ViewId, out var streamed) || room.Controller(streamed) != s.Actor) return;
+                var data = new StreamDataMsg(m.ViewId, m.Values, s.Actor);
+                foreach (var p in room.Players.Values) if (p != s) p.Deliver(data);
+                break;
+            case InstantiateMsg m: Instantiate(s, room, m, isMaster); break;
+            case DestroyMsg m:
+                if (!room.Views.TryGetValue(m.ViewId, out var doomed)) return;
+                if (room.Controller(doomed) != s.Actor) { Notice(s, ErrorCode.NotAllowed, "only the owner may destroy this object"); return; }
+                RemoveView(room, m.ViewId, s.Actor, broadcast: true, except: s);
+                break;
+            case RemoveRpcsMsg m:
+                var mayRemove = isMaster || (room.Views.TryGetValue(m.ViewId, out var target) && room.Controller(target) == s.Actor);
+                if (!mayRemove) { Notice(s, ErrorCode.NotAllowed, "only the owner may remove these calls"); return; }
+                room.BufferedCalls.RemoveAll(c => c.ViewId == m.ViewId);
+                break;
+            case SetPlayerPropsMsg m: SetPlayerProperties(s, room, m, isMaster); break;
+            case SetRoomPropsMsg m: SetRoomProperties(s, room, m, isMaster); break;
+            case SetMasterMsg m:
+                if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may pass the master role"); return; }
+                if (!room.Players.ContainsKey(m.Actor) || m.Actor == room.MasterActor) return;
+                room.MasterActor = m.Actor;
+                var changed = new MasterChangedMsg(m.Actor);
+                foreach (var p in room.Players.Values) p.Deliver(changed);
+                break;
+            case CloseConnectionMsg m:
+                if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
+                if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
+                victim.Deliver(new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
+                Kick(victim, "closed by the master client");
+                break;
+            default:
+                Kick(s, "unexpected message " + message.GetType().Name);
+                break;
+        }
+    }
+
+    private static void Notice(Session s, ErrorCode code, string text) => s.Deliver(new NoticeMsg(code, text));
+
+    private void Rpc(Session s, ServiceRoom room, RpcMsg m)
+    {
+        // Calls on objects that are already gone are dropped quietly: destroys and calls cross on the wire.
+        if (!NetworkIds.IsSceneViewId(m.ViewId) && !room.Views.ContainsKey(m.ViewId)) return;
+        var call = new RpcCallMsg(m.ViewId, m.Method, m.Args, s.Actor);
+        switch (m.Target)
+        {
+            case RpcTarget.All or RpcTarget.Others:
+                foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
+                break;
+            case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
+                room.BufferedCalls.Add(new BufferedCall(m.ViewId, s.Actor, call));
+                foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
+                break;
+            case RpcTarget.MasterClient:
+                if (room.Players.TryGetValue(room.MasterActor, out var master)) master.Deliver(call);
+                break;
+            case RpcTarget.Player:
+                if (room.Players.TryGetValue(m.TargetActor, out var one)) one.Deliver(call);
+                break;
+        }
+    }
+
+    private void Instantiate(Session s, ServiceRoom room, InstantiateMsg m, bool isMaster)
+    {
+        if (NetworkIds.ActorOfViewId(m.ViewId) != s.Actor || m.ViewId % NetworkIds.ViewIdBlock == 0)
+        {
+            Notice(s, ErrorCode.InvalidArgument, "view id outside the player's block");
+            return;
+        }
+        if (room.Views.ContainsKey(m.ViewId)) { Notice(s, ErrorCode.InvalidArgument, "view id in use"); return; }
+        if (m.RoomObject && !isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client creates room objects"); return; }
+        var created = new InstantiatedMsg(m.ViewId, m.RoomObject ? 0 : s.Actor, m.TemplatePath, m.Position, m.RotationZ, m.Group, m.Data, s.Actor);
+        room.Views.Add(m.ViewId, new ViewRecord(m.ViewId, created.Owner, created));
+        room.Objects.Add(created);
+        foreach (var p in room.Players.Values) if (p != s) p.Deliver(created);
+    }
+
+    private static void RemoveView(ServiceRoom room, int viewId, int sender, bool broadcast, Session? except = null)
+    {
+        room.Views.Remove(viewId);
+        room.Objects.RemoveAll(o => o.ViewId == viewId);
+        room.BufferedCalls.RemoveAll(c => c.ViewId == viewId);
+        if (!broadcast) return;
+        var destroyed = new DestroyedMsg(viewId, sender);
+        foreach (var p in room.Players.Values) if (p != except) p.Deliver(destroyed);
+    }
+
+    private void SetPlayerProperties(Session s, ServiceRoom room, SetPlayerPropsMsg m, bool isMaster)
+    {
+        if (!room.Players.TryGetValue(m.Actor, out var target)) return;
+        if (m.Actor != s.Actor && !isMaster)
+        {
+            // Tell the writer what the values really are, so its local copy does not drift.
+            var current = m.Properties.Keys.ToDictionary(k => k, k => target.PlayerProperties.GetValueOrDefault(k));
+            s.Deliver(new PlayerPropsChangedMsg(m.Actor, current, target.Actor));
+            Notice(s, ErrorCode.NotAllowed, "only the master client may set another player's properties");
+            return;
+        }
+        foreach (var (key, value) in m.Properties)
+        {
+            if (value is null) target.PlayerProperties.Remove(key);
+            else target.PlayerProperties[key] = value;
+        }
+        var changed = new PlayerPropsChangedMsg(m.Actor, m.Properties, s.Actor);
+        foreach (var p in room.Players.Values) p.Deliver(changed);
+    }
+
+    private void SetRoomProperties(Session s, ServiceRoom room, SetRoomPropsMsg m, bool isMaster)
+    {
+        if (!isMaster)
+        {
+            Notice(s, ErrorCode.NotAllowed, "only the master client may change the room");
+            return;
+        }
+        var props = new Dictionary<string, object?>(m.Properties);
+        if (props.Remove(RoomKeys.Password, out var pass))
+        {
+            room.Password = pass is string { Length: > 0 } p ? p : null;
+            if (room.Password is null) room.Properties.Remove(RoomKeys.Password);
+            props[RoomKeys.Password] = room.Password is null ? null : RoomKeys.PasswordMarker;
+        }
+        foreach (var (key, value) in props)
+        {
+            if (value is null) room.Properties.Remove(key);
+            else room.Properties[key] = value;
+        }
+        if (m.Open is { } open) room.Open = open;
+        if (m.Visible is { } visible) room.Visible = visible;
+        var changed = new RoomPropsChangedMsg(props, m.Open, m.Visible, s.Actor);
+        foreach (var p in room.Players.Values) p.Deliver(changed);
+        PublishToLobby(room);
+    }
+
+    private void FindFriends(Session s, FindFriendsMsg m)
+    {
+        var ids = m.UserIds.Take(Settings.MaxFriendsPerQuery).ToArray();
+        ValueTask<bool[]> pending;
+        try { pending = _friendPolicy.CanLocateAsync(s.UserId, ids, CancellationToken.None); }
+        catch (Exception e) { Log?.Invoke(e.ToString()); pending = ValueTask.FromResult(new bool[ids.Length]); }
+        if (pending.IsCompletedSuccessfully) AnswerFriends(s, ids, pending.Result);
+        else _ = AwaitFriends(s, ids, pending);
+    }
+
+    private async Task AwaitFriends(Session s, string[] ids, ValueTask<bool[]> pending)
+    {
+        bool[] allowed;
+        try { allowed = await pending.ConfigureAwait(false); }
+        catch (Exception e) { Log?.Invoke(e.ToString()); allowed = new bool[ids.Length]; }
+        lock (_gate) AnswerFriends(s, ids, allowed);
+    }
+
+    private void AnswerFriends(Session s, string[] ids, bool[] allowed)
+    {
+        if (s.Dropped) return;
+        var answer = new FriendInfo[ids.Length];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            Session? found = null;
+            if (i < allowed.Length && allowed[i])
+                foreach (var other in _sessions)
+                    if (other.Authenticated && other.Kind == ServiceKind.Rooms && other.AppVersion == s.AppVersion && other.UserId == ids[i])
+                    {
+                        found = other;
+                        if (other.Room is not null) break;
+                    }
+            answer[i] = new FriendInfo(ids[i], found is not null, found?.Room?.Name ?? "");
+        }
+        s.Deliver(new FriendListMsg(answer));
+    }
+}

@@ -1,0 +1,162 @@
+using Maeul.Engine.Net;
+
+namespace Maeul.Rooms.Service;
+
+/// The room and chat service logic, shared by the in-process hub and the network server. Transports call Attach
+/// when a connection opens, Handle for each decoded message and Detach when it closes. One lock guards all state:
+/// the network server feeds it from one thread, the hub from the clients' threads.
+public sealed partial class RoomService
+{
+    private readonly object _gate = new();
+    private readonly IRoomAuthenticator _authenticator;
+    private readonly IFriendPolicy _friendPolicy;
+    private readonly TimeProvider _time;
+    private readonly Dictionary<string, ServiceRoom> _rooms = new();
+    private readonly HashSet<Session> _sessions = new();
+
+    public RoomService(IRoomAuthenticator? authenticator = null, IFriendPolicy? friendPolicy = null,
+        RoomServiceSettings? settings = null, TimeProvider? time = null)
+    {
+        _authenticator = authenticator ?? AcceptAllAuthenticator.Instance;
+        _friendPolicy = friendPolicy ?? AllowAllFriendPolicy.Instance;
+        Settings = settings ?? new RoomServiceSettings();
+        _time = time ?? TimeProvider.System;
+    }
+
+    public RoomServiceSettings Settings { get; }
+
+    /// Errors inside the service (a failing authenticator, a bug) are reported here instead of crashing the host.
+    public event Action<string>? Log;
+
+    public int RoomCount { get { lock (_gate) return _rooms.Count; } }
+    public int SessionCount { get { lock (_gate) return _sessions.Count; } }
+
+    public void Attach(Session session)
+    {
+        lock (_gate) _sessions.Add(session);
+    }
+
+    /// The link closed (by the peer or the network): the player leaves its room at once.
+    public void Detach(Session session)
+    {
+        lock (_gate) Drop(session);
+    }
+
+    /// Handles one message of a session. Protocol violations (a message before the hello, a second hello) close it.
+    public void Handle(Session session, ClientMessage message)
+    {
+        if (message is HelloMsg hello)
+        {
+            BeginHello(session, hello);
+            return;
+        }
+        lock (_gate)
+        {
+            if (session.Dropped) return;
+            if (!session.Authenticated)
+            {
+                Kick(session, "message before authentication");
+                return;
+            }
+            try
+            {
+                if (session.Kind == ServiceKind.Rooms) HandleRooms(session, message);
+                else HandleChat(session, message);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log?.Invoke($"session {session.Id}: {e}");
+                Kick(session, "internal error");
+            }
+        }
+    }
+
+    /// Disconnects a peer whose packet could not be decoded.
+    public void Malformed(Session session, string reason)
+    {
+        lock (_gate) Kick(session, "malformed packet: " + reason);
+    }
+
+    private void BeginHello(Session session, HelloMsg hello)
+    {
+        lock (_gate)
+        {
+            if (session.Dropped) return;
+            if (session.HelloSeen)
+            {
+                Kick(session, "second hello");
+                return;
+            }
+            session.HelloSeen = true;
+        }
+        var request = new AuthRequest(hello.Service, hello.AppId, hello.AppVersion, hello.UserId, hello.Nickname, hello.AuthParameters);
+        ValueTask<AuthResult> pending;
+        try { pending = _authenticator.AuthenticateAsync(request, CancellationToken.None); }
+        catch (Exception e) { pending = ValueTask.FromResult(AuthResult.Refuse("authentication unavailable")); Log?.Invoke(e.ToString()); }
+        if (pending.IsCompletedSuccessfully) CompleteHello(session, hello, pending.Result);
+        else _ = AwaitHello(session, hello, pending);
+    }
+
+    private async Task AwaitHello(Session session, HelloMsg hello, ValueTask<AuthResult> pending)
+    {
+        AuthResult result;
+        try { result = await pending.ConfigureAwait(false); }
+        catch (Exception e)
+        {
+            Log?.Invoke(e.ToString());
+            result = AuthResult.Refuse("authentication unavailable");
+        }
+        CompleteHello(session, hello, result);
+    }
+
+    private void CompleteHello(Session session, HelloMsg hello, AuthResult result)
+    {
+        lock (_gate)
+        {
+            if (session.Dropped) return;
+            if (!result.Accepted)
+            {
+                session.Deliver(new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, result.Message ?? "authentication failed"));
+                Kick(session, "authentication failed");
+                return;
+            }
+            session.Authenticated = true;
+            session.Kind = hello.Service;
+            session.AppId = hello.AppId;
+            session.AppVersion = hello.AppVersion;
+            if (hello.Service == ServiceKind.Chat)
+            {
+                // On the chat service users are known by their nickname, so the bound nickname is the user id.
+                session.UserId = result.Nickname ?? hello.UserId;
+                session.Nickname = session.UserId;
+                session.ChatTokens = Settings.ChatLinesPerSecond;
+                session.ChatTokensAt = _time.GetTimestamp();
+            }
+            else
+            {
+                session.UserId = result.UserId ?? hello.UserId;
+                session.Nickname = result.Nickname ?? hello.Nickname;
+            }
+            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname));
+        }
+    }
+
+    private void Kick(Session session, string reason)
+    {
+        if (session.Dropped) return;
+        Drop(session);
+        try { session.CloseLink(reason); }
+        catch (Exception e) { Log?.Invoke(e.ToString()); }
+    }
+
+    private void Drop(Session session)
+    {
+        if (session.Dropped) return;
+        session.Dropped = true;
+        _sessions.Remove(session);
+        if (session.Room is not null) LeaveRoom(session);
+        session.InLobby = false;
+        foreach (var channel in session.Channels) ChannelOf(session, channel)?.Subscribers.Remove(session);
+        session.Channels.Clear();
+    }
+}

@@ -1,0 +1,59 @@
+using Maeul.Engine.Net;
+
+namespace Maeul.Rooms.Service;
+
+/// A room as the service holds it: players in actor order, live networked objects and buffered calls in send order.
+internal sealed class ServiceRoom(string name, string appVersion)
+{
+    /// View ids are handed out in blocks: actor n owns n * ViewIdBlock + 1 ... (n + 1) * ViewIdBlock - 1; block 0 holds
+    /// the scene views that every client builds itself.
+    public const int ViewIdBlock = NetworkIds.ViewIdBlock;
+
+    public string Name { get; } = name;
+    public string AppVersion { get; } = appVersion;
+    public bool Open = true;
+    public bool Visible = true;
+    public int MaxPlayers;
+    public int EmptyRoomTtl;
+    public bool Cleanup = true;
+    public string? Password;
+    public Dictionary<string, object?> Properties = new();
+    public string[] LobbyKeys = [];
+    public readonly SortedDictionary<int, Session> Players = new();
+    public int NextActor = 1;
+    public int MasterActor;
+    public bool Removed;
+    public readonly Dictionary<int, ViewRecord> Views = new();
+    /// Live objects in creation order (replayed to late joiners before any buffered call).
+    public readonly List<InstantiatedMsg> Objects = new();
+    public readonly List<BufferedCall> BufferedCalls = new();
+
+    public bool IsFull => MaxPlayers > 0 && Players.Count >= MaxPlayers;
+
+    /// The player that acts for a view: its owner, or the master client for room objects.
+    public int Controller(ViewRecord view) => view.Owner != 0 ? view.Owner : MasterActor;
+
+    public int NextMasterAfter(int actor)
+    {
+        foreach (var a in Players.Keys) if (a > actor) return a;
+        foreach (var a in Players.Keys) return a;
+        return 0;
+    }
+
+    public RoomInfo ToInfo(bool removed)
+    {
+        var lobbyProps = new Dictionary<string, object?>();
+        foreach (var key in LobbyKeys)
+            if (Properties.TryGetValue(key, out var v)) lobbyProps[key] = v;
+        return new RoomInfo(Name, Open, Visible, Players.Count, MaxPlayers, lobbyProps, removed);
+    }
+}
+
+internal sealed class ViewRecord(int viewId, int owner, InstantiatedMsg created)
+{
+    public int ViewId { get; } = viewId;
+    public int Owner { get; set; } = owner;
+    public InstantiatedMsg Created { get; set; } = created;
+}
+
+internal readonly record struct BufferedCall(int ViewId, int Sender, RpcCallMsg Message);

@@ -1,0 +1,37 @@
+using Maeul.Engine.Net;
+
+namespace Maeul.Rooms.Service;
+
+/// One client connection as the service sees it. Transports derive from it to carry messages; all state below
+/// is touched only under the service's lock.
+public abstract class Session
+{
+    private static int _nextId;
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    /// Delivers a message to this client. Called under the service lock; must not block.
+    protected internal abstract void Deliver(ServerMessage message);
+    /// Ends the connection from the service's side.
+    protected internal abstract void CloseLink(string reason);
+
+    internal bool HelloSeen;
+    internal bool Authenticated;
+    internal bool Dropped;
+    internal ServiceKind Kind;
+    internal string AppId = "";
+    internal string AppVersion = "";
+    internal string UserId = "";
+    internal string Nickname = "";
+
+    // Rooms
+    internal bool InLobby;
+    internal ServiceRoom? Room;
+    internal int Actor;
+    internal Dictionary<string, object?> PlayerProperties = new();
+
+    // Chat
+    internal readonly HashSet<string> Channels = new();
+    internal double ChatTokens;
+    internal long ChatTokensAt;
+    internal int Status;
+}
