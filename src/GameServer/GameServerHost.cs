@@ -1,0 +1,186 @@
+using System.Net;
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+using Maeul.GameServer.Services;
+using Maeul.GameServer.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Maeul.GameServer;
+
+/// The game web server, started in this process (by the App, tests and the benchmark) or by Program.
+public sealed class GameServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
+        AccountDirectory accounts, GameLogStore gameLog)
+    {
+        _app = app;
+        Database = database;
+        Processor = processor;
+        Accounts = accounts;
+        GameLog = gameLog;
+    }
+
+    /// The first listening address, ending with "/".
+    public Uri BaseUrl { get; private set; } = null!;
+    /// The client's page prefix: BaseUrl followed by "king/".
+    public string PagePrefix => new Uri(BaseUrl, "king/").ToString();
+    public GameDatabase Database { get; }
+    public RequestProcessor Processor { get; }
+    public AccountDirectory Accounts { get; }
+    public GameLogStore GameLog { get; }
+
+    public static async Task<GameServerHost> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
+    {
+        if (!options.AllowRemote)
+            foreach (var url in options.Urls)
+                if (!IsLoopback(url))
+                    throw new ArgumentException($"{url} is not a loopback address; pass --allow-remote to listen on it.");
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            EnvironmentName = Environments.Production,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [],
+        });
+        builder.Logging.ClearProviders();
+        if (options.ConsoleLogging) builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseUrls([.. options.Urls]);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.MultipartBodyLengthLimit = options.MaxRequestBytes;
+            f.ValueLengthLimit = (int)options.MaxRequestBytes;
+            f.ValueCountLimit = 16;
+            f.MultipartHeadersLengthLimit = 4096;
+        });
+
+        var database = new GameDatabase(options.DatabasePath);
+        try
+        {
+            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock);
+            var accounts = new AccountDirectory(database);
+            var gameLog = new GameLogStore(database, options.Clock);
+            var app = builder.Build();
+            var host = new GameServerHost(app, database, processor, accounts, gameLog);
+            host.MapEndpoints();
+            await app.StartAsync(cancellation).ConfigureAwait(false);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+            host.BaseUrl = new Uri(addresses.First().TrimEnd('/') + "/");
+            return host;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    private static bool IsLoopback(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Host == "localhost") return true;
+        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
+    }
+
+    private void MapEndpoints()
+    {
+        _app.MapPost("/king/{page}.php", async (string page, HttpContext http) =>
+        {
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Answer(refusal);
+            return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
+        });
+        // Room service: is this device the account's? May the asker follow the target?
+        _app.MapPost("/rooms/auth", async (HttpContext http) =>
+        {
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Answer(refusal);
+            var bound = await Accounts.IsDeviceBoundAsync(Field(fields!, "id"), Field(fields!, "pid")).ConfigureAwait(false);
+            return Answer(bound ? "ok" : Failures.OtherDevice);
+        });
+        _app.MapPost("/rooms/friends", async (HttpContext http) =>
+        {
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Answer(refusal);
+            var friends = await Accounts.AreFriendsAsync(Field(fields!, "id"), Field(fields!, "target")).ConfigureAwait(false);
+            return Answer(friends ? "1" : "0");
+        });
+        _app.MapPost("/gamelog/login", async (HttpContext http) =>
+        {
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Answer(refusal);
+            return Answer(await GameLog.GuestLoginAsync(Field(fields!, "guest")).ConfigureAwait(false));
+        });
+        _app.MapPost("/gamelog/rows", async (HttpContext http) =>
+        {
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Answer(refusal);
+            var values = Enumerable.Range(1, 8).Select(n => Field(fields!, "value" + n)).ToArray();
+            if (values.Any(v => v.Length == 0)) return Answer(Failures.BadInput);
+            return Answer(await GameLog.InsertAsync(Field(fields!, "guest"), Field(fields!, "type"), values).ConfigureAwait(false));
+        });
+        _app.MapFallback(() => Results.Text(Failures.UnknownPage, "text/plain; charset=utf-8", statusCode: 404));
+    }
+
+    private static string Field(IReadOnlyList<KeyValuePair<string, string>> fields, string name)
+        => fields.FirstOrDefault(f => f.Key == name).Value ?? "";
+
+    private static IResult Answer(string text) => Results.Text(text, "text/plain; charset=utf-8");
+
+    /// Text fields only, each name once; an over-long or garbled body is a refusal, not an error page.
+    private static async Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadFormAsync(HttpContext http)
+    {
+        if (!http.Request.HasFormContentType) return (null, Failures.BadForm);
+        IFormCollection form;
+        try
+        {
+            form = await http.Request.ReadFormAsync(http.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, Failures.TooLarge);
+        }
+        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
+        {
+            return (null, Failures.TooLarge);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        {
+            return (null, Failures.BadForm);
+        }
+        if (form.Files.Count > 0) return (null, Failures.BadForm);
+        var fields = new List<KeyValuePair<string, string>>(form.Count);
+        foreach (var (name, values) in form)
+        {
+            if (values.Count != 1) return (null, Failures.BadForm);
+            fields.Add(new(name, values[0] ?? ""));
+        }
+        return (fields, null);
+    }
+
+    public Task WaitForShutdownAsync(CancellationToken cancellation = default) => _app.WaitForShutdownAsync(cancellation);
+
+    public async ValueTask DisposeAsync()
+    {
+        try { await _app.StopAsync().ConfigureAwait(false); }
+        finally
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+            Database.Dispose();
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Maeul.GameServer.Services;
+
+namespace Maeul.GameServer;
+
+public sealed class GameServerOptions
+{
+    /// The SQLite file; created with its schema when missing.
+    public string DatabasePath { get; set; } = "gameserver.db";
+
+    /// Addresses to listen on. Port 0 picks a free port.
+    public List<string> Urls { get; set; } = ["http://127.0.0.1:0"];
+
+    /// Listening on anything but loopback must be asked for explicitly.
+    public bool AllowRemote { get; set; }
+
+    /// The server's clock: the request dates and stored times follow it.
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// Largest request body accepted; the largest form the game sends (a house layout) is far below it.
+    public long MaxRequestBytes { get; set; } = 256 * 1024;
+
+    /// Handlers added to (or replacing) the built-in ones.
+    public List<ServiceHandler> ExtraHandlers { get; set; } = [];
+
+    /// Request and start-up lines on the console.
+    public bool ConsoleLogging { get; set; }
+
+    /// Parses "--urls a;b", "--db file" and "--allow-remote".
+    public static GameServerOptions FromArgs(IReadOnlyList<string> args)
+    {
+        var options = new GameServerOptions { Urls = ["http://127.0.0.1:5080"], ConsoleLogging = true };
+        for (var i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--urls": options.Urls = Next().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
+                case "--db": options.DatabasePath = Next(); break;
+                case "--allow-remote": options.AllowRemote = true; break;
+                case "--quiet": options.ConsoleLogging = false; break;
+                default: throw new ArgumentException($"Unknown argument {args[i]}");
+            }
+        }
+        return options;
+    }
+}

@@ -1,0 +1,82 @@
+using Maeul.GameServer.Services;
+using Maeul.GameServer.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.GameServer.Protocol;
+
+/// Runs one page request: page, form, ids, signature, device binding, the service's validation, then the
+/// service in one transaction. Every refusal is an answer text containing "fail"; nothing is thrown out.
+public sealed class RequestProcessor
+{
+    private readonly GameDatabase _database;
+    private readonly ServiceRegistry _registry;
+    private readonly TimeProvider _clock;
+
+    public RequestProcessor(GameDatabase database, ServiceRegistry registry, TimeProvider clock)
+    {
+        _database = database;
+        _registry = registry;
+        _clock = clock;
+    }
+
+    /// The fields as posted, in order; a field name may appear once.
+    public async Task<string> ProcessAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
+        CancellationToken cancellation = default)
+    {
+        if (!PageTable.TryGetService(page, out var pageService)) return Failures.UnknownPage;
+        var request = ReadFields(fields);
+        if (request is null) return Failures.BadForm;
+        if (request.Service != pageService) return Failures.ServiceMismatch;
+        if (!TextRules.IsId(request.Id) || !TextRules.IsId(request.Pid)) return Failures.BadForm;
+
+        var now = _clock.GetLocalNow();
+        if (!Signature.Verify(request, DateOnly.FromDateTime(now.DateTime))) return Failures.BadSignature;
+        if (!_registry.TryGet(request.Service, out var handler)) return Failures.NoException;
+        var invalid = handler.Validate(request);
+        if (invalid is not null) return invalid;
+
+        return await _database.RunAsync((connection, transaction) =>
+        {
+            var account = LoadAccount(connection, transaction, request.Id);
+            if (handler.RequiresBoundDevice)
+            {
+                if (account is null) return (Failures.NoAccount, false);
+                if (account.Blocked) return (Failures.Blocked, false);
+                if (account.Device != request.Pid) return (Failures.OtherDevice, false);
+            }
+            var answer = handler.Execute(new ServiceContext
+            {
+                Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
+            });
+            return (answer, !answer.Contains("fail", StringComparison.Ordinal));
+        }, cancellation).ConfigureAwait(false);
+    }
+
+    private static ServiceRequest? ReadFields(IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, value) in fields)
+        {
+            if (!ServiceRequest.FieldNames.Contains(name) || !values.TryAdd(name, value)) return null;
+        }
+        if (!values.TryGetValue("id", out var id) || !values.TryGetValue("service", out var service)
+            || !values.TryGetValue("pid", out var pid) || !values.TryGetValue("enc", out var enc))
+            return null;
+        // Every value the client sends is non-empty; an empty input is a malformed form, not an absent one.
+        if (values.Values.Any(v => v.Length == 0)) return null;
+        if (enc.Length != 32) return null;
+        return new ServiceRequest(id, service, pid, enc,
+            values.GetValueOrDefault("input1"), values.GetValueOrDefault("input2"),
+            values.GetValueOrDefault("input3"), values.GetValueOrDefault("input4"));
+    }
+
+    internal static AccountRow? LoadAccount(SqliteConnection connection, SqliteTransaction transaction, string id)
+    {
+        using var command = connection.Command(transaction,
+            "SELECT id, device, pending_device, has_look, blocked FROM accounts WHERE id = $id", ("$id", id));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        return new AccountRow(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+            reader.GetInt64(3) != 0, reader.GetInt64(4) != 0);
+    }
+}

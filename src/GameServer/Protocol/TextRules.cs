@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Maeul.GameServer.Protocol;
+
+/// Checks shared by the services' input validation.
+public static partial class TextRules
+{
+    public const int MaxIdLength = 64;
+
+    /// Account and device ids: a short run of plain characters, never a reason word.
+    [GeneratedRegex("^[A-Za-z0-9_.:@-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex IdPattern();
+
+    public static bool IsId(string? value)
+        => value is not null && IdPattern().IsMatch(value) && !value.Contains("fail", StringComparison.OrdinalIgnoreCase);
+
+    /// Text that may be stored and later sent back inside an answer: it must not break the answer's
+    /// records or fields, nor turn the whole answer into a failure.
+    public static bool IsStorable(string? value, int maxLength)
+        => value is not null && value.Length > 0 && value.Length <= maxLength
+           && value.IndexOfAny(['|', '\r', '\n']) < 0
+           && !value.Contains("fail", StringComparison.OrdinalIgnoreCase)
+           && !value.Any(char.IsControl);
+
+    public static bool TryInt(string? value, int min, int max, out int result)
+    {
+        result = 0;
+        return value is not null
+               && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result)
+               && result >= min && result <= max;
+    }
+
+    public static bool IsOneOf(string? value, IReadOnlyCollection<string> allowed)
+        => value is not null && allowed.Contains(value);
+}

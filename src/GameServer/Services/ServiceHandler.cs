@@ -1,0 +1,56 @@
+using Maeul.GameServer.Protocol;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.GameServer.Services;
+
+/// What a handler sees of its request: the checked fields, the transaction it writes in, the server's
+/// time and the account as it was when the request came in (null when the id has none).
+public sealed class ServiceContext
+{
+    public required ServiceRequest Request { get; init; }
+    public required SqliteConnection Connection { get; init; }
+    public required SqliteTransaction Transaction { get; init; }
+    public required DateTimeOffset Now { get; init; }
+    public required AccountRow? Account { get; init; }
+
+    /// Server time as stored in text columns.
+    public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    public int Exec(string sql, params (string Name, object? Value)[] parameters)
+        => Storage.SqlExtensions.Exec(Connection, Transaction, sql, parameters);
+
+    public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
+        => Storage.SqlExtensions.Scalar(Connection, Transaction, sql, parameters);
+}
+
+public sealed record AccountRow(string Id, string Device, string? PendingDevice, bool HasLook, bool Blocked);
+
+/// One service of the game server. To add a service, add one class deriving from this in this folder: the
+/// registry finds every such class with a parameterless constructor when the server starts, and its
+/// Service name must be a row of the page table.
+///
+/// The pipeline has already checked the page, the form, the ids and the signature, and (unless
+/// RequiresBoundDevice is false) that the account exists, is not blocked and is bound to the sending
+/// device. Validate checks the inputs before any database work; Execute runs inside the request's
+/// transaction and returns the answer text. An answer containing "fail" rolls the transaction back, so a
+/// refusal never leaves a partial change.
+public abstract class ServiceHandler
+{
+    public abstract string Service { get; }
+
+    /// Only the services that create an account or move it to a new device run for an unbound device.
+    public virtual bool RequiresBoundDevice => true;
+
+    /// Null when the inputs are acceptable, otherwise the refusal answer.
+    public virtual string? Validate(ServiceRequest request) => null;
+
+    public abstract string Execute(ServiceContext context);
+
+    /// Refuses inputs a service does not read, so a garbled form is noticed.
+    protected static bool OnlyInputs(ServiceRequest request, params int[] allowed)
+    {
+        for (var n = 1; n <= 4; n++)
+            if (request.Input(n) is not null && Array.IndexOf(allowed, n) < 0) return false;
+        return true;
+    }
+}
