@@ -45,5 +45,25 @@ public sealed class Sprite
     /// Border in pixels for nine-slice drawing (left, bottom, right, top); zero when not sliced.
     public Vector4 Border { get; init; }
 
+    /// Live renderers showing this sprite; the asset store does not free a sprite while it is shown.
+    public int RendererUses { get; private set; }
+
+    /// Called when the last renderer lets go (the asset store frees a released entry then).
+    internal Action<Sprite>? Unused;
+
+    internal void AddUse()
+    {
+        RendererUses++;
+        Texture.RendererUses++;
+    }
+
+    internal void RemoveUse()
+    {
+        RendererUses--;
+        Texture.RendererUses--;
+        if (RendererUses == 0) Unused?.Invoke(this);
+        if (Texture.RendererUses == 0) Texture.Unused?.Invoke(Texture);
+    }
+
     public override string ToString() => $"Sprite {Name}";
 }

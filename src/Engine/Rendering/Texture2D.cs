@@ -32,5 +32,10 @@ public class Texture2D
     /// Set by the asset store when its entry is released: a backend frees its handle then.
     public bool IsReleased { get; internal set; }
 
+    /// Live renderers showing a sprite of this texture.
+    public int RendererUses { get; internal set; }
+
+    internal Action<Texture2D>? Unused;
+
     public override string ToString() => $"Texture2D {Name} {Width}x{Height}";
 }

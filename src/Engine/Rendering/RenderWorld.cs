@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+
+namespace Maeul.Engine;
+
+/// What a host draws: sorting layers, cameras, the live sprite renderers and the pixel read-back queue.
+/// The backend asks for the sorted draw list each frame; tests inspect it the same way.
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<GameHost, RenderWorld> Worlds = new();
+    private readonly List<string> _sortingLayers = ["Default"];
+    private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private long _sequence;
+
+    private RenderWorld(GameHost host)
+    {
+        Host = host;
+        host.EndOfFrame += Readback.Complete;
+    }
+
+    public static RenderWorld Of(GameHost host) => Worlds.GetValue(host, static h => new RenderWorld(h));
+
+    public GameHost Host { get; }
+    public PixelReadback Readback { get; } = new();
+    public IReadOnlyList<string> SortingLayers => _sortingLayers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+
+    /// Sorting layers are drawn in the order they were defined; "Default" is first.
+    public void DefineSortingLayers(params string[] names)
+    {
+        foreach (var name in names)
+            if (!_sortingLayers.Contains(name)) _sortingLayers.Add(name);
+    }
+
+    /// Draw position of a sorting layer; unknown names sort with "Default".
+    public int SortingLayerIndex(string name)
+    {
+        var index = _sortingLayers.IndexOf(name);
+        return index < 0 ? 0 : index;
+    }
+
+    /// The camera tagged "MainCamera", else the first enabled camera that draws to the screen.
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras) if (c.IsActiveAndEnabled && c.CompareTag("MainCamera")) return c;
+            foreach (var c in _cameras) if (c.IsActiveAndEnabled && c.TargetTexture is null) return c;
+            return null;
+        }
+    }
+
+    internal void Add(SpriteRenderer r)
+    {
+        r.Sequence = ++_sequence;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(SpriteRenderer r) => _renderers.Remove(r);
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    /// The visible renderers in draw order (back to front): sorting group (or own) layer, then order, then, inside a
+    /// group, the renderer's own layer and order; ties keep the order the renderers were switched on.
+    public void GetDrawList(List<SpriteRenderer> into)
+    {
+        into.Clear();
+        foreach (var r in _renderers)
+            if (r.IsActiveAndEnabled && r.Sprite is not null && r.Color.A > 0) into.Add(r);
+        into.Sort(Compare);
+    }
+
+    public int Compare(SpriteRenderer a, SpriteRenderer b)
+    {
+        var ka = SortKey(a);
+        var kb = SortKey(b);
+        var c = ka.OuterLayer.CompareTo(kb.OuterLayer);
+        if (c == 0) c = ka.OuterOrder.CompareTo(kb.OuterOrder);
+        if (c == 0) c = ka.Group.CompareTo(kb.Group);
+        if (c == 0 && ka.Group != 0)
+        {
+            c = SortingLayerIndex(a.SortingLayerName).CompareTo(SortingLayerIndex(b.SortingLayerName));
+            if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private (int OuterLayer, int OuterOrder, long Group) SortKey(SpriteRenderer r)
+    {
+        var group = r.GetComponentInParent<SortingGroup>();
+        if (group is { IsActiveAndEnabled: true })
+            return (SortingLayerIndex(group.SortingLayerName), group.SortingOrder, group.GroupId);
+        return (SortingLayerIndex(r.SortingLayerName), r.SortingOrder, 0);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Maeul.Engine;
+
+/// Integer grid coordinates (tile cells).
+public readonly record struct Vector2Int(int X, int Y)
+{
+    public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
+    public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.X - b.X, a.Y - b.Y);
+}
