@@ -76,6 +76,20 @@ public sealed class GameServerHost : IAsyncDisposable
             var gameLog = new GameLogStore(database, options.Clock);
             var app = builder.Build();
             var host = new GameServerHost(app, database, processor, accounts, gameLog);
+            var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
+            processor.Faulted += e => log.LogError(e, "A service failed");
+            // Whatever goes wrong, the client gets a refusal text, never an error page.
+            app.Use(async (http, next) =>
+            {
+                try { await next(http).ConfigureAwait(false); }
+                catch (Exception e) when (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
+                {
+                    log.LogError(e, "Request failed");
+                    http.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    http.Response.ContentType = "text/plain; charset=utf-8";
+                    await http.Response.WriteAsync(Failures.ServerError).ConfigureAwait(false);
+                }
+            });
             host.MapEndpoints();
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
@@ -133,7 +147,7 @@ public sealed class GameServerHost : IAsyncDisposable
             if (values.Any(v => v.Length == 0)) return Answer(Failures.BadInput);
             return Answer(await GameLog.InsertAsync(Field(fields!, "guest"), Field(fields!, "type"), values).ConfigureAwait(false));
         });
-        _app.MapFallback(() => Results.Text(Failures.UnknownPage, "text/plain; charset=utf-8", statusCode: 404));
+        _app.MapFallback("{*path}", () => Results.Text(Failures.UnknownPage, "text/plain; charset=utf-8", statusCode: 404));
     }
 
     private static string Field(IReadOnlyList<KeyValuePair<string, string>> fields, string name)

@@ -19,9 +19,26 @@ public sealed class RequestProcessor
         _clock = clock;
     }
 
+    /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
+    public event Action<Exception>? Faulted;
+
     /// The fields as posted, in order; a field name may appear once.
     public async Task<string> ProcessAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
         CancellationToken cancellation = default)
+    {
+        try
+        {
+            return await ProcessCheckedAsync(page, fields, cancellation).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Faulted?.Invoke(e);
+            return Failures.ServerError;
+        }
+    }
+
+    private async Task<string> ProcessCheckedAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
+        CancellationToken cancellation)
     {
         if (!PageTable.TryGetService(page, out var pageService)) return Failures.UnknownPage;
         var request = ReadFields(fields);

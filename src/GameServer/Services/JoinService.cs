@@ -22,7 +22,7 @@ public sealed class JoinService : ServiceHandler
     }
 
     private static bool IsCode(string? value, int min, int max)
-        => value is not null && value.Length >= min && value.Length <= max && value.All(char.IsAsciiLetterLower);
+        => TextRules.IsStorable(value, max) && value!.Length >= min && value.All(char.IsAsciiLetterLower);
 
     public override string Execute(ServiceContext context)
     {

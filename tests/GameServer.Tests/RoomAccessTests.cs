@@ -1,0 +1,55 @@
+using System.Net.Http;
+
+namespace Maeul.GameServer.Tests;
+
+public class RoomAccessTests
+{
+    [Fact]
+    public async Task Device_binding_and_friends_answer_the_room_service()
+    {
+        await using var server = await TestServer.StartAsync();
+        await server.JoinAsync("alice", "devA");
+        await server.JoinAsync("bob", "devB");
+        server.Execute("INSERT INTO friends (account_id, friend_id) VALUES ('alice', 'bob')");
+        var accounts = server.Host.Accounts;
+
+        Assert.True(accounts.IsDeviceBound("alice", "devA"));
+        Assert.False(accounts.IsDeviceBound("alice", "devB"));
+        Assert.False(accounts.IsDeviceBound("carol", "devA"));
+        Assert.False(accounts.IsDeviceBound("alice' OR '1'='1", "devA"));
+        Assert.True(accounts.AreFriends("alice", "bob"));
+        Assert.False(accounts.AreFriends("bob", "alice"));   // only the asker's own friend list counts
+
+        Assert.Equal("ok", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devA")));
+        Assert.Contains("fail", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devB")));
+        Assert.Equal("1", await Post(server, "rooms/friends", ("id", "alice"), ("target", "bob")));
+        Assert.Equal("0", await Post(server, "rooms/friends", ("id", "bob"), ("target", "alice")));
+    }
+
+    [Fact]
+    public async Task Game_log_stores_tuto_rows_of_signed_in_guests_only()
+    {
+        await using var server = await TestServer.StartAsync();
+        string[] row = ["14", "0", "0", "0", "0", "0", "0", "0"];
+        (string, string)[] Fields(string guest, string type, string[] values)
+            => [("guest", guest), ("type", type), .. values.Select((v, i) => ("value" + (i + 1), v))];
+
+        Assert.Contains("fail", await Post(server, "gamelog/rows", Fields("dev1", "tuto", row)));
+        Assert.Equal("ok", await Post(server, "gamelog/login", ("guest", "dev1")));
+        Assert.Equal("ok", await Post(server, "gamelog/rows", Fields("dev1", "tuto", row)));
+        Assert.Contains("fail", await Post(server, "gamelog/rows", Fields("dev1", "purchase", row)));
+        Assert.Contains("fail", await Post(server, "gamelog/rows", Fields("dev1", "tuto", ["14|x", .. row[1..]])));
+        Assert.Contains("fail", await Post(server, "gamelog/rows", Fields("dev1", "tuto", row[..7])));
+
+        var rows = await server.Host.GameLog.RowsAsync("tuto");
+        Assert.Equal(["dev1", .. row], Assert.Single(rows));
+    }
+
+    internal static async Task<string> Post(TestServer server, string path, params (string Name, string Value)[] fields)
+    {
+        using var content = new MultipartFormDataContent();
+        foreach (var (name, value) in fields) content.Add(new StringContent(value), name);
+        using var response = await server.Http.PostAsync(path, content);
+        return await response.Content.ReadAsStringAsync();
+    }
+}

@@ -1,0 +1,66 @@
+using Maeul.GameServer.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.GameServer.Tests;
+
+public class StorageTests
+{
+    private static string TempDb() => Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"), "game.db");
+
+    private static object? Scalar(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    [Fact]
+    public async Task Schema_is_migrated_once_in_wal_mode_and_data_survives_reopening()
+    {
+        var path = TempDb();
+        using (var database = new GameDatabase(path))
+        {
+            Assert.Equal(Migrations.Latest, database.SchemaVersion);
+            await database.RunAsync((c, t) => (c.Exec(t,
+                "INSERT INTO accounts (id, device, language, country, os, created, last_join) VALUES ('a', 'd', 'Korean', 'kr', 'and', 'x', 'x')"), true));
+        }
+        using (new GameDatabase(path)) { }
+        Assert.Equal("wal", Scalar(path, "PRAGMA journal_mode;"));
+        Assert.Equal((long)Migrations.Latest, Scalar(path, "PRAGMA user_version;"));
+        Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM accounts"));
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public void A_database_from_a_newer_server_is_not_touched()
+    {
+        var path = TempDb();
+        using (new GameDatabase(path)) { }
+        Scalar(path, $"PRAGMA user_version = {Migrations.Latest + 1};");
+        Assert.Throws<InvalidOperationException>(() => new GameDatabase(path));
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:0")]
+    [InlineData("http://192.168.1.5:5080")]
+    [InlineData("http://example.invalid:5080")]
+    public async Task Only_loopback_unless_asked(string url)
+    {
+        await Assert.ThrowsAsync<ArgumentException>(() => GameServerHost.StartAsync(new GameServerOptions
+        {
+            DatabasePath = TempDb(), Urls = [url],
+        }));
+    }
+
+    [Fact]
+    public void Command_line_reads_urls_and_database()
+    {
+        var options = GameServerOptions.FromArgs(["--urls", "http://127.0.0.1:5080", "--db", "x.db"]);
+        Assert.Equal(["http://127.0.0.1:5080"], options.Urls);
+        Assert.Equal("x.db", options.DatabasePath);
+        Assert.False(options.AllowRemote);
+        Assert.Throws<ArgumentException>(() => GameServerOptions.FromArgs(["--db"]));
+    }
+}

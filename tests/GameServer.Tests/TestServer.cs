@@ -1,0 +1,151 @@
+using System.Net.Http;
+using Maeul.GameServer.Protocol;
+using Maeul.GameServer.Services;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.GameServer.Tests;
+
+/// A clock the tests move by hand.
+public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = start;
+    public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+}
+
+/// A real server on a free loopback port with its own database file.
+public sealed class TestServer : IAsyncDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
+    private readonly string _folder;
+
+    private TestServer(string folder, GameServerHost host, ManualTimeProvider clock)
+    {
+        _folder = folder;
+        Host = host;
+        Clock = clock;
+        Http = new HttpClient { BaseAddress = host.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public GameServerHost Host { get; }
+    public ManualTimeProvider Clock { get; }
+    public HttpClient Http { get; }
+    public DateOnly Today => DateOnly.FromDateTime(Clock.Now.DateTime);
+
+    public static async Task<TestServer> StartAsync(params ServiceHandler[] extra)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var clock = new ManualTimeProvider(Start);
+        var host = await GameServerHost.StartAsync(new GameServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "game.db"),
+            Clock = clock,
+            ExtraHandlers = [.. extra],
+        });
+        return new TestServer(folder, host, clock);
+    }
+
+    /// Posts a form signed the way the client signs it; fields in the client's order.
+    public Task<string> SendAsync(string id, string service, string pid, string? input1 = null, string? input2 = null,
+        string? input3 = null, string? input4 = null, DateOnly? date = null, string? page = null)
+    {
+        var enc = Signature.Compute(id, service, pid, date ?? Today, input1, input2, input3, input4);
+        return PostAsync(page ?? PageTable.PageOf(service), Form(id, service, pid, input1, input2, input3, input4, enc));
+    }
+
+    public static List<KeyValuePair<string, string>> Form(string id, string service, string pid,
+        string? input1, string? input2, string? input3, string? input4, string enc)
+    {
+        var fields = new List<KeyValuePair<string, string>> { new("id", id), new("service", service), new("pid", pid) };
+        string?[] inputs = [input1, input2, input3, input4];
+        for (var i = 0; i < 4; i++)
+            if (inputs[i] is not null) fields.Add(new("input" + (i + 1), inputs[i]!));
+        fields.Add(new("enc", enc));
+        return fields;
+    }
+
+    public async Task<string> PostAsync(string page, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        using var content = new MultipartFormDataContent();
+        foreach (var (name, value) in fields) content.Add(new StringContent(value), name);
+        using var response = await Http.PostAsync("king/" + page + ".php", content);
+        return (await response.Content.ReadAsStringAsync()).Trim();
+    }
+
+    public Task<string> JoinAsync(string id, string pid, string language = "Korean")
+        => SendAsync(id, "join", pid, language, pid, "kr", "and");
+
+    /// A read-only look at the database, separate from the server's connection.
+    public T Query<T>(Func<SqliteConnection, T> read)
+    {
+        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        return read(connection);
+    }
+
+    public string Dump() => Query(c =>
+    {
+        var lines = new List<string>();
+        foreach (var table in new[] { "accounts", "friends", "game_log_guests", "game_log", "test_counter" })
+        {
+            using var exists = c.CreateCommand();
+            exists.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = $t";
+            exists.Parameters.AddWithValue("$t", table);
+            if (exists.ExecuteScalar() is null) continue;
+            using var command = c.CreateCommand();
+            command.CommandText = $"SELECT * FROM {table} ORDER BY 1";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var values = new object[reader.FieldCount];
+                reader.GetValues(values);
+                lines.Add(table + ": " + string.Join(",", values));
+            }
+        }
+        return string.Join("\n", lines);
+    });
+
+    public void Execute(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// A stand-in for a later service that reads, changes and writes back one counter per account, so lost
+/// updates and partial writes would show. Input 1: amount 1 to 100; input 2 (optional): a note to store.
+public sealed class CounterService : ServiceHandler
+{
+    public override string Service => "statup";
+
+    public override string? Validate(ServiceRequest request)
+    {
+        if (!TextRules.TryInt(request.Input1, 1, 100, out _)) return Failures.BadInput;
+        if (request.Input2 is not null && !TextRules.IsStorable(request.Input2, 40)) return Failures.BadInput;
+        return OnlyInputs(request, 1, 2) ? null : Failures.BadInput;
+    }
+
+    public override string Execute(ServiceContext context)
+    {
+        context.Exec("CREATE TABLE IF NOT EXISTS test_counter (id TEXT PRIMARY KEY, value INTEGER NOT NULL, note TEXT)");
+        var current = Convert.ToInt64(context.Scalar("SELECT value FROM test_counter WHERE id = $id", ("$id", context.Request.Id)) ?? 0L);
+        var next = current + int.Parse(context.Request.Input1!, System.Globalization.CultureInfo.InvariantCulture);
+        context.Exec("INSERT INTO test_counter (id, value, note) VALUES ($id, $v, $note) " +
+                     "ON CONFLICT (id) DO UPDATE SET value = excluded.value, note = coalesce(excluded.note, note)",
+            ("$id", context.Request.Id), ("$v", next), ("$note", context.Request.Input2));
+        return next.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
