@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Assets = new AssetStore(Log);
+        Assets = new AssetStore(Log, MainThread);
         _startClock = _lastClock = clock.Now;
         _current = this;
     }
