@@ -57,40 +57,25 @@ public sealed class SheetLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("map_id:int", CellKind.Int)]
-    [InlineData("map_id : int", CellKind.Int)]
-    [InlineData("map_id:int:note", CellKind.Int)]
-    [InlineData(" hp : Double : base ", CellKind.Double)]
-    [InlineData("name:String", CellKind.String)]
-    [InlineData("size:Float", CellKind.Float)]
-    [InlineData("count:Int32", CellKind.Int)]
-    public void Column_keys_lose_spaces_and_give_the_second_part_as_type(string key, CellKind kind)
+    [InlineData("map_id:int")]
+    [InlineData("map_id : int")]
+    [InlineData("map_id:int:note")]
+    [InlineData(" id : Int32 : spare ")]
+    public void Column_keys_lose_spaces_and_give_the_second_part_as_type(string key)
     {
-        Rpg(("soul", [Col("id:int", "4"), Col("name:string", "a"), Col("cont:string", "b"), Col("abil:int", "3")]));
-        // Put the key under test on the column whose kind matches.
-        var columns = new List<(string, string[])>
-        {
-            Col(kind == CellKind.Int ? key : "id:int", "4"),
-            Col(kind == CellKind.String ? key : "name:string", "a"),
-        };
-        if (kind is CellKind.Int or CellKind.String)
-        {
-            Rpg(("soul", columns.ToArray()));
-            RPG.soul.Load();
-            Assert.Empty(Errors);
-            Assert.Equal(4, Assert.Single(RPG.soul.soulList).id);
-        }
-        else
-        {
-            var monster = kind == CellKind.Double
-                ? new[] { Col("monster_id:int", "1") }
-                : new[] { Col("monster_id:int", "1"), Col("name:string", "m"), Col("attack_type:int", "0"), Col(key, "2.5") };
-            Rpg(("monster", monster));
-            RPG.monster.Load();
-            Assert.Empty(Errors);
-            Assert.Single(RPG.monster.monsterList);
-        }
+        Rpg(("soul", [Col(key, "4"), Col("name : string : shown", "a")]));
+        RPG.soul.Load();
+        Assert.Empty(Errors);
+        Assert.Equal((4, "a"), (RPG.soul.soulList[0].id, RPG.soul.soulList[0].name));
     }
+
+    [Theory]
+    [InlineData("int", CellKind.Int)] [InlineData("Int", CellKind.Int)] [InlineData("Int32", CellKind.Int)]
+    [InlineData("float", CellKind.Float)] [InlineData("Float", CellKind.Float)]
+    [InlineData("double", CellKind.Double)] [InlineData("Double", CellKind.Double)]
+    [InlineData("string", CellKind.String)] [InlineData("String", CellKind.String)]
+    [InlineData("INT", null)] [InlineData("bool", null)] [InlineData("", null)]
+    public void Type_names_of_the_four_kinds(string name, CellKind? kind) => Assert.Equal(kind, CellKinds.Of(name));
 
     [Fact]
     public void String_cells_keep_blanks_and_empty_text()

@@ -1,0 +1,22 @@
+using System.Runtime.CompilerServices;
+using Maeul.Engine;
+using Maeul.Game.Tables;
+
+namespace Maeul.Game.Tests.Tables;
+
+/// The checked-in sample data set, loaded the way start-up loads it.
+internal static class SampleData
+{
+    public static string RepoRoot([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
+
+    public static GameHost LoadAll()
+    {
+        AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
+        var host = GameHost.CreateHeadless();
+        TableAssets.Register(host.Assets);
+        foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);
+        foreach (var type in TableAssets.LanguageSheets) TableAssets.Load(type);
+        return host;
+    }
+}
