@@ -11,6 +11,13 @@ public interface IFieldCopy
     object CopyForClone();
 }
 
+/// A field value that copies itself and points what it refers to inside the copied tree at the copies
+/// (listener lists whose targets are components of the template).
+public interface IFieldRemap
+{
+    object CopyForClone(Func<object, object> map);
+}
+
 /// Deep copy of an object tree: every component's fields are copied, references into the copied tree point at
 /// the copies, and collections are copied so copies never share lists with their template.
 internal static class ObjectCloner
@@ -105,6 +112,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case string or Delegate:
                 return value;
+            case IFieldRemap remap:
+                return remap.CopyForClone(o => map.TryGetValue(o, out var m) ? m : o);
             case IFieldCopy own:
                 return own.CopyForClone();
             case Array array:
