@@ -59,7 +59,7 @@ public sealed class GameLogStore
 
     public Task<IReadOnlyList<string[]>> RowsAsync(string type) => _database.ReadAsync<IReadOnlyList<string[]>>((c, t) =>
     {
-        using var command = c.Command(t, "SELECT guest, value1, value2, value3, value4, value5, value6, value7, value8 " +
+        var command = c.Command(t, "SELECT guest, value1, value2, value3, value4, value5, value6, value7, value8 " +
                                          "FROM game_log WHERE type = $type ORDER BY seq", ("$type", type));
         using var reader = command.ExecuteReader();
         var rows = new List<string[]>();

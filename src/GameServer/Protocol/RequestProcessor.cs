@@ -89,7 +89,7 @@ public sealed class RequestProcessor
 
     internal static AccountRow? LoadAccount(SqliteConnection connection, SqliteTransaction transaction, string id)
     {
-        using var command = connection.Command(transaction,
+        var command = connection.Command(transaction,
             "SELECT id, device, pending_device, has_look, blocked FROM accounts WHERE id = $id", ("$id", id));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;

@@ -80,31 +80,44 @@ public sealed class GameDatabase : IDisposable
     }
 }
 
-/// Small helpers so every statement is written with parameters.
+/// Small helpers so every statement is written with parameters. Statements are prepared once per
+/// connection and reused; the connection is only ever used by one request at a time.
 public static class SqlExtensions
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
+
+    /// A prepared command with these parameters; the caller disposes readers, never the command.
     public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        var commands = Cache.GetValue(connection, static _ => new Dictionary<string, SqliteCommand>(StringComparer.Ordinal));
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            // Statements come from code, so the set is small; the cap only guards against a handler that
+            // builds many variants.
+            if (commands.Count >= 512)
+            {
+                foreach (var old in commands.Values) old.Dispose();
+                commands.Clear();
+            }
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            commands.Add(sql, command);
+        }
         command.Transaction = transaction;
-        command.CommandText = sql;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return command;
     }
 
     public static int Exec(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
+        => connection.Command(transaction, sql, parameters).ExecuteNonQuery();
 
     public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        using var command = connection.Command(transaction, sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = connection.Command(transaction, sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
 }
