@@ -59,10 +59,11 @@ public sealed class RoomHub : IRoomTransportFactory
                 if (!Closed) owner._inbox.Enqueue(new TransportEvent(TransportEventKind.Message, message));
             }
 
-            protected internal override void CloseLink(string reason)
+            protected internal override void CloseLink(string reason, ServerMessage? farewell)
             {
                 if (Closed) return;
                 Closed = true;
+                if (farewell is not null) owner._inbox.Enqueue(new TransportEvent(TransportEventKind.Message, farewell));
                 owner._inbox.Enqueue(new TransportEvent(TransportEventKind.Disconnected, Reason: reason));
             }
         }

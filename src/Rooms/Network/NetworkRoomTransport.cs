@@ -28,7 +28,18 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
         var listener = new EventBasedNetListener();
         _manager = new NetManager(listener) { UnsyncedEvents = true, UpdateTime = 1, DisconnectTimeout = disconnectTimeoutMs, AutoRecycle = true };
         listener.PeerConnectedEvent += _ => _inbox.Enqueue(new TransportEvent(TransportEventKind.Connected));
-        listener.PeerDisconnectedEvent += (_, info) => Closed(info.Reason.ToString());
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            // The service's last word (why it closed the link) comes with the disconnect.
+            if (info.AdditionalData is { AvailableBytes: > 0 } extra)
+                try
+                {
+                    var farewell = WireCodec.DecodeServer(new ReadOnlySpan<byte>(extra.RawData, extra.Position, extra.AvailableBytes));
+                    if (Volatile.Read(ref _closed) == 0) _inbox.Enqueue(new TransportEvent(TransportEventKind.Message, farewell));
+                }
+                catch (ProtocolException) { }
+            Closed(info.Reason.ToString());
+        };
         listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             try

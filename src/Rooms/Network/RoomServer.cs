@@ -90,10 +90,16 @@ public sealed class RoomServer : IDisposable
             peer.Send(bytes, DeliveryMethod.ReliableOrdered);
         }
 
-        protected internal override void CloseLink(string reason)
+        protected internal override void CloseLink(string reason, ServerMessage? farewell)
         {
             server.Service_Log($"closing {peer}: {reason}");
-            peer.Disconnect();
+            // Queued packets are dropped on disconnect, so the farewell rides in the disconnect packet itself.
+            byte[]? data = null;
+            if (farewell is not null)
+                try { data = WireCodec.Encode(farewell); }
+                catch (ProtocolException) { }
+            if (data is not null) peer.Disconnect(data);
+            else peer.Disconnect();
         }
     }
 }

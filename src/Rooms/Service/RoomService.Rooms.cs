@@ -207,8 +207,7 @@ public sealed partial class RoomService
             case CloseConnectionMsg m:
                 if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
                 if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
-                victim.Deliver(new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
-                Kick(victim, "closed by the master client");
+                Kick(victim, "closed by the master client", new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
                 break;
             default:
                 Kick(s, "unexpected message " + message.GetType().Name);

@@ -116,8 +116,8 @@ public sealed partial class RoomService
             if (session.Dropped) return;
             if (!result.Accepted)
             {
-                session.Deliver(new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, result.Message ?? "authentication failed"));
-                Kick(session, "authentication failed");
+                Kick(session, "authentication failed",
+                    new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, result.Message ?? "authentication failed"));
                 return;
             }
             session.Authenticated = true;
@@ -141,11 +141,11 @@ public sealed partial class RoomService
         }
     }
 
-    private void Kick(Session session, string reason)
+    private void Kick(Session session, string reason, ServerMessage? farewell = null)
     {
         if (session.Dropped) return;
         Drop(session);
-        try { session.CloseLink(reason); }
+        try { session.CloseLink(reason, farewell); }
         catch (Exception e) { Log?.Invoke(e.ToString()); }
     }
 

@@ -11,8 +11,8 @@ public abstract class Session
 
     /// Delivers a message to this client. Called under the service lock; must not block.
     protected internal abstract void Deliver(ServerMessage message);
-    /// Ends the connection from the service's side.
-    protected internal abstract void CloseLink(string reason);
+    /// Ends the connection from the service's side; the farewell, when given, is the last message the client gets.
+    protected internal abstract void CloseLink(string reason, ServerMessage? farewell);
 
     internal bool HelloSeen;
     internal bool Authenticated;
