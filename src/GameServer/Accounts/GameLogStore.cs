@@ -4,7 +4,7 @@ using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.Accounts;
 
-/// The game-log backend: a guest sign-in per device and rows of whitelisted types.
+/// The game-log backend: guests (one per device) and their rows, of whitelisted types only.
 public sealed class GameLogStore
 {
     public const string Ok = "ok";
@@ -46,8 +46,9 @@ public sealed class GameLogStore
         var now = Stamp;
         return _database.RunAsync((c, t) =>
         {
-            if (c.Scalar(t, "SELECT 1 FROM game_log_guests WHERE guest = $g", ("$g", guest)) is null)
-                return (Failures.NoAccount, false);
+            // A row may overtake the guest sign-in that was sent before it; it signs the guest in.
+            c.Exec(t, "INSERT INTO game_log_guests (guest, first_login, last_login) VALUES ($g, $now, $now) " +
+                      "ON CONFLICT (guest) DO NOTHING", ("$g", guest), ("$now", now));
             c.Exec(t, "INSERT INTO game_log (guest, type, value1, value2, value3, value4, value5, value6, value7, value8, at) " +
                       "VALUES ($g, $type, $v1, $v2, $v3, $v4, $v5, $v6, $v7, $v8, $now)",
                 ("$g", guest), ("$type", type), ("$v1", values[0]), ("$v2", values[1]), ("$v3", values[2]),
