@@ -23,7 +23,8 @@ public abstract class Collider2D : Component
     public long Id { get; private set; }
 
     public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset { get => _offset; set { _offset = value; ShapeVersion++; } }
+    private Vector2 _offset;
 
     /// The body this collider moves with, or null for a static collider.
     public Rigidbody2D? AttachedRigidbody { get; internal set; }
@@ -53,8 +54,27 @@ public abstract class Collider2D : Component
     internal abstract float LocalRadius { get; }
     internal abstract void FillLocalPoints(Span<Vector2> points);
 
+    private Vector3 _posePosition;
+    private Vector3 _poseScale;
+    private float _poseAngle = float.NaN;
+
+    /// Whether the transform moved since the shape was last computed (cheap test for static colliders).
+    internal bool PoseChanged()
+    {
+        var t = Transform;
+        return t.Position != _posePosition || t.EulerZ != _poseAngle || t.LossyScale != _poseScale || ShapeVersion != _shapeVersionSeen;
+    }
+
+    /// Raised by shape setters so static colliders notice size changes.
+    internal int ShapeVersion;
+    private int _shapeVersionSeen = -1;
+
     internal void UpdateShape()
     {
+        _shapeVersionSeen = ShapeVersion;
+        _posePosition = Transform.Position;
+        _poseAngle = Transform.EulerZ;
+        _poseScale = Transform.LossyScale;
         var count = LocalPointCount;
         if (Shape.Points is null || Shape.Points.Length < count) Shape.Points = new Vector2[Math.Max(count, 1)];
         Shape.Count = count;
@@ -110,7 +130,8 @@ public abstract class Collider2D : Component
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeVersion++; } }
+    private float _radius = 0.5f;
     internal override int LocalPointCount => 1;
     internal override float LocalRadius => Radius;
     internal override void FillLocalPoints(Span<Vector2> points) => points[0] = Vector2.Zero;
@@ -118,7 +139,8 @@ public sealed class CircleCollider2D : Collider2D
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size { get => _size; set { _size = value; ShapeVersion++; } }
+    private Vector2 _size = Vector2.One;
     internal override int LocalPointCount => 4;
     internal override float LocalRadius => 0;
 
@@ -137,8 +159,10 @@ public enum CapsuleDirection2D { Vertical, Horizontal }
 /// A box with round ends: Size is the whole extent, the round ends sit on the shorter side.
 public sealed class CapsuleCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = new(0.5f, 1f);
-    public CapsuleDirection2D Direction { get; set; } = CapsuleDirection2D.Vertical;
+    public Vector2 Size { get => _size; set { _size = value; ShapeVersion++; } }
+    private Vector2 _size = new(0.5f, 1f);
+    public CapsuleDirection2D Direction { get => _direction; set { _direction = value; ShapeVersion++; } }
+    private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
     internal override int LocalPointCount => 2;
     internal override float LocalRadius => (Direction == CapsuleDirection2D.Vertical ? Size.X : Size.Y) / 2;
 
@@ -163,6 +187,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         if (localPoints.Length < 3) throw new ArgumentException("A polygon needs at least 3 points.", nameof(localPoints));
         _path = localPoints.ToArray();
+        ShapeVersion++;
     }
 
     internal override int LocalPointCount => _path.Length;

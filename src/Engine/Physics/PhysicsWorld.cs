@@ -18,6 +18,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly UniformGrid _grid;
+    private readonly UniformGrid _staticGrid;
+    private bool _staticDirty = true;
     private Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new();
     private Dictionary<long, (Collider2D A, Collider2D B)> _previousPairs = new();
     private readonly List<(Collider2D Self, Collider2D Other, int Kind)> _events = new();
@@ -31,6 +33,7 @@ public sealed class PhysicsWorld
     {
         _host = host;
         _grid = new UniformGrid(CellSize);
+        _staticGrid = new UniformGrid(CellSize);
         host.PhysicsStep += Step;
     }
 
@@ -99,6 +102,7 @@ public sealed class PhysicsWorld
     {
         if (!_attachDirty) return;
         _attachDirty = false;
+        _staticDirty = true;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -110,19 +114,51 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// Re-reads every collider's transform and rebuilds the broad phase.
+    /// Re-reads every collider's transform and rebuilds the broad phase. Static colliders are re-inserted only
+    /// when one of them moved or the set changed.
     public void SyncTransforms()
     {
         Attach();
+        if (_membershipDirty) _staticDirty = true;
         _grid.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.UpdateShape();
-            _grid.Insert(c);
+            if (c.Moves)
+            {
+                c.UpdateShape();
+                _grid.Insert(c);
+            }
+            else if (c.PoseChanged()) _staticDirty = true;
+        }
+        if (_staticDirty)
+        {
+            _staticDirty = false;
+            _staticGrid.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.Moves) continue;
+                c.UpdateShape();
+                _staticGrid.Insert(c);
+            }
         }
         _membershipDirty = false;
         _syncedFrame = _host.Time.FrameCount;
+    }
+
+    private void RebuildMovingGrid()
+    {
+        _grid.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].Moves) _grid.Insert(_colliders[i]);
+    }
+
+    private void Query(Vector2 min, Vector2 max, List<Collider2D> results)
+    {
+        var stamp = ++_stamp;
+        _grid.Query(min, max, results, stamp);
+        _staticGrid.Query(min, max, results, stamp);
     }
 
     private void SyncForQuery()
@@ -139,7 +175,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         for (var pass = 0; pass < Iterations; pass++)
             if (!Solve()) break;
-        if (Iterations > 0) SyncTransforms();
+        if (Iterations > 0) RebuildMovingGrid();
         FindTriggerPairs();
         DispatchTriggerEvents();
     }
@@ -156,7 +192,7 @@ public sealed class PhysicsWorld
                 var c = body.Colliders[ci];
                 if (c.IsTrigger) continue;
                 _scratch.Clear();
-                _grid.Query(c.Shape.Min, c.Shape.Max, _scratch, ++_stamp);
+                Query(c.Shape.Min, c.Shape.Max, _scratch);
                 for (var k = 0; k < _scratch.Count; k++)
                 {
                     var other = _scratch[k];
@@ -188,7 +224,7 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (!c.Moves) continue;
             _scratch.Clear();
-            _grid.Query(c.Shape.Min, c.Shape.Max, _scratch, ++_stamp);
+            Query(c.Shape.Min, c.Shape.Max, _scratch);
             for (var k = 0; k < _scratch.Count; k++)
             {
                 var other = _scratch[k];
@@ -312,7 +348,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         _scratch.Clear();
-        _grid.Query(probe.Min, probe.Max, _scratch, ++_stamp);
+        Query(probe.Min, probe.Max, _scratch);
         for (var i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
@@ -344,7 +380,7 @@ public sealed class PhysicsWorld
         if (float.IsFinite(distance) && distance <= 64 * CellSize)
         {
             var end = origin + dir * distance;
-            _grid.Query(Vector2.Min(origin, end), Vector2.Max(origin, end), _scratch, ++_stamp);
+            Query(Vector2.Min(origin, end), Vector2.Max(origin, end), _scratch);
         }
         else _scratch.AddRange(_colliders);
         for (var i = 0; i < _scratch.Count; i++)
