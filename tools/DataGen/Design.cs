@@ -64,6 +64,7 @@ internal sealed partial class Design
         Dialogs();
         Stories();
         Runes();
+        LanguageTexts();
     }
 
     internal static string Num(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
