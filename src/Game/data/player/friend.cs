@@ -1,0 +1,8 @@
+namespace Maeul.Game;
+
+/// A friend row.
+public class friend
+{
+    public string id = "";
+    public string nick = "";
+}
