@@ -55,10 +55,6 @@ public sealed class GameHost : IDisposable
     public IDateTimeSource DateTime { get; set; }
     public Log Log { get; }
     public IPreferences Preferences { get; }
-
-    /// Name of the device's system language ("Korean", "Japanese", "English", ...); the desktop sets it
-    /// from the operating system, tests set it directly.
-    public string SystemLanguage { get; set; } = "English";
     public InputRegistry Input { get; }
     public SceneManager Scenes { get; }
     public AssetStore Assets { get; }
