@@ -98,20 +98,39 @@ public sealed class LanguageTests
     [InlineData("Russian", null, "Russian", GameSetting.RegionKorea)]
     [InlineData("English", null, "English", GameSetting.RegionUS)]
     [InlineData("Chinese", null, "English", GameSetting.RegionUS)]
-    [InlineData(null, "French", "English", GameSetting.RegionUS)]     // never changed: the device's language
-    [InlineData(null, "Japanese", "Japanese", GameSetting.RegionJapan)]
-    [InlineData("Korean", "Japanese", "Korean", GameSetting.RegionKorea)] // the stored choice wins
+    [InlineData(null, "fr-FR", "English", GameSetting.RegionUS)]     // never changed: the device's language
+    [InlineData(null, "ja-JP", "Japanese", GameSetting.RegionJapan)]
+    [InlineData(null, "zh-TW", "ChineseTraditional", GameSetting.RegionAsia)]
+    [InlineData("Korean", "ja-JP", "Korean", GameSetting.RegionKorea)] // the stored choice wins
     public void Stored_language_picks_the_text_language_and_the_region(
         string? stored, string? device, string expected, string region)
     {
+        using var culture = TextHost.DeviceLanguage(device ?? "en-US");
         using var t = new TextHost();
         if (stored is not null) t.Host.Preferences.SetString("currentLang", stored);
-        if (device is not null) t.Host.SystemLanguage = device;
         t.Setting.m_RegionCode = "none";
 
         Assert.Equal(expected, t.Language.getLang());
         Assert.Equal(region, t.Setting.m_RegionCode);
         Assert.Equal(stored is not null, t.Host.Preferences.HasKey("currentLang"));
+    }
+
+    [Theory]
+    [InlineData("Korean", 0)]
+    [InlineData("Russian", 2)]
+    [InlineData("ChineseTraditional", 3)]
+    [InlineData("ChineseSimplified", 4)]
+    [InlineData("Japanese", 5)]
+    [InlineData("English", 1)]
+    [InlineData("French", 1)]
+    public void Flag_follows_the_stored_language_not_the_one_in_use(string stored, int flag)
+    {
+        using var t = new TextHost("Japanese");
+        var icons = t.Host.Spawn<Icons>();
+        icons.flagicon = Enumerable.Range(0, 6)
+            .Select(i => Sprite.Create(new Texture2D(1, 1), name: "flag" + i)).ToArray();
+        t.Host.Preferences.SetString("currentLang", stored);
+        Assert.Same(icons.flagicon[flag], t.Language.getLangSprite());
     }
 
     [Fact]
@@ -136,8 +155,8 @@ public sealed class LanguageTests
     [Fact]
     public void Korean_start_keeps_Korean_unit_symbols()
     {
+        using var culture = TextHost.DeviceLanguage("ko-KR");
         using var t = new TextHost();
-        t.Host.SystemLanguage = "Korean";
         t.Host.Step();
         Assert.Equal("Korean", t.Setting.currentLang);
         Assert.Equal("1만2345", GameSetting.bnum(12345));

@@ -43,6 +43,19 @@ internal sealed class TextHost : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// Makes the device report another system language until disposed.
+    public static IDisposable DeviceLanguage(string cultureName) => new CultureScope(cultureName);
+
+    private sealed class CultureScope : IDisposable
+    {
+        private readonly System.Globalization.CultureInfo _previous = System.Globalization.CultureInfo.CurrentUICulture;
+
+        public CultureScope(string name) =>
+            System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.GetCultureInfo(name);
+
+        public void Dispose() => System.Globalization.CultureInfo.CurrentUICulture = _previous;
+    }
+
     private static (string, (string, string[])[]) Sheet(string name, params string[][] rows) =>
         (name,
         [

@@ -169,7 +169,8 @@ public partial class Language : Component
         return flags is not null && index < flags.Length ? flags[index] : null;
     }
 
-    private string StoredLanguage() => Host.Preferences.GetString(LanguageKey, Host.SystemLanguage);
+    private string StoredLanguage() =>
+        Host.Preferences.GetString(LanguageKey, new DeviceInfo(Host.Preferences).SystemLanguage);
 
     /// Stores and applies a new language; the app quits 4 s later and the next start settles the region.
     public void changeLanguage(string gubun)
