@@ -60,6 +60,7 @@ public abstract partial class RoomContract : IDisposable
     {
         var raw = new RawPeer(Service.Transports);
         _raws.Add(raw);
+        Until(() => raw.Connected, "raw link");
         raw.Send(new HelloMsg(ServiceKind.Rooms, "", "0.0.1", "kr", "id-" + nick, nick, new()));
         Until(() => raw.Last<WelcomeMsg>() is not null, "raw welcome");
         raw.Send(new EnterRoomMsg(room, null, false, true, null));
@@ -79,6 +80,7 @@ public abstract partial class RoomContract : IDisposable
     {
         foreach (var p in _players) p.Dispose();
         foreach (var r in _raws) r.Dispose();
+        foreach (var c in _chatters) c.Client.Disconnect();
         _service?.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -86,6 +86,7 @@ public sealed class RawPeer : IDisposable
     private readonly IRoomTransport _transport;
     public readonly ConcurrentQueue<ServerMessage> Received = new();
     public bool Closed { get; private set; }
+    public bool Connected { get; private set; }
 
     public RawPeer(IRoomTransportFactory factory)
     {
@@ -100,6 +101,7 @@ public sealed class RawPeer : IDisposable
     {
         while (_transport.TryReceive(out var e))
         {
+            if (e.Kind == TransportEventKind.Connected) Connected = true;
             if (e.Kind == TransportEventKind.Message) Received.Enqueue(e.Message!);
             if (e.Kind == TransportEventKind.Disconnected) Closed = true;
         }
