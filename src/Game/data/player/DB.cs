@@ -172,7 +172,12 @@ public partial class DB : Component
             return;
         }
         Instance = this;
-        Host.TrackStatic(static () => Instance = null);
+        Host.TrackStatic(static () =>
+        {
+            Instance = null;
+            // Written by this store's accuracy formula; it goes with the store.
+            GameSetting.itemdrop_chance_ring_per = 0;
+        });
         GameObject.DontDestroyOnLoad();
 
         // The rune table is not needed here; the translation sheets are the translator's.

@@ -1,3 +1,5 @@
+using Maeul.Engine;
+
 namespace Maeul.Game;
 
 /// The stored options: volumes, map-selector groups, effect switches, joystick and skill-slot opacity.
@@ -36,6 +38,6 @@ public partial class GameSetting
         return Math.Max(MinDecibels, 20f * MathF.Log10(volume));
     }
 
-    // The audio manager sets the exposed volume of its music mixer; without one nothing happens.
-    partial void SetMixerVolume(string parameter, float decibels);
+    // The music group's mixer holds both exposed volumes; it is the host's.
+    private void SetMixerVolume(string parameter, float decibels) => AudioSystem.Of(Host).SetFloat(parameter, decibels);
 }

@@ -44,7 +44,8 @@ public partial class GameSetting : Component
     public GameObject? Canvas_UI;
     /// Per field-monster death, in 1/100000.
     public int itemdrop_chance = 3000;
-    public double itemdrop_chance_ring_per;
+    // Static: the accuracy formula writes it whether or not the settings object exists yet.
+    public static double itemdrop_chance_ring_per;
     public int fooddrop_chance = 1000;
     public int diadrop_chance = 800;
     public int diadrop_max = 8000;

@@ -128,6 +128,31 @@ public sealed class GameSettingTests : IDisposable
         => Assert.Equal(expected, GameSetting.VolumeToDecibels(volume), 3);
 
     [Theory]
+    [InlineData(null, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.1f, -20f)]
+    [InlineData(0f, -80f)]
+    public void Stored_volumes_set_the_mixer(float? stored, float expectedDb)
+    {
+        if (stored is { } v)
+        {
+            Prefs.SetFloat("Option_BGM", v);
+            Prefs.SetFloat("Option_SFX", v);
+        }
+        var mixer = AudioSystem.Of(_host);
+        mixer.SetFloat("BGM", 7);
+        mixer.SetFloat("SFX", 7);
+
+        Start();
+
+        Assert.True(mixer.GetFloat("BGM", out var bgm));
+        Assert.True(mixer.GetFloat("SFX", out var sfx));
+        Assert.Equal(expectedDb, bgm, 3);
+        Assert.Equal(expectedDb, sfx, 3);
+        Assert.False(float.IsInfinity(bgm));
+    }
+
+    [Theory]
     [InlineData(997, mapModeType.town)]
     [InlineData(998, mapModeType.home)]
     [InlineData(999, mapModeType.guild)]
