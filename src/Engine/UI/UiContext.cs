@@ -15,7 +15,14 @@ public sealed class UiContext
     private Vector2 _screenSize = new(1280, 720);
     private int _nextCanvasSerial;
 
-    private UiContext(GameHost host) => Host = host;
+    // Layout is brought up to date before the frame's updates (so they read current widget positions) and
+    // before drawing; any read of a rectangle in between brings it up to date too.
+    private UiContext(GameHost host)
+    {
+        Host = host;
+        host.BeforeUpdate += UpdateLayout;
+        host.Render += UpdateLayout;
+    }
 
     public static UiContext Of(GameHost host) => Contexts.GetValue(host, static h => new UiContext(h));
 
