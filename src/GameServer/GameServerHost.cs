@@ -118,13 +118,14 @@ public sealed class GameServerHost : IAsyncDisposable
             if (refusal is not null) return Answer(refusal);
             return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
         });
-        // Room service: is this device the account's? May the asker follow the target?
+        // Room service in another process: is this device the account's (answer "ok|nickname")? May the asker
+        // follow the target ("1" or "0")?
         _app.MapPost("/rooms/auth", async (HttpContext http) =>
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
-            var bound = await Accounts.IsDeviceBoundAsync(Field(fields!, "id"), Field(fields!, "pid")).ConfigureAwait(false);
-            return Answer(bound ? "ok" : Failures.OtherDevice);
+            var check = await Accounts.CheckDeviceAsync(Field(fields!, "id"), Field(fields!, "pid")).ConfigureAwait(false);
+            return Answer(check.Bound ? "ok|" + check.Nickname : Failures.OtherDevice);
         });
         _app.MapPost("/rooms/friends", async (HttpContext http) =>
         {

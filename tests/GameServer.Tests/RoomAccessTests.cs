@@ -1,4 +1,5 @@
 using System.Net.Http;
+using Maeul.GameServer.Accounts;
 
 namespace Maeul.GameServer.Tests;
 
@@ -20,7 +21,13 @@ public class RoomAccessTests
         Assert.True(accounts.AreFriends("alice", "bob"));
         Assert.False(accounts.AreFriends("bob", "alice"));   // only the asker's own friend list counts
 
-        Assert.Equal("ok", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devA")));
+        Assert.Equal(new DeviceCheck(true, null), await accounts.CheckDeviceAsync("alice", "devA"));
+        server.Execute("UPDATE accounts SET nickname = '용사' WHERE id = 'alice'");
+        Assert.Equal(new DeviceCheck(true, "용사"), await accounts.CheckDeviceAsync("alice", "devA"));
+        var found = await accounts.AreFriendsAsync("alice", ["bob", "carol", null]);
+        Assert.Equal(new[] { true, false, false }, found);
+
+        Assert.Equal("ok|용사", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devA")));
         Assert.Contains("fail", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devB")));
         Assert.Equal("1", await Post(server, "rooms/friends", ("id", "alice"), ("target", "bob")));
         Assert.Equal("0", await Post(server, "rooms/friends", ("id", "bob"), ("target", "alice")));

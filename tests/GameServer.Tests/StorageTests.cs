@@ -34,6 +34,24 @@ public class StorageTests
     }
 
     [Fact]
+    public void An_older_schema_is_upgraded_in_place()
+    {
+        var path = TempDb();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var old = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            old.Open();
+            Assert.Equal(1, Migrations.Apply(old, 1));
+            using var insert = old.CreateCommand();
+            insert.CommandText = "INSERT INTO accounts (id, device, language, country, os, created, last_join) VALUES ('a', 'd', 'Korean', 'kr', 'and', 'x', 'x')";
+            insert.ExecuteNonQuery();
+        }
+        using (var database = new GameDatabase(path)) Assert.Equal(Migrations.Latest, database.SchemaVersion);
+        Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM accounts WHERE nickname IS NULL"));
+        Assert.Equal((long)Migrations.Latest, Scalar(path, "PRAGMA user_version;"));
+    }
+
+    [Fact]
     public void A_database_from_a_newer_server_is_not_touched()
     {
         var path = TempDb();

@@ -41,16 +41,24 @@ public static class Migrations
             at TEXT NOT NULL
         ) STRICT;
         """,
+        // 2: the nickname chosen after sign-up, which the room service stamps on a player's messages.
+        """
+        ALTER TABLE accounts ADD COLUMN nickname TEXT NULL;
+        CREATE UNIQUE INDEX accounts_nickname ON accounts (nickname) WHERE nickname IS NOT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;
 
-    public static int Apply(SqliteConnection connection)
+    public static int Apply(SqliteConnection connection) => Apply(connection, Steps.Length);
+
+    /// Runs the steps up to the target version (tests start from an older schema this way).
+    internal static int Apply(SqliteConnection connection, int target)
     {
         var version = Convert.ToInt32(Scalar(connection, null, "PRAGMA user_version;"));
         if (version > Steps.Length)
             throw new InvalidOperationException($"The database has schema version {version}, newer than this server ({Steps.Length}).");
-        for (var step = version; step < Steps.Length; step++)
+        for (var step = version; step < target; step++)
         {
             using var transaction = connection.BeginTransaction(deferred: false);
             using (var command = connection.CreateCommand())
@@ -61,7 +69,7 @@ public static class Migrations
             }
             transaction.Commit();
         }
-        return Steps.Length;
+        return Math.Max(version, target);
     }
 
     private static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string sql)
