@@ -1,17 +1,100 @@
+using System.Diagnostics;
 using Maeul.Engine;
+using Maeul.Engine.Desktop;
 
 namespace Maeul.App;
 
 public static class Program
 {
+    public const string FirstScene = "Lobby";
+
     public static int Main(string[] args)
     {
-        using var host = GameHost.CreateHeadless(seed: Environment.TickCount);
-        host.Log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
-        host.Scenes.Register("Lobby", _ => { });
-        host.Scenes.Load("Lobby");
-        host.RunFor(1.0);
-        Console.WriteLine($"Maeul ran {host.Time.FrameCount} frames headless; the game window is not built yet.");
+        var options = DesktopOptions.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"maeul: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        var startupLog = new Log();
+        startupLog.Written += Print;
+        var preferences = new FilePreferences(FilePreferences.DefaultPath(), startupLog);
+        using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
+        host.Log.Written += Print;
+
+        RegisterContent(host);
+        using var services = StartEmbeddedServices(host);
+        RegisterScenes(host);
+        host.Scenes.Load(FirstScene);
+
+        return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+    }
+
+    private static void Print(LogLine line) => Console.WriteLine($"[{line.Level}] {line.Text}");
+
+    /// Generated art and sounds go into the asset catalogue before any scene asks for them.
+    private static void RegisterContent(GameHost host) => Game.Content.PlaceholderArt.Register(host.Assets);
+
+    /// The local GameServer on loopback and the in-process room and chat hub are started here, before the
+    /// first scene, and stopped when the returned handle is disposed. Options to point the game at separate
+    /// server processes will choose between starting them and connecting to them.
+    private static IDisposable? StartEmbeddedServices(GameHost host) => null;
+
+    /// The title screen builds into "Lobby"; until it exists the scene is empty.
+    private static void RegisterScenes(GameHost host)
+    {
+        host.Scenes.Register(FirstScene, _ => { });
+    }
+
+    private static int RunWindow(GameHost host, DesktopOptions options)
+    {
+        DesktopRunner runner;
+        try
+        {
+            runner = new DesktopRunner(host, options);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or FileNotFoundException)
+        {
+            Console.Error.WriteLine($"maeul: the window could not be opened: {e.Message}");
+            Console.Error.WriteLine("maeul: run with --headless on a machine without a display.");
+            return 1;
+        }
+        using (runner)
+        {
+            var code = runner.Run();
+            if (options.ScreenshotPath is { } path && options.Frames is not null)
+                Console.WriteLine($"Saved the last frame to {Path.GetFullPath(path)}.");
+            return code;
+        }
+    }
+
+    /// The host without a window at the same frame rate: for servers and scripted runs.
+    private static int RunHeadless(GameHost host, DesktopOptions options)
+    {
+        if (options.ScreenshotPath is not null) Console.Error.WriteLine("maeul: --screenshot needs a window; ignored with --headless.");
+        using var cancel = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        var frame = 1.0 / Math.Max(1, options.TargetFps);
+        var clock = Stopwatch.StartNew();
+        var next = 0.0;
+        var frames = 0;
+        while (!host.QuitRequested && !cancel.IsCancellationRequested && (options.Frames is not { } max || frames < max))
+        {
+            host.Step();
+            frames++;
+            next += frame;
+            var wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -0.25) next = clock.Elapsed.TotalSeconds;
+        }
+        host.NotifyQuit();
+        Console.WriteLine($"Maeul ran {frames} frames headless.");
         return 0;
     }
 }

@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace Maeul.Engine.Desktop;
+
+/// Runs a host in the window: each frame reads the input, runs the host's frame (whose render step draws),
+/// saves the screenshot on the last frame, then presents. Ends when the window closes, the game asks to quit
+/// or the frame budget is spent.
+public sealed class DesktopRunner : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly DesktopOptions _options;
+    private readonly InputMapper _input = new();
+    private Rectangle _viewport;
+    private bool _drewThisFrame;
+
+    public DesktopRunner(GameHost host, DesktopOptions options)
+    {
+        _host = host;
+        _options = options;
+        Window = new DesktopWindow(options);
+        Renderer = new DesktopRenderer();
+        Audio = DesktopAudio.TryOpen(host.Log);
+        if (Audio is not null) AudioSystem.Of(host).Backend = Audio;
+        _host.Render += OnRender;
+    }
+
+    public DesktopWindow Window { get; }
+    public DesktopRenderer Renderer { get; }
+    /// The sound device backend; null when the machine has none (the host's silent backend stays).
+    public DesktopAudio? Audio { get; }
+    public int FramesRun { get; private set; }
+
+    /// Called after the frame was drawn and before it is shown (tests read the screen here).
+    public event Action<DesktopRunner>? FrameDrawn;
+
+    public Rectangle Viewport => _viewport;
+
+    /// Runs until the window closes, the game quits or the frame count is reached; returns the exit code.
+    public int Run()
+    {
+        while (!Window.CloseRequested && !_host.QuitRequested && (_options.Frames is not { } max || FramesRun < max))
+            RunFrame();
+        _host.NotifyQuit();
+        return 0;
+    }
+
+    /// One frame of the host, drawn and presented.
+    public void RunFrame()
+    {
+        _viewport = Window.Viewport;
+        _input.Poll(_host.Input, _viewport);
+        Renderer.Attach(_host, _viewport);
+        Raylib.BeginDrawing();
+        _drewThisFrame = false;
+        _host.Step();
+        // A frame that skipped the render step (no subscribers, an exception) still shows the letterbox.
+        if (!_drewThisFrame) Renderer.Draw(_host, _viewport);
+        Audio?.Update();
+        FramesRun++;
+        FrameDrawn?.Invoke(this);
+        var last = _options.Frames is { } max && FramesRun >= max;
+        if (last && _options.ScreenshotPath is { } path) Screenshot.SavePng(path);
+        Raylib.EndDrawing();
+    }
+
+    private void OnRender()
+    {
+        _drewThisFrame = true;
+        Renderer.Draw(_host, _viewport);
+    }
+
+    public void Dispose()
+    {
+        _host.Render -= OnRender;
+        Audio?.Dispose();
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+}
