@@ -20,9 +20,13 @@ public abstract partial class RoomContract : IDisposable
     /// Runs the contract against a service with its own policies (call before the first player).
     protected void UseService(RoomService service) => _service = new ServiceUnderTest(Kind, service);
 
+    private readonly Dictionary<Player, ServiceUnderTest.Factory> _factories = new();
+
     protected Player NewPlayer(string nick, string version = "0.0.1")
     {
-        var p = new Player(Service.Transports, nick, version);
+        var factory = Service.Transports;
+        var p = new Player(factory, nick, version);
+        _factories[p] = factory;
         _players.Add(p);
         return p;
     }
