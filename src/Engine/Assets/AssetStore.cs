@@ -74,6 +74,8 @@ public sealed class AssetStore
         public readonly Func<object> Create = create;
         public readonly string[] Labels = labels;
         public object? Loaded;
+        // Text assets are read once per store: start-up reads the same table asset once per sheet.
+        public string? Text;
         public int RefCount;
         public bool FreePending;
     }
@@ -155,7 +157,7 @@ public sealed class AssetStore
     public string? LoadText(string key)
     {
         if (!_entries.TryGetValue(key, out var entry) || entry.Type != AssetType.Text) return null;
-        try { return (string)entry.Create(); }
+        try { return entry.Text ??= (string)entry.Create(); }
         catch (IOException e)
         {
             _log.Warning($"Text asset '{key}' could not be read: {e.Message}");
