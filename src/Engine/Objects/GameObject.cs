@@ -66,6 +66,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        Transform.OnActiveSelfChanged();
         var parentActive = Transform.ParentField is null || Transform.ParentField.GameObject.ActiveCached;
         if (!IsLive) return;
         if (value && parentActive) Host.Lifecycle.Activate(Transform);

@@ -152,6 +152,9 @@ public class Transform : Component
     /// Hook for derived kinds (layout) when children are added, removed or reordered.
     protected internal virtual void OnChildrenChanged() { }
 
+    /// Hook for derived kinds (layout) when the object is switched on or off.
+    protected internal virtual void OnActiveSelfChanged() { }
+
     /// Copies the local values of another transform; the derived kinds copy their own.
     protected internal virtual void CopyFrom(Transform source)
     {
