@@ -231,10 +231,10 @@ public class RectTransform : Transform
         else UiLayout.UpdateIfStale(root);
     }
 
-    protected internal override void OnChildrenChanged()
-    {
-        MarkLayoutDirty();
-    }
+    protected internal override void OnChildrenChanged() => MarkLayoutDirty();
+
+    // An object switched on or off changes its layout group's arrangement.
+    protected internal override void OnActiveSelfChanged() => MarkLayoutDirty();
 
     protected internal override void CopyFrom(Transform source)
     {

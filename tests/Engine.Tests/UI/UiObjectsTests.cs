@@ -1,0 +1,87 @@
+using System.Numerics;
+using Maeul.Engine;
+
+namespace Maeul.Engine.Tests.UI;
+
+public class UiObjectsTests
+{
+    [Fact]
+    public void World_canvas_follows_its_unit_and_takes_no_pointers()
+    {
+        using var ui = new UiFixture();
+        var unit = new GameObject("Unit", ui.Host);
+        unit.Transform.Position = new Vector3(10, 5, 0);
+        var bars = Ui.Spawn(Ui.WorldCanvas("Canvas_hp", new(100, 20), 0.01f,
+            Ui.Image("hp", new(100, 20)).Stretch().With<Image>(i => { i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; })),
+            unit.Transform);
+        bars.RectTransform().AnchoredPosition = new(0, 1);
+
+        var hp = bars.Transform.Find("hp")!.AsRect();
+        var rect = hp.WorldRect;
+        Assert.Equal(9.5f, rect.X, 3);
+        Assert.Equal(5.9f, rect.Y, 3);
+        Assert.Equal(1f, rect.Width, 3);
+
+        unit.Transform.Position = new Vector3(20, 5, 0);
+        Assert.Equal(19.5f, hp.WorldRect.X, 3);
+        Assert.Empty(UiContext.Of(ui.Host).RaycastAll(new Vector2(20, 6)));
+        var drawn = new List<UiDrawItem>();
+        UiContext.Of(ui.Host).BuildDrawList(drawn);
+        Assert.Contains(drawn, d => d.Graphic.Name == "hp" && d.Canvas.RenderMode == RenderMode.WorldSpace);
+    }
+
+    [Fact]
+    public void Press_and_hold_reports_a_long_press_and_the_release()
+    {
+        using var ui = new UiFixture();
+        var slot = ui.Place(Ui.Button("0", new(80, 80)).With<PressAndHold>(h => h.LongPressSeconds = 1.5f));
+        var hold = slot.GetComponent<PressAndHold>()!;
+        var log = new List<string>();
+        hold.OnLongPress.AddListener(() => log.Add("long"));
+        hold.OnRelease.AddListener(wasLong => log.Add($"release {wasLong}"));
+
+        UiPointer.Down(ui.Host, ui.CenterOf(slot, ""));
+        ui.Host.RunFor(1.4);
+        Assert.Empty(log);
+        ui.Host.RunFor(0.3);
+        UiPointer.Up(ui.Host, new Vector2(5, 5));
+        Assert.Equal(["long", "release True"], log);
+
+        UiPointer.Tap(ui.Host, slot, "");
+        Assert.Equal("release False", log[^1]);
+    }
+
+    [Fact]
+    public void Ui_objects_carry_an_animator_and_fade_through_routines()
+    {
+        using var ui = new UiFixture();
+        var cover = ui.Place(Ui.Image("Panel_Loading_Full_Anim", new(800, 600)).Stretch().Group(alpha: 0));
+        var controller = new AnimatorController("cover");
+        controller.AddState("close", new AnimationClip("close", 0.5f, false));
+        controller.AddState("open", new AnimationClip("open", 0.5f, false));
+        var animator = cover.AddComponent<Animator>();
+        animator.Controller = controller;
+
+        animator.Play("close");
+        ui.Host.RunFor(0.6);
+        Assert.True(animator.GetCurrentStateInfo().IsName("close"));
+        Assert.True(animator.GetCurrentStateInfo().NormalizedTime >= 1);
+        animator.Play("open");
+        ui.Host.Step();
+        Assert.True(animator.GetCurrentStateInfo().IsName("open"));
+
+        var group = cover.GetComponent<CanvasGroup>()!;
+        animator.StartRoutine(Fade(ui.Host, group));
+        ui.Host.RunFor(1.1);
+        Assert.Equal(1, group.Alpha);
+    }
+
+    private static System.Collections.IEnumerator Fade(GameHost host, CanvasGroup group)
+    {
+        while (group.Alpha < 1)
+        {
+            group.Alpha += host.Time.DeltaTime;
+            yield return null;
+        }
+    }
+}
