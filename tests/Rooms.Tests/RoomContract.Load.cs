@@ -50,7 +50,7 @@ public abstract partial class RoomContract
         ownOfB.RPC("Mark", RpcTarget.AllBuffered, 3);
         roomObject.RPC("Mark", RpcTarget.AllBuffered, 4);
         UntilAllHave(ownOfB.ViewId, a, c);
-        Until(() => b.ProbeOf(roomObject.ViewId).Calls.Count == 2 && c.ProbeOf(ownOfA.ViewId).Calls.Count == 1, "calls in");
+        Until(() => b.CallsOf(roomObject.ViewId).Count == 2 && c.CallsOf(ownOfA.ViewId).Count == 1, "calls in");
 
         var watch = Stopwatch.StartNew();
         _factories[a].Made[^1].Cut();
@@ -60,7 +60,7 @@ public abstract partial class RoomContract
         Until(() => c.Client.GetView(ownOfA.ViewId) is null, "A's own object gone");
 
         var d = InRoom("D", "r");
-        Until(() => d.Client.GetView(ownOfB.ViewId) is not null && d.ProbeOf(ownOfB.ViewId).Calls.Count == 1, "replay");
+        Until(() => d.CallsOf(ownOfB.ViewId).Count == 1, "replay");
         Assert.Equal(["Mark 1", "Mark 4"], d.ProbeOf(roomObject.ViewId).Calls);
         Assert.Equal(["Mark 3"], d.ProbeOf(ownOfB.ViewId).Calls);
         Assert.Null(d.Client.GetView(ownOfA.ViewId));

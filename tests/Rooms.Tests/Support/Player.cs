@@ -47,6 +47,8 @@ public sealed class Player : IRoomCallbacks, IDisposable
     public NetPlayer Me => Client.LocalPlayer!;
     public IEnumerable<Probe> Probes => Client.Views.Select(v => v.GetComponent<Probe>()).OfType<Probe>();
     public Probe ProbeOf(int viewId) => Client.GetView(viewId)!.GetComponent<Probe>()!;
+    /// The calls recorded on the view so far; empty while the view is not there yet.
+    public IReadOnlyList<string> CallsOf(int viewId) => Client.GetView(viewId)?.GetComponent<Probe>()?.Calls ?? [];
 
     void IRoomCallbacks.OnConnected() => Events.Add("connected");
     void IRoomCallbacks.OnDisconnected(string cause) => Events.Add("disconnected");
