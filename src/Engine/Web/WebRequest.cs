@@ -23,7 +23,7 @@ public static class WebClient
 /// One POST of a multipart form. The exchange runs on a worker; its result (body text, status, error) is
 /// filled in and Completed is raised on the host's main thread, at the start of a frame, so game code never
 /// sees a half-finished request. Usable as a routine wait: `yield return request;`.
-public sealed class WebRequest : IAsyncOperation
+public sealed class WebRequest : IAsyncOperation, IDisposable
 {
     public const string TimeoutError = "Request timeout";
     public const string AbortedError = "Request aborted";
@@ -78,6 +78,12 @@ public sealed class WebRequest : IAsyncOperation
 
     /// Ends the request early; it completes with an abort error.
     public void Abort() => _cancel.Cancel();
+
+    /// A request given up before its answer (its routine was stopped) is aborted; a finished one is untouched.
+    public void Dispose()
+    {
+        if (!IsDone) Abort();
+    }
 
     private async Task<(string Text, int Status, string? Error)> ExchangeAsync()
     {

@@ -159,6 +159,18 @@ public class WebRequestTests
         }
     }
 
+    [Fact]
+    public void Disposing_an_unfinished_request_aborts_it()
+    {
+        using var server = new LoopbackServer((_, _) => (200, "late", 3000));
+        using var host = GameHost.CreateHeadless();
+        var request = WebRequest.Post(server.Url, new WebForm().AddField("a", "b")).Send(host);
+        request.Dispose();
+        Pump(host, () => request.IsDone, seconds: 2.5);
+        Assert.Equal(WebRequest.AbortedError, request.Error);
+        request.Dispose();
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/x")]
     [InlineData("file:///etc/passwd")]
