@@ -93,6 +93,14 @@ public sealed class GameServerHost : IAsyncDisposable
             host.MapEndpoints();
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+            // Configuration outside the options (environment, settings files) could add endpoints; check what
+            // was actually bound, not only what was asked for.
+            if (!options.AllowRemote && addresses.FirstOrDefault(a => !IsLoopback(a)) is { } remote)
+            {
+                await app.StopAsync(CancellationToken.None).ConfigureAwait(false);
+                await app.DisposeAsync().ConfigureAwait(false);
+                throw new ArgumentException($"The server was bound to {remote}, which is not loopback.");
+            }
             host.BaseUrl = new Uri(addresses.First().TrimEnd('/') + "/");
             return host;
         }

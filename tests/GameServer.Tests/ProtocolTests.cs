@@ -67,6 +67,22 @@ public class ProtocolTests
         public override string Execute(ServiceContext context) => "";
     }
 
+    [Fact]
+    public void Protocol_refusals_pick_no_client_toast_by_accident()
+    {
+        string[] reasonWords =
+        [
+            "already have", "already complete", "already worldboss", "already exist", "already joined guild",
+            "already full", "guild foundation", "no guild", "pre first", "clearmap", "no pack", "not enough",
+            "statup fail", "skillup fail", "max excess", "last reward time check fail",
+            "not arrived dungeon reward time fail", "current job max lv fail", "next chulcheck reward", "no exception",
+        ];
+        var refusals = typeof(Failures).GetFields().Select(f => (Name: f.Name, Text: (string)f.GetValue(null)!)).ToArray();
+        Assert.All(refusals, r => Assert.StartsWith("fail", r.Text));
+        Assert.All(refusals.Where(r => r.Name != nameof(Failures.NoException)),
+            r => Assert.DoesNotContain(reasonWords, w => r.Text.Contains(w, StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("Korean", true)]
     [InlineData("a|b", false)]
