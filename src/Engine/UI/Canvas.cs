@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private Vector2 _lastScreen = new(-1, -1);
     private float _lastScale = -1;
     private bool _registered;
+    private ITextMeasurer? _lastMeasurer;
     internal int Serial;
 
     public RenderMode RenderMode
@@ -107,18 +108,23 @@ public sealed class Canvas : Component
         var version = UiContext.LayoutVersion;
         if (_renderMode == RenderMode.ScreenSpaceOverlay)
         {
-            var screen = UiContext.Of(Host).ScreenSize;
+            var context = UiContext.Of(Host);
+            var screen = context.ScreenSize;
             var scale = ScaleFactor;
-            if (screen != _lastScreen || scale != _lastScale || UiLayout.NeedsLayout(rt))
+            // A new text metric (the desktop's font arriving) changes every text's size.
+            var measurer = context.TextMeasurer;
+            if (screen != _lastScreen || scale != _lastScale || !ReferenceEquals(measurer, _lastMeasurer) || UiLayout.NeedsLayout(rt))
             {
+                _lastMeasurer = measurer;
                 _lastScreen = screen;
                 _lastScale = scale;
                 rt.PlaceRoot(screen / scale, screen / 2, scale);
                 UiLayout.LayoutBelow(rt);
             }
         }
-        else if (UiLayout.NeedsLayout(rt))
+        else if (!ReferenceEquals(UiContext.Of(Host).TextMeasurer, _lastMeasurer) || UiLayout.NeedsLayout(rt))
         {
+            _lastMeasurer = UiContext.Of(Host).TextMeasurer;
             UiLayout.Layout(rt, default);
         }
         rt.CheckedVersion = version;

@@ -49,6 +49,22 @@ public abstract class Graphic : Component
         }
     }
 
+    /// The axis-aligned world bounds of the draw rectangle (screen pixels on a screen-space canvas).
+    public Rect WorldDrawRect
+    {
+        get
+        {
+            var r = DrawRect;
+            var t = Transform;
+            var a = t.TransformPoint(new System.Numerics.Vector3(r.XMin, r.YMin, 0));
+            var b = t.TransformPoint(new System.Numerics.Vector3(r.XMax, r.YMax, 0));
+            var c = t.TransformPoint(new System.Numerics.Vector3(r.XMin, r.YMax, 0));
+            var d = t.TransformPoint(new System.Numerics.Vector3(r.XMax, r.YMin, 0));
+            return Rect.MinMax(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+                MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        }
+    }
+
     /// The colour's alpha times every canvas group above.
     public float EffectiveAlpha
     {

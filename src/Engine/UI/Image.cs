@@ -70,7 +70,12 @@ public sealed class Image : Graphic, ILayoutSource
         rt.SizeDelta = NativeSize;
     }
 
-    public float GetPreferredSize(int axis, float width) => axis == 0 ? NativeSize.X : NativeSize.Y;
+    /// The sprite's size; without a sprite, the size the rectangle was given.
+    public float GetPreferredSize(int axis, float width)
+    {
+        var size = _sprite is null ? RectTransform.SizeDelta : NativeSize;
+        return axis == 0 ? size.X : size.Y;
+    }
 
     /// For a horizontal or vertical fill, the part of the rectangle that shows (local to the pivot).
     public Rect FilledRect

@@ -112,7 +112,7 @@ public sealed class Text : Graphic, ILayoutSource
     public IReadOnlyList<PlacedRun> Layout()
     {
         var rect = DrawRect;
-        var key = HashCode.Combine(_styleVersion, Color, rect);
+        var key = HashCode.Combine(_styleVersion, Color, rect, Measurer);
         if (_placed is not null && _placedKey == key) return _placed;
         _placed ??= new List<PlacedRun>();
         _placed.Clear();

@@ -41,7 +41,17 @@ public sealed class UiContext
     }
 
     /// Glyph metrics of the real font on the desktop; a fixed metric headless.
-    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set
+        {
+            _measurer = value;
+            Touch();
+        }
+    }
+
+    private ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
 
     /// The event system that handles pointers (the last one enabled).
     public EventSystem? EventSystem { get; internal set; }

@@ -106,7 +106,7 @@ internal static class UiHitTest
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic)
-                    items.Add(new UiDrawItem(graphic, canvas, bounds ??= t.WorldRect, alpha * graphic.Color.A, clip));
+                    items.Add(new UiDrawItem(graphic, canvas, graphic.WorldDrawRect, alpha * graphic.Color.A, clip));
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)

@@ -48,6 +48,9 @@ public class LayoutTests
         bar.SizeDelta = new(-30, 10);
         Assert.Equal(-30, bar.Rect.Width);
         Assert.Equal(0, bar.GameObject.AddComponent<Image>().DrawRect.Width);
+        var drawn = new List<UiDrawItem>();
+        UiContext.Of(ui.Host).BuildDrawList(drawn);
+        Assert.Equal(0, drawn.Single(d => d.Graphic.Name == "bar").Bounds.Width);
 
         // Game code puts a marker at a world position: the anchored position follows, and a later layout keeps it.
         panel.Transform.Position = new Vector3(100, 50, 0);

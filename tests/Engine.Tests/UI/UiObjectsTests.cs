@@ -85,3 +85,26 @@ public class UiObjectsTests
         }
     }
 }
+
+public class MeasurerTests
+{
+    private sealed class WideFont : ITextMeasurer
+    {
+        public float Advance(char c, int fontSize, bool bold) => fontSize;
+        public float LineHeight(int fontSize) => fontSize * 1.5f;
+    }
+
+    [Fact]
+    public void A_new_text_metric_lays_the_texts_out_again()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Place(Ui.Text("t", "abcd", 10).With<ContentSizeFitter>(f =>
+        {
+            f.HorizontalFit = FitMode.PreferredSize;
+            f.VerticalFit = FitMode.PreferredSize;
+        }));
+        Assert.Equal(new Vector2(20, 10), label.RectTransform().Rect.Size);
+        UiContext.Of(ui.Host).TextMeasurer = new WideFont();
+        Assert.Equal(new Vector2(40, 15), label.RectTransform().Rect.Size);
+    }
+}
