@@ -12,7 +12,20 @@ catch (ArgumentException e)
     return 2;
 }
 
-await using var server = await GameServerHost.StartAsync(options);
-Console.WriteLine($"Game server listening on {server.BaseUrl} (database {server.Database.Path})");
-await server.WaitForShutdownAsync();
+GameServerHost server;
+try
+{
+    server = await GameServerHost.StartAsync(options);
+}
+catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+{
+    Console.Error.WriteLine($"The game server could not start: {e.Message}");
+    return 1;
+}
+
+await using (server)
+{
+    Console.WriteLine($"Game server listening on {server.BaseUrl} (database {server.Database.Path})");
+    await server.WaitForShutdownAsync();
+}
 return 0;

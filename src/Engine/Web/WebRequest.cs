@@ -70,8 +70,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         var queue = host.MainThread;
         _ = Task.Run(async () =>
         {
-            var (text, status, error) = await ExchangeAsync().ConfigureAwait(false);
-            queue.Post(() => Finish(text, status, error));
+            (string Text, int Status, string? Error) result;
+            try { result = await ExchangeAsync().ConfigureAwait(false); }
+            catch (Exception e) { result = ("", 0, e.Message); }   // a request always finishes
+            queue.Post(() => Finish(result.Text, result.Status, result.Error));
         });
         return this;
     }
@@ -88,7 +90,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private async Task<(string Text, int Status, string? Error)> ExchangeAsync()
     {
         using var timeout = new CancellationTokenSource();
-        if (TimeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        if (TimeoutSeconds > 0 && double.IsFinite(TimeoutSeconds))
+            timeout.CancelAfter(TimeSpan.FromSeconds(Math.Min(TimeoutSeconds, int.MaxValue / 1000.0)));
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _cancel.Token);
         try
         {
