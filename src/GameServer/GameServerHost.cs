@@ -69,12 +69,13 @@ public sealed class GameServerHost : IAsyncDisposable
         });
 
         var database = new GameDatabase(options.DatabasePath);
+        WebApplication? app = null;
         try
         {
             var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock);
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock);
-            var app = builder.Build();
+            app = builder.Build();
             var host = new GameServerHost(app, database, processor, accounts, gameLog);
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
             processor.Faulted += e => log.LogError(e, "A service failed");
@@ -98,7 +99,6 @@ public sealed class GameServerHost : IAsyncDisposable
             if (!options.AllowRemote && addresses.FirstOrDefault(a => !IsLoopback(a)) is { } remote)
             {
                 await app.StopAsync(CancellationToken.None).ConfigureAwait(false);
-                await app.DisposeAsync().ConfigureAwait(false);
                 throw new ArgumentException($"The server was bound to {remote}, which is not loopback.");
             }
             host.BaseUrl = new Uri(addresses.First().TrimEnd('/') + "/");
@@ -106,6 +106,7 @@ public sealed class GameServerHost : IAsyncDisposable
         }
         catch
         {
+            if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
             database.Dispose();
             throw;
         }

@@ -73,6 +73,17 @@ public class StorageTests
     }
 
     [Fact]
+    public async Task A_port_in_use_fails_the_start_and_releases_the_database()
+    {
+        await using var first = await TestServer.StartAsync();
+        var path = TempDb();
+        var busy = first.Host.BaseUrl.ToString().TrimEnd('/');
+        await Assert.ThrowsAnyAsync<IOException>(() => GameServerHost.StartAsync(new GameServerOptions { DatabasePath = path, Urls = [busy] }));
+        await using var second = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = path });
+        Assert.NotNull(second.BaseUrl);
+    }
+
+    [Fact]
     public void Command_line_reads_urls_and_database()
     {
         var options = GameServerOptions.FromArgs(["--urls", "http://127.0.0.1:5080", "--db", "x.db"]);
