@@ -5,7 +5,9 @@ public partial class DB
 {
     /// The player's block computed from the data, starting from a copy of the given block (its buff values
     /// are read, never written). The flag does not change the result; buff resets are the caller's.
-    public StatDB equip_item_cal(StatDB m_stat, bool isbuffInit)
+    public StatDB equip_item_cal(StatDB m_stat, bool isbuffInit) => WithinOneBlock(() => ComputeBlock(m_stat));
+
+    private StatDB ComputeBlock(StatDB m_stat)
     {
         var b = m_stat;
         var kind = FindJobKind();

@@ -25,40 +25,85 @@ public partial class DB
         return (lv + 99) / 100;
     }
 
-    private double ItemValue(Item e, string statAmount)
-        => Number(statAmount) * (1 + lv_multi * e.lv + star_multi * getStar(e));
+    private double ItemValue(Item e, double stat) => stat * (1 + lv_multi * e.lv + star_multi * getStar(e));
 
-    private double HorseValue(Item e, string statAmount) => Number(statAmount) * (1 + lv_multi * e.lv);
+    private double HorseValue(Item e, double stat) => stat * (1 + lv_multi * e.lv);
 
     /// Entries of one category by id (first entry wins, as a search from the top finds it).
-    private static Item?[] ByCategory(List<Item> list, int gubun, int maxId)
+    private Item?[] ByCategory(List<Item> list, int gubun, int maxId)
     {
+        if (_blockIndex is not null && _blockIndex.TryGetValue((list, gubun, maxId), out var known)) return known;
         var byId = new Item?[maxId + 1];
         foreach (var e in list)
             if (e.gubun == gubun && e.gubun_id >= 1 && e.gubun_id <= maxId) byId[e.gubun_id] ??= e;
+        _blockIndex?.Add((list, gubun, maxId), byId);
         return byId;
     }
 
-    private static string?[] ItemStats(int gubun, int maxId)
-    {
-        var byId = new string?[maxId + 1];
-        foreach (var r in RPG.item.GetList())
-            if (r.gubun == gubun && r.gubun_id >= 1 && r.gubun_id <= maxId) byId[r.gubun_id] ??= r.stat_amount;
-        return byId;
-    }
+    private static readonly TableStats ItemTable = new();
+    private static readonly TableStats HorseTable = new();
 
-    private static string?[] HorseStats(int gubun, int maxId)
+    private static double?[] ItemStats(int gubun, int maxId)
+        => ItemTable.Of(RPG.item.GetList(), static r => (r.gubun, r.gubun_id, r.stat_amount), gubun, maxId);
+
+    private static double?[] HorseStats(int gubun, int maxId)
+        => HorseTable.Of(RPG.horseitem.GetList(), static r => (r.gubun, r.gubun_id, r.stat_amount), gubun, maxId);
+
+    /// Base stats of a design table by category and id, parsed once per loaded table (the design data does not
+    /// change while it is loaded; a reload or a new row builds the index again).
+    private sealed class TableStats
     {
-        var byId = new string?[maxId + 1];
-        foreach (var r in RPG.horseitem.GetList())
-            if (r.gubun == gubun && r.gubun_id >= 1 && r.gubun_id <= maxId) byId[r.gubun_id] ??= r.stat_amount;
-        return byId;
+        private object? _list;
+        private int _count = -1;
+        private readonly Dictionary<(int Gubun, int MaxId), double?[]> _byCategory = new();
+
+        public double?[] Of<T>(List<T> rows, Func<T, (int Gubun, int Id, string Stat)> read, int gubun, int maxId)
+        {
+            if (!ReferenceEquals(rows, _list) || rows.Count != _count)
+            {
+                _byCategory.Clear();
+                _list = rows;
+                _count = rows.Count;
+            }
+            if (_byCategory.TryGetValue((gubun, maxId), out var cached)) return cached;
+            var byId = new double?[maxId + 1];
+            foreach (var row in rows)
+            {
+                var (g, id, stat) = read(row);
+                if (g == gubun && id >= 1 && id <= maxId) byId[id] ??= Number(stat);
+            }
+            _byCategory[(gubun, maxId)] = byId;
+            return byId;
+        }
     }
 
     private enum SumKind { Weapon, Gear, Horse }
 
+    // While one stat block is computed the data cannot change, so its sums are worked out once for that block.
+    private Dictionary<(int, int, SumKind), double>? _blockSums;
+    private Dictionary<int, double>? _blockAbilities;
+    private Dictionary<(List<Item>, int, int), Item?[]>? _blockIndex;
+
+    private T WithinOneBlock<T>(Func<T> compute)
+    {
+        if (_blockSums is not null) return compute();
+        _blockSums = new();
+        _blockAbilities = new();
+        _blockIndex = new();
+        try { return compute(); }
+        finally { _blockSums = null; _blockAbilities = null; _blockIndex = null; }
+    }
+
     /// S(c): owned entries count their value (weapons with the limit break); the best one counts with its weight.
     private double CategorySum(int category, int maxId, SumKind kind)
+    {
+        if (_blockSums is not null && _blockSums.TryGetValue((category, maxId, kind), out var known)) return known;
+        var result = ComputeCategorySum(category, maxId, kind);
+        _blockSums?.Add((category, maxId, kind), result);
+        return result;
+    }
+
+    private double ComputeCategorySum(int category, int maxId, SumKind kind)
     {
         var horse = kind == SumKind.Horse;
         var entries = ByCategory(horse ? itemhorselist : itemlist, category, maxId);
@@ -70,7 +115,7 @@ public partial class DB
             var e = entries[id];
             var stat = stats[id];
             if (e is null || e.cnt < 0 || stat is null) continue;
-            var value = horse ? HorseValue(e, stat) : ItemValue(e, stat);
+            var value = horse ? HorseValue(e, stat.Value) : ItemValue(e, stat.Value);
             var plain = kind == SumKind.Weapon ? value * getLimitBreak(e.lv) : value;
             sum += plain;
             if (value > best)
@@ -96,10 +141,12 @@ public partial class DB
     /// A(k): every entry of the item list, owned or not, adds its ability values of that kind.
     private double AbilitySum(int kind)
     {
+        if (_blockAbilities is not null && _blockAbilities.TryGetValue(kind, out var known)) return known;
         double sum = 0;
         foreach (var e in itemlist)
             for (var k = 0; k < 5; k++)
                 if (e.abilgubun[k] == kind) sum += e.abilstat[k];
+        _blockAbilities?.Add(kind, sum);
         return sum;
     }
 
@@ -160,10 +207,10 @@ public partial class DB
                * 15 * (getRelicAllDmg(job_attack_type.hp) + main_abil[3]) * (1 + 0.01 * isKingskill(7));
     }
 
-    private double Armour(Item? piece, string? stat, int category, ref double best, int id, double companionGrowth)
+    private double Armour(Item? piece, double? stat, int category, ref double best, int id, double companionGrowth)
     {
         if (piece is null || piece.cnt < 0 || stat is null) return 0;
-        var t = ItemValue(piece, stat);
+        var t = ItemValue(piece, stat.Value);
         if (t > best)
         {
             best = t;
