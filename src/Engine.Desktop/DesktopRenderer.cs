@@ -50,6 +50,8 @@ public sealed class DesktopRenderer : IDisposable
     /// Draws the frame between the caller's BeginDrawing and EndDrawing.
     public void Draw(GameHost host, Rectangle viewport)
     {
+        // Mirrored sprites and lines turn their quads around; nothing in 2D is a back face.
+        Rlgl.DisableBackfaceCulling();
         World.Collect(host);
         Batch.BeginFrame();
         World.PrepareTiles();
