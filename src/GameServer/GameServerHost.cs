@@ -92,6 +92,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 }
             });
             host.MapEndpoints();
+            StartPages.StartPageEndpoints.Map(app, database, options.Common);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             // Configuration outside the options (environment, settings files) could add endpoints; check what

@@ -25,6 +25,9 @@ public sealed class GameServerOptions
     /// Request and start-up lines on the console.
     public bool ConsoleLogging { get; set; }
 
+    /// The versions and event settings of the "common" start page.
+    public StartPages.CommonPageSettings Common { get; set; } = new();
+
     /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {

@@ -46,6 +46,120 @@ public static class Migrations
         ALTER TABLE accounts ADD COLUMN nickname TEXT NULL;
         CREATE UNIQUE INDEX accounts_nickname ON accounts (nickname) WHERE nickname IS NOT NULL;
         """,
+        // 3: the player's game data: the profile the login line is made of, equipment, relics, jobs, counter
+        // lists, kingdoms and ranking scores. Absent list rows mean the entry's starting value.
+        """
+        CREATE TABLE profiles (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            token TEXT NOT NULL,
+            singo INTEGER NOT NULL, singo_reason TEXT NOT NULL,
+            adstime1 TEXT NOT NULL, adstime2 TEXT NOT NULL, adstime3 TEXT NOT NULL,
+            adstime4 TEXT NOT NULL, adstime5 TEXT NOT NULL, adstime6 TEXT NOT NULL,
+            dia INTEGER NOT NULL, key1 INTEGER NOT NULL, key2 INTEGER NOT NULL, key3 INTEGER NOT NULL,
+            key4 INTEGER NOT NULL, key5 INTEGER NOT NULL,
+            prestige INTEGER NOT NULL, worldboss_piece INTEGER NOT NULL, vip INTEGER NOT NULL,
+            tuto INTEGER NOT NULL, tower INTEGER NOT NULL, tower2 INTEGER NOT NULL, tower3 INTEGER NOT NULL,
+            abil0 INTEGER NOT NULL, abil1 INTEGER NOT NULL, abil2 INTEGER NOT NULL, abil3 INTEGER NOT NULL,
+            abil4 INTEGER NOT NULL, abil5 INTEGER NOT NULL, abil6 INTEGER NOT NULL, abil7 INTEGER NOT NULL,
+            abil8 INTEGER NOT NULL,
+            current_job INTEGER NOT NULL, gacha_lv INTEGER NOT NULL, gacha_lv_chunjang INTEGER NOT NULL,
+            chulcheck INTEGER NOT NULL, chulcheck_date TEXT NOT NULL,
+            clear_map INTEGER NOT NULL, clear_nanido INTEGER NOT NULL,
+            hair_path TEXT NOT NULL, hair_color TEXT NOT NULL, eyes_path TEXT NOT NULL, eyes_color TEXT NOT NULL,
+            facehair_path TEXT NOT NULL, facehair_color TEXT NOT NULL, skin_path TEXT NOT NULL,
+            weapon_path TEXT NOT NULL, armor_path TEXT NOT NULL, pant_path TEXT NOT NULL,
+            helmet_path TEXT NOT NULL, back_path TEXT NOT NULL, cloth_path TEXT NOT NULL, wing_path TEXT NOT NULL,
+            pack1 TEXT NOT NULL, pack2 TEXT NOT NULL, pack3 TEXT NOT NULL, pack4 TEXT NOT NULL,
+            pack5 TEXT NOT NULL, pack6 TEXT NOT NULL, pack7 TEXT NOT NULL, pack8 TEXT NOT NULL,
+            pack9 TEXT NOT NULL, pack10 TEXT NOT NULL, pack11 TEXT NOT NULL, pack12 TEXT NOT NULL,
+            pack13 TEXT NOT NULL, pack14 TEXT NOT NULL, pack15 TEXT NOT NULL, pack16 TEXT NOT NULL,
+            quest1 TEXT NOT NULL, quest2 TEXT NOT NULL, quest3 TEXT NOT NULL, quest4 TEXT NOT NULL,
+            quest_repeat_gubun INTEGER NOT NULL, quest_repeat_date_init TEXT NOT NULL,
+            guild_chulcheck INTEGER NOT NULL, guild_chulcheck_date TEXT NOT NULL,
+            chunjang INTEGER NOT NULL, dia_drop INTEGER NOT NULL,
+            soul_lv INTEGER NOT NULL, horse_lv INTEGER NOT NULL,
+            spenddia INTEGER NOT NULL, spenddia_reward INTEGER NOT NULL,
+            season_event INTEGER NOT NULL, npc_event0 INTEGER NOT NULL, npc_event1 INTEGER NOT NULL,
+            npc_event2 INTEGER NOT NULL,
+            free_dia_date TEXT NOT NULL, quiz_date TEXT NOT NULL, bingo_date TEXT NOT NULL,
+            daily_quest_cnt INTEGER NOT NULL, cos_horse TEXT NOT NULL, inapp_event INTEGER NOT NULL,
+            buff_cnt INTEGER NOT NULL,
+            worldboss_reward_time TEXT NOT NULL, worldboss_respawn_time TEXT NOT NULL,
+            worldboss_cnt INTEGER NOT NULL, rune_piece INTEGER NOT NULL,
+            originhair TEXT NOT NULL, pinkticket INTEGER NOT NULL, house_pos TEXT NOT NULL,
+            power INTEGER NOT NULL, boss_dmg TEXT NOT NULL, boss_rank INTEGER NOT NULL
+        ) STRICT;
+        CREATE TABLE items (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            horse INTEGER NOT NULL, gubun INTEGER NOT NULL, gubun_id INTEGER NOT NULL,
+            cnt INTEGER NOT NULL, unlock INTEGER NOT NULL, lv INTEGER NOT NULL,
+            kind1 INTEGER NOT NULL, kind2 INTEGER NOT NULL, kind3 INTEGER NOT NULL, kind4 INTEGER NOT NULL,
+            kind5 INTEGER NOT NULL,
+            value1 INTEGER NOT NULL, value2 INTEGER NOT NULL, value3 INTEGER NOT NULL, value4 INTEGER NOT NULL,
+            value5 INTEGER NOT NULL,
+            PRIMARY KEY (account_id, horse, gubun, gubun_id)
+        ) STRICT;
+        CREATE TABLE relics (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            gubun INTEGER NOT NULL, gubun_id INTEGER NOT NULL,
+            cnt INTEGER NOT NULL, unlock INTEGER NOT NULL, lv INTEGER NOT NULL, star INTEGER NOT NULL,
+            starstat TEXT NOT NULL,
+            PRIMARY KEY (account_id, gubun, gubun_id)
+        ) STRICT;
+        CREATE TABLE jobs (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            job_id INTEGER NOT NULL, lv INTEGER NOT NULL,
+            skill_lv1 INTEGER NOT NULL, skill_lv2 INTEGER NOT NULL, skill_lv3 INTEGER NOT NULL,
+            skill_lv4 INTEGER NOT NULL, skill_lv5 INTEGER NOT NULL,
+            skill_star1 INTEGER NOT NULL, skill_star2 INTEGER NOT NULL, skill_star3 INTEGER NOT NULL,
+            skill_star4 INTEGER NOT NULL, skill_star5 INTEGER NOT NULL,
+            PRIMARY KEY (account_id, job_id)
+        ) STRICT;
+        CREATE TABLE counters (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            list TEXT NOT NULL, idx INTEGER NOT NULL, value INTEGER NOT NULL,
+            PRIMARY KEY (account_id, list, idx)
+        ) STRICT;
+        CREATE TABLE counter_texts (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            list TEXT NOT NULL, idx INTEGER NOT NULL, value TEXT NOT NULL,
+            PRIMARY KEY (account_id, list, idx)
+        ) STRICT;
+        CREATE TABLE guilds (
+            idx INTEGER PRIMARY KEY AUTOINCREMENT,
+            guildname TEXT NOT NULL UNIQUE, language TEXT NOT NULL, regdate TEXT NOT NULL,
+            exp INTEGER NOT NULL, point INTEGER NOT NULL, master TEXT NOT NULL REFERENCES accounts(id),
+            welcome TEXT NOT NULL, notice TEXT NOT NULL, kakaochat TEXT NOT NULL, guildicon TEXT NOT NULL,
+            lv_office INTEGER NOT NULL, lv_house INTEGER NOT NULL, lv_bank INTEGER NOT NULL,
+            lv_market INTEGER NOT NULL, lv_mine INTEGER NOT NULL, lv_school INTEGER NOT NULL,
+            lv_casino INTEGER NOT NULL, lv_fightarena INTEGER NOT NULL, lv_sanctuary INTEGER NOT NULL,
+            lv_pub INTEGER NOT NULL,
+            autojoin TEXT NOT NULL, remain INTEGER NOT NULL, moddate TEXT NOT NULL
+        ) STRICT;
+        CREATE TABLE guild_members (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            guild_idx INTEGER NOT NULL REFERENCES guilds(idx),
+            grade INTEGER NOT NULL, gibu INTEGER NOT NULL, moddate TEXT NOT NULL
+        ) STRICT;
+        CREATE INDEX guild_members_guild ON guild_members (guild_idx);
+        """,
+        // 3: ranking rows, one per kind and account, with the level and look the player had when the score was
+        // posted (the title screen shows the top of kinds 1 to 4 with their looks).
+        """
+        CREATE TABLE rankings (
+            kind INTEGER NOT NULL,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            score REAL NOT NULL,
+            lv INTEGER NOT NULL,
+            hair_path TEXT NOT NULL, hair_color TEXT NOT NULL, eyes_path TEXT NOT NULL, eyes_color TEXT NOT NULL,
+            facehair_path TEXT NOT NULL, facehair_color TEXT NOT NULL, skin_path TEXT NOT NULL,
+            weapon_path TEXT NOT NULL, armor_path TEXT NOT NULL, pant_path TEXT NOT NULL, helmet_path TEXT NOT NULL,
+            back_path TEXT NOT NULL, cloth_path TEXT NOT NULL, wing_path TEXT NOT NULL,
+            at TEXT NOT NULL,
+            PRIMARY KEY (kind, account_id)
+        ) STRICT;
+        CREATE INDEX rankings_board ON rankings (kind, score DESC, at);
+        """,
     ];
 
     public static int Latest => Steps.Length;
