@@ -63,3 +63,13 @@ public enum CustomType
 {
     Hair = 0, Eyes = 1, FaceHair = 2, Skin = 3, Weapon = 4, Armor = 5, Pant = 6, Helmet = 7, Back = 8, Cloth = 9, Wing = 10,
 }
+
+/// The tutorial steps; DB.tuto holds one, 28 and above mean the tutorial is done.
+public enum tutoNum
+{
+    meet_chonjang = 0, first_stat = 1, first_skill = 2, first_map = 3, lvup_11 = 4, first_fieldbosskill = 5,
+    lvup_20 = 6, first_auto = 7, lvup_30 = 8, meet_chonjang_2 = 9, first_gacha = 10, lvup_40 = 11,
+    enter_dungeon = 12, lvup_item = 13, chat = 14, lvup_50 = 15, ulti = 16, lvup_60 = 17, meet_blacksmith = 18,
+    starup_item = 19, lvup_80 = 20, dmg_check = 21, lvup_90 = 22, enter_guild = 23, lvup_100 = 24, meet_king = 25,
+    changjob = 26, tutoend = 27, end1 = 28, end2 = 29, end3 = 30, end4 = 31, end5 = 32,
+}

@@ -16,6 +16,9 @@ public partial class StaticCanvas : Component
     /// Every toast asked for, oldest first.
     public readonly List<string> Toasts = new();
 
+    /// The texts the update-required panel was opened with, oldest first.
+    public readonly List<string> UpdatePanels = new();
+
     protected override void Awake()
     {
         if (Instance is not null && !ReferenceEquals(Instance, this))
@@ -32,4 +35,7 @@ public partial class StaticCanvas : Component
     public static void toast(string text, bool create, bool onUI) => Instance?.Toasts.Add(text);
 
     public static void toast(Sprite icon, string text, bool create, bool onUI) => Instance?.Toasts.Add(text);
+
+    /// Shows the update-required panel; nothing without the overlay.
+    public static void open_panel_update_plz(string txt) => Instance?.UpdatePanels.Add(txt);
 }

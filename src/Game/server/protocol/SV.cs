@@ -1,0 +1,64 @@
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// The game-server client, one for the whole run. Requests, the start pages and the list loading are in the
+/// other files of this class; the answer parser in its own.
+public partial class SV : Component
+{
+    /// The embedded game server's address when nothing else is configured (the App's default port).
+    public const string DefaultServerAddress = "http://127.0.0.1:5080/";
+    public const double DefaultRequestTimeoutSeconds = 20;
+    /// The application's own version, a whole number; the "common" page says which version is required.
+    public const int AppVersion = 100;
+
+    public static SV? instance;
+
+    /// Base address of every page: the game server's address (a setting) followed by "/king/".
+    public static string url_prefix = PrefixOf(DefaultServerAddress);
+    public static string url_suffix = ".php";
+    /// Seconds a request may take before it counts as failed; a setting.
+    public static double request_timeout = DefaultRequestTimeoutSeconds;
+
+    /// Page name of the most recent request.
+    public string url = "";
+    public string[] stringSeparators = ["\n"];
+
+    private bool _enabledOnce;
+    private DeviceInfo? _device;
+
+    /// Points the client at a game server ("http://host:port/"). Only http and https addresses are taken.
+    public static void SetServerAddress(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"Not an http or https address: {address}", nameof(address));
+        url_prefix = PrefixOf(uri.ToString());
+    }
+
+    /// The server address the prefix was made from, ending with "/".
+    public static string ServerAddress => url_prefix.EndsWith("king/", StringComparison.Ordinal)
+        ? url_prefix[..^"king/".Length]
+        : url_prefix;
+
+    private static string PrefixOf(string address) => (address.EndsWith('/') ? address : address + "/") + "king/";
+
+    /// The device's unique id, kept by the platform in the preferences.
+    public string DeviceId => (_device ??= new DeviceInfo(Host.Preferences)).DeviceUniqueIdentifier;
+
+    protected override void OnEnable()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        instance = this;
+        GameObject.DontDestroyOnLoad();
+        Host.TrackStatic(() =>
+        {
+            if (ReferenceEquals(instance, this)) instance = null;
+            // Settings go back to their defaults with the host, so one test's server never leaks into the next.
+            url_prefix = PrefixOf(DefaultServerAddress);
+            request_timeout = DefaultRequestTimeoutSeconds;
+        });
+        StartRoutine(service_common());
+        StartRoutine(service_mainranker());
+    }
+}
