@@ -68,7 +68,47 @@ public sealed class RenderWorld
         into.Clear();
         foreach (var r in _renderers)
             if (r.IsActiveAndEnabled && r.Sprite is not null && r.Color.A > 0) into.Add(r);
-        into.Sort(Compare);
+        // Keys once per renderer, not twice per comparison: finding the sorting group walks the parents.
+        var n = into.Count;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new DrawKey[Math.Max(n, _sortKeys.Length * 2)];
+            _sortItems = new SpriteRenderer[_sortKeys.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var r = into[i];
+            var (outerLayer, outerOrder, group) = SortKey(r);
+            _sortKeys[i] = new DrawKey(outerLayer, outerOrder, group,
+                group != 0 ? SortingLayerIndex(r.SortingLayerName) : 0, group != 0 ? r.SortingOrder : 0, r.Sequence);
+            _sortItems[i] = r;
+        }
+        Array.Sort(_sortKeys, _sortItems, 0, n, DrawKeyComparer.Instance);
+        for (var i = 0; i < n; i++) into[i] = _sortItems[i];
+        Array.Clear(_sortItems, 0, n);
+    }
+
+    private DrawKey[] _sortKeys = [];
+    private SpriteRenderer[] _sortItems = [];
+
+    private readonly record struct DrawKey(int OuterLayer, int OuterOrder, long Group, int InnerLayer, int InnerOrder, long Sequence);
+
+    private sealed class DrawKeyComparer : IComparer<DrawKey>
+    {
+        public static readonly DrawKeyComparer Instance = new();
+
+        public int Compare(DrawKey a, DrawKey b)
+        {
+            var c = a.OuterLayer.CompareTo(b.OuterLayer);
+            if (c == 0) c = a.OuterOrder.CompareTo(b.OuterOrder);
+            if (c == 0) c = a.Group.CompareTo(b.Group);
+            if (c == 0 && a.Group != 0)
+            {
+                c = a.InnerLayer.CompareTo(b.InnerLayer);
+                if (c == 0) c = a.InnerOrder.CompareTo(b.InnerOrder);
+            }
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
     }
 
     public int Compare(SpriteRenderer a, SpriteRenderer b)
