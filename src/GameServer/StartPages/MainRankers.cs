@@ -3,39 +3,43 @@ using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.StartPages;
 
-/// The title screen's four top players: the first of ranking kinds 1 to 4 (clears, quests, king trial,
-/// support), each with the level and look stored with its ranking row.
+/// The title screen's top players: the first player of each ranking, with the look of the player's profile.
+/// The kinds and orders are those of the "rank" answer (1 total job level, 2 combat power, 3 king-trial
+/// damage), then 4, the diamonds spent (support).
 public static class MainRankers
 {
-    public static readonly int[] Kinds = [1, 2, 3, 4];
+    // Sort keys and score columns are fixed texts of this class, never input.
+    private static readonly (string Kind, string Order, string Score)[] Kinds =
+    [
+        ("1", "level DESC", "level"),
+        ("2", "length(p.power) DESC, p.power DESC", "p.power"),
+        ("3", "p.boss_rank DESC", "p.boss_dmg"),
+        ("4", "p.spenddia DESC", "p.spenddia"),
+    ];
 
-    private const string TopOfKind =
-        "SELECT r.kind, a.language, r.account_id, coalesce(a.nickname, ''), r.lv, r.score, " +
-        "r.hair_path, r.hair_color, r.eyes_path, r.eyes_color, r.facehair_path, r.facehair_color, r.skin_path, " +
-        "r.weapon_path, r.armor_path, r.pant_path, r.helmet_path, r.back_path, r.cloth_path, r.wing_path " +
-        "FROM rankings r JOIN accounts a ON a.id = r.account_id " +
-        "WHERE r.kind = $kind AND a.blocked = 0 ORDER BY r.score DESC, r.at, r.account_id LIMIT 1";
+    private const string Look =
+        "p.hair_path, p.hair_color, p.eyes_path, p.eyes_color, p.facehair_path, p.facehair_color, p.skin_path, " +
+        "p.weapon_path, p.armor_path, p.pant_path, p.helmet_path, p.back_path, p.cloth_path, p.wing_path";
 
-    /// One line per kind, 21 fields; the lines stop at the first kind nobody is ranked in, because the client
-    /// puts line i under slot i's title.
+    /// One line per ranking with 21 fields: kind, position 1, language, id, nickname, level, score, the look.
+    /// Only players who chose a nickname are ranked; a fresh server has none and answers nothing.
     public static Task<string> AnswerAsync(GameDatabase database, CancellationToken cancellation = default)
         => database.ReadAsync((c, t) =>
         {
             var lines = new List<string>();
-            foreach (var kind in Kinds)
+            foreach (var (kind, order, score) in Kinds)
             {
-                var command = c.Command(t, TopOfKind, ("$kind", kind));
+                var command = c.Command(t,
+                    "SELECT a.language, a.id, a.nickname, level, " + score + ", " + Look + " " +
+                    "FROM accounts a JOIN profiles p ON p.account_id = a.id " +
+                    "JOIN (SELECT account_id, sum(lv) AS level FROM jobs WHERE lv >= 0 GROUP BY account_id) j ON j.account_id = a.id " +
+                    "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.id LIMIT 1");
                 using var reader = command.ExecuteReader();
+                // The client puts line i under slot i's title, so the lines stop at the first empty ranking.
                 if (!reader.Read()) break;
-                var fields = new string[21];
-                fields[0] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture);
-                fields[1] = "1";
-                fields[2] = reader.GetString(1);
-                fields[3] = reader.GetString(2);
-                fields[4] = reader.GetString(3);
-                fields[5] = reader.GetInt64(4).ToString(CultureInfo.InvariantCulture);
-                fields[6] = reader.GetDouble(5).ToString("R", CultureInfo.InvariantCulture);
-                for (var i = 6; i < 20; i++) fields[i + 1] = reader.GetString(i);
+                var fields = new List<string> { kind, "1" };
+                for (var i = 0; i < reader.FieldCount; i++)
+                    fields.Add(Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "");
                 lines.Add(string.Join('|', fields));
             }
             return string.Join('\n', lines);

@@ -143,23 +143,6 @@ public static class Migrations
         ) STRICT;
         CREATE INDEX guild_members_guild ON guild_members (guild_idx);
         """,
-        // 3: ranking rows, one per kind and account, with the level and look the player had when the score was
-        // posted (the title screen shows the top of kinds 1 to 4 with their looks).
-        """
-        CREATE TABLE rankings (
-            kind INTEGER NOT NULL,
-            account_id TEXT NOT NULL REFERENCES accounts(id),
-            score REAL NOT NULL,
-            lv INTEGER NOT NULL,
-            hair_path TEXT NOT NULL, hair_color TEXT NOT NULL, eyes_path TEXT NOT NULL, eyes_color TEXT NOT NULL,
-            facehair_path TEXT NOT NULL, facehair_color TEXT NOT NULL, skin_path TEXT NOT NULL,
-            weapon_path TEXT NOT NULL, armor_path TEXT NOT NULL, pant_path TEXT NOT NULL, helmet_path TEXT NOT NULL,
-            back_path TEXT NOT NULL, cloth_path TEXT NOT NULL, wing_path TEXT NOT NULL,
-            at TEXT NOT NULL,
-            PRIMARY KEY (kind, account_id)
-        ) STRICT;
-        CREATE INDEX rankings_board ON rankings (kind, score DESC, at);
-        """,
     ];
 
     public static int Latest => Steps.Length;
