@@ -54,10 +54,12 @@ public class ProtocolTests
     }
 
     [Fact]
-    public void Only_join_and_otherdevice_are_built_here()
+    public void Built_services_have_pages_and_unbuilt_ones_stay_out()
     {
         var registry = new ServiceRegistry();
-        Assert.Equal(["join", "otherdevice"], registry.Built.Order());
+        Assert.Contains("join", registry.Built);
+        Assert.Contains("otherdevice", registry.Built);
+        Assert.DoesNotContain("bingo", registry.Built);
         Assert.Throws<InvalidOperationException>(() => new ServiceRegistry([new NoPageService()]));
     }
 

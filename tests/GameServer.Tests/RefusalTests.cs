@@ -45,7 +45,7 @@ public class RefusalTests
             "pipe in text" => ("statup", Statup(i2: "a|b")),
             "fail in text" => ("statup", Statup(i2: "nofailhere")),
             "line break in text" => ("statup", Statup(i2: "a\nb")),
-            "unknown service" => ("key", Signed(today, "player1", "key", "devA")),
+            "unknown service" => ("bingo", Signed(today, "player1", "bingo", "devA")),
             "service not of the page" => ("statup", Join()),
             "unknown page" => ("nothere", Statup()),
             "plain name of a dated page" => ("itemlist", Signed(today, "player1", "itemlist", "devA")),

@@ -35,6 +35,7 @@ public sealed class JoinService : ServiceHandler
                 "VALUES ($id, $device, $language, $country, $os, $now, $now)",
                 ("$id", request.Id), ("$device", request.Pid), ("$language", request.Input1),
                 ("$country", request.Input3), ("$os", request.Input4), ("$now", context.Stamp));
+            Accounts.AccountData.Joined(context);
             return "1|1";
         }
         var look = account.HasLook ? "0" : "1";
@@ -51,6 +52,7 @@ public sealed class JoinService : ServiceHandler
             "pending_device = NULL WHERE id = $id",
             ("$language", request.Input1), ("$country", request.Input3), ("$os", request.Input4),
             ("$now", context.Stamp), ("$id", request.Id));
+        Accounts.AccountData.Joined(context);
         return "2|" + look;
     }
 }

@@ -23,6 +23,7 @@ public sealed class OtherDeviceService : ServiceHandler
         if (account.PendingDevice != pid) return Failures.NotConfirmed;
         context.Exec("UPDATE accounts SET device = $pid, pending_device = NULL, last_join = $now WHERE id = $id",
             ("$pid", pid), ("$now", context.Stamp), ("$id", account.Id));
+        Accounts.AccountData.Joined(context);
         return "1";
     }
 }

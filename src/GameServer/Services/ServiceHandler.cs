@@ -12,6 +12,8 @@ public sealed class ServiceContext
     public required SqliteTransaction Transaction { get; init; }
     public required DateTimeOffset Now { get; init; }
     public required AccountRow? Account { get; init; }
+    /// What an account that has no game data yet starts with.
+    public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);

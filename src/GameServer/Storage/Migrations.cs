@@ -87,7 +87,7 @@ public static class Migrations
             worldboss_reward_time TEXT NOT NULL, worldboss_respawn_time TEXT NOT NULL,
             worldboss_cnt INTEGER NOT NULL, rune_piece INTEGER NOT NULL,
             originhair TEXT NOT NULL, pinkticket INTEGER NOT NULL, house_pos TEXT NOT NULL,
-            power INTEGER NOT NULL, boss_dmg TEXT NOT NULL, boss_rank INTEGER NOT NULL
+            power TEXT NOT NULL, boss_dmg TEXT NOT NULL, boss_rank INTEGER NOT NULL
         ) STRICT;
         CREATE TABLE items (
             account_id TEXT NOT NULL REFERENCES accounts(id),

@@ -1,0 +1,19 @@
+namespace Maeul.GameServer.Accounts;
+
+/// Names of the counter lists in the counters table.
+public static class CounterLists
+{
+    public const string Food = "food";
+    public const string Title = "title";
+    public const string Achieve = "achieve";
+    public const string Hair = "hair";
+    public const string Fashion = "fashion";
+    public const string House = "house";
+    public const string Book = "book";
+    public const string Bookshelf = "bookshelf";
+    public const string Herb = "herb";
+    public const string Story = "story";
+    // Text lists of counter_texts.
+    public const string BookshelfTime = "bookshelf_time";
+    public const string HerbTime = "herb_time";
+}

@@ -1,0 +1,24 @@
+using Maeul.GameServer.Storage;
+using System.Globalization;
+using Maeul.GameServer.Services;
+
+namespace Maeul.GameServer.Accounts;
+
+/// One kingdom in the 24-field layout of the kingdom answers.
+public static class GuildLine
+{
+    public const int FieldCount = 24;
+
+    public static string Build(ServiceContext context, long idx)
+    {
+        var command = context.Connection.Command(context.Transaction,
+            "SELECT g.idx, g.guildname, g.regdate, g.exp, g.point, g.master, coalesce(a.nickname, ''), g.welcome, g.notice, " +
+            "g.kakaochat, g.guildicon, g.lv_office, g.lv_house, g.lv_bank, g.lv_market, g.lv_mine, g.lv_school, g.lv_casino, " +
+            "g.lv_fightarena, g.lv_sanctuary, g.lv_pub, g.autojoin, g.remain, g.moddate " +
+            "FROM guilds g LEFT JOIN accounts a ON a.id = g.master WHERE g.idx = $idx", ("$idx", idx));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw new InvalidOperationException($"Kingdom {idx} is missing.");
+        return string.Join('|', Enumerable.Range(0, FieldCount).Select(i =>
+            Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? ""));
+    }
+}

@@ -1,0 +1,40 @@
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// Raises the current job's level by one. Inputs: the total job level the client saw, that + 1, the current
+/// job, the login token. The raise happens only when the total is the stored one, so a repeated request
+/// changes nothing; the token must be the one of the latest sign-in.
+public sealed class LvUpService : AccountDataService
+{
+    public const string Stale = "fail level already raised no exception";
+    public const string BadToken = "fail session token";
+    public const string NotCurrentJob = "fail job mismatch";
+
+    public override string Service => "lvup";
+
+    public override string? Validate(ServiceRequest request)
+    {
+        if (!OnlyInputs(request, 1, 2, 3, 4)) return Failures.BadInput;
+        if (!TextRules.TryInt(request.Input1, 0, int.MaxValue - 1, out var total)
+            || !TextRules.TryInt(request.Input2, 1, int.MaxValue, out var next) || next != total + 1
+            || !TextRules.TryInt(request.Input3, 0, AccountTemplate.JobCount - 1, out _)
+            || !TextRules.IsId(request.Input4))
+            return Failures.BadInput;
+        return null;
+    }
+
+    protected override string Answer(ServiceContext context)
+    {
+        var request = context.Request;
+        if (!string.Equals(request.Input4, AccountData.Token(context), StringComparison.Ordinal)) return BadToken;
+        var job = int.Parse(request.Input3!, System.Globalization.CultureInfo.InvariantCulture);
+        if (AccountData.Long(context, "current_job") != job) return NotCurrentJob;
+        var total = long.Parse(request.Input1!, System.Globalization.CultureInfo.InvariantCulture);
+        if (AccountData.TotalJobLevel(context) != total) return Stale;
+        var raised = context.Exec("UPDATE jobs SET lv = lv + 1 WHERE account_id = $id AND job_id = $job AND lv >= 0",
+            ("$id", request.Id), ("$job", job));
+        return raised == 1 ? "1" : NotCurrentJob;
+    }
+}

@@ -1,0 +1,139 @@
+namespace Maeul.GameServer.Tests;
+
+/// The account's game data and the answers of the login road, in the layouts the client reads.
+public class AccountDataTests
+{
+    private static string[] Fields(string line) => line.Split('|');
+
+    private static async Task<TestServer> StartWithAccountAsync(string id = "player1", string pid = "devA")
+    {
+        var server = await TestServer.StartAsync();
+        Assert.Equal("1|1", await server.JoinAsync(id, pid));
+        return server;
+    }
+
+    [Fact]
+    public async Task A_new_account_answers_every_login_list_complete_from_the_template()
+    {
+        await using var server = await StartWithAccountAsync();
+        Task<string> Send(string service, string? input1 = null) => server.SendAsync("player1", service, "devA", input1);
+
+        var login = Fields(await Send("login"));
+        Assert.Equal(107, login.Length);
+        Assert.Equal(("Korean", "devA", "kr", "and"), (login[1], login[2], login[3], login[4]));
+        Assert.Equal("1", login[13]);                      // the novice job's level is the account level
+        Assert.Matches("^[0-9a-f]{32}$", login[35]);
+        Assert.Equal(("1", "1"), (login[39], login[40]));  // the first field is cleared
+
+        var heroes = (await Send("herolist")).Split('\n');
+        Assert.Equal(15, heroes.Length);
+        Assert.All(heroes, h => Assert.Equal(12, Fields(h).Length));
+        Assert.Equal("0|1", string.Join('|', Fields(heroes[0])[..2]));
+        Assert.All(heroes[1..], h => Assert.Equal("-1", Fields(h)[1]));
+
+        var items = (await Send("itemlist")).Split('\n');
+        Assert.Equal(12, items.Length);
+        Assert.All(items, l => Assert.Equal(337, Fields(l).Length));
+        Assert.Equal("-1|0|0|0/0", string.Join('|', Fields(items[11])[1..5]));
+        Assert.Equal(5, (await Send("itemhorselist")).Split('\n').Length);
+        var relics = (await Send("reliclist")).Split('\n');
+        Assert.Equal(3, relics.Length);
+        Assert.All(relics, l => Assert.Equal(81, Fields(l).Length));
+
+        foreach (var list in new[] { "foodlist", "titlelist", "achievelist" })
+            Assert.Equal(40, Fields(await Send(list)).Length);
+        Assert.Equal(22, Fields(await Send("hairshoplist")).Length);
+        var house = Fields(await Send("houselist", "1"));
+        Assert.Equal(42, house.Length);
+        Assert.Equal("player1", house[0]);
+        Assert.Equal("no guild", await Send("guild_info"));
+        Assert.Equal("1", await Send("key"));
+        Assert.Equal("1", await Send("questrepeat"));
+        Assert.DoesNotContain("fail", await Send("rank"));
+    }
+
+    [Fact]
+    public async Task Changenick_stores_the_name_and_a_taken_one_is_refused()
+    {
+        await using var server = await StartWithAccountAsync();
+        await server.JoinAsync("player2", "devB");
+        Assert.Equal("1", await server.SendAsync("player1", "changenick", "devA", "용사1", "first"));
+        Assert.Equal("용사1", Fields(await server.SendAsync("player1", "login", "devA"))[0]);
+        Assert.Equal("fail already exist nick", await server.SendAsync("player2", "changenick", "devB", "용사1", "first"));
+        // Keeping one's own name is no clash.
+        Assert.Equal("1", await server.SendAsync("player1", "changenick", "devA", "용사1"));
+    }
+
+    [Theory]
+    [InlineData("a|b")]
+    [InlineData("fail")]
+    [InlineData("xFAILx")]
+    [InlineData("abcdefghi")]
+    [InlineData("a b")]
+    [InlineData("a\nb")]
+    [InlineData("hi!")]
+    public async Task Changenick_refuses_names_outside_the_rules(string nickname)
+    {
+        await using var server = await StartWithAccountAsync();
+        Assert.Contains("fail", await server.SendAsync("player1", "changenick", "devA", nickname, "first"));
+        Assert.Equal("", Fields(await server.SendAsync("player1", "login", "devA"))[0]);
+    }
+
+    [Theory]
+    [InlineData("ab12가ㆍ?")]
+    [InlineData("ひらカタ漢字")]
+    public async Task Changenick_takes_every_allowed_class(string nickname)
+    {
+        await using var server = await StartWithAccountAsync();
+        Assert.Equal("1", await server.SendAsync("player1", "changenick", "devA", nickname));
+    }
+
+    [Fact]
+    public async Task Lvup_raises_the_current_job_once_and_needs_the_latest_token()
+    {
+        await using var server = await StartWithAccountAsync();
+        var token = Fields(await server.SendAsync("player1", "login", "devA"))[35];
+        Assert.Contains("fail", await server.SendAsync("player1", "lvup", "devA", "1", "2", "0", "0123456789abcdef0123456789abcdef"));
+        Assert.Equal("1", await server.SendAsync("player1", "lvup", "devA", "1", "2", "0", token));
+        // The same request again finds the total already raised.
+        Assert.Contains("fail", await server.SendAsync("player1", "lvup", "devA", "1", "2", "0", token));
+        // A job that is not the current one is not raised.
+        Assert.Contains("fail", await server.SendAsync("player1", "lvup", "devA", "2", "3", "1", token));
+        var login = Fields(await server.SendAsync("player1", "login", "devA"));
+        Assert.Equal("2", login[13]);
+        Assert.StartsWith("0|2|", await server.SendAsync("player1", "herolist", "devA"));
+
+        // A new sign-in gives a new token; the old one no longer raises.
+        await server.JoinAsync("player1", "devA");
+        Assert.NotEqual(token, Fields(await server.SendAsync("player1", "login", "devA"))[35]);
+        Assert.Contains("fail", await server.SendAsync("player1", "lvup", "devA", "2", "3", "0", token));
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, 3)]
+    [InlineData(new[] { 1, 1, 2 }, 2)]   // a repeat changes nothing
+    [InlineData(new[] { 2 }, 0)]         // no skipping
+    [InlineData(new[] { 1, 3, 2 }, 2)]
+    public async Task Tutoup_only_moves_forward_by_one(int[] steps, int expected)
+    {
+        await using var server = await StartWithAccountAsync();
+        foreach (var step in steps) await server.SendAsync("player1", "tutoup", "devA", step.ToString());
+        Assert.Equal(expected.ToString(), Fields(await server.SendAsync("player1", "login", "devA"))[23]);
+    }
+
+    [Fact]
+    public async Task Rank_stores_the_scores_and_lists_named_players_by_kind()
+    {
+        await using var server = await StartWithAccountAsync();
+        await server.JoinAsync("player2", "devB");
+        await server.SendAsync("player1", "changenick", "devA", "one");
+        await server.SendAsync("player2", "changenick", "devB", "two");
+        Assert.DoesNotContain("fail", await server.SendAsync("player2", "rank", "devB", "900", "12만", "12", "1"));
+        var rows = (await server.SendAsync("player1", "rank", "devA", "1000", "5", "5", "0")).Split('\n').Select(Fields).ToArray();
+        Assert.All(rows, r => Assert.Equal(7, r.Length));
+        var power = rows.Where(r => r[0] == "2").Select(r => (r[1], r[3], r[6])).ToArray();
+        Assert.Equal([("1", "player1", "1000"), ("2", "player2", "900")], power);
+        var boss = rows.Where(r => r[0] == "3").Select(r => r[3]).ToArray();
+        Assert.Equal(["player2", "player1"], boss);
+    }
+}
