@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Diagnostics;
+using Maeul.Engine;
+using Maeul.Game.Tables;
+using Maeul.Game.Tests.Tables;
+
+namespace Maeul.Game.Tests.Server;
+
+/// The server client as start-up builds it: game-wide settings, the data store with the sample tables, the
+/// translator (Korean), the overlay and the UI controller stand-ins, signed in as "player1" on device "devA".
+internal sealed class ClientHost : IDisposable
+{
+    public const string UserId = "player1";
+    public const string DeviceId = "devA";
+
+    public ClientHost(string serverPrefix, DateTime? start = null)
+    {
+        AssetStore.AssetsRoot = Path.Combine(SampleData.RepoRoot(), "assets");
+        Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
+        TableAssets.Register(Host.Assets);
+        Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
+        Setting = Host.Spawn<GameSetting>();
+        Db = Host.Spawn<DB>();
+        Language = Host.Spawn<Language>();
+        Canvas = Host.Spawn<StaticCanvas>();
+        Ui = Host.Spawn<UI>();
+        Host.Step();
+        Setting.currentLang = Game.Language.Korean;
+        Setting.user_id = UserId;
+        SV.url_prefix = serverPrefix;
+    }
+
+    public GameHost Host { get; }
+    public GameSetting Setting { get; }
+    public DB Db { get; }
+    public Language Language { get; }
+    public StaticCanvas Canvas { get; }
+    public UI Ui { get; }
+
+    public List<string> Toasts => Canvas.Toasts;
+
+    public T Spawn<T>() where T : Component, new()
+    {
+        var component = Host.Spawn<T>();
+        Host.Step();
+        return component;
+    }
+
+    /// Steps frames while real requests travel; false when the condition did not come true in time.
+    public bool Pump(Func<bool> until, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            if (until()) return true;
+            Thread.Sleep(1);
+        }
+        return until();
+    }
+
+    /// Runs a routine on the component to its end.
+    public void Run(Component owner, IEnumerator routine, double seconds = 10)
+    {
+        var handle = owner.StartRoutine(routine);
+        Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
+    }
+
+    /// Lets whatever is in flight land, for checks that something did not happen.
+    public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// A client whose answer parser only records what it was given.
+public sealed class RecordingSV : SV
+{
+    public readonly List<(string Service, string Answer)> Parsed = new();
+    public Action<string>? OnParse;
+
+    protected override IEnumerator? parser_for(string servicename, string result)
+    {
+        Parsed.Add((servicename, result));
+        OnParse?.Invoke(servicename);
+        return base.parser_for(servicename, result);
+    }
+}
