@@ -18,7 +18,15 @@ public sealed class DesktopRunner : IDisposable
         _host = host;
         _options = options;
         Window = new DesktopWindow(options);
-        Renderer = new DesktopRenderer();
+        try
+        {
+            Renderer = new DesktopRenderer();
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
         Audio = DesktopAudio.TryOpen(host.Log);
         if (Audio is not null) AudioSystem.Of(host).Backend = Audio;
         _host.Render += OnRender;

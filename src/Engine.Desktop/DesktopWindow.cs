@@ -10,6 +10,10 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(DesktopOptions options)
     {
         _options = options;
+        // Without a display raylib's window setup crashes the process instead of failing; refuse up front.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display (DISPLAY is not set).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -17,6 +17,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly TileLayerCache _tiles;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<Item> _items = new();
+    private readonly List<(int Layer, int Order)> _spriteKeys = new();
     private readonly List<Component> _others = new();
     private readonly Dictionary<Engine.Texture2D, (int Version, Engine.Texture2D Shape)> _silhouettes = new();
     private static readonly Comparison<Item> ItemOrder = CompareItems;
@@ -39,16 +40,17 @@ public sealed class WorldRenderer : IDisposable
         world.GetDrawList(_sprites);
         _others.Clear();
         foreach (var root in host.RootObjects) CollectOthers(root.Transform);
-        _items.Clear();
+        // The sprites come sorted; the few other drawables are sorted apart and merged in while drawing.
+        _spriteKeys.Clear();
         for (var i = 0; i < _sprites.Count; i++)
         {
             var r = _sprites[i];
             var group = r.GetComponentInParent<SortingGroup>();
-            var (layer, order) = group is { IsActiveAndEnabled: true }
+            _spriteKeys.Add(group is { IsActiveAndEnabled: true }
                 ? (world.SortingLayerIndex(group.SortingLayerName), group.SortingOrder)
-                : (world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder);
-            _items.Add(new Item(layer, order, Kind.Sprite, i, r));
+                : (world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder));
         }
+        _items.Clear();
         for (var i = 0; i < _others.Count; i++)
         {
             var c = _others[i];
@@ -98,31 +100,41 @@ public sealed class WorldRenderer : IDisposable
         var map = new ViewMap(camera.ViewRect, x, y, width, height);
         var view = camera.ViewRect;
         var drawn = 0;
-        foreach (var item in _items)
+        var next = 0;
+        for (var i = 0; i < _sprites.Count; i++)
         {
-            switch (item.Kind)
-            {
-                case Kind.Sprite:
-                    if (DrawSprite((SpriteRenderer)item.Source, map, view)) drawn++;
-                    break;
-                case Kind.Tilemap:
-                    _tiles.Draw((Tilemap)item.Source, map, view);
-                    break;
-                case Kind.Particles:
-                    DrawParticles((ParticleEmitter)item.Source, map);
-                    break;
-                case Kind.Line:
-                    DrawLine((LineRenderer)item.Source, map);
-                    break;
-                case Kind.Trail:
-                    DrawTrail((TrailRenderer)item.Source, map);
-                    break;
-                case Kind.Text:
-                    DrawWorldText((WorldText)item.Source, map);
-                    break;
-            }
+            var (layer, order) = _spriteKeys[i];
+            // Tile layers of the same layer and order go under the sprites, effects and texts over them.
+            while (next < _items.Count && Before(_items[next], layer, order)) DrawOther(_items[next++], map, view);
+            if (DrawSprite(_sprites[i], map, view)) drawn++;
         }
+        while (next < _items.Count) DrawOther(_items[next++], map, view);
         SpritesDrawn = drawn;
+    }
+
+    private static bool Before(in Item item, int layer, int order)
+        => item.Layer != layer ? item.Layer < layer : item.Order != order ? item.Order < order : item.Kind < Kind.Sprite;
+
+    private void DrawOther(in Item item, in ViewMap map, Rect view)
+    {
+        switch (item.Kind)
+        {
+            case Kind.Tilemap:
+                _tiles.Draw((Tilemap)item.Source, map, view);
+                break;
+            case Kind.Particles:
+                DrawParticles((ParticleEmitter)item.Source, map);
+                break;
+            case Kind.Line:
+                DrawLine((LineRenderer)item.Source, map);
+                break;
+            case Kind.Trail:
+                DrawTrail((TrailRenderer)item.Source, map);
+                break;
+            case Kind.Text:
+                DrawWorldText((WorldText)item.Source, map);
+                break;
+        }
     }
 
     private bool DrawSprite(SpriteRenderer renderer, ViewMap map, Rect view)
