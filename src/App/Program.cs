@@ -35,7 +35,11 @@ public static class Program
     private static void Print(LogLine line) => Console.WriteLine($"[{line.Level}] {line.Text}");
 
     /// Generated art and sounds go into the asset catalogue before any scene asks for them.
-    private static void RegisterContent(GameHost host) => Game.Content.PlaceholderArt.Register(host.Assets);
+    private static void RegisterContent(GameHost host)
+    {
+        Game.Content.PlaceholderArt.Register(host.Assets);
+        Game.Content.PlaceholderSounds.Register(host.Assets);
+    }
 
     /// The local GameServer on loopback and the in-process room and chat hub are started here, before the
     /// first scene, and stopped when the returned handle is disposed. Options to point the game at separate

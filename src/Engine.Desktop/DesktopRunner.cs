@@ -29,6 +29,7 @@ public sealed class DesktopRunner : IDisposable
         }
         Audio = DesktopAudio.TryOpen(host.Log);
         if (Audio is not null) AudioSystem.Of(host).Backend = Audio;
+        RenderWorld.Of(host).Readback.ReadScreenPixel = ReadPixel;
         _host.Render += OnRender;
     }
 
@@ -56,7 +57,7 @@ public sealed class DesktopRunner : IDisposable
     public void RunFrame()
     {
         _viewport = Window.Viewport;
-        _input.Poll(_host.Input, _viewport);
+        _input.Poll(_host, _viewport);
         Renderer.Attach(_host, _viewport);
         Raylib.BeginDrawing();
         _drewThisFrame = false;
@@ -69,6 +70,15 @@ public sealed class DesktopRunner : IDisposable
         var last = _options.Frames is { } max && FramesRun >= max;
         if (last && _options.ScreenshotPath is { } path) Screenshot.SavePng(path);
         Raylib.EndDrawing();
+    }
+
+    // The colour picker's read-back: a pixel of the game area (y down) from what this frame drew so far.
+    private Color32 ReadPixel(int x, int y)
+    {
+        var (w, h, pixels) = Screenshot.Capture();
+        var wx = (int)_viewport.X + x;
+        var wy = (int)_viewport.Y + y;
+        return (uint)wx < (uint)w && (uint)wy < (uint)h ? pixels[wy * w + wx] : new Color32(0, 0, 0, 255);
     }
 
     private void OnRender()

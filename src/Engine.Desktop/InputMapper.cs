@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Maeul.Engine.Desktop;
@@ -30,8 +31,9 @@ public sealed class InputMapper
 
     /// Reads the devices and writes the registry. The viewport is the letterboxed game area in window pixels;
     /// the pointer is given in screen points inside it, origin bottom-left, y up.
-    public void Poll(InputRegistry input, Rectangle viewport)
+    public void Poll(GameHost host, Rectangle viewport)
     {
+        var input = host.Input;
         var focused = Raylib.IsWindowFocused();
         if (!focused)
         {
@@ -42,10 +44,17 @@ public sealed class InputMapper
         }
         _hadFocus = true;
 
-        input.SetAxis("Horizontal", Axis(Left, Right));
-        input.SetAxis("Vertical", Axis(Down, Up));
+        // While a text field has the focus the keys type into it instead of moving the character.
+        var typing = Typing(host);
+        input.SetAxis("Horizontal", typing ? 0 : Axis(Left, Right));
+        input.SetAxis("Vertical", typing ? 0 : Axis(Down, Up));
         foreach (var (button, keys) in ButtonKeys)
         {
+            if (typing && button != InputRegistry.BackButton)
+            {
+                input.SetButton(button, false);
+                continue;
+            }
             var held = AnyDown(keys);
             // A tap shorter than a frame still counts.
             if (AnyPressed(keys) && !held) input.TapButton(button);
@@ -83,6 +92,25 @@ public sealed class InputMapper
         {
             input.SetTouches([]);
         }
+    }
+
+    /// Sends typed characters, Backspace and Enter to the focused input field.
+    private static bool Typing(GameHost host)
+    {
+        var events = UiContext.Of(host).EventSystem;
+        var field = events?.SelectedGameObject?.GetComponent<InputField>();
+        if (events is null || field is not { IsFocused: true })
+        {
+            while (Raylib.GetCharPressed() != 0) { }
+            return false;
+        }
+        var typed = new StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        if (typed.Length > 0) events.SendText(typed.ToString());
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.SendBackspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.SendSubmit();
+        return true;
     }
 
     /// Window pixels (y down) to screen points of the game area (y up).

@@ -191,8 +191,36 @@ public static class Program
             i.FillMethod = FillMethod.Radial360;
             i.FillAmount = 0.35f;
         }).AnchorTo(Anchors.BottomLeft).At(24 + 5 * 56, 24);
-        var canvas = Ui.Canvas("Canvas", new Vector2(1280, 720), 0, 0, [panel, bar, .. iconRow, cooldown]);
+        // A second camera draws a close-up into a render texture that a raw image shows.
+        var preview = new RenderTexture(128, 128, "Preview");
+        var previewCamera = new GameObject("Preview Camera", host).AddComponent<Camera>();
+        previewCamera.TargetTexture = preview;
+        previewCamera.OrthographicSize = 2;
+        previewCamera.BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
+        previewCamera.Transform.Position = new Vector3(2, 3, -10);
+        var previewImage = Ui.RawImage("Preview", new Vector2(128, 128), preview).AnchorTo(Anchors.TopLeft).At(24, -56);
+
+        // A scroll view whose rows run past its viewport: the mask cuts them.
+        var list = Ui.ScrollView("Scroll View", new Vector2(260, 110));
+        var content = list.Get<RectTransform>("Viewport/Content");
+        for (var i = 0; i < 12; i++)
+        {
+            var row = Ui.Text($"Row{i}", $"{i + 1}. 채팅 메시지 chat 消息", 20, UiAlignment.MiddleLeft, Color.White).Size(240, 26);
+            row.Transform.SetParent(content, worldPositionStays: false);
+        }
+        list.AnchorTo(Anchors.BottomRight).At(-24, 24);
+        var listBack = Ui.Image("ListBack", new Vector2(260, 110), null, new Color(0, 0, 0, 0.5f)).AnchorTo(Anchors.BottomRight).At(-24, 24);
+
+        var canvas = Ui.Canvas("Canvas", new Vector2(1280, 720), 0, 0, [panel, bar, .. iconRow, cooldown, previewImage, listBack, list]);
         Ui.Spawn(canvas);
+
+        // Name and bar over one character, on a world-space canvas.
+        var hero = host.Find("Player_0")!;
+        var overhead = Ui.WorldCanvas("Overhead", new Vector2(64, 24), 1f / 32,
+            Ui.Text("Name", "용사", 16, UiAlignment.UpperCenter, Color.White).AnchorTo(Anchors.Top).Size(64, 16),
+            Ui.Image("Hp", new Vector2(48, 5), null, Color.Red).AnchorTo(Anchors.Bottom).At(0, 2));
+        var overheadCopy = Ui.Spawn(overhead, hero.Transform);
+        overheadCopy.Transform.LocalPosition = new Vector3(0, 2.4f, 0);
         return host.Find("Canvas/Panel/Text_ko")!.GetComponent<Text>()!;
     }
 }
