@@ -52,7 +52,7 @@ public partial class SV
         switch (key)
         {
             case "v":
-                var version = Int(fields[1]);
+                var version = CommonInt(fields[1]);
                 if (setting is not null) setting.version = version;
                 Debug.Log("버전체크 :" + key + "  " + fields[1]);
                 if (AppVersion < version)
@@ -62,11 +62,11 @@ public partial class SV
                 }
                 break;
             case "v_ios":
-                var ios = Int(fields[1]);
+                var ios = CommonInt(fields[1]);
                 if (setting is not null) setting.version_ios = ios;
                 break;
             case "photon":
-                var photon = Int(fields[1]);
+                var photon = CommonInt(fields[1]);
                 if (setting is not null) setting.photon_server = photon;
                 break;
             case "event_season_end_date":
@@ -78,23 +78,23 @@ public partial class SV
                 if (db is not null) db.event_season_text = text;
                 break;
             case "event_season_icon":
-                var icon = Int(fields[1]);
+                var icon = CommonInt(fields[1]);
                 if (db is not null) db.event_season_icon = icon;
                 break;
             case "event_season_amount":
-                var amount = Int(fields[1]);
+                var amount = CommonInt(fields[1]);
                 if (db is not null) db.event_season_amount = amount;
                 break;
             case "exp_event":
-                var exp = Double(fields[1]);
+                var exp = CommonDouble(fields[1]);
                 if (db is not null) db.exp_event = exp;
                 break;
             case "inapp_event_per":
-                var per = Int(fields[1]);
+                var per = CommonInt(fields[1]);
                 if (db is not null) db.inapp_event_per = per;
                 break;
             case "gold_event":
-                var gold = Double(fields[1]);
+                var gold = CommonDouble(fields[1]);
                 if (db is not null) db.gold_event = gold;
                 break;
         }
@@ -169,7 +169,7 @@ public partial class SV
     private IEnumerable<string> Lines(string answer)
         => answer.Trim().Split(stringSeparators, StringSplitOptions.RemoveEmptyEntries);
 
-    private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static int CommonInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static double Double(string text) => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static double CommonDouble(string text) => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 }
