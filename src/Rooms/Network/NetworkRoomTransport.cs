@@ -20,6 +20,9 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
     private NetPeer? _peer;
     private int _closed;
 
+    /// Set whenever something is queued for the client; lets a dedicated loop sleep until there is work.
+    internal readonly AutoResetEvent Arrived = new(false);
+
     public int LatencyMs => _peer?.RoundTripTime ?? 0;
 
     public void Connect()
@@ -46,6 +49,7 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
             {
                 var message = WireCodec.DecodeServer(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes));
                 _inbox.Enqueue(new TransportEvent(TransportEventKind.Message, message));
+                Arrived.Set();
             }
             catch (ProtocolException e)
             {
@@ -72,6 +76,8 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
     {
         if (_peer is null || Volatile.Read(ref _closed) != 0) return;
         _peer.Send(WireCodec.Encode(message), DeliveryMethod.ReliableOrdered);
+        // Wake the network thread so the packet leaves now rather than at its next tick.
+        _manager?.TriggerUpdate();
     }
 
     public bool TryReceive(out TransportEvent transportEvent) => _inbox.TryDequeue(out transportEvent);

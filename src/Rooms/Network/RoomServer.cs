@@ -50,6 +50,8 @@ public sealed class RoomServer : IDisposable
                 return;
             }
             Service.Handle(session, message);
+            // Answers and broadcasts leave at once instead of at the next tick.
+            _manager!.TriggerUpdate();
         };
         listener.NetworkErrorEvent += (_, error) => Service_Log($"socket error {error}");
     }
