@@ -77,7 +77,12 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     public void Update()
     {
         foreach (var (source, (sound, loop)) in _playing)
-            if (loop && !Raylib.IsSoundPlaying(sound) && !source.IsDestroyed) Raylib.PlaySound(sound);
+        {
+            if (source.IsDestroyed) continue;
+            // Mixer and source volumes may change while a sound plays (the music slider).
+            Raylib.SetSoundVolume(sound, Math.Clamp(source.EffectiveVolume, 0f, 1f));
+            if (loop && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
+        }
         for (var i = _aliases.Count - 1; i >= 0; i--)
         {
             if (Raylib.IsSoundPlaying(_aliases[i])) continue;

@@ -71,6 +71,9 @@ public sealed class DesktopOptions
                     return options;
             }
         }
+        // The picture is taken of the last frame, so there must be one.
+        if (options.ScreenshotPath is not null && options.Frames is null && !options.Headless)
+            error = "--screenshot needs --frames N (the picture is the last frame)";
         return options;
     }
 

@@ -19,7 +19,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<Item> _items = new();
     private readonly List<(int Layer, int Order)> _spriteKeys = new();
     private readonly List<Component> _others = new();
-    private readonly Dictionary<Engine.Texture2D, (int Version, Engine.Texture2D Shape)> _silhouettes = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Texture2D, Silhouette> _silhouettes = new();
+
+    private sealed record Silhouette(int Version, Engine.Texture2D Shape);
     private static readonly Comparison<Item> ItemOrder = CompareItems;
 
     public WorldRenderer(TextureCache textures, TextPainter text, QuadBatch batch)
@@ -150,7 +152,7 @@ public sealed class WorldRenderer : IDisposable
         if (o3.X + reach < view.X || o3.X - reach > view.XMax || o3.Y + reach < view.Y || o3.Y - reach > view.YMax) return false;
 
         var flash = renderer.FlashColor is not null;
-        var texture = flash ? Silhouette(sprite.Texture) : sprite.Texture;
+        var texture = flash ? ShapeOf(sprite.Texture) : sprite.Texture;
         var region = _textures.Get(texture).Sub(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
         var color = renderer.DrawColor.ToColor32();
 
@@ -191,7 +193,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     // The sprite's shape in white: drawn tinted with the flash colour.
-    private Engine.Texture2D Silhouette(Engine.Texture2D source)
+    private Engine.Texture2D ShapeOf(Engine.Texture2D source)
     {
         if (_silhouettes.TryGetValue(source, out var known) && known.Version == source.Image.Version) return known.Shape;
         var image = new PixelImage(source.Width, source.Height);
@@ -200,7 +202,7 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < from.Length; i++) to[i] = new Color32(255, 255, 255, from[i].A);
         image.MarkChanged();
         var shape = new Engine.Texture2D(image, source.Name + "#flash") { Filter = source.Filter };
-        _silhouettes[source] = (source.Image.Version, shape);
+        _silhouettes.AddOrUpdate(source, new Silhouette(source.Image.Version, shape));
         return shape;
     }
 

@@ -27,6 +27,7 @@ public class DesktopOptionTests
     [InlineData("--size", "x600")]
     [InlineData("--size", "10x10")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--fullscreen")]
     public void Malformed_options_give_an_error(params string[] args)
     {
