@@ -53,4 +53,6 @@ public sealed class RoomServiceSettings
     public int ChatHistoryLength { get; set; } = 10;
     public int MaxFriendsPerQuery { get; set; } = 256;
     public int MaxChannelsPerSession { get; set; } = 32;
+    /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
+    public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
 }

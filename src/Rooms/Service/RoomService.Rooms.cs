@@ -228,7 +228,8 @@ public sealed partial class RoomService
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
             case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
-                room.BufferedCalls.Add(new BufferedCall(m.ViewId, s.Actor, call));
+                if (room.BufferedCalls.Count < Settings.MaxBufferedCallsPerRoom) room.BufferedCalls.Add(new BufferedCall(m.ViewId, s.Actor, call));
+                else Notice(s, ErrorCode.InvalidOperation, "the room keeps no more buffered calls");
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
             case RpcTarget.MasterClient:
