@@ -27,7 +27,6 @@ public static class Program
         RegisterContent(host);
         using var services = StartEmbeddedServices(host);
         RegisterScenes(host);
-        host.Scenes.Load(FirstScene);
 
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
     }
@@ -67,6 +66,8 @@ public static class Program
         }
         using (runner)
         {
+            // After the window exists, so the first layout already measures with the real font.
+            host.Scenes.Load(FirstScene);
             var code = runner.Run();
             if (options.ScreenshotPath is { } path && options.Frames is not null)
                 Console.WriteLine($"Saved the last frame to {Path.GetFullPath(path)}.");
@@ -78,6 +79,7 @@ public static class Program
     private static int RunHeadless(GameHost host, DesktopOptions options)
     {
         if (options.ScreenshotPath is not null) Console.Error.WriteLine("maeul: --screenshot needs a window; ignored with --headless.");
+        host.Scenes.Load(FirstScene);
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {

@@ -30,6 +30,9 @@ public sealed class DesktopRunner : IDisposable
         Audio = DesktopAudio.TryOpen(host.Log);
         if (Audio is not null) AudioSystem.Of(host).Backend = Audio;
         RenderWorld.Of(host).Readback.ReadScreenPixel = ReadPixel;
+        // The real glyph metric from the start, so no layout is ever made with the headless one.
+        _viewport = Window.Viewport;
+        Renderer.Attach(host, _viewport);
         _host.Render += OnRender;
     }
 

@@ -26,7 +26,8 @@ public static class Display
     }
 
     /// Runs a .NET program from this folder in a window; under xvfb-run when there is no display.
-    public static (int ExitCode, string Output) RunDotnet(string assembly, IEnumerable<string> args, TimeSpan timeout)
+    public static (int ExitCode, string Output) RunDotnet(string assembly, IEnumerable<string> args, TimeSpan timeout,
+        string? configFolder = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -41,6 +42,8 @@ public static class Display
         }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The program's preferences go to the test's folder, not the user's.
+        if (configFolder is not null) info.Environment["XDG_CONFIG_HOME"] = configFolder;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

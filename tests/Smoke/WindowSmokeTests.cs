@@ -72,7 +72,8 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(folder, "shot.png");
-            var (code, output) = Display.RunDotnet("Maeul.dll", ["--frames", "30", "--screenshot", shot, "--size", "960x540"], Timeout);
+            var (code, output) = Display.RunDotnet("Maeul.dll", ["--frames", "30", "--screenshot", shot, "--size", "960x540"], Timeout,
+                configFolder: folder);
             Assert.True(code == 0, $"the App exited with {code}:\n{output}");
             Assert.DoesNotContain("[Error]", output);
             var png = File.ReadAllBytes(shot);
