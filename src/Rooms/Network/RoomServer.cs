@@ -65,7 +65,10 @@ public sealed class RoomServer : IDisposable
     /// Starts listening; port 0 picks a free port (see Port).
     public void Start(IPAddress address, int port)
     {
-        if (!_manager.Start(address, IPAddress.IPv6None, port))
+        // Listen only where asked: loopback stays loopback, an IPv4 address opens no IPv6 socket.
+        var v6 = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6;
+        _manager.IPv6Enabled = v6;
+        if (!_manager.Start(v6 ? IPAddress.Loopback : address, v6 ? address : IPAddress.IPv6None, port))
             throw new InvalidOperationException($"cannot listen on {address}:{port}");
     }
 
