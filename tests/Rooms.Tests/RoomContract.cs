@@ -134,6 +134,31 @@ public abstract partial class RoomContract : IDisposable
     }
 
     [Fact]
+    public void A_room_password_stays_with_the_service_which_checks_it_on_join()
+    {
+        var a = InRoom("A", "party", Options(4, props: [("roomname", "party", true), ("mode", 1, true), ("pass", "1234", true),
+            ("master", "A", true), ("nanido", 3, true)]));
+        InRoom("O", "open party", Options(4, props: [("mode", 1, true), ("pass", "", true)]));
+        var b = InLobby("B");
+        Until(() => b.Client.RoomList.Count == 2, "both rooms listed");
+        var listed = b.Client.RoomList.Single(r => r.Name == "party");
+        Assert.Equal(RoomKeys.PasswordMarker, listed.CustomProperties["pass"]);
+        Assert.Equal(["roomname", "mode", "pass", "master", "nanido"], listed.CustomProperties.Keys);
+        Assert.False(b.Client.RoomList.Single(r => r.Name == "open party").CustomProperties.ContainsKey("pass"));
+        Assert.Equal(RoomKeys.PasswordMarker, a.Client.CurrentRoom!.Get("pass", ""));
+
+        b.Client.JoinRoom("party");
+        Until(() => b.Failures.Count == 1, "refused without a password");
+        b.Client.JoinRoom("party", RoomKeys.PasswordMarker);
+        Until(() => b.Failures.Count == 2, "refused with the marker");
+        Assert.All(b.Failures, f => Assert.Equal(ErrorCode.WrongPassword, f.Code));
+        b.Client.JoinRoom("party", "1234");
+        Until(() => b.Client.InRoom, "joined with the password");
+        Assert.True(b.Client.CurrentRoom!.HasPassword);
+        Assert.Equal(RoomKeys.PasswordMarker, b.Client.CurrentRoom.Get("pass", ""));
+    }
+
+    [Fact]
     public void Clients_of_different_versions_never_meet()
     {
         InRoom("A", "village");
