@@ -1,0 +1,95 @@
+using System.Net.Http;
+using Maeul.Engine;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.Game.Tests.Server;
+
+/// The login road between the client's parser and the real local server.
+public sealed class LoginRoundTripTests
+{
+    private static async Task<string> PostAsync(RealServer server, string id, string pid, string service, params string[] inputs)
+    {
+        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
+        var enc = Signature.Compute(id, service, pid, DateOnly.FromDateTime(RealServer.Today), Input(0), Input(1), Input(2), Input(3));
+        using var http = new HttpClient();
+        using var content = new MultipartFormDataContent();
+        content.Add(new StringContent(id), "id");
+        content.Add(new StringContent(service), "service");
+        content.Add(new StringContent(pid), "pid");
+        for (var i = 0; i < inputs.Length; i++) content.Add(new StringContent(inputs[i]), "input" + (i + 1));
+        content.Add(new StringContent(enc), "enc");
+        using var response = await http.PostAsync(server.Prefix + PageTable.PageOf(service) + ".php", content);
+        return (await response.Content.ReadAsStringAsync()).Trim();
+    }
+
+    /// Sends one request through the client and waits for its end; true when its completion ran.
+    private static bool Send(ClientHost client, SV sv, string service, params string?[] inputs)
+    {
+        var done = false;
+        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
+        client.Run(sv, sv.service_routine(service, Input(0), Input(1), Input(2), Input(3), () => done = true));
+        return done;
+    }
+
+    [Fact]
+    public async Task A_new_account_signs_up_names_itself_logs_in_and_loads_every_list()
+    {
+        await using var server = await RealServer.StartAsync();
+        await server.JoinAsync("player2", "devB");
+        Assert.Equal("1", await PostAsync(server, "player2", "devB", "changenick", "용사"));
+        using var client = new ClientHost(server.Prefix);
+        var sv = client.Spawn<SV>();
+
+        Assert.True(Send(client, sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
+        Assert.True(client.Setting.need_change_nick);
+        Assert.True(client.Setting.need_custom);
+
+        // A taken name and names that would break an answer are refused; the panel stays for another try.
+        Assert.False(Send(client, sv, "changenick", "용사", "first"));
+        Assert.Equal([client.Language.getText("닉네임이 이미 존재합니다.")], client.Toasts);
+        Assert.False(Send(client, sv, "changenick", "a|b", "first"));
+        Assert.False(Send(client, sv, "changenick", "myfail", "first"));
+        Assert.True(Send(client, sv, "changenick", "모험왕", "first"));
+
+        Assert.Equal(107, (await PostAsync(server, "player1", ClientHost.DeviceId, "login")).Split('|').Length);
+        Assert.True(Send(client, sv, "login"));
+        Assert.Equal("모험왕", client.Setting.user_nickname);
+        Assert.Matches("^[0-9a-f]{32}$", client.Db.dupcheck);
+        Assert.Equal(1, client.Db.lv);
+
+        client.Toasts.Clear();
+        client.Run(sv, sv.init(), 30);
+        Assert.Empty(client.Host.Log.At(LogLevel.Error));
+        Assert.Empty(client.Toasts);
+        var db = client.Db;
+        Assert.Equal((12 * 42, 5 * 42, 16, 16, 16, 15), (db.itemlist.Count, db.itemhorselist.Count, db.reliclist.Count,
+            db.soullist.Count, db.kingskilllist.Count, db.herolist.Count));
+        Assert.Equal(1, GameSetting.getAllJobLv());
+        Assert.Equal(("player1", 0), (db.Myhouse.id, db.MyGuild.idx));
+        Assert.False(client.Canvas.Panel_session_disconnect?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public async Task A_repeated_level_up_changes_nothing()
+    {
+        await using var server = await RealServer.StartAsync();
+        using var client = new ClientHost(server.Prefix);
+        var sv = client.Spawn<SV>();
+        Assert.True(Send(client, sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
+        Assert.True(Send(client, sv, "login"));
+        Assert.True(Send(client, sv, "herolist"));
+        // Services without a case still run their completion.
+        Assert.True(Send(client, sv, "key"));
+        Assert.True(Send(client, sv, "questrepeat"));
+
+        var total = GameSetting.getAllJobLv().ToString();
+        var next = (GameSetting.getAllJobLv() + 1).ToString();
+        Assert.True(Send(client, sv, "lvup", total, next, "0", client.Db.dupcheck));
+        Assert.False(Send(client, sv, "lvup", total, next, "0", client.Db.dupcheck));
+        Assert.Empty(client.Toasts);   // the stale repeat is dropped silently
+
+        Assert.True(Send(client, sv, "herolist"));
+        Assert.True(Send(client, sv, "login"));
+        Assert.Equal((2, 2), (GameSetting.getAllJobLv(), client.Db.lv));
+    }
+}
