@@ -19,6 +19,9 @@ public sealed class GameServerOptions
     /// Largest request body accepted; the largest form the game sends (a house layout) is far below it.
     public long MaxRequestBytes { get; set; } = 256 * 1024;
 
+    /// What a new account starts with; checked when the server starts.
+    public Accounts.AccountTemplate NewAccount { get; set; } = new();
+
     /// Handlers added to (or replacing) the built-in ones.
     public List<ServiceHandler> ExtraHandlers { get; set; } = [];
 

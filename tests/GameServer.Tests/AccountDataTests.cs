@@ -137,3 +137,62 @@ public class AccountDataTests
         Assert.Equal(["player2", "player1"], boss);
     }
 }
+
+public class AccountTemplateTests
+{
+    [Fact]
+    public async Task A_configured_template_is_what_a_new_account_starts_with()
+    {
+        var template = new Maeul.GameServer.Accounts.AccountTemplate();
+        template.Profile["dia"] = 500L;
+        template.Profile["pack1"] = "1";
+        template.JobLevels[3] = 2;
+        var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
+        await using (var host = await GameServerHost.StartAsync(new GameServerOptions
+                     {
+                         DatabasePath = Path.Combine(folder, "game.db"), NewAccount = template,
+                         Clock = new ManualTimeProvider(TestServer.Start),
+                     }))
+        {
+            var enc = Maeul.GameServer.Protocol.Signature.Compute;
+            var today = DateOnly.FromDateTime(TestServer.Start.DateTime);
+            var fields = TestServer.Form("p1", "join", "d1", "Korean", "d1", "kr", "and", enc("p1", "join", "d1", today, "Korean", "d1", "kr", "and"));
+            Assert.Equal("1|1", await host.Processor.ProcessAsync("join", fields));
+            var login = (await host.Processor.ProcessAsync("login",
+                TestServer.Form("p1", "login", "d1", null, null, null, null, enc("p1", "login", "d1", today, null, null, null, null)))).Split('|');
+            Assert.Equal(("500", "1", "3"), (login[15], login[55], login[13]));   // novice 1 + job 3 at 2
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("nope", "x")]
+    [InlineData("dia", "5")]          // wrong type
+    [InlineData("pack1", "a|b")]
+    public async Task A_bad_template_stops_the_server_at_start(string column, object value)
+    {
+        var template = new Maeul.GameServer.Accounts.AccountTemplate();
+        template.Profile[column] = value;
+        var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
+        await Assert.ThrowsAsync<InvalidOperationException>(() => GameServerHost.StartAsync(new GameServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "game.db"), NewAccount = template,
+        }));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(2, "-6")]
+    [InlineData(6, "-10")]
+    public async Task A_ban_of_d_days_is_stored_as_minus_four_minus_d(int days, string singo)
+    {
+        await using var server = await TestServer.StartAsync();
+        await server.JoinAsync("player1", "devA");
+        Assert.True(await Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", days, "spam"));
+        var login = (await server.SendAsync("player1", "login", "devA")).Split('|');
+        Assert.Equal((singo, "spam"), (login[5], login[6]));
+        await Assert.ThrowsAsync<ArgumentException>(() => Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", 3, "no\nway"));
+    }
+}

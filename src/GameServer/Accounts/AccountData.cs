@@ -24,7 +24,6 @@ public static class AccountData
         var id = context.Request.Id;
         if (context.Scalar("SELECT 1 FROM profiles WHERE account_id = $id", ("$id", id)) is not null) return;
         var template = context.NewAccount;
-        template.Check();
         var values = ProfileColumns.Defaults();
         foreach (var (name, value) in template.Profile) values[name] = value;
         var names = values.Keys.ToArray();

@@ -11,12 +11,16 @@ public sealed class RequestProcessor
     private readonly GameDatabase _database;
     private readonly ServiceRegistry _registry;
     private readonly TimeProvider _clock;
+    private readonly Accounts.AccountTemplate _newAccount;
 
-    public RequestProcessor(GameDatabase database, ServiceRegistry registry, TimeProvider clock)
+    public RequestProcessor(GameDatabase database, ServiceRegistry registry, TimeProvider clock,
+        Accounts.AccountTemplate? newAccount = null)
     {
         _database = database;
         _registry = registry;
         _clock = clock;
+        _newAccount = newAccount ?? Accounts.AccountTemplate.Default;
+        _newAccount.Check();
     }
 
     /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
@@ -64,6 +68,7 @@ public sealed class RequestProcessor
             var answer = handler.Execute(new ServiceContext
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
+                NewAccount = _newAccount,
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);
