@@ -63,7 +63,13 @@ internal sealed class CaptureServer : IAsyncDisposable
     {
         var fields = new List<KeyValuePair<string, string>>();
         var boundary = HeaderUtilities.RemoveQuotes(MediaTypeHeaderValue.Parse(request.ContentType).Boundary).Value!;
-        var reader = new MultipartReader(boundary, request.Body);
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body);
+        // A form without fields is only the closing boundary, which the reader would take for a cut-off body.
+        if (!System.Text.Encoding.UTF8.GetString(body.ToArray()).Contains("Content-Disposition", StringComparison.OrdinalIgnoreCase))
+            return fields;
+        body.Position = 0;
+        var reader = new MultipartReader(boundary, body);
         while (await reader.ReadNextSectionAsync() is { } section)
         {
             var disposition = ContentDispositionHeaderValue.Parse(section.ContentDisposition);

@@ -1,0 +1,87 @@
+using System.Net.Http;
+using Maeul.GameServer;
+using Maeul.GameServer.Protocol;
+using Maeul.GameServer.Services;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.Game.Tests.Server;
+
+/// The game server on a free loopback port with its own database, its clock on the client's calendar day.
+internal sealed class RealServer : IAsyncDisposable
+{
+    /// The clients' start time in these tests (ClientHost's default); the server's clock reads the same.
+    public static readonly DateTime Today = new(2023, 12, 13, 10, 0, 0);
+    private readonly string _folder;
+
+    private RealServer(string folder, GameServerHost host)
+    {
+        _folder = folder;
+        Host = host;
+    }
+
+    public GameServerHost Host { get; }
+    public string Prefix => Host.PagePrefix;
+
+    public static async Task<RealServer> StartAsync(Action<GameServerOptions>? configure = null, params ServiceHandler[] extra)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "maeul-sv-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "game.db"),
+            Clock = new FixedClock(new DateTimeOffset(Today, TimeSpan.Zero)),
+            ExtraHandlers = [.. extra],
+        };
+        configure?.Invoke(options);
+        return new RealServer(folder, await GameServerHost.StartAsync(options));
+    }
+
+    /// A new account bound to its device, signed the way the client signs.
+    public async Task JoinAsync(string id, string pid)
+    {
+        var enc = Signature.Compute(id, "join", pid, DateOnly.FromDateTime(Today), "Korean", pid, "kr", "and");
+        using var http = new HttpClient();
+        using var content = new MultipartFormDataContent();
+        foreach (var (name, value) in new[] { ("id", id), ("service", "join"), ("pid", pid), ("input1", "Korean"),
+                     ("input2", pid), ("input3", "kr"), ("input4", "and"), ("enc", enc) })
+            content.Add(new StringContent(value), name);
+        using var response = await http.PostAsync(Prefix + "join.php", content);
+        Assert.Equal("1|1", (await response.Content.ReadAsStringAsync()).Trim());
+    }
+
+    public void Execute(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+}
+
+/// Stands in for one list service: records when the server handled it and answers a fixed text.
+internal sealed class RecordingHandler(string service, string answer, System.Collections.Concurrent.ConcurrentQueue<string> events)
+    : ServiceHandler
+{
+    public override string Service => service;
+
+    public override string Execute(ServiceContext context)
+    {
+        events.Enqueue(("server " + service + " " + context.Request.Input1).TrimEnd());
+        return answer;
+    }
+}
