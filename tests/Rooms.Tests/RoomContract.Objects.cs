@@ -205,4 +205,35 @@ public abstract partial class RoomContract
         for (var i = 0; i < 30; i++) PumpAll();
         Assert.Equal(new Vector3(2, 1, 0), obj.Transform.Position);
     }
+
+    [Fact]
+    public void A_paused_queue_holds_objects_and_calls_until_the_scene_views_exist()
+    {
+        var a = InRoom("A", "r");
+        var hubOnA = a.Host.Spawn<NetworkView>("Hub");
+        hubOnA.GameObject.AddComponent<Probe>();
+        a.Client.RegisterSceneView(hubOnA, 1);
+        hubOnA.RPC("Mark", RpcTarget.AllBuffered, 1);
+        var unit = ViewOf(a.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
+        unit.RPC("Mark", RpcTarget.AllBuffered, 2);
+
+        var b = InLobby("B");
+        b.Client.AddCallbackTarget(new PauseOnJoin(b.Client)); // the scene starts loading at the join
+        b.Client.JoinRoom("r");
+        Until(() => b.Client.InRoom, "B in the room");
+        for (var i = 0; i < 20; i++) PumpAll();
+        Assert.Null(b.Client.GetView(unit.ViewId));
+        var hubOnB = b.Host.Spawn<NetworkView>("Hub");
+        hubOnB.GameObject.AddComponent<Probe>();
+        b.Client.RegisterSceneView(hubOnB, 1);
+        b.Client.IsMessageQueueRunning = true;
+        Until(() => b.CallsOf(unit.ViewId).Count == 1, "replay after the scene");
+        Assert.Equal(["Mark 1"], hubOnB.GetComponent<Probe>()!.Calls);
+        Assert.True(hubOnB.IsRoomObject && hubOnB.IsSceneView && !hubOnB.IsMine && hubOnA.IsMine);
+    }
+
+    private sealed class PauseOnJoin(RoomClient client) : IRoomCallbacks
+    {
+        public void OnJoinedRoom() => client.IsMessageQueueRunning = false;
+    }
 }

@@ -32,6 +32,9 @@ public sealed partial class RoomClient
     public bool InRoom => State == ClientState.InRoom;
     /// Round-trip time to the service in milliseconds.
     public int LatencyMs => _transport?.LatencyMs ?? 0;
+    /// While false, arrived messages wait in the transport: switch it off while the scene of a joined room loads,
+    /// so that objects and buffered calls arrive after the scene's own views are registered.
+    public bool IsMessageQueueRunning { get; set; } = true;
     /// Join the lobby by itself after connecting and after leaving a room.
     public bool AutoJoinLobby { get; set; } = true;
     /// The local player's name; the service may replace it with the one bound to the account.
@@ -95,6 +98,7 @@ public sealed partial class RoomClient
         var transport = _transport;
         if (transport is null) return;
         transport.Disconnect();
+        IsMessageQueueRunning = true;
         // The transport queues its own disconnected event; take it now so the state is final on return.
         Service();
     }
@@ -205,7 +209,7 @@ public sealed partial class RoomClient
     /// Takes every message that has arrived and delivers its callbacks; then writes the streams of owned objects.
     public void Service()
     {
-        while (_transport is { } transport && transport.TryReceive(out var e))
+        while (IsMessageQueueRunning && _transport is { } transport && transport.TryReceive(out var e))
         {
             switch (e.Kind)
             {
