@@ -10,13 +10,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
+        var appOptions = AppOptions.Parse(args, out var error);
         if (error is not null)
         {
             Console.Error.WriteLine($"maeul: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+        var options = appOptions.Desktop;
 
         var startupLog = new Log();
         startupLog.Written += Print;
@@ -25,7 +26,7 @@ public static class Program
         host.Log.Written += Print;
 
         RegisterContent(host);
-        using var services = StartEmbeddedServices(host);
+        using var services = EmbeddedServices.Start(host, appOptions);
         RegisterScenes(host);
 
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
@@ -39,11 +40,6 @@ public static class Program
         Game.Content.PlaceholderArt.Register(host.Assets);
         Game.Content.PlaceholderSounds.Register(host.Assets);
     }
-
-    /// The local GameServer on loopback and the in-process room and chat hub are started here, before the
-    /// first scene, and stopped when the returned handle is disposed. Options to point the game at separate
-    /// server processes will choose between starting them and connecting to them.
-    private static IDisposable? StartEmbeddedServices(GameHost host) => null;
 
     /// The title screen builds into "Lobby"; until it exists the scene is empty.
     private static void RegisterScenes(GameHost host)
