@@ -136,7 +136,7 @@ internal static class Program
                     c.Room.InstantiateRoomObject("Shared", Vector3.Zero);
                     go.Set();
                 }
-                while (c.View is null || c.Room.PlayerList.Count < Clients) { c.Step(); Thread.Sleep(1); }
+                while (c.View is null || c.Room.PlayerList.Length < Clients) { c.Step(); Thread.Sleep(1); }
                 ready.Signal();
             }) { IsBackground = true };
             thread.Start();

@@ -14,7 +14,7 @@ public abstract partial class RoomContract
         const int clients = 32, calls = 1000, perFrame = 100;
         var players = Enumerable.Range(0, clients).Select(i => InRoom("P" + i, "crowd")).ToArray();
         var hub = ViewOf(players[0].Client.InstantiateRoomObject("Unit/Probe", Vector3.Zero)!);
-        Until(() => players.All(p => p.Client.GetView(hub.ViewId) is not null && p.Client.PlayerList.Count == clients), "everybody in", 20);
+        Until(() => players.All(p => p.Client.GetView(hub.ViewId) is not null && p.Client.PlayerList.Length == clients), "everybody in", 20);
 
         var sent = new int[clients];
         Until(() =>

@@ -61,7 +61,7 @@ public abstract partial class RoomContract
         var c = InRoom("C", "r");
         var view = ViewOf(b.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
         UntilAllHave(view.ViewId, a, c);
-        Until(() => b.Client.PlayerList.Count == 3, "B sees C");
+        Until(() => b.Client.PlayerList.Length == 3, "B sees C");
 
         if (target == RpcTarget.Player) view.RPC("Mark", b.Client.CurrentRoom!.GetPlayer(3)!, 1);
         else view.RPC("Mark", target, 1);
@@ -179,7 +179,7 @@ public abstract partial class RoomContract
         own.RPC("Mark", RpcTarget.AllBuffered, 1);
         UntilAllHave(own.ViewId, a);
         b.Client.LeaveRoom();
-        Until(() => a.Client.PlayerList.Count == 1, "B gone");
+        Until(() => a.Client.PlayerList.Length == 1, "B gone");
         Assert.True(a.Client.GetView(own.ViewId)!.IsMine);
         var c = InRoom("C", "r");
         Until(() => c.Client.GetView(own.ViewId) is not null && c.ProbeOf(own.ViewId).Calls.Count == 1, "replay");

@@ -21,7 +21,7 @@ public abstract partial class RoomContract
         var a = InRoom("A", "r");
         var b = InRoom("B", "r");
         var c = InRoom("C", "r");
-        Until(() => b.Client.PlayerList.Count == 3, "three players");
+        Until(() => b.Client.PlayerList.Length == 3, "three players");
         var cOnB = b.Client.CurrentRoom!.GetPlayer(3)!;
         cOnB.SetCustomProperties(new() { ["Sync_Die"] = true });
         Until(() => b.Failures.Any(f => f.Code == ErrorCode.NotAllowed), "refusal");

@@ -237,7 +237,7 @@ public abstract partial class RoomContract : IDisposable
         var b = InRoom("B", "r");
         var c = InRoom("C", "r");
         var d = InRoom("D", "r");
-        Until(() => a.Client.PlayerList.Count == 4, "four players");
+        Until(() => a.Client.PlayerList.Length == 4, "four players");
         foreach (var p in new[] { a, b, c, d })
         {
             Assert.Equal(["A", "B", "C", "D"], p.Client.PlayerList.Select(x => x.NickName));
@@ -267,7 +267,7 @@ public abstract partial class RoomContract : IDisposable
     {
         var a = InRoom("A", "r", Options(props: [("nanido", 3, true)]));
         var b = InRoom("B", "r");
-        Until(() => a.Client.PlayerList.Count == 2, "B seen by A");
+        Until(() => a.Client.PlayerList.Length == 2, "B seen by A");
         Assert.Equal(3, b.Client.CurrentRoom!.Get("nanido", 0));
 
         b.Me.SetCustomProperties(new() { ["ready"] = true });
@@ -295,11 +295,11 @@ public abstract partial class RoomContract : IDisposable
         var a = InRoom("A", "r");
         var b = InRoom("B", "r");
         var c = InRoom("C", "r");
-        Until(() => a.Client.PlayerList.Count == 3, "three players");
+        Until(() => a.Client.PlayerList.Length == 3, "three players");
         Assert.False(b.Client.CloseConnection(c.Client.CurrentRoom!.GetPlayer(3)!)); // not the master
         Assert.True(a.Client.CloseConnection(a.Client.CurrentRoom!.GetPlayer(2)!));
         Until(() => b.Client.State == ClientState.Disconnected, "B disconnected");
-        Until(() => c.Client.PlayerList.Count == 2 && c.Events.Contains("left B"), "C sees B leave");
+        Until(() => c.Client.PlayerList.Length == 2 && c.Events.Contains("left B"), "C sees B leave");
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public sealed class NetworkTransform : Component, IStreamObserver
     private Vector3 _to;
     private double _receivedAt;
     private bool _hasTarget;
+    private NetworkView? _view;
 
     /// A jump longer than this (a teleport through a gate) is taken at once instead of interpolated.
     public float TeleportDistance { get; set; } = 3f;
@@ -36,7 +37,7 @@ public sealed class NetworkTransform : Component, IStreamObserver
     protected internal override void Update()
     {
         if (!_hasTarget) return;
-        var view = GetComponent<NetworkView>();
+        var view = _view ??= GetComponent<NetworkView>();
         if (view is null || view.IsMine) { _hasTarget = false; return; }
         var interval = 1.0 / Math.Max(1, view.Client?.SerializationRate ?? 10);
         var t = (float)Math.Clamp((Host.Time.UnscaledTime - _receivedAt) / interval, 0, 1);

@@ -10,6 +10,7 @@ public sealed partial class RoomClient
     private int _serializationRate = 10;
 
     /// Finds the template of a networked object by its path ("Unit/Player"). Set by the game to its asset catalogue.
+    /// Templates (objects made with GameObject.CreateTemplate) get their view set up before any component wakes.
     public Func<string, GameObject?>? Templates { get; set; }
 
     /// Stream writes per second of owned objects (10 to 20 in the game).
@@ -255,9 +256,9 @@ public sealed partial class RoomClient
         var now = Host.Time.UnscaledTime;
         if (now - _lastStreamAt < 1.0 / SerializationRate - 1e-9) return;
         _lastStreamAt = now;
-        foreach (var view in _views.Values)
+        foreach (var view in _views.Values.ToArray())
         {
-            if (!view.IsMine || !view.GameObject.ActiveInHierarchy || view.ObservedComponents.Count == 0) continue;
+            if (!view.InRegistry || !view.IsMine || !view.GameObject.ActiveInHierarchy || view.ObservedComponents.Count == 0) continue;
             var values = new List<object?>();
             var stream = new NetStream(true, values);
             var info = new RpcInfo(LocalPlayer, view);

@@ -49,8 +49,10 @@ public sealed partial class RoomClient
     public NetPlayer? LocalPlayer { get; private set; }
     public bool IsMasterClient => CurrentRoom is { } room && LocalPlayer is { } me && room.MasterClientId == me.ActorNumber;
     public NetPlayer? MasterClient => CurrentRoom?.GetPlayer(CurrentRoom.MasterClientId);
-    /// Players of the current room by player number; empty outside a room.
-    public IReadOnlyCollection<NetPlayer> PlayerList => CurrentRoom?.Players ?? (IReadOnlyCollection<NetPlayer>)Array.Empty<NetPlayer>();
+    /// Players of the current room by player number, the local player included; empty outside a room.
+    public NetPlayer[] PlayerList => CurrentRoom?.Players.ToArray() ?? [];
+    /// The other players of the current room by player number.
+    public NetPlayer[] PlayerListOthers => CurrentRoom?.Players.Where(p => !p.IsLocal).ToArray() ?? [];
     /// The lobby's room list as last received (visible rooms only).
     public IReadOnlyList<RoomInfo> RoomList => _roomList;
     public IReadOnlyList<FriendInfo> FriendList { get; private set; } = Array.Empty<FriendInfo>();

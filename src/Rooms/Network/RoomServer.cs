@@ -49,7 +49,8 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.Message);
                 return;
             }
-            Service.Handle(session, message);
+            try { Service.Handle(session, message); }
+            catch (Exception e) { Service_Log($"unexpected error for {peer}: {e}"); }
             // Answers and broadcasts leave at once instead of at the next tick.
             _manager!.TriggerUpdate();
         };

@@ -53,6 +53,8 @@ public sealed class RoomServiceSettings
     public int ChatHistoryLength { get; set; } = 10;
     public int MaxFriendsPerQuery { get; set; } = 256;
     public int MaxChannelsPerSession { get; set; } = 32;
+    /// Channels the service keeps history for; lines to further new channels are refused.
+    public int MaxChannels { get; set; } = 10_000;
     /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
     public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
 }

@@ -30,7 +30,11 @@ public sealed partial class RoomService
                 foreach (var name in names)
                 {
                     var key = ChannelKey(s, name);
-                    if (!_channels.TryGetValue(key, out var channel)) _channels[key] = channel = new ChatChannel();
+                    if (!_channels.TryGetValue(key, out var channel))
+                    {
+                        if (_channels.Count >= Settings.MaxChannels) continue;
+                        _channels[key] = channel = new ChatChannel();
+                    }
                     channel.Subscribers.Add(s);
                     s.Channels.Add(name);
                     var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
@@ -46,9 +50,15 @@ public sealed partial class RoomService
                 break;
             case ChatPublishMsg m:
             {
-                if (m.Channel.Length == 0 || !TakeChatLine(s, m.Text, out var text)) return;
+                if (m.Channel.Length == 0) return;
                 var key = ChannelKey(s, m.Channel);
-                if (!_channels.TryGetValue(key, out var channel)) _channels[key] = channel = new ChatChannel();
+                if (!_channels.TryGetValue(key, out var channel) && _channels.Count >= Settings.MaxChannels)
+                {
+                    Notice(s, ErrorCode.InvalidOperation, "no more channels");
+                    return;
+                }
+                if (!TakeChatLine(s, m.Text, out var text)) return;
+                if (channel is null) _channels[key] = channel = new ChatChannel();
                 channel.History.Enqueue((s.UserId, text));
                 while (channel.History.Count > Settings.ChatHistoryLength) channel.History.Dequeue();
                 var line = new ChatMessagesMsg(m.Channel, [s.UserId], [text]);

@@ -333,17 +333,17 @@ public sealed partial class RoomService
     private void AnswerFriends(Session s, string[] ids, bool[] allowed)
     {
         if (s.Dropped) return;
+        // One pass over the sessions; a user connected twice counts with the connection that is in a room.
+        var wanted = new HashSet<string>(ids);
+        var online = new Dictionary<string, Session>();
+        foreach (var other in _sessions)
+            if (other.Authenticated && other.Kind == ServiceKind.Rooms && other.AppVersion == s.AppVersion && wanted.Contains(other.UserId)
+                && (!online.TryGetValue(other.UserId, out var seen) || seen.Room is null))
+                online[other.UserId] = other;
         var answer = new FriendInfo[ids.Length];
         for (var i = 0; i < ids.Length; i++)
         {
-            Session? found = null;
-            if (i < allowed.Length && allowed[i])
-                foreach (var other in _sessions)
-                    if (other.Authenticated && other.Kind == ServiceKind.Rooms && other.AppVersion == s.AppVersion && other.UserId == ids[i])
-                    {
-                        found = other;
-                        if (other.Room is not null) break;
-                    }
+            var found = i < allowed.Length && allowed[i] ? online.GetValueOrDefault(ids[i]) : null;
             answer[i] = new FriendInfo(ids[i], found is not null, found?.Room?.Name ?? "");
         }
         s.Deliver(new FriendListMsg(answer));
