@@ -113,7 +113,8 @@ public sealed partial class RoomClient
         Register(view);
     }
 
-    /// Destroys a networked object on every client. Only its owner may (the master client for room objects).
+    /// Destroys a networked object on every client. Only its owner may (the master client for room objects); for
+    /// anybody else this does nothing and returns false, so game code may call it on every client.
     public bool Destroy(GameObject obj)
     {
         var view = obj.GetComponent<NetworkView>();
@@ -127,11 +128,7 @@ public sealed partial class RoomClient
             LogError($"Scene view {view.ViewId} cannot be destroyed over the network.");
             return false;
         }
-        if (State == ClientState.InRoom && !view.IsMine)
-        {
-            LogError($"Only the owner destroys {obj.Name} (view {view.ViewId}).");
-            return false;
-        }
+        if (State == ClientState.InRoom && !view.IsMine) return false;
         Unregister(view);
         if (State == ClientState.InRoom) Send(new DestroyMsg(view.ViewId));
         GameObject.Destroy(obj);
