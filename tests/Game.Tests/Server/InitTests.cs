@@ -9,7 +9,7 @@ public sealed class InitTests
     {
         var events = new ConcurrentQueue<string>();
         var handlers = SV.InitLists
-            .Select(l => new RecordingHandler(l.Service, l.Service == "reliclist" ? "fail list broken" : "ok", events))
+            .Select(l => new RecordingHandler(l.Service, l.Service == "reliclist" ? "fail list broken" : "", events))
             .ToArray();
         await using var server = await RealServer.StartAsync(null, handlers);
         using var client = new ClientHost(server.Prefix);
