@@ -4,11 +4,17 @@ using Maeul.Rooms.Service;
 
 namespace Maeul.Rooms;
 
-/// Runs the room and chat service on the network: `--port 5055` (default), `--address 0.0.0.0` for a LAN
-/// (loopback by default).
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => RoomServerMain.Run(args);
+}
+
+/// Runs the room and chat service on the network until Ctrl+C: `--port 5055` (default), `--address 0.0.0.0` for a
+/// LAN (loopback by default). A host that has the real policies (the game server) calls Run with them.
+public static class RoomServerMain
+{
+    public static int Run(string[] args, IRoomAuthenticator? authenticator = null, IFriendPolicy? friendPolicy = null,
+        CancellationToken cancellationToken = default)
     {
         var port = 5055;
         var address = IPAddress.Loopback;
@@ -25,16 +31,25 @@ internal static class Program
                     return 2;
             }
         }
-        var service = new RoomService();
+        if (authenticator is null)
+            Console.Error.WriteLine("No authenticator configured: every connection is accepted with the ids it claims.");
+        var service = new RoomService(authenticator, friendPolicy);
         service.Log += line => Console.Error.WriteLine(line);
         using var server = new RoomServer(service);
         server.Log += line => Console.Error.WriteLine(line);
-        server.Start(address, port);
+        try { server.Start(address, port); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         Console.WriteLine($"Room service listening on {address}:{server.Port} (UDP)");
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
+        using var registration = cancellationToken.Register(stop.Set);
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Set(); };
+        Console.CancelKeyPress += onCancel;
+        try { stop.Wait(); }
+        finally { Console.CancelKeyPress -= onCancel; }
         return 0;
     }
 }
