@@ -94,7 +94,13 @@ public class HubTests
         Poll.Until(() => a.Client.InRoom, Both);
         a.Client.LeaveRoom();
         Poll.Until(() => b.Client.RoomList.Any(r => r.Name == "r" && r.PlayerCount == 0), Both);
-        Poll.Until(() => b.Client.RoomList.Count == 0, Both, 5, "room ended");
+        // Whoever comes back while the room lives is its master.
+        b.Client.JoinRoom("r");
+        Poll.Until(() => b.Client.InRoom, Both);
+        Assert.True(b.Client.IsMasterClient);
+        b.Client.LeaveRoom();
+        Poll.Until(() => a.Client.RoomList.Any(r => r.Name == "r" && r.PlayerCount == 0), Both);
+        Poll.Until(() => a.Client.RoomList.Count == 0, Both, 5, "room ended");
     }
 
     [Fact]

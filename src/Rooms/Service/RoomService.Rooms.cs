@@ -106,28 +106,29 @@ public sealed partial class RoomService
         s.Actor = 0;
         room.Players.Remove(actor);
 
+        var masterLeft = room.MasterActor == actor;
+        if (masterLeft) room.MasterActor = room.NextMasterAfter(actor); // 0 when the room is now empty
+        var owned = room.Views.Values.Where(v => v.Owner == actor).ToList();
+        if (room.Cleanup)
+        {
+            foreach (var view in owned) RemoveView(room, view.ViewId, sender: actor, broadcast: true);
+            // Calls the leaver buffered on other players' objects go too; those on room objects and scene views
+            // stay, since those objects live on with the new master.
+            room.BufferedCalls.RemoveAll(c => c.Sender == actor && room.Views.TryGetValue(c.ViewId, out var v) && v.Owner != 0);
+        }
+        else
+        {
+            foreach (var view in owned)
+            {
+                view.Owner = 0;
+                view.Created = view.Created with { Owner = 0 };
+                var index = room.Objects.FindIndex(o => o.ViewId == view.ViewId);
+                if (index >= 0) room.Objects[index] = view.Created;
+            }
+        }
+
         if (room.Players.Count > 0)
         {
-            var masterLeft = room.MasterActor == actor;
-            if (masterLeft) room.MasterActor = room.NextMasterAfter(actor);
-            var owned = room.Views.Values.Where(v => v.Owner == actor).ToList();
-            if (room.Cleanup)
-            {
-                foreach (var view in owned) RemoveView(room, view.ViewId, sender: actor, broadcast: true);
-                // Calls the leaver buffered on other players' objects go too; those on room objects and scene views
-                // stay, since those objects live on with the new master.
-                room.BufferedCalls.RemoveAll(c => c.Sender == actor && room.Views.TryGetValue(c.ViewId, out var v) && v.Owner != 0);
-            }
-            else
-            {
-                foreach (var view in owned)
-                {
-                    view.Owner = 0;
-                    view.Created = view.Created with { Owner = 0 };
-                    var index = room.Objects.FindIndex(o => o.ViewId == view.ViewId);
-                    if (index >= 0) room.Objects[index] = view.Created;
-                }
-            }
             var left = new PlayerLeftMsg(actor);
             MasterChangedMsg? masterChanged = masterLeft ? new MasterChangedMsg(room.MasterActor) : null;
             foreach (var other in room.Players.Values)
