@@ -49,7 +49,8 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
             {
                 var message = WireCodec.DecodeServer(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes));
                 _inbox.Enqueue(new TransportEvent(TransportEventKind.Message, message));
-                Arrived.Set();
+                try { Arrived.Set(); }
+                catch (ObjectDisposedException) { }
             }
             catch (ProtocolException e)
             {
@@ -97,5 +98,9 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
         _manager?.Stop(false);
     }
 
-    public void Dispose() => Disconnect();
+    public void Dispose()
+    {
+        Disconnect();
+        Arrived.Dispose();
+    }
 }
