@@ -11,10 +11,13 @@ namespace Maeul.App;
 /// command plays the whole game. With a server address given, the game talks to that server instead.
 public sealed class EmbeddedServices : IDisposable
 {
-    private EmbeddedServices(GameServerHost? gameServer, RoomHub rooms)
+    private readonly GameServerPolicies? _remotePolicies;
+
+    private EmbeddedServices(GameServerHost? gameServer, RoomHub rooms, GameServerPolicies? remotePolicies)
     {
         GameServer = gameServer;
         Rooms = rooms;
+        _remotePolicies = remotePolicies;
     }
 
     public GameServerHost? GameServer { get; }
@@ -36,18 +39,22 @@ public sealed class EmbeddedServices : IDisposable
             host.Log.Info($"Game server on {server.BaseUrl} (data in {Path.GetFullPath(dbPath)}).");
         }
 
-        // In-process rooms check accounts with the embedded server; against a separate server they accept
-        // the player's claim, as solo play on one machine needs nothing more.
-        var rooms = server is null
-            ? new RoomHub()
-            : new RoomHub(new RoomService(new GameServerAuthenticator(server.Accounts), new GameServerFriendPolicy(server.Accounts)));
-        return new EmbeddedServices(server, rooms);
+        // The rooms check every login with the game server: the embedded one directly, a separate one over HTTP.
+        if (server is not null)
+            return new EmbeddedServices(server,
+                new RoomHub(new RoomService(new GameServerAuthenticator(server.Accounts), new GameServerFriendPolicy(server.Accounts))), null);
+        var remote = new GameServerPolicies(new Uri(options.ServerAddress!));
+        return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote)), remote);
     }
 
     public static string DefaultDatabasePath()
         => Path.Combine(Path.GetDirectoryName(FilePreferences.DefaultPath())!, "gameserver.db");
 
-    public void Dispose() => GameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose()
+    {
+        GameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _remotePolicies?.Dispose();
+    }
 
     /// A room-service login is accepted only from the device bound to the account.
     private sealed class GameServerAuthenticator(AccountDirectory accounts) : IRoomAuthenticator

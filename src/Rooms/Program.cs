@@ -10,7 +10,8 @@ internal static class Program
 }
 
 /// Runs the room and chat service on the network until Ctrl+C: `--port 5055` (default), `--address 0.0.0.0` for a
-/// LAN (loopback by default). A host that has the real policies (the game server) calls Run with them.
+/// LAN (loopback by default), `--game-server URL` to check every login with that game server. A host that has the
+/// real policies in process calls Run with them.
 public static class RoomServerMain
 {
     public static int Run(string[] args, IRoomAuthenticator? authenticator = null, IFriendPolicy? friendPolicy = null,
@@ -18,6 +19,7 @@ public static class RoomServerMain
     {
         var port = 5055;
         var address = IPAddress.Loopback;
+        GameServerPolicies? remote = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,11 +28,17 @@ public static class RoomServerMain
                     port = p; i++; break;
                 case "--address" when i + 1 < args.Length && IPAddress.TryParse(args[i + 1], out var a):
                     address = a; i++; break;
+                case "--game-server" when i + 1 < args.Length && Uri.TryCreate(args[i + 1], UriKind.Absolute, out var url)
+                                           && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps):
+                    remote = new GameServerPolicies(url); i++; break;
                 default:
-                    Console.Error.WriteLine("usage: Rooms [--port N] [--address IP]");
+                    Console.Error.WriteLine("usage: Rooms [--port N] [--address IP] [--game-server URL]");
                     return 2;
             }
         }
+        using var _ = remote;
+        authenticator ??= remote;
+        friendPolicy ??= remote;
         if (authenticator is null)
             Console.Error.WriteLine("No authenticator configured: every connection is accepted with the ids it claims.");
         var service = new RoomService(authenticator, friendPolicy);

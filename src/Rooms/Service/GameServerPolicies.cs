@@ -1,0 +1,58 @@
+namespace Maeul.Rooms.Service;
+
+/// The account checks of a game server in another process, asked over its "rooms" pages: a login is accepted
+/// only from the device bound to the account, and friends are found only in the asker's friend list.
+public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IDisposable
+{
+    private readonly HttpClient _http;
+    private readonly Uri _auth;
+    private readonly Uri _friends;
+
+    public GameServerPolicies(Uri gameServer, HttpMessageHandler? handler = null)
+    {
+        if (gameServer.Scheme != Uri.UriSchemeHttp && gameServer.Scheme != Uri.UriSchemeHttps)
+            throw new ArgumentException($"Not an http or https address: {gameServer}", nameof(gameServer));
+        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        _http.Timeout = TimeSpan.FromSeconds(10);
+        var root = gameServer.AbsoluteUri.EndsWith('/') ? gameServer : new Uri(gameServer.AbsoluteUri + "/");
+        _auth = new Uri(root, "rooms/auth");
+        _friends = new Uri(root, "rooms/friends");
+    }
+
+    public async ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
+    {
+        request.Parameters.TryGetValue("id", out var id);
+        request.Parameters.TryGetValue("pid", out var pid);
+        if (string.IsNullOrEmpty(id) || string.IsNullOrEmpty(pid)) return AuthResult.Refuse("no account or device");
+        var answer = await PostAsync(_auth, [new("id", id), new("pid", pid)], cancellationToken);
+        if (answer is null) return AuthResult.Refuse("the game server did not answer");
+        if (!answer.StartsWith("ok|", StringComparison.Ordinal)) return AuthResult.Refuse("not the account's device");
+        var nickname = answer[3..];
+        return AuthResult.Accept(id, nickname.Length == 0 ? null : nickname);
+    }
+
+    public async ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken)
+    {
+        var allowed = new bool[userIds.Count];
+        for (var i = 0; i < userIds.Count; i++)
+            allowed[i] = await PostAsync(_friends, [new("id", askerUserId), new("target", userIds[i])], cancellationToken) == "1";
+        return allowed;
+    }
+
+    // An unreachable server or an error status refuses: nothing is accepted on a guess.
+    private async Task<string?> PostAsync(Uri page, KeyValuePair<string, string>[] fields, CancellationToken cancellationToken)
+    {
+        try
+        {
+            using var response = await _http.PostAsync(page, new FormUrlEncodedContent(fields), cancellationToken);
+            if (!response.IsSuccessStatusCode) return null;
+            return (await response.Content.ReadAsStringAsync(cancellationToken)).Trim();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+}
