@@ -50,20 +50,28 @@ public partial class DB
         => HorseTable.Of(RPG.horseitem.GetList(), static r => (r.gubun, r.gubun_id, r.stat_amount), gubun, maxId);
 
     /// Base stats of a design table by category and id, parsed once per loaded table (the design data does not
-    /// change while it is loaded; a reload or a new row builds the index again).
+    /// change while it is loaded; a reload, a new row or a table refilled in place builds the index again).
     private sealed class TableStats
     {
         private object? _list;
         private int _count = -1;
+        private object? _first;
+        private object? _last;
         private readonly Dictionary<(int Gubun, int MaxId), double?[]> _byCategory = new();
 
         public double?[] Of<T>(List<T> rows, Func<T, (int Gubun, int Id, string Stat)> read, int gubun, int maxId)
+            where T : class
         {
-            if (!ReferenceEquals(rows, _list) || rows.Count != _count)
+            var first = rows.Count > 0 ? rows[0] : null;
+            var last = rows.Count > 0 ? rows[^1] : null;
+            if (!ReferenceEquals(rows, _list) || rows.Count != _count || !ReferenceEquals(first, _first)
+                || !ReferenceEquals(last, _last))
             {
                 _byCategory.Clear();
                 _list = rows;
                 _count = rows.Count;
+                _first = first;
+                _last = last;
             }
             if (_byCategory.TryGetValue((gubun, maxId), out var cached)) return cached;
             var byId = new double?[maxId + 1];

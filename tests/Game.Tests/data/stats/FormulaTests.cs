@@ -89,6 +89,18 @@ public sealed class FormulaTests : IDisposable
     }
 
     [Fact]
+    public void A_design_table_refilled_with_as_many_rows_is_read_again()
+    {
+        _f.Own(7, 2, 30);
+        Assert.Equal(30 * 12, Db.get_evasion(), 9);
+        RPG.item.itemList.Clear();
+        Db.itemlist.Clear();
+        _f.Own(7, 3, 40);
+        Assert.Equal(40 * 12, Db.get_evasion(), 9);
+        Assert.Equal(3, Db.eq_item_idx[7]);
+    }
+
+    [Fact]
     public void Rate_caps_hold_for_huge_inputs_and_critical_chance_has_none()
     {
         Db.lv_multi = 0;
