@@ -1,3 +1,5 @@
+using Maeul.Engine;
+
 namespace Maeul.Game;
 
 /// The player's stat block and combat power.
@@ -62,8 +64,8 @@ public partial class DB
     public void set_M_state()
     {
         var hub = IngameManager.instance;
-        if (hub is null || hub.m_PlayerObj is null) return;
-        var unit = hub.m_PlayerObj.GetComponent<UnitBase>();
+        if (!hub.IsAlive() || !hub!.m_PlayerObj.IsAlive()) return;
+        var unit = hub.m_PlayerObj!.GetComponent<UnitBase>();
         if (unit is null) return;
         unit.m_stat = equip_item_cal(unit.m_stat, false);
         unit.Init_spirit();

@@ -51,6 +51,38 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
+    public void Refreshing_the_avatar_recomputes_its_block_from_its_own_buffs_and_sets_up_its_spirit()
+    {
+        Db.main_abil[3] = 10;
+        var hub = _f.Host.Spawn<IngameManager>();
+        var player = new Maeul.Engine.GameObject("Player", _f.Host);
+        var unit = player.AddComponent<CountingUnit>();
+        unit.m_stat = Neutral();
+        unit.m_stat.Buff_HpUp_Value = 0.5f;
+        unit.m_stat.Hp = 1;
+        hub.m_PlayerObj = player;
+
+        Db.set_M_state();
+        Assert.Equal(1150 * 1.5, unit.m_stat.Hp, 9);
+        Assert.Equal(0.5f, unit.m_stat.Buff_HpUp_Value);
+        Assert.Equal(1, unit.SpiritSetups);
+
+        // A player object already destroyed counts as none.
+        Maeul.Engine.GameObject.Destroy(player);
+        _f.Host.Step();
+        unit.m_stat.Hp = 1;
+        Db.set_M_state();
+        Assert.Equal(1, unit.m_stat.Hp);
+        Assert.Equal(1, unit.SpiritSetups);
+    }
+
+    private sealed class CountingUnit : UnitBase
+    {
+        public int SpiritSetups;
+        public override void Init_spirit() => SpiritSetups++;
+    }
+
+    [Fact]
     public void Combat_power_counts_stats_levels_top_weapons_twice_and_relics()
     {
         for (var i = 0; i < 9; i++) Db.main_abil[i] = i + 1;
