@@ -153,12 +153,12 @@ public class GM_Audio : Component
         return sources;
     }
 
-    /// A placed one-shot: plays at once and is removed after the clip's length.
+    /// A placed one-shot: plays at once and is removed after the clip's length, a looping one too.
     public AudioSource OneShotPlaySFX(AudioClip? clip, bool isloop, GameObject Setobj)
     {
         var source = NewSource(Setobj, clip, isloop, SFXOutput, 4.5f, 30, 1, 0);
         source.Play();
-        if (clip is not null && !isloop) StartRoutine(RemoveLater(source, clip.Length));
+        if (clip is not null) StartRoutine(RemoveLater(source, clip.Length));
         return source;
     }
 

@@ -113,6 +113,20 @@ public sealed class AudioTests : IDisposable
         Assert.Same(_audio, GM_Audio.Instance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_placed_one_shot_plays_at_once_and_is_removed_after_its_clip(bool loop)
+    {
+        var spot = new GameObject("spot", _host);
+        var source = _audio.OneShotPlaySFX(_audio.UI_lvup_SoundClip, loop, spot);
+        Assert.True(source.IsPlaying);
+        Assert.Equal((4.5f, 30f), (source.MinDistance, source.MaxDistance));
+        _host.RunFor(_audio.UI_lvup_SoundClip!.Length + 0.1);
+        Assert.False(source.IsAlive());
+        Assert.True(spot.IsAlive());
+    }
+
     [Fact]
     public void Random_pitches_stay_in_their_ranges_and_a_plain_play_keeps_the_pitch()
     {
