@@ -38,7 +38,7 @@ public partial class SV
         db.lv = e.Int(13);
         // Experience and gold are the device's, whatever the line says.
         e.Skip(14);
-        db.exp = double.Parse(Host.Preferences.GetString(ExperienceKey, "0"), NumberStyles.Float, CultureInfo.InvariantCulture);
+        db.exp = double.Parse(setting.getExp(), NumberStyles.Float, CultureInfo.InvariantCulture);
         db.dia = e.Int(15);
         e.Skip(16);
         db.gold = double.Parse(setting.getGold(), NumberStyles.Float, CultureInfo.InvariantCulture);

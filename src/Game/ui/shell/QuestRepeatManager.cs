@@ -1,0 +1,26 @@
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// The repeat quests. Until the quest tracker is built, progress is only recorded.
+public class QuestRepeatManager : Component
+{
+    public static QuestRepeatManager? Instance;
+
+    /// Every (quest, count) step counted, oldest first.
+    public readonly List<(int Quest, int Count)> Added = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// Counts _cnt steps of repeat quest idx (the quest only moves when it is today's).
+    public static void addQuest(int idx, int _cnt) => Instance?.Added.Add((idx, _cnt));
+}
