@@ -6,7 +6,7 @@ namespace Maeul.App;
 
 public static class Program
 {
-    public const string FirstScene = "Lobby";
+    public const string FirstScene = Game.LobbyScene.Name;
 
     public static int Main(string[] args)
     {
@@ -41,11 +41,7 @@ public static class Program
         Game.Content.PlaceholderSounds.Register(host.Assets);
     }
 
-    /// The title screen builds into "Lobby"; until it exists the scene is empty.
-    private static void RegisterScenes(GameHost host)
-    {
-        host.Scenes.Register(FirstScene, _ => { });
-    }
+    private static void RegisterScenes(GameHost host) => Game.LobbyScene.Register(host);
 
     private static int RunWindow(GameHost host, DesktopOptions options)
     {

@@ -1,0 +1,44 @@
+using Maeul.Engine;
+using Maeul.Game.Tables;
+
+namespace Maeul.Game;
+
+/// The login scene "Lobby", the first the game opens. Its long-lived objects are created here and survive the
+/// later scene load; each removes a second copy of itself.
+public static class LobbyScene
+{
+    public const string Name = "Lobby";
+
+    /// Puts the design-data assets and the lobby into a host.
+    public static void Register(GameHost host)
+    {
+        TableAssets.Register(host.Assets);
+        host.Scenes.Register(Name, Build);
+    }
+
+    public static void Build(GameHost host)
+    {
+        // The store sets the number culture and loads the tables, so it comes first.
+        Manager<DB>(host, "DB");
+        Manager<GameSetting>(host, "GameSetting");
+        Manager<Language>(host, "Language");
+        Manager<StaticCanvas>(host, "StaticCanvas");
+        GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
+        Manager<objectPooler>(host, "objectPooler");
+        Manager<objectPooler_static>(host, "objectPooler_static");
+        Manager<AddressableManager>(host, "AddressableManager");
+        Manager<BackendManager>(host, "BackendManager");
+        Manager<NotifyManager>(host, "NotifyManager");
+        Manager<InappUpdate>(host, "InappUpdate");
+        Manager<inappReview>(host, "inappReview");
+        // Last: on its first enable it asks the server for the start pages.
+        Manager<SV>(host, "SV");
+    }
+
+    private static void Manager<T>(GameHost host, string name) where T : Component, new()
+    {
+        var obj = new GameObject(name, host);
+        obj.AddComponent<T>();
+        if (obj.IsAlive()) obj.DontDestroyOnLoad();
+    }
+}
