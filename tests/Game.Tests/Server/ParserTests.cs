@@ -72,6 +72,13 @@ public sealed class ParserTests : IDisposable
         _client.Ui.panel_inven = new GameObject("panel_inven", _client.Host);
         Parse("itemlist", ItemLine(0));
         Assert.Contains("draw_panel_inven", _client.Ui.GrowthCalls);
+
+        // A closed panel is still referenced but no longer there.
+        GameObject.Destroy(_client.Ui.panel_inven);
+        _client.Host.Step();
+        _client.Ui.GrowthCalls.Clear();
+        Parse("itemlist", ItemLine(0));
+        Assert.DoesNotContain("draw_panel_inven", _client.Ui.GrowthCalls);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public partial class SV
     /// was written before stays, nothing after it happens, and the fault goes to the debug log.
     public IEnumerator parser(string servicename, string result)
     {
-        // Empty lines are dropped but empty fields are kept: the item lines carry blank ability slots.
+        // Empty lines are dropped but empty fields are kept, so every field keeps its number.
         var lines = result.Split(stringSeparators, StringSplitOptions.RemoveEmptyEntries);
         try
         {
@@ -55,7 +55,7 @@ public partial class SV
             case "itemlist":
                 read_items(lines, Db.itemlist);
                 init_player_state();
-                if (ui?.panel_inven is not null) ui.draw_panel_inven();
+                if (ui is not null && ui.panel_inven.IsAlive()) ui.draw_panel_inven();
                 SetTitle(24, HasTopItem() ? 1 : 0);
                 break;
             case "itemhorselist":
