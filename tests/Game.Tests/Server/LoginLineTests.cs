@@ -83,6 +83,7 @@ public sealed class LoginLineTests : IDisposable
     [Theory]
     [InlineData("", 0, 0)]
     [InlineData("1", 1, 9)]
+    [InlineData("2", 2, 9)]
     [InlineData("3", 3, 9)]
     [InlineData("4", 3, 1)]
     [InlineData("5", 3, 2)]
@@ -98,6 +99,20 @@ public sealed class LoginLineTests : IDisposable
         Assert.Equal((exp, gold), (Db.exp_inapp, Db.gold_inapp));
         Assert.Equal(1, Db.exp_ads);   // pack 1 is not empty in the fixture
     }
+
+    [Theory]
+    [InlineData("", false, 1f, 1f, 1f, 1f)]
+    [InlineData("", true, 0f, 0f, 0f, 1f)]
+    [InlineData("0.5,0.25,0,0.75", true, 0.5f, 0.25f, 0f, 0.75f)]
+    [InlineData("1,0,0,1,9", false, 1f, 0f, 0f, 1f)]   // parts past the fourth are not read
+    public void A_look_colour_is_four_numbers_and_empty_means_the_default(string text, bool isEyes, float r, float g, float b, float a)
+        => Assert.Equal(new Color(r, g, b, a), SV.Custom_Save_Color(text, isEyes));
+
+    [Theory]
+    [InlineData("1,1,1")]
+    [InlineData("1,x,1,1")]
+    public void A_colour_of_fewer_than_four_numbers_is_refused(string text)
+        => Assert.Throws<FormatException>(() => SV.Custom_Save_Color(text, false));
 
     [Theory]
     [InlineData(-1, null)]
