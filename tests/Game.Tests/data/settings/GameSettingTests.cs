@@ -102,6 +102,36 @@ public sealed class GameSettingTests : IDisposable
         Assert.Equal(30, s.buff_ads!.m_buff_duration);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(40, false)]
+    public void Only_buffs_0_to_6_read_their_stat_back(int id, bool kept)
+    {
+        Prefs.SetInt("buff_stat_type_" + id, 3);
+        Prefs.SetFloat("buff_stat_amount_" + id, 0.25f);
+        Prefs.SetInt("buff_duration_" + id, 90);
+
+        var buff = Start().buff_list[id];
+
+        Assert.Equal(90, buff.m_buff_duration);
+        Assert.Equal(kept ? (3, 0.25f) : (0, 0f), (buff.m_buff_stat_type, buff.m_buff_stat_amount));
+    }
+
+    [Fact]
+    public void Music_and_effect_volumes_are_read_separately()
+    {
+        Prefs.SetFloat("Option_BGM", 0.1f);
+        Prefs.SetFloat("Option_SFX", 1f);
+        Start();
+
+        var mixer = AudioSystem.Of(_host);
+        Assert.True(mixer.GetFloat("BGM", out var bgm));
+        Assert.True(mixer.GetFloat("SFX", out var sfx));
+        Assert.Equal((-20f, 0f), ((float)Math.Round(bgm, 3), (float)Math.Round(sfx, 3)));
+    }
+
     [Fact]
     public void Options_can_be_reset_by_deleting_them()
     {
