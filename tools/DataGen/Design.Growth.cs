@@ -4,7 +4,9 @@ namespace Maeul.DataGen;
 
 internal sealed partial class Design
 {
-    // job id -> (Korean name, English name, attack kind 0 melee 1 ranged 2 magic 3 hit points)
+    // job id -> (Korean name, English name, relic group: 0 melee 1 ranged 2 magic 3 hit points). The
+    // job's attack kind is its relic group, except the defender: a melee job whose relic is the lone
+    // hit-point relic, since attack kinds stop at magic.
     internal static readonly (string Ko, string En, int Kind)[] JobInfo =
     [
         ("모험가", "Novice", 0), ("파이터", "Fighter", 0), ("매지션", "Magician", 2), ("나이트", "Knight", 0),
@@ -52,6 +54,8 @@ internal sealed partial class Design
         ("썰기", "Cutting"), ("유혹의 요리", "Lure Dish"), ("그릴", "Grill"),
     ];
 
+    internal static int AttackKind(int job) => JobInfo[job].Kind == 3 ? 0 : JobInfo[job].Kind;
+
     // Buff and support skills: their value is a duration, a percentage or an amount, not damage.
     private static readonly HashSet<int> SupportSkills = [6, 9, 14, 19, 20, 21, 23, 24, 34, 36, 41];
 
@@ -59,31 +63,35 @@ internal sealed partial class Design
     {
         for (var j = 0; j < JobInfo.Length; j++)
         {
-            var (ko, en, kind) = JobInfo[j];
+            var (ko, en, _) = JobInfo[j];
+            var kind = AttackKind(j);
             _job.Add(new job
             {
                 key = j + 1, job_id = j, job_type = kind, job_treelv = j == 0 ? 0 : 1 + (j - 1) / 3,
                 job_name = Texts.T(ko, en), job_content = Texts.T(JobContent[j].Ko, JobContent[j].En),
-                job_range = kind == 0 ? 1 : 4, hp_adj = kind == 3 ? 1.5f : 1f, melee_adj = 1f, ranged_adj = 1f,
+                job_range = kind == 0 ? 1 : 4, hp_adj = JobInfo[j].Kind == 3 ? 1.5f : 1f, melee_adj = 1f, ranged_adj = 1f,
             });
         }
     }
 
+    // Keys: an active job skill's key is its skilltype (1 to 45; skill actions read their own row by
+    // key), the default attacks follow at 46 to 49 (the all-attack's key is its skilltype too) and the
+    // passives come after them, two per job from 50.
     private void Skills()
     {
-        var key = 1;
         for (var j = 0; j < JobInfo.Length; j++)
         {
-            var (jobKo, jobEn, kind) = JobInfo[j];
+            var (jobKo, jobEn, _) = JobInfo[j];
+            var kind = AttackKind(j);
             var (p2Ko, p2En) = j switch
             {
                 6 => ("포션 숙련", "Potion Mastery"),
                 14 => ("요리 숙련", "Cooking Mastery"),
                 _ => ("생존 숙련", "Survival Mastery"),
             };
-            _skill.Add(Passive(key++, j, 1, Texts.T($"{jobKo} 공격 숙련", $"{jobEn} Attack Mastery"),
+            _skill.Add(Passive(50 + 2 * j, j, 1, Texts.T($"{jobKo} 공격 숙련", $"{jobEn} Attack Mastery"),
                 Texts.T("공격력이 {0}% 증가합니다.", "Attack increases by {0}%.")));
-            _skill.Add(Passive(key++, j, 2, Texts.T($"{jobKo} {p2Ko}", $"{jobEn} {p2En}"),
+            _skill.Add(Passive(51 + 2 * j, j, 2, Texts.T($"{jobKo} {p2Ko}", $"{jobEn} {p2En}"),
                 Texts.T("효과가 {0}% 증가합니다.", "The effect increases by {0}%.")));
             for (var s = 0; s < 3; s++)
             {
@@ -92,12 +100,12 @@ internal sealed partial class Design
                 var (ko, en) = ActiveSkills[type - 1];
                 _skill.Add(new skill
                 {
-                    key = key++, job_id = j, skill_id = s + 3, skill_name = Texts.T(ko, en),
+                    key = type, job_id = j, skill_id = s + 3, skill_name = Texts.T(ko, en),
                     skill_content = support
                         ? Texts.T("효과 수치 {0}", "Effect value {0}")
                         : Texts.T("스킬 공격력의 {0}%로 공격합니다.", "Attacks with {0}% of skill damage."),
                     skill_is_fix = support ? 1 : 0, skill_type = 2, skill_slot_id = type,
-                    skill_dist = kind == 0 || kind == 3 ? 3 + s : 6 + s,
+                    skill_dist = kind == 0 ? 3 + s : 6 + s,
                     skill_cool = 6 + 3 * s, skill_shake = support ? 0f : 0.1f + 0.05f * s, skill_shake_time = support ? 0f : 0.2f,
                     skill_mana = 10 + 8 * s + j,
                     skill_lv_init = support ? 5 : 120 + 40 * s, skill_lv_per = support ? 0.1f : 4 + 2 * s,
@@ -108,11 +116,11 @@ internal sealed partial class Design
         }
         // The default attacks and the all-weapon attack are cast through the same road; they carry no
         // job skill number, so the skill panel never lists them.
-        foreach (var (type, ko, en, dist) in new[]
-                 { (1002, "공격", "Attack", 2), (1003, "화살", "Arrow", 6), (1004, "매직 볼", "Magic Ball", 6), (46, "올 어택", "All Attack", 6) })
+        foreach (var (key, type, ko, en, dist) in new[]
+                 { (47, 1002, "공격", "Attack", 2), (48, 1003, "화살", "Arrow", 6), (49, 1004, "매직 볼", "Magic Ball", 6), (46, 46, "올 어택", "All Attack", 6) })
             _skill.Add(new skill
             {
-                key = key++, job_id = 0, skill_id = 0, skill_name = Texts.T(ko, en), skill_content = "",
+                key = key, job_id = 0, skill_id = 0, skill_name = Texts.T(ko, en), skill_content = "",
                 skill_type = 2, skill_slot_id = type, skill_dist = dist, skill_cool = 0, skill_mana = 0,
                 skill_lv_init = 100, skill_lv_per = 0, skill_star_per = 0,
             });
@@ -198,7 +206,7 @@ internal sealed partial class Design
             for (var s = 3; s <= 5; s++)
                 for (var star = 1; star <= 5; star++)
                 {
-                    var weapon = Math.Min(2, JobInfo[j].Kind);
+                    var weapon = AttackKind(j);
                     var id = Math.Min(42, star * 4 + s + j);
                     _starup.Add(new starup
                     {
@@ -299,23 +307,39 @@ internal sealed partial class Design
     private void Foods()
     {
         var key = 1;
-        string[] dishKo = ["주먹밥", "빵", "수프", "샐러드", "꼬치", "스튜", "파이", "스테이크", "카레", "피자",
-                           "국밥", "비빔밥", "떡볶이", "불고기", "잡채", "김밥", "갈비찜", "삼계탕", "전골", "궁중 만찬"];
-        string[] dishEn = ["Rice Ball", "Bread", "Soup", "Salad", "Skewer", "Stew", "Pie", "Steak", "Curry", "Pizza",
-                           "Rice Soup", "Bibimbap", "Tteokbokki", "Bulgogi", "Japchae", "Gimbap", "Braised Ribs", "Ginseng Chicken", "Hot Pot", "Royal Feast"];
-        for (var n = 1; n <= 20; n++)
-            _food.Add(Recipe(key++, 1, n, Texts.T(dishKo[n - 1], dishEn[n - 1]),
-                Texts.T($"{dishKo[n - 1]}을(를) 먹으면 체력이 증가합니다.", $"Eating {dishEn[n - 1]} raises hit points."),
-                (1, n), (2, (n + 4) % 20 + 1), (3, (n + 9) % 20 + 1)));
-        string[] potKo = ["힘", "민첩", "지능"];
-        string[] potEn = ["Strength", "Agility", "Intellect"];
+        // Kind 1 ids 1 to 10 are the cooking materials that monsters drop (the drop key is the row's key),
+        // ids 11 to 20 the dishes cooked from them; material 4 never drops, so no dish needs it.
+        string[] materialKo = ["쌀", "밀가루", "채소", "황금 버섯", "고기", "생선", "달걀", "우유", "향신료", "약초"];
+        string[] materialEn = ["Rice", "Flour", "Vegetables", "Golden Mushroom", "Meat", "Fish", "Egg", "Milk", "Spices", "Herbs"];
+        for (var n = 1; n <= 10; n++)
+            _food.Add(Recipe(key++, 1, n, Texts.T(materialKo[n - 1], materialEn[n - 1]),
+                Texts.T("몬스터에게서 얻는 요리 재료입니다.", "A cooking material dropped by monsters."), (0, 0), (0, 0), (0, 0)));
+        string[] dishKo = ["주먹밥", "빵", "수프", "샐러드", "꼬치", "스튜", "파이", "스테이크", "카레", "궁중 만찬"];
+        string[] dishEn = ["Rice Ball", "Bread", "Soup", "Salad", "Skewer", "Stew", "Pie", "Steak", "Curry", "Royal Feast"];
+        int[] dropped = [1, 2, 3, 5, 6, 7, 8, 9, 10];
+        for (var n = 11; n <= 20; n++)
+        {
+            var i = n - 11;
+            // The first dishes take two materials: a third need of kind 1 and id 0 is no need.
+            var third = i < 4 ? 0 : dropped[(i + 6) % dropped.Length];
+            _food.Add(Recipe(key++, 1, n, Texts.T(dishKo[i], dishEn[i]),
+                Texts.T($"{dishKo[i]}을(를) 먹으면 체력이 증가합니다.", $"Eating {dishEn[i]} raises hit points."),
+                (1, dropped[i % dropped.Length]), (1, dropped[(i + 3) % dropped.Length]), (1, third)));
+        }
+        // Potion n raises stat (n - 1) / 5 by grade (n - 1) % 5 + 1. A first-grade potion takes three units of
+        // one material, a higher grade three of the grade below; the all-stat potions one of each stat's.
+        string[] potKo = ["힘", "민첩", "지능", "올스탯"];
+        string[] potEn = ["Strength", "Agility", "Intellect", "All Stats"];
+        int[] herb = [10, 9, 7];
         for (var n = 1; n <= 20; n++)
         {
-            var p = (n - 1) % 3;
-            var grade = (n - 1) / 3 + 1;
-            _food.Add(Recipe(key++, 2, n, Texts.T($"{potKo[p]}의 포션 {grade}", $"{potEn[p]} Potion {grade}"),
-                Texts.T($"{potKo[p]}이(가) 일정 시간 증가합니다.", $"{potEn[p]} rises for a while."),
-                (1, n), (3, n), (0, 0)));
+            var (stat, grade) = ((n - 1) / 5, (n - 1) % 5 + 1);
+            (int, int)[] needs = stat == 3 ? [(2, grade), (2, 5 + grade), (2, 10 + grade)]
+                : grade == 1 ? [(1, herb[stat]), (1, herb[stat]), (1, herb[stat])]
+                : [(2, n - 1), (2, n - 1), (2, n - 1)];
+            _food.Add(Recipe(key++, 2, n, Texts.T($"{potKo[stat]} 포션 {grade}", $"{potEn[stat]} Potion {grade}"),
+                Texts.T($"{potKo[stat]}이(가) 일정 시간 증가합니다.", $"{potEn[stat]} rises for a while."),
+                needs[0], needs[1], needs[2]));
         }
         for (var n = 1; n <= 6; n++)
             _food.Add(Recipe(key++, 3, n, Texts.T($"제작 무기 {n}", $"Forged Weapon {n}"),
@@ -336,11 +360,13 @@ internal sealed partial class Design
 
     private void Housing()
     {
+        // Types are the house's placeable kinds: 1 floor tile, 2 floor object, 4 wall object, 5 furniture
+        // (3 is the wall tiles themselves, never an item).
         (string Ko, string En, int Type)[] kinds =
         [
-            ("나무 의자", "Wooden Chair", 1), ("나무 탁자", "Wooden Table", 1), ("침대", "Bed", 2), ("옷장", "Wardrobe", 2),
-            ("화분", "Flower Pot", 3), ("벽 액자", "Wall Frame", 4), ("양탄자", "Rug", 5), ("책장", "Bookshelf", 2),
-            ("등불", "Lantern", 3), ("벽난로", "Fireplace", 4),
+            ("나무 의자", "Wooden Chair", 5), ("나무 탁자", "Wooden Table", 5), ("침대", "Bed", 5), ("옷장", "Wardrobe", 5),
+            ("화분", "Flower Pot", 2), ("벽 액자", "Wall Frame", 4), ("양탄자", "Rug", 1), ("책장", "Bookshelf", 5),
+            ("등불", "Lantern", 2), ("벽시계", "Wall Clock", 4),
         ];
         for (var i = 0; i < 40; i++)
         {

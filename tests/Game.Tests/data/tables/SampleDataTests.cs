@@ -60,6 +60,8 @@ public sealed partial class SampleDataTests : IDisposable
             Assert.Contains(skill.skillList, s => s.skill_slot_id == type && s.skill_type == 2);
         foreach (var type in new[] { 1002, 1003, 1004 }) Assert.Contains(skill.skillList, s => s.skill_slot_id == type);
         for (var key = 1; key <= 50; key++) Assert.Contains(skill.skillList, s => s.key == key);
+        // Skill actions read their own row by key (the weapon break reads key 25): a job skill's key is its skilltype.
+        for (var type = 1; type <= 46; type++) Assert.Equal(type, skill.skillList.First(s => s.key == type).skill_slot_id);
         foreach (var j in job.jobList)
             for (var n = 1; n <= 5; n++)
             {
@@ -75,10 +77,13 @@ public sealed partial class SampleDataTests : IDisposable
             {
                 var r = relic.relicList.First(x => x.gubun == kind && x.gubun_id == id);
                 Assert.True(CellKinds.TryDouble(r.abil, out _));
-                Assert.Equal(kind, job.jobList.First(j => j.job_id == r.job).job_type);
+                // The hit-point relic belongs to a melee job; the other groups are their jobs' attack kinds.
+                Assert.Equal(kind == 3 ? 0 : kind, job.jobList.First(j => j.job_id == r.job).job_type);
                 Assert.Contains("{0}", r.special6);
             }
         Assert.Equal(Enumerable.Range(0, 15), relic.relicList.Select(r => r.job).Order());
+        // Attack kinds stop at magic: a job of any other kind would get no attack damage or distance.
+        Assert.All(job.jobList, j => Assert.InRange(j.job_type, 0, 2));
     }
 
     [Fact]
@@ -93,6 +98,31 @@ public sealed partial class SampleDataTests : IDisposable
         Assert.Equal(food.foodList.Count, food.foodList.Select(f => f.key).Distinct().Count());
         Assert.InRange(housing.housingList.Count, 1, 40);
         Assert.All(housing.housingList.Select((h, i) => (h, i)), x => Assert.Equal(x.i + 1, x.h.id));
+        // Placeable kinds only (wall tiles, 3, are no item), and every tab of the install popup lists some.
+        Assert.All(housing.housingList, h => Assert.Contains(h.type, new[] { 1, 2, 4, 5 }));
+        foreach (var tab in new[] { new[] { 5 }, [1, 2], [4] }) Assert.Contains(housing.housingList, h => tab.Contains(h.type));
+    }
+
+    [Fact]
+    public void Cooking_and_alchemy_recipes_need_material_counters_that_exist()
+    {
+        // A kind 1 or 2 need is the counter (kind - 1) x 20 + id - 1 of the 40 material counters; id 0 is no need.
+        var dropped = new[] { 1, 2, 3, 5, 6, 7, 8, 9, 10 }; // the foods monsters drop (4 never does)
+        foreach (var f in food.foodList.Where(f => f.gubun is 1 or 2 && (f.gubun == 2 || f.gubun_id > 10)))
+        {
+            var needs = new[] { (f.need1_gubun, f.need1_gubun_id), (f.need2_gubun, f.need2_gubun_id), (f.need3_gubun, f.need3_gubun_id) };
+            Assert.All(needs.Where(n => n.Item2 >= 1), n =>
+            {
+                Assert.InRange((n.Item1 - 1) * 20 + n.Item2 - 1, 0, 39);
+                Assert.NotEqual((f.gubun, f.gubun_id), n); // never itself
+                if (n.Item1 == 1) Assert.Contains(n.Item2, dropped);
+                if (n.Item1 == 2) Assert.True(n.Item2 < f.gubun_id, $"potion {f.gubun_id}"); // lower potions only
+            });
+            if (f.gubun == 1) Assert.All(needs, n => Assert.Equal(1, n.Item1)); // the food page reads kind-1 counters
+            else Assert.True(needs.All(n => n.Item2 >= 1));
+        }
+        // Food keys count at entry key - 1 of the same counters.
+        Assert.All(food.foodList.Where(f => f.gubun is 1 or 2), f => Assert.Equal((f.gubun - 1) * 20 + f.gubun_id, f.key));
     }
 
     [Fact]
