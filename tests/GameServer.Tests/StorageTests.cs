@@ -58,6 +58,8 @@ public class StorageTests
         using (new GameDatabase(path)) { }
         Scalar(path, $"PRAGMA user_version = {Migrations.Latest + 1};");
         Assert.Throws<InvalidOperationException>(() => new GameDatabase(path));
+        // The refused database was closed again: the last connection's close removes the log file.
+        Assert.False(File.Exists(path + "-wal"));
     }
 
     [Theory]

@@ -23,14 +23,23 @@ public sealed class GameDatabase : IDisposable
             Pooling = false,
             DefaultTimeout = 10,
         }.ToString());
-        _connection.Open();
-        // WAL keeps a commit to one append; NORMAL syncs at checkpoints, so a crash of the process loses
-        // nothing committed (only a power loss can drop the last commits).
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        Execute("PRAGMA foreign_keys=ON;");
-        Execute("PRAGMA busy_timeout=10000;");
-        SchemaVersion = Migrations.Apply(_connection);
+        try
+        {
+            _connection.Open();
+            // WAL keeps a commit to one append; NORMAL syncs at checkpoints, so a crash of the process loses
+            // nothing committed (only a power loss can drop the last commits).
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=NORMAL;");
+            Execute("PRAGMA foreign_keys=ON;");
+            Execute("PRAGMA busy_timeout=10000;");
+            SchemaVersion = Migrations.Apply(_connection);
+        }
+        catch
+        {
+            // A refused or broken database must not stay open behind a failed start.
+            _connection.Dispose();
+            throw;
+        }
     }
 
     public string Path { get; }
