@@ -135,6 +135,12 @@ public class CrashRecoveryTests
                 rows[reader.GetString(0)] = reader.GetString(1);
             }
             Assert.All(acknowledged, id => Assert.True(rows.ContainsKey(id), $"{id} was acknowledged but lost"));
+            // A sign-up writes the account and its game data together: never one without the other.
+            using var orphans = connection.CreateCommand();
+            orphans.CommandText = "SELECT count(*) FROM accounts a WHERE NOT EXISTS (SELECT 1 FROM profiles p WHERE p.account_id = a.id) " +
+                                  "OR (SELECT count(*) FROM jobs j WHERE j.account_id = a.id) != $jobs";
+            orphans.Parameters.AddWithValue("$jobs", Accounts.AccountTemplate.JobCount);
+            Assert.Equal(0L, orphans.ExecuteScalar());
         }
 
         // The restarted server knows them all and keeps serving.

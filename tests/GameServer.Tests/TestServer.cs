@@ -84,24 +84,32 @@ public sealed class TestServer : IAsyncDisposable
         return read(connection);
     }
 
+    /// Every row of every table, so a refusal that touched any of the game data would show.
     public string Dump() => Query(c =>
     {
-        var lines = new List<string>();
-        foreach (var table in new[] { "accounts", "friends", "game_log_guests", "game_log", "test_counter" })
+        var tables = new List<string>();
+        using (var list = c.CreateCommand())
         {
-            using var exists = c.CreateCommand();
-            exists.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = $t";
-            exists.Parameters.AddWithValue("$t", table);
-            if (exists.ExecuteScalar() is null) continue;
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name";
+            using var names = list.ExecuteReader();
+            while (names.Read()) tables.Add(names.GetString(0));
+        }
+        var lines = new List<string>();
+        foreach (var table in tables)
+        {
             using var command = c.CreateCommand();
-            command.CommandText = $"SELECT * FROM {table} ORDER BY 1";
+            // Table names come from the database's own catalogue, not from outside input.
+            command.CommandText = $"SELECT * FROM \"{table}\"";
             using var reader = command.ExecuteReader();
+            var rows = new List<string>();
             while (reader.Read())
             {
                 var values = new object[reader.FieldCount];
                 reader.GetValues(values);
-                lines.Add(table + ": " + string.Join(",", values));
+                rows.Add(table + ": " + string.Join(",", values));
             }
+            rows.Sort(StringComparer.Ordinal);
+            lines.AddRange(rows);
         }
         return string.Join("\n", lines);
     });
