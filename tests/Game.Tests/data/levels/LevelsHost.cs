@@ -1,0 +1,57 @@
+using Maeul.Engine;
+
+namespace Maeul.Game.Tests.Levels;
+
+/// Settings and player data with fifteen opened jobs at level 0, the overlay with its connection-lost panel
+/// (hidden), the UI controller, the experience bar and the repeat quests.
+internal sealed class LevelsHost : IDisposable
+{
+    public GameHost Host { get; } = GameHost.CreateHeadless(seed: 11);
+    public DB Db { get; }
+    public GameSetting Setting { get; }
+    public StaticCanvas Canvas { get; }
+    public CountingUI Ui { get; }
+    public UI_exp Bar { get; }
+    public QuestRepeatManager Quests { get; }
+
+    public LevelsHost()
+    {
+        // The experience rate reads the skill table; an empty one gives the base rate.
+        RPG.skill.skillList.Clear();
+        Db = Host.Spawn<DB>();
+        Setting = Host.Spawn<GameSetting>();
+        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas.Panel_session_disconnect = new GameObject("Panel_session_disconnect", Host);
+        Canvas.Panel_session_disconnect.SetActive(false);
+        Ui = Host.Spawn<CountingUI>();
+        Bar = Host.Spawn<UI_exp>();
+        Quests = Host.Spawn<QuestRepeatManager>();
+        Host.Step();
+        for (var job = 0; job <= 14; job++) Db.herolist.Add(new Hero(job));
+    }
+
+    public IPreferences Prefs => Host.Preferences;
+
+    public string StoredExp => Prefs.GetString("current_lv_exp", "missing");
+
+    public int LevelUps => Ui.GrowthCalls.Count(c => c == "up_job_lv");
+
+    /// Total job level from a job other than the current one (job 0, level 0), so the current job is never capped.
+    public void TotalLevel(int level) => Db.herolist[1].lv = level;
+
+    public void Disconnected() => Canvas.Panel_session_disconnect!.SetActive(true);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        RPG.skill.skillList.Clear();
+    }
+}
+
+/// Counts the HUD's gold redraws.
+public sealed class CountingUI : UI
+{
+    public int GoldRedraws;
+
+    public override void setGoldText() => GoldRedraws++;
+}
