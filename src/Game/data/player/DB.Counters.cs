@@ -13,7 +13,7 @@ public partial class DB
     {
         if (gold + g < 0) return false;
         gold += g;
-        GameSetting.Instance?.setGold(gold.ToString(CultureInfo.InvariantCulture));
+        GameSetting.Instance?.setGold(GameSetting.WriteAmount(gold));
         UI.Instance?.setGoldText();
         return true;
     }

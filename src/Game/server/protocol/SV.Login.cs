@@ -10,7 +10,6 @@ public partial class SV
     public const string LastLevelKey = "lastlv";
     public const string BanText = "{0} ({1}일)";
     // The device-side experience; the experience rules own it.
-    private const string ExperienceKey = "current_lv_exp";
 
     /// Reads the first line into DB and GameSetting, field by field in order, then the pack bonuses, the ban
     /// notice, the login token and "lastlv". A short or bad line stops at the fault (an exception) and skips

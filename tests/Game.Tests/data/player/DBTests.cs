@@ -35,6 +35,7 @@ public sealed class DBTests : IDisposable
     [InlineData(-500.0, true, 0.0)]
     [InlineData(-501.0, false, 500.0)]
     [InlineData(250.5, true, 750.5)]
+    [InlineData(1.0 / 3, true, 500.0 + 1.0 / 3)]
     public void SetGold_refuses_only_a_negative_result(double change, bool accepted, double expected)
     {
         _host.Spawn<GameSetting>();
@@ -44,7 +45,8 @@ public sealed class DBTests : IDisposable
         Assert.Equal(accepted, _db.setGold(change));
 
         Assert.Equal(expected, _db.gold);
-        Assert.Equal(accepted ? expected.ToString(CultureInfo.InvariantCulture) : "", Prefs.GetString("gold", ""));
+        // Stored like every device amount: invariant text of at most 15 significant digits.
+        Assert.Equal(accepted ? expected.ToString("G15", CultureInfo.InvariantCulture) : "", Prefs.GetString("gold", ""));
         Assert.Equal(accepted ? 1 : 0, ui.GoldTextRedraws);
     }
 
