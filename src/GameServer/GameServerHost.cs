@@ -129,9 +129,11 @@ public sealed class GameServerHost : IAsyncDisposable
             return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
         });
         // Room service in another process: is this device the account's (answer "ok|nickname")? May the asker
-        // follow the target ("1" or "0")?
+        // follow the target ("1" or "0")? Only a room service on this machine may ask, even when the game pages
+        // are open to the network.
         _app.MapPost("/rooms/auth", async (HttpContext http) =>
         {
+            if (!FromThisMachine(http)) return Answer(Failures.UnknownPage);
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
             var check = await Accounts.CheckDeviceAsync(Field(fields!, "id"), Field(fields!, "pid")).ConfigureAwait(false);
@@ -139,6 +141,7 @@ public sealed class GameServerHost : IAsyncDisposable
         });
         _app.MapPost("/rooms/friends", async (HttpContext http) =>
         {
+            if (!FromThisMachine(http)) return Answer(Failures.UnknownPage);
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
             var friends = await Accounts.AreFriendsAsync(Field(fields!, "id"), Field(fields!, "target")).ConfigureAwait(false);
@@ -160,6 +163,9 @@ public sealed class GameServerHost : IAsyncDisposable
         });
         _app.MapFallback("{*path}", () => Results.Text(Failures.UnknownPage, "text/plain; charset=utf-8", statusCode: 404));
     }
+
+    private static bool FromThisMachine(HttpContext http)
+        => http.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address);
 
     private static string Field(IReadOnlyList<KeyValuePair<string, string>> fields, string name)
         => fields.FirstOrDefault(f => f.Key == name).Value ?? "";
