@@ -80,6 +80,23 @@ public sealed class StartPageTests
         Assert.Equal(new Color(0.5f, 0.25f, 1, 1), setting.mainranker_CustomData[0].hair_color);
     }
 
+    [Fact]
+    public async Task A_second_client_goes_at_once_and_the_start_pages_are_read_once()
+    {
+        await using var capture = await CaptureServer.StartAsync();
+        capture.Script["mainranker"] = new(Line(1, "a"));
+        using var client = new ClientHost(capture.Prefix);
+        var first = client.Spawn<SV>();
+        var second = client.Spawn<SV>();
+        Assert.True(client.Pump(() => client.Setting.mainranker_CustomData.Count > 0));
+        client.Settle(0.5);
+
+        Assert.Same(first, SV.instance);
+        Assert.False(second.IsAlive());
+        Assert.Equal(["common", "mainranker"], capture.Posts.Select(p => p.Page).Order());
+        Assert.Single(client.Setting.mainranker_CustomData);
+    }
+
     private const string Look = "hair_1|1,0,0,1|eyes_1|0,1,0,1|beard_1||skin_1|sword_1|armor_1|pant_1|helmet_1|back_1|cloth_1|wing_1";
 
     private static string Line(int kind, string id) => $"{kind}|1|Korean|{id}|nick{id}|10|{kind}00|{Look}";
@@ -130,6 +147,7 @@ public sealed class StartPageTests
     [InlineData("v|101\nzzz|7\ngold_event|2", 101, 2.0, 0.0)]          // an unknown key changes nothing
     [InlineData("v|101\nexp_event|abc\ngold_event|2", 101, 0.0, 0.0)]  // a bad number stops the page there
     [InlineData("exp_event|1.5\nphoton\nv|101", 0, 0.0, 1.5)]          // so does a line without a value
+    [InlineData("exp_event|1.5\nzzz\nv|101", 0, 0.0, 1.5)]             // whatever its key
     public async Task Common_lines_apply_in_order_until_a_broken_one(string answer, int version, double gold, double exp)
     {
         await using var capture = await CaptureServer.StartAsync();

@@ -49,6 +49,8 @@ public partial class SV
         var setting = GameSetting.Instance;
         var db = DB.Instance;
         var key = fields[0];
+        // Every line carries a value, whatever its key; one without stops the page like a bad number.
+        if (fields.Length < 2) throw new FormatException("no value field");
         switch (key)
         {
             case "v":

@@ -49,6 +49,12 @@ public partial class SV : Component
     {
         if (_enabledOnce) return;
         _enabledOnce = true;
+        // One client for the run: a copy from a second load of the title scene goes without asking again.
+        if (instance is not null && !ReferenceEquals(instance, this) && instance.IsAlive())
+        {
+            Destroy(GameObject);
+            return;
+        }
         instance = this;
         GameObject.DontDestroyOnLoad();
         Host.TrackStatic(() =>
