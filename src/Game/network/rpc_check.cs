@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text;
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// Counts the remote calls this client receives, by name and the values that tell a call's variants apart.
+/// The counts stay in memory; only an editor build writes them to the log.
+public class rpc_check : Component
+{
+    public const string ReportHeader = "-------------- rpc_ check-------------";
+
+    public static rpc_check? Instance;
+
+    public Dictionary<string, int> dict = new();
+    public float tic_max = 10;
+    public float tic;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this) && Instance.IsAlive())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+    }
+
+    protected override void Update()
+    {
+        if (!GameSetting.getUnityEditor()) return;
+        tic += Host.Time.DeltaTime;
+        if (tic > tic_max)
+        {
+            tic = 0;
+            draw();
+        }
+    }
+
+    /// The key has no separator between its parts, so "A1" + "2" and "A" + "12" share one count.
+    public void rpc(string name, string param1, string param2, string param3)
+    {
+        var key = name + param1 + param2 + param3;
+        dict[key] = dict.TryGetValue(key, out var count) ? count + 1 : 1;
+    }
+
+    public void draw()
+    {
+        var text = new StringBuilder(ReportHeader).Append('\n');
+        foreach (var (key, count) in SortDictionary(dict))
+            text.Append(key).Append(':').Append(count.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        Debug.Log(text.ToString());
+    }
+
+    /// Highest count first; equal counts keep the source order (the sort is stable).
+    public static Dictionary<string, int> SortDictionary(Dictionary<string, int> source)
+    {
+        var sorted = new Dictionary<string, int>(source.Count);
+        foreach (var (key, count) in source.OrderByDescending(e => e.Value)) sorted.Add(key, count);
+        return sorted;
+    }
+
+    public void init() => dict.Clear();
+
+    /// Builds the one-line listing; there is no page to send it to, so it goes nowhere.
+    public void send_sv()
+    {
+        var line = new StringBuilder();
+        foreach (var (key, count) in SortDictionary(dict))
+            line.Append(key).Append(':').Append(count.ToString(CultureInfo.InvariantCulture)).Append(", ");
+        _ = line.ToString();
+    }
+}
