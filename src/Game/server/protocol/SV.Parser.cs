@@ -146,6 +146,9 @@ public partial class SV
                 renew_friend_list(lines, result);
                 UI.Instance?.draw_panel_friend();
                 break;
+            default:
+                parse_reward(servicename, lines, result);
+                break;
         }
     }
 
