@@ -3,7 +3,7 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// The chat client. Until it is connected to the chat service, the notices it publishes are only recorded.
-public class Chat_sv : Component
+public partial class Chat_sv : Component
 {
     public static Chat_sv? instance;
 
