@@ -1,5 +1,6 @@
 using System.Numerics;
 using Maeul.Engine.Net;
+using Maeul.Rooms.Service;
 using Maeul.Rooms.Tests.Support;
 
 namespace Maeul.Rooms.Tests;
@@ -48,6 +49,29 @@ public abstract partial class RoomContract
         Assert.True(a.Client.IsMasterClient);
         Assert.True(a.Client.InRoom);
         Assert.True(raw.Received.OfType<NoticeMsg>().Count() >= 3);
+    }
+
+    [Fact]
+    public void The_next_player_takes_the_master_role_only_from_a_silent_master()
+    {
+        var time = new ManualTime();
+        UseService(new RoomService(time: time));
+        var a = InRoom("A", "r");
+        Assert.Null(a.Me.GetNext()); // alone: no next player
+        var b = InRoom("B", "r");
+        var c = InRoom("C", "r");
+        Until(() => a.Client.PlayerList.Length == 3 && b.Client.PlayerList.Length == 3, "three players");
+        Assert.Same(b.Me, b.Client.MasterClient!.GetNext());
+
+        Assert.True(b.Client.SetMasterClient(b.Me)); // the master still speaks: refused
+        Until(() => b.Failures.Any(f => f.Code == ErrorCode.NotAllowed), "early claim refused");
+        Assert.True(a.Client.IsMasterClient);
+
+        time.Advance(TimeSpan.FromSeconds(4));
+        Assert.False(c.Client.SetMasterClient(c.Me)); // not the master's next player
+        Assert.True(b.Client.SetMasterClient(b.Me));
+        Until(() => a.Client.MasterClient?.NickName == "B" && c.Client.MasterClient?.NickName == "B", "B took over");
+        Assert.Contains("master B", c.Events);
     }
 
     [Fact]

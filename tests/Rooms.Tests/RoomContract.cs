@@ -248,7 +248,8 @@ public abstract partial class RoomContract : IDisposable
         Assert.Equal(3, b.Me.ActorNumber == 2 ? c.Me.ActorNumber : 0);
         Assert.Same(b.Client.CurrentRoom!.GetPlayer(3), b.Client.CurrentRoom.GetPlayer(2)!.GetNext());
 
-        Assert.False(b.Client.SetMasterClient(b.Me)); // only the master may
+        Assert.False(c.Client.SetMasterClient(c.Me)); // only the master (or, on a silent master, its next player) may
+        Assert.False(b.Client.SetMasterClient(b.Client.CurrentRoom!.GetPlayer(4)!)); // the next player may not give it away
         Assert.True(a.Client.SetMasterClient(a.Client.CurrentRoom!.GetPlayer(3)!));
         Until(() => d.Client.MasterClient?.NickName == "C" && a.Client.MasterClient?.NickName == "C", "C master");
         Assert.Contains("master C", b.Events);

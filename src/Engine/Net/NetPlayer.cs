@@ -35,7 +35,8 @@ public sealed class NetPlayer
     /// Sets (a null value removes) the given properties: at once locally, then on every client.
     public bool SetCustomProperties(Dictionary<string, object?> properties) => _client.SetPlayerProperties(this, properties);
 
-    /// The player with the next higher player number, wrapping to the lowest.
+    /// The player with the next higher player number, wrapping to the lowest; none while the room holds fewer
+    /// than two players.
     public NetPlayer? GetNext() => _client.CurrentRoom?.NextPlayerAfter(ActorNumber);
 
     public override string ToString() => $"#{ActorNumber} {NickName}";
@@ -84,6 +85,7 @@ public sealed class NetRoom
 
     internal NetPlayer? NextPlayerAfter(int actor)
     {
+        if (PlayerMap.Count < 2) return null;
         foreach (var (a, p) in PlayerMap) if (a > actor) return p;
         foreach (var p in PlayerMap.Values) return p;
         return null;

@@ -146,10 +146,13 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// Hands the master role to another player; only the master client may.
+    /// Hands the master role to another player; only the master client may. The master's next player may also
+    /// claim the role for itself: the service grants that only when the master has fallen silent.
     public bool SetMasterClient(NetPlayer player)
     {
-        if (!IsMasterClient || !player.IsInRoom) return false;
+        if (!player.IsInRoom) return false;
+        var claim = player.IsLocal && MasterClient?.GetNext() == player;
+        if (!IsMasterClient && !claim) return false;
         Send(new SetMasterMsg(player.ActorNumber));
         return true;
     }

@@ -49,6 +49,12 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.Message);
                 return;
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A decoder fault must not take the network thread down with it; the peer is dropped all the same.
+                Service.Malformed(session, e.GetType().Name);
+                return;
+            }
             try { Service.Handle(session, message); }
             catch (Exception e) { Service_Log($"unexpected error for {peer}: {e}"); }
             // Answers and broadcasts leave at once instead of at the next tick.

@@ -55,6 +55,9 @@ public sealed class RoomServiceSettings
     public int MaxChannelsPerSession { get; set; } = 32;
     /// Channels the service keeps history for; lines to further new channels are refused.
     public int MaxChannels { get; set; } = 10_000;
+    /// How long a master client must have sent nothing before its next player may claim the role (a master
+    /// whose game has stalled while its connection stays up).
+    public TimeSpan MasterSilenceBeforeTakeover { get; set; } = TimeSpan.FromSeconds(3);
     /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
     public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
 }

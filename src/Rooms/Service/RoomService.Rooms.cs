@@ -199,7 +199,11 @@ public sealed partial class RoomService
             case SetPlayerPropsMsg m: SetPlayerProperties(s, room, m, isMaster); break;
             case SetRoomPropsMsg m: SetRoomProperties(s, room, m, isMaster); break;
             case SetMasterMsg m:
-                if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may pass the master role"); return; }
+                if (!isMaster && !MayTakeOver(s, room, m.Actor))
+                {
+                    Notice(s, ErrorCode.NotAllowed, "only the master client may pass the master role");
+                    return;
+                }
                 if (!room.Players.ContainsKey(m.Actor) || m.Actor == room.MasterActor) return;
                 room.MasterActor = m.Actor;
                 var changed = new MasterChangedMsg(m.Actor);
@@ -214,6 +218,15 @@ public sealed partial class RoomService
                 Kick(s, "unexpected message " + message.GetType().Name);
                 break;
         }
+    }
+
+    /// The master's next player may make itself master once the master has sent nothing for a while: the room
+    /// must not wait on a master whose game has stalled while its connection stays up.
+    private bool MayTakeOver(Session s, ServiceRoom room, int actor)
+    {
+        if (actor != s.Actor || !room.Players.TryGetValue(room.MasterActor, out var master)) return false;
+        if (room.NextMasterAfter(room.MasterActor) != s.Actor) return false;
+        return _time.GetElapsedTime(master.LastHeardAt) >= Settings.MasterSilenceBeforeTakeover;
     }
 
     private static void Notice(Session s, ErrorCode code, string text) => s.Deliver(new NoticeMsg(code, text));

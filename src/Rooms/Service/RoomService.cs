@@ -58,6 +58,7 @@ public sealed partial class RoomService
                 Kick(session, "message before authentication");
                 return;
             }
+            session.LastHeardAt = _time.GetTimestamp();
             try
             {
                 if (session.Kind == ServiceKind.Rooms) HandleRooms(session, message);

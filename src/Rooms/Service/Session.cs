@@ -28,6 +28,8 @@ public abstract class Session
     internal ServiceRoom? Room;
     internal int Actor;
     internal Dictionary<string, object?> PlayerProperties = new();
+    /// When the service last heard from this client (a timestamp of the service's clock).
+    internal long LastHeardAt;
 
     // Chat
     internal readonly HashSet<string> Channels = new();
