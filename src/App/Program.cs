@@ -27,6 +27,7 @@ public static class Program
 
         RegisterContent(host);
         using var services = EmbeddedServices.Start(host, appOptions);
+        Game.NetworkServices.Transports = services.Rooms;
         RegisterScenes(host);
 
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
