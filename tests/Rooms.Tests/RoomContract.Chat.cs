@@ -66,6 +66,18 @@ public abstract partial class RoomContract
     }
 
     [Fact]
+    public void Channels_past_the_services_cap_are_not_reported_as_subscribed()
+    {
+        UseService(new RoomService(settings: new RoomServiceSettings { MaxChannels = 1 }));
+        var a = Chat("A", "all");
+        var b = Chat("B");
+        b.Client.Subscribe(["all", "7"], 10);
+        Until(() => b.Client.Channels.Count > 0, "subscribed");
+        Assert.Equal(["all"], b.Client.Channels);
+        Assert.Equal(["all"], a.Client.Channels);
+    }
+
+    [Fact]
     public void Private_lines_reach_the_target_and_come_back_to_the_sender()
     {
         var a = Chat("A", "all");

@@ -25,8 +25,9 @@ public sealed partial class RoomService
             {
                 var names = m.Channels.Where(c => c.Length > 0).Distinct()
                     .Take(Math.Max(0, Settings.MaxChannelsPerSession - s.Channels.Count)).ToArray();
-                s.Deliver(new ChatSubscribedMsg(names));
                 var history = m.HistoryLength < 0 ? Settings.ChatHistoryLength : Math.Min(m.HistoryLength, Settings.ChatHistoryLength);
+                // Only channels that could be joined are reported; their history follows the confirmation.
+                var joined = new List<(string Name, ChatChannel Channel)>();
                 foreach (var name in names)
                 {
                     var key = ChannelKey(s, name);
@@ -37,6 +38,11 @@ public sealed partial class RoomService
                     }
                     channel.Subscribers.Add(s);
                     s.Channels.Add(name);
+                    joined.Add((name, channel));
+                }
+                s.Deliver(new ChatSubscribedMsg(joined.Select(j => j.Name).ToArray()));
+                foreach (var (name, channel) in joined)
+                {
                     var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
                     if (lines.Length > 0)
                         s.Deliver(new ChatMessagesMsg(name, lines.Select(l => l.Sender).ToArray(), lines.Select(l => l.Text).ToArray()));
