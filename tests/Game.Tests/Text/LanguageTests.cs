@@ -7,6 +7,8 @@ public sealed class LanguageTests
     [Theory]
     [InlineData("English", "", "")]
     [InlineData("English", " ", " ")]
+    [InlineData("Japanese", " ", " ")]
+    [InlineData(null, "", "")]
     [InlineData("Korean", "안녕", "안녕")]             // the source language is never looked up
     [InlineData(null, "안녕", "안녕")]                 // before the language is settled
     [InlineData("French", "안녕", "안녕")]             // not one of the six: the Korean column
@@ -60,7 +62,8 @@ public sealed class LanguageTests
     [InlineData(0, "Hello")]
     [InlineData(1, "빈칸")]      // empty cell: the row's Korean text
     [InlineData(-1, "")]
-    [InlineData(11, "")]        // one past the last row
+    [InlineData(11, "Blank")]   // the blank rule is for lookups by wording, not by row number
+    [InlineData(13, "")]        // one past the last row
     public void Rows_by_number_fall_back_to_Korean(int idx, string expected)
     {
         using var t = new TextHost("English");

@@ -24,7 +24,10 @@ internal sealed class TextHost : IDisposable
                 Row("언어 변경 되었습니다.", "言語が変更されました。", "语言已更改。", "語言已變更。", "Язык изменён.", "Language changed."),
                 Row("곧 종료됩니다. 재실행 해주세요.", "まもなく終了します。", "即将退出。", "即將結束。", "Скоро выход.", "Closing soon. Please restart."),
                 Row("나는 불의 보스.", "", "", "", "", "I am the fire boss."),
-                Row("날 지켜줘!", "", "", "", "", "Protect me!")),
+                Row("날 지켜줘!", "", "", "", "", "Protect me!"),
+                // Blank source texts are never looked up, even when a sheet has a row for them.
+                Row(" ", " ", " ", " ", " ", "Blank"),
+                Row("", "", "", "", "", "Empty")),
             Sheet("tran2",
                 Row("초원", "草原", "草原", "草原", "Луг", "Meadow"),
                 Row("숲", "", "", "", "", ""),
