@@ -261,5 +261,9 @@ internal sealed partial class Design
         ("상대와 대결해요!", "Face your opponent!"),
         ("팀을 바꿀수 있어요", "You can change teams"),
         ("2:2 플레이에요", "It's a 2-on-2 match"),
+        ("채팅 제한 상태입니다.", "Your chat is restricted."),
+        ("잠시 후 입력해주세요.", "Please wait a moment before sending again."),
+        ("부적절한 언행은 계정 차단 사유입니다.", "Inappropriate language is grounds for an account ban."),
+        ("{0}님께서 [{1}] 아이템을 획득하셨습니다.", "{0} obtained the item [{1}]."),
     ];
 }
