@@ -39,6 +39,7 @@ public static class Program
     private static void RegisterContent(GameHost host)
     {
         Game.Content.PlaceholderArt.Register(host.Assets);
+        Game.Content.LookArt.Register(host.Assets);
         Game.Content.PlaceholderSounds.Register(host.Assets);
     }
 

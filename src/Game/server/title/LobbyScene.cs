@@ -13,6 +13,7 @@ public static class LobbyScene
     public static void Register(GameHost host)
     {
         TableAssets.Register(host.Assets);
+        CharacterModel.Register(host.Assets);
         host.Scenes.Register(Name, Build);
     }
 
@@ -21,6 +22,7 @@ public static class LobbyScene
         // The store sets the number culture and loads the tables, so it comes first.
         Manager<DB>(host, "DB");
         Manager<GameSetting>(host, "GameSetting");
+        GameSetting.Instance!.m_modelPrefab ??= CharacterModel.BuildTemplate(host);
         Manager<Language>(host, "Language");
         Manager<StaticCanvas>(host, "StaticCanvas");
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
