@@ -1,0 +1,8 @@
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// A marker a character model's objects carry; it holds no state.
+public class SpriteEyeSync : Component
+{
+}
