@@ -76,6 +76,7 @@ public sealed class AssetStore
         public object? Loaded;
         // Text assets are read once per store: start-up reads the same table asset once per sheet.
         public string? Text;
+        public bool Pinned;
         public int RefCount;
         public bool FreePending;
     }
@@ -163,6 +164,34 @@ public sealed class AssetStore
             _log.Warning($"Text asset '{key}' could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// The template at a key at once, for objects made by path when a message arrives (the room service creates
+    /// networked objects that way). The template stays loaded for the rest of the run. Unknown key: null and a log line.
+    public GameObject? GetTemplate(string key)
+    {
+        if (!_entries.TryGetValue(key, out var entry) || entry.Type != AssetType.Template)
+        {
+            _log.Warning($"Unknown template key '{Shown(key)}'.");
+            return null;
+        }
+        if (entry.Loaded is null)
+        {
+            try { entry.Loaded = entry.Create() ?? throw new InvalidOperationException("the factory returned nothing"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                _log.Warning($"Template '{Shown(key)}' could not be built: {e.Message}");
+                return null;
+            }
+            Watch(entry);
+        }
+        if (!entry.Pinned)
+        {
+            entry.Pinned = true;
+            entry.RefCount++;
+            entry.FreePending = false;
+        }
+        return (GameObject)entry.Loaded;
     }
 
     // ---- loads ----
