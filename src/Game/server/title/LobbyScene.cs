@@ -15,6 +15,8 @@ public static class LobbyScene
         TableAssets.Register(host.Assets);
         CharacterModel.Register(host.Assets);
         host.Scenes.Register(Name, Build);
+        // The game scene proper comes with the in-game code; until then entering a room lands in an empty one.
+        if (!host.Scenes.IsRegistered(GameSetting.IngameScene)) host.Scenes.Register(GameSetting.IngameScene, static _ => { });
     }
 
     public static void Build(GameHost host)
@@ -35,6 +37,12 @@ public static class LobbyScene
         Manager<inappReview>(host, "inappReview");
         // Last: on its first enable it asks the server for the start pages.
         Manager<SV>(host, "SV");
+
+        // The title: pointer input, a camera for the models, the title canvas and the login panel.
+        if (UiContext.Of(host).EventSystem is null) Ui.EventSystem(host).GameObject.DontDestroyOnLoad();
+        TitleCamera.Create(host);
+        Ui.Spawn(CanvasLogin.Build());
+        Ui.Spawn(PanelLogin.Build());
     }
 
     private static void Manager<T>(GameHost host, string name) where T : Component, new()

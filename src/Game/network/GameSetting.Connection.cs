@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Globalization;
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// Connecting to the room service and entering a channel room. The room logic proper (lobby waits with their
+/// fall-backs, room options, channel lists) belongs to the multiplayer code; this is the part the login uses.
+public partial class GameSetting
+{
+    public const int VillageMapId = 997;
+    public const int VillageRooms = 14;
+    public const string IngameScene = "Ingame";
+
+    /// Connects and returns at once; the caller watches the client's state. The account checks the service makes
+    /// with the game server use "id" and "pid".
+    public void ConnectPhoton()
+    {
+        var client = RoomNetwork.GetClient(Host);
+        if (client is null)
+        {
+            Debug.LogWarning("No room service is configured: not connecting.");
+            return;
+        }
+        client.AutoJoinLobby = true;
+        client.NickName = user_nickname ?? "";
+        client.AuthValues.UserId = user_id ?? "";
+        client.AuthValues.AddAuthParameter("id", user_id ?? "");
+        client.AuthValues.AddAuthParameter("pid", SV.instance?.DeviceId ?? new DeviceInfo(Host.Preferences).DeviceUniqueIdentifier);
+        var version = "0.0." + SV.AppVersion.ToString(CultureInfo.InvariantCulture) + photon_server.ToString(CultureInfo.InvariantCulture);
+        // The Korean and Russian players share the service's default region.
+        var region = m_RegionCode is RegionKorea ? "" : m_RegionCode;
+        client.Connect(version, region);
+    }
+
+    /// Enters a channel room of the current mode, map and difficulty and loads the game scene.
+    public void OnBtn_EnterChannel(bool is_Loading, int roomnum)
+    {
+        if (EnterRoomCo is { IsDone: false } running) StopRoutine(running);
+        if (map_id == VillageMapId)
+        {
+            nanido_id = 1;
+            roomnum = Host.Random.RangeInclusive(1, VillageRooms);
+        }
+        roomnumber_id = roomnum;
+        if (is_Loading && StaticCanvas.Instance?.Panel_Loading is { } cover) cover.SetActive(true);
+        EnterRoomCo = StartRoutine(EnterChannel(roomnum));
+    }
+
+    /// The name of a channel room: mode, map, difficulty and number.
+    public static string ChannelRoomName(int mode, int map, int nanido, int number)
+        => string.Join("_", mode, map, nanido, number);
+
+    private IEnumerator EnterChannel(int number)
+    {
+        yield return new WaitForSeconds(0.8f);
+        var client = RoomNetwork.GetClient(Host);
+        if (client is null) yield break;
+        while (!client.InLobby) yield return null;
+        client.JoinOrCreateRoom(ChannelRoomName(mode_id, map_id, nanido_id, number),
+            new Engine.Net.RoomOptions { MaxPlayers = count_channelMaxPlayer });
+        while (!client.InRoom) yield return null;
+        Host.Scenes.Load(IngameScene);
+    }
+}
