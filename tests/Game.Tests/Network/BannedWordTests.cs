@@ -1,0 +1,48 @@
+using Maeul.Engine;
+
+namespace Maeul.Game.Tests.Network;
+
+public sealed class BannedWordTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameSetting _setting;
+
+    public BannedWordTests()
+    {
+        _setting = _host.Spawn<GameSetting>();
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("안녕하세요 반가워요", false)]
+    [InlineData("", false)]
+    [InlineData("너 진짜 씨발", true)]
+    [InlineData("아이씨발진짜", true)]          // inside a longer word
+    [InlineData("좆", true)]                    // single-character entry anywhere
+    [InlineData("그건좆도아님", true)]
+    [InlineData("what the fuck", true)]
+    [InlineData("FUCK", true)]                  // listed in both cases
+    [InlineData("SHIT happens", false)]         // listed in lower case only
+    [InlineData("holy shit", true)]
+    [InlineData("ㅅㅂ", true)]                   // separate letters
+    [InlineData("시발", true)]
+    [InlineData("ㅅㅣㅂㅏㄹ", false)]            // separate letters do not match a syllable entry
+    [InlineData("씨1발", true)]
+    [InlineData("신고할게요", true)]
+    public void Texts_with_a_banned_word_anywhere_are_refused(string text, bool refused)
+        => Assert.Equal(refused, _setting.abuse(text));
+
+    [Fact]
+    public void The_list_is_filled_once_and_nothing_is_refused_before()
+    {
+        var count = _setting.abuseArr.Count;
+        Assert.True(count > 400);
+        _setting.abuseInit();
+        Assert.Equal(count, _setting.abuseArr.Count);
+
+        _setting.abuseArr.Clear();
+        Assert.False(_setting.abuse("씨발"));
+    }
+}
