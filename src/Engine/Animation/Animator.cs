@@ -26,6 +26,7 @@ public sealed class Animator : Component
     private int _receiverComponentCount = -1;
     private Dictionary<AnimationEvent, Action[]> _receivers = new(ReferenceEqualityComparer.Instance);
     private HashSet<string>? _warnedMissing;
+    private bool _wasDisabled;
     internal int SystemIndex = -1;
 
     public AnimatorController? Controller
@@ -53,15 +54,30 @@ public sealed class Animator : Component
     protected internal override void OnEnable()
     {
         Renderer ??= GetComponent<SpriteRenderer>();
+        // Switched off and on again (a pooled effect taken again): start over from the default state with the
+        // default parameters, so the clip plays and its events fire again instead of holding the last frame.
+        if (_wasDisabled)
+        {
+            _wasDisabled = false;
+            ResetParameters();
+            _state = null;
+            _clip = null;
+        }
         if (_state is null && _controller?.DefaultState is { } d) Play(d, 0f);
         AnimatorSystem.Of(Host).Add(this);
     }
 
-    protected internal override void OnDisable() => AnimatorSystem.Of(Host).Remove(this);
+    protected internal override void OnDisable()
+    {
+        _wasDisabled = true;
+        AnimatorSystem.Of(Host).Remove(this);
+    }
 
     protected internal override void OnCloned(Component source)
     {
         SystemIndex = -1;
+        // A copy starts from the default state, like a model made new.
+        _wasDisabled = true;
         _receivers = new Dictionary<AnimationEvent, Action[]>(ReferenceEqualityComparer.Instance);
         _receiverComponentCount = -1;
         _warnedMissing = null;

@@ -149,4 +149,38 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("Die", animator.CurrentStateName);
     }
+
+    [Theory]
+    [InlineData(false)] // the object switched off and on again (a pooled effect)
+    [InlineData(true)]  // a copy made from a live object that has played through
+    public void Switched_on_again_or_copied_the_animator_starts_over_from_the_default_state(bool copy)
+    {
+        var controller = new AnimatorController("fx");
+        controller.AddParameter("RunState", AnimatorParameterType.Float, 0.5f);
+        controller.AddState("play", new AnimationClip("play", 0.4f, false, Frames(2)).AddEvent(0f, "Step"));
+        controller.AddState("other", new AnimationClip("other", 1f, true, Frames(1)));
+        var (host, animator, _) = Build(controller);
+        using var __ = host;
+        host.Step(0.5);
+        animator.Play("other");
+        animator.SetFloat("RunState", 3);
+        host.Step(0.1);
+
+        Animator again;
+        if (copy) again = GameObject.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        else
+        {
+            animator.GameObject.SetActive(false);
+            host.Step(0.1);
+            animator.GameObject.SetActive(true);
+            again = animator;
+        }
+        Assert.Equal("play", again.CurrentStateName);
+        Assert.Equal(0f, again.GetCurrentStateInfo().NormalizedTime);
+        Assert.Equal(0.5f, again.GetFloat("RunState"));
+        var calls = again.GetComponent<EventLog>()!.Calls;
+        var before = calls.Count(c => c == "step");
+        host.Step(0.1);
+        Assert.Equal(before + 1, calls.Count(c => c == "step"));
+    }
 }
