@@ -15,6 +15,7 @@ public sealed partial class KoreanTextTests : IDisposable
     [
         "만", "억", "조", "경", "해", "자", "양", "구", "간", "정", "재", "극", "항", "아", "나", "불", "무", "겁", "업", "킹", "성", "길",
         "3,900 원", "9,900 원", "39,000 원", "99,000 원", // price keys that select a label
+        "[{0}]의 채팅을 차단합니다.", // the chat's block view shows it as written
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*[\\uac00-\\ud7a3](?:[^\"\\\\\\n]|\\\\.)*)\"")]
@@ -31,6 +32,8 @@ public sealed partial class KoreanTextTests : IDisposable
         var missing = new List<string>();
         foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
         {
+            // Banned words are only ever searched for, never shown.
+            if (Path.GetFileName(file) == "GameSetting.BannedWords.cs") continue;
             var lines = File.ReadAllLines(file);
             for (var n = 0; n < lines.Length; n++)
             {
