@@ -14,6 +14,8 @@ public sealed class ParticleEmitter : Component
         public float Lifetime;
         public float Size;
         public Color Color;
+        /// The emitter's start colour when the particle was born; later changes only colour new particles.
+        public Color BirthColor;
     }
 
     public readonly record struct Burst(float Time, int Count);
@@ -92,6 +94,7 @@ public sealed class ParticleEmitter : Component
                 Lifetime = StartLifetime,
                 Size = StartSize,
                 Color = StartColor,
+                BirthColor = StartColor,
             };
         }
     }
@@ -135,7 +138,7 @@ public sealed class ParticleEmitter : Component
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             p.Position += p.Velocity * dt;
-            p.Color = StartColor with { A = StartColor.A * (1 - p.Age / p.Lifetime) };
+            p.Color = p.BirthColor with { A = p.BirthColor.A * (1 - p.Age / p.Lifetime) };
             _particles[alive++] = p;
         }
         _count = alive;

@@ -150,4 +150,22 @@ public class RenderingTests
         Assert.Equal(new Color32(3, 4, 7), target.Image.GetPixel(0, 0));
         Assert.Equal(new Color32(3, 4, 7), got);
     }
+
+    [Fact]
+    public void A_new_start_colour_colours_only_particles_born_after_it()
+    {
+        using var host = GameHost.CreateHeadless();
+        var fx = new GameObject("Particle System", host).AddComponent<ParticleEmitter>();
+        fx.PlayOnAwake = false;
+        fx.StartLifetime = 1f;
+        fx.StartColor = Color.Red;
+        fx.Emit(2);
+        fx.StartColor = Color.Green;
+        fx.Emit(1);
+        host.Step(0.25);
+
+        var colours = fx.Particles.ToArray().Select(p => p.Color with { A = 1 }).ToArray();
+        Assert.Equal([Color.Red, Color.Red, Color.Green], colours);
+        Assert.InRange(fx.Particles[0].Color.A, 0.74f, 0.76f);
+    }
 }
