@@ -1,0 +1,184 @@
+using Maeul.Engine;
+using Maeul.Engine.Net;
+using Maeul.Game.Tests.Server;
+
+namespace Maeul.Game.Tests.Title;
+
+/// The login panel from the store sign-in to the village room, against the real game server and room hub.
+public sealed class LoginFlowTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(TitleHost.UserId, true)]
+    [InlineData("someone_else", false)]
+    public async Task A_different_account_signing_in_clears_the_game_preferences(string? stored, bool kept)
+    {
+        await using var title = await TitleHost.StartAsync(withServer: false, prepare: prefs =>
+        {
+            if (stored is not null) prefs.SetString(Panel_Login.UserIdKey, stored);
+            prefs.SetString("gold", "500");
+        });
+        Assert.True(title.SignedIn());
+
+        var prefs = title.Host.Preferences;
+        Assert.Equal(TitleHost.UserId, prefs.GetString(Panel_Login.UserIdKey));
+        Assert.Equal(kept, prefs.HasKey("gold"));
+        // The device stays the same device for the server.
+        Assert.Equal(TitleHost.DeviceId, prefs.GetString(DeviceInfo.DeviceIdKey));
+        Assert.True(title.Find("StartButton").ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_cancelled_sign_in_is_logged_and_the_start_button_then_sends_nothing()
+    {
+        await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
+        Assert.True(title.Pump(() => title.Host.Log.Lines.Any(l => l.Text == StoreSignIn.CanceledError)));
+        Assert.Null(title.Setting.user_id);
+
+        title.Tap("StartButton");
+        title.Settle();
+        Assert.True(title.Find("StartButton").ActiveSelf);
+        Assert.False(title.Find("Panel_Custom").ActiveSelf);
+        Assert.Equal(ClientState.Disconnected, RoomNetwork.State);
+        Assert.False(title.Cover.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
+    {
+        Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")];
+        await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
+
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        Assert.Equal("dev1", title.Setting.user_id);
+        Assert.False(title.Find("StartButton").ActiveSelf);
+    }
+
+    public enum Account { New, NoLook, Normal, OtherDevice, Blocked }
+
+    private static async Task Prepare(RealServer server, Account account)
+    {
+        if (account == Account.New) return;
+        await server.JoinAsync(TitleHost.UserId, account == Account.OtherDevice ? "devB" : TitleHost.DeviceId);
+        server.Execute("UPDATE accounts SET nickname = '용사', has_look = $look, blocked = $blocked WHERE id = $id",
+            ("$look", account == Account.NoLook ? 0 : 1), ("$blocked", account == Account.Blocked ? 1 : 0), ("$id", TitleHost.UserId));
+    }
+
+    [Theory]
+    [InlineData(Account.New, true, true, false)]
+    [InlineData(Account.NoLook, true, false, false)]
+    [InlineData(Account.Normal, false, false, false)]
+    [InlineData(Account.OtherDevice, false, false, true)]
+    [InlineData(Account.Blocked, false, false, false)]
+    public async Task The_join_answer_picks_the_next_step(Account account, bool custom, bool nick, bool otherDevice)
+    {
+        await using var title = await TitleHost.StartAsync();
+        await Prepare(title.Server!, account);
+        Assert.True(title.SignedIn());
+
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => !title.Find("StartButton").ActiveSelf));
+        Assert.Equal(custom, title.Find("Panel_Custom").ActiveSelf);
+        Assert.Equal(nick, title.Find("Panel_Custom/nick").ActiveSelf);
+        Assert.Equal(otherDevice, title.Find("popup_other_device").ActiveSelf);
+        Assert.Equal(!otherDevice, Canvas_Login.instance!.m_modelTrans!.GameObject.ActiveSelf);
+        Assert.Equal(account == Account.Normal, title.Pump(() => title.InGame, account == Account.Normal ? 15 : 2));
+        // A blocked account is refused by the server at "login" and by the room service; it stays on the title.
+        if (account == Account.Blocked) Assert.Equal(LobbyScene.Name, title.Host.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public async Task The_login_road_ends_in_a_village_channel_room_of_the_game_scene()
+    {
+        await using var title = await TitleHost.StartAsync();
+        await Prepare(title.Server!, Account.Normal);
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.InGame, 20));
+
+        var setting = title.Setting;
+        Assert.Equal("용사", setting.user_nickname);
+        Assert.Equal((GameSetting.VillageMapId, 1), (setting.map_id, setting.nanido_id));
+        Assert.InRange(setting.roomnumber_id, 1, GameSetting.VillageRooms);
+        Assert.Equal(12 * 42, DB.Instance!.itemlist.Count);
+        var client = RoomNetwork.Client!;
+        Assert.True(client.InRoom);
+        Assert.Equal(GameSetting.ChannelRoomName(setting.mode_id, GameSetting.VillageMapId, 1, setting.roomnumber_id), client.CurrentRoom!.Name);
+        Assert.Equal(TitleHost.UserId, client.UserId);
+        Assert.Empty(title.Host.Log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public async Task A_new_account_names_itself_and_enters_the_game()
+    {
+        await using var title = await TitleHost.StartAsync();
+        await title.Server!.JoinAsync("player2", "devB");
+        title.Server.Execute("UPDATE accounts SET nickname = '용사' WHERE id = 'player2'");
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        Assert.True(title.Find("Panel_Custom/nick").ActiveSelf);
+
+        // Empty: a toast and nothing sent.
+        title.Tap("Panel_Custom/btn_ok");
+        title.Settle();
+        Assert.Equal([Language.Instance!.getText(Panel_Login.EnterNickText)], title.Toasts);
+        Assert.True(title.Find("Panel_Custom").ActiveSelf);
+
+        // Taken: the server's refusal, and the panel stays for another try.
+        var field = title.Find("Panel_Custom/nick/InputField").GetComponent<InputField>()!;
+        field.Text = "용사";
+        title.Tap("Panel_Custom/btn_ok");
+        Assert.True(title.Pump(() => title.Toasts.Count == 2));
+        Assert.Equal(Language.Instance!.getText("닉네임이 이미 존재합니다."), title.Toasts[1]);
+        Assert.False(title.InGame);
+
+        field.Text = "모험왕";
+        title.Tap("Panel_Custom/btn_ok");
+        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.Equal("모험왕", title.Setting.user_nickname);
+    }
+
+    [Fact]
+    public async Task Taking_over_another_devices_account_resets_experience_and_gold_only_once_the_server_agreed()
+    {
+        await using var title = await TitleHost.StartAsync(prepare: prefs =>
+        {
+            prefs.SetString("gold", "500");
+            prefs.SetString("current_lv_exp", "70");
+        });
+        await Prepare(title.Server!, Account.OtherDevice);
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("popup_other_device").ActiveSelf));
+        title.Settle();
+        // Until the question is answered the room service refuses the device, and nothing is lost.
+        Assert.Equal("500", title.Host.Preferences.GetString("gold"));
+        Assert.False(RoomNetwork.IsConnected);
+
+        title.Tap("popup_other_device/panel/btn_ok");
+        Assert.True(title.Pump(() => !title.Find("popup_other_device").ActiveSelf));
+        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.Equal(("0", "0"), (title.Host.Preferences.GetString("gold"), title.Host.Preferences.GetString("current_lv_exp")));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99, "0")]
+    [InlineData(100, "1")]
+    [InlineData(399, "3")]
+    [InlineData(500, "5")]
+    [InlineData(699, "5")]
+    [InlineData(700, "6")]
+    [InlineData(999, "7")]
+    [InlineData(1000, "8")]
+    [InlineData(5000, "8")]
+    public async Task The_background_follows_the_level_of_the_last_login(int lastlv, string shown)
+    {
+        await using var title = await TitleHost.StartAsync(withServer: false, prepare: p => p.SetInt(Panel_Login.LastLvKey, lastlv));
+        title.Host.Step();
+        var bg = title.Find("bg").Transform;
+        var active = Enumerable.Range(0, bg.ChildCount).Select(bg.GetChild).Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name);
+        Assert.Equal([shown], active);
+    }
+}
