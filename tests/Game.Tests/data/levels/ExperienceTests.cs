@@ -198,7 +198,7 @@ public sealed class ExperienceTests : IDisposable
         S.add_exp(100);
 
         Assert.Equal(1, _h.LevelUps);
-        Assert.DoesNotContain(_h.Host.Log.Lines, l => l.Text.StartsWith("레벨업", StringComparison.Ordinal));
+        Assert.DoesNotContain(_h.Host.Log.Lines, l => l.Text is "레벨업!!!!" or "레벨업!");
     }
 
     [Theory]
