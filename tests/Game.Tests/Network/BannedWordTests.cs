@@ -31,16 +31,23 @@ public sealed class BannedWordTests : IDisposable
     [InlineData("ㅅㅣㅂㅏㄹ", false)]            // separate letters do not match a syllable entry
     [InlineData("씨1발", true)]
     [InlineData("신고할게요", true)]
+    [InlineData("ㅗ", true)]                     // single separate letter
+    [InlineData("凸", true)]
+    [InlineData("Fuck", false)]                 // only the lower and upper forms are listed
+    [InlineData("ㅅㅂ놈", true)]
+    [InlineData("ㅆㅣ", true)]                   // the separate-letter entry inside a letter string
     public void Texts_with_a_banned_word_anywhere_are_refused(string text, bool refused)
         => Assert.Equal(refused, _setting.abuse(text));
 
     [Fact]
     public void The_list_is_filled_once_and_nothing_is_refused_before()
     {
-        var count = _setting.abuseArr.Count;
-        Assert.True(count > 400);
+        var words = _setting.abuseArr.ToList();
+        Assert.Equal(704, words.Count);
+        Assert.Equal(678, words.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(20, words.Count(w => w.Length == 1));
         _setting.abuseInit();
-        Assert.Equal(count, _setting.abuseArr.Count);
+        Assert.Equal(words, _setting.abuseArr);
 
         _setting.abuseArr.Clear();
         Assert.False(_setting.abuse("씨발"));
