@@ -280,5 +280,6 @@ internal sealed partial class Design
         ("옷", "Clothes"),
         ("색상", "Colour"),
         ("없음", "None"),
+        ("맵이 꽉 찼습니다.", "The map is full."),
     ];
 }

@@ -22,6 +22,7 @@ public partial class GameSetting
             Debug.LogWarning("No room service is configured: not connecting.");
             return;
         }
+        WatchRoomClient(client);
         client.AutoJoinLobby = true;
         client.NickName = user_nickname ?? "";
         client.AuthValues.UserId = user_id ?? "";
@@ -29,37 +30,19 @@ public partial class GameSetting
         client.AuthValues.AddAuthParameter("pid", SV.instance?.DeviceId ?? new DeviceInfo(Host.Preferences).DeviceUniqueIdentifier);
         var version = "0.0." + SV.AppVersion.ToString(CultureInfo.InvariantCulture) + photon_server.ToString(CultureInfo.InvariantCulture);
         // The Korean and Russian players share the service's default region.
-        var region = m_RegionCode is RegionKorea ? "" : m_RegionCode;
+        var region = m_RegionCode is RegionKorea or RegionRussia ? "" : m_RegionCode;
         client.Connect(version, region);
     }
 
-    /// Enters a channel room of the current mode, map and difficulty and loads the game scene.
+    /// Enters a channel room of the current mode, map and difficulty (EnterRoom); a running entry is stopped first.
     public void OnBtn_EnterChannel(bool is_Loading, int roomnum)
     {
         if (EnterRoomCo is { IsDone: false } running) StopRoutine(running);
-        if (map_id == VillageMapId)
-        {
-            nanido_id = 1;
-            roomnum = Host.Random.RangeInclusive(1, VillageRooms);
-        }
-        roomnumber_id = roomnum;
-        if (is_Loading && StaticCanvas.Instance?.Panel_Loading is { } cover) cover.SetActive(true);
-        EnterRoomCo = StartRoutine(EnterChannel(roomnum));
+        Debug.Log("OnBtn_EnterChannel " + map_id + " " + nanido_id);
+        EnterRoomCo = StartRoutine(EnterRoom(is_Loading, roomnum));
     }
 
-    /// The name of a channel room: mode, map, difficulty and number.
+    /// The name of a channel room of the current region and channel: mode, map, difficulty and number.
     public static string ChannelRoomName(int mode, int map, int nanido, int number)
-        => string.Join("_", mode, map, nanido, number);
-
-    private IEnumerator EnterChannel(int number)
-    {
-        yield return new WaitForSeconds(0.8f);
-        var client = RoomNetwork.GetClient(Host);
-        if (client is null) yield break;
-        while (!client.InLobby) yield return null;
-        client.JoinOrCreateRoom(ChannelRoomName(mode_id, map_id, nanido_id, number),
-            new Engine.Net.RoomOptions { MaxPlayers = count_channelMaxPlayer });
-        while (!client.InRoom) yield return null;
-        Host.Scenes.Load(IngameScene);
-    }
+        => ChannelRoomName(Instance?.photon_region_id ?? 1, Instance?.channel_id ?? 1, mode, map, nanido, number);
 }
