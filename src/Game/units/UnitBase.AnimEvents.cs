@@ -1,0 +1,80 @@
+namespace Maeul.Game;
+
+/// The animation-event hooks the model's relay calls: the skill animations' hit frames and the sound cues.
+/// Empty here; the bosses take the ones their animations use.
+public partial class UnitBase
+{
+    public virtual void SkillAttack_Anim_1_Enter() { }
+    public virtual void SkillAttack_Anim_1_Exit() { }
+    public virtual void SkillAttack_Anim_2_Enter() { }
+    public virtual void SkillAttack_Anim_2_Exit() { }
+    public virtual void SkillAttack_Anim_3_Enter() { }
+    public virtual void SkillAttack_Anim_3_Exit() { }
+    public virtual void SkillAttack_Anim_4_Enter() { }
+    public virtual void SkillAttack_Anim_4_Exit() { }
+    public virtual void SkillAttack_Anim_5_Enter() { }
+    public virtual void SkillAttack_Anim_5_Exit() { }
+    public virtual void SkillAttack_Anim_6_Enter() { }
+    public virtual void SkillAttack_Anim_6_Exit() { }
+    public virtual void SkillAttack_Anim_7_Enter() { }
+    public virtual void SkillAttack_Anim_7_Exit() { }
+    public virtual void SkillAttack_Anim_8_Enter() { }
+    public virtual void SkillAttack_Anim_8_Exit() { }
+    public virtual void SkillAttack_Anim_9_Enter() { }
+    public virtual void SkillAttack_Anim_9_Exit() { }
+    public virtual void SkillAttack_Anim_10_Enter() { }
+    public virtual void SkillAttack_Anim_10_Exit() { }
+    public virtual void SkillAttack_Anim_11_Enter() { }
+    public virtual void SkillAttack_Anim_11_Exit() { }
+    public virtual void SkillAttack_Anim_12_Enter() { }
+    public virtual void SkillAttack_Anim_12_Exit() { }
+    public virtual void SkillAttack_Anim_13_Enter() { }
+    public virtual void SkillAttack_Anim_13_Exit() { }
+    public virtual void SkillAttack_Anim_14_Enter() { }
+    public virtual void SkillAttack_Anim_14_Exit() { }
+    public virtual void SkillAttack_Anim_15_Enter() { }
+    public virtual void SkillAttack_Anim_15_Exit() { }
+    public virtual void SkillAttack_Anim_16_Enter() { }
+    public virtual void SkillAttack_Anim_16_Exit() { }
+    public virtual void SkillAttack_Anim_17_Enter() { }
+    public virtual void SkillAttack_Anim_17_Exit() { }
+    public virtual void SkillAttack_Anim_18_Enter() { }
+    public virtual void SkillAttack_Anim_18_Exit() { }
+    public virtual void SkillAttack_Anim_19_Enter() { }
+    public virtual void SkillAttack_Anim_19_Exit() { }
+    public virtual void SkillAttack_Anim_20_Enter() { }
+    public virtual void SkillAttack_Anim_20_Exit() { }
+    public virtual void AnimSound_Run_Enter() { }
+    public virtual void AnimSound_Attack_Enter() { }
+    public virtual void AnimSound_Attack_End() { }
+    public virtual void AnimSound_Skill1_Enter() { }
+    public virtual void AnimSound_Skill1_End() { }
+    public virtual void AnimSound_Skill2_Enter() { }
+    public virtual void AnimSound_Skill2_End() { }
+    public virtual void AnimSound_Skill3_Enter() { }
+    public virtual void AnimSound_Skill3_End() { }
+    public virtual void AnimSound_Skill4_Enter() { }
+    public virtual void AnimSound_Skill4_End() { }
+    public virtual void AnimSound_Skill5_Enter() { }
+    public virtual void AnimSound_Skill5_End() { }
+    public virtual void AnimSound_Skill6_Enter() { }
+    public virtual void AnimSound_Skill6_End() { }
+    public virtual void AnimSound_Skill7_Enter() { }
+    public virtual void AnimSound_Skill7_End() { }
+    public virtual void AnimSound_Skill8_Enter() { }
+    public virtual void AnimSound_Skill8_End() { }
+    public virtual void AnimSound_Skill9_Enter() { }
+    public virtual void AnimSound_Skill9_End() { }
+    public virtual void AnimSound_Skill10_Enter() { }
+    public virtual void AnimSound_Skill10_End() { }
+    public virtual void AnimSound_Skill11_Enter() { }
+    public virtual void AnimSound_Skill11_End() { }
+    public virtual void AnimSound_Skill12_Enter() { }
+    public virtual void AnimSound_Skill12_End() { }
+    public virtual void AnimSound_Die_Enter() { }
+    public virtual void AnimSound_Hit_Enter() { }
+    public virtual void AnimSound_Die_End() { }
+    public virtual void AnimSound_Stun_Enter() { }
+    public virtual void AnimSound_Knockback_Enter() { }
+    public virtual void AnimSound_Knockback_End() { }
+}
