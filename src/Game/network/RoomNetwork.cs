@@ -19,7 +19,7 @@ public static class RoomNetwork
     {
         if (Client is { } client && ReferenceEquals(client.Host, host)) return client;
         if (NetworkServices.Transports is not { } transports) return null;
-        Client = new RoomClient(transports, host);
+        Client = new RoomClient(transports, host) { Templates = host.Assets.GetTemplate };
         host.TrackStatic(() =>
         {
             Client?.Disconnect();

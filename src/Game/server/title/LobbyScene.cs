@@ -15,8 +15,7 @@ public static class LobbyScene
         TableAssets.Register(host.Assets);
         CharacterModel.Register(host.Assets);
         host.Scenes.Register(Name, Build);
-        // The game scene proper comes with the in-game code; until then entering a room lands in an empty one.
-        if (!host.Scenes.IsRegistered(GameSetting.IngameScene)) host.Scenes.Register(GameSetting.IngameScene, static _ => { });
+        if (!host.Scenes.IsRegistered(GameSetting.IngameScene)) IngameScene.Register(host);
     }
 
     public static void Build(GameHost host)

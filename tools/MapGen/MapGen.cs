@@ -1,0 +1,175 @@
+#:property PublishAot=false
+// Writes the map layouts under assets/maps: run `dotnet run tools/MapGen/MapGen.cs` from the repository root.
+// The village and the first field map are drawn here by hand; the other maps are grown from their number, so the
+// same number always gives the same map. The files are plain rows of tiles and can be edited by hand afterwards.
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+var root = args.Length > 0 ? args[0] : ".";
+var rpg = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "assets/data/RPG.json")))!["jsonObject"]!["field"]!;
+var frames = rpg["map_frame:int"]!.AsArray().Select(n => int.Parse(n!.GetValue<string>())).Distinct().Order().ToList();
+var outDir = Path.Combine(root, "assets/maps");
+Directory.CreateDirectory(outDir);
+
+Write(997, Village());
+Write(998, Room(seed: 998, width: 24, height: 14));
+Write(999, Room(seed: 999, width: 36, height: 20));
+Write(1, FirstField());
+foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
+Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
+
+void Write(int number, Layout layout)
+{
+    var options = new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    File.WriteAllText(Path.Combine(outDir, number + ".json"), JsonSerializer.Serialize(layout, options) + "\n");
+}
+
+// The village: houses walled in around a square, a pond, the road east to the fields.
+Layout Village()
+{
+    string[] ground =
+    [
+        "########################################",
+        "#......................................#",
+        "#..####......####..........~~~~........#",
+        "#..#..#......#..#.........~~~~~~.......#",
+        "#..#..#......#..#.........~~~~~~.......#",
+        "#..##=#......##=#..........~~~~........#",
+        "#....=.........=.......................#",
+        "#....=.........=.......................#",
+        "#....===========.......................#",
+        "#..............=.......................#",
+        "#..............=.......................=",
+        "#..............=========================",
+        "#..............=.......................=",
+        "#..............=.......................#",
+        "#....####......=.......####............#",
+        "#....#..#......=.......#..#............#",
+        "#....#..#......=.......#..#............#",
+        "#....##=#......=.......##=#............#",
+        "#......=========.........=.............#",
+        "#........................=.............#",
+        "#......................................#",
+        "########################################",
+    ];
+    var layout = FromPicture(ground);
+    layout.Spawns = [P(13, 8), P(20, 8), P(30, 8), P(8, 12), P(20, 14), P(30, 14)];
+    layout.Bosses = [P(20, 16), P(28, 16)];
+    layout.Gates = [new Gate("Left", 1, 10.5f, 3), new Gate("Right", 39, 10.5f, 4)];
+    layout.Npcs = [new Npc("chonjang", 17, 13), new Npc("blacksmith", 6, 15), new Npc("shop", 25, 6)];
+    return layout;
+}
+
+// The first field: a meadow with a stream, the road running from the west gate to the east gate.
+Layout FirstField()
+{
+    string[] ground =
+    [
+        "########################################",
+        "#.................~~...................#",
+        "#.................~~.......##..........#",
+        "#........##.......~~.......##..........#",
+        "#........##.......~~...................#",
+        "#..................~~..................#",
+        "#..................~~..........##......#",
+        "#...................~~.........##......#",
+        "#...................==.................#",
+        "========================================",
+        "========================================",
+        "#...................==.................#",
+        "#...................~~.................#",
+        "#......##...........~~.........##......#",
+        "#......##..........~~..........##......#",
+        "#..................~~..................#",
+        "#.................~~...................#",
+        "#.................~~......##...........#",
+        "#.................~~......##...........#",
+        "########################################",
+    ];
+    var layout = FromPicture(ground);
+    layout.Spawns = [P(4, 4), P(12, 7), P(14, 13), P(25, 5), P(25, 14), P(33, 9), P(6, 15), P(35, 16), P(30, 3)];
+    layout.Bosses = [P(28, 10), P(24, 12)];
+    layout.Options1 = [P(10, 10), P(30, 10)];
+    layout.Gates = [new Gate("Left", 1, 10, 3), new Gate("Right", 39, 10, 4)];
+    return layout;
+}
+
+Layout Field(int number)
+{
+    const int w = 40, h = 20;
+    var rnd = new Random(number);
+    var rows = Enumerable.Range(0, h).Select(_ => Enumerable.Repeat('.', w).ToArray()).ToArray();
+    for (var x = 0; x < w; x++) { rows[0][x] = '#'; rows[h - 1][x] = '#'; }
+    for (var y = 0; y < h; y++) { rows[y][0] = '#'; rows[y][w - 1] = '#'; }
+    // Rocks and ponds off the road.
+    for (var k = 0; k < 6; k++)
+    {
+        var kind = rnd.Next(2) == 0 ? '#' : '~';
+        var bx = rnd.Next(4, w - 7);
+        var by = rnd.Next(2, h - 5);
+        if (by is > 6 and < 12) by = rnd.Next(2) == 0 ? 3 : 13;
+        for (var y = by; y < by + 2 + rnd.Next(2); y++)
+        for (var x = bx; x < bx + 2 + rnd.Next(3); x++) rows[y][x] = kind;
+    }
+    for (var x = 0; x < w; x++) { rows[9][x] = '='; rows[10][x] = '='; }
+    var layout = FromPicture(rows.Select(r => new string(r)).ToArray());
+    layout.Spawns = [P(4, 4), P(10, 7), P(12, 13), P(18, 5), P(20, 14), P(26, 7), P(28, 13), P(34, 5), P(34, 14), P(16, 9)];
+    layout.Bosses = [P(24, 10), P(16, 10)];
+    layout.Options1 = [P(6, 10), P(20, 10), P(34, 10)];
+    layout.Options2 = [P(20, 4), P(20, 16)];
+    layout.Gates = [new Gate("Left", 1, 10, 3), new Gate("Right", 39, 10, 4)];
+    return layout;
+}
+
+// A walled room without gates: the house and the kingdom map.
+Layout Room(int seed, int width, int height)
+{
+    var rows = new List<string>();
+    for (var y = 0; y < height; y++)
+    {
+        var row = new StringBuilder();
+        for (var x = 0; x < width; x++)
+            row.Append(y == 0 || y == height - 1 || x == 0 || x == width - 1 ? '#' : (x + y + seed) % 7 == 0 ? '=' : '.');
+        rows.Add(row.ToString());
+    }
+    var layout = FromPicture(rows.ToArray());
+    layout.Spawns = [P(width / 2f, height / 2f), P(width / 2f - 3, height / 2f), P(width / 2f + 3, height / 2f)];
+    layout.Npcs = [new Npc("keeper", width / 2f, height - 3)];
+    return layout;
+}
+
+// Ground (grass and path) under everything; walls and water on the wall layer, which blocks the way.
+static Layout FromPicture(string[] picture)
+{
+    var floor = picture.Select(r => new string(r.Select(c => c == '=' ? '=' : '.').ToArray())).ToList();
+    var walls = picture.Select(r => new string(r.Select(c => c is '#' or '~' ? c : ' ').ToArray())).ToList();
+    return new Layout
+    {
+        Width = picture[0].Length,
+        Height = picture.Length,
+        Legend = new() { ["."] = "Tile/Ground", ["="] = "Tile/Path", ["#"] = "Tile/Wall", ["~"] = "Tile/Water" },
+        Layers = [new Layer("ground", "floor", 0, floor), new Layer("walls", "wall", 1, walls)],
+    };
+}
+
+static Point P(float x, float y) => new(x, y);
+
+sealed class Layout
+{
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public Dictionary<string, string> Legend { get; set; } = new();
+    public List<Layer> Layers { get; set; } = new();
+    public List<Point> Spawns { get; set; } = new();
+    public List<Point> Bosses { get; set; } = new();
+    public List<Point> Options1 { get; set; } = new();
+    public List<Point> Options2 { get; set; } = new();
+    public List<Gate> Gates { get; set; } = new();
+    public List<Npc> Npcs { get; set; } = new();
+}
+
+sealed record Layer(string Name, string Role, int Order, List<string> Rows);
+sealed record Point(float X, float Y);
+sealed record Gate(string Name, float X, float Y, int GateId, float W = 1, float H = 2);
+sealed record Npc(string Name, float X, float Y);
