@@ -34,13 +34,15 @@ internal sealed class TitleHost : IAsyncDisposable
 
     /// prepare runs on the host's preferences before the scene is built.
     public static async Task<TitleHost> StartAsync(bool withServer = true, Action<IPreferences>? prepare = null,
-        Action<Panel_Login>? signIn = null)
+        Action<Panel_Login>? signIn = null, Func<RealServer, Task>? seed = null)
     {
         var server = withServer ? await RealServer.StartAsync() : null;
+        if (server is not null && seed is not null) await seed(server);
         AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
         var host = GameHost.CreateHeadless(start: RealServer.Today);
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
+        PlaceholderSounds.Register(host.Assets);
         // Without a server the start pages go to a closed port and fail at once.
         SV.SetServerAddress(server?.Host.BaseUrl.ToString() ?? "http://127.0.0.1:9/");
         GameServerPolicies? policies = null;
@@ -72,12 +74,13 @@ internal sealed class TitleHost : IAsyncDisposable
         => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     /// Steps frames while real requests travel; false when the condition did not come true in time.
-    public bool Pump(Func<bool> until, double seconds = 15)
+    /// A small frame time holds the game's clock nearly still while a request travels.
+    public bool Pump(Func<bool> until, double seconds = 15, double frame = 1 / 60.0)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
-            Host.Step();
+            Host.Step(frame);
             if (until()) return true;
             Thread.Sleep(1);
         }

@@ -48,6 +48,40 @@ public static class TitleArt
             "Title/bg_" + index);
     }
 
+    /// The appearance panel's colour map: hues from left to right, from white at the top through full colour
+    /// to black at the bottom.
+    public static Sprite ColorMap()
+    {
+        const int w = 96, h = 48;
+        var image = new PixelImage(w, h);
+        for (var x = 0; x < w; x++)
+        {
+            var hue = Hue(x / (float)w);
+            for (var y = 0; y < h; y++)
+            {
+                var t = y / (float)(h - 1);
+                image.SetPixel(x, y, t < 0.5f ? Mix(new Color32(0, 0, 0, 255), hue, t * 2) : Mix(hue, new Color32(255, 255, 255, 255), (t - 0.5f) * 2));
+            }
+        }
+        var texture = new Texture2D(image, "Title/colormap");
+        return new Sprite(texture, new Rect(0, 0, w, h), new Vector2(w / 2f, h / 2f), PlaceholderArt.PixelsPerUnit, "Title/colormap");
+    }
+
+    private static Color32 Hue(float h)
+    {
+        var k = h * 6;
+        var x = (byte)(255 * (1 - MathF.Abs(k % 2 - 1)));
+        return (int)k switch
+        {
+            0 => new(255, x, 0),
+            1 => new(x, 255, 0),
+            2 => new(0, 255, x),
+            3 => new(0, x, 255),
+            4 => new(x, 0, 255),
+            _ => new(255, 0, x),
+        };
+    }
+
     private static Color32 Mix(Color32 a, Color32 b, float t)
         => new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), 255);
 }

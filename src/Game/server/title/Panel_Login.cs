@@ -46,8 +46,17 @@ public class Panel_Login : Component
     protected override void Start()
     {
         GameSetting.Instance?.Canvas_UI?.SetActive(false);
+        TranslateLabels();
         ShowBackground(Host.Preferences.GetInt(LastLvKey, 0));
         StartRoutine(loginProc());
+    }
+
+    // The panel's captions are written in Korean, the source language of the translations.
+    private void TranslateLabels()
+    {
+        if (Language.Instance is not { } language) return;
+        foreach (var text in GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (text.Value.Length > 0) text.Value = language.getText(text.Value);
     }
 
     /// The background of a total job level: one per hundred levels up to 499, then wider steps.
