@@ -1,0 +1,162 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Engine.Net;
+
+namespace Maeul.Game.Tests.Units;
+
+public sealed class UnitNetworkTests : IDisposable
+{
+    private readonly RoomPair _room = new();
+
+    public void Dispose() => _room.Dispose();
+
+    private static int Hash(string name) => AnimatorHash.StringToHash(name);
+
+    private rpc_check Counter(RoomPair.Client client)
+    {
+        var counter = client.Host.Spawn<rpc_check>();
+        return counter;
+    }
+
+    [Fact]
+    public void A_copy_ignores_this_clients_input()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        copy.m_stat.MovementSpeed = mine.m_stat.MovementSpeed = 1;
+        _room.B.Host.Input.SetAxis("Horizontal", 1);
+        _room.B.Host.Input.TapButton("Auto");
+        _room.B.Host.Input.SetButton("Attack", true);
+        _room.Step(20);
+        Assert.Equal(Vector2.Zero, copy.movement);
+        Assert.Equal(0f, copy.Transform.Position.X, 1e-5f);
+        Assert.Equal(0f, mine.Transform.Position.X, 1e-5f);
+        Assert.False(copy.OnAi);
+        Assert.Empty(copy.Casts);
+        Assert.Empty(mine.Casts);
+    }
+
+    [Fact]
+    public void The_owner_walks_and_the_copy_follows_with_facing_and_run_blend()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        mine.m_stat.MovementSpeed = 1;
+        _room.A.Host.Input.SetAxis("Horizontal", -1);
+        _room.Step(30);
+        Assert.True(mine.Transform.Position.X < -2);
+        _room.Step(10);
+        Assert.True(copy.bRight, "facing");
+        Assert.Equal(1f, copy.m_Anim!.GetFloat(PlayerController.Anim_RunState));
+        _room.A.Host.Input.SetAxis("Horizontal", 0);
+        _room.Until(() => MathF.Abs(copy.Transform.Position.X - mine.Transform.Position.X) < 0.01f);
+        _room.Until(() => copy.m_Anim!.GetFloat(PlayerController.Anim_RunState) == 0);
+        Assert.Equal(1f, copy.m_model!.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_dead_copy_keeps_its_facing_from_the_stream()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        Assert.True(copy.bRight);
+        copy.isDie = true;
+        mine.Filp(false);
+        _room.Step(20);
+        Assert.True(copy.bRight);
+    }
+
+    [Fact]
+    public void Animator_changes_reach_the_copies_by_hash()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        var counter = Counter(_room.B);
+        mine.SetAnim_Bool(PlayerController.Anim_bStun, true, true);
+        mine.SetAnim_Float(PlayerController.Anim_NormalState, 0.5f, true);
+        mine.SetAnim(UnitAnimator.Hit, true);
+        _room.Step(3);
+        Assert.Equal(UnitAnimator.Hit, copy.m_Anim!.CurrentStateName);
+        mine.SetAnim_Trigger(PlayerController.Anim_Die, true);
+        _room.Step(3);
+        Assert.True(copy.m_Anim!.GetBool(PlayerController.Anim_bStun));
+        Assert.Equal(0.5f, copy.m_Anim.GetFloat(PlayerController.Anim_NormalState));
+        Assert.Equal(3, counter.dict["RPC_SetAnim"]); // the state, the bool and the float share one name
+        Assert.Equal(UnitAnimator.Die, copy.m_Anim.CurrentStateName);
+        Assert.Equal(1, counter.dict["RPC_SetAnim_trigger"]);
+    }
+
+    [Fact]
+    public void A_float_already_held_is_not_sent_again()
+    {
+        var (mine, _) = _room.SpawnOnA();
+        var counter = Counter(_room.B);
+        mine.SetAnim_Float(PlayerController.Anim_NormalState, 1, true);
+        mine.SetAnim_Float(PlayerController.Anim_NormalState, 1, true);
+        mine.SetAnim_Float(PlayerController.Anim_NormalState, 1, true);
+        _room.Step(3);
+        Assert.Equal(1, counter.dict["RPC_SetAnim"]);
+    }
+
+    [Fact]
+    public void An_inactive_copy_drops_the_change_but_counts_it()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        var counter = Counter(_room.B);
+        copy.GameObject.SetActive(false);
+        mine.SetAnim_Bool(PlayerController.Anim_bAttack, true, true);
+        _room.Step(3);
+        Assert.False(copy.m_Anim!.GetBool(PlayerController.Anim_bAttack));
+        Assert.Equal(1, counter.dict["RPC_SetAnim"]);
+    }
+
+    [Theory]
+    [InlineData("RPC_SetAnim")]
+    [InlineData("RPC_SetAnim_trigger")]
+    public void Another_players_calls_on_my_unit_are_counted_and_refused(string call)
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        var counter = Counter(_room.A);
+        var before = mine.m_Anim!.CurrentStateName;
+        if (call == "RPC_SetAnim") copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_bStun), true);
+        else copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_Die));
+        _room.Step(3);
+        Assert.False(mine.m_Anim.GetBool(PlayerController.Anim_bStun));
+        Assert.Equal(before, mine.m_Anim.CurrentStateName);
+        Assert.Equal(1, counter.dict[call]);
+    }
+
+    [Fact]
+    public void The_set_up_reaches_late_joiners_and_a_copy_sends_none()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        copy.Setting(RPC_SettingType.resid, 9);
+        mine.Setting(RPC_SettingType.resid, 5);
+        _room.Step(3);
+        Assert.Equal([(1, 5f)], mine.Settings);
+        Assert.Equal([(1, 5f)], copy.Settings);
+
+        var late = _room.Join("C");
+        _room.Until(() => late.Room.GetView(mine.ViewID) is not null && late.CopyOf<ProbeUnit>(mine.ViewID).Settings.Count > 0);
+        Assert.Equal([(1, 5f)], late.CopyOf<ProbeUnit>(mine.ViewID).Settings);
+    }
+
+    [Fact]
+    public void Only_the_owner_casts()
+    {
+        var (mine, copy) = _room.SpawnOnA();
+        copy.SetSkill(skilltype.attack);
+        mine.SetSkill(skilltype.attack);
+        Assert.Empty(copy.Casts);
+        Assert.Equal([(int)skilltype.attack], mine.Casts);
+    }
+
+    [Fact]
+    public void Destroying_the_unit_removes_its_buffered_calls()
+    {
+        var (mine, _) = _room.SpawnOnA();
+        mine.Setting(RPC_SettingType.resid, 5);
+        _room.Step(2);
+        GameObject.Destroy(mine.GameObject);
+        _room.Step(3);
+        var late = _room.Join("C");
+        _room.Step(20);
+        Assert.Null(late.Room.GetView(mine.ViewID));
+    }
+}
