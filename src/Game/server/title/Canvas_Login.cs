@@ -47,7 +47,8 @@ public class Canvas_Login : Component
         yield return setting.LoadCustomData();
         if (setting.m_modelPrefab is { } template)
         {
-            var model = GameObject.Instantiate(template);
+            // Made under its holder at once, so it never shows at the world's origin while it is dressed.
+            var model = GameObject.Instantiate(template, m_modelTrans);
             yield return setting.initModel(setting.m_CustomData, model, false);
             if (model.IsAlive())
             {
