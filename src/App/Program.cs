@@ -41,6 +41,7 @@ public static class Program
         Game.Content.PlaceholderArt.Register(host.Assets);
         Game.Content.LookArt.Register(host.Assets);
         Game.Content.PlaceholderSounds.Register(host.Assets);
+        Game.UnitPlayerTemplate.Register(host);
     }
 
     private static void RegisterScenes(GameHost host) => Game.LobbyScene.Register(host);
