@@ -323,6 +323,7 @@ public partial class IngameManager : Component
     /// The scene camera follows the avatar once it exists; until then it is put where the avatar will stand.
     private void PlaceCamera(Vector2 at, float depth)
     {
-        if (Camera.Main is { } camera) camera.Transform.Position = new Vector3(at, depth);
+        var camera = CameraController.Instance is { } follow && follow.IsAlive() ? follow.Transform : Camera.Main?.Transform;
+        if (camera is not null) camera.Position = new Vector3(at, depth);
     }
 }

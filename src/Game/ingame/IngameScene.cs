@@ -14,6 +14,7 @@ public static class IngameScene
     public static void Register(GameHost host)
     {
         MapCatalogue.Register(host.Assets, host);
+        UnitPlayerTemplate.Register(host);
         host.Scenes.Register(Name, Build);
     }
 
@@ -24,6 +25,7 @@ public static class IngameScene
             var cameraObj = new GameObject("Main Camera", host) { Tag = "MainCamera" };
             var camera = cameraObj.AddComponent<Camera>();
             camera.BackgroundColor = Color.Black;
+            cameraObj.AddComponent<CameraController>();
         }
         var joystick = new GameObject("Joystick", host);
 
