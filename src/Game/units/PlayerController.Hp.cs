@@ -11,4 +11,7 @@ public partial class PlayerController
     }
 
     public virtual void SyncMp(double mp) => m_mp = Math.Clamp(mp, 0, Math.Max(0, m_stat.Mp));
+
+    /// Marks the unit dead or alive.
+    public virtual void setDie(bool b) => isDie = b;
 }

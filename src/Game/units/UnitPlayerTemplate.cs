@@ -24,9 +24,10 @@ public static class UnitPlayerTemplate
         var layers = PhysicsWorld.Of(host).Layers;
         foreach (var name in Layers) layers.Define(name);
         if (!host.Assets.Contains(TemplateKey)) host.Assets.RegisterTemplate(TemplateKey, () => BuildTemplate(host));
+        ModelCanvas.Register(host);
     }
 
-    public static GameObject BuildTemplate(GameHost? host = null) => BuildTemplate<PlayerController>(host);
+    public static GameObject BuildTemplate(GameHost? host = null) => BuildTemplate<Ai_Player>(host);
 
     /// The same unit driven by a controller of the given kind.
     public static GameObject BuildTemplate<T>(GameHost? host = null) where T : PlayerController, new()
@@ -48,11 +49,7 @@ public static class UnitPlayerTemplate
         var model = CharacterModel.BuildTemplate(unit.Host);
         model.Name = ModelName;
         model.Transform.SetParent(unit.Transform, false);
-        var animator = model.AddComponent<Animator>();
-        animator.Controller = UnitAnimator.Build();
-        var relay = model.AddComponent<AnimController>();
-        var socket = model.Transform.Find(WeaponSocketPath)?.GameObject;
-        relay.m_weaponSocket = socket;
+        var (animator, socket) = UnitRig.Attach(model);
 
         var controller = unit.AddComponent<T>();
         controller.isJoystick = true;

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// The head-up canvas over an avatar ("modelCanvas": bubbles, bars, name, badges and kingdom mark) and the
+/// owner's look-direction arrow ("lookArrow"), under the child names the avatar binds.
+public static class ModelCanvas
+{
+    public const string ChatName = "Chat";
+    public const string ChatMessageName = "Chat_message";
+    public const string HpName = "Hp";
+    public const string Hp2Name = "Hp2";
+    public const string MpName = "Mp";
+    public const string CastingName = "Casting";
+    public const string TextIdName = "Text_ID";
+    public const string RankName = "rank_tf";
+    public const string GuildMarkName = "guildmark";
+    public const int RankKinds = 4;
+    public const int MarkCells = 64;
+    /// World units per canvas pixel.
+    public const float Scale = 0.01f;
+
+    public static void Register(GameHost host)
+    {
+        if (!host.Assets.Contains(Ai_Player.Key_modelCanvas)) host.Assets.RegisterTemplate(Ai_Player.Key_modelCanvas, () => Build(host));
+        if (!host.Assets.Contains(Ai_Player.Key_lookArrow)) host.Assets.RegisterTemplate(Ai_Player.Key_lookArrow, () => BuildArrow(host));
+    }
+
+    public static GameObject Build(GameHost host)
+    {
+        var canvas = Ui.WorldCanvas(Ai_Player.Key_modelCanvas, new Vector2(160, 60), Scale,
+            Ui.Panel(ChatName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 50),
+            Ui.Panel(ChatMessageName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 80),
+            Bar(HpName, 0, Color.Red),
+            Bar(Hp2Name, 0, new Color(1, 1, 1, 0.6f)),
+            Bar(MpName, -10, new Color(0.2f, 0.4f, 1f)),
+            Ui.Panel(CastingName, new Vector2(100, 6)).At(0, -20),
+            Ui.Text(TextIdName, "", 14).At(0, 20),
+            Ranks().At(0, 36),
+            Mark().At(-70, 20));
+        canvas.Transform.Find(ChatName)!.GameObject.SetActive(false);
+        canvas.Transform.Find(ChatMessageName)!.GameObject.SetActive(false);
+        canvas.Transform.Find(CastingName)!.GameObject.SetActive(false);
+        return canvas;
+    }
+
+    private static GameObject Bar(string name, float y, Color fill)
+        => Ui.Image(name, new Vector2(100, 8), color: new Color(0, 0, 0, 0.5f), children: Ui.Image("Image", new Vector2(100, 8), color: fill)).At(0, y);
+
+    private static GameObject Ranks()
+    {
+        var ranks = Ui.Panel(RankName, new Vector2(120, 16));
+        for (var kind = 1; kind <= RankKinds; kind++)
+            ranks.Add(Ui.Panel(kind.ToString(CultureInfo.InvariantCulture), new Vector2(120, 16), Ui.Text("Text", "", 12)));
+        return ranks;
+    }
+
+    private static GameObject Mark()
+    {
+        var mark = Ui.Grid(GuildMarkName, new Vector2(2, 2), 8);
+        for (var i = 1; i <= MarkCells; i++) mark.Add(Ui.Image($"Image ({i})", new Vector2(2, 2)));
+        return mark;
+    }
+
+    public static GameObject BuildArrow(GameHost host)
+    {
+        var arrow = GameObject.CreateTemplate(Ai_Player.Key_lookArrow, host);
+        var pointer = GameObject.CreateChild("Arrow", arrow.Transform);
+        pointer.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        pointer.AddComponent<SpriteRenderer>().SortingOrder = 100;
+        return arrow;
+    }
+}

@@ -1,0 +1,18 @@
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// Gives a character model what a unit drives: the unit animator and the event relay, with the right weapon as
+/// the relay's socket. A model that already has them keeps its own.
+public static class UnitRig
+{
+    public static (Animator Animator, GameObject? Socket) Attach(GameObject model)
+    {
+        var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
+        animator.Controller ??= UnitAnimator.Build();
+        var relay = model.GetComponent<AnimController>() ?? model.AddComponent<AnimController>();
+        var socket = model.Transform.Find(UnitPlayerTemplate.WeaponSocketPath)?.GameObject;
+        relay.m_weaponSocket ??= socket;
+        return (animator, socket);
+    }
+}
