@@ -16,6 +16,9 @@ public sealed partial class KoreanTextTests : IDisposable
         "만", "억", "조", "경", "해", "자", "양", "구", "간", "정", "재", "극", "항", "아", "나", "불", "무", "겁", "업", "킹", "성", "길",
         "3,900 원", "9,900 원", "39,000 원", "99,000 원", // price keys that select a label
         "[{0}]의 채팅을 차단합니다.", // the chat's block view shows it as written
+        "찾는 중...", "님은 현재 부재 중입니다.", "님의 던전에 있습니다.", "님의 위치는 집입니다. 이동하시겠습니까?", // the friend locator shows them as written
+        "의 집", // the house room's name
+        "[^0-9a-zA-Z가-힣ᄀ-ᄒ㄰-ㅣ一-鿿぀-ーㆍ?]", // the nickname filter's pattern
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*[\\uac00-\\ud7a3](?:[^\"\\\\\\n]|\\\\.)*)\"")]
