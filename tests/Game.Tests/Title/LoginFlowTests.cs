@@ -180,4 +180,27 @@ public sealed class LoginFlowTests
         var active = Enumerable.Range(0, bg.ChildCount).Select(bg.GetChild).Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name);
         Assert.Equal([shown], active);
     }
+
+    [Fact]
+    public async Task The_channel_rows_show_all_green_two_orange_or_one_red_bar()
+    {
+        await using var title = await TitleHost.StartAsync(withServer: false);
+        title.Host.Step();
+        var seen = new HashSet<int>();
+        for (var round = 0; round < 20; round++)
+        {
+            title.Panel.display_ping();
+            for (var row = 1; row <= 5; row++)
+            {
+                var bars = Enumerable.Range(0, 3)
+                    .Select(b => title.Find($"popup_channel/panel/Scroll View/Viewport/Content/{row}/grid/{b}").GetComponent<Engine.Image>()!.Color)
+                    .ToArray();
+                var lit = bars.Count(c => c != Colors.Color_invisible);
+                Assert.All(bars.Take(lit), c => Assert.Equal(Colors.Color_channel[3 - lit], c));
+                Assert.All(bars.Skip(lit), c => Assert.Equal(Colors.Color_invisible, c));
+                seen.Add(lit);
+            }
+        }
+        Assert.Equal([1, 2, 3], seen.Order());
+    }
 }

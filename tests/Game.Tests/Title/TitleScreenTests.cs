@@ -93,5 +93,9 @@ public sealed class TitleScreenTests
         Assert.Same(Canvas_Login.instance!.m_modelTrans, rig.Transform.Parent);
         Assert.Equal(System.Numerics.Vector3.One, rig.Transform.LocalScale);
         Assert.Equal("Hair_3", rig.Hair!.Sprite!.Name);
+
+        var audio = GM_Audio.Instance!;
+        Assert.Same(audio.BGM_Lobby_Clip, audio.BGM_AudioSorce!.Clip);
+        Assert.True(audio.BGM_AudioSorce.Loop && audio.BGM_AudioSorce.IsPlaying);
     }
 }
