@@ -126,7 +126,7 @@ public sealed class ChannelRoomTests : IDisposable
         Assert.True(_game.Logged("OnCreateRoomFailed"));
     }
 
-    [Fact(Skip = "The field table does not load in this fixture yet")]
+    [Fact(Skip = "The first retry comes later than five seconds in this fixture; not found why yet")]
     public void The_entry_waits_five_seconds_before_its_first_retry()
     {
         _game.PeerInRoom("acc-full", "1_1_1_25_1_1", 1);

@@ -46,7 +46,7 @@ public sealed class FriendLocatorTests : IDisposable
 
     private string Shown => _locator.txt_content!.Value;
 
-    [Fact(Skip = "The field table does not load in this fixture yet")]
+    [Fact(Skip = "The map names come from the translation tables, which this fixture does not load yet")]
     public void A_friend_in_a_war_channel_reads_mode_and_map_name()
     {
         Start();

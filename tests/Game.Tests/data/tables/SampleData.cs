@@ -7,7 +7,12 @@ namespace Maeul.Game.Tests.Tables;
 /// The checked-in sample data set, loaded the way start-up loads it.
 internal static class SampleData
 {
-    public static string RepoRoot([CallerFilePath] string source = "") =>
+    public static string RepoRoot() => Root;
+
+    // Taken from this file's own place, whichever test asks.
+    private static readonly string Root = FromThisFile();
+
+    private static string FromThisFile([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
 
     public static GameHost LoadAll()
