@@ -281,5 +281,9 @@ internal sealed partial class Design
         ("색상", "Colour"),
         ("없음", "None"),
         ("맵이 꽉 찼습니다.", "The map is full."),
+        ("클리어 {0}위", "Clear rank {0}"),
+        ("퀘스트 {0}위", "Quest rank {0}"),
+        ("왕의시험 {0}위", "King's Trial rank {0}"),
+        ("후원 {0}위", "Supporter rank {0}"),
     ];
 }
