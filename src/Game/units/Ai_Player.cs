@@ -45,7 +45,9 @@ public class Ai_Player : PlayerController
         if (IsMine)
         {
             if (MapMode != mapModeType.dungeon_flag) isJoystick = true;
-            InitModel();
+            // The room announces the new object only after it has woken; calls sent from here would reach the
+            // others before the object does, so the look goes out at the start of the next frame.
+            Host.MainThread.Post(() => { if (this.IsAlive()) InitModel(); });
             return;
         }
         // The tag decides who may hit whom: the other side in war fields and the other team in flag matches.
@@ -380,20 +382,20 @@ public class Ai_Player : PlayerController
 
         if (m_CustomData.armor_path == SkinArmor)
         {
-            var skin = Load(Key_ps_skin, SkinHeight);
+            var skin = Load(Key_ps_skin);
             yield return skin;
-            m_ps_skin = Loaded(skin);
+            m_ps_skin = Loaded(skin, SkinHeight);
         }
 
-        var canvas = Load(Key_modelCanvas, string.IsNullOrEmpty(Cos_horse) ? CanvasHeight : CanvasHeightRiding);
+        var canvas = Load(Key_modelCanvas);
         yield return canvas;
-        if (Loaded(canvas) is { } c) BindCanvas(c);
+        if (Loaded(canvas, string.IsNullOrEmpty(Cos_horse) ? CanvasHeight : CanvasHeightRiding) is { } c) BindCanvas(c);
 
         if (IsMine)
         {
-            var arrow = Load(Key_lookArrow, ArrowHeight);
+            var arrow = Load(Key_lookArrow);
             yield return arrow;
-            m_lookArrow = Loaded(arrow);
+            m_lookArrow = Loaded(arrow, ArrowHeight);
         }
 
         InitState(false, true, false);
@@ -421,7 +423,8 @@ public class Ai_Player : PlayerController
         if (IsMine)
         {
             if (m_Text_Id is not null) m_Text_Id.Color = Color.Green;
-            CameraController.Instance?.InitCamera(GameObject, false);
+            // The camera of this client's own scene.
+            (Camera.Main?.GetComponent<CameraController>() ?? CameraController.Instance)?.InitCamera(GameObject, false);
         }
         m_rank_tf?.GameObject.SetActive(false);
         if (photonView?.Owner is not { } owner) return;
@@ -439,7 +442,7 @@ public class Ai_Player : PlayerController
     public IEnumerator initModel_horse()
     {
         if (string.IsNullOrEmpty(Cos_horse) || m_playermodel is not { } rider) yield break;
-        var load = Load(Key_horse, Vector3.Zero, parentToUnit: false);
+        var load = Load(Key_horse);
         yield return load;
         if (Loaded(load) is not { } horse) yield break;
         var seat = horse.Transform.Find("Pivot_Main/Pivot_Root/Pivot_Body/Acc");
@@ -459,18 +462,11 @@ public class Ai_Player : PlayerController
     }
 
     /// A template that is not in the catalogue or fails to load is skipped and its handle not kept.
-    private AssetHandle<GameObject>? Load(string key, Vector3 local, bool parentToUnit = true)
-    {
-        if (!Host.Assets.Contains(key)) return null;
-        var handle = parentToUnit ? Host.Assets.InstantiateAsync(key, Transform) : Host.Assets.InstantiateAsync(key, new Vector3(1000, 1000, 0));
-        handle.Completed += h =>
-        {
-            if (h is AssetHandle<GameObject> { Result: { } obj } && parentToUnit) obj.Transform.LocalPosition = local;
-        };
-        return handle;
-    }
+    private AssetHandle<GameObject>? Load(string key)
+        => Host.Assets.Contains(key) ? Host.Assets.InstantiateAsync(key, new Vector3(1000, 1000, 0)) : null;
 
-    private GameObject? Loaded(AssetHandle<GameObject>? handle)
+    /// The loaded object, parented to the unit at a local point when asked; none when the load failed.
+    private GameObject? Loaded(AssetHandle<GameObject>? handle, Vector3? local = null)
     {
         if (handle is not { Succeeded: true, Result: { } obj }) return null;
         if (IsDestroyed)
@@ -479,6 +475,11 @@ public class Ai_Player : PlayerController
             return null;
         }
         Handle_List.Add(handle);
+        if (local is { } at)
+        {
+            obj.Transform.SetParent(Transform, false);
+            obj.Transform.LocalPosition = at;
+        }
         return obj;
     }
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Engine.Net;
+using Maeul.Game.Content;
+
+namespace Maeul.Game.Tests.Units;
+
+/// Two clients with one settings object and one player data store (both are process-wide managers); the
+/// avatar is the real "Unit/Player".
+public sealed class AvatarTests : IDisposable
+{
+    private readonly RoomPair _room = new();
+    private readonly GameSetting _setting;
+    private readonly DB _db;
+    private readonly rpc_check _counterB;
+
+    public AvatarTests()
+    {
+        foreach (var c in new[] { _room.A, _room.B })
+        {
+            LookArt.Register(c.Host.Assets);
+            CharacterModel.Register(c.Host.Assets);
+        }
+        _setting = _room.A.Host.Spawn<GameSetting>();
+        _db = _room.A.Host.Spawn<DB>();
+        _room.Step();
+        _setting.m_modelPrefab = CharacterModel.BuildTemplate(_room.A.Host);
+        _setting.map_id = 1; // a field
+        _counterB = _room.B.Host.Spawn<rpc_check>();
+    }
+
+    public void Dispose() => _room.Dispose();
+
+    private (Ai_Player Mine, Ai_Player Copy) Spawn()
+    {
+        var mine = _room.A.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!;
+        _room.Until(() => _room.B.Room.GetView(mine.ViewID) is not null);
+        var copy = _room.B.CopyOf<Ai_Player>(mine.ViewID);
+        _room.Until(() => mine.isInit && copy.isInit, 400);
+        return (mine, copy);
+    }
+
+    private int Count(string call) => _counterB.dict.GetValueOrDefault(call);
+
+    [Fact]
+    public void Every_copy_builds_the_model_with_name_and_bars_and_only_the_owner_gets_the_arrow_and_the_camera()
+    {
+        var camB = new GameObject("camera B", _room.B.Host) { Tag = "MainCamera" };
+        camB.AddComponent<Camera>();
+        var followB = camB.AddComponent<CameraController>();
+        var camA = new GameObject("camera A", _room.A.Host) { Tag = "MainCamera" };
+        camA.AddComponent<Camera>();
+        var followA = camA.AddComponent<CameraController>();
+        _room.Step();
+
+        var (mine, copy) = Spawn();
+        foreach (var unit in new[] { mine, copy })
+        {
+            Assert.NotNull(unit.m_playermodel);
+            Assert.Same(unit.Transform, unit.m_model!.Transform.Parent);
+            Assert.NotNull(unit.m_Anim);
+            Assert.NotEmpty(unit.m_SpriteRenderer);
+            Assert.Equal(unit.m_SpriteRenderer.Length, unit.m_OriginSpriteRendererColor.Length);
+            Assert.Equal(SpriteList.R_WeaponName, unit.m_weaponSocket_obj!.Name);
+            Assert.Equal("A", unit.m_Text_Id!.Value);
+            Assert.NotNull(unit.HP_Img);
+            Assert.Equal(Ai_Player.CanvasHeight.Y, unit.m_Canvas!.Transform.LocalPosition.Y, 1e-4f);
+            Assert.Single(unit.GetComponentsInChildren<SpriteList>(true)); // the template's model was replaced
+        }
+        Assert.NotNull(mine.m_lookArrow);
+        Assert.Null(copy.m_lookArrow);
+        Assert.Equal(Color.Green, mine.m_Text_Id!.Color);
+        Assert.Same(mine.Transform, followA.TartgetObj);
+        Assert.Null(followB.TartgetObj);
+        Assert.True(mine.isJoystick);
+        Assert.Equal(PhysicsWorld.Of(_room.A.Host).Layers.GetMask("Walls"), mine.PathMask);
+    }
+
+    [Theory]
+    [InlineData(1, 2, "Player2")] // war field
+    [InlineData(1, 1, "Player")]  // peace field
+    [InlineData(997, 2, "Player")] // the village is never war
+    public void Copies_take_the_side_of_the_room(int mapId, int modeId, string tag)
+    {
+        _setting.map_id = mapId;
+        _setting.mode_id = modeId;
+        var (mine, copy) = Spawn();
+        Assert.Equal("Player", mine.GameObject.Tag);
+        Assert.Equal(tag, copy.GameObject.Tag);
+    }
+
+    [Fact]
+    public void The_owner_sends_its_stats_and_the_copy_takes_them()
+    {
+        var (mine, copy) = Spawn();
+        _room.Step(10);
+        Assert.True(mine.m_stat.Hp > 0);
+        Assert.Equal(mine.m_stat.Hp, copy.m_stat.Hp);
+        Assert.Equal(mine.m_stat.Mp, copy.m_stat.Mp);
+        Assert.True(Count("RPC_sync_stat") >= 1);
+        Assert.Equal(0, Count("RPC_CreateSpirte")); // below the total level of the spirit
+        Assert.Equal(mine.m_stat.AttackSpeed, mine.m_Anim!.GetFloat(PlayerController.Anim_AttackSpeed));
+        Assert.Equal(copy.m_Anim!.GetFloat(PlayerController.Anim_NormalState), mine.m_Anim.GetFloat(PlayerController.Anim_NormalState));
+    }
+
+    [Fact]
+    public void Stored_points_return_after_the_model_and_nothing_above_zero_becomes_one()
+    {
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_hp, "0");
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_mp, "12.5");
+        var (mine, _) = Spawn();
+        _room.Step(10);
+        Assert.Equal(1, mine.m_hp);
+        Assert.Equal(12.5, mine.m_mp);
+    }
+
+    [Fact]
+    public void A_kingdom_map_enters_with_full_points()
+    {
+        _setting.map_id = 999;
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_hp, "3");
+        var (mine, _) = Spawn();
+        _room.Step(10);
+        Assert.Equal(mine.m_stat.Hp, mine.m_hp);
+    }
+
+    [Fact]
+    public void A_relic_of_a_kind_already_held_is_replaced_and_a_new_one_appended()
+    {
+        var (mine, copy) = Spawn();
+        copy.m_Relic.Clear();
+        mine.photonView!.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 1, 1, 1, "");
+        mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 2, 3, 2, "x");
+        mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 8, 1, 1, 1, "");
+        _room.Step(3);
+        Assert.Equal([(5, 2, 1), (8, 1, 1)], copy.m_Relic.Select(r => (r.gubun_id, r.star, r.unlock)));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_relic_test_needs_the_jobs_relic_at_the_star(int star, bool expected)
+    {
+        var (mine, _) = Spawn();
+        mine.m_Relic.Clear();
+        mine.m_Relic.Add(new Relic(0, (int)job_type.archer + 1, 1, 1, 1, 2, ""));
+        mine.m_Relic.Add(new Relic(1, (int)job_type.fighter + 1, 1, 1, 1, 5, "")); // a soul, not a relic
+        Assert.Equal(expected, mine.isRelic(job_type.archer, star));
+        Assert.False(mine.isRelic(job_type.fighter, 1));
+    }
+
+    [Fact]
+    public void Look_and_stat_calls_from_another_player_are_counted_and_refused()
+    {
+        var (mine, copy) = Spawn();
+        var hp = mine.m_stat.Hp;
+        var stats = _counterB.dict.GetValueOrDefault("RPC_sync_stat");
+        copy.photonView!.RPC("RPC_sync_stat", RpcTarget.Others, 1.0, 1.0, 1.0, 1.0);
+        copy.photonView.RPC("RPC_GuildIcon", RpcTarget.Others, "forged");
+        _room.Step(3);
+        Assert.Equal(hp, mine.m_stat.Hp);
+        Assert.Equal("", mine.m_guildmarkdata);
+        Assert.Equal(1, _counterB.dict.GetValueOrDefault("RPC_sync_stat") - stats); // the counter is process-wide
+    }
+
+    [Fact]
+    public void Rank_badges_show_only_the_last_one_with_its_label()
+    {
+        var (mine, copy) = Spawn();
+        mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 2, "퀘스트 3위");
+        mine.photonView.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 4, "후원 1위");
+        _room.Step(3);
+        var ranks = copy.m_Canvas!.Transform.Find(ModelCanvas.RankName)!;
+        Assert.True(ranks.GameObject.ActiveSelf);
+        Assert.Equal(["4"], ranks.ChildList.Where(t => t.GameObject.ActiveSelf).Select(t => t.GameObject.Name));
+        Assert.Equal("후원 1위", ranks.Find("4/Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
+    }
+
+    [Fact]
+    public void Clothes_change_on_the_same_model_and_mounting_rebuilds_it()
+    {
+        var (mine, copy) = Spawn();
+        var model = copy.m_playermodel;
+        var canvas = copy.m_Canvas;
+        mine.InitModel();
+        _room.Step(5);
+        Assert.Same(model, copy.m_playermodel);
+        Assert.Same(canvas, copy.m_Canvas);
+        mine.InitModel(true);
+        _room.Until(() => copy.m_playermodel is not null && !ReferenceEquals(model, copy.m_playermodel) && copy.isInit && copy.m_Canvas is not null);
+        Assert.True(model!.IsDestroyed);
+    }
+}
