@@ -126,16 +126,20 @@ public sealed class ChannelRoomTests : IDisposable
         Assert.True(_game.Logged("OnCreateRoomFailed"));
     }
 
-    [Fact(Skip = "The first retry comes later than five seconds in this fixture; not found why yet")]
+    [Fact]
     public void The_entry_waits_five_seconds_before_its_first_retry()
     {
         _game.PeerInRoom("acc-full", "1_1_1_25_1_1", 1);
         (S.mode_id, S.map_id, S.nanido_id) = (1, 25, 1);
         S.roomTic = 0;
         S.OnBtn_EnterChannel(false, 1);
-        _game.Pump(() => false, 0.8 + 0.3 + 4.6);
+        // The wait counts from the first create; before it come 0.8 s and at least one 1 s connect wait.
+        Assert.True(_game.Pump(() => _game.Logged("CreateRoom "), 4));
+        _game.Pump(() => false, 4.8);
         Assert.False(_game.Client.InRoom);
+        Assert.False(_game.Logged("마을 룸넘버 ::"));
         Assert.True(_game.Pump(() => _game.Client.InRoom, 1));
+        Assert.True(_game.Logged("새로만듦//2"));
         Assert.Equal("1_1_1_25_1_2", _game.Client.CurrentRoom!.Name);
     }
 

@@ -25,6 +25,9 @@ public sealed class FriendLocatorTests : IDisposable
     {
         _game = new ConnHost(policy);
         _game.EnterGameScene();
+        // Map names come from the map-title table, which the translation object loads.
+        _game.Host.Preferences.SetString(Language.LanguageKey, Language.Korean);
+        _game.Host.Spawn<Language>();
         _game.Db.list_friend.Add(new friend { id = FriendId, nick = "친구" });
         _game.Db.list_friend.Add(new friend { id = "acc-남", nick = "남" });
         _game.ConnectToLobby();
@@ -46,7 +49,7 @@ public sealed class FriendLocatorTests : IDisposable
 
     private string Shown => _locator.txt_content!.Value;
 
-    [Fact(Skip = "The map names come from the translation tables, which this fixture does not load yet")]
+    [Fact]
     public void A_friend_in_a_war_channel_reads_mode_and_map_name()
     {
         Start();

@@ -53,8 +53,8 @@ public partial class UI
                 return string.Format(T(HouseName), owner ?? "");
             case 997: return T("마을");
             default:
-                var row = RPG.field.fieldList.FirstOrDefault(f => f.map_id == mapId);
-                return row is null ? "" : T(row.map_title);
+                // Map titles live in the map-title table (row i - 1 is map i); the field rows' own title is unused.
+                return language?.getTextMap(mapId) ?? "";
         }
     }
 
