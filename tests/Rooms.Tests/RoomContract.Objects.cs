@@ -47,6 +47,18 @@ public abstract partial class RoomContract
         Assert.True(copy.GameObject.IsDestroyed);
     }
 
+    [Fact]
+    public void A_call_sent_while_the_object_wakes_reaches_the_other_copies()
+    {
+        var a = InRoom("A", "r");
+        var b = InRoom("B", "r");
+        a.AddTemplate("Unit/Greeter").AddComponent<Greeter>();
+        b.AddTemplate("Unit/Greeter").AddComponent<Greeter>();
+        var view = ViewOf(b.Client.Instantiate("Unit/Greeter", Vector3.Zero)!);
+        Until(() => a.Client.GetView(view.ViewId)?.GetComponent<Probe>()!.Calls.Count > 0, "the call on A's copy");
+        Assert.Equal(["Mark 42"], a.Client.GetView(view.ViewId)!.GetComponent<Probe>()!.Calls);
+    }
+
     [Theory]
     [InlineData(RpcTarget.All, "ABC")]
     [InlineData(RpcTarget.Others, "AC")]

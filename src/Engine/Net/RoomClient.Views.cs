@@ -47,12 +47,13 @@ public sealed partial class RoomClient
             LogError($"Only the master client creates room objects ({path}).");
             return null;
         }
+        var template = FindTemplate(path);
+        if (template is null) return null;
         var payload = (data ?? []).Select(NetValues.Normalize).ToArray();
         var viewId = AllocateViewId(me.ActorNumber);
-        var obj = Spawn(path, viewId, roomObject ? 0 : me.ActorNumber, me.ActorNumber, position, rotationZ, group, payload);
-        if (obj is null) return null;
+        // The room hears of the object before its components wake, so calls they send at once find it everywhere.
         Send(new InstantiateMsg(viewId, path, position, rotationZ, group, roomObject, payload));
-        return obj;
+        return Spawn(template, path, viewId, roomObject ? 0 : me.ActorNumber, me.ActorNumber, position, rotationZ, group, payload);
     }
 
     private int AllocateViewId(int actor)
@@ -68,14 +69,15 @@ public sealed partial class RoomClient
 
     private void ResetViewIds() => _nextViewSerial = 0;
 
-    private GameObject? Spawn(string path, int viewId, int owner, int creator, Vector3 position, float rotationZ, byte group, object?[] data)
+    private GameObject? FindTemplate(string path)
     {
         var template = Templates?.Invoke(path);
-        if (template is null)
-        {
-            LogError($"No networked template {path}.");
-            return null;
-        }
+        if (template is null) LogError($"No networked template {path}.");
+        return template;
+    }
+
+    private GameObject Spawn(GameObject template, string path, int viewId, int owner, int creator, Vector3 position, float rotationZ, byte group, object?[] data)
+    {
         // The copy is made switched off so that its view is set up before any component's Awake sees it.
         var wasActive = template.ActiveSelf;
         GameObject copy;
@@ -215,7 +217,8 @@ public sealed partial class RoomClient
     private void OnInstantiated(InstantiatedMsg m)
     {
         if (_views.ContainsKey(m.ViewId)) return;
-        Spawn(m.TemplatePath, m.ViewId, m.Owner, m.Sender, m.Position, m.RotationZ, m.Group, m.Data);
+        if (FindTemplate(m.TemplatePath) is { } template)
+            Spawn(template, m.TemplatePath, m.ViewId, m.Owner, m.Sender, m.Position, m.RotationZ, m.Group, m.Data);
     }
 
     private void OnDestroyed(DestroyedMsg m)

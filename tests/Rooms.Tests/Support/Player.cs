@@ -134,3 +134,13 @@ public sealed class Probe : Component
 }
 
 public enum TestKind { Zero, One, Two }
+
+/// Sends a buffered-free call from its own Awake, as an avatar sends its look the moment it exists.
+public sealed class Greeter : Component
+{
+    protected override void Awake()
+    {
+        var view = GetComponent<NetworkView>()!;
+        if (view.IsMine) view.RPC("Mark", RpcTarget.Others, 42);
+    }
+}
