@@ -27,6 +27,8 @@ public partial class IngameManager
             foreach (var obj in pooler.pooledObjects)
                 if (obj.ActiveSelf) obj.SetActive(false);
         }
+        var ui = UI.Instance;
+        ui?.open_top_time(false);
         if (DB.Instance is { } db) db.boss_dmg = 0;
         Monster_DeathCount = 0;
         Field_mon_respawnTime = 0;
@@ -34,9 +36,28 @@ public partial class IngameManager
 
         var mapId = GameSetting.Instance?.map_id ?? GameSetting.VillageMapId;
         var mode = GameSetting.isFieldMap(mapId);
-        var ui = UI.Instance;
-        if (mode == mapModeType.home) ui?.open_popup_dialog_2(2, 1);
-        if (mode == mapModeType.guild) ui?.open_popup_dialog_2(2, 2);
+        if (ui is not null)
+        {
+            Show(ui.next_boss_obj, mode == mapModeType.field);
+            Show(ui.panel_top_raid, false);
+            Show(ui.panel_top_dmg, false);
+            Show(ui.panel_top, true);
+            Show(ui.panel_top_core, false);
+            Show(ui.panel_top_score, false);
+            if (mode is mapModeType.town or mapModeType.home or mapModeType.guild or mapModeType.field)
+            {
+                Show(ui.top_right_bottom_obj, true);
+                ui.init_top_menu();
+            }
+            else Show(ui.top_right_bottom_obj, false);
+            if (mode == mapModeType.home)
+            {
+                ui.open_top_house();
+                ui.open_popup_dialog_2(2, 1);
+            }
+            else ui.close_top_house();
+            if (mode == mapModeType.guild) ui.open_popup_dialog_2(2, 2);
+        }
 
         var audio = GM_Audio.Instance;
         switch (mode)
@@ -46,12 +67,17 @@ public partial class IngameManager
                 break;
             case mapModeType.dungeon:
                 audio?.SetBGMAudio(audio.BGM_Dungeon_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_raid, true);
+                Show(ui?.panel_top_dmg, false);
                 m_Dungeon_currentTime = 0;
                 boss_list = new UnitBase?[1];
                 Create_RaidBoss(0);
                 break;
             case mapModeType.guild_dungeon:
                 audio?.SetBGMAudio(audio.BGM_Dungeon_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_dmg, false);
                 m_Dungeon_currentTime = 0;
                 boss_list = new UnitBase?[1];
                 var roomMode = RoomNetwork.Client?.CurrentRoom?.CustomProperties.GetValueOrDefault(RoomModeKey);
@@ -59,6 +85,8 @@ public partial class IngameManager
                 break;
             case mapModeType.kingTest:
                 audio?.SetBGMAudio(audio.BGM_dungeon_kingTes_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_dmg, true);
                 m_Dungeon_currentTime = 0;
                 KingTest_Start = true;
                 boss_list = new UnitBase?[1];
@@ -66,30 +94,40 @@ public partial class IngameManager
                 break;
             case mapModeType.mutower:
                 audio?.SetBGMAudio(audio.BGM_dungeon_kingTes_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_dmg, false);
                 m_Dungeon_currentTime = 0;
                 Create_mutowerMonster();
                 ui?.open_popup_dialog_2(3, (DB.Instance?.tower ?? 0) + 1);
                 break;
             case mapModeType.dungeon_abyss:
                 audio?.SetBGMAudio(audio.BGM_dungeon_kingTes_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_dmg, false);
                 m_Dungeon_currentTime = 0;
                 Create_AbyssMonster();
                 ui?.open_popup_dialog_2(5, (DB.Instance?.tower3 ?? 0) + 1);
                 break;
             case mapModeType.dungeon_maze:
                 audio?.SetBGMAudio(audio.BGM_dungeon_kingTes_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_dmg, false);
                 m_Dungeon_currentTime = 0;
                 dungeonMaze_Start = true;
                 ui?.open_popup_dialog_2(4, (DB.Instance?.tower2 ?? 0) + 1);
                 break;
             case mapModeType.mine_gold:
                 audio?.SetBGMAudio(audio.BGM_dungeon_mine_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.top_right_bottom_obj, false);
                 m_Minegold_currentTime = 0;
                 Minegold_Start = true;
                 RestartSpawning(Monster_Respawn(0, 1));
                 break;
             case mapModeType.mine_dia:
                 audio?.SetBGMAudio(audio.BGM_dungeon_mine_Clip);
+                Show(ui?.panel_top, false);
+                Show(ui?.top_right_bottom_obj, false);
                 m_Minedia_currentTime = 0;
                 Minedia_Start = true;
                 RestartSpawning(Monster_Respawn(0, 1));
@@ -98,6 +136,10 @@ public partial class IngameManager
                 audio?.SetBGMAudio(audio.BGM_Dungeon_Clip);
                 m_Dungeon_currentTime = 0;
                 DungeonDefense_current_wave = 0;
+                Show(ui?.panel_top, false);
+                Show(ui?.panel_top_core, true);
+                if (ui?.dungen_endTime is { } waveText)
+                    waveText.Value = (Language.Instance?.getText("웨이브") ?? "웨이브") + ": " + (DungeonDefense_current_wave + 1) + "/" + DefenseWaves;
                 RestartSpawning(DungeonDefense_Wave_createIE());
                 if (mapManager.Instance is { } defenseMap && defenseMap.IsAlive())
                     RoomNetwork.Client?.Instantiate(DefenseCoreTemplate, PointOf(defenseMap.RespawnPos, 4));
@@ -108,6 +150,11 @@ public partial class IngameManager
                 m_Dungeon_currentTime = 0;
                 DungeonFlag_Team_1 = 0;
                 DungeonFlag_Team_2 = 0;
+                Show(ui?.panel_top, false);
+                Show(ui?.top_right_bottom_obj, false);
+                Show(ui?.panel_top_score, true);
+                if (ui?.panel_top_score?.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } score)
+                    score.Value = DungeonFlag_Team_1 + ":" + DungeonFlag_Team_2;
                 RestartSpawning(DungeonFlag_createIE());
                 if (RoomNetwork.Client is { IsMasterClient: true } master && mapManager.Instance is { } flagMap && flagMap.IsAlive())
                 {
@@ -181,6 +228,11 @@ public partial class IngameManager
         if (index < points.Length && points[index].IsAlive()) return points[index].Transform.Position;
         Debug.LogWarning($"The map has no point {index}; using the first.");
         return points.Length > 0 && points[0].IsAlive() ? points[0].Transform.Position : Vector3.Zero;
+    }
+
+    private static void Show(GameObject? obj, bool on)
+    {
+        if (obj is not null && obj.IsAlive()) obj.SetActive(on);
     }
 
     private static void SetCameraColour(string html)

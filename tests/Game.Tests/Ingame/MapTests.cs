@@ -127,6 +127,48 @@ public class MapEntryTests
         Assert.Equal(time / 10, hub.FieldBossGaugeFill, 3);
     }
 
+    // Shown HUD parts: t top, r raid, d damage, c core, s score, b right-hand bottom group, n summon group.
+    [Theory]
+    [InlineData(997, "tb", "close_top_house")]
+    [InlineData(998, "tb", "open_top_house")]
+    [InlineData(999, "tb", "open_popup_dialog_2 2 2")]
+    [InlineData(5, "tbn", "init_top_menu")]
+    [InlineData(10001, "r", "close_top_house")]
+    [InlineData(99999, "d", "close_top_house")]
+    [InlineData(10081, "", "close_top_house")]
+    [InlineData(90000, "", "open_popup_dialog_2 4 1")]
+    [InlineData(20001, "c", "close_top_house")]
+    [InlineData(20002, "s", "close_top_house")]
+    public void Map_start_sets_the_hud_for_the_mode(int mapId, string shown, string call)
+    {
+        using var game = new IngameHost();
+        var ui = game.Host.Spawn<UI>();
+        GameObject Panel(string name) => new(name, game.Host);
+        (ui.panel_top, ui.panel_top_raid, ui.panel_top_dmg, ui.panel_top_core) = (Panel("top"), Panel("raid"), Panel("dmg"), Panel("core"));
+        (ui.panel_top_score, ui.top_right_bottom_obj, ui.next_boss_obj) = (Panel("score"), Panel("bottom"), Panel("boss"));
+        var scoreText = GameObject.CreateChild("Text", ui.panel_top_score.Transform).AddComponent<Maeul.Engine.Text>();
+        ui.dungen_endTime = Panel("time").AddComponent<Maeul.Engine.Text>();
+        // Everything up, as a previous map might have left it.
+        ui.panel_top_score.SetActive(true);
+        var hub = game.OpenScene();
+        game.Host.RunFor(0.5);
+        ui.HudCalls.Clear();
+        game.Setting.map_id = mapId;
+        hub.Start_Monster_Respawn();
+
+        var parts = new (char Key, GameObject Obj)[]
+        {
+            ('t', ui.panel_top), ('r', ui.panel_top_raid), ('d', ui.panel_top_dmg), ('c', ui.panel_top_core),
+            ('s', ui.panel_top_score), ('b', ui.top_right_bottom_obj), ('n', ui.next_boss_obj),
+        };
+        Assert.Equal(shown, string.Concat(parts.Where(p => p.Obj.ActiveSelf).Select(p => p.Key)));
+        Assert.Contains("open_top_time False", ui.HudCalls);
+        Assert.Contains(call, ui.HudCalls);
+        if (mapId == 998) Assert.Contains("open_popup_dialog_2 2 1", ui.HudCalls);
+        if (mapId == 20001) Assert.Equal("웨이브: 1/10", ui.dungen_endTime.Value);
+        if (mapId == 20002) Assert.Equal("0:0", scoreText.Value);
+    }
+
     [Fact]
     public void Map_start_returns_pooled_objects_and_resets_the_counters()
     {
