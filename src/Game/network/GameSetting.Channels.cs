@@ -97,11 +97,7 @@ public partial class GameSetting : IRoomCallbacks
     /// The whole channel entry: connection, lobby, the named room, the 5 s retries and the loading cover.
     public IEnumerator EnterRoom(bool is_Loading, int roomum)
     {
-        if (IngameManager.instance is { } hub)
-        {
-            hub.isMonsterRespawn = false;
-            hub.StopRoutine(hub.Monster_RespawnCo);
-        }
+        IngameManager.instance?.Stop_monsterRespawn();
         if (map_id == VillageMapId)
         {
             nanido_id = 1;
