@@ -70,6 +70,30 @@ public class objectPooler_static : Component
         item.addList(obj);
     }
 
+    /// Registers a catalogue template whose copies are networked objects of the room, made at the pool's position.
+    /// Outside a room, or for an unknown template, nothing is made.
+    public void PhotonAddPool(int count, bool expand, string name, int viewid)
+    {
+        var template = Host.Assets.GetTemplate(name);
+        var client = RoomNetwork.Client;
+        if (template is null || client is null || !client.InRoom) return;
+        var item = FindEntry(template, viewid);
+        if (item is null)
+        {
+            item = new ObjectPoolItem(expand, template, null, viewid);
+            itemsToPool.Add(item);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var copy = client.Instantiate(name, Transform.Position);
+            if (copy is null) return;
+            copy.Name = PoolCopies.BaseName(copy.Name);
+            copy.SetActive(false);
+            item.addList(copy);
+            pooledObjects.Add(copy);
+        }
+    }
+
     private ObjectPoolItem? FindEntry(GameObject template, int viewid)
         => itemsToPool.FirstOrDefault(e => e is not null && e.objectToPool == template && e.photonviewOwnerID == viewid);
 
