@@ -170,7 +170,8 @@ public class Ai_Player : PlayerController
     public void guildInit()
     {
         if (IsMine && DB.Instance is { } db) SendAll(nameof(RPC_GuildIcon), db.MyGuild.guildicon);
-        DrawGuildMark();
+        if (m_guildmarkdata.Length > 0) DrawGuildMark();
+        else m_Canvas?.Transform.Find(ModelCanvas.GuildMarkName)?.GameObject.SetActive(false);
     }
 
     // ---- look ----
@@ -343,10 +344,18 @@ public class Ai_Player : PlayerController
         if (badge.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Value = value;
     }
 
-    /// Shows the mark's frame; the cell colours come with the kingdom palette.
+    /// Shows the mark and colours its 64 cells from the mark text, one palette index per character; a mark
+    /// shorter than 64 leaves the missing cells at colour 0, extra characters are not read.
     private void DrawGuildMark()
     {
-        if (m_Canvas?.Transform.Find(ModelCanvas.GuildMarkName) is { } mark) mark.GameObject.SetActive(true);
+        if (m_Canvas?.Transform.Find(ModelCanvas.GuildMarkName) is not { } mark) return;
+        mark.GameObject.SetActive(true);
+        for (var i = 0; i < ModelCanvas.MarkCells; i++)
+        {
+            if (mark.Find($"Image ({i + 1})")?.GameObject.GetComponent<Image>() is not { } cell) continue;
+            var digit = i < m_guildmarkdata.Length ? m_guildmarkdata[i].ToString() : "";
+            cell.Color = Colors.Color_guildicon[UI.swap_hex_int(digit)];
+        }
     }
 
     // ---- the model routine ----

@@ -98,7 +98,8 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal(mine.m_stat.Hp, copy.m_stat.Hp);
         Assert.Equal(mine.m_stat.Mp, copy.m_stat.Mp);
         Assert.True(Count("RPC_sync_stat") >= 1);
-        Assert.Equal(0, Count("RPC_CreateSpirte")); // below the total level of the spirit
+        // Below the total level of the spirit; the counter keys each spirit call by its kind.
+        Assert.DoesNotContain(_counterB.dict.Keys, k => k.StartsWith("RPC_CreateSpirte", StringComparison.Ordinal));
         Assert.Equal(mine.m_stat.AttackSpeed, mine.m_Anim!.GetFloat(PlayerController.Anim_AttackSpeed));
         Assert.Equal(copy.m_Anim!.GetFloat(PlayerController.Anim_NormalState), mine.m_Anim.GetFloat(PlayerController.Anim_NormalState));
     }
@@ -190,5 +191,102 @@ public sealed class AvatarTests : IDisposable
         mine.InitModel(true);
         _room.Until(() => copy.m_playermodel is not null && !ReferenceEquals(model, copy.m_playermodel) && copy.isInit && copy.m_Canvas is not null);
         Assert.True(model!.IsDestroyed);
+    }
+    [Theory]
+    [InlineData(0, 0, "Player")]
+    [InlineData(0, 1, "Player2")]
+    [InlineData(1, 1, "Player")]
+    public void In_a_flag_match_copies_of_the_other_team_are_enemies(int teamA, int teamB, string tag)
+    {
+        _setting.map_id = 20002;
+        _room.A.Room.LocalPlayer!.SetCustomProperties(new() { ["Sync_Team"] = teamA });
+        _room.B.Room.LocalPlayer!.SetCustomProperties(new() { ["Sync_Team"] = teamB });
+        _room.Step(3);
+        var (mine, copy) = Spawn();
+        Assert.Equal("Player", mine.GameObject.Tag);
+        Assert.Equal(tag, copy.GameObject.Tag);
+    }
+
+    [Fact]
+    public void From_total_level_1500_every_stat_set_up_sends_the_spirits_eighteen_calls()
+    {
+        _db.herolist.Add(new Hero(0, 1500, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        _db.soul_lv = 7;
+        var (_, copy) = Spawn();
+        _room.Step(10);
+        var setUps = Count("RPC_sync_stat");
+        // The counter keys the spirit call by its kind: 15 ability levels, then damage, level and create.
+        Assert.Equal((15 * setUps, setUps, setUps, setUps),
+            (Count("RPC_CreateSpirte1"), Count("RPC_CreateSpirte2"), Count("RPC_CreateSpirte3"), Count("RPC_CreateSpirte-1")));
+        Assert.True(setUps > 0);
+        Assert.Equal(7, copy.m_spiritDB.lv);
+    }
+
+    private void RegisterHorseAndSkin()
+    {
+        foreach (var c in new[] { _room.A, _room.B })
+        {
+            var host = c.Host;
+            host.Assets.RegisterTemplate(Ai_Player.Key_horse, () =>
+            {
+                var horse = GameObject.CreateTemplate(Ai_Player.Key_horse, host);
+                var pivot = GameObject.CreateChild("Pivot_Main", horse.Transform);
+                pivot.AddComponent<SpriteRenderer>();
+                var body = GameObject.CreateChild("Pivot_Body", GameObject.CreateChild("Pivot_Root", pivot.Transform).Transform);
+                GameObject.CreateChild("Acc", body.Transform);
+                return horse;
+            });
+            host.Assets.RegisterTemplate(Ai_Player.Key_ps_skin, () => GameObject.CreateTemplate(Ai_Player.Key_ps_skin, host));
+        }
+    }
+
+    [Theory]
+    [InlineData("", "", false, false)]
+    [InlineData("cos_horse_3", "", true, false)]
+    [InlineData("", "Armor_p_1", false, true)]
+    [InlineData("", "Armor_p_10", false, false)]
+    public void A_horse_costume_mounts_the_avatar_and_only_the_first_armour_adds_its_skin(string horse, string armor, bool rides, bool skin)
+    {
+        RegisterHorseAndSkin();
+        _db.cos_horse = horse;
+        _setting.m_CustomData.armor_path = armor;
+        var (mine, copy) = Spawn();
+        foreach (var unit in new[] { mine, copy })
+        {
+            Assert.Equal(rides ? Ai_Player.CanvasHeightRiding.Y : Ai_Player.CanvasHeight.Y, unit.m_Canvas!.Transform.LocalPosition.Y, 1e-4f);
+            Assert.Equal(rides, unit.m_model!.Name.StartsWith(Ai_Player.Key_horse, StringComparison.Ordinal));
+            Assert.Same(unit.Transform, unit.m_model.Transform.Parent);
+            Assert.Equal(rides ? "Acc" : unit.Transform.GameObject.Name, unit.m_playermodel!.Transform.Parent!.GameObject.Name);
+            Assert.Equal(skin, unit.m_ps_skin is not null);
+        }
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("9", 9)]
+    [InlineData("A", 10)]
+    [InlineData("Z", 35)]
+    [InlineData("a", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    [InlineData("AB", 0)]
+    public void Mark_characters_decode_to_palette_indexes(string? digit, int expected)
+        => Assert.Equal(expected, UI.swap_hex_int(digit));
+
+    [Fact]
+    public void The_kingdom_mark_colours_each_cell_from_its_character()
+    {
+        var (mine, copy) = Spawn();
+        var cells = copy.m_Canvas!.Transform.Find(ModelCanvas.GuildMarkName)!;
+        Assert.False(cells.GameObject.ActiveSelf); // no kingdom, no mark
+
+        mine.photonView!.RPC("RPC_GuildIcon", RpcTarget.AllBuffered, "0AZa" + new string('5', 59)); // one short of 64
+        _room.Step(3);
+        copy.InitState(false, false, false);
+        Color Cell(int n) => cells.Find($"Image ({n})")!.GameObject.GetComponent<Maeul.Engine.Image>()!.Color;
+        Assert.True(cells.GameObject.ActiveSelf);
+        Assert.Equal(
+            new[] { Colors.Color_guildicon[0], Colors.Color_guildicon[10], Colors.Color_guildicon[35], Colors.Color_guildicon[0], Colors.Color_guildicon[5], Colors.Color_guildicon[5], Colors.Color_guildicon[0] },
+            new[] { Cell(1), Cell(2), Cell(3), Cell(4), Cell(5), Cell(63), Cell(64) });
     }
 }

@@ -18,6 +18,14 @@ public partial class UI
     /// Shows the Auto button's state. Recorded until the HUD exists.
     public void onbtn_auto(bool on) => HudCalls.Add(nameof(onbtn_auto) + " " + on);
 
+    /// The colour index of one kingdom-mark character: "0" to "9" and "A" to "Z" give 0 to 35, anything else 0.
+    public static int swap_hex_int(string? num) => num switch
+    {
+        [>= '0' and <= '9'] => num[0] - '0',
+        [>= 'A' and <= 'Z'] => num[0] - 'A' + 10,
+        _ => 0,
+    };
+
     /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
     public void map_move(int map_id, int gate_id) => HudCalls.Add($"{nameof(map_move)} {map_id} {gate_id}");
 }
