@@ -77,6 +77,34 @@ public sealed class AppearanceEditorTests
         Assert.Equal(1 + title.Host.Assets.KeysWithLabel("skin").Count, panel.Handle_List.Count);
     }
 
+    [Fact]
+    public async Task A_sheet_that_arrives_after_its_entry_went_with_a_later_opening_fills_nothing()
+    {
+        var (title, panel) = await Open();
+        await using var _ = title;
+        panel.On_Panel_trelmItemlist((int)CustomType.Skin);
+        // The entries are made as the label's assets arrive; their sheets come a frame later. Reopen in between.
+        List<Trelm_PreviewItem> gone = [];
+        List<Image> heads = [];
+        void Reopen()
+        {
+            if (panel.m_SpriteList.Count < 2) return;
+            title.Host.AfterUpdate -= Reopen;
+            gone.AddRange(panel.m_SpriteList);
+            heads.AddRange(gone.Skip(1).Select(e => e._objList[1]!.Transform.Find("Head")!.GameObject.GetComponent<Image>()!));
+            panel.On_Panel_trelmItemlist(11);
+        }
+        title.Host.AfterUpdate += Reopen;
+        title.Pump(() => false, seconds: 0.2);
+
+        Assert.NotEmpty(gone);
+        Assert.All(gone, e => Assert.False(e.IsAlive()));
+        Assert.NotEmpty(heads);
+        Assert.All(heads, head => Assert.Null(head.Sprite));
+        Assert.Empty(panel.m_SpriteList);
+        Assert.DoesNotContain(title.Host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(CustomType.Hair, "0")]
     [InlineData(CustomType.Eyes, "Eye2")]

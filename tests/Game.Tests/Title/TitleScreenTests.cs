@@ -15,10 +15,11 @@ public sealed class TitleScreenTests
         server.Execute("UPDATE accounts SET nickname = $nick WHERE id = 'ranker'", ("$nick", Ranker));
     }
 
-    private static async Task<TitleHost> Start(int first, bool rankers)
+    private static async Task<TitleHost> Start(int first, bool rankers, string? storedUser = null)
     {
         var title = await TitleHost.StartAsync(withServer: rankers, prepare: p =>
         {
+            if (storedUser is not null) p.SetString(Panel_Login.UserIdKey, storedUser);
             p.SetInt(SV.FirstKey, first);
             p.SetString("Key_hair_path", "Hair_3");
         }, seed: SeedRanker);
@@ -34,9 +35,12 @@ public sealed class TitleScreenTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    public async Task The_top_players_appear_from_the_third_registered_start(int first, bool shown)
+    [InlineData(3, true, TitleHost.UserId)]
+    // Another account signing in deletes the device's preferences, so the count starts again.
+    [InlineData(3, false, "someone_else")]
+    public async Task The_top_players_appear_from_the_third_registered_start(int first, bool shown, string? storedUser = null)
     {
-        await using var title = await Start(first, rankers: true);
+        await using var title = await Start(first, rankers: true, storedUser);
         title.Pump(() => SlotShown(3), seconds: 3);
 
         var canvas = Canvas_Login.instance!;
