@@ -44,6 +44,22 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public async Task The_start_button_does_nothing_before_the_sign_in_answered_and_works_after_it()
+    {
+        await using var title = await TitleHost.StartAsync();
+        title.Tap("StartButton");
+        Assert.Null(title.Setting.user_id);
+        Assert.True(title.SignedIn());
+        title.Settle();
+        Assert.True(title.Find("StartButton").ActiveSelf);
+        Assert.False(title.Find("Panel_Custom").ActiveSelf);
+
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        Assert.False(title.Find("StartButton").ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
     {
         Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")];
