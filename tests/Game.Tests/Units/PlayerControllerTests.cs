@@ -294,4 +294,68 @@ public sealed class PlayerControllerTests : IDisposable
         unit.LevelUPEffect();
         Assert.Contains(_h.Host.Log.Lines, l => l.Text == "레벨업!");
     }
+    [Fact]
+    public void The_cool_down_cells_come_from_the_table_by_key_and_a_slot_lends_its_running_time()
+    {
+        RPG.skill.skillList.Clear();
+        RPG.skill.skillList.Add(new RPG.skill { key = 1, skill_id = 101, skill_cool = 4 });
+        RPG.skill.skillList.Add(new RPG.skill { key = 3, skill_id = 103, skill_cool = 9 });
+        try
+        {
+            var template = UnitHost.ProbeTemplate(_h.Host);
+            var slot = GameObject.CreateChild("slot", template.Transform).AddComponent<Slot_Skill>();
+            slot.skillInfo = new RPG.skill { skill_id = 103 };
+            slot.skillcooltime = 2.5f;
+            template.GetComponent<ProbeUnit>()!.m_skillslot = [slot];
+            var unit = GameObject.Instantiate(template).GetComponent<ProbeUnit>()!;
+
+            Assert.Equal((4f, 0f, 9f), (unit.skillcooltime[0], unit.skillcooltime[1], unit.skillcooltime[2]));
+            Assert.Equal((0f, 0f, 2.5f), (unit.skillcurrentcooltime[0], unit.skillcurrentcooltime[1], unit.skillcurrentcooltime[2]));
+        }
+        finally
+        {
+            RPG.skill.skillList.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_aim_arrow_turns_about_the_model_centre_to_the_look()
+    {
+        var unit = _h.SpawnProbe();
+        var arrow = GameObject.CreateChild("arrow", unit.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        unit.m_lookArrow = arrow;
+        unit.lookVector = new Vector2(1, 0);
+        _h.Host.Step(Step);
+        // 1 above the centre (0, 0.5) turned a quarter clockwise: 1 to the right of it.
+        Assert.Equal(1f, arrow.Transform.Position.X, 1e-4f);
+        Assert.Equal(0.5f, arrow.Transform.Position.Y, 1e-4f);
+        Assert.Equal(-90f, arrow.Transform.EulerZ, 1e-3f);
+        _h.Host.Step(Step);
+        Assert.Equal(1f, arrow.Transform.Position.X, 1e-4f); // already pointing: no further turn
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, true, 2)] // both panels: the timer runs down twice a frame
+    [InlineData(false, false, 0)]
+    public void Boss_hits_shake_the_boss_panels_while_the_timer_runs(bool raid, bool king, int runsDown)
+    {
+        var ui = _h.Host.Spawn<UI>();
+        ui.panel_top_raid = Ui.Spawn(Ui.Panel("panel_top_raid", new Vector2(100, 20)));
+        ui.panel_top_dmg = Ui.Spawn(Ui.Panel("panel_top_dmg", new Vector2(100, 20)));
+        var unit = _h.SpawnProbe();
+        unit.m_stat.Is_raid_bossmon = raid;
+        unit.m_stat.Is_king_bossmon = king;
+        unit.canvas_shakeTimer = 0.5f;
+        _h.Host.Step(0.1);
+        Assert.Equal(0.5f - 0.1f * runsDown, unit.canvas_shakeTimer, 1e-5f);
+        Assert.Equal(raid, ui.panel_top_raid.Transform.AsRect().AnchoredPosition != Vector2.Zero);
+        Assert.Equal(king, ui.panel_top_dmg.Transform.AsRect().AnchoredPosition != Vector2.Zero);
+
+        _h.Host.RunFor(10); // shake over: the panels settle at their rest place (two panels share one velocity, so slowly)
+        foreach (var (shaken, panel) in new[] { (raid, ui.panel_top_raid), (king, ui.panel_top_dmg) })
+            if (shaken) Assert.True(Vector2.Distance(new Vector2(0, -9.6f), panel.Transform.AsRect().AnchoredPosition) < 0.05f);
+    }
 }
