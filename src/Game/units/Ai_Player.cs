@@ -298,7 +298,7 @@ public class Ai_Player : PlayerController
                 m_spiritDB.lv = spirit_lv;
                 break;
             case -1:
-                if (m_spirit is null) StartRoutine(CreateSpirit());
+                if (!m_spirit.IsAlive()) StartRoutine(CreateSpirit());
                 break;
         }
     }
