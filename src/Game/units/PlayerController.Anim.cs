@@ -67,9 +67,6 @@ public partial class PlayerController
         return m_Anim;
     }
 
-    /// The unit's owner, or the master client that runs room objects.
-    protected static bool FromController(RpcInfo info) => info.SenderIsOwner || info.SenderIsMaster && info.View.IsRoomObject;
-
     [RemoteCall]
     public void RPC_SetAnim(int animName, RpcInfo info) => AnimFor(nameof(RPC_SetAnim), info)?.Play(animName);
 

@@ -83,9 +83,19 @@ public partial class UnitBase : Component, IIDamaged
     public virtual void Destroy_over() { }
     public virtual void SetForce(Vector2 dir, bool isstune) { }
 
-    /// The role a monster or boss set-up sends; the classes that take a role override it.
+    /// Counted first, then taken only from whoever controls the unit.
     [RemoteCall]
-    public virtual void RPC_Setting(int id, float value, RpcInfo info) { }
+    public void RPC_Setting(int id, float value, RpcInfo info)
+    {
+        rpc_check.Instance?.rpc(nameof(RPC_Setting), "", "", "");
+        if (FromController(info)) RPC_Setting(id, value);
+    }
+
+    /// The role a monster or boss set-up sends; the classes that take a role override it.
+    public virtual void RPC_Setting(int id, float value) { }
+
+    /// The unit's owner, or the master client that runs room objects.
+    protected static bool FromController(RpcInfo info) => info.SenderIsOwner || info.SenderIsMaster && info.View.IsRoomObject;
 
     /// Every cast goes through here, default attacks included: only the owner casts, and never while silenced.
     public void SetSkill(skilltype skillid)

@@ -20,10 +20,7 @@ public class ProbeUnit : PlayerController
     public override void AnimSound_Die_Enter() => Hooks.Add(nameof(AnimSound_Die_Enter));
     public override void Init_over() => Hooks.Add(nameof(Init_over));
 
-    public override void RPC_Setting(int id, float value, RpcInfo info)
-    {
-        if (FromController(info)) Settings.Add((id, value));
-    }
+    public override void RPC_Setting(int id, float value) => Settings.Add((id, value));
 }
 
 /// One headless client with the unit layers and the player unit template; the probe template is the same unit

@@ -109,14 +109,17 @@ public sealed class UnitNetworkTests : IDisposable
     [Theory]
     [InlineData("RPC_SetAnim")]
     [InlineData("RPC_SetAnim_trigger")]
+    [InlineData("RPC_Setting")]
     public void Another_players_calls_on_my_unit_are_counted_and_refused(string call)
     {
         var (mine, copy) = _room.SpawnOnA();
         var counter = Counter(_room.A);
         var before = mine.m_Anim!.CurrentStateName;
         if (call == "RPC_SetAnim") copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_bStun), true);
+        else if (call == "RPC_Setting") copy.photonView!.RPC(call, RpcTarget.Others, (int)RPC_SettingType.monid, 7f);
         else copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_Die));
         _room.Step(3);
+        Assert.Empty(mine.Settings);
         Assert.False(mine.m_Anim.GetBool(PlayerController.Anim_bStun));
         Assert.Equal(before, mine.m_Anim.CurrentStateName);
         Assert.Equal(1, counter.dict[call]);
