@@ -83,13 +83,17 @@ public partial class UnitBase : Component, IIDamaged
     public virtual void Destroy_over() { }
     public virtual void SetForce(Vector2 dir, bool isstune) { }
 
-    /// Counted first, then taken only from whoever controls the unit.
+    /// Counted first (by role id, unless the unit counts the bare name), then taken only from whoever controls
+    /// the unit.
     [RemoteCall]
     public void RPC_Setting(int id, float value, RpcInfo info)
     {
-        rpc_check.Instance?.rpc(nameof(RPC_Setting), "", "", "");
+        rpc_check.Instance?.rpc(nameof(RPC_Setting), CountsSettingById ? id.ToString(CultureInfo.InvariantCulture) : "", "", "");
         if (FromController(info)) RPC_Setting(id, value);
     }
+
+    /// Summons such as the ice prison and the stone pillar count their role calls under the bare name.
+    protected virtual bool CountsSettingById => true;
 
     /// The role a monster or boss set-up sends; the classes that take a role override it.
     public virtual void RPC_Setting(int id, float value) { }

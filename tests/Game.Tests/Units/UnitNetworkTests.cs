@@ -122,7 +122,7 @@ public sealed class UnitNetworkTests : IDisposable
         Assert.Empty(mine.Settings);
         Assert.False(mine.m_Anim.GetBool(PlayerController.Anim_bStun));
         Assert.Equal(before, mine.m_Anim.CurrentStateName);
-        Assert.Equal(1, counter.dict[call]);
+        Assert.Equal(1, counter.dict[call == "RPC_Setting" ? "RPC_Setting0" : call]); // role calls count by role id
     }
 
     [Fact]
