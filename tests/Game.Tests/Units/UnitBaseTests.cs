@@ -63,6 +63,20 @@ public sealed class UnitBaseTests : IDisposable
         Assert.Equal(0.1 + 0.2, double.Parse(_h.Host.Preferences.GetString(UnitBase.Pref_mp), System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void Pausing_the_app_stores_the_points_and_resuming_logs_it()
+    {
+        var unit = _h.SpawnProbe();
+        unit.m_hp = 77;
+        unit.m_mp = 8;
+        _h.Host.SetPaused(true);
+        Assert.Equal("77", _h.Host.Preferences.GetString(UnitBase.Pref_hp));
+        Assert.Equal("8", _h.Host.Preferences.GetString(UnitBase.Pref_mp));
+        Assert.Contains(_h.Host.Log.Lines, l => l.Text == "UnitBase일시정지");
+        _h.Host.SetPaused(false);
+        Assert.Contains(_h.Host.Log.Lines, l => l.Text == "재생");
+    }
+
     private sealed class Target : UnitBase
     {
         public readonly List<(double, int, AttackType)> Hits = new();
