@@ -29,4 +29,14 @@ public static class CellKinds
 
     public static bool TryDouble(string text, out double value) =>
         double.TryParse(text, Real, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    // The same rules over UTF-8 text, as the sheet loader reads cells from the document's bytes.
+    public static bool TryInt(ReadOnlySpan<byte> text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryFloat(ReadOnlySpan<byte> text, out float value) =>
+        float.TryParse(text, Real, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    public static bool TryDouble(ReadOnlySpan<byte> text, out double value) =>
+        double.TryParse(text, Real, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 }

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Maeul.Engine;
 
@@ -111,11 +112,11 @@ public static class Sheet<T> where T : class, new()
             {
                 cells[j].MoveNext();
                 var cell = cells[j].Current;
-                var text = cell.ValueKind == JsonValueKind.String ? cell.GetString()! : null;
-                if (text is null || !Slots[j].TrySet(row, text))
+                if (cell.ValueKind != JsonValueKind.String || !Slots[j].TrySet(row, cell))
                 {
+                    var text = cell.ValueKind == JsonValueKind.String ? cell.GetString() : cell.GetRawText();
                     Debug.LogError($"<color=red>{TableAssets.LoaderName} Value Parse Failed!</color>");
-                    Debug.LogError($"{AssetName}.{SheetName} row {i} column {j}: \"{text ?? cell.GetRawText()}\" is not a valid {kinds[j]}");
+                    Debug.LogError($"{AssetName}.{SheetName} row {i} column {j}: \"{text}\" is not a valid {kinds[j]}");
                     return null;
                 }
             }
@@ -152,41 +153,51 @@ public static class Sheet<T> where T : class, new()
     {
         public required string Name { get; init; }
         public required CellKind Kind { get; init; }
-        public abstract bool TrySet(T row, string text);
+        public abstract bool TrySet(T row, JsonElement cell);
 
         public static FieldSlot For(FieldInfo field)
         {
-            if (field.FieldType == typeof(int)) return new Typed<int>(field, CellKind.Int, CellKinds.TryInt);
-            if (field.FieldType == typeof(float)) return new Typed<float>(field, CellKind.Float, CellKinds.TryFloat);
-            if (field.FieldType == typeof(double)) return new Typed<double>(field, CellKind.Double, CellKinds.TryDouble);
+            if (field.FieldType == typeof(int)) return new Typed<int>(field, CellKind.Int, CellKinds.TryInt, CellKinds.TryInt);
+            if (field.FieldType == typeof(float)) return new Typed<float>(field, CellKind.Float, CellKinds.TryFloat, CellKinds.TryFloat);
+            if (field.FieldType == typeof(double)) return new Typed<double>(field, CellKind.Double, CellKinds.TryDouble, CellKinds.TryDouble);
             if (field.FieldType == typeof(string))
-                return new Typed<string>(field, CellKind.String, (string s, out string v) => { v = s; return true; });
+                return new Typed<string>(field, CellKind.String, (string s, out string v) => { v = s; return true; }, null);
             throw new NotSupportedException($"{typeof(T).Name}.{field.Name}: sheets hold int, float, double and string only");
         }
     }
 
     private delegate bool Parser<TValue>(string text, out TValue value);
+    private delegate bool Utf8Parser<TValue>(ReadOnlySpan<byte> text, out TValue value);
 
     private sealed class Typed<TValue> : FieldSlot
     {
         private readonly Action<T, TValue> _set;
         private readonly Parser<TValue> _parse;
+        private readonly Utf8Parser<TValue>? _parseUtf8;
 
         [System.Diagnostics.CodeAnalysis.SetsRequiredMembers]
-        public Typed(FieldInfo field, CellKind kind, Parser<TValue> parse)
+        public Typed(FieldInfo field, CellKind kind, Parser<TValue> parse, Utf8Parser<TValue>? parseUtf8)
         {
             Name = field.Name;
             Kind = kind;
             _parse = parse;
+            _parseUtf8 = parseUtf8;
             var row = Expression.Parameter(typeof(T));
             var value = Expression.Parameter(typeof(TValue));
             _set = Expression.Lambda<Action<T, TValue>>(
                 Expression.Assign(Expression.Field(row, field), value), row, value).Compile();
         }
 
-        public override bool TrySet(T row, string text)
+        public override bool TrySet(T row, JsonElement cell)
         {
-            if (!_parse(text, out var value)) return false;
+            TValue value;
+            // Numbers are read straight from the document's bytes; a cell with escapes goes the long way.
+            var raw = _parseUtf8 is null ? default : JsonMarshal.GetRawUtf8Value(cell);
+            if (_parseUtf8 is not null && raw.Length >= 2 && raw.IndexOf((byte)'\\') < 0)
+            {
+                if (!_parseUtf8(raw[1..^1], out value)) return false;
+            }
+            else if (!_parse(cell.GetString()!, out value)) return false;
             _set(row, value);
             return true;
         }

@@ -29,6 +29,9 @@ public sealed class SheetLoaderTests : IDisposable
     {
         Assert.Equal(ok, CellKinds.TryInt(text, out var value));
         if (ok) Assert.Equal(expected, value);
+        // The loader reads cells from the document's bytes: the same rules hold there.
+        Assert.Equal(ok, CellKinds.TryInt(System.Text.Encoding.UTF8.GetBytes(text), out var fromBytes));
+        if (ok) Assert.Equal(expected, fromBytes);
     }
 
     [Theory]
@@ -47,6 +50,11 @@ public sealed class SheetLoaderTests : IDisposable
         if (ok) Assert.Equal(expected, d, 9);
         Assert.Equal(ok, CellKinds.TryFloat(text, out var f));
         if (ok) Assert.Equal((float)expected, f);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        Assert.Equal(ok, CellKinds.TryDouble(bytes, out var d8));
+        if (ok) Assert.Equal(expected, d8, 9);
+        Assert.Equal(ok, CellKinds.TryFloat(bytes, out var f8));
+        if (ok) Assert.Equal((float)expected, f8);
     }
 
     [Fact]
