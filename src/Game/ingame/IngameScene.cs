@@ -15,6 +15,7 @@ public static class IngameScene
     {
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
+        DropItemTemplate.Register(host);
         host.Scenes.Register(Name, Build);
     }
 

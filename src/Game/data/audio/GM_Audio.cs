@@ -48,6 +48,8 @@ public class GM_Audio : Component
     public AudioClip? hittedClip;
     public AudioClip? melee_attackClip;
     public AudioClip? continuouslySlashClip;
+    public AudioClip? dropItem_gold_SoundClip;
+    public AudioClip? dropItem_normalItem_SoundClip;
 
     public Dictionary<string, AudioSource[]> BGMSoundmap = new();
     public List<AudioSource> Sound_PlayOneShotList = new();
@@ -85,6 +87,8 @@ public class GM_Audio : Component
         audio.hittedClip = PlaceholderSounds.Make("hitted");
         audio.melee_attackClip = PlaceholderSounds.Make("melee_attack");
         audio.continuouslySlashClip = PlaceholderSounds.Make("continuouslySlash");
+        audio.dropItem_gold_SoundClip = PlaceholderSounds.Make("dropItem_gold");
+        audio.dropItem_normalItem_SoundClip = PlaceholderSounds.Make("dropItem_normalItem");
         return template;
     }
 

@@ -3,7 +3,7 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// Shared colours of the interface.
-public static class Colors
+public static partial class Colors
 {
     /// Channel signal: good, busy, full.
     public static readonly Color[] Color_channel =
