@@ -51,6 +51,16 @@ internal static class PoolCopies
         return copy;
     }
 
+    /// A switched-off copy under the entry's parent, at the parent's origin and unscaled.
+    public static GameObject MakePlacedCopy(GameObject template, Transform? parent)
+    {
+        var copy = MakeCopy(template);
+        copy.Transform.SetParent(parent);
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        return copy;
+    }
+
     /// A copy is free when it still exists and is not active in the scene (itself or a parent switched off).
     public static bool IsFree(GameObject? obj) => obj.IsAlive() && !obj!.ActiveInHierarchy;
 

@@ -30,10 +30,7 @@ public class objectPooler : Component
         itemsToPool.Add(item);
         for (var i = 0; i < count; i++)
         {
-            var copy = PoolCopies.MakeCopy(template);
-            copy.Transform.SetParent(parent);
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.Transform.LocalScale = Vector3.One;
+            var copy = PoolCopies.MakePlacedCopy(template, parent);
             item.addList(copy);
         }
     }

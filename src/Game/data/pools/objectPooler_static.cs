@@ -31,10 +31,7 @@ public class objectPooler_static : Component
         itemsToPool.Add(item);
         for (var i = 0; i < count; i++)
         {
-            var copy = PoolCopies.MakeCopy(template);
-            copy.Transform.SetParent(parent);
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.Transform.LocalScale = Vector3.One;
+            var copy = PoolCopies.MakePlacedCopy(template, parent);
             item.addList(copy);
             pooledObjects.Add(copy);
         }
