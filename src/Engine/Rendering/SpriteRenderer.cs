@@ -6,20 +6,13 @@ namespace Maeul.Engine;
 /// draws the sprite's shape in the flash colour instead of its pixels.
 public sealed class SpriteRenderer : Component
 {
-    private Sprite? _sprite;
-    private bool _counted;
+    private SpriteUse _use;
     internal long Sequence;
 
     public Sprite? Sprite
     {
-        get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value)) return;
-            Uncount();
-            _sprite = value;
-            Count();
-        }
+        get => _use.Sprite;
+        set => _use.Set(value, this);
     }
 
     public Color Color { get; set; } = Color.White;
@@ -42,8 +35,8 @@ public sealed class SpriteRenderer : Component
     {
         get
         {
-            if (_sprite is null) return default;
-            var local = _sprite.LocalBounds;
+            if (_use.Sprite is null) return default;
+            var local = _use.Sprite.LocalBounds;
             var s = Transform.LossyScale;
             var p = Transform.Position;
             var w = local.Width * MathF.Abs(s.X);
@@ -55,29 +48,14 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    public Vector2 Size => _sprite is null ? Vector2.Zero : _sprite.Size * new Vector2(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
+    public Vector2 Size => _use.Sprite is null ? Vector2.Zero : _use.Sprite.Size * new Vector2(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
 
-    protected internal override void Awake() => Count();
+    protected internal override void Awake() => _use.Hold(this);
     protected internal override void OnEnable() => RenderWorld.Of(Host).Add(this);
     protected internal override void OnDisable() => RenderWorld.Of(Host).Remove(this);
-    protected internal override void OnDestroy() => Uncount();
+    protected internal override void OnDestroy() => _use.Release();
 
-    protected internal override void OnCloned(Component source) => _counted = false;
-
-    // A sprite shown by a live renderer keeps its asset loaded.
-    private void Count()
-    {
-        if (_counted || _sprite is null || GameObject is null || !GameObject.IsLive || IsDestroyed || !Awoken) return;
-        _counted = true;
-        _sprite.AddUse();
-    }
-
-    private void Uncount()
-    {
-        if (!_counted || _sprite is null) return;
-        _counted = false;
-        _sprite.RemoveUse();
-    }
+    protected internal override void OnCloned(Component source) => _use.ForgetCount();
 }
 
 /// Sorts a whole model (body, hair, weapon...) as one: its renderers are ordered among others by the group's layer

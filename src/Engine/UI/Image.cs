@@ -9,8 +9,7 @@ public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
 /// or filled part-way (a gauge, a cool-down) horizontally, vertically or radially.
 public sealed class Image : Graphic, ILayoutSource
 {
-    private Sprite? _sprite;
-    private bool _counted;
+    private SpriteUse _use;
     private ImageType _type;
     private FillMethod _fillMethod = FillMethod.Radial360;
     private float _fillAmount = 1;
@@ -20,14 +19,10 @@ public sealed class Image : Graphic, ILayoutSource
 
     public Sprite? Sprite
     {
-        get => _sprite;
+        get => _use.Sprite;
         set
         {
-            if (ReferenceEquals(_sprite, value)) return;
-            Uncount();
-            _sprite = value;
-            Count();
-            OnLayoutChanged();
+            if (_use.Set(value, this)) OnLayoutChanged();
         }
     }
 
@@ -54,17 +49,17 @@ public sealed class Image : Graphic, ILayoutSource
     public bool PreserveAspect { get => _preserveAspect; set { _preserveAspect = value; OnVisualChanged(); } }
 
     /// The sprite's border in canvas units for sliced drawing (left, bottom, right, top).
-    public Vector4 Border => _sprite?.Border ?? Vector4.Zero;
+    public Vector4 Border => _use.Sprite?.Border ?? Vector4.Zero;
 
     public bool HasBorder => Border != Vector4.Zero;
 
     /// The sprite's size in pixels (one pixel is one canvas unit).
-    public Vector2 NativeSize => _sprite is null ? Vector2.Zero : new Vector2(_sprite.Rect.Width, _sprite.Rect.Height);
+    public Vector2 NativeSize => _use.Sprite is null ? Vector2.Zero : new Vector2(_use.Sprite.Rect.Width, _use.Sprite.Rect.Height);
 
     /// Sizes the rectangle to the sprite's pixels.
     public void SetNativeSize()
     {
-        if (_sprite is null) return;
+        if (_use.Sprite is null) return;
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = NativeSize;
@@ -73,7 +68,7 @@ public sealed class Image : Graphic, ILayoutSource
     /// The sprite's size; without a sprite, the size the rectangle was given.
     public float GetPreferredSize(int axis, float width)
     {
-        var size = _sprite is null ? RectTransform.SizeDelta : NativeSize;
+        var size = _use.Sprite is null ? RectTransform.SizeDelta : NativeSize;
         return axis == 0 ? size.X : size.Y;
     }
 
@@ -141,27 +136,12 @@ public sealed class Image : Graphic, ILayoutSource
     protected internal override void Awake()
     {
         base.Awake();
-        Count();
+        _use.Hold(this);
     }
 
-    protected internal override void OnDestroy() => Uncount();
+    protected internal override void OnDestroy() => _use.Release();
 
-    protected internal override void OnCloned(Component source) => _counted = false;
-
-    // A sprite shown by a live image keeps its asset loaded.
-    private void Count()
-    {
-        if (_counted || _sprite is null || GameObject is null || !GameObject.IsLive || IsDestroyed || !Awoken) return;
-        _counted = true;
-        _sprite.AddUse();
-    }
-
-    private void Uncount()
-    {
-        if (!_counted || _sprite is null) return;
-        _counted = false;
-        _sprite.RemoveUse();
-    }
+    protected internal override void OnCloned(Component source) => _use.ForgetCount();
 }
 
 /// A texture drawn directly (a camera's render texture, a generated picture), with a UV rectangle that can
