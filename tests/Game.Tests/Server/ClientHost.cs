@@ -61,6 +61,15 @@ internal sealed class ClientHost : IDisposable
         return until();
     }
 
+    /// Sends one request through the client and waits for its end; true when its completion ran.
+    public bool Send(SV sv, string service, params string?[] inputs)
+    {
+        var done = false;
+        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
+        Run(sv, sv.service_routine(service, Input(0), Input(1), Input(2), Input(3), () => done = true));
+        return done;
+    }
+
     /// Runs a routine on the component to its end.
     public void Run(Component owner, IEnumerator routine, double seconds = 10)
     {

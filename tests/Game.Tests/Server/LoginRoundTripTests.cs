@@ -7,52 +7,28 @@ namespace Maeul.Game.Tests.Server;
 /// The login road between the client's parser and the real local server.
 public sealed class LoginRoundTripTests
 {
-    private static async Task<string> PostAsync(RealServer server, string id, string pid, string service, params string[] inputs)
-    {
-        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
-        var enc = Signature.Compute(id, service, pid, DateOnly.FromDateTime(RealServer.Today), Input(0), Input(1), Input(2), Input(3));
-        using var http = new HttpClient();
-        using var content = new MultipartFormDataContent();
-        content.Add(new StringContent(id), "id");
-        content.Add(new StringContent(service), "service");
-        content.Add(new StringContent(pid), "pid");
-        for (var i = 0; i < inputs.Length; i++) content.Add(new StringContent(inputs[i]), "input" + (i + 1));
-        content.Add(new StringContent(enc), "enc");
-        using var response = await http.PostAsync(server.Prefix + PageTable.PageOf(service) + ".php", content);
-        return (await response.Content.ReadAsStringAsync()).Trim();
-    }
-
-    /// Sends one request through the client and waits for its end; true when its completion ran.
-    private static bool Send(ClientHost client, SV sv, string service, params string?[] inputs)
-    {
-        var done = false;
-        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
-        client.Run(sv, sv.service_routine(service, Input(0), Input(1), Input(2), Input(3), () => done = true));
-        return done;
-    }
-
     [Fact]
     public async Task A_new_account_signs_up_names_itself_logs_in_and_loads_every_list()
     {
         await using var server = await RealServer.StartAsync();
         await server.JoinAsync("player2", "devB");
-        Assert.Equal("1", await PostAsync(server, "player2", "devB", "changenick", "용사"));
+        Assert.Equal("1", await server.PostAsync("player2", "devB", "changenick", "용사"));
         using var client = new ClientHost(server.Prefix);
         var sv = client.Spawn<SV>();
 
-        Assert.True(Send(client, sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
+        Assert.True(client.Send(sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
         Assert.True(client.Setting.need_change_nick);
         Assert.True(client.Setting.need_custom);
 
         // A taken name and names that would break an answer are refused; the panel stays for another try.
-        Assert.False(Send(client, sv, "changenick", "용사", "first"));
+        Assert.False(client.Send(sv, "changenick", "용사", "first"));
         Assert.Equal([client.Language.getText("닉네임이 이미 존재합니다.")], client.Toasts);
-        Assert.False(Send(client, sv, "changenick", "a|b", "first"));
-        Assert.False(Send(client, sv, "changenick", "myfail", "first"));
-        Assert.True(Send(client, sv, "changenick", "모험왕", "first"));
+        Assert.False(client.Send(sv, "changenick", "a|b", "first"));
+        Assert.False(client.Send(sv, "changenick", "myfail", "first"));
+        Assert.True(client.Send(sv, "changenick", "모험왕", "first"));
 
-        Assert.Equal(107, (await PostAsync(server, "player1", ClientHost.DeviceId, "login")).Split('|').Length);
-        Assert.True(Send(client, sv, "login"));
+        Assert.Equal(107, (await server.PostAsync("player1", ClientHost.DeviceId, "login")).Split('|').Length);
+        Assert.True(client.Send(sv, "login"));
         Assert.Equal("모험왕", client.Setting.user_nickname);
         Assert.Matches("^[0-9a-f]{32}$", client.Db.dupcheck);
         Assert.Equal(1, client.Db.lv);
@@ -75,21 +51,21 @@ public sealed class LoginRoundTripTests
         await using var server = await RealServer.StartAsync();
         using var client = new ClientHost(server.Prefix);
         var sv = client.Spawn<SV>();
-        Assert.True(Send(client, sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
-        Assert.True(Send(client, sv, "login"));
-        Assert.True(Send(client, sv, "herolist"));
+        Assert.True(client.Send(sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
+        Assert.True(client.Send(sv, "login"));
+        Assert.True(client.Send(sv, "herolist"));
         // Services without a case still run their completion.
-        Assert.True(Send(client, sv, "key"));
-        Assert.True(Send(client, sv, "questrepeat"));
+        Assert.True(client.Send(sv, "key"));
+        Assert.True(client.Send(sv, "questrepeat"));
 
         var total = GameSetting.getAllJobLv().ToString();
         var next = (GameSetting.getAllJobLv() + 1).ToString();
-        Assert.True(Send(client, sv, "lvup", total, next, "0", client.Db.dupcheck));
-        Assert.False(Send(client, sv, "lvup", total, next, "0", client.Db.dupcheck));
+        Assert.True(client.Send(sv, "lvup", total, next, "0", client.Db.dupcheck));
+        Assert.False(client.Send(sv, "lvup", total, next, "0", client.Db.dupcheck));
         Assert.Empty(client.Toasts);   // the stale repeat is dropped silently
 
-        Assert.True(Send(client, sv, "herolist"));
-        Assert.True(Send(client, sv, "login"));
+        Assert.True(client.Send(sv, "herolist"));
+        Assert.True(client.Send(sv, "login"));
         Assert.Equal((2, 2), (GameSetting.getAllJobLv(), client.Db.lv));
     }
 }

@@ -38,15 +38,22 @@ internal sealed class RealServer : IAsyncDisposable
 
     /// A new account bound to its device, signed the way the client signs.
     public async Task JoinAsync(string id, string pid)
+        => Assert.Equal("1|1", await PostAsync(id, pid, "join", "Korean", pid, "kr", "and"));
+
+    /// One request signed the way the client signs it, posted to the service's page; the answer text.
+    public async Task<string> PostAsync(string id, string pid, string service, params string[] inputs)
     {
-        var enc = Signature.Compute(id, "join", pid, DateOnly.FromDateTime(Today), "Korean", pid, "kr", "and");
+        string? Input(int i) => i < inputs.Length ? inputs[i] : null;
+        var enc = Signature.Compute(id, service, pid, DateOnly.FromDateTime(Today), Input(0), Input(1), Input(2), Input(3));
         using var http = new HttpClient();
         using var content = new MultipartFormDataContent();
-        foreach (var (name, value) in new[] { ("id", id), ("service", "join"), ("pid", pid), ("input1", "Korean"),
-                     ("input2", pid), ("input3", "kr"), ("input4", "and"), ("enc", enc) })
-            content.Add(new StringContent(value), name);
-        using var response = await http.PostAsync(Prefix + "join.php", content);
-        Assert.Equal("1|1", (await response.Content.ReadAsStringAsync()).Trim());
+        content.Add(new StringContent(id), "id");
+        content.Add(new StringContent(service), "service");
+        content.Add(new StringContent(pid), "pid");
+        for (var i = 0; i < inputs.Length; i++) content.Add(new StringContent(inputs[i]), "input" + (i + 1));
+        content.Add(new StringContent(enc), "enc");
+        using var response = await http.PostAsync(Prefix + PageTable.PageOf(service) + ".php", content);
+        return (await response.Content.ReadAsStringAsync()).Trim();
     }
 
     public void Execute(string sql, params (string Name, object Value)[] parameters)
