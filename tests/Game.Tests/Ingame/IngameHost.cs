@@ -19,7 +19,7 @@ internal sealed class IngameHost : IDisposable
     public IngameHost(int mapId = GameSetting.VillageMapId, bool registerPlayer = true, int seed = 7)
     {
         Host = GameHost.CreateHeadless(seed);
-        AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
+        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         NetworkServices.Transports = Hub;
         Host.TrackStatic(() => NetworkServices.Transports = null);
         // The settings read the map ids back from the preferences when they start.
@@ -34,8 +34,6 @@ internal sealed class IngameHost : IDisposable
         if (registerPlayer) Host.Assets.RegisterTemplate(IngameManager.PlayerTemplate, () => StandInPlayer(Host));
     }
 
-    public static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     public IngameManager Hub_ => IngameManager.instance!;
     public RoomClient Client => RoomNetwork.GetClient(Host)!;

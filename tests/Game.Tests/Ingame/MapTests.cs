@@ -61,7 +61,7 @@ public class MapLoaderTests
     public void Every_map_of_the_field_sheet_and_the_three_home_maps_have_a_template()
     {
         using var game = new IngameHost();
-        using var rpg = JsonDocument.Parse(File.ReadAllText(Path.Combine(IngameHost.RepoRoot(), "assets/data/RPG.json")));
+        using var rpg = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tables.SampleData.RepoRoot(), "assets/data/RPG.json")));
         var frames = rpg.RootElement.GetProperty("jsonObject").GetProperty("field").GetProperty("map_frame:int")
             .EnumerateArray().Select(e => int.Parse(e.GetString()!)).Distinct().Concat([997, 998, 999]);
         foreach (var frame in frames)

@@ -284,7 +284,7 @@ public sealed class ModelBuilderTests
             foreach (var prefix in new[] { "Sword_", "Bow_", "Staff_", "Helmet_", "Back_", "wing_" }) sprites.Add(prefix + n);
         for (var k = 1; k <= 20; k++) sprites.Add("Hair_" + (k + 9));   // the hair shop's styles
         for (var k = 1; k <= 50; k++) sprites.Add("Helmet_p_" + k);
-        using (var data = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "assets", "data", "RPG.json"))))
+        using (var data = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tables.SampleData.RepoRoot(), "assets", "data", "RPG.json"))))
         {
             var monster = data.RootElement.GetProperty("jsonObject").GetProperty("monster");
             foreach (var column in new[] { "cos_hair:string", "cos_weapon:string" })
@@ -316,6 +316,4 @@ public sealed class ModelBuilderTests
         Assert.Empty(look.Lines(LogLevel.Warning));
     }
 
-    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 }

@@ -14,7 +14,7 @@ internal sealed class ClientHost : IDisposable
 
     public ClientHost(string serverPrefix, DateTime? start = null)
     {
-        AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
+        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
         TableAssets.Register(Host.Assets);
         Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
@@ -31,8 +31,6 @@ internal sealed class ClientHost : IDisposable
 
     public GameHost Host { get; }
 
-    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
     public GameSetting Setting { get; }
     public DB Db { get; }
     public Language Language { get; }

@@ -38,7 +38,7 @@ internal sealed class TitleHost : IAsyncDisposable
     {
         var server = withServer ? await RealServer.StartAsync() : null;
         if (server is not null && seed is not null) await seed(server);
-        AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
+        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         var host = GameHost.CreateHeadless(start: RealServer.Today);
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
@@ -70,8 +70,6 @@ internal sealed class TitleHost : IAsyncDisposable
         return title;
     }
 
-    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     /// Steps frames while real requests travel; false when the condition did not come true in time.
     /// A small frame time holds the game's clock nearly still while a request travels.
