@@ -1,4 +1,3 @@
-using System.Numerics;
 using Maeul.Engine;
 
 namespace Maeul.Game;
