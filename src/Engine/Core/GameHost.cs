@@ -59,6 +59,8 @@ public sealed class GameHost : IDisposable
     public SceneManager Scenes { get; }
     public AssetStore Assets { get; }
     public RoutineScheduler Routines { get; }
+    /// The game's managers of this host (see HostInstance).
+    public HostInstances Instances { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     public event Action? BeforeUpdate;
@@ -260,6 +262,7 @@ public sealed class GameHost : IDisposable
         }
         foreach (var reset in _staticResets) reset();
         _staticResets.Clear();
+        Instances.Clear();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
     }

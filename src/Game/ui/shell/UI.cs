@@ -6,20 +6,19 @@ namespace Maeul.Game;
 /// so far, and they do nothing until the HUD exists.
 public partial class UI : Component
 {
-    public static UI? Instance;
+    public static UI? Instance { get => HostInstance<UI>.Value; set => HostInstance<UI>.Value = value; }
 
     /// The HUD group holding the skill slots; its opacity is an option.
     public CanvasGroup? m_skillslot_CanvasGroup;
 
     protected override void Awake()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     /// Writes gold and diamonds into the HUD counters.
