@@ -303,8 +303,9 @@ public partial class IngameManager : Component
 
     private Vector2 GeneratorStart()
     {
-        if (m_mapGen is { } gen && gen.IsAlive()) return new Vector2(gen.StartPoint.X, gen.StartPoint.Y);
-        Debug.LogWarning("The kingdom dungeon has no generator; the avatar starts at the first spawn point.");
+        if (m_mapGen is { StartPoint: { } start } gen && gen.IsAlive() && start.IsAlive())
+            return new Vector2(start.Transform.Position.X, start.Transform.Position.Y);
+        Debug.LogWarning("The kingdom dungeon has no start point; the avatar starts at the first spawn point.");
         return mapManager.Instance is { } map ? SpawnPoint(map, 0) : Vector2.Zero;
     }
 
