@@ -151,15 +151,18 @@ public sealed class UnitNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_the_unit_removes_its_buffered_calls()
+    public void A_plain_destroy_of_the_unit_removes_it_everywhere_with_its_buffered_calls()
     {
-        var (mine, _) = _room.SpawnOnA();
+        var (mine, copy) = _room.SpawnOnA();
+        var id = mine.ViewID;
         mine.Setting(RPC_SettingType.resid, 5);
         _room.Step(2);
+        Assert.Contains(_room.Buffered, c => c.ViewId == id);
         GameObject.Destroy(mine.GameObject);
-        _room.Step(3);
+        _room.Until(() => copy.IsDestroyed);
+        Assert.DoesNotContain(_room.Buffered, c => c.ViewId == id);
         var late = _room.Join("C");
         _room.Step(20);
-        Assert.Null(late.Room.GetView(mine.ViewID));
+        Assert.Null(late.Room.GetView(id));
     }
 }
