@@ -44,6 +44,23 @@ public abstract partial class RoomContract
     }
 
     [Fact]
+    public void A_call_made_by_a_handler_running_on_its_sender_follows_that_call_live_and_in_the_replay()
+    {
+        var a = InRoom("A", "r");
+        var b = InRoom("B", "r");
+        var view = ViewOf(a.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
+        UntilAllHave(view.ViewId, b);
+        view.RPC("Chain", RpcTarget.AllBuffered, 2);
+        string[] chain = ["Chain 2", "Chain 1", "Chain 0"];
+        Assert.Equal(chain, a.CallsOf(view.ViewId));
+        Until(() => b.CallsOf(view.ViewId).Count == 3, "the chain on B");
+        Assert.Equal(chain, b.CallsOf(view.ViewId));
+        var c = InRoom("C", "r");
+        Until(() => c.CallsOf(view.ViewId).Count == 3, "replay");
+        Assert.Equal(chain, c.CallsOf(view.ViewId));
+    }
+
+    [Fact]
     public void After_a_master_change_room_objects_replay_their_set_up_as_from_the_master_of_now()
     {
         var a = InRoom("A", "r");

@@ -193,13 +193,14 @@ public sealed partial class RoomClient
         }
         switch (target)
         {
+            // Sent before it runs here, so that calls the handler makes follow it everywhere, in the buffer too.
             case RpcTarget.All:
-                Invoke(view, method, values, me);
                 Send(new RpcMsg(view.ViewId, method, target, 0, values));
+                Invoke(view, method, values, me);
                 break;
             case RpcTarget.AllBuffered:
-                Invoke(view, method, values, me);
                 Send(new RpcMsg(view.ViewId, method, target, 0, values, RemoteCallDispatcher.StateKeysOf(view, method, values)));
+                Invoke(view, method, values, me);
                 break;
             case RpcTarget.Others:
                 Send(new RpcMsg(view.ViewId, method, target, 0, values));
