@@ -11,8 +11,10 @@ public sealed class RemoteCallAttribute : Attribute;
 /// Marks a remote call that sets a state (stats, a look, one relic slot): when it is sent buffered, the room keeps
 /// only its newest copy for the same object and method, so what late joiners replay stays bounded by objects x
 /// methods however long the game runs. Key arguments name the entry when one method sets many (the slot of a
-/// relic): copies replace each other only when the values at those indexes match. Overloads of one name share
-/// their copies, so mark them alike.
+/// relic): copies replace each other only when the values at those indexes match. The newest copy replays where
+/// it was sent, after the calls sent before it. Calls from whoever controls the object share their copies across
+/// owners and masters; another player's copies replace only that player's. Overloads of one name share their
+/// copies, so mark them alike.
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class BufferedStateAttribute(params int[] keyArguments) : Attribute
 {
