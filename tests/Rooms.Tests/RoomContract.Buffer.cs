@@ -79,6 +79,7 @@ public abstract partial class RoomContract
         Until(() => b.Client.IsMasterClient, "B master");
         // The new master's state takes the place of the old master's.
         b.Client.GetView(monster.ViewId)!.RPC("Slot", RpcTarget.AllBuffered, 0, 2);
+        Until(() => Buffered().Any(c => Text(c) == "Slot 0,2"), "the new master's state kept");
 
         var c = InLobby("C");
         var hubOnC = c.Host.Spawn<NetworkView>("Hub");
@@ -102,6 +103,7 @@ public abstract partial class RoomContract
         monster.RPC("Slot", RpcTarget.AllBuffered, 0, 1);
         avatar.RPC("Look", RpcTarget.AllBuffered, "mine");
         UntilAllHave(avatar.ViewId, b);
+        Until(() => b.CallsOf(avatar.ViewId).Count == 1 && b.CallsOf(monster.ViewId).Count == 1, "A's calls on B");
         foreach (var id in new[] { monster.ViewId, avatar.ViewId })
         {
             var copy = b.Client.GetView(id)!;
@@ -110,7 +112,7 @@ public abstract partial class RoomContract
         }
         Until(() => a.CallsOf(avatar.ViewId).Count == 3 && a.CallsOf(monster.ViewId).Count == 3, "B's calls on A");
         monster.RPC("Slot", RpcTarget.AllBuffered, 0, 3);
-        Until(() => Buffered().Count == 6, "A's last call kept");
+        Until(() => Buffered().Any(c => Text(c) == "Slot 0,3"), "A's last call kept");
         var (ma, mb) = (a.Me.ActorNumber, b.Me.ActorNumber);
         Assert.Equal(
             [(ma, "Look mine"), (mb, "Slot 0,9"), (mb, "Look forged"), (mb, "Slot 0,9"), (mb, "Look forged"), (ma, "Slot 0,3")],
