@@ -120,8 +120,8 @@ public sealed partial class RoomService
         {
             foreach (var view in owned) RemoveView(room, view.ViewId, sender: actor, broadcast: true);
             // The leaver's other buffered calls go too, except what it set up as master on room objects and scene
-            // views: those objects live on with the new master and replay as coming from it.
-            room.BufferedCalls.RemoveWhere(c => c.Sender == actor && !(c.FromController && room.ControllerOf(c.ViewId) != actor));
+            // views (its own objects are gone already): those live on with the new master and replay as from it.
+            room.BufferedCalls.RemoveWhere(c => c.Sender == actor && !c.FromController);
         }
         else
         {
