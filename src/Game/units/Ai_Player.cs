@@ -237,8 +237,9 @@ public class Ai_Player : PlayerController
         Cos_horse = cos_horse;
     }
 
-    /// Changes clothes on a model that exists; the first look builds the model.
-    [RemoteCall]
+    /// Changes clothes on a model that exists; the first look builds the model. Both forms carry the whole look,
+    /// so the room keeps only the newest of either.
+    [RemoteCall, BufferedState]
     public void RPC_sync_model(string hair_path, Vector3 hair_color, string eyes_path, Vector3 eyes_color, string mustache_path,
         Vector3 mustache_color, string skin_path, string weapon_path, string armor_path, string pant_path, string helmet_path,
         string back_path, string cloth_path, string wing_path, string cos_horse, RpcInfo info)
@@ -251,7 +252,7 @@ public class Ai_Player : PlayerController
     }
 
     /// After mounting or dismounting: always a full rebuild.
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_sync_model(string hair_path, Vector3 hair_color, string eyes_path, Vector3 eyes_color, string mustache_path,
         Vector3 mustache_color, string skin_path, string weapon_path, string armor_path, string pant_path, string helmet_path,
         string back_path, string cloth_path, string wing_path, string cos_horse, bool ishorse, RpcInfo info)
@@ -262,7 +263,7 @@ public class Ai_Player : PlayerController
         RestartRoutine(ref _modelRoutine, syn_model());
     }
 
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_sync_stat(double current_hp, double current_mp, double hp, double mp, RpcInfo info)
     {
         if (!Accept(nameof(RPC_sync_stat), info)) return;
@@ -272,7 +273,8 @@ public class Ai_Player : PlayerController
         m_stat.Mp = mp;
     }
 
-    [RemoteCall]
+    /// One relic per slot: a copy keeps what the last call for its slot said.
+    [RemoteCall, BufferedState(1)]
     public void RPC_sync_relic(int gubun, int gubunint, int count, int lv, int star, string starstat, RpcInfo info)
     {
         if (!Accept(nameof(RPC_sync_relic), info)) return;
@@ -282,7 +284,8 @@ public class Ai_Player : PlayerController
         else m_Relic.Add(relic);
     }
 
-    [RemoteCall]
+    /// The kind and the ability name the entry (kinds 2, 3 and -1 send ability 0).
+    [RemoteCall, BufferedState(0, 1)]
     public void RPC_CreateSpirte(int id, int spirit_id, int spirit_lv, double value, RpcInfo info)
     {
         if (!Accept(nameof(RPC_CreateSpirte), info, id.ToString(CultureInfo.InvariantCulture))) return;
@@ -318,13 +321,14 @@ public class Ai_Player : PlayerController
         obj.Transform.Position = new Vector3(p.X + 1.5f, p.Y + 1, 0);
     }
 
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_GuildIcon(string data, RpcInfo info)
     {
         if (Accept(nameof(RPC_GuildIcon), info)) m_guildmarkdata = data;
     }
 
-    [RemoteCall]
+    /// Per badge kind; the badge sent last is the one shown, and the newest copies replay in the order sent.
+    [RemoteCall, BufferedState(0)]
     public void RPC_Set_Rank(int id, string value, RpcInfo info)
     {
         if (Accept(nameof(RPC_Set_Rank), info)) StartRoutine(SetRank(id, value));

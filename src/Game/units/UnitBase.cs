@@ -84,8 +84,8 @@ public partial class UnitBase : Component, IIDamaged
     public virtual void SetForce(Vector2 dir, bool isstune) { }
 
     /// Counted first (by role id, unless the unit counts the bare name), then taken only from whoever controls
-    /// the unit.
-    [RemoteCall]
+    /// the unit. One value per role id, so the room keeps only the newest per id.
+    [RemoteCall, BufferedState(0)]
     public void RPC_Setting(int id, float value, RpcInfo info)
     {
         rpc_check.Instance?.rpc(nameof(RPC_Setting), CountsSettingById ? id.ToString(CultureInfo.InvariantCulture) : "", "", "");

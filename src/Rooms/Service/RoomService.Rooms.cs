@@ -92,8 +92,15 @@ public sealed partial class RoomService
 
         // A late joiner gets every live object first, then the buffered calls in the order they were sent.
         foreach (var obj in room.Objects) s.Deliver(obj);
-        foreach (var call in room.BufferedCalls) s.Deliver(call.Message);
+        foreach (var call in room.BufferedCalls.InSendOrder) s.Deliver(Replay(room, call));
         PublishToLobby(room);
+    }
+
+    private static RpcCallMsg Replay(ServiceRoom room, BufferedCall call)
+    {
+        if (!call.FromController) return call.Message;
+        var controller = room.ControllerOf(call.ViewId);
+        return controller == call.Message.Sender ? call.Message : call.Message with { Sender = controller };
     }
 
     private static PlayerData PlayerDataOf(Session p) => new(p.Actor, p.Nickname, p.UserId, new(p.PlayerProperties));
@@ -112,9 +119,9 @@ public sealed partial class RoomService
         if (room.Cleanup)
         {
             foreach (var view in owned) RemoveView(room, view.ViewId, sender: actor, broadcast: true);
-            // Calls the leaver buffered on other players' objects go too; those on room objects and scene views
-            // stay, since those objects live on with the new master.
-            room.BufferedCalls.RemoveAll(c => c.Sender == actor && room.Views.TryGetValue(c.ViewId, out var v) && v.Owner != 0);
+            // The leaver's other buffered calls go too, except what it set up as master on room objects and scene
+            // views (its own objects are gone already): those live on with the new master and replay as from it.
+            room.BufferedCalls.RemoveWhere(c => c.Sender == actor && !c.FromController);
         }
         else
         {
@@ -194,7 +201,7 @@ public sealed partial class RoomService
             case RemoveRpcsMsg m:
                 var mayRemove = isMaster || (room.Views.TryGetValue(m.ViewId, out var target) && room.Controller(target) == s.Actor);
                 if (!mayRemove) { Notice(s, ErrorCode.NotAllowed, "only the owner may remove these calls"); return; }
-                room.BufferedCalls.RemoveAll(c => c.ViewId == m.ViewId);
+                room.BufferedCalls.RemoveWhere(c => c.ViewId == m.ViewId);
                 break;
             case SetPlayerPropsMsg m: SetPlayerProperties(s, room, m, isMaster); break;
             case SetRoomPropsMsg m: SetRoomProperties(s, room, m, isMaster); break;
@@ -242,10 +249,14 @@ public sealed partial class RoomService
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
             case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
-                if (room.BufferedCalls.Count < Settings.MaxBufferedCallsPerRoom) room.BufferedCalls.Add(new BufferedCall(m.ViewId, s.Actor, call));
-                else Notice(s, ErrorCode.InvalidOperation, "the room keeps no more buffered calls");
+            {
+                var fromController = room.ControllerOf(m.ViewId) == s.Actor;
+                var buffered = new BufferedCall(m.ViewId, s.Actor, fromController, call, CallBuffer.SlotOf(m, fromController ? 0 : s.Actor));
+                if (!room.BufferedCalls.Add(buffered, Settings.MaxBufferedCallsPerRoom))
+                    Notice(s, ErrorCode.InvalidOperation, "the room keeps no more buffered calls");
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
+            }
             case RpcTarget.MasterClient:
                 if (room.Players.TryGetValue(room.MasterActor, out var master)) master.Deliver(call);
                 break;
@@ -274,7 +285,7 @@ public sealed partial class RoomService
     {
         room.Views.Remove(viewId);
         room.Objects.RemoveAll(o => o.ViewId == viewId);
-        room.BufferedCalls.RemoveAll(c => c.ViewId == viewId);
+        room.BufferedCalls.RemoveWhere(c => c.ViewId == viewId);
         if (!broadcast) return;
         var destroyed = new DestroyedMsg(viewId, sender);
         foreach (var p in room.Players.Values) if (p != except) p.Deliver(destroyed);

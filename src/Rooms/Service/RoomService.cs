@@ -31,6 +31,16 @@ public sealed partial class RoomService
     public int RoomCount { get { lock (_gate) return _rooms.Count; } }
     public int SessionCount { get { lock (_gate) return _sessions.Count; } }
 
+    /// What a room would replay to a player joining now, in replay order and with the senders it would carry;
+    /// empty for a room that does not exist.
+    public IReadOnlyList<RpcCallMsg> BufferedCallsOf(string appVersion, string roomName)
+    {
+        lock (_gate)
+            return _rooms.TryGetValue(Key(appVersion, roomName), out var room)
+                ? room.BufferedCalls.InSendOrder.Select(c => Replay(room, c)).ToArray()
+                : [];
+    }
+
     public void Attach(Session session)
     {
         lock (_gate) _sessions.Add(session);

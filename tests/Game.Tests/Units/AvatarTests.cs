@@ -281,6 +281,47 @@ public sealed class AvatarTests : IDisposable
         }
     }
 
+    [Fact]
+    public void After_ten_thousand_stat_and_look_changes_a_late_joiner_gets_the_newest_from_a_bounded_buffer()
+    {
+        const int changes = 10_000, perFrame = 250;
+        var levelled = new Relic(0, 2, 1, 1, 1, 1, "");
+        _db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
+        var (mine, copy) = Spawn();
+        _room.Step(10);
+        var id = mine.ViewID;
+        var afterSetUp = _room.Buffered.Count(c => c.ViewId == id);
+        for (var done = 0; done < changes;)
+        {
+            for (var k = 0; k < perFrame; k++, done++)
+            {
+                mine.m_hp = done + 1;
+                levelled.lv = done;
+                mine.InitState(false, false, false);
+                _setting.m_CustomData.hair_color = new Color(done / (float)changes, 0, 0, 1);
+                mine.InitModel();
+            }
+            _room.Step();
+        }
+        _room.Until(() => copy.m_hp == changes);
+
+        // One copy of the stats, of the look and of each relic slot, each the newest.
+        var kept = _room.Buffered.Where(c => c.ViewId == id).ToArray();
+        Assert.Equal(afterSetUp, kept.Length);
+        Assert.Equal(["RPC_sync_model", "RPC_sync_relic", "RPC_sync_relic", "RPC_sync_stat"], kept.Select(c => c.Method).Order());
+        Assert.Equal((double)changes, kept.Single(c => c.Method == "RPC_sync_stat").Args[0]);
+        Assert.Equal([(1, 1), (2, changes - 1)], kept.Where(c => c.Method == "RPC_sync_relic").Select(c => ((int)c.Args[1]!, (int)c.Args[3]!)).Order());
+
+        var late = _room.Join("C");
+        LookArt.Register(late.Host.Assets);
+        CharacterModel.Register(late.Host.Assets);
+        _room.Until(() => late.Room.GetView(id)?.GetComponent<Ai_Player>() is { isInit: true, m_hp: changes });
+        var lateCopy = late.CopyOf<Ai_Player>(id);
+        Assert.Equal((changes - 1) / (float)changes, lateCopy.m_CustomData.hair_color.R, 1e-6f);
+        Assert.Equal(mine.m_stat.Hp, lateCopy.m_stat.Hp);
+        Assert.Equal([(1, 1), (2, changes - 1)], lateCopy.m_Relic.Select(r => (r.gubun_id, r.lv)).Order());
+    }
+
     [Theory]
     [InlineData("0", 0)]
     [InlineData("9", 9)]

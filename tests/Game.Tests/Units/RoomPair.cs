@@ -43,6 +43,8 @@ public sealed class RoomPair : IDisposable
 
     public Client A { get; }
     public Client B { get; }
+    /// The room as the service keeps it: what a late joiner would be sent.
+    public IReadOnlyList<RpcCallMsg> Buffered => _hub.Service.BufferedCallsOf("0.0.1", "r");
 
     public Client Join(string nick, bool create = false)
     {

@@ -141,6 +141,23 @@ public sealed class UnitNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_room_unit_keeps_its_role_for_late_joiners_after_the_master_who_set_it_left()
+    {
+        var monster = _room.A.Room.InstantiateRoomObject(UnitHost.ProbeKey, Vector3.Zero)!.GetComponent<ProbeUnit>()!;
+        var id = monster.ViewID;
+        monster.Setting(RPC_SettingType.monid, 7);
+        monster.Setting(RPC_SettingType.monid, 8);
+        _room.Until(() => _room.B.Room.GetView(id) is not null);
+        _room.A.Room.LeaveRoom();
+        _room.Until(() => _room.B.Room.IsMasterClient);
+
+        var late = _room.Join("C");
+        _room.Until(() => late.Room.GetView(id) is not null);
+        _room.Step(3);
+        Assert.Equal([(0, 8f)], late.CopyOf<ProbeUnit>(id).Settings);
+    }
+
+    [Fact]
     public void Only_the_owner_casts()
     {
         var (mine, copy) = _room.SpawnOnA();
@@ -151,15 +168,18 @@ public sealed class UnitNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_the_unit_removes_its_buffered_calls()
+    public void A_plain_destroy_of_the_unit_removes_it_everywhere_with_its_buffered_calls()
     {
-        var (mine, _) = _room.SpawnOnA();
+        var (mine, copy) = _room.SpawnOnA();
+        var id = mine.ViewID;
         mine.Setting(RPC_SettingType.resid, 5);
         _room.Step(2);
+        Assert.Contains(_room.Buffered, c => c.ViewId == id);
         GameObject.Destroy(mine.GameObject);
-        _room.Step(3);
+        _room.Until(() => copy.IsDestroyed);
+        Assert.DoesNotContain(_room.Buffered, c => c.ViewId == id);
         var late = _room.Join("C");
         _room.Step(20);
-        Assert.Null(late.Room.GetView(mine.ViewID));
+        Assert.Null(late.Room.GetView(id));
     }
 }
