@@ -72,7 +72,7 @@ public sealed class GameServerHost : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount);
+            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop);
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock);
             app = builder.Build();

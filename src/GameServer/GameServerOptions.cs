@@ -22,6 +22,9 @@ public sealed class GameServerOptions
     /// What a new account starts with; checked when the server starts.
     public Accounts.AccountTemplate NewAccount { get; set; } = new();
 
+    /// Prices and grants of the shop and the tutorial.
+    public Accounts.ShopSettings Shop { get; set; } = new();
+
     /// Handlers added to (or replacing) the built-in ones.
     public List<ServiceHandler> ExtraHandlers { get; set; } = [];
 

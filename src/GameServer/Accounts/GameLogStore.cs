@@ -8,11 +8,16 @@ namespace Maeul.GameServer.Accounts;
 public sealed class GameLogStore
 {
     public const string Ok = "ok";
-    /// Row types the game sends, with a check for their eight values.
-    private static readonly Dictionary<string, Func<string, bool>> RowTypes = new(StringComparer.Ordinal)
+    public const int ReportReasonLength = 200;
+
+    /// Row types the game sends, with a check of their eight values.
+    private static readonly Dictionary<string, Func<IReadOnlyList<string>, bool>> RowTypes = new(StringComparer.Ordinal)
     {
         // Tutorial funnel: the step reached, then seven zeros.
-        ["tuto"] = v => TextRules.TryInt(v, 0, 1_000_000, out _),
+        ["tuto"] = v => v.All(x => TextRules.TryInt(x, 0, 1_000_000, out _)),
+        // A player report: the reported nickname, the reason, the reporter's nickname, then five zeros.
+        ["singo"] = v => Services.ChangeNickService.IsNickname(v[0]) && TextRules.IsStorable(v[1], ReportReasonLength)
+                         && Services.ChangeNickService.IsNickname(v[2]) && v.Skip(3).All(x => x == "0"),
     };
 
     private readonly GameDatabase _database;
@@ -41,7 +46,7 @@ public sealed class GameLogStore
     public Task<string> InsertAsync(string? guest, string? type, IReadOnlyList<string?> values)
     {
         if (!TextRules.IsId(guest) || type is null || !RowTypes.TryGetValue(type, out var check)
-            || values.Count != 8 || values.Any(v => v is null || !check(v)))
+            || values.Count != 8 || values.Any(v => v is null) || !check(values!))
             return Task.FromResult(Failures.BadInput);
         var now = Stamp;
         return _database.RunAsync((c, t) =>

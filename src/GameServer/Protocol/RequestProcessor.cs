@@ -12,10 +12,12 @@ public sealed class RequestProcessor
     private readonly ServiceRegistry _registry;
     private readonly TimeProvider _clock;
     private readonly Accounts.AccountTemplate _newAccount;
+    private readonly Accounts.ShopSettings _shop;
 
     public RequestProcessor(GameDatabase database, ServiceRegistry registry, TimeProvider clock,
-        Accounts.AccountTemplate? newAccount = null)
+        Accounts.AccountTemplate? newAccount = null, Accounts.ShopSettings? shop = null)
     {
+        _shop = shop ?? Accounts.ShopSettings.Default;
         _database = database;
         _registry = registry;
         _clock = clock;
@@ -68,7 +70,7 @@ public sealed class RequestProcessor
             var answer = handler.Execute(new ServiceContext
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
-                NewAccount = _newAccount,
+                NewAccount = _newAccount, Shop = _shop,
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);

@@ -14,6 +14,8 @@ public sealed class ServiceContext
     public required AccountRow? Account { get; init; }
     /// What an account that has no game data yet starts with.
     public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
+    /// Prices and grants of the shop and the tutorial.
+    public Accounts.ShopSettings Shop { get; init; } = Accounts.ShopSettings.Default;
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);

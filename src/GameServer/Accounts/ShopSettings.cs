@@ -1,0 +1,35 @@
+namespace Maeul.GameServer.Accounts;
+
+/// Prices and amounts of the shop, the daily gift and the tutorial grants. The client only shows labels; what an
+/// account pays or receives is decided here.
+public sealed class ShopSettings
+{
+    public static ShopSettings Default { get; } = new();
+
+    /// Diamonds for one hair style of the hair shop.
+    public long HairPrice { get; set; } = 100;
+    /// Diamonds for one outfit of the fashion shop.
+    public long FashionPrice { get; set; } = 9000;
+    /// Diamonds granted by the daily gift, once per server day.
+    public long FreeDiamonds { get; set; } = 3000;
+    /// The exchange: pink tickets paid and guaranteed-summon tickets received, once every hair style is owned.
+    public long ExchangeTickets { get; set; } = 1000;
+    public long ExchangeVip { get; set; } = 1000;
+
+    /// Gold products by number: the diamonds they cost and how many gold units they give.
+    public Dictionary<int, (long Diamonds, long Units)> GoldProducts { get; set; } = new()
+    {
+        [5] = (100, 1000),
+        [6] = (1000, 10000),
+        [7] = (5000, 50000),
+    };
+
+    /// Diamonds granted together with reaching a tutorial step, where the tutorial shows that grant.
+    public Dictionary<int, long> TutorialGrants { get; set; } = new()
+    {
+        // Shown before the first paid summon.
+        [10] = 2000,
+        // Shown with the end of the tutorial.
+        [28] = 10000,
+    };
+}
