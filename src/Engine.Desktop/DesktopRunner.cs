@@ -34,7 +34,10 @@ public sealed class DesktopRunner : IDisposable
         _viewport = Window.Viewport;
         Renderer.Attach(host, _viewport);
         _host.Render += OnRender;
+        _deviceSettings = new DesktopDeviceSettings(host);
     }
+
+    private readonly DesktopDeviceSettings _deviceSettings;
 
     public DesktopWindow Window { get; }
     public DesktopRenderer Renderer { get; }
@@ -93,6 +96,7 @@ public sealed class DesktopRunner : IDisposable
     public void Dispose()
     {
         _host.Render -= OnRender;
+        _deviceSettings.Dispose();
         Audio?.Dispose();
         Renderer.Dispose();
         Window.Dispose();
