@@ -105,6 +105,11 @@ public class ShopServiceTests
         Assert.Equal("1", await Send(server, "custom_hairshop", "cos_hair", "Hair_12"));
         Assert.Equal("Hair_12", Text(server, "hair_path"));
         Assert.Equal("1", await Send(server, "custom_hairshop", "cos_helmet", "Helmet_0"));
+        // The release wears the first hair chosen, which the shop never sold.
+        await Refused(server, "fail not enough", "custom_hairshop", "cos_hair", "Hair_4");
+        Assert.Equal("1", await Send(server, "customonly", "cos_hair", "Hair_4"));
+        Assert.Equal("1", await Send(server, "custom_hairshop", "cos_hair", "Hair_12"));
+        Assert.Equal("1", await Send(server, "custom_hairshop", "cos_hair", "Hair_4"));
         await Refused(server, "fail not enough", "custom_hairshop", "cos_helmet", "Helmet_3");
     }
 

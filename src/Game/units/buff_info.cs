@@ -1,7 +1,7 @@
 namespace Maeul.Game;
 
 /// One persisted timed buff of the player.
-public class buff_info
+public partial class buff_info
 {
     public int m_id;
     /// Local time "yyyy-MM-dd HH:mm:ss".

@@ -23,4 +23,16 @@ public class QuestRepeatManager : Component
 
     /// Counts _cnt steps of repeat quest idx (the quest only moves when it is today's).
     public static void addQuest(int idx, int _cnt) => Instance?.Added.Add((idx, _cnt));
+
+    /// Claims were asked for this many times; the quest rules refuse or pay once they are built.
+    public int Claims { get; private set; }
+
+    /// The text of the current repeat quest for the tracker.
+    public static string getQuest() => "";
+
+    /// Claims the current repeat quest.
+    public static void complete_quest()
+    {
+        if (Instance is { } manager) manager.Claims++;
+    }
 }

@@ -14,7 +14,4 @@ public partial class UI
 
     /// Recomputes one notification badge.
     public void draw_red_dot(reddot_type t) => HudCalls.Add(nameof(draw_red_dot) + " " + t);
-
-    /// Refreshes the quest tracker.
-    public void tuto_quest() => HudCalls.Add(nameof(tuto_quest));
 }

@@ -65,8 +65,7 @@ public static partial class LookRules
 }
 
 /// One look save: input 1 the look field, input 2 the catalogue key (or the colour of a colour field). What a
-/// service may save is its rule; an accepted save marks the account as having a look, and the first hair saved is
-/// remembered as the original hair.
+/// service may save is its rule; an accepted save marks the account as having a look.
 public abstract class LookService : AccountDataService
 {
     public const string NotOwned = "fail not enough";
@@ -78,6 +77,9 @@ public abstract class LookService : AccountDataService
         return ok ? null : Failures.BadInput;
     }
 
+    /// The editor's first hair is the original hair that the hair shop's release goes back to.
+    protected virtual bool KeepsOriginalHair => false;
+
     /// Whether this service may save the value into the field for this account.
     protected abstract bool Allows(ServiceContext context, string field, string value);
 
@@ -88,7 +90,7 @@ public abstract class LookService : AccountDataService
         if (!Allows(context, field, value)) return NotOwned;
         var column = LookRules.Columns[field];
         context.Exec($"UPDATE profiles SET {column} = $v WHERE account_id = $id", ("$v", value), ("$id", context.Request.Id));
-        if (field == "cos_hair")
+        if (field == "cos_hair" && KeepsOriginalHair)
             context.Exec("UPDATE profiles SET originhair = $v WHERE account_id = $id AND originhair = ''", ("$v", value), ("$id", context.Request.Id));
         context.Exec("UPDATE accounts SET has_look = 1 WHERE id = $id", ("$id", context.Request.Id));
         return "1";
@@ -102,12 +104,13 @@ public abstract class LookService : AccountDataService
 public sealed class CustomOnlyService : LookService
 {
     public override string Service => "customonly";
+    protected override bool KeepsOriginalHair => true;
 
     protected override bool Allows(ServiceContext context, string field, string value)
         => LookRules.IsColourField(field) || LookRules.IsEditorPart(field, value);
 }
 
-/// The hair shop: an owned shop hair, or no helmet so that the hair shows.
+/// The hair shop: an owned shop hair, the original hair back, or no helmet so that the hair shows.
 public sealed class CustomHairshopService : LookService
 {
     public override string Service => "custom_hairshop";
@@ -115,7 +118,8 @@ public sealed class CustomHairshopService : LookService
     protected override bool Allows(ServiceContext context, string field, string value) => field switch
     {
         "cos_helmet" => value == "Helmet_0",
-        "cos_hair" => Owns(context, CounterLists.Hair, HairshopBuyService.Styles, LookRules.Number(value, "Hair_") - (LookRules.ShopHairFirst - 1)),
+        "cos_hair" => Owns(context, CounterLists.Hair, HairshopBuyService.Styles, LookRules.Number(value, "Hair_") - (LookRules.ShopHairFirst - 1))
+                      || (string?)AccountData.Profile(context)["originhair"] == value,
         _ => false,
     };
 }
