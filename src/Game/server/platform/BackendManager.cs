@@ -36,4 +36,11 @@ public class BackendManager : Component
     public void Log(string logType, string value1, string value2, string value3, string value4, string value5,
         string value6, string value7, string value8)
         => _client?.InsertLog(logType, [value1, value2, value3, value4, value5, value6, value7, value8], static _ => { });
+
+    /// One game-log row whose outcome the caller shows; without a client it fails at once.
+    public void Log(string logType, IReadOnlyList<string> values, Action<BackendResult> done)
+    {
+        if (_client is null) Host.MainThread.Post(() => done(new BackendResult(false, "not initialised")));
+        else _client.InsertLog(logType, values, done);
+    }
 }
