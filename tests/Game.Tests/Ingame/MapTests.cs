@@ -127,16 +127,16 @@ public class MapEntryTests
         Assert.Equal(time / 10, hub.FieldBossGaugeFill, 3);
     }
 
-    // Shown HUD parts: t top, r raid, d damage, c core, s score, b right-hand bottom group, n summon group.
+    // Shown HUD parts (the call: a HUD call, or the preference of a one-time dialog): t top, r raid, d damage, c core, s score, b right-hand bottom group, n summon group.
     [Theory]
     [InlineData(997, "tb", "close_top_house")]
     [InlineData(998, "tb", "open_top_house")]
-    [InlineData(999, "tb", "open_popup_dialog_2 2 2")]
+    [InlineData(999, "tb", "dialog_2_2")]
     [InlineData(5, "tbn", "init_top_menu")]
     [InlineData(10001, "r", "close_top_house")]
     [InlineData(99999, "d", "close_top_house")]
     [InlineData(10081, "", "close_top_house")]
-    [InlineData(90000, "", "open_popup_dialog_2 4 1")]
+    [InlineData(90000, "", "dialog_4_1")]
     [InlineData(20001, "c", "close_top_house")]
     [InlineData(20002, "s", "close_top_house")]
     public void Map_start_sets_the_hud_for_the_mode(int mapId, string shown, string call)
@@ -163,8 +163,10 @@ public class MapEntryTests
         };
         Assert.Equal(shown, string.Concat(parts.Where(p => p.Obj.ActiveSelf).Select(p => p.Key)));
         Assert.Contains("open_top_time False", ui.HudCalls);
-        Assert.Contains(call, ui.HudCalls);
-        if (mapId == 998) Assert.Contains("open_popup_dialog_2 2 1", ui.HudCalls);
+        // A one-time dialog marks itself shown at once.
+        if (call.StartsWith("dialog_", StringComparison.Ordinal)) Assert.Equal(1, game.Host.Preferences.GetInt(call, 0));
+        else Assert.Contains(call, ui.HudCalls);
+        if (mapId == 998) Assert.Equal(1, game.Host.Preferences.GetInt("dialog_2_1", 0));
         if (mapId == 20001) Assert.Equal("웨이브: 1/10", ui.dungen_endTime.Value);
         if (mapId == 20002) Assert.Equal("0:0", scoreText.Value);
     }

@@ -136,10 +136,14 @@ public sealed class ParserTests : IDisposable
     [InlineData(-10.0, 0)]   // a device clock behind the server earns nothing
     public void Idle_minutes_are_truncated_and_capped(double minutesAgo, int expected)
     {
+        var tracker = GameObject.CreateChild("tuto", GameObject.CreateChild("top", _client.Ui.Transform).Transform);
+        GameObject.CreateChild("Text", tracker.Transform).AddComponent<Maeul.Engine.Text>();
+        tracker.SetActive(false);
         var since = _client.Host.DateTime.Now.AddMinutes(-minutesAgo).ToString("yyyy-MM-dd HH:mm:ss");
         Parse("bangchitime", "1|" + since);
         Assert.Equal(expected, Db.bangchireward);
-        Assert.Contains("tuto_quest", _client.Ui.HudCalls);
+        // The tracker is redrawn with the answer.
+        Assert.True(tracker.ActiveSelf);
     }
 
     [Fact]

@@ -266,17 +266,21 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         _client.Setting.user_nickname = "모험왕";
         _server.Script["herolist_20220706"] = new CaptureServer.Reply(HeroLine(level));
         _client.Db.tuto = tuto;   // the login answer here is empty, so the step stays
+        // A tutorial dialog still typing: the king's step stops it before it moves on.
+        var typing = _client.Ui.co_dialog = _client.Ui.StartRoutine(Forever());
         Parse("lvup", "1");
 
         Assert.True(_client.Pump(() => Canvas.Panels.Any(p => p.Name == "open_popup_lvup")));
+        // Read before the step's answer arrives, which reopens (and so stops) any dialog.
+        var stoppedWithTheStep = typing.IsDone;
         // The step's own answer asks for the login once more.
         var expected = step is null ? "herolist,login" : "herolist,login,login,tutoup";
         Assert.Equal(expected, FollowUps(Count(expected)));
         if (step is not null) Assert.Equal(step.ToString(), _server.Requests.Single(p => p["service"] == "tutoup")["input1"]);
         Assert.Contains("draw_red_dot info", _client.Ui.HudCalls);
         Assert.Contains("draw_red_dot pass", _client.Ui.HudCalls);
-        Assert.Equal(step == 25, _client.Ui.HudCalls.Contains("close_popup_dialog"));
-        Assert.Equal(level >= 1500, _client.Ui.HudCalls.Contains("open_popup_dialog_2 2 6"));
+        Assert.Equal(step == 25, stoppedWithTheStep);
+        Assert.Equal(level >= 1500 ? 1 : 0, _client.Host.Preferences.GetInt("dialog_2_6", 0));
         Assert.Equal(level >= 1500 ? ["모험왕님이 최종 레벨을 달성하고 진정한 왕이 되셨습니다."] : [], chat.Notices);
     }
 
@@ -284,7 +288,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void The_quick_level_up_shows_its_popup_and_the_dialog_after_the_login()
     {
         Parse("lvup_99", "1");
-        Assert.True(_client.Pump(() => _client.Ui.HudCalls.Contains("open_popup_dialog")));
+        Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null));
         Assert.Equal("open_popup_lvup_99", PanelsShown());
         Assert.Equal("herolist,login", FollowUps(2));
     }
@@ -296,7 +300,8 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         Parse(service, "1");
         Assert.Equal(["set_tuto_dia_effect"], _client.Ui.HudCalls);
-        Assert.True(_client.Pump(() => _client.Ui.HudCalls.Contains("open_popup_dialog")));
+        Assert.Null(_client.Ui.co_dialog);
+        Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null));
         Assert.Equal("login", FollowUps(1));
     }
 
@@ -355,10 +360,13 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         var unit = _client.Spawn<ModelUnit>();
         _client.Spawn<IngameManager>().m_PlayerObj = unit.GameObject;
+        _client.Ui.popup_hairshop = new GameObject("popup_hairshop", _client.Host);
+        _client.Ui.popup_hairshop.SetActive(false);
         Parse("custom_hairshop", "1");
         Assert.Equal(1, unit.Models);
-        Assert.Equal(["open_popup_hairshop"], _client.Ui.HudCalls);
-        Assert.Equal("", FollowUps(0));
+        Assert.True(_client.Ui.popup_hairshop.ActiveSelf);
+        // Opening the shop reloads its list.
+        Assert.Equal("hairshoplist", FollowUps(1));
     }
 
     [Fact]
@@ -366,5 +374,10 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         Parse("guild_info_mng", "1");
         Assert.Equal(["draw_guild_info_mng"], _client.Ui.WorldCalls);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
     }
 }
