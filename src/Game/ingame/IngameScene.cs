@@ -40,6 +40,7 @@ public static class IngameScene
         manager.SkillMark_Circle_Template = SkillMark(host, "SkillMark_Circle");
         manager.SkillMark_beam_Template = SkillMark(host, "SkillMark_beam");
         hub.SetActive(true);
+        ShellSeams.Build(host);
     }
 
     // The ground marks of boss skills: a tinted area where the blow will land.

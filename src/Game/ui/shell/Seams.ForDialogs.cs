@@ -93,3 +93,66 @@ public partial class UI
     /// The achievements popup.
     public void open_popup_achieve() => HudCalls.Add(nameof(open_popup_achieve));
 }
+
+/// Until the HUD and the overlay build the game screen, a plain screen for the dialogs, the tracker, the options
+/// and the shop, with two menu buttons and the tutorial spotlight, so they can be reached in the running game.
+public static class ShellSeams
+{
+    public const string CanvasName = "Canvas_UI";
+
+    public static void Build(GameHost host)
+    {
+        if (UI.Instance is not null) return;
+        if (Icons.Instance is null) PlaceholderIcons(host);
+        var s = ShellUi.Sprites();
+        var root = Ui.Canvas(CanvasName, TitleUi.Reference, 20, host.Preferences.GetFloat("Option_resolution", 0.5f));
+        root.SetActive(false);
+        var ui = root.AddComponent<UI>();
+        var top = Ui.Node("top").AnchorTo(Anchors.Top).At(0, -10).Size(600, 60).Add(PanelDialog.Tracker(ui, s));
+        var menu = Ui.Node("top_right").AnchorTo(Anchors.TopRight).At(-20, -20).Size(320, 56).Add(
+            ShellUi.FramedButton("btn_option", new System.Numerics.Vector2(150, 52), "옵션", s).AnchorTo(Anchors.Right),
+            ShellUi.FramedButton("btn_shop", new System.Numerics.Vector2(150, 52), "상점", s).AnchorTo(Anchors.Left));
+        root.Add(top, menu);
+        ShellPanels.TranslateLabels(menu);
+        root.Get<Button>("top_right/btn_option").OnClick.AddListener(ui.open_popup_option);
+        root.Get<Button>("top_right/btn_shop").OnClick.AddListener(ui.open_panel_shop);
+        ShellPanels.AddTo(root, ui, s);
+        root.SetActive(true);
+        var live = Ui.Spawn(root);
+
+        if (StaticCanvas.Instance is { } overlay && overlay.Panel_masking is null)
+        {
+            var masking = Ui.Spawn(Spotlight(s));
+            // The overlay lives for the whole run; so does its spotlight.
+            masking.DontDestroyOnLoad();
+            overlay.Panel_masking = masking.Transform.Find("Panel_masking")!.GameObject;
+            overlay.Panel_masking_circle = masking.Get<RectTransform>("Panel_masking/circle");
+            masking.Get<TutoButton>("Panel_masking/TutoButton").Target = overlay.Panel_masking_circle.GameObject;
+        }
+        var shown = live.GetComponent<UI>()!;
+        shown.tuto_quest();
+        shown.open_popup_dialog();
+    }
+
+    // Portraits and the tracker's icons until the icon tables are drawn.
+    private static void PlaceholderIcons(GameHost host)
+    {
+        var icons = new GameObject("Icons", host).AddComponent<Icons>();
+        icons.npc = Enumerable.Range(0, 10).Select(i => Content.PlaceholderArt.CreateSprite("Icon/Npc" + i)).ToArray();
+        icons.no = Content.PlaceholderArt.CreateSprite("Icon/No");
+        if (icons.mattericon.Length == 0)
+            icons.mattericon = Enumerable.Range(0, 8).Select(i => Content.PlaceholderArt.CreateSprite("Icon/Matter" + i)).ToArray();
+    }
+
+    // A dark cover that keeps taps off the screen, the circle over the widget to press, and the button on it.
+    private static GameObject Spotlight(IReadOnlyDictionary<string, Sprite> s)
+    {
+        var circle = Ui.Image("circle", new System.Numerics.Vector2(150, 150), s["UI/Frame"], new Color(1, 1, 0.4f, 0.9f));
+        var button = Ui.Button("TutoButton", new System.Numerics.Vector2(140, 140));
+        button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.05f);
+        button.AddComponent<TutoButton>();
+        var cover = Ui.Button("Panel_masking", new System.Numerics.Vector2(1280, 720), children: [circle, button]).Stretch().Hidden();
+        cover.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.6f);
+        return Ui.Canvas("Canvas_masking", TitleUi.Reference, 90, 0.5f, cover);
+    }
+}

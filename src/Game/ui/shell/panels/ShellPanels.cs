@@ -1,0 +1,28 @@
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// Puts the dialog popup, the options, the shop and its popups and the power-save screen under the UI
+/// controller's screen and ties their buttons to it. The screen's builder calls it once.
+public static class ShellPanels
+{
+    public static void AddTo(GameObject screen, UI ui, IReadOnlyDictionary<string, Sprite>? sprites = null)
+    {
+        var s = sprites ?? ShellUi.Sprites();
+        GameObject[] panels =
+        [
+            PanelShop.Build(ui, s), PanelShop.Hairshop(ui, s), PanelShop.Fashionshop(ui, s), PanelShop.Nickchange(ui, s),
+            PanelOption.Build(ui, s), PanelDialog.Build(ui, s), PanelOption.PowerSave(ui, s),
+        ];
+        screen.Add(panels);
+        foreach (var panel in panels) TranslateLabels(panel);
+    }
+
+    /// The captions are written in Korean, the source language of the translations.
+    public static void TranslateLabels(GameObject tree)
+    {
+        if (Language.Instance is not { } language) return;
+        foreach (var text in tree.GetComponentsInChildren<Text>(includeInactive: true))
+            if (text.Value.Length > 0) text.Value = language.getText(text.Value);
+    }
+}
