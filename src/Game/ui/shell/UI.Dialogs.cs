@@ -22,6 +22,8 @@ public partial class UI
     public Routine? co_dialog_2;
     /// Set by the popup's button, taken by the dialog routines.
     public bool is_next_dialog;
+    /// Where the dialog lines come from: the dialog table.
+    public Func<IReadOnlyList<RPG.dialog>> dialog_rows = static () => RPG.dialog.GetList();
 
     /// Restarts the tutorial dialog of the current step.
     public void open_popup_dialog()
@@ -54,7 +56,7 @@ public partial class UI
     private IEnumerator dialog_routine(int gubun, int gubun_id, bool tutorial)
     {
         yield return new WaitForSeconds(1);
-        var rows = RPG.dialog.dialogList.Where(r => r.gubun == gubun && r.gubun_id == gubun_id).ToList();
+        var rows = dialog_rows().Where(r => r.gubun == gubun && r.gubun_id == gubun_id).ToList();
         if (rows.Count == 0)
         {
             if (tutorial) tuto_quest();
