@@ -31,6 +31,7 @@ internal static class ShellScreen
         }
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, ShellUi.Sprites()));
         root.Transform.Find("top/next_boss")!.GameObject.SetActive(false);
+        root.Transform.Find("panel_info")!.GameObject.SetActive(false);
         ShellPanels.AddTo(root, ui);
         var live = Ui.Spawn(root).GetComponent<UI>()!;
         if (StaticCanvas.Instance is { } overlay)
