@@ -31,16 +31,14 @@ public abstract class ShellFixture : IAsyncLifetime
     internal DB Db => Client.Db;
     internal StaticCanvas Canvas => Client.Canvas;
 
-    /// The services sent once count of them arrived, in order, each with its first input.
+    /// The services sent once count of them arrived, in order, each with its first input; the "login" that the
+    /// answers ask for afterwards is left out.
     internal List<string> Sent(int count)
     {
-        Client.Pump(() => Server.Requests.Count >= count, 5);
-        return Server.Requests.Select(p => p["service"] + (p.Names.Contains("input1") ? " " + p["input1"] : "")).ToList();
+        Client.Pump(() => Own().Count >= count, 5);
+        return Own();
     }
 
-    internal List<string> SentNow()
-    {
-        Client.Settle(0.2);
-        return Server.Requests.Select(p => p["service"] + (p.Names.Contains("input1") ? " " + p["input1"] : "")).ToList();
-    }
+    private List<string> Own() => Server.Requests.Where(p => p["service"] != "login")
+        .Select(p => p["service"] + (p.Names.Contains("input1") ? " " + p["input1"] : "")).ToList();
 }
