@@ -260,6 +260,5 @@ public class option_manager : Component
         foreach (var key in ResetKeys) Prefs.DeleteKey(key);
         GameSetting.Instance?.Set_Option();
         InitUI();
-        ShowStored();
     }
 }
