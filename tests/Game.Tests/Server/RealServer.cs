@@ -66,6 +66,16 @@ internal sealed class RealServer : IAsyncDisposable
         command.ExecuteNonQuery();
     }
 
+    /// One value read with a separate connection, as text.
+    public string? Query(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();

@@ -35,7 +35,8 @@ public abstract class ShellFixture : IAsyncLifetime
     /// answers ask for afterwards is left out.
     internal List<string> Sent(int count)
     {
-        Client.Pump(() => Own().Count >= count, 5);
+        if (count == 0) Client.Settle();   // nothing may be on its way either
+        else Client.Pump(() => Own().Count >= count, 5);
         return Own();
     }
 
