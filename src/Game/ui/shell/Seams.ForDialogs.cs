@@ -19,7 +19,10 @@ public partial class StaticCanvas
     {
         if (Instance is not { } overlay || tf is null) return;
         overlay.Spotlights.Add(PathOf(tf));
-        if (overlay.Panel_masking_circle is { } circle) circle.Transform.Position = tf.Position;
+        // The circle goes to the middle of the widget, whatever its pivot.
+        if (overlay.Panel_masking_circle is { } circle)
+            circle.Transform.Position = tf.GameObject.GetComponent<RectTransform>() is { } rect
+                ? rect.TransformPoint(new System.Numerics.Vector3(rect.Rect.Center, 0)) : tf.Position;
         overlay.Panel_masking?.SetActive(true);
     }
 
@@ -112,7 +115,10 @@ public static class ShellSeams
         var menu = Ui.Node("top_right").AnchorTo(Anchors.TopRight).At(-20, -20).Size(320, 56).Add(
             ShellUi.FramedButton("btn_option", new System.Numerics.Vector2(150, 52), "옵션", s).AnchorTo(Anchors.Right),
             ShellUi.FramedButton("btn_shop", new System.Numerics.Vector2(150, 52), "상점", s).AnchorTo(Anchors.Left));
-        root.Add(top, menu);
+        // The level badge the first guide step points at.
+        var level = Ui.Node("top_left").AnchorTo(Anchors.TopLeft).At(20, -20).Size(160, 56).Add(
+            ShellUi.FramedButton("lv", new System.Numerics.Vector2(150, 52), "Lv", s).AnchorTo(Anchors.Left));
+        root.Add(top, menu, level);
         ShellPanels.TranslateLabels(menu);
         root.Get<Button>("top_right/btn_option").OnClick.AddListener(ui.open_popup_option);
         root.Get<Button>("top_right/btn_shop").OnClick.AddListener(ui.open_panel_shop);
@@ -147,7 +153,7 @@ public static class ShellSeams
     // A dark cover that keeps taps off the screen, the circle over the widget to press, and the button on it.
     private static GameObject Spotlight(IReadOnlyDictionary<string, Sprite> s)
     {
-        var circle = Ui.Image("circle", new System.Numerics.Vector2(150, 150), s["UI/Frame"], new Color(1, 1, 0.4f, 0.9f));
+        var circle = Ui.Image("circle", new System.Numerics.Vector2(150, 150), s["UI/Frame"], new Color(1, 1, 0.4f, 0.45f));
         var button = Ui.Button("TutoButton", new System.Numerics.Vector2(140, 140));
         button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.05f);
         button.AddComponent<TutoButton>();

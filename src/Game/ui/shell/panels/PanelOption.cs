@@ -97,8 +97,14 @@ public static class PanelOption
     private static GameObject Label(string name) => Ui.Text(name, "", 18).AnchorTo(Anchors.Right, new Vector2(0, 0.5f)).At(16, 0).Size(80, 30);
 
     private static GameObject Slider(string name, string caption, int row)
-        => Ui.Slider(name, new Vector2(360, 28)).AnchorTo(Anchors.Top).At(120, -90 - row * 70)
+    {
+        var slider = Ui.Slider(name, new Vector2(360, 28)).AnchorTo(Anchors.Top).At(120, -90 - row * 70)
             .Add(Ui.Text("caption", caption, 20, UiAlignment.MiddleRight).AnchorTo(Anchors.Left, new Vector2(1, 0.5f)).At(-20, 0).Size(240, 30));
+        slider.Get<Image>("Background").Color = new Color(0.12f, 0.13f, 0.16f);
+        slider.Get<Image>("Fill Area/Fill").Color = new Color(0.85f, 0.7f, 0.35f);
+        slider.Get<Image>("Handle Slide Area/Handle").Color = new Color(1f, 0.95f, 0.8f);
+        return slider;
+    }
 
     // A switch: the track button with its knob "btn" at ±37.
     private static GameObject Switch(string name, string caption, int row, IReadOnlyDictionary<string, Sprite> s)
