@@ -106,8 +106,8 @@ public static class ShellSeams
     public static void Build(GameHost host)
     {
         if (UI.Instance is not null) return;
-        if (Icons.Instance is null) PlaceholderIcons(host);
         var s = ShellUi.Sprites();
+        if (Icons.Instance is null) PlaceholderIcons(host, s);
         var root = Ui.Canvas(CanvasName, TitleUi.Reference, 20, host.Preferences.GetFloat("Option_resolution", 0.5f));
         root.SetActive(false);
         var ui = root.AddComponent<UI>();
@@ -141,9 +141,10 @@ public static class ShellSeams
     }
 
     // Portraits and the tracker's icons until the icon tables are drawn.
-    private static void PlaceholderIcons(GameHost host)
+    private static void PlaceholderIcons(GameHost host, IReadOnlyDictionary<string, Sprite> s)
     {
         var icons = new GameObject("Icons", host).AddComponent<Icons>();
+        (icons.tap_panel_on, icons.tap_panel_off) = (s["UI/ButtonPressed"], s["UI/Button"]);
         icons.npc = Enumerable.Range(0, 10).Select(i => Content.PlaceholderArt.CreateSprite("Icon/Npc" + i)).ToArray();
         icons.no = Content.PlaceholderArt.CreateSprite("Icon/No");
         if (icons.mattericon.Length == 0)

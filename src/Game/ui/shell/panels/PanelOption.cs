@@ -17,6 +17,7 @@ public static class PanelOption
         [
             ("btn_sound", "사운드", ui.open_popup_option_sound),
             ("btn_effect", "효과", ui.open_popup_option_effect),
+            ("btn_powersave", "절전 모드", () => { }),
             ("btn_resolution", "해상도", ui.open_popup_option_resolution),
             ("btn_joystick", "조이스틱", ui.open_popup_option_joystick),
             ("btn_chat", "채팅", ui.open_popup_option_chat),
@@ -27,7 +28,6 @@ public static class PanelOption
             ("btn_tutoup_force", "튜토리얼 종료", ui.open_popup_option_tutoup_force),
             ("btn_code", "쿠폰 코드", ui.open_popup_option_code),
             ("btn_mode", "모드", ui.open_popup_option_mode),
-            ("btn_powersave", "절전 모드", () => { }),
             ("btn_mail", "고객문의", ui.onbtn_mail),
             ("btn_rule", "약관", ui.open_popup_option_rule),
         ];
