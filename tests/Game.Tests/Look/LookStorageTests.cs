@@ -218,11 +218,13 @@ public sealed class LookSaveRequestTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
+    // The look saves only: a hair-shop save's answer reopens the shop, which asks for its list.
     private List<CaptureServer.Post> Saves(ClientHost client, int count)
     {
-        Assert.True(client.Pump(() => _server.Requests.Count >= count), "the saves did not arrive");
+        List<CaptureServer.Post> Looks() => _server.Requests.Where(p => p["service"] != "hairshoplist").ToList();
+        Assert.True(client.Pump(() => Looks().Count >= count), "the saves did not arrive");
         client.Settle(0.1);
-        return _server.Requests;
+        return Looks();
     }
 
     [Fact]

@@ -128,7 +128,8 @@ public sealed class ShopTests : ShellFixture
         Ui.onbtn_popup_fashionshop(4);
         Assert.Equal(("Armor_p_4", "Helmet_p_4"), (Client.Setting.m_CustomData.armor_path, Client.Setting.m_CustomData.helmet_path));
         Assert.Contains("패션스타일이 적용되었습니다.", Client.Toasts);
-        Assert.Equal(["custom cos_armor", "custom cos_helmet"], Sent(2));
+        // Both saves run side by side.
+        Assert.Equal(["custom cos_armor", "custom cos_helmet"], Sent(2).Order());
 
         Ui.onbtn_popup_fashionshop(5);
         Assert.True(Ui.Obj("popup_fashionshop/popup_confirm").ActiveSelf);
