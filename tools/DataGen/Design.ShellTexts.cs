@@ -38,7 +38,8 @@ internal sealed partial class Design
         ("패션샵", "Fashion shop"), ("계정", "Account"), ("핑크 티켓", "Pink tickets"), ("교환", "Exchange"),
         ("투구 벗기", "No helmet"), ("구매하시겠습니까?", "Buy this?"), ("패션", "Fashion"), ("날개 벗기", "No wings"),
         ("등 벗기", "No back item"), ("변경", "Change"), ("스탯 초기화", "Reset stats"), ("외형 초기화", "Reset look"),
-        ("헤어", "Hair"), ("고객문의(CustomerInquiry)", "CustomerInquiry"),
+        ("헤어", "Hair"), ("오픈채팅", "Open chat"), ("커뮤니티", "Community"), ("이벤트", "Events"), ("라운지", "Lounge"),
+        ("스토어", "Store"), ("월드보스", "World boss"), ("고객문의(CustomerInquiry)", "CustomerInquiry"),
         ("내용을 작성해주세요(Inquiry):\n\n\n\n********\n이메일(Email):\n닉네임(Nickname):", "Inquiry:\n\n\n\n********\nEmail:\nNickname:"),
     ];
 }

@@ -30,6 +30,12 @@ public static class PanelOption
             ("btn_mode", "모드", ui.open_popup_option_mode),
             ("btn_mail", "고객문의", ui.onbtn_mail),
             ("btn_rule", "약관", ui.open_popup_option_rule),
+            ("btn_kakao", "오픈채팅", ui.open_popup_option_kakao),
+            ("btn_discord", "커뮤니티", ui.open_popup_option_discord),
+            ("btn_discord_event", "이벤트", ui.open_popup_option_discord_event),
+            ("btn_naver", "라운지", ui.open_popup_option_naver),
+            ("btn_download", "스토어", ui.download_link),
+            ("btn_worldboss", "월드보스", ui.respawn_worldboss),
         ];
         foreach (var (name, label, press) in entries)
         {
