@@ -55,6 +55,7 @@ public partial class UI
 
     public void open_popup_option()
     {
+        GM_Audio.Instance?.Sound_Play_UI(Btn_clip_Type.Button_Open_SoundClip);
         var setting = GameSetting.Instance;
         var peace = setting?.mode_id == 1;
         if (OptionPart("panel/Scroll View/Viewport/Content/btn_mode/Text")?.GameObject.GetComponent<Text>() is { } mode)
@@ -70,6 +71,7 @@ public partial class UI
         }
         OptionPart(content + "btn_code")?.GameObject.SetActive(GameSetting.getAllJobLv() >= CouponLevel);
         popup_option?.SetActive(true);
+        // The sound page is the one shown first.
         OptionPart("popup_option_sound")?.GameObject.SetActive(true);
     }
 
