@@ -99,8 +99,9 @@ public sealed class ShopTests : ShellFixture
         Assert.Equal("Hair_10", Host.Preferences.GetString(Client.Setting.CustomPathKey(CustomType.Hair), ""));
         Assert.Contains("헤어스타일이 적용되었습니다.", Client.Toasts);
         Assert.False(Ui.Obj("popup_hairshop/popup_confirm").ActiveSelf);
-        Assert.Equal(["custom_hairshop cos_hair"], Sent(1));
-        Assert.Equal("Hair_10", Server.Requests.Single()["input2"]);
+        // Its answer reopens the shop, whose list request may follow.
+        Assert.Equal("custom_hairshop cos_hair", Sent(1)[0]);
+        Assert.Equal("Hair_10", Server.Requests.First(p => p["service"] == "custom_hairshop")["input2"]);
 
         Ui.onbtn_popup_hairshop(3);
         Assert.True(Ui.Obj("popup_hairshop/popup_confirm").ActiveSelf);
