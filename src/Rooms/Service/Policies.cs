@@ -5,8 +5,10 @@ namespace Maeul.Rooms.Service;
 public sealed record AuthRequest(Engine.Net.ServiceKind Service, string AppId, string AppVersion, string UserId, string Nickname,
     IReadOnlyDictionary<string, string> Parameters);
 
-/// The answer of an authenticator. UserId and Nickname, when given, replace what the client claimed: the service
-/// stamps the bound values on everything the client sends.
+/// The answer of an authenticator. UserId, when given, is the account's public id and replaces what the client
+/// claimed; with it, Nickname is the account's nickname (null when it has none, which admits no chat login and an
+/// empty nickname in rooms), never the claimed one. The service stamps the bound values on everything the client
+/// sends.
 public readonly record struct AuthResult(bool Accepted, string? UserId = null, string? Nickname = null, string? Message = null)
 {
     public static AuthResult Accept(string? userId = null, string? nickname = null) => new(true, userId, nickname);
@@ -14,7 +16,7 @@ public readonly record struct AuthResult(bool Accepted, string? UserId = null, s
 }
 
 /// Decides whether a connection may use the service. The game server provides the real one, which checks that
-/// "pid" is the device bound to account "id" and answers with that account's nickname.
+/// "pid" is the device bound to account "id" and answers with that account's public id and nickname.
 public interface IRoomAuthenticator
 {
     ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken);

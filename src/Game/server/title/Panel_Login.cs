@@ -252,7 +252,7 @@ public class Panel_Login : Component
 
         if (RoomNetwork.Client is { } client)
         {
-            client.AuthValues.UserId = setting.user_id ?? "";
+            client.AuthValues.UserId = setting.public_id ?? "";
             client.NickName = setting.user_nickname ?? "";
         }
         while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
