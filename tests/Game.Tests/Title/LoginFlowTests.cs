@@ -120,7 +120,9 @@ public sealed class LoginFlowTests
         var client = RoomNetwork.Client!;
         Assert.True(client.InRoom);
         Assert.Equal(GameSetting.ChannelRoomName(setting.mode_id, GameSetting.VillageMapId, 1, setting.roomnumber_id), client.CurrentRoom!.Name);
-        Assert.Equal(TitleHost.UserId, client.UserId);
+        // Other players see the public id the game server gave, never the account id.
+        Assert.Equal(await title.Server!.Host.Accounts.PublicIdAsync(TitleHost.UserId), client.UserId);
+        Assert.Equal(setting.public_id, client.UserId);
     }
 
     [Fact]
