@@ -62,4 +62,14 @@ public sealed class RoomServiceSettings
     public TimeSpan MasterSilenceBeforeTakeover { get; set; } = TimeSpan.FromSeconds(3);
     /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
     public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
+    /// The encoded size all of one player's properties, and all of one room's, may reach. The game keeps a few
+    /// short values in each; the bound leaves room for many times that while a joiner's snapshot of a full room
+    /// still fits one packet.
+    public int MaxPlayerPropertyBytes { get; set; } = 2048;
+    public int MaxRoomPropertyBytes { get; set; } = 8192;
+    /// The longest an empty room is kept for players coming back: the game ends its rooms with the last player.
+    public TimeSpan MaxEmptyRoomTtl { get; set; } = TimeSpan.Zero;
+    /// Empty rooms one user may keep alive at a time; a further room it leaves ends at once.
+    public int MaxEmptyRoomsKeptPerUser { get; set; } = 2;
+    public int MaxRoomNameChars { get; set; } = 64;
 }
