@@ -152,8 +152,10 @@ public sealed class LoginFlowTests
 
         field.Text = "모험왕";
         title.Tap("Panel_Custom/btn_ok");
-        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.True(title.Pump(() => title.InGame && RoomNetwork.Client?.InRoom == true, 20));
         Assert.Equal("모험왕", title.Setting.user_nickname);
+        // The room service took the nickname from the game server, once there was one.
+        Assert.Equal("모험왕", RoomNetwork.Client!.LocalPlayer!.NickName);
     }
 
     [Fact]
