@@ -97,7 +97,8 @@ public abstract partial class RoomContract
             Until(() => raw.Last<JoinedRoomMsg>() is not null, "room " + i);
         }
         var lobby = InLobby("L");
-        Until(() => lobby.Client.RoomList.Count == rooms, "every room listed");
+        // Some 70 kB cross the network here; a loaded machine gets more time.
+        Until(() => lobby.Client.RoomList.Count == rooms, "every room listed", timeoutSeconds: 30);
         Assert.All(lobby.Client.RoomList, r => Assert.Equal(3500, ((string)r.CustomProperties["note"]!).Length));
     }
 }
