@@ -56,7 +56,7 @@ public sealed class EmbeddedServices : IDisposable
         _remotePolicies?.Dispose();
     }
 
-    /// A room-service login is accepted only from the device bound to the account.
+    /// A room-service login is accepted only from the device bound to the account, under its public id and nickname.
     private sealed class GameServerAuthenticator(AccountDirectory accounts) : IRoomAuthenticator
     {
         public async ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
@@ -64,7 +64,7 @@ public sealed class EmbeddedServices : IDisposable
             request.Parameters.TryGetValue("id", out var id);
             request.Parameters.TryGetValue("pid", out var pid);
             var check = await accounts.CheckDeviceAsync(id, pid, cancellationToken);
-            return check.Bound ? AuthResult.Accept(id, check.Nickname) : AuthResult.Refuse("not the account's device");
+            return check.Bound ? AuthResult.Accept(check.PublicId, check.Nickname) : AuthResult.Refuse("not the account's device");
         }
     }
 

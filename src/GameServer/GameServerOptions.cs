@@ -31,6 +31,9 @@ public sealed class GameServerOptions
     /// The versions and event settings of the "common" start page.
     public StartPages.CommonPageSettings Common { get; set; } = new();
 
+    /// How much the unsigned game-log pages take from one guest, one address and in all.
+    public Accounts.GameLogLimits GameLogLimits { get; set; } = new();
+
     /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {

@@ -32,7 +32,9 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public DateOnly Today => DateOnly.FromDateTime(Clock.Now.DateTime);
 
-    public static async Task<TestServer> StartAsync(params ServiceHandler[] extra)
+    public static Task<TestServer> StartAsync(params ServiceHandler[] extra) => StartAsync(null, extra);
+
+    public static async Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -42,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
             ExtraHandlers = [.. extra],
+            GameLogLimits = gameLogLimits ?? new(),
         });
         return new TestServer(folder, host, clock);
     }

@@ -83,7 +83,7 @@ public class HubTests
     [Fact]
     public void An_empty_room_with_a_time_to_live_stays_listed_until_it_ends()
     {
-        var hub = new RoomHub();
+        var hub = new RoomHub(new RoomService(settings: new RoomServiceSettings { MaxEmptyRoomTtl = TimeSpan.FromSeconds(1) }));
         using var a = new Player(hub, "A");
         using var b = new Player(hub, "B");
         void Both() { a.Step(); b.Step(); }

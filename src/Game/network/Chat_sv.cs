@@ -220,7 +220,7 @@ public class Chat_sv : Component, IChatListener
         var setting = GameSetting.Instance;
         var guild = DB.Instance?.MyGuild;
         var line = new StringBuilder();
-        Field(line, setting?.user_id);
+        Field(line, setting?.public_id);
         Field(line, setting?.user_nickname);
         Field(line, "0");
         Field(line, tmp);

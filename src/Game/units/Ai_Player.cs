@@ -441,7 +441,7 @@ public class Ai_Player : PlayerController
         }
         m_rank_tf?.GameObject.SetActive(false);
         if (photonView?.Owner is not { } owner) return;
-        if (m_Text_Id is not null) m_Text_Id.Value = owner.NickName;
+        if (m_Text_Id is not null) m_Text_Id.Value = RichText.Escape(owner.NickName);
         if (!IsMine || DB.Instance is not { } db) return;
         foreach (var rank in db.list_myRank)
         {

@@ -24,6 +24,7 @@ internal sealed class ChatHost : IDisposable
         Canvas = Host.Spawn<StaticCanvas>();
         Host.Spawn<objectPooler_static>();
         Setting.user_id = "acc-" + nickname;
+        Setting.public_id = "pub-" + nickname;
         Setting.user_nickname = nickname;
         Db.MyGuild.idx = guild;
         Db.MyGuild.guildname = guild == 0 ? "" : "별빛";

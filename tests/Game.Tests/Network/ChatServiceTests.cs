@@ -30,7 +30,7 @@ public sealed class ChatServiceTests : IDisposable
         _game.Type("안녕|하세요");
         Assert.True(_game.Pump(() => _game.Chat.list_chatobj.Count == 1 && peer.Lines.Count == 1, peer));
 
-        Assert.Equal(("all", "용사", "acc-용사|용사|0|안녕하세요|0|||0|"), peer.Lines[0]);
+        Assert.Equal(("all", "용사", "pub-용사|용사|0|안녕하세요|0|||0|"), peer.Lines[0]);
         Assert.Equal(["<color=#FFFFFF>용사:안녕하세요</color>"], _game.Lines);
         Assert.Equal("", _game.Input.Text);
     }

@@ -10,6 +10,7 @@ namespace Maeul.Game.Tests.Server;
 internal sealed class ClientHost : IDisposable
 {
     public const string UserId = "player1";
+    public const string PublicId = "pub-player1";
     public const string DeviceId = "devA";
 
     public ClientHost(string serverPrefix, DateTime? start = null)
@@ -26,6 +27,7 @@ internal sealed class ClientHost : IDisposable
         Host.Step();
         Setting.currentLang = Game.Language.Korean;
         Setting.user_id = UserId;
+        Setting.public_id = PublicId;
         SV.url_prefix = serverPrefix;
     }
 

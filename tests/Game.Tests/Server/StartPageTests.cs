@@ -68,7 +68,9 @@ public sealed class StartPageTests
         var setting = client.Setting;
         Assert.True(client.Pump(() => setting.mainranker_CustomData.Count == 4));
 
-        Assert.Equal(["p2", "p1", "p2", "p1"], setting.mainranker_info.Select(r => r.id));
+        var p1 = await server.Host.Accounts.PublicIdAsync("p1");
+        var p2 = await server.Host.Accounts.PublicIdAsync("p2");
+        Assert.Equal([p2, p1, p2, p1], setting.mainranker_info.Select(r => r.id));
         Assert.Equal(["1", "2", "3", "4"], setting.mainranker_info.Select(r => r.gubun));
         Assert.Equal(["50", "900", "5만", "70"], setting.mainranker_info.Select(r => r.score));
         Assert.Equal(("Beta", "1", "Korean", "50"), (setting.mainranker_info[0].nickname, setting.mainranker_info[0].rankcnt,

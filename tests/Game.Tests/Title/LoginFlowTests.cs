@@ -120,7 +120,9 @@ public sealed class LoginFlowTests
         var client = RoomNetwork.Client!;
         Assert.True(client.InRoom);
         Assert.Equal(GameSetting.ChannelRoomName(setting.mode_id, GameSetting.VillageMapId, 1, setting.roomnumber_id), client.CurrentRoom!.Name);
-        Assert.Equal(TitleHost.UserId, client.UserId);
+        // Other players see the public id the game server gave, never the account id.
+        Assert.Equal(await title.Server!.Host.Accounts.PublicIdAsync(TitleHost.UserId), client.UserId);
+        Assert.Equal(setting.public_id, client.UserId);
     }
 
     [Fact]
@@ -150,8 +152,10 @@ public sealed class LoginFlowTests
 
         field.Text = "모험왕";
         title.Tap("Panel_Custom/btn_ok");
-        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.True(title.Pump(() => title.InGame && RoomNetwork.Client?.InRoom == true, 20));
         Assert.Equal("모험왕", title.Setting.user_nickname);
+        // The room service took the nickname from the game server, once there was one.
+        Assert.Equal("모험왕", RoomNetwork.Client!.LocalPlayer!.NickName);
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public partial class GameSetting : Component
     public int roomnumber_id = 1;
     public int count_channelMaxPlayer = 6;
     public string? user_id;
+    /// What other players see of this account, told by the login answer; lists of players name players by it.
+    public string? public_id;
     public string? user_nickname;
     public string? pid;
     public string? region;

@@ -83,7 +83,7 @@ public partial class SV
         db.pack6 = e.Text(60);
         db.pack7 = e.Text(61);
         db.pack8 = e.Text(62);
-        e.Skip(63);
+        setting.public_id = e.Text(63);
         e.Skip(64);
         db.quest1 = e.Text(65);
         db.quest2 = e.Text(66);

@@ -280,7 +280,7 @@ public partial class SV
         var db = Db;
         db.list_rank.Clear();
         db.list_myRank.Clear();
-        var me = Setting.user_id;
+        var me = Setting.public_id;
         foreach (var line in lines)
         {
             var f = line.Split('|');

@@ -77,7 +77,8 @@ public class Canvas_Login : Component
             if (setting.m_modelPrefab is not null) Place(setting.CreateModel(setting.mainranker_CustomData[i], false), slot);
             var title = Language.Instance?.getText(mainranker_title[i]) ?? mainranker_title[i];
             if (slot.Find("title/Text")?.GameObject.GetComponent<Text>() is { } text)
-                text.Value = string.Format("{0}\n{1}", title, setting.mainranker_info[i].nickname);
+                // Another player's name: its text is shown as written, never as markup.
+                text.Value = string.Format("{0}\n{1}", title, RichText.Escape(setting.mainranker_info[i].nickname));
             slot.GameObject.SetActive(true);
             yield return new WaitForSeconds(NextRankerDelay);
         }

@@ -250,12 +250,20 @@ public class Panel_Login : Component
         var setting = GameSetting.Instance!;
         yield return sv.service_routine("login", null, null, null, null, null);
 
+        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
         if (RoomNetwork.Client is { } client)
         {
-            client.AuthValues.UserId = setting.user_id ?? "";
+            // The service names players as the game server had them when they connected: an account that has
+            // only now chosen its nickname connects again, or it would stay nameless to the others.
+            if (client.NickName.Length == 0 && !string.IsNullOrEmpty(setting.user_nickname))
+            {
+                client.Disconnect();
+                client.Connect(client.AppVersion, client.Region);
+                while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
+            }
+            client.AuthValues.UserId = setting.public_id ?? "";
             client.NickName = setting.user_nickname ?? "";
         }
-        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
 
         yield return sv.init();
 
