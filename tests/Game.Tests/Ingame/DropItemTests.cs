@@ -20,8 +20,6 @@ internal sealed class DropHost : IDisposable
     public GameObject Player => Hub.m_PlayerObj!;
     public int UnitLayer { get; }
 
-    private readonly string _oldPrefix = SV.url_prefix;
-
     public DropHost(int mapId = GameSetting.VillageMapId)
     {
         Game = new IngameHost(mapId);
@@ -37,7 +35,6 @@ internal sealed class DropHost : IDisposable
         GameObject.Instantiate(GM_Audio.BuildTemplate(Host));
         Host.Step();
         Game.Setting.currentLang = Language.Korean;
-        Host.TrackStatic(() => SV.url_prefix = _oldPrefix);
 
         Hub = Game.OpenScene();
         Game.Connect();

@@ -19,9 +19,7 @@ internal sealed class IngameHost : IDisposable
     public IngameHost(int mapId = GameSetting.VillageMapId, bool registerPlayer = true, int seed = 7)
     {
         Host = GameHost.CreateHeadless(seed);
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         NetworkServices.Transports = Hub;
-        Host.TrackStatic(() => NetworkServices.Transports = null);
         // The settings read the map ids back from the preferences when they start.
         Host.Preferences.SetInt("map_id", mapId);
         Host.Preferences.SetInt("nanido_id", 1);

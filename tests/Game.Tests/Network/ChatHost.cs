@@ -81,7 +81,6 @@ internal sealed class ChatHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 
     /// A second player's chat client on the same hub, recording what it receives.

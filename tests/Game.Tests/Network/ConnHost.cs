@@ -26,10 +26,8 @@ internal sealed class ConnHost : IDisposable
     public ConnHost(IFriendPolicy? friendPolicy = null)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
-        NetworkServices.Transports = Hub;
-        // The store takes the assets folder when the host is made.
-        AssetStore.AssetsRoot = Path.Combine(SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(seed: 7);
+        NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));
         Host.Scenes.Register(LobbyScene.Name, static _ => { });
@@ -108,6 +106,5 @@ internal sealed class ConnHost : IDisposable
     {
         foreach (var p in _peers) p.Disconnect();
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 }

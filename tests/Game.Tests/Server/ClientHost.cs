@@ -14,7 +14,6 @@ internal sealed class ClientHost : IDisposable
 
     public ClientHost(string serverPrefix, DateTime? start = null)
     {
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
         TableAssets.Register(Host.Assets);
         Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);

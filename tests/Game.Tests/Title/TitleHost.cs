@@ -38,7 +38,6 @@ internal sealed class TitleHost : IAsyncDisposable
     {
         var server = withServer ? await RealServer.StartAsync() : null;
         if (server is not null && seed is not null) await seed(server);
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         var host = GameHost.CreateHeadless(start: RealServer.Today);
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
@@ -51,11 +50,6 @@ internal sealed class TitleHost : IAsyncDisposable
             policies = new GameServerPolicies(server.Host.BaseUrl);
             NetworkServices.Transports = new RoomHub(new RoomService(policies, policies));
         }
-        host.TrackStatic(() =>
-        {
-            NetworkServices.Transports = null;
-            Panel_Login.DeveloperSignIns = [];
-        });
         host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
         prepare?.Invoke(host.Preferences);
         LobbyScene.Register(host);
