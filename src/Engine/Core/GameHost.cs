@@ -14,6 +14,7 @@ public sealed class GameHost : IDisposable
     private static readonly AsyncLocal<GameHost?> _current = new();
     private readonly List<GameObject> _roots = new();
     private readonly List<Action> _staticResets = new();
+    private readonly List<Func<int>> _work = new();
     private double _lastClock;
     private readonly double _startClock;
     private double _fixedAccumulator;
@@ -88,6 +89,21 @@ public sealed class GameHost : IDisposable
 
     /// The desktop closes the window once this is set.
     public void RequestQuit() => QuitRequested = true;
+
+    /// Work this host waits for from outside its frames: web requests travelling, room messages not yet taken.
+    /// Tests step until it is 0 instead of waiting on a clock.
+    public int InFlight
+    {
+        get
+        {
+            var count = Web.InFlight;
+            foreach (var work in _work) count += work();
+            return count;
+        }
+    }
+
+    /// Adds a source of outside work (a room client serviced by this host) to InFlight.
+    public void TrackWork(Func<int> inFlight) => _work.Add(inFlight);
 
     /// Registers a reset for a static the game set (a manager instance); run when the host is disposed.
     public void TrackStatic(Action reset) => _staticResets.Add(reset);

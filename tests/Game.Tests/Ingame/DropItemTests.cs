@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
@@ -55,28 +54,10 @@ internal sealed class DropHost : IDisposable
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    public bool Claimed(dropItem item, double seconds = 3)
-    {
-        for (var t = 0.0; t < seconds; t += 1 / 60.0)
-        {
-            if (item.is_eat) return true;
-            Host.Step();
-        }
-        return item.is_eat;
-    }
+    public bool Claimed(dropItem item, double seconds = 3) => Game.Pump(() => item.is_eat, seconds);
 
     /// Steps frames while real requests travel to the capture server.
-    public bool PumpReal(Func<bool> until, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (until()) return true;
-            Thread.Sleep(1);
-        }
-        return until();
-    }
+    public bool PumpReal(Func<bool> until, double seconds = 10) => Game.Pump(until, seconds);
 
     public SV ServerClient(CaptureServer server)
     {

@@ -3,6 +3,7 @@ using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Content;
 using Maeul.Rooms.Hub;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Ingame;
 
@@ -57,12 +58,8 @@ internal sealed class IngameHost : IDisposable
 
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        for (var t = 0.0; t < seconds; t += 1 / 60.0)
-        {
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, Host);
     }
 
     public static GameObject StandInPlayer(GameHost host)

@@ -5,6 +5,7 @@ using Maeul.Game.Tables;
 using Maeul.Game.Tests.Tables;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Network;
 
@@ -91,13 +92,11 @@ internal sealed class ConnHost : IDisposable
     /// Frames (peers serviced each frame) until the condition holds, at most the given game seconds.
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        for (var i = 0; i < seconds * 60; i++)
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, Frames.Frame, [Host], () =>
         {
             foreach (var p in _peers) p.Service();
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        });
     }
 
     public bool Logged(string start) => Host.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));
