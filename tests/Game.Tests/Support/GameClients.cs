@@ -21,17 +21,19 @@ public sealed class GameClients : IDisposable
     private readonly GameServerPolicies _policies;
     private readonly List<GameClient> _clients = new();
 
-    private GameClients(RealServer server)
+    private GameClients(RealServer server, double frame)
     {
         _server = server;
+        Frame = frame;
         _policies = new GameServerPolicies(server.Host.BaseUrl);
         Hub = new RoomHub(new RoomService(_policies, _policies));
     }
 
-    /// Clients "A", "B", ... in the room; prepare runs on each client before it connects.
-    public static GameClients Start(int count, Action<GameClient>? prepare = null)
+    /// Clients "A", "B", ... in the room; prepare runs on each client before it connects. Every step is one
+    /// frame of the given length on each client.
+    public static GameClients Start(int count, Action<GameClient>? prepare = null, double frame = Frames.Frame)
     {
-        var clients = new GameClients(RealServer.StartAsync().GetAwaiter().GetResult());
+        var clients = new GameClients(RealServer.StartAsync().GetAwaiter().GetResult(), frame);
         try
         {
             for (var i = 0; i < count; i++) clients.Join(((char)('A' + i)).ToString(), prepare);
@@ -45,6 +47,7 @@ public sealed class GameClients : IDisposable
     }
 
     public RoomHub Hub { get; }
+    public double Frame { get; }
     public IReadOnlyList<GameClient> All => _clients;
     public GameClient this[int index] => _clients[index];
     public GameClient A => _clients[0];
@@ -67,12 +70,12 @@ public sealed class GameClients : IDisposable
     /// Frames of every client together.
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Frames.Until(static () => false, Frames.Frame, Hosts());
+        for (var i = 0; i < frames; i++) Frames.Until(static () => false, Frame, Frame, Hosts(), null);
     }
 
     /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
     public void Until(Func<bool> done, double seconds = 10, string? what = null)
-        => Assert.True(Frames.Until(done, seconds, Hosts()), $"timed out waiting for {what ?? "the condition"}");
+        => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
 
     /// Steps until no client has work in flight (messages, requests), then a few quiet frames.
     public void Settle() => Assert.True(Frames.UntilIdle(10, Hosts()), "the clients did not settle");
