@@ -34,6 +34,7 @@ public sealed class LoginFlowTests
         await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
         Assert.True(title.Pump(() => title.Host.Log.Lines.Any(l => l.Text == StoreSignIn.CanceledError)));
         Assert.Null(title.Setting.user_id);
+        Assert.True(title.Pump(() => !title.Cover.ActiveSelf), "the title's own loading did not end");
 
         title.Tap("StartButton");
         title.Settle();
