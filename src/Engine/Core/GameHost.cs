@@ -10,8 +10,10 @@ public sealed class GameHost : IDisposable
     public const int MaxFixedStepsPerFrame = 8;
 
     // Flows with the caller's logical thread, across awaits too: a test that drives its own host never picks up
-    // the host of a test running beside it on a shared worker thread.
-    private static readonly AsyncLocal<GameHost?> _current = new();
+    // the host of a test running beside it on a shared worker thread. Every change (a thread taking up another
+    // flow included) is mirrored into a thread-static, so reading it costs no context lookup.
+    private static readonly AsyncLocal<GameHost?> _current = new(static change => _currentHere = change.CurrentValue);
+    [ThreadStatic] private static GameHost? _currentHere;
     private readonly List<GameObject> _roots = new();
     private readonly List<Action> _staticResets = new();
     private readonly List<Func<int>> _work = new();
@@ -49,7 +51,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// The host whose frame runs here (or the last one created or made current by this caller).
-    public static GameHost? Current => _current.Value;
+    public static GameHost? Current => _currentHere;
     internal static void SetCurrent(GameHost? host) => _current.Value = host;
 
     /// Names this host as the running one for the caller's code outside frames (a test driving several clients).

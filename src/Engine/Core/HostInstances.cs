@@ -4,29 +4,47 @@ namespace Maeul.Engine;
 /// `Instance` property stores itself here, so two hosts in one process are two separate games.
 public sealed class HostInstances
 {
-    private readonly Dictionary<Type, object> _byType = new();
+    // One slot per type across the process, so a lookup on the hot paths (every DB.Instance, every table
+    // read) is an array index, not a dictionary search.
+    private static int _typeCount;
+    private object?[] _slots = new object?[32];
 
-    public T? Get<T>() where T : class => _byType.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _typeCount) - 1;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        var index = Slot<T>.Index;
+        var slots = _slots;
+        return index < slots.Length ? System.Runtime.CompilerServices.Unsafe.As<T>(slots[index]) : null;
+    }
 
     public void Set<T>(T? value) where T : class
     {
-        if (value is null) _byType.Remove(typeof(T));
-        else _byType[typeof(T)] = value;
+        var index = Slot<T>.Index;
+        if (index >= _slots.Length)
+        {
+            if (value is null) return;
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        }
+        _slots[index] = value;
     }
 
     /// The host's T, made on first use: settings and state of the game that are not a component.
     public T GetOrAdd<T>() where T : class, new()
     {
-        if (_byType.TryGetValue(typeof(T), out var value)) return (T)value;
+        if (Get<T>() is { } held) return held;
         var made = new T();
-        _byType[typeof(T)] = made;
+        Set(made);
         return made;
     }
 
     /// Clears the entry only while it still holds this instance (a newer copy may have taken it).
     public void ClearIf<T>(T value) where T : class
     {
-        if (_byType.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, value)) _byType.Remove(typeof(T));
+        if (ReferenceEquals(Get<T>(), value)) Set<T>(null);
     }
 
     /// The Awake of a long-lived manager: the first live copy becomes the host's T and survives scene loads; a
@@ -48,8 +66,8 @@ public sealed class HostInstances
     /// The host is going: what it holds that owns outside resources (a connection) is disposed with it.
     internal void Clear()
     {
-        var held = _byType.Values.OfType<IDisposable>().Where(v => v is not Component).ToArray();
-        _byType.Clear();
+        var held = _slots.OfType<IDisposable>().Where(v => v is not Component).ToArray();
+        Array.Clear(_slots);
         foreach (var value in held) value.Dispose();
     }
 }
