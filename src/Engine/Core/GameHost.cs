@@ -107,7 +107,8 @@ public sealed class GameHost : IDisposable
     /// Adds a source of outside work (a room client serviced by this host) to InFlight.
     public void TrackWork(Func<int> inFlight) => _work.Add(inFlight);
 
-    /// Registers a reset for a static the game set (a manager instance); run when the host is disposed.
+    /// Registers a reset for a process-wide static, run when the host is disposed. Game state has no need of it:
+    /// it lives in Instances.
     public void TrackStatic(Action reset) => _staticResets.Add(reset);
 
     public T Spawn<T>(string? name = null) where T : Component, new()
