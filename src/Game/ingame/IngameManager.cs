@@ -32,7 +32,7 @@ public partial class IngameManager : Component
         "Fx_chef_cutting", "Fx_chef_grill", "Fx_chef_lureDish", "Fx_lureExplosion", "Fx_silence",
     ];
 
-    public static IngameManager? instance;
+    public static IngameManager? instance { get => HostInstance<IngameManager>.Value; set => HostInstance<IngameManager>.Value = value; }
 
     public GameObject? m_PlayerObj;
     public UnitBase? m_BossMonster;
@@ -122,8 +122,7 @@ public partial class IngameManager : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
         mon_list = new UnitBase?[MonsterSlots];
         boss_list = new UnitBase?[1];
         if (photonView is { ViewId: 0 } view && RoomNetwork.GetClient(Host) is { } client) client.RegisterSceneView(view, HubViewId);
@@ -146,7 +145,7 @@ public partial class IngameManager : Component
     {
         foreach (var handle in Handle_List) Host.Assets.Release(handle);
         Handle_List.Clear();
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     // ---- joystick ----

@@ -29,7 +29,7 @@ public class Chat_sv : Component, IChatListener
     public const string AbuseText = "부적절한 언행은 계정 차단 사유입니다.";
     public const string BanViewFormat = "[{0}]의 채팅을 차단합니다.";
 
-    public static Chat_sv? instance;
+    public static Chat_sv? instance { get => HostInstance<Chat_sv>.Value; set => HostInstance<Chat_sv>.Value = value; }
 
     public InputField? inputField;
     public GameObject? scroll_view;
@@ -56,8 +56,7 @@ public class Chat_sv : Component, IChatListener
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
 
         scroll_view = Transform.Find("Scroll View")?.GameObject;
         ban_view = Transform.Find("ban")?.GameObject;
@@ -91,7 +90,7 @@ public class Chat_sv : Component, IChatListener
     {
         Close(chatClient);
         chatClient = null;
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     public IEnumerator initIE()

@@ -11,7 +11,7 @@ public class CameraController : Component
     /// Shake time consumed per physics step, whatever the step's length.
     public const float ShakeStep = 0.125f;
 
-    public static CameraController? Instance;
+    public static CameraController? Instance { get => HostInstance<CameraController>.Value; set => HostInstance<CameraController>.Value = value; }
 
     public Transform? TartgetObj;
     public float damping = 1;
@@ -27,13 +27,12 @@ public class CameraController : Component
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     /// Follows the owner's own unit (or the defense core); other clients' units never bind the camera.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
@@ -20,8 +19,6 @@ internal sealed class DropHost : IDisposable
     public GameObject Player => Hub.m_PlayerObj!;
     public int UnitLayer { get; }
 
-    private readonly string _oldPrefix = SV.url_prefix;
-
     public DropHost(int mapId = GameSetting.VillageMapId)
     {
         Game = new IngameHost(mapId);
@@ -37,7 +34,6 @@ internal sealed class DropHost : IDisposable
         GameObject.Instantiate(GM_Audio.BuildTemplate(Host));
         Host.Step();
         Game.Setting.currentLang = Language.Korean;
-        Host.TrackStatic(() => SV.url_prefix = _oldPrefix);
 
         Hub = Game.OpenScene();
         Game.Connect();
@@ -58,28 +54,10 @@ internal sealed class DropHost : IDisposable
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    public bool Claimed(dropItem item, double seconds = 3)
-    {
-        for (var t = 0.0; t < seconds; t += 1 / 60.0)
-        {
-            if (item.is_eat) return true;
-            Host.Step();
-        }
-        return item.is_eat;
-    }
+    public bool Claimed(dropItem item, double seconds = 3) => Game.Pump(() => item.is_eat, seconds);
 
     /// Steps frames while real requests travel to the capture server.
-    public bool PumpReal(Func<bool> until, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (until()) return true;
-            Thread.Sleep(1);
-        }
-        return until();
-    }
+    public bool PumpReal(Func<bool> until, double seconds = 10) => Game.Pump(until, seconds);
 
     public SV ServerClient(CaptureServer server)
     {

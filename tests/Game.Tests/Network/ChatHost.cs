@@ -1,6 +1,7 @@
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Rooms.Hub;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Network;
 
@@ -67,22 +68,19 @@ internal sealed class ChatHost : IDisposable
         Chat.Input_OnEndEdit(text);
     }
 
-    /// Frames until the condition holds (the peers are serviced each frame too), at most two seconds.
+    /// Frames until the condition holds (the peers are serviced each frame too), at most two game seconds.
     public bool Pump(Func<bool> done, params Peer[] peers)
     {
-        for (var i = 0; i < 120; i++)
+        Host.MakeCurrent();
+        return Frames.Until(done, 2, Frames.Frame, [Host], () =>
         {
             foreach (var p in peers) p.Client.Service();
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        });
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 
     /// A second player's chat client on the same hub, recording what it receives.

@@ -5,6 +5,7 @@ using Maeul.Game.Tables;
 using Maeul.Game.Tests.Tables;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Network;
 
@@ -26,10 +27,8 @@ internal sealed class ConnHost : IDisposable
     public ConnHost(IFriendPolicy? friendPolicy = null)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
-        NetworkServices.Transports = Hub;
-        // The store takes the assets folder when the host is made.
-        AssetStore.AssetsRoot = Path.Combine(SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(seed: 7);
+        NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));
         Host.Scenes.Register(LobbyScene.Name, static _ => { });
@@ -93,13 +92,11 @@ internal sealed class ConnHost : IDisposable
     /// Frames (peers serviced each frame) until the condition holds, at most the given game seconds.
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        for (var i = 0; i < seconds * 60; i++)
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, Frames.Frame, [Host], () =>
         {
             foreach (var p in _peers) p.Service();
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        });
     }
 
     public bool Logged(string start) => Host.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));
@@ -108,6 +105,5 @@ internal sealed class ConnHost : IDisposable
     {
         foreach (var p in _peers) p.Disconnect();
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 }

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -13,13 +14,8 @@ public sealed class LobbySceneTests
         LobbyScene.Register(host);
         host.Scenes.Load(LobbyScene.Name);
 
-        // The start pages travel in real time; frames go on meanwhile.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!host.Log.Lines.Any(l => l.Text.StartsWith("버전체크")) && watch.Elapsed.TotalSeconds < 10)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        // The start pages travel in real time; the frames wait for them.
+        Frames.Until(() => host.Log.Lines.Any(l => l.Text.StartsWith("버전체크")), 10, host);
         Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("버전체크"));
 
         Assert.NotNull(DB.Instance);

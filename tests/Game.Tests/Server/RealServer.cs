@@ -2,7 +2,7 @@ using System.Net.Http;
 using Maeul.GameServer;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
-using Microsoft.Data.Sqlite;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -57,19 +57,12 @@ internal sealed class RealServer : IAsyncDisposable
     }
 
     public void Execute(string sql, params (string Name, object Value)[] parameters)
-    {
-        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
-    }
+        => Sql.Execute(Host.Database.Path, sql, parameters);
 
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        Sql.Release();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 

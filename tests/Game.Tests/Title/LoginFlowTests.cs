@@ -34,6 +34,7 @@ public sealed class LoginFlowTests
         await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
         Assert.True(title.Pump(() => title.Host.Log.Lines.Any(l => l.Text == StoreSignIn.CanceledError)));
         Assert.Null(title.Setting.user_id);
+        Assert.True(title.Pump(() => !title.Cover.ActiveSelf), "the title's own loading did not end");
 
         title.Tap("StartButton");
         title.Settle();
@@ -62,8 +63,9 @@ public sealed class LoginFlowTests
     [Fact]
     public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
     {
-        Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")];
-        await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
+        await using var title = await TitleHost.StartAsync(
+            prepare: _ => Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")],
+            signIn: panel => panel.SignIn.CancelSignIn = true);
 
         Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
         Assert.Equal("dev1", title.Setting.user_id);
@@ -116,7 +118,7 @@ public sealed class LoginFlowTests
         Assert.Equal("용사", setting.user_nickname);
         Assert.Equal((GameSetting.VillageMapId, 1), (setting.map_id, setting.nanido_id));
         Assert.InRange(setting.roomnumber_id, 1, GameSetting.VillageRooms);
-        Assert.Equal(12 * 42, DB.Instance!.itemlist.Count);
+        Assert.Equal(12 * 42, title.Host.Instances.Get<DB>()!.itemlist.Count);
         var client = RoomNetwork.Client!;
         Assert.True(client.InRoom);
         Assert.Equal(GameSetting.ChannelRoomName(setting.mode_id, GameSetting.VillageMapId, 1, setting.roomnumber_id), client.CurrentRoom!.Name);

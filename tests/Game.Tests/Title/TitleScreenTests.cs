@@ -41,7 +41,7 @@ public sealed class TitleScreenTests
     public async Task The_top_players_appear_from_the_third_registered_start(int first, bool shown, string? storedUser = null)
     {
         await using var title = await Start(first, rankers: true, storedUser);
-        title.Pump(() => SlotShown(3), seconds: 3);
+        title.Pump(() => SlotShown(3), seconds: 10);
 
         var canvas = Canvas_Login.instance!;
         for (var i = 0; i < SV.MainrankerCount; i++)

@@ -20,10 +20,17 @@ public static class Sheet<T> where T : class, new()
         .Select(FieldSlot.For)
         .ToArray();
 
-    private static GameHost? _trackedBy;
+    /// The rows of the running game (host): every game reads its own assets, and starts from nothing.
+    public static List<T> Rows { get => State.Rows; private set => State.Rows = value; }
+    public static bool IsLoaded { get => State.IsLoaded; private set => State.IsLoaded = value; }
 
-    public static List<T> Rows { get; private set; } = new();
-    public static bool IsLoaded { get; private set; }
+    private sealed class Table
+    {
+        public List<T> Rows = new();
+        public bool IsLoaded;
+    }
+
+    private static Table State => HostState<Table>.Value;
 
     /// Reads the asset and builds the sheet, unless it is loaded already. A missing asset leaves the table
     /// untouched so a later call can try again; any other outcome, a bad cell included, counts as loaded.
@@ -32,7 +39,6 @@ public static class Sheet<T> where T : class, new()
         if (IsLoaded && !forceReload) return;
         var text = TableAssets.ReadText(AssetName);
         if (text is null) return;
-        Track();
         var root = TableAssets.Parse(AssetName, text, out var error);
         if (root is null)
             LogBroken($"asset \"{AssetName}\" is not JSON: {error}");
@@ -125,7 +131,6 @@ public static class Sheet<T> where T : class, new()
 
         if (!IsLoaded || forceReload)
         {
-            Track();
             Rows = rows;
             IsLoaded = true;
         }
@@ -134,20 +139,6 @@ public static class Sheet<T> where T : class, new()
 
     private static void LogBroken(string what) =>
         Debug.LogError($"<color=red>{TableAssets.LoaderName} {AssetName}.{SheetName} not loaded:</color> {what}");
-
-    // The host clears the table when it is disposed, so every test and every run starts from nothing.
-    private static void Track()
-    {
-        var host = GameHost.Current;
-        if (host is null || ReferenceEquals(host, _trackedBy)) return;
-        _trackedBy = host;
-        host.TrackStatic(() =>
-        {
-            Rows = new List<T>();
-            IsLoaded = false;
-            _trackedBy = null;
-        });
-    }
 
     private abstract class FieldSlot
     {

@@ -13,7 +13,7 @@ public class Canvas_Login : Component
     public const float FirstRankerDelay = 0.7f;
     public const float NextRankerDelay = 0.2f;
 
-    public static Canvas_Login? instance;
+    public static Canvas_Login? instance { get => HostInstance<Canvas_Login>.Value; set => HostInstance<Canvas_Login>.Value = value; }
 
     public Transform? m_modelTrans;
     public Transform?[] mainrankTrans = new Transform?[SV.MainrankerCount];
@@ -21,13 +21,12 @@ public class Canvas_Login : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void Start() => StartRoutine(LoadCharactermodel());

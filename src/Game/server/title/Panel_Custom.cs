@@ -31,7 +31,7 @@ public class Panel_Custom : Component
         ("wing", false, 7, -1),
     ];
 
-    public static Panel_Custom? instance;
+    public static Panel_Custom? instance { get => HostInstance<Panel_Custom>.Value; set => HostInstance<Panel_Custom>.Value = value; }
 
     public GameObject? Panel_Hair;
     public GameObject? Panel_ColorMap;
@@ -45,13 +45,12 @@ public class Panel_Custom : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void OnDisable()

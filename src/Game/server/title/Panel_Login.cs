@@ -17,11 +17,20 @@ public class Panel_Login : Component
     public const float ConnectPollSeconds = 0.1f;
     public const int FirstRooms = 19;
 
-    public static Panel_Login? instance;
+    public static Panel_Login? instance { get => HostInstance<Panel_Login>.Value; set => HostInstance<Panel_Login>.Value = value; }
 
     /// Account ids to sign in with when the store sign-in is cancelled on a developer's device, by device id.
     /// Empty unless configured.
-    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns = [];
+    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns
+    {
+        get => HostState<SignInList>.Value.Entries;
+        set => HostState<SignInList>.Value.Entries = value;
+    }
+
+    private sealed class SignInList
+    {
+        public IReadOnlyList<(string DeviceId, string AccountId)> Entries = [];
+    }
 
     public GameObject? Panel_Custom;
     public GameObject? popup_other_device;
@@ -34,13 +43,12 @@ public class Panel_Login : Component
     {
         SignIn = new StoreSignIn(Host);
         if (instance is not null) return;
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void Start()

@@ -5,7 +5,7 @@ namespace Maeul.Game;
 /// The overlay above every screen, for the whole run. Until its panels are built, a toast is only recorded.
 public partial class StaticCanvas : Component
 {
-    public static StaticCanvas? Instance;
+    public static StaticCanvas? Instance { get => HostInstance<StaticCanvas>.Value; set => HostInstance<StaticCanvas>.Value = value; }
 
     /// The full-screen loading cover; shown and hidden by switching it on and off.
     public GameObject? Panel_Loading;
@@ -21,14 +21,7 @@ public partial class StaticCanvas : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        if (!Host.Instances.Claim(this)) return;
     }
 
     /// Shows a toast line; nothing without the overlay.
