@@ -207,6 +207,8 @@ public partial class PlayerController : UnitBase, IStreamObserver
             }
         }
 
+        // Test casts for development only; a player casts from the skill slots.
+        if (!GameSetting.getUnityEditor()) return;
         TestSkill("Skill2", skilltype.poisonBullet, "skill2");
         TestSkill("Skill", skilltype.lavafurnace, "skill");
         TestSkill("Skill3", skilltype.lureDish, "skill3");

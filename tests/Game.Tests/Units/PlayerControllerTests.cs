@@ -171,10 +171,12 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Auto_on_a_monster_ends_the_frame_before_the_test_buttons(bool isMonster)
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]   // the test casts exist only under the development setting
+    public void Auto_on_a_monster_ends_the_frame_before_the_test_buttons(bool isMonster, bool development, bool casts)
     {
+        DevelopmentSetting.Set(_h.Host, development);
         var unit = _h.SpawnProbe();
         unit.m_stat.Is_mon = isMonster;
         _h.Host.RunFor(1.1); // the idle pose has played through once
@@ -182,7 +184,7 @@ public sealed class PlayerControllerTests : IDisposable
         _h.Input.TapButton("Skill2");
         _h.Host.Step();
         Assert.Equal(!isMonster, unit.OnAi);
-        Assert.Equal(isMonster ? [] : new[] { (int)skilltype.poisonBullet }, unit.Casts);
+        Assert.Equal(casts ? new[] { (int)skilltype.poisonBullet } : [], unit.Casts);
     }
 
     [Fact]
