@@ -41,6 +41,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
+            Seed = 1,
             ExtraHandlers = [.. extra],
         });
         return new TestServer(folder, host, clock);

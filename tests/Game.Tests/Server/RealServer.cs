@@ -30,6 +30,9 @@ internal sealed class RealServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = new FixedClock(new DateTimeOffset(Today, TimeSpan.Zero)),
+            // The sheets the client of the test reads, and rolls that repeat.
+            DataPath = Path.Combine(Maeul.Engine.AssetStore.AssetsRoot, "data", "RPG.json"),
+            Seed = 1,
             ExtraHandlers = [.. extra],
         };
         configure?.Invoke(options);
