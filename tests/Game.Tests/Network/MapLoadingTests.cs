@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Network;
 /// game scene.
 public sealed class MapLoadingTests : IDisposable
 {
-    private readonly ConnHost _game = new();
+    private readonly ConnHost _game = new(mapTemplates: false);
 
     public void Dispose() => _game.Dispose();
 
