@@ -95,3 +95,19 @@ internal sealed class RecordingHandler(string service, string answer, System.Col
         return answer;
     }
 }
+
+/// A built-in service that also counts the requests it handled.
+internal sealed class CountingHandler(ServiceHandler inner) : ServiceHandler
+{
+    private int _count;
+    public int Count => Volatile.Read(ref _count);
+    public override string Service => inner.Service;
+    public override bool RequiresBoundDevice => inner.RequiresBoundDevice;
+    public override string? Validate(ServiceRequest request) => inner.Validate(request);
+
+    public override string Execute(ServiceContext context)
+    {
+        Interlocked.Increment(ref _count);
+        return inner.Execute(context);
+    }
+}
