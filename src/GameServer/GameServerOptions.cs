@@ -25,7 +25,8 @@ public sealed class GameServerOptions
     /// The design spreadsheet the services check against: the file the client reads.
     public string DataPath { get; set; } = Design.DesignData.DefaultPath;
 
-    /// Seed of the server's random source; none takes a fresh one at every start.
+    /// Seed of the server's random source ("--seed n"; "--data file" sets DataPath); none takes a fresh one at
+    /// every start.
     public int? Seed { get; set; }
 
     /// Handlers added to (or replacing) the built-in ones.
@@ -37,7 +38,7 @@ public sealed class GameServerOptions
     /// The versions and event settings of the "common" start page.
     public StartPages.CommonPageSettings Common { get; set; } = new();
 
-    /// Parses "--urls a;b", "--db file", "--data file", "--seed n", "--allow-remote" and "--quiet".
+    /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {
         var options = new GameServerOptions { Urls = ["http://127.0.0.1:5080"], ConsoleLogging = true };
