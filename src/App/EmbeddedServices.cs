@@ -34,7 +34,12 @@ public sealed class EmbeddedServices : IDisposable
         {
             var dbPath = options.DatabasePath ?? DefaultDatabasePath();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(dbPath))!);
-            server = GameServerHost.StartAsync(new GameServerOptions { DatabasePath = dbPath }).GetAwaiter().GetResult();
+            // The embedded server checks against the very file the client reads.
+            server = GameServerHost.StartAsync(new GameServerOptions
+            {
+                DatabasePath = dbPath,
+                DataPath = Path.Combine(AssetStore.AssetsRoot, "data", "RPG.json"),
+            }).GetAwaiter().GetResult();
             SV.SetServerAddress(server.BaseUrl.ToString());
             host.Log.Info($"Game server on {server.BaseUrl} (data in {Path.GetFullPath(dbPath)}).");
         }

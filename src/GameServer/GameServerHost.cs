@@ -1,5 +1,6 @@
 using System.Net;
 using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Design;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
 using Maeul.GameServer.Storage;
@@ -21,9 +22,11 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly WebApplication _app;
 
     private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
-        AccountDirectory accounts, GameLogStore gameLog)
+        AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
     {
         _app = app;
+        Design = design;
+        Random = random;
         Database = database;
         Processor = processor;
         Accounts = accounts;
@@ -38,6 +41,10 @@ public sealed class GameServerHost : IAsyncDisposable
     public RequestProcessor Processor { get; }
     public AccountDirectory Accounts { get; }
     public GameLogStore GameLog { get; }
+    /// The design sheets, the same file the client reads.
+    public DesignData Design { get; }
+    /// What the services roll with.
+    public ServerRandom Random { get; }
 
     public static async Task<GameServerHost> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
     {
@@ -68,15 +75,31 @@ public sealed class GameServerHost : IAsyncDisposable
             f.MultipartHeadersLengthLimit = 4096;
         });
 
-        var database = new GameDatabase(options.DatabasePath);
+        // Before the database: a server without its sheets never opens for requests.
+        var design = DesignData.Load(options.DataPath);
+        var random = new ServerRandom(options.Seed ?? System.Random.Shared.Next());
+        GameDatabase database;
+        try
+        {
+            database = new GameDatabase(options.DatabasePath);
+        }
+        catch
+        {
+            design.Dispose();
+            throw;
+        }
         WebApplication? app = null;
         try
         {
-            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount);
+            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount)
+            {
+                Design = design,
+                Random = random,
+            };
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);
             app = builder.Build();
-            var host = new GameServerHost(app, database, processor, accounts, gameLog);
+            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random);
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
             processor.Faulted += e => log.LogError(e, "A service failed");
             // Whatever goes wrong, the client gets a refusal text, never an error page.
@@ -109,6 +132,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
             database.Dispose();
+            design.Dispose();
             throw;
         }
     }
@@ -186,6 +210,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             await _app.DisposeAsync().ConfigureAwait(false);
             Database.Dispose();
+            Design.Dispose();
         }
     }
 }

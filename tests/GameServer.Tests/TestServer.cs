@@ -44,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
+            Seed = 1,
             ExtraHandlers = [.. extra],
             GameLogLimits = gameLogLimits ?? new(),
         });

@@ -83,7 +83,7 @@ public partial class IngameManager : Component
     public bool is_guildDungeon_gate_open;
     public float dungeon_tic2;
     /// The on-screen pointers of the kingdom dungeon (the marker components of the units code).
-    public List<Component> guildDungeon_arrow = new();
+    public List<arrow_name> guildDungeon_arrow = new();
     public bool Dungeon_Start;
     public bool KingTest_Start;
     public bool Mutower_Start;
@@ -150,19 +150,18 @@ public partial class IngameManager : Component
 
     // ---- joystick ----
 
-    public const string FixedJoystick = "CustomJoystic";
-    public const string DragJoystick = "CustomJoystic2_Drag";
-
     /// Shows the joystick kind of the options: the fixed one, or the one that appears where the finger lands.
     public void option_joystick()
     {
         if (Joystick is null || !Joystick.IsAlive()) return;
-        // The joystick components come with the unit controls; they are found by their class names.
-        var wanted = GameSetting.Instance?.m_joystick_bool ?? true ? FixedJoystick : DragJoystick;
-        foreach (var c in Joystick.GetComponents<Component>())
-            if (c.GetType().Name is FixedJoystick or DragJoystick) c.Enabled = false;
-        foreach (var c in Joystick.GetComponents<Component>())
-            if (c.GetType().Name == wanted) c.Enabled = true;
+        var fixedStick = GameSetting.Instance?.m_joystick_bool ?? true;
+        // Off first, then on: the stick switched on takes the two axes over.
+        foreach (var c in Joystick.GetComponents<CustomJoystic>()) c.Enabled = false;
+        foreach (var c in Joystick.GetComponents<CustomJoystic2_Drag>()) c.Enabled = false;
+        if (fixedStick)
+            foreach (var c in Joystick.GetComponents<CustomJoystic>()) c.Enabled = true;
+        else
+            foreach (var c in Joystick.GetComponents<CustomJoystic2_Drag>()) c.Enabled = true;
     }
 
     // ---- pools ----

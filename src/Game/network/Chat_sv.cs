@@ -199,14 +199,7 @@ public class Chat_sv : Component, IChatListener
         Publish(BuildLine(tmp, chat_gubun.noti));
     }
 
-    public void noti_yellow(string tmp)
-    {
-        Notices.Add(tmp.Replace("|", "", StringComparison.Ordinal));
-        Publish(BuildLine(tmp, chat_gubun.noti_yellow));
-    }
-
-    /// Every yellow notice asked for, oldest first, whether or not the client was connected to send it.
-    public readonly List<string> Notices = new();
+    public virtual void noti_yellow(string tmp) => Publish(BuildLine(tmp, chat_gubun.noti_yellow));
 
     private void Publish(string line)
     {

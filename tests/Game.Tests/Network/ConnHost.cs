@@ -24,13 +24,21 @@ internal sealed class ConnHost : IDisposable
     public StaticCanvas Canvas { get; }
     private readonly List<RoomClient> _peers = new();
 
-    public ConnHost(IFriendPolicy? friendPolicy = null)
+    /// With mapTemplates, every map has an empty template, so travel arrives instead of failing back to the village.
+    public ConnHost(IFriendPolicy? friendPolicy = null, bool mapTemplates = true)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
         Host = GameHost.CreateHeadless(seed: 7);
         NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));
+        if (mapTemplates)
+        {
+            var keys = RPG.field.fieldList.Select(f => GameSetting.MapTemplateName(f.map_id)!)
+                .Concat(new[] { GameSetting.VillageMapId, GameSetting.HouseMapId, GameSetting.KingdomMapId }.Select(id => GameSetting.MapTemplateName(id)!));
+            foreach (var key in keys.Distinct())
+                Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, Host));
+        }
         Host.Scenes.Register(LobbyScene.Name, static _ => { });
         Host.Scenes.Register(GameSetting.IngameScene, static h =>
         {

@@ -170,6 +170,9 @@ public sealed class FriendLocatorTests : IDisposable
         Assert.Equal(998, _game.Setting.map_id);
         Assert.True(_game.Pump(() => _game.Client.InRoom));
         Assert.Equal("친구의 집", _game.Client.CurrentRoom!.Name);
+        // The house is the friend's: the title and a later re-entry name the friend.
+        Assert.Equal((true, "친구"), (_game.Setting.isFriendhouse, _game.Setting.Friendhouse_nick));
+        Assert.Equal("친구의 집", _game.Setting.getRoomName(0));
     }
 
     [Fact]

@@ -89,10 +89,10 @@ public sealed class RecordingSV : SV
     public readonly List<(string Service, string Answer)> Parsed = new();
     public Action<string>? OnParse;
 
-    protected override IEnumerator? parser_for(string servicename, string result)
+    public override IEnumerator parser(string servicename, string result)
     {
         Parsed.Add((servicename, result));
         OnParse?.Invoke(servicename);
-        return base.parser_for(servicename, result);
+        return base.parser(servicename, result);
     }
 }

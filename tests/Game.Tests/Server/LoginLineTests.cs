@@ -81,6 +81,19 @@ public sealed class LoginLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("abc", "12x", 0, 0)]
+    [InlineData("NaN", "Infinity", 0, 0)]
+    [InlineData("1e3", "", 1000, 0)]
+    public void Unreadable_stored_experience_or_gold_counts_as_zero(string exp, string gold, double expectedExp, double expectedGold)
+    {
+        _client.Host.Preferences.SetString("current_lv_exp", exp);
+        _client.Host.Preferences.SetString("gold", gold);
+        Login(Fixture());
+        Assert.Equal((expectedExp, expectedGold), (Db.exp, Db.gold));
+        Assert.Empty(_client.Host.Log.At(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("", 0, 0)]
     [InlineData("1", 1, 9)]
     [InlineData("2", 2, 9)]

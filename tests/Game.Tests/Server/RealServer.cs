@@ -30,6 +30,9 @@ internal sealed class RealServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = new FixedClock(new DateTimeOffset(Today, TimeSpan.Zero)),
+            // The sheets the client of the test reads, and rolls that repeat.
+            DataPath = Path.Combine(Maeul.Engine.AssetStore.AssetsRoot, "data", "RPG.json"),
+            Seed = 1,
             ExtraHandlers = [.. extra],
         };
         configure?.Invoke(options);
@@ -83,5 +86,21 @@ internal sealed class RecordingHandler(string service, string answer, System.Col
     {
         events.Enqueue(("server " + service + " " + context.Request.Input1).TrimEnd());
         return answer;
+    }
+}
+
+/// A built-in service that also counts the requests it handled.
+internal sealed class CountingHandler(ServiceHandler inner) : ServiceHandler
+{
+    private int _count;
+    public int Count => Volatile.Read(ref _count);
+    public override string Service => inner.Service;
+    public override bool RequiresBoundDevice => inner.RequiresBoundDevice;
+    public override string? Validate(ServiceRequest request) => inner.Validate(request);
+
+    public override string Execute(ServiceContext context)
+    {
+        Interlocked.Increment(ref _count);
+        return inner.Execute(context);
     }
 }

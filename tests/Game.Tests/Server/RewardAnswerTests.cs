@@ -262,7 +262,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData(1500, 28, null)]
     public void A_level_up_reloads_jobs_and_login_then_shows_the_popup_and_the_next_tutorial_step(int level, int tuto, int? step)
     {
-        var chat = _client.Spawn<Chat_sv>();
+        var chat = _client.Spawn<NoticeChat>();
         _client.Setting.user_nickname = "모험왕";
         _server.Script["herolist_20220706"] = new CaptureServer.Reply(HeroLine(level));
         _client.Db.tuto = tuto;   // the login answer here is empty, so the step stays
@@ -366,5 +366,17 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         Parse("guild_info_mng", "1");
         Assert.Equal(["draw_guild_info_mng"], _client.Ui.WorldCalls);
+    }
+}
+
+/// The chat service client, recording the yellow notices asked for (this test has no chat connection).
+public sealed class NoticeChat : Chat_sv
+{
+    public readonly List<string> Notices = new();
+
+    public override void noti_yellow(string tmp)
+    {
+        Notices.Add(tmp);
+        base.noti_yellow(tmp);
     }
 }

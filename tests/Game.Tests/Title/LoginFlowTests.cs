@@ -61,6 +61,21 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public async Task A_double_tap_on_the_start_button_sends_join_once()
+    {
+        var join = new CountingHandler(new GameServer.Services.JoinService());
+        await using var title = await TitleHost.StartAsync(handlers: [join]);
+        Assert.True(title.SignedIn());
+
+        title.Tap("StartButton");
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        // A second request would have left within a frame of the first; give it the time to arrive.
+        title.Settle();
+        Assert.Equal(1, join.Count);
+    }
+
+    [Fact]
     public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
     {
         await using var title = await TitleHost.StartAsync(

@@ -34,9 +34,9 @@ internal sealed class TitleHost : IAsyncDisposable
 
     /// prepare runs on the host's preferences before the scene is built.
     public static async Task<TitleHost> StartAsync(bool withServer = true, Action<IPreferences>? prepare = null,
-        Action<Panel_Login>? signIn = null, Func<RealServer, Task>? seed = null)
+        Action<Panel_Login>? signIn = null, Func<RealServer, Task>? seed = null, GameServer.Services.ServiceHandler[]? handlers = null)
     {
-        var server = withServer ? await RealServer.StartAsync() : null;
+        var server = withServer ? await RealServer.StartAsync(null, handlers ?? []) : null;
         if (server is not null && seed is not null) await seed(server);
         var host = GameHost.CreateHeadless(start: RealServer.Today);
         PlaceholderArt.Register(host.Assets);

@@ -117,6 +117,27 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void Stored_points_above_the_maxima_come_back_at_the_maxima()
+    {
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_hp, "1e12");
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_mp, "1e12");
+        var (mine, _) = Spawn();
+        _room.Step(10);
+        Assert.Equal((mine.m_stat.Hp, mine.m_stat.Mp), (mine.m_hp, mine.m_mp));
+        Assert.Equal(1f, mine.HP_Img!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f)]     // no block yet: an empty bar, not NaN
+    [InlineData(50, 0, 0f)]
+    [InlineData(0, 100, 0f)]
+    [InlineData(25, 100, 0.25f)]
+    [InlineData(150, 100, 1f)]
+    [InlineData(-5, 100, 0f)]
+    public void Bars_fill_a_share_of_the_maximum_and_never_show_nan(double value, double max, float fill)
+        => Assert.Equal(fill, Ai_Player.BarFill(value, max));
+
+    [Fact]
     public void A_kingdom_map_enters_with_full_points()
     {
         OnMap(999);
@@ -186,6 +207,18 @@ public sealed class AvatarTests : IDisposable
         Assert.True(ranks.GameObject.ActiveSelf);
         Assert.Equal(["4"], ranks.ChildList.Where(t => t.GameObject.ActiveSelf).Select(t => t.GameObject.Name));
         Assert.Equal("후원 1위", ranks.Find("4/Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_rank_label_is_shown_as_text_not_markup()
+    {
+        var (mine, copy) = Spawn();
+        var label = "<size=90><color=red>1위</color></size>";
+        mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 1, label);
+        _room.Step(3);
+        var text = copy.m_Canvas!.Transform.Find(ModelCanvas.RankName + "/1/Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!;
+        Assert.Equal(RichText.Escape(label), text.Value);
+        Assert.NotEqual(label, text.Value);
     }
 
     [Fact]

@@ -37,10 +37,11 @@ public partial class SV
         db.lv = e.Int(13);
         // Experience and gold are the device's, whatever the line says.
         e.Skip(14);
-        db.exp = double.Parse(setting.getExp(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        // Unreadable stored text counts as 0, as everywhere the device's amounts are read.
+        db.exp = GameSetting.ReadAmount(setting.getExp());
         db.dia = e.Int(15);
         e.Skip(16);
-        db.gold = double.Parse(setting.getGold(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        db.gold = GameSetting.ReadAmount(setting.getGold());
         db.key1 = e.Int(17);
         db.key2 = e.Int(18);
         db.key3 = e.Int(19);

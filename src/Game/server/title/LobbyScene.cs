@@ -34,6 +34,8 @@ public static class LobbyScene
         Manager<NotifyManager>(host, "NotifyManager");
         Manager<InappUpdate>(host, "InappUpdate");
         Manager<inappReview>(host, "inappReview");
+        // Counts the remote calls received; reports them only under the development setting.
+        Manager<rpc_check>(host, "rpc_check");
         // Last: on its first enable it asks the server for the start pages.
         Manager<SV>(host, "SV");
 

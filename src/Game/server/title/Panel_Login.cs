@@ -155,10 +155,14 @@ public class Panel_Login : Component
             Debug.LogWarning("Start pressed before the sign-in answered");
             return;
         }
+        // One request at a time: a second tap while "join" travels would make the account twice.
+        if (_join is { IsDone: false }) return;
         photon_login();
         var lang = Language.Instance?.getLang() ?? Language.Korean;
-        sv.service("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process);
+        _join = StartRoutine(sv.service_routine("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process));
     }
+
+    private Routine? _join;
 
     public void photon_login()
     {
