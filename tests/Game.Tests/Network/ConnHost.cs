@@ -21,6 +21,7 @@ internal sealed class ConnHost : IDisposable
     public GameSetting Setting { get; }
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     private readonly List<RoomClient> _peers = new();
 
     public ConnHost(IFriendPolicy? friendPolicy = null)
@@ -41,7 +42,8 @@ internal sealed class ConnHost : IDisposable
         Host.Scenes.Load(LobbyScene.Name);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Host.Step();
         Setting.user_id = UserId;
         Setting.user_nickname = Nick;

@@ -27,7 +27,8 @@ internal sealed class TitleHost : IAsyncDisposable
     public GameHost Host { get; }
     public Panel_Login Panel => Panel_Login.instance!;
     public GameSetting Setting => GameSetting.Instance!;
-    public List<string> Toasts => StaticCanvas.Instance!.Toasts;
+    /// Every toast shown since the title was built, oldest first.
+    public List<string> Toasts { get; private set; } = null!;
     /// A stand-in for the overlay's loading cover, so tests see when it is shown.
     public GameObject Cover { get; private set; } = null!;
     public GameObject PanelRoot => Panel.GameObject;
@@ -62,6 +63,7 @@ internal sealed class TitleHost : IAsyncDisposable
         host.Scenes.Load(LobbyScene.Name);
 
         var title = new TitleHost(server, host, policies);
+        title.Toasts = Overlay.OverlayKit.Toasts(StaticCanvas.Instance!);
         title.Cover = new GameObject("Panel_Loading", host);
         title.Cover.SetActive(false);
         StaticCanvas.Instance!.Panel_Loading = title.Cover;

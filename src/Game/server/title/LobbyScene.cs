@@ -25,7 +25,7 @@ public static class LobbyScene
         Manager<GameSetting>(host, "GameSetting");
         GameSetting.Instance!.m_modelPrefab ??= CharacterModel.BuildTemplate(host);
         Manager<Language>(host, "Language");
-        Manager<StaticCanvas>(host, "StaticCanvas");
+        if (StaticCanvas.Instance is null) StaticCanvasPanel.Spawn();
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
         Manager<objectPooler>(host, "objectPooler");
         Manager<objectPooler_static>(host, "objectPooler_static");
