@@ -230,7 +230,7 @@ public partial class StaticCanvas
     {
         if (Instance is not { } canvas || canvas.Child("Panel_relic") is not { } panel || canvas.RelicCell is null) return;
         var id = Int(gubun_id);
-        var job = RPG.relic.relicList.FirstOrDefault(r => r.job + 1 == id)?.job ?? id - 1;
+        var job = RPG.relic.GetList().FirstOrDefault(r => r.job + 1 == id)?.job ?? id - 1;
         ClearCells(canvas.list_itemobj_relic);
         if (panel.Transform.Find("anim/grid") is { } grid)
         {
@@ -447,7 +447,7 @@ public partial class StaticCanvas
     }
 
     private static string HorseName(int gubun, int id)
-        => RPG.horseitem.horseitemList.FirstOrDefault(r => r.gubun == gubun && r.gubun_id == id)?.name ?? "";
+        => RPG.horseitem.GetList().FirstOrDefault(r => r.gubun == gubun && r.gubun_id == id)?.name ?? "";
 
     // ---- shared drawing ----
 

@@ -197,7 +197,7 @@ public partial class StaticCanvas
     // ---- item notices ----
 
     private static string ItemName(int kind, int id)
-        => RPG.item.itemList.FirstOrDefault(r => r.gubun == kind && r.gubun_id == id)?.name ?? "";
+        => RPG.item.GetList().FirstOrDefault(r => r.gubun == kind && r.gubun_id == id)?.name ?? "";
 
     private static string NoticeName(int id, string name) => id.ToString(CultureInfo.InvariantCulture) + "." + name;
 
