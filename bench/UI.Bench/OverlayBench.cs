@@ -24,7 +24,7 @@ internal static class OverlayBench
         var ui = host.Spawn<UI>();
         var icons = host.Spawn<Icons>();
         var sprite = Sprite.Create(new Texture2D(16, 16), name: "icon");
-        icons.item = Enumerable.Range(0, 12).Select(_ => Enumerable.Repeat(sprite, 45).ToArray()).ToArray();
+        icons.item2 = Enumerable.Repeat(sprite, 45).ToArray();
         for (var i = 0; i < 30; i++) host.Step();
 
         var ids = Enumerable.Range(0, 120).Select(i => 1 + i * 7 % 45);

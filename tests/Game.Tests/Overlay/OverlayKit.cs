@@ -89,10 +89,12 @@ internal static class OverlayKit
         icons.onofficon = Sprites(2, "onoff");
         icons.osicon = Sprites(2, "os");
         icons.runepieceicon = Sprite.Create(new Texture2D(1, 1), name: "runepiece");
-        icons.item = Enumerable.Range(0, 12).Select(k => Sprites(45, "item" + k + "_").Select(Renumber).ToArray()).ToArray();
-        icons.itemhorse = Enumerable.Range(0, 5).Select(k => Sprites(40, "horse" + k + "_").Select(Renumber).ToArray()).ToArray();
+        for (var k = 0; k < 12; k++) Table("item" + k).SetValue(icons, Sprites(45, "item" + k + "_").Select(Renumber).ToArray());
+        for (var k = 0; k < 5; k++) Table("itemhorse" + k).SetValue(icons, Sprites(40, "horse" + k + "_").Select(Renumber).ToArray());
         return icons;
     }
+
+    private static System.Reflection.FieldInfo Table(string name) => typeof(Icons).GetField(name)!;
 
     // Item tables are entered at id - 1; the sprite names carry the id.
     private static Sprite Renumber(Sprite s, int i)

@@ -60,7 +60,7 @@ public sealed class ShellPanelTests : IDisposable
     [InlineData(true, false, 2, false)]    // a full-screen panel is open
     public void The_effect_panel_shows_its_child_and_hides_it_after_the_time(bool uiOpen, bool warningShown, int gubun, bool starts)
     {
-        _o.Ui!.isFullScreenOpen = uiOpen;
+        if (uiOpen) OpenBigPanel(_o.Ui!);
         var panel = Canvas.panel_effect!;
         if (warningShown)
         {
@@ -79,6 +79,14 @@ public sealed class ShellPanelTests : IDisposable
 
         Canvas.close_panel_effect();
         Assert.False(panel.ActiveSelf);
+    }
+
+    // A big panel shown; the full-screen flag of the controller's stand-in is set too while it still has one.
+    private void OpenBigPanel(UI ui)
+    {
+        ui.panel_info = new GameObject("panel_info", _o.Host);
+        typeof(UI).GetField("isFullScreenOpen")?.SetValue(ui, true);
+        Assert.True(UI.is_UI_open());
     }
 
     [Fact]
@@ -144,12 +152,12 @@ public sealed class ShellPanelTests : IDisposable
     [Fact]
     public void The_exit_panel_cancels_or_quits_and_the_connection_lost_button_quits()
     {
-        Canvas.OpenExitPanel();
+        StaticCanvas.OpenExitPanel();
         Assert.True(Canvas.Shows("Panel_Exit"));
         Canvas.Panel("Panel_Exit").Get<Button>("panel/btn_cancel").Press();
         Assert.False(Canvas.Shows("Panel_Exit") || _o.Host.QuitRequested);
 
-        Canvas.OpenExitPanel();
+        StaticCanvas.OpenExitPanel();
         Canvas.Panel("Panel_Exit").Get<Button>("panel/btn_ok").Press();
         Assert.False(Canvas.Shows("Panel_Exit"));
         Assert.True(_o.Host.QuitRequested);

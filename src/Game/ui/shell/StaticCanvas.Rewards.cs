@@ -130,17 +130,12 @@ public partial class StaticCanvas
         yield return Show(panel, GrantSeconds);
     }
 
-    private static int Stars(Item item) => UI.Instance is { } ui ? ui.getStar(item) : DB.Instance?.getStar(item) ?? 0;
+    private static int Stars(Item item) => UI.getStar(item);
 
     private static void ShowStars(int stars, Transform row, bool relic = false)
     {
-        if (UI.Instance is { } ui)
-        {
-            if (relic) ui.setStar_relic(stars, row);
-            else ui.setStar(stars, row);
-            return;
-        }
-        for (var k = 1; k <= 5; k++) SetActive(row, k.ToString(CultureInfo.InvariantCulture), stars >= k);
+        if (relic) UI.setStar_relic(stars, row);
+        else UI.setStar(stars, row);
     }
 
     private static void DrawSide(Transform? side, Item item, bool horse, int stars, string lv)

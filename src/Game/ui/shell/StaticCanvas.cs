@@ -152,7 +152,8 @@ public partial class StaticCanvas : Component
     /// The connection-lost notice's button. Quits without saving: the player's state is already stored.
     public void OnSessionPanelBtn() => Host.RequestQuit();
 
-    public void OpenExitPanel() => Panel_Exit?.SetActive(true);
+    /// The back key with nothing else to close asks whether to quit.
+    public static void OpenExitPanel() => Instance?.Panel_Exit?.SetActive(true);
 
     public void CloseExitPanel() => Panel_Exit?.SetActive(false);
 

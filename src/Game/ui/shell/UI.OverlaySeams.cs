@@ -16,16 +16,21 @@ public partial class UI
     /// Equipment kind of the running summon.
     public int current_gacha_gubun;
 
-    public int getStar(Item tmp) => DB.Instance?.getStar(tmp) ?? 0;
+    /// Stars of an item: the highest filled star line.
+    public static int getStar(Item tmp)
+    {
+        for (var k = 4; k >= 0; k--)
+            if (tmp.abilstat[k] > 0) return k + 1;
+        return 0;
+    }
 
     /// Children "1" to "5" of tf: child k shows when num is at least k.
-    public void setStar(int num, Transform tf) => ShowStars(num, tf);
-
-    public void setStar_relic(int num, Transform tf) => ShowStars(num, tf);
-
-    private static void ShowStars(int num, Transform tf)
+    public static void setStar(int num, Transform tf)
     {
         for (var k = 1; k <= 5; k++)
             tf.Find(k.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GameObject.SetActive(num >= k);
     }
+
+    /// A relic's star row, drawn like an item's.
+    public static void setStar_relic(int num, Transform tf) => setStar(num, tf);
 }
