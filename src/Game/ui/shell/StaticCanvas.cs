@@ -53,12 +53,12 @@ public partial class StaticCanvas : Component
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this) && other.IsAlive())
+        if (Host.Instances.Get<StaticCanvas>() is { } other && !ReferenceEquals(other, this) && other.IsAlive())
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Host.Instances.Set(this);
         GameObject.DontDestroyOnLoad();
     }
 
@@ -66,7 +66,7 @@ public partial class StaticCanvas : Component
 
     protected override void Start()
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!ReferenceEquals(Host.Instances.Get<StaticCanvas>(), this)) return;
         MakePools();
         panel_effect = Child("Panel_effect");
         Panel_blood = panel_effect?.Transform.Find("2")?.GameObject.GetComponent<Image>();
