@@ -185,6 +185,27 @@ public sealed class ShellPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_lit_widget_can_be_pressed_through_the_spotlight_and_a_tap_elsewhere_closes_it()
+    {
+        UiContext.Of(_o.Host).ScreenSize = new Vector2(1280, 720);
+        Ui.EventSystem(_o.Host);
+        var pressed = 0;
+        var hud = Ui.Spawn(Ui.Canvas("hud", new Vector2(1280, 720), 0, 0.5f,
+            Ui.Button("inven", new Vector2(80, 80), "가방", () => pressed++).AnchorTo(Anchors.BottomRight).At(-100, 100)));
+        _o.Host.Step();
+        var target = hud.Transform.Find("inven")!;
+        Canvas.open_panel_masking(target);
+        _o.Host.Step();
+
+        UiPointer.Tap(_o.Host, target.AsRect().ScreenCenter());
+        Assert.Equal(1, pressed);
+        Assert.True(Canvas.Panel_masking!.ActiveSelf);
+        UiPointer.Tap(_o.Host, new Vector2(200, 500));
+        Assert.False(Canvas.Panel_masking.ActiveSelf);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
     public void A_second_overlay_removes_itself_and_the_first_survives_scene_loads()
     {
         var second = StaticCanvasPanel.Spawn();

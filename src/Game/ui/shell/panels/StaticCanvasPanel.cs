@@ -204,7 +204,10 @@ public static class StaticCanvasPanel
     {
         var circle = Ui.Image("Panel_making_circle", new Vector2(180, 180), PlaceholderArt.CreateSprite("Effect/Spot"),
             new Color(1, 1, 0.6f, 0.55f));
+        circle.GetComponent<Image>()!.RaycastTarget = false;
         var masking = Ui.Image("Panel_masking", Reference, null, new Color(0, 0, 0, 0.45f), circle).Stretch();
+        masking.GetComponent<Image>()!.RaycastTarget = false;
+        masking.AddComponent<SpotlightHole>().Circle = circle.RectTransform();
         var button = masking.AddComponent<Button>();
         button.TargetGraphic = masking.GetComponent<Image>();
         var controller = new AnimatorController("Panel_masking").AddParameter("play", AnimatorParameterType.Trigger);
