@@ -17,7 +17,7 @@ public static class StaticCanvasPanel
 
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
 
-    /// A live overlay in the host; a second one removes itself.
+    /// A live overlay in the running host; a second one removes itself.
     public static StaticCanvas Spawn() => Ui.Spawn(Build()).GetComponent<StaticCanvas>()!;
 
     public static GameObject Build()
