@@ -28,7 +28,7 @@ public partial class GameSetting
     public IEnumerator LoadingScene(string sceneName)
     {
         Debug.Log("LoadingScene " + sceneName);
-        StaticCanvas.Instance?.Panel_blood?.SetActive(false);
+        StaticCanvas.Instance?.Panel_blood?.GameObject.SetActive(false);
         Canvas_UI?.SetActive(sceneName == IngameScene);
         AddressableManager.instance?.AllRelease();
 
@@ -83,7 +83,7 @@ public partial class GameSetting
                 }
                 _pendingMap = null;
                 hub.Handle_Map = handle;
-                StaticCanvas.Instance?.Panel_blood?.SetActive(false);
+                StaticCanvas.Instance?.Panel_blood?.GameObject.SetActive(false);
                 hub.Start_Monster_Respawn();
             };
         }

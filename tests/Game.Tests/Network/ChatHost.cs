@@ -14,6 +14,7 @@ internal sealed class ChatHost : IDisposable
     public GameSetting Setting { get; }
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     public Chat_sv Chat { get; private set; } = null!;
     public InputField Input { get; private set; } = null!;
 
@@ -22,7 +23,8 @@ internal sealed class ChatHost : IDisposable
         NetworkServices.Transports = Hub;
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Host.Spawn<objectPooler_static>();
         Setting.user_id = "acc-" + nickname;
         Setting.public_id = "pub-" + nickname;

@@ -22,6 +22,7 @@ internal sealed class ConnHost : IDisposable
     public GameSetting Setting { get; }
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     private readonly List<RoomClient> _peers = new();
 
     /// With mapTemplates, every map has an empty template, so travel arrives instead of failing back to the village.
@@ -48,7 +49,8 @@ internal sealed class ConnHost : IDisposable
         Host.Scenes.Load(LobbyScene.Name);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Host.Step();
         Setting.user_id = UserId;
         Setting.user_nickname = Nick;

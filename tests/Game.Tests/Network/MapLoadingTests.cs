@@ -91,7 +91,7 @@ public sealed class MapLoadingTests : IDisposable
         S.StartRoutine(S.LoadingScene(GameSetting.IngameScene));
 
         Assert.True(_game.Pump(() => _game.Client.InRoom && _game.Ingame.Handle_Map is { IsDone: true }, 10));
-        Assert.Equal([SV.RetryText], _game.Canvas.Toasts);
+        Assert.Equal([SV.RetryText], _game.Toasts);
         Assert.Equal((GameSetting.VillageMapId, 1), (S.map_id, S.nanido_id));
         Assert.Contains("_" + GameSetting.VillageMapId + "_1_", _game.Client.CurrentRoom!.Name);
         Assert.Equal("map_997", _game.Ingame.Handle_Map!.Key);

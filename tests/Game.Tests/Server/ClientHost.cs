@@ -21,7 +21,8 @@ internal sealed class ClientHost : IDisposable
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
         Language = Host.Spawn<Language>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<UI>();
         Host.Step();
         Setting.currentLang = Game.Language.Korean;
@@ -38,7 +39,8 @@ internal sealed class ClientHost : IDisposable
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
 
-    public List<string> Toasts => Canvas.Toasts;
+    /// Every toast shown, oldest first.
+    public List<string> Toasts { get; }
 
     public T Spawn<T>() where T : Component, new()
     {

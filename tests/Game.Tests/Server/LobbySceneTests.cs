@@ -26,6 +26,7 @@ public sealed class LobbySceneTests
         Assert.NotNull(objectPooler_static.Instance);
         Assert.NotNull(SV.instance);
         Assert.NotNull(rpc_check.Instance);
+        Assert.Equal(5, StaticCanvas.Instance!.Panel_Toast!.ChildCount);      // the overlay with its pools made
         Assert.True(RPG.item.isLoaded && RPG.item.GetList().Count > 0);
         Assert.True(Lang.tran.isLoaded && Lang.tran.GetList().Count > 0);
         Assert.Empty(host.Log.At(LogLevel.Error));
@@ -33,6 +34,6 @@ public sealed class LobbySceneTests
         // The managers survive the load of the game scene.
         host.Scenes.Register("Ingame", _ => { });
         host.Scenes.Load("Ingame");
-        Assert.True(DB.Instance.IsAlive() && SV.instance.IsAlive() && GM_Audio.Instance.IsAlive() && rpc_check.Instance.IsAlive());
+        Assert.True(DB.Instance.IsAlive() && SV.instance.IsAlive() && GM_Audio.Instance.IsAlive() && rpc_check.Instance.IsAlive() && StaticCanvas.Instance.IsAlive());
     }
 }

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -14,12 +15,11 @@ public sealed class LoginLineTests : IDisposable
     private readonly ClientHost _client = new("http://127.0.0.1:9/king/");
     private readonly SV _sv;
 
-    public LoginLineTests()
-    {
-        _sv = _client.Spawn<SV>();
-        _client.Canvas.Panel_session_disconnect = new GameObject("Panel_session_disconnect", _client.Host);
-        _client.Canvas.Panel_session_disconnect.SetActive(false);
-    }
+    public LoginLineTests() => _sv = _client.Spawn<SV>();
+
+    /// The ban notice's reason while it shows; none while it is hidden.
+    private string? BanNotice()
+        => _client.Canvas.Shows("Panel_singo_out") ? _client.Canvas.TextOf("Panel_singo_out/singo_reason") : null;
 
     public void Dispose() => _client.Dispose();
 
@@ -138,7 +138,7 @@ public sealed class LoginLineTests : IDisposable
         f[5] = singo.ToString();
         f[6] = "spam";
         Login(f);
-        Assert.Equal(notice is null ? [] : [notice], _client.Canvas.BanNotices);
+        Assert.Equal(notice, BanNotice());
     }
 
     [Theory]
@@ -181,7 +181,7 @@ public sealed class LoginLineTests : IDisposable
 
         Assert.Equal(f[13], Db.lv.ToString());                       // before the fault: written
         Assert.Equal("", Db.pack16);                                 // after it: not
-        Assert.Empty(_client.Canvas.BanNotices);
+        Assert.Null(BanNotice());
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
         Assert.Empty(_client.Ui.HudCalls);

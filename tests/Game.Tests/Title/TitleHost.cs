@@ -27,7 +27,8 @@ internal sealed class TitleHost : IAsyncDisposable
     public GameHost Host { get; }
     public Panel_Login Panel => Host.Instances.Get<Panel_Login>()!;
     public GameSetting Setting => Host.Instances.Get<GameSetting>()!;
-    public List<string> Toasts => Host.Instances.Get<StaticCanvas>()!.Toasts;
+    /// Every toast shown since the title was built, oldest first.
+    public List<string> Toasts { get; private set; } = null!;
     /// A stand-in for the overlay's loading cover, so tests see when it is shown.
     public GameObject Cover { get; private set; } = null!;
     public GameObject PanelRoot => Panel.GameObject;
@@ -56,6 +57,7 @@ internal sealed class TitleHost : IAsyncDisposable
         host.Scenes.Load(LobbyScene.Name);
 
         var title = new TitleHost(server, host, policies);
+        title.Toasts = Overlay.OverlayKit.Toasts(StaticCanvas.Instance!);
         title.Cover = new GameObject("Panel_Loading", host);
         title.Cover.SetActive(false);
         StaticCanvas.Instance!.Panel_Loading = title.Cover;

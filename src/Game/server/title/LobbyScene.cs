@@ -14,6 +14,7 @@ public static class LobbyScene
     {
         TableAssets.Register(host.Assets);
         CharacterModel.Register(host.Assets);
+        StaticCanvasPanel.Register(host.Assets);
         host.Scenes.Register(Name, Build);
         if (!host.Scenes.IsRegistered(GameSetting.IngameScene)) IngameScene.Register(host);
     }
@@ -25,7 +26,8 @@ public static class LobbyScene
         Manager<GameSetting>(host, "GameSetting");
         GameSetting.Instance!.m_modelPrefab ??= CharacterModel.BuildTemplate(host);
         Manager<Language>(host, "Language");
-        Manager<StaticCanvas>(host, "StaticCanvas");
+        // A lobby loaded again makes another overlay, which removes itself.
+        StaticCanvasPanel.Spawn();
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
         Manager<objectPooler>(host, "objectPooler");
         Manager<objectPooler_static>(host, "objectPooler_static");

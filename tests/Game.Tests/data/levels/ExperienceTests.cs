@@ -134,7 +134,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(0, _h.LevelUps);
         Assert.Equal(-1, _h.Db.exp);
         Assert.Empty(_h.Bar.Draws);
-        Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Canvas.Toasts);
+        Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Toasts);
 
         _h.Db.current_job = 1;
         S.add_exp(1);
@@ -152,7 +152,7 @@ public sealed class ExperienceTests : IDisposable
 
         S.add_exp(5);
 
-        Assert.Empty(_h.Canvas.Toasts);
+        Assert.Empty(_h.Toasts);
         Assert.Equal("5", _h.StoredExp);
     }
 
