@@ -17,6 +17,8 @@ public class objectEffectDestory : Component
     public GameObject? m_model;
     public bool is_active;
 
+    private const double RoundingSlack = 1e-6;
+
     public virtual void Awake_over() { }
     public virtual void OnEnableFuc() { }
     public virtual void OndisableFuc() { }
@@ -55,13 +57,14 @@ public class objectEffectDestory : Component
     }
 
     /// Counted in physics steps from a copy taken at the start, so a lifetime changed while the effect is shown
-    /// only applies to its next showing.
+    /// only applies to its next showing. Summed in double with a hair of slack, so that rounding the repeated
+    /// step never costs a whole extra step (a second is 50 steps of 0.02 s, not 51).
     public IEnumerator EffectDestroy()
     {
-        var left = DestroyTime;
-        while (left > 0)
+        double left = DestroyTime;
+        while (left > RoundingSlack)
         {
-            left -= (float)Host.Time.FixedDeltaTime;
+            left -= Host.Time.FixedDeltaTime;
             yield return WaitForFixedUpdate.Instance;
         }
         Destroy_over();
