@@ -78,6 +78,16 @@ public sealed class CastHost : IDisposable
         return Spawn(new Vector3(distance * cos, distance * sin - UnitPlayerTemplate.BodyRadius, 0));
     }
 
+    /// A hidden bubble as the head-up canvas has it, "name/Image/Text", made in the unit's own host.
+    public static GameObject Bubble(UnitBase unit, string name)
+    {
+        var bubble = GameObject.CreateChild(name, unit.Transform);
+        var image = GameObject.CreateChild(ModelCanvas.BubbleImageName, bubble.Transform);
+        GameObject.CreateChild(ModelCanvas.BubbleTextName, image.Transform).AddComponent<Maeul.Engine.Text>();
+        bubble.SetActive(false);
+        return bubble;
+    }
+
     public IEnumerable<T> Active<T>() where T : Component
         => Pooler.pooledObjects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).OfType<T>();
 
@@ -101,4 +111,44 @@ public sealed class CastHost : IDisposable
         RPG.skill.skillList.Clear();
         Host.Dispose();
     }
+}
+
+/// Clients in one room of the in-process hub, each with the cast templates; the first owns the caster and every
+/// other client shows a copy of it.
+public sealed class CastRoom : IDisposable
+{
+    private readonly RoomPair _room = new();
+
+    public CastRoom(int clients = 2)
+    {
+        Clients = [_room.A, _room.B];
+        for (var i = 2; i < clients; i++) Clients.Add(_room.Join(((char)('A' + i)).ToString()));
+        foreach (var c in Clients) CastHost.Register(c.Host);
+    }
+
+    public List<RoomPair.Client> Clients { get; }
+
+    public void Step(int frames = 1) => _room.Step(frames);
+
+    public void Until(Func<bool> condition, int maxFrames = 600) => _room.Until(condition, maxFrames);
+
+    /// The owner's caster and its copies, in client order (the owner's first), each with the head-up canvas.
+    public List<CastUnit> SpawnCaster()
+    {
+        var mine = Clients[0].Room.Instantiate(CastHost.CastKey, Vector3.Zero)!.GetComponent<CastUnit>()!;
+        var id = mine.ViewID;
+        Until(() => Clients.All(c => c.Room.GetView(id) is not null));
+        var units = Clients.Select(c => c.CopyOf<CastUnit>(id)).ToList();
+        foreach (var unit in units)
+        {
+            unit.m_chat = CastHost.Bubble(unit, ModelCanvas.ChatName);
+            unit.m_chat_message = CastHost.Bubble(unit, ModelCanvas.ChatMessageName);
+            unit.m_stat.AttackDamage = 10;
+            unit.lookVector = new Vector2(1, 0);
+        }
+        Step();
+        return units;
+    }
+
+    public void Dispose() => _room.Dispose();
 }

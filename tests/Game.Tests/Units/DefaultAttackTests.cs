@@ -254,3 +254,54 @@ public sealed class DefaultAttackTests : IDisposable
         Assert.Single(_h.Active<skill_magicball>());
     }
 }
+
+/// Every client runs the owner's swing; only the owner rolls and buffs.
+public sealed class DefaultAttackRoomTests : IDisposable
+{
+    private readonly CastRoom _room = new();
+
+    public DefaultAttackRoomTests()
+    {
+        _room.Clients[0].Host.Spawn<DB>();
+        RPG.skill.skillList.Clear();
+        RPG.skill.skillList.Add(new RPG.skill { key = 1, job_id = 8, skill_id = 1, skill_lv_init = 100 }); // fury, always
+        _room.Step();
+    }
+
+    public void Dispose()
+    {
+        RPG.skill.skillList.Clear();
+        _room.Dispose();
+    }
+
+    [Fact]
+    public void The_copy_swings_at_the_same_enemies_and_only_the_owner_rolls_and_buffs()
+    {
+        var units = _room.SpawnCaster();
+        // The same monsters stand on each client, at the same places.
+        var monsters = _room.Clients.Select(c => Enumerable.Range(0, 5).Select(i =>
+        {
+            var m = GameObject.Instantiate(c.Host.Assets.GetTemplate(CastHost.CastKey)!, new Vector3(0.3f * i - 0.6f, 0.8f, 0));
+            m.Name = "mon" + i;
+            m.Tag = UnitBase.Tag_Monster;
+            return m;
+        }).ToList()).ToList();
+        foreach (var u in units) u.Relics.Add(job_type.novice);
+        _room.Step();
+
+        for (var swing = 0; swing < 30; swing++)
+        {
+            units[0].SetSkill(skilltype.attack);
+            _room.Step(30); // past the hit frame on both clients
+        }
+
+        var owner = units[0].Damage.Where(d => d.Damage == 10).Select(d => d.Target.Name).ToList();
+        var copy = units[1].Damage.Select(d => d.Target.Name).ToList();
+        Assert.Equal(30 * 4, owner.Count);
+        Assert.Equal(owner, copy);
+        Assert.Contains(units[0].Damage, d => d.Damage == 30); // the relic's roll, owner only
+        Assert.All(units[1].Damage, d => Assert.Equal(10, d.Damage));
+        Assert.Equal(30 * 4, units[0].Buffs.Count(b => b.Type == buffType.AttackSpeed));
+        Assert.Empty(units[1].Buffs);
+    }
+}
