@@ -101,6 +101,7 @@ public sealed class DefaultAttackTests : IDisposable
     public static TheoryData<float[], int> Sweeps => new()
     {
         { [-6, 4], 1 }, // rays go 0, -2, +2, -4, +4: the +4 one is met first
+        { [4, -4], 1 }, // at equal angles the clockwise side comes first
         { [0, 40], 0 },
         { [40, 0], 1 },
         { [-90], 0 },
