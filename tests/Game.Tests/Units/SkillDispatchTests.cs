@@ -91,6 +91,33 @@ public sealed class SkillDispatchTests : IDisposable
     }
 }
 
+public sealed class UnitPoseTests : IDisposable
+{
+    private readonly CastHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void The_attack_state_swings_the_weapon_arm_and_the_arm_rests_after_it()
+    {
+        var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
+        var arm = unit.m_model!.Transform.Find(SpriteList.RootName + "/" + SpriteList.R_ArmName)!;
+        Assert.Same(arm, unit.m_weaponSocket_obj!.Transform.Parent); // the weapon goes with the arm
+        unit.SetSkill((int)skilltype.attack, Vector2.UnitX);
+        var angles = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _h.Host.Step(0.02);
+            angles.Add(arm.LocalEulerZ);
+        }
+        var swing = angles.Where(a => a != 0).ToList();
+        Assert.True(swing.Count >= 20);
+        Assert.Equal(swing.OrderByDescending(a => a), swing); // one stroke, raised to lowered
+        Assert.True(swing[0] > 90 && swing[^1] < 0);
+        Assert.Equal(0, angles[^1]);
+    }
+}
+
 /// The cast call travels to every copy: three clients, one owner.
 public sealed class SkillDispatchRoomTests : IDisposable
 {
