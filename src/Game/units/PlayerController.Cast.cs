@@ -8,8 +8,6 @@ namespace Maeul.Game;
 /// starter arms the pending action and plays the attack animation; the animation's hit frame runs the action.
 public partial class PlayerController
 {
-    public const string CommonCoolTimeLog = "공통쿨타임중입니다.";
-
     /// The caster starts its own animation at once, the others one delivery later. Not buffered: a late joiner
     /// has no use for a swing that is already over.
     public override void SetSkill(int Skillid, Vector2 dir)
@@ -44,7 +42,7 @@ public partial class PlayerController
         lookVector = dir;
         if (CommonCoolTime != 0)
         {
-            Debug.Log(CommonCoolTimeLog);
+            Debug.Log("공통쿨타임중입니다.");
             return;
         }
         if (isDie) return;

@@ -132,7 +132,7 @@ public partial class PlayerController
             damage = target is not null ? damage * bonus : damage + damage * bonus;
             if (isRelic(job_type.sniper, 1)) damage *= 2;
         }
-        fx.GetComponent<global::Maeul.Game.skill_arrow>()?.Init_Skill(this, damage, ArrowLifetime, true);
+        fx.GetComponent<skill_arrow>()?.Init_Skill(this, damage, ArrowLifetime, true);
         if (isRelic(job_type.chef, 1) && OwnerChance(30)) SetBuff(buffType.Heal, 0, m_stat.Hp * 0.01, 0);
         fx.SetActive(true);
         skill_archerymaster();
@@ -147,7 +147,7 @@ public partial class PlayerController
         var socket = SocketPosition();
         fx.Transform.Position = socket;
         fx.Transform.EulerZ = target is not null ? AngleOf(target.Transform.Position - socket) : AngleOf(lookVector);
-        fx.GetComponent<global::Maeul.Game.skill_magicball>()?.Init_Skill(this, target, damage, MagicballLifetime, true);
+        fx.GetComponent<skill_magicball>()?.Init_Skill(this, target, damage, MagicballLifetime, true);
         if (isRelic(job_type.magician, 1) && IsMine) SetBuff(buffType.MP_Heal, 0, 5, 0);
         fx.SetActive(true);
     }
@@ -210,7 +210,7 @@ public partial class PlayerController
             if (objectPooler.Instace?.GetPooledObject(Fx_arrow) is not { } fx) continue;
             fx.Transform.Position = socket;
             fx.Transform.EulerZ = facing + turn;
-            fx.GetComponent<global::Maeul.Game.skill_arrow>()?.Init_Skill(this, m_stat.AttackDamage, ArrowLifetime, false);
+            fx.GetComponent<skill_arrow>()?.Init_Skill(this, m_stat.AttackDamage, ArrowLifetime, false);
             fx.SetActive(true);
         }
     }

@@ -65,7 +65,7 @@ public sealed class SkillDispatchTests : IDisposable
         unit.SetSkill((int)skilltype.attack, Dir);
         Assert.Null(unit.action_Skill);
         Assert.Equal(turned ? Dir : before, unit.lookVector);
-        Assert.Equal(logged, _h.Host.Log.Lines.Any(l => l.Text == PlayerController.CommonCoolTimeLog));
+        Assert.Equal(logged, _h.Host.Log.Lines.Any(l => l.Text == "공통쿨타임중입니다."));
     }
 
     [Fact]
