@@ -17,6 +17,7 @@ public static class IngameScene
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
         DropItemTemplate.Register(host);
+        SkillEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
         host.Scenes.Register(Name, Build);
     }
