@@ -117,34 +117,38 @@ public sealed class CastHost : IDisposable
 /// other client shows a copy of it.
 public sealed class CastRoom : IDisposable
 {
-    private readonly RoomPair _room = new();
+    public const double Frame = 0.02;
+    private readonly GameClients _room;
 
-    public CastRoom(int clients = 2)
-    {
-        Clients = [_room.A, _room.B];
-        for (var i = 2; i < clients; i++) Clients.Add(_room.Join(((char)('A' + i)).ToString()));
-        foreach (var c in Clients) CastHost.Register(c.Host);
-    }
+    public CastRoom(int clients = 2) => _room = GameClients.Start(clients, c => CastHost.Register(c.Host), Frame);
 
-    public List<RoomPair.Client> Clients { get; }
+    public IReadOnlyList<GameClient> Clients => _room.All;
 
     public void Step(int frames = 1) => _room.Step(frames);
 
-    public void Until(Func<bool> condition, int maxFrames = 600) => _room.Until(condition, maxFrames);
+    public void Until(Func<bool> condition, int maxFrames = 600) => _room.Until(condition, maxFrames * Frame);
+
+    /// Runs test code as client i's game.
+    public void Do(int client, Action action) => Clients[client].Do(action);
 
     /// The owner's caster and its copies, in client order (the owner's first), each with the head-up canvas.
     public List<CastUnit> SpawnCaster()
     {
-        var mine = Clients[0].Room.Instantiate(CastHost.CastKey, Vector3.Zero)!.GetComponent<CastUnit>()!;
+        var owner = Clients[0];
+        var mine = owner.Do(() => owner.Room.Instantiate(CastHost.CastKey, Vector3.Zero)!.GetComponent<CastUnit>()!);
         var id = mine.ViewID;
         Until(() => Clients.All(c => c.Room.GetView(id) is not null));
         var units = Clients.Select(c => c.CopyOf<CastUnit>(id)).ToList();
-        foreach (var unit in units)
+        for (var i = 0; i < units.Count; i++)
         {
-            unit.m_chat = CastHost.Bubble(unit, ModelCanvas.ChatName);
-            unit.m_chat_message = CastHost.Bubble(unit, ModelCanvas.ChatMessageName);
-            unit.m_stat.AttackDamage = 10;
-            unit.lookVector = new Vector2(1, 0);
+            var unit = units[i];
+            Do(i, () =>
+            {
+                unit.m_chat = CastHost.Bubble(unit, ModelCanvas.ChatName);
+                unit.m_chat_message = CastHost.Bubble(unit, ModelCanvas.ChatMessageName);
+                unit.m_stat.AttackDamage = 10;
+                unit.lookVector = new Vector2(1, 0);
+            });
         }
         Step();
         return units;

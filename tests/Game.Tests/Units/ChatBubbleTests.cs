@@ -104,7 +104,7 @@ public sealed class ChatBubbleRoomTests : IDisposable
     public void The_owners_message_shows_over_its_unit_on_every_client_for_four_seconds()
     {
         var units = _room.SpawnCaster();
-        units[0].On_Chat_Message("A", "안녕");
+        _room.Do(0, () => units[0].On_Chat_Message("A", "안녕"));
         Assert.True(units[0].m_chat_message!.ActiveSelf); // the sender's own run comes before the send returns
         _room.Step();
         foreach (var unit in units)
@@ -120,8 +120,11 @@ public sealed class ChatBubbleRoomTests : IDisposable
     public void A_message_sent_by_another_client_is_refused_everywhere()
     {
         var units = _room.SpawnCaster();
-        units[1].photonView!.RPC(nameof(PlayerController.RPC_Chat), RpcTarget.All, "B", "forged");
-        units[1].On_Chat_Message("B", "forged too");
+        _room.Do(1, () =>
+        {
+            units[1].photonView!.RPC(nameof(PlayerController.RPC_Chat), RpcTarget.All, "B", "forged");
+            units[1].On_Chat_Message("B", "forged too");
+        });
         _room.Step(3);
         Assert.All(units, u => Assert.False(u.m_chat_message!.ActiveSelf));
     }

@@ -263,36 +263,34 @@ public sealed class DefaultAttackRoomTests : IDisposable
 
     public DefaultAttackRoomTests()
     {
-        _room.Clients[0].Host.Spawn<DB>();
-        RPG.skill.skillList.Clear();
-        RPG.skill.skillList.Add(new RPG.skill { key = 1, job_id = 8, skill_id = 1, skill_lv_init = 100 }); // fury, always
+        _room.Do(0, () =>
+        {
+            RPG.skill.skillList.Clear();
+            RPG.skill.skillList.Add(new RPG.skill { key = 1, job_id = 8, skill_id = 1, skill_lv_init = 100 }); // fury, always
+        });
         _room.Step();
     }
 
-    public void Dispose()
-    {
-        RPG.skill.skillList.Clear();
-        _room.Dispose();
-    }
+    public void Dispose() => _room.Dispose();
 
     [Fact]
     public void The_copy_swings_at_the_same_enemies_and_only_the_owner_rolls_and_buffs()
     {
         var units = _room.SpawnCaster();
         // The same monsters stand on each client, at the same places.
-        var monsters = _room.Clients.Select(c => Enumerable.Range(0, 5).Select(i =>
+        var monsters = _room.Clients.Select(c => Enumerable.Range(0, 5).Select(i => c.Do(() =>
         {
             var m = GameObject.Instantiate(c.Host.Assets.GetTemplate(CastHost.CastKey)!, new Vector3(0.3f * i - 0.6f, 0.8f, 0));
             m.Name = "mon" + i;
             m.Tag = UnitBase.Tag_Monster;
             return m;
-        }).ToList()).ToList();
+        })).ToList()).ToList();
         foreach (var u in units) u.Relics.Add(job_type.novice);
         _room.Step();
 
         for (var swing = 0; swing < 30; swing++)
         {
-            units[0].SetSkill(skilltype.attack);
+            _room.Do(0, () => units[0].SetSkill(skilltype.attack));
             _room.Step(30); // past the hit frame on both clients
         }
 

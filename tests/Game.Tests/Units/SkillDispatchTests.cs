@@ -131,13 +131,16 @@ public sealed class SkillDispatchRoomTests : IDisposable
     public void The_owner_starts_at_once_and_every_copy_one_delivery_later()
     {
         var units = _room.SpawnCaster();
-        units[1].SetSkill(skilltype.arrow); // a copy never casts
+        _room.Do(1, () => units[1].SetSkill(skilltype.arrow)); // a copy never casts
         _room.Step();
         Assert.All(units, u => Assert.Null(Armed(u)));
 
         var dir = new Vector2(-1, 0);
-        units[0].lookVector = dir;
-        units[0].SetSkill(skilltype.attack);
+        _room.Do(0, () =>
+        {
+            units[0].lookVector = dir;
+            units[0].SetSkill(skilltype.attack);
+        });
 
         Assert.Equal(nameof(PlayerController.Action_DefaultAttack), Armed(units[0]));
         Assert.All(units.Skip(1), u => Assert.Null(Armed(u)));
@@ -157,8 +160,8 @@ public sealed class SkillDispatchRoomTests : IDisposable
         var units = _room.SpawnCaster();
         var counters = _room.Clients.Select(c => c.Host.Spawn<rpc_check>()).ToList();
         _room.Step();
-        var (sender, dir) = forgery == "third client" ? (units[2], new Vector2(0, 1)) : (units[0], new Vector2(float.NaN, 0));
-        sender.photonView!.RPC(nameof(PlayerController.RPC_SetSkill), RpcTarget.All, (int)skilltype.attack, dir);
+        var (from, dir) = forgery == "third client" ? (2, new Vector2(0, 1)) : (0, new Vector2(float.NaN, 0));
+        _room.Do(from, () => units[from].photonView!.RPC(nameof(PlayerController.RPC_SetSkill), RpcTarget.All, (int)skilltype.attack, dir));
         _room.Step(3);
 
         Assert.All(units, u => Assert.Null(Armed(u)));
