@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Maeul.Engine;
 using Maeul.Engine.Desktop;
 
@@ -21,14 +22,22 @@ public static class Program
 
         var startupLog = new Log();
         startupLog.Written += Print;
-        var preferences = new FilePreferences(FilePreferences.DefaultPath(), startupLog);
+        var preferences = new FilePreferences(appOptions.PreferencesPath, startupLog);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
+        if (appOptions.Profile is { } profile) host.Log.Info($"Profile {profile} (data in {appOptions.DataFolder}).");
+        // A polite kill ends the game the way closing its window does: quit hooks, the room left, preferences saved.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            host.MainThread.Post(host.RequestQuit);
+        });
 
         RegisterContent(host);
         using var services = EmbeddedServices.Start(host, appOptions);
         Game.NetworkServices.Transports = services.Rooms;
         RegisterScenes(host);
+        DevPlay.Attach(host, appOptions);
 
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
     }
@@ -81,7 +90,6 @@ public static class Program
             e.Cancel = true;
             cancel.Cancel();
         };
-        var frame = 1.0 / Math.Max(1, options.TargetFps);
         var clock = Stopwatch.StartNew();
         var next = 0.0;
         var frames = 0;
@@ -89,7 +97,7 @@ public static class Program
         {
             host.Step();
             frames++;
-            next += frame;
+            next += 1.0 / (host.Time.TargetFrameRate > 0 ? host.Time.TargetFrameRate : options.TargetFps);
             var wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             else if (wait < -0.25) next = clock.Elapsed.TotalSeconds;
