@@ -64,6 +64,7 @@ public sealed class InputMapper
         var mouse = Raylib.GetMousePosition();
         var point = ToScreenPoint(mouse, viewport);
         input.PointerPosition = point;
+        input.AddScroll(Raylib.GetMouseWheelMoveV());
         for (var b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;

@@ -64,6 +64,12 @@ public sealed class InputRegistry
     public bool GetPointerButtonDown(int button) => _pointer[button].Down;
     public bool GetPointerButtonUp(int button) => _pointer[button].Up;
 
+    /// Wheel movement of this frame (x sideways, y away from the user); sources add to the next frame's.
+    public Vector2 ScrollDelta { get; private set; }
+    private Vector2 _pendingScroll;
+
+    public void AddScroll(Vector2 delta) => _pendingScroll += delta;
+
     public void SetBack(bool held) => SetButton(BackButton, held);
     public bool BackPressed => GetButtonDown(BackButton);
 
@@ -83,6 +89,7 @@ public sealed class InputRegistry
         foreach (var s in _buttons.Values) s.Held = false;
         foreach (var s in _pointer) s.Held = false;
         _touches.Clear();
+        _pendingScroll = Vector2.Zero;
     }
 
     private ButtonState State(string name)
@@ -97,6 +104,8 @@ public sealed class InputRegistry
         foreach (var s in _pointer) Edge(s);
         PointerDelta = PointerPosition - _lastPointer;
         _lastPointer = PointerPosition;
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
     }
 
     private static void Edge(ButtonState s)

@@ -53,14 +53,6 @@ public class CameraController : Component
         Transform.Position = KeepInMap(TartgetObj.Position + new Vector3(0, 0, m_OffsetZ));
     }
 
-    // The own unit appears a few frames before its set-up binds the camera; look at it from its first drawn frame.
-    protected override void LateUpdate()
-    {
-        if (TartgetObj is null && IngameManager.instance is { m_PlayerObj: { } own } && own.IsAlive()
-            && own.GetComponent<UnitBase>() is { IsMine: true })
-            InitCamera(own, false);
-    }
-
     /// The camera position moved so the view shows no space beyond the map (centred on a map smaller than the view).
     public Vector3 KeepInMap(Vector3 position)
     {
