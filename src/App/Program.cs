@@ -26,12 +26,15 @@ public static class Program
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
         if (appOptions.Profile is { } profile) host.Log.Info($"Profile {profile} (data in {appOptions.DataFolder}).");
-        // A polite kill ends the game the way closing its window does: quit hooks, the room left, preferences saved.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        // A polite kill or Ctrl+C ends the game the way closing its window does: quit hooks, the room left,
+        // preferences saved.
+        void Quit(PosixSignalContext context)
         {
             context.Cancel = true;
             host.MainThread.Post(host.RequestQuit);
-        });
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
 
         RegisterContent(host);
         using var services = EmbeddedServices.Start(host, appOptions);
@@ -84,16 +87,10 @@ public static class Program
     {
         if (options.ScreenshotPath is not null) Console.Error.WriteLine("maeul: --screenshot needs a window; ignored with --headless.");
         host.Scenes.Load(FirstScene);
-        using var cancel = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
         var clock = Stopwatch.StartNew();
         var next = 0.0;
         var frames = 0;
-        while (!host.QuitRequested && !cancel.IsCancellationRequested && (options.Frames is not { } max || frames < max))
+        while (!host.QuitRequested && (options.Frames is not { } max || frames < max))
         {
             host.Step();
             frames++;
