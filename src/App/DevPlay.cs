@@ -53,7 +53,10 @@ public sealed class DevPlay : Component
             Host.Input.SetAxis("Horizontal", leg == 0 ? 1 : -1);
             return;
         }
-        if (now < _nextTry || Panel_Login.instance is not { } login || GameSetting.Instance is not { user_id.Length: > 0 }) return;
+        // As a player would: once signed in and once the start pages told the room service's version (pressed
+        // earlier, the connection would carry another version and meet nobody).
+        if (now < _nextTry || Panel_Login.instance is not { } login || GameSetting.Instance is not { user_id.Length: > 0, version: > 0 })
+            return;
         _nextTry = now + RetrySeconds;
         var panel = login.Transform;
         if (panel.Find("Panel_Custom") is { GameObject.ActiveInHierarchy: true } custom)

@@ -46,8 +46,8 @@ public class TwoPlayerTests
             static bool SawOtherMove(IReadOnlyList<string> lines)
                 => lines.Where(l => l.Contains("dev: unit other ", StringComparison.Ordinal))
                     .Select(l => l[l.IndexOf("dev: unit other ", StringComparison.Ordinal)..]).Distinct().Count() >= 2;
-            Assert.True(await a.WaitFor(_ => SawOtherMove(a.Lines), Timeout), a.Output);
-            Assert.True(await b.WaitFor(_ => SawOtherMove(b.Lines), Timeout), b.Output);
+            Assert.True(await a.WaitFor(_ => SawOtherMove(a.Lines), Timeout), a.Output + "\n----\n" + b.Output);
+            Assert.True(await b.WaitFor(_ => SawOtherMove(b.Lines), Timeout), b.Output + "\n----\n" + a.Output);
             foreach (var app in new[] { a, b })
             {
                 Assert.Contains(app.Lines, l => l.Contains("신규 가입", StringComparison.Ordinal));
@@ -102,7 +102,8 @@ public class TwoPlayerTests
             get { lock (_lines) return _lines.ToArray(); }
         }
 
-        public string Output => string.Join('\n', Lines.TakeLast(80));
+        /// The log without the program's own position lines, for a failure message.
+        public string Output => string.Join('\n', Lines.Where(l => !l.Contains("dev: unit mine", StringComparison.Ordinal)).TakeLast(80));
         public int ExitCode => _process.ExitCode;
 
         public static Program Start(string assembly, string[] args, string configFolder)
