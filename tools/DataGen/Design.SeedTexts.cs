@@ -40,9 +40,7 @@ internal sealed partial class Design
         ("패키지를 보유하고 있지 않습니다.", "You do not own the package."), ("재화 또는 재료가 부족합니다.", "Not enough currency or materials."),
         ("잠시 후 다시 시도해주세요.", "Please try again in a moment."), ("최대량을 보유하고 있습니다.", "You hold the maximum amount."),
         ("다음 출석체크 보상을 기대해주세요.", "Look forward to the next attendance reward."),
-        ("닉네임을 입력해주세요", "Please enter a nickname"),
-        ("닉네임에 쓸 수 없는 문자입니다.", "That character cannot be used in a nickname."),
-        ("닉네임은 8자까지입니다.", "A nickname has at most 8 characters."), ("다이아몬드 편지가 왔어요!", "A diamond letter has arrived!"),
+        ("닉네임을 입력해주세요", "Please enter a nickname"), ("다이아몬드 편지가 왔어요!", "A diamond letter has arrived!"),
         ("2,000 다이아 꼭 받아주세요. ({0}시까지)", "Be sure to claim 2,000 diamonds. (until {0}:00)"),
         ("클리어 1위", "Top clearer"), ("퀘스트 1위", "Top quester"), ("왕의시험 1위", "Top in the King's Trial"), ("후원 1위", "Top supporter"),
         ("열기", "Open"), ("닫기", "Close"), ("다이아몬드", "Diamonds"), ("획득", "Obtained"),
@@ -61,6 +59,8 @@ internal sealed partial class Design
         ("친구가 이동 할 수 없는 곳에 있습니다.", "Your friend is somewhere you cannot go."), ("맵이 너무 높습니다.", "The map is too high."),
         ("난이도가 너무 높습니다.", "The difficulty is too high."), ("입니다. 이동하시겠습니까?", ". Do you want to go there?"),
         ("님의 위치는 [", "'s location: ["),
+        ("닉네임에 쓸 수 없는 문자입니다.", "That character cannot be used in a nickname."),
+        ("닉네임은 8자까지입니다.", "A nickname has at most 8 characters."),
     ];
 
     private void SeedTexts()
