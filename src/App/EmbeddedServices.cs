@@ -45,6 +45,9 @@ public sealed class EmbeddedServices : IDisposable
         if (options.RoomsAddress is var (roomHost, roomPort))
         {
             host.Log.Info($"Rooms and chat on the room service at {roomHost}:{roomPort}.");
+            // That service checks logins with the game server it was started with, which knows nothing of ours.
+            if (server is not null)
+                host.Log.Warning("--rooms without --server: the room service refuses these accounts unless it was started without --game-server.");
             return new EmbeddedServices(server, new NetworkRoomTransportFactory(roomHost, roomPort), null);
         }
         // The rooms check every login with the game server: the embedded one directly, a separate one over HTTP.
