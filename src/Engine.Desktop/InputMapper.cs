@@ -69,6 +69,7 @@ public sealed class InputMapper
         var mouse = _devices.MousePosition;
         var point = ToScreenPoint(mouse, viewport);
         input.PointerPosition = point;
+        input.AddScroll(Raylib.GetMouseWheelMoveV());
         for (var b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;

@@ -299,23 +299,22 @@ public sealed class UiRenderer
 
     private void DrawText(Text text, in UiDrawItem item)
     {
-        var placed = text.Layout();
-        if (placed.Count == 0) return;
         var frame = new Frame(text, item.Bounds);
-        var groupAlpha = text.Color.A > 0 ? item.Alpha / text.Color.A : 0;
-        var gradient = text.Gradient;
-        var pixel = frame.Scale;
-        // Pixels per canvas unit in the window, for crisp placement.
+        // Window pixels per unit of the text's space: the layout measures at the size the glyphs are drawn.
         var probe0 = _map(0, 0);
         var probe1 = _map(0, 1);
-        var windowScale = MathF.Abs(probe1.Y - probe0.Y) * pixel;
+        var windowScale = MathF.Abs(probe1.Y - probe0.Y) * frame.Scale;
+        text.PixelsPerUnit = windowScale;
+        var placed = text.Layout();
+        if (placed.Count == 0) return;
+        var groupAlpha = text.Color.A > 0 ? item.Alpha / text.Color.A : 0;
+        var gradient = text.Gradient;
         foreach (var run in placed)
         {
             var runColor = run.Run.Color * text.Tint;
             var alpha = runColor.A * groupAlpha;
             if (alpha <= 0) continue;
-            var sizePx = run.Run.Size * windowScale;
-            var scale = sizePx / FontAtlas.BaseSize;
+            float scale = PixelText.GlyphScale(run.Run.Size * windowScale);
             var origin = frame.ToSpace(run.X, run.Y);
             var pen = _map(origin.X, origin.Y);
             var penX = MathF.Round(pen.X);

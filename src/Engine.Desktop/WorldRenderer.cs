@@ -275,8 +275,8 @@ public sealed class WorldRenderer : IDisposable
     private void DrawWorldText(WorldText text, in ViewMap map)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0) return;
-        var size = text.Size * map.PixelsPerUnit;
-        if (size < 1) return;
+        if (text.Size * map.PixelsPerUnit < 1) return;
+        var size = (float)PixelText.GlyphScale(text.Size * map.PixelsPerUnit) * PixelText.GlyphSize;
         var anchor = map.Map(text.Transform.Position);
         var (width, lines) = _text.Measure(text.Text, size);
         var x = text.Alignment switch

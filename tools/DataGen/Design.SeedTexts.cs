@@ -67,6 +67,8 @@ internal sealed partial class Design
         ("다른 기기에서 접속하여 연결이 종료되었습니다.", "Signed in on another device: this session has ended."),
         ("새로운 버전이 나왔습니다. 업데이트 후 이용해주세요.", "A new version is out. Please update to play."),
         ("계정이 정지되었습니다.", "This account has been suspended."),
+        ("닉네임에 쓸 수 없는 문자입니다.", "That character cannot be used in a nickname."),
+        ("닉네임은 8자까지입니다.", "A nickname has at most 8 characters."),
     ];
 
     private void SeedTexts()

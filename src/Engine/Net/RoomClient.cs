@@ -56,6 +56,7 @@ public sealed partial class RoomClient
     public NetPlayer[] PlayerListOthers => CurrentRoom?.Players.Where(p => !p.IsLocal).ToArray() ?? [];
     /// The lobby's room list as last received (visible rooms only).
     public IReadOnlyList<RoomInfo> RoomList => _roomList;
+    private bool _lobbyListPending;
     public IReadOnlyList<FriendInfo> FriendList { get; private set; } = Array.Empty<FriendInfo>();
 
     public void AddCallbackTarget(IRoomCallbacks target)
@@ -242,6 +243,7 @@ public sealed partial class RoomClient
         var wasInRoom = CurrentRoom is not null;
         if (wasInRoom) ClearRoom();
         _roomList = new List<RoomInfo>();
+        _lobbyListPending = false;
         State = ClientState.Disconnected;
         if (wasInRoom) Notify(c => c.OnLeftRoom());
         Notify(c => c.OnDisconnected(reason));
@@ -268,8 +270,9 @@ public sealed partial class RoomClient
                 if (AutoJoinLobby && State == ClientState.Connected) JoinLobby();
                 break;
             case LobbyJoinedMsg:
-                if (State == ClientState.Connected) State = ClientState.InLobby;
-                Notify(c => c.OnJoinedLobby());
+                // The service sends the whole room list right after: the client is in the lobby once it has it, so
+                // nobody reads an empty list from a lobby whose list is still on its way.
+                _lobbyListPending = true;
                 break;
             case LobbyLeftMsg:
                 if (State == ClientState.InLobby) State = ClientState.Connected;
@@ -285,6 +288,12 @@ public sealed partial class RoomClient
                         else if (index >= 0) _roomList[index] = room;
                         else _roomList.Add(room);
                     }
+                if (_lobbyListPending && m.Full)
+                {
+                    _lobbyListPending = false;
+                    if (State == ClientState.Connected) State = ClientState.InLobby;
+                    Notify(c => c.OnJoinedLobby());
+                }
                 var snapshot = _roomList.ToArray();
                 Notify(c => c.OnRoomListUpdate(snapshot));
                 break;

@@ -59,6 +59,13 @@ public class Panel_Login : Component
         StartRoutine(loginProc());
     }
 
+    // The back key closes the channel list when it is open; the other-device question waits for its answer.
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed && Transform.Find("popup_channel") is { GameObject.ActiveSelf: true } channels)
+            channels.GameObject.SetActive(false);
+    }
+
     // The panel's captions are written in Korean, the source language of the translations.
     private void TranslateLabels()
     {
