@@ -29,6 +29,7 @@ public static class IngameScene
             cameraObj.AddComponent<CameraController>();
         }
         var joystick = new GameObject("Joystick", host);
+        CanvasUI.Spawn(host);
 
         var hub = new GameObject("IngameManager", host);
         // Switched off while it is put together, so the hub wakes with its scene values in place.

@@ -22,8 +22,11 @@ internal sealed class ClientHost : IDisposable
         Db = Host.Spawn<DB>();
         Language = Host.Spawn<Language>();
         Canvas = Host.Spawn<StaticCanvas>();
-        Ui = Host.Spawn<UI>();
+        Ui = Hud.HudLayout.Spawn(Host);
         Host.Step();
+        // The controller's own start-up draws are not what these tests look at.
+        Ui.HudCalls.Clear();
+        Ui.GrowthCalls.Clear();
         Setting.currentLang = Game.Language.Korean;
         Setting.user_id = UserId;
         SV.url_prefix = serverPrefix;

@@ -1,5 +1,7 @@
 using Maeul.Engine;
 
+using Maeul.Game.Tests.Hud;
+
 namespace Maeul.Game.Tests.Server;
 
 /// The login line read into the data store and the game-wide settings.
@@ -144,6 +146,9 @@ public sealed class LoginLineTests : IDisposable
         Assert.Equal(lost, _client.Canvas.Panel_session_disconnect.ActiveSelf);
     }
 
+    // The basic attack button's frame, coloured by the job's attack kind when the login line is through.
+    private Color AttackFrame => _client.Ui.At("bottom_skill/AttackButton/0/cool_bg").GetComponent<Image>()!.Color;
+
     [Fact]
     public void The_total_job_level_is_kept_as_lastlv_and_the_hud_is_redrawn()
     {
@@ -152,7 +157,8 @@ public sealed class LoginLineTests : IDisposable
         Db.herolist.Add(new Hero(2, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Login(Fixture());
         Assert.Equal(45, _client.Host.Preferences.GetInt("lastlv", 0));
-        Assert.Equal(["set_bottom_skill"], _client.Ui.HudCalls);
+        var kind = RPG.job.jobList.Find(j => j.job_id == Db.current_job)?.job_type ?? 0;
+        Assert.Equal(Colors.skill_gubun[kind], AttackFrame);
     }
 
     [Theory]
@@ -171,7 +177,7 @@ public sealed class LoginLineTests : IDisposable
         Assert.Empty(_client.Canvas.BanNotices);
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
-        Assert.Empty(_client.Ui.HudCalls);
+        Assert.Equal(Color.White, AttackFrame);
         Assert.Single(_client.Host.Log.At(LogLevel.Error));
     }
 }

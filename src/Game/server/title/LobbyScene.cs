@@ -26,6 +26,8 @@ public static class LobbyScene
         GameSetting.Instance!.m_modelPrefab ??= CharacterModel.BuildTemplate(host);
         Manager<Language>(host, "Language");
         Manager<StaticCanvas>(host, "StaticCanvas");
+        Manager<Icons>(host, "Icons");
+        Manager<QuitOnEscapeOrBack>(host, "QuitOnEscapeOrBack");
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
         Manager<objectPooler>(host, "objectPooler");
         Manager<objectPooler_static>(host, "objectPooler_static");

@@ -4,8 +4,8 @@ namespace Maeul.Game;
 public partial class UI
 {
     /// Items summoned in the pending summon request.
-    public int current_gacha_totalcount;
-    public int current_gacha_relic_totalcount;
+    public int current_gacha_totalcount = 20;
+    public int current_gacha_relic_totalcount = 10;
     public int current_gacha_soul_totalcount;
 
     /// Opens the inventory on its saved tab; recorded until the panel is built.

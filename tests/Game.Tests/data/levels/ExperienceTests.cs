@@ -49,7 +49,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(levelsUp ? 1 : 0, _h.LevelUps);
         Assert.Equal(stored, _h.StoredExp);
         Assert.Equal(shown, _h.Db.exp);
-        Assert.Equal((shown, 100.0), _h.Bar.Draws.Single());
+        Assert.Equal(shown / 100.0, _h.Shown, 5);
     }
 
     [Theory]
@@ -102,7 +102,7 @@ public sealed class ExperienceTests : IDisposable
         Near(1.2 * need, StoredExp);
         Assert.Equal(0, _h.LevelUps);
         Assert.Equal(-1, _h.Db.exp);
-        Assert.Empty(_h.Bar.Draws);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
         Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Canvas.Toasts);
 
         _h.Db.current_job = 1;
@@ -110,7 +110,7 @@ public sealed class ExperienceTests : IDisposable
 
         Assert.Equal(1, _h.LevelUps);
         Assert.Equal("0", _h.StoredExp);
-        Assert.Single(_h.Bar.Draws);
+        Assert.NotEqual(LevelsHost.NotDrawn, _h.Shown);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class ExperienceTests : IDisposable
         S.add_exp(60);
 
         Assert.Equal(1, _h.LevelUps);
-        Assert.Equal((60.0, 50.0), _h.Bar.Draws.Single());
+        Assert.Equal(60.0 / 50.0, _h.Shown, 5);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.False(_h.Prefs.HasKey("current_lv_exp"));
         Assert.False(_h.Prefs.HasKey("gold"));
         Assert.Empty(_h.Quests.Added);
-        Assert.Empty(_h.Bar.Draws);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
         Assert.Equal(0, _h.LevelUps + _h.Ui.GoldRedraws);
     }
 
