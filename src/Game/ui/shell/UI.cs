@@ -66,6 +66,9 @@ public partial class UI : Component
         IsStarted = true;
 
         draw_skill_slot(-1);
+        // The player's lists arrived on the title screen, before the HUD existed.
+        draw_top_left();
+        set_bottom_skill();
         setGoldText();
         roomname();
         init_top_menu();

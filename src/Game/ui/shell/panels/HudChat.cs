@@ -12,6 +12,8 @@ internal static class HudChat
     public static GameObject Build(HudArt art)
     {
         var scroll = Ui.ScrollView("Scroll View", UI.ChatSmall - new Vector2(0, 44), spacing: 2).Stretch(4, 44, 4, 4);
+        scroll.Transform.Find("Scrollbar Vertical")!.GameObject.GetComponent<Image>()!.Color = HudParts.Dim;
+        scroll.Transform.Find("Scrollbar Vertical/Sliding Area/Handle")!.GameObject.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.3f);
         var ban = Ui.Image("ban", new Vector2(360, 120), art.Panel).With<Image>(i => i.Type = ImageType.Sliced).Add(
             Ui.Text("txt", "", 16).Stretch(10, 50, 10, 10),
             Ui.Button("ok", new Vector2(120, 36), null, () => Chat_sv.instance?.onbtn_ban()).With<Image>(i => i.Sprite = art.Button)
@@ -19,7 +21,7 @@ internal static class HudChat
             Ui.Button("cancel", new Vector2(120, 36), null, () => Chat_sv.instance?.close_popup_ban()).With<Image>(i => i.Sprite = art.Button)
                 .AnchorTo(Anchors.Bottom).At(70, 8)).Hidden();
         var input = Ui.InputField("InputField", UI.ChatInputSmall, characterLimit: 60, fontSize: 18)
-            .AnchorTo(Anchors.BottomLeft).At(0, 0);
+            .AnchorTo(Anchors.BottomLeft).At(0, 0).With<Image>(i => i.Color = new Color(0.1f, 0.1f, 0.14f, 0.9f));
         input.Transform.Find("Text")!.AsRect().Stretch(44, 6, 88, 6);
         input.Transform.Find("Placeholder")!.AsRect().Stretch(44, 6, 88, 6);
         input.Add(
@@ -33,7 +35,9 @@ internal static class HudChat
         var chat = Ui.Node("bottom_chat",
                 Ui.Image("bg", UI.ChatSmall, color: HudParts.Dim).Stretch(),
                 scroll, ban, input)
-            .AnchorTo(Anchors.BottomLeft).At(10, 40).Size(UI.ChatSmall.X, UI.ChatSmall.Y).Group();
+            .AnchorTo(Anchors.BottomLeft).At(10, 40).Size(UI.ChatSmall.X, UI.ChatSmall.Y).Group(alpha: 0);
+        // Closed until the chat button opens it; the client still connects and keeps the lines.
+        input.SetActive(false);
         chat.AddComponent<Chat_sv>().chatslot = Line();
         return chat;
     }

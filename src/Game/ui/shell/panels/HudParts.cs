@@ -199,6 +199,7 @@ internal sealed class HudParts(HudArt art)
         var attack = Ui.Node("AttackButton").AnchorTo(Anchors.BottomRight).At(-20, 20).Size(112, 112)
             .Add(SkillButton("0").Stretch().With<Button>(b =>
                 b.OnClick.AddListener(() => GameHost.Current?.Input.TapButton("Attack"))));
+        attack.Transform.Find("0/skillicon_bg/icon")!.GameObject.GetComponent<Image>()!.Color = Color.White;
         return Ui.Node("bottom_skill", grid, auto, attack).Stretch().Group();
     }
 
@@ -208,7 +209,7 @@ internal sealed class HudParts(HudArt art)
         var button = Ui.Button(name, new Vector2(64, 64)).With<Image>(i => i.Sprite = art.Slot);
         return button.Add(
             Ui.Image("cool_bg", new Vector2(64, 64), art.Frame).Stretch().With<Image>(i => i.Type = ImageType.Sliced),
-            Ui.Node("skillicon_bg", Ui.Image("icon", new Vector2(40, 40))).Stretch(),
+            Ui.Node("skillicon_bg", Ui.Image("icon", new Vector2(40, 40), art.Icon("Icon/Skill"), new Color(1, 1, 1, 0.35f))).Stretch(),
             Ui.Image("cool", new Vector2(64, 64), color: Dim).Stretch().With<Image>(i =>
             {
                 i.Type = ImageType.Filled;
