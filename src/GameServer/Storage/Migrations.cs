@@ -143,6 +143,10 @@ public static class Migrations
         ) STRICT;
         CREATE INDEX guild_members_guild ON guild_members (guild_idx);
         """,
+        // The time of the player's last idle-time report; empty until the first one.
+        """
+        ALTER TABLE profiles ADD COLUMN bangchitime TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -95,7 +95,13 @@ public partial class UI : Component
         if (touch.Phase != TouchPhase.Began || TouchEffect_obj is null) return;
         if (objectPooler_static.Instance?.GetPooledObject(TouchEffect_obj.Name) is not { } ripple) return;
         ripple.Transform.SetParent(Transform, worldPositionStays: false);
-        ripple.Transform.Position = new Vector3(touch.Position, 0);
+        if (ripple.Transform is RectTransform rt && MainCanvas is { } canvas)
+        {
+            // The layout places widgets by anchor, so the screen point becomes an offset from the canvas centre.
+            rt.SetAnchor(Anchors.Center);
+            rt.AnchoredPosition = canvas.WorldToLocal(touch.Position) - canvas.Rect.Center;
+        }
+        else ripple.Transform.Position = new Vector3(touch.Position, 0);
         ripple.Transform.LocalScale = new Vector3(RippleScale, RippleScale, RippleScale);
         ripple.SetActive(true);
     }
