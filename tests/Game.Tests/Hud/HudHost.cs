@@ -15,6 +15,9 @@ internal sealed class HudHost : IDisposable
     public HudHost(DateTime? now = null, bool clocks = false, int level = 100)
     {
         Host = GameHost.CreateHeadless(seed: 5, start: now ?? new DateTime(2024, 3, 5, 13, 0, 0));
+        // The back key works by scene: this is the game scene, its contents made here.
+        Host.Scenes.Register(GameSetting.IngameScene, static _ => { });
+        Host.Scenes.Load(GameSetting.IngameScene);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
         Canvas = Host.Spawn<StaticCanvas>();
