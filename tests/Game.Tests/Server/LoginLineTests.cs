@@ -1,5 +1,4 @@
 using Maeul.Engine;
-
 using Maeul.Game.Tests.Hud;
 
 namespace Maeul.Game.Tests.Server;
@@ -147,7 +146,8 @@ public sealed class LoginLineTests : IDisposable
     }
 
     // The basic attack button's frame, coloured by the job's attack kind when the login line is through.
-    private Color AttackFrame => _client.Ui.At("bottom_skill/AttackButton/0/cool_bg").GetComponent<Image>()!.Color;
+    private Image AttackFrameImage => _client.Ui.At("bottom_skill/AttackButton/0/cool_bg").GetComponent<Image>()!;
+    private Color AttackFrame => AttackFrameImage.Color;
 
     [Fact]
     public void The_total_job_level_is_kept_as_lastlv_and_the_hud_is_redrawn()
@@ -155,6 +155,7 @@ public sealed class LoginLineTests : IDisposable
         Db.herolist.Add(new Hero(0, 40, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(1, 5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(2, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        AttackFrameImage.Color = Color.Black;
         Login(Fixture());
         Assert.Equal(45, _client.Host.Preferences.GetInt("lastlv", 0));
         var kind = RPG.job.jobList.Find(j => j.job_id == Db.current_job)?.job_type ?? 0;
@@ -170,6 +171,7 @@ public sealed class LoginLineTests : IDisposable
         var f = Fixture();
         f[5] = "-10";
         if (bad.Length > 0) f[at] = bad;
+        AttackFrameImage.Color = Color.Black;
         Login(f[..length]);
 
         Assert.Equal(f[13], Db.lv.ToString());                       // before the fault: written
@@ -177,7 +179,7 @@ public sealed class LoginLineTests : IDisposable
         Assert.Empty(_client.Canvas.BanNotices);
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
-        Assert.Equal(Color.White, AttackFrame);
+        Assert.Equal(Color.Black, AttackFrame);
         Assert.Single(_client.Host.Log.At(LogLevel.Error));
     }
 }
