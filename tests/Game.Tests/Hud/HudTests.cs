@@ -115,6 +115,35 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void A_tab_switch_shows_one_page_and_marks_its_button()
+    {
+        var icons = _h.Host.Spawn<Icons>();
+        var panel = GameObject.CreateChild("panel_shop", Ui.Transform);
+        panel.SetActive(false);
+        var pages = GameObject.CreateChild("panel", panel.Transform);
+        var tabs = GameObject.CreateChild("Content", GameObject.CreateChild("Viewport",
+            GameObject.CreateChild("Scroll View", GameObject.CreateChild("tab_grid", panel.Transform).Transform).Transform).Transform);
+        for (var i = 0; i < 3; i++)
+        {
+            GameObject.CreateChild(i.ToString(), pages.Transform);
+            var tab = GameObject.CreateChild(i.ToString(), tabs.Transform);
+            tab.AddComponent<Image>();
+            GameObject.CreateChild("icon", tab.Transform).AddComponent<Image>();
+        }
+        var drawn = 0;
+
+        Ui.tap_panel(panel, 1, icons.tap_panel_shop_on, icons.tap_panel_shop_off, () => drawn++);
+
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal([false, true, false], pages.Transform.ChildList.Select(p => p.GameObject.ActiveSelf));
+        Sprite? Frame(int i) => tabs.Transform.GetChild(i).GameObject.GetComponent<Image>()!.Sprite;
+        Sprite? Icon(int i) => tabs.Transform.GetChild(i).Find("icon")!.GameObject.GetComponent<Image>()!.Sprite;
+        Assert.Equal([icons.tap_panel_off, icons.tap_panel_on, icons.tap_panel_off], new[] { Frame(0), Frame(1), Frame(2) });
+        Assert.Equal([icons.tap_panel_shop_off[0], icons.tap_panel_shop_on[1], icons.tap_panel_shop_off[2]], new[] { Icon(0), Icon(1), Icon(2) });
+        Assert.Equal(1, drawn);
+    }
+
+    [Fact]
     public void Counters_and_job_box_show_the_player()
     {
         (_h.Db.gold, _h.Db.dia) = (123456, 42);

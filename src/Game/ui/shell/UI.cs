@@ -23,8 +23,6 @@ public partial class UI : Component
     /// The touch ripple, pooled in the overlay pool at start.
     public GameObject? TouchEffect_obj;
 
-    public bool IsStarted { get; private set; }
-
     protected override void Awake()
     {
         if (Instance is { } first && !ReferenceEquals(first, this) && first.IsAlive())
@@ -63,7 +61,6 @@ public partial class UI : Component
     {
         if (!ReferenceEquals(Instance, this)) return;
         FindWidgets();
-        IsStarted = true;
 
         draw_skill_slot(-1);
         // The player's lists arrived on the title screen, before the HUD existed.

@@ -153,7 +153,8 @@ internal sealed class HudParts(HudArt art)
             "creator" => "Icon/Potion",
             _ => "Icon/menu_" + name,
         };
-        var button = Ui.Button(name, new Vector2(58, 58), onClick: MenuAction(name)).With<Image>(i => i.Sprite = art.Button);
+        var button = Ui.Button(name, new Vector2(58, 58), onClick: MenuAction(name)).With<Image>(i => i.Sprite = art.Button)
+            .With<ButtonSound>(_ => { });
         return button.Add(Ui.Image("icon", new Vector2(36, 36), art.Icon(icon)));
     }
 
