@@ -115,6 +115,19 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void A_second_controller_removes_itself_and_the_kept_one_takes_the_resolution_option()
+    {
+        _h.Prefs.SetFloat(UI.ResolutionKey, 0.8f);
+        var copy = HudLayout.Spawn(_h.Host);
+        _h.Host.Step();
+
+        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.Same(Ui, UI.Instance);
+        Assert.Equal(0.8f, Ui.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+        Assert.Same(Ui.GetComponent<RectTransform>(), Ui.MainCanvas);
+    }
+
+    [Fact]
     public void A_tab_switch_shows_one_page_and_marks_its_button()
     {
         var icons = _h.Host.Spawn<Icons>();
