@@ -12,7 +12,7 @@ internal sealed class HudHost : IDisposable
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
 
-    public HudHost(DateTime? now = null, bool clocks = false, int level = 100)
+    public HudHost(DateTime? now = null, bool clocks = false, int level = 100, bool chat = false)
     {
         Host = GameHost.CreateHeadless(seed: 5, start: now ?? new DateTime(2024, 3, 5, 13, 0, 0));
         // The back key works by scene: this is the game scene, its contents made here.
@@ -25,7 +25,7 @@ internal sealed class HudHost : IDisposable
         Setting.map_id = UI.VillageMap;
         Setting.mode_id = 1;
         Db.herolist.Add(new Hero(0, level, level, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        Ui = HudLayout.Spawn(Host, clocks);
+        Ui = HudLayout.Spawn(Host, clocks, chat);
         Host.Step();
     }
 

@@ -5,7 +5,8 @@ namespace Maeul.Game.Tests.Hud;
 
 public sealed class HudTests : IDisposable
 {
-    private readonly HudHost _h = new();
+    // With the chat block; no chat service is configured, so it never connects.
+    private readonly HudHost _h = new(chat: true);
 
     public void Dispose() => _h.Dispose();
 
@@ -154,6 +155,27 @@ public sealed class HudTests : IDisposable
         Assert.Equal([icons.tap_panel_off, icons.tap_panel_on, icons.tap_panel_off], new[] { Frame(0), Frame(1), Frame(2) });
         Assert.Equal([icons.tap_panel_shop_off[0], icons.tap_panel_shop_on[1], icons.tap_panel_shop_off[2]], new[] { Icon(0), Icon(1), Icon(2) });
         Assert.Equal(1, drawn);
+    }
+
+    [Theory]
+    [InlineData(3, "")]
+    [InlineData(14, "open_panel_masking InputField")]
+    public void The_chat_button_toggles_the_input_line_and_points_the_chat_step_at_it(int tuto, string spotlight)
+    {
+        _h.Db.tuto = tuto;
+        var chat = Ui.At("bottom_chat");
+        var alpha = chat.GetComponent<CanvasGroup>()!;
+        Assert.Equal((false, 0f), (Ui.Shown("bottom_chat/InputField"), alpha.Alpha));
+
+        Ui.open_bottom_chat();
+        Assert.Equal((true, 1f), (Ui.Shown("bottom_chat/InputField"), alpha.Alpha));
+        Assert.Equal(spotlight, string.Join(",", _h.Canvas.HudSeamCalls));
+
+        Ui.chat_onoff(true);
+        Assert.Equal((UI.ChatLarge, false, true), (chat.RectTransform().SizeDelta, Ui.Shown("bottom_chat/InputField/size1"),
+            Ui.Shown("bottom_chat/InputField/size2")));
+        Ui.open_bottom_chat();
+        Assert.Equal((false, 0f), (Ui.Shown("bottom_chat/InputField"), alpha.Alpha));
     }
 
     [Fact]

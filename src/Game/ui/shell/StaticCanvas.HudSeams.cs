@@ -8,14 +8,17 @@ public partial class StaticCanvas
     /// The tutorial spotlight; the back key is ignored while it is shown.
     public GameObject? Panel_masking;
 
-    /// The edge-effect and exit-panel calls asked for, oldest first ("open_panel_effect 2 2", "OpenExitPanel").
+    /// The calls asked for, oldest first ("open_panel_effect 2 2", "OpenExitPanel", "open_panel_masking InputField").
     public readonly List<string> HudSeamCalls = new();
 
-    /// Shows edge effect num for a number of seconds.
-    public void open_panel_effect(int num, float seconds) => HudSeamCalls.Add($"{nameof(open_panel_effect)} {num} {seconds}");
+    /// Shows edge effect gubun for t seconds.
+    public static void open_panel_effect(int gubun, float t) => Instance?.HudSeamCalls.Add($"{nameof(open_panel_effect)} {gubun} {t}");
 
-    public void close_panel_effect() => HudSeamCalls.Add(nameof(close_panel_effect));
+    public static void close_panel_effect() => Instance?.HudSeamCalls.Add(nameof(close_panel_effect));
 
     /// Asks whether to quit the game.
     public static void OpenExitPanel() => Instance?.HudSeamCalls.Add(nameof(OpenExitPanel));
+
+    /// Puts the tutorial spotlight on a widget.
+    public static void open_panel_masking(Transform tf) => Instance?.HudSeamCalls.Add(nameof(open_panel_masking) + " " + tf.GameObject.Name);
 }

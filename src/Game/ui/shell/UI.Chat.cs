@@ -25,7 +25,9 @@ public partial class UI
             setactive_bottom_chat(true);
             return;
         }
-        setactive_bottom_chat(!(Child("bottom_chat/InputField")?.ActiveSelf ?? false));
+        var field = Child("bottom_chat/InputField");
+        setactive_bottom_chat(!(field?.ActiveSelf ?? false));
+        if (DB.Instance?.tuto == (int)tutoNum.chat && field is not null) StaticCanvas.open_panel_masking(field.Transform);
     }
 
     public void chat_onoff(bool t)
