@@ -179,6 +179,34 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_death_advice_goes_home_first_and_opens_the_shop_two_seconds_later()
+    {
+        Ui.popup_ingame_die!.SetActive(true);
+        Ui.ingame_die_panel_btn(2);
+        Assert.False(Ui.popup_ingame_die.ActiveSelf);
+        Assert.Equal(["move_home"], Ui.WorldCalls);
+        Assert.DoesNotContain("tap_panel_shop 0", Ui.HudCalls);
+        _h.Host.RunFor(2.05);
+        Assert.Contains("tap_panel_shop 0", Ui.HudCalls);
+    }
+
+    [Fact]
+    public void The_field_boss_button_waits_for_the_respawn_time()
+    {
+        var hub = _h.Host.Spawn<IngameManager>();
+        _h.Host.Step();
+        (hub.Field_mon_respawnTime, _h.Setting.fieldboss_respwan_sec) = (5, 10);
+        Ui.next_boss_btn!.FillAmount = 1;
+        Ui.next_boss();
+        Assert.Equal([UI.NotYetSummonText], _h.Canvas.Toasts);
+        Assert.Equal((0, 1f), (hub.NextBossCalls, Ui.next_boss_btn.FillAmount));
+
+        hub.Field_mon_respawnTime = 10;
+        Ui.next_boss();
+        Assert.Equal((1, 0f, 0f), (hub.NextBossCalls, hub.Field_mon_respawnTime, Ui.next_boss_btn.FillAmount));
+    }
+
+    [Fact]
     public void Counters_and_job_box_show_the_player()
     {
         (_h.Db.gold, _h.Db.dia) = (123456, 42);
