@@ -27,7 +27,7 @@ public sealed class BackKeyTests : IDisposable
         _h.Host.Step();
     }
 
-    private int ExitPanels => _h.Canvas.HudSeamCalls.Count(c => c == nameof(StaticCanvas.OpenExitPanel));
+    private bool Exit => _h.Canvas.Panel_Exit!.ActiveSelf;
 
     [Fact]
     public void The_back_key_closes_the_newest_panel_then_asks_to_quit()
@@ -35,13 +35,13 @@ public sealed class BackKeyTests : IDisposable
         Ui.At("popup_option").SetActive(true);
         Ui.At("popup_option/popup_sound").SetActive(true);
 
-        var seen = new List<(bool Option, bool Sound, int Exit)>();
+        var seen = new List<(bool Option, bool Sound, bool Exit)>();
         for (var i = 0; i < 3; i++)
         {
             Back();
-            seen.Add((Ui.Shown("popup_option"), Ui.Shown("popup_option/popup_sound"), ExitPanels));
+            seen.Add((Ui.Shown("popup_option"), Ui.Shown("popup_option/popup_sound"), Exit));
         }
-        Assert.Equal([(true, false, 0), (false, false, 0), (false, false, 1)], seen);
+        Assert.Equal([(true, false, false), (false, false, false), (false, false, true)], seen);
     }
 
     [Theory]
@@ -61,12 +61,12 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void Under_the_tutorial_spotlight_the_back_key_does_nothing()
     {
-        _h.Canvas.Panel_masking = new GameObject("Panel_masking", _h.Host);
+        _h.Canvas.Panel_masking!.SetActive(true);
         Back();
-        Assert.Equal(0, ExitPanels);
+        Assert.False(Exit);
         _h.Canvas.Panel_masking.SetActive(false);
         Back();
-        Assert.Equal(1, ExitPanels);
+        Assert.True(Exit);
     }
 
     [Fact]

@@ -27,7 +27,11 @@ internal sealed class HudHost : IDisposable
         Db.herolist.Add(new Hero(0, level, level, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Ui = HudLayout.Spawn(Host, clocks, chat);
         Host.Step();
+        HudOverlay.Wire(Canvas);
+        Toasts = HudOverlay.Toasts(Canvas);
     }
+
+    public List<string> Toasts { get; }
 
     public IPreferences Prefs => Host.Preferences;
 

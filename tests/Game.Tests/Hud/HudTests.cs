@@ -78,14 +78,15 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.6f, "")]
-    [InlineData(0.4f, "close_panel_effect")]
-    [InlineData(0.3f, "open_panel_effect 2 2")]
+    [InlineData(0.6f, "on ")]
+    [InlineData(0.4f, "off")]
+    [InlineData(0.3f, "on 2")]
     public void Low_health_lights_the_edge_effect(float p, string effect)
     {
+        _h.Canvas.panel_effect!.SetActive(true);   // as a hit left it
         Ui.setHp_UI(p);
         Assert.Equal(p, Ui.img_hp!.FillAmount);
-        Assert.Equal(effect, string.Join(",", _h.Canvas.HudSeamCalls));
+        Assert.Equal(effect, HudOverlay.Effect(_h.Canvas));
     }
 
     [Theory]
@@ -158,9 +159,9 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, "")]
-    [InlineData(14, "open_panel_masking InputField")]
-    public void The_chat_button_toggles_the_input_line_and_points_the_chat_step_at_it(int tuto, string spotlight)
+    [InlineData(3, false)]
+    [InlineData(14, true)]
+    public void The_chat_button_toggles_the_input_line_and_points_the_chat_step_at_it(int tuto, bool spotlight)
     {
         _h.Db.tuto = tuto;
         var chat = Ui.At("bottom_chat");
@@ -169,7 +170,7 @@ public sealed class HudTests : IDisposable
 
         Ui.open_bottom_chat();
         Assert.Equal((true, 1f), (Ui.Shown("bottom_chat/InputField"), alpha.Alpha));
-        Assert.Equal(spotlight, string.Join(",", _h.Canvas.HudSeamCalls));
+        Assert.Equal(spotlight, _h.Canvas.Panel_masking!.ActiveSelf);
 
         Ui.chat_onoff(true);
         Assert.Equal((UI.ChatLarge, false, true), (chat.RectTransform().SizeDelta, Ui.Shown("bottom_chat/InputField/size1"),
@@ -198,7 +199,7 @@ public sealed class HudTests : IDisposable
         (hub.Field_mon_respawnTime, _h.Setting.fieldboss_respwan_sec) = (5, 10);
         Ui.next_boss_btn!.FillAmount = 1;
         Ui.next_boss();
-        Assert.Equal([UI.NotYetSummonText], _h.Canvas.Toasts);
+        Assert.Equal([UI.NotYetSummonText], _h.Toasts);
         Assert.Equal((0, 1f), (hub.NextBossCalls, Ui.next_boss_btn.FillAmount));
 
         hub.Field_mon_respawnTime = 10;

@@ -12,6 +12,7 @@ public sealed class SkillSlotTests : IDisposable
     private readonly StaticCanvas _canvas;
     private readonly UI _ui;
     private readonly QuestRepeatManager _quests;
+    private readonly List<string> _toasts;
 
     public SkillSlotTests()
     {
@@ -22,6 +23,8 @@ public sealed class SkillSlotTests : IDisposable
         _canvas = _u.Host.Spawn<StaticCanvas>();
         _quests = _u.Host.Spawn<QuestRepeatManager>();
         _ui = HudLayout.Spawn(_u.Host);
+        _u.Host.Step();
+        _toasts = HudOverlay.Toasts(_canvas);
         _setting.map_id = 5;
         Unit = _u.SpawnProbe();
         Bind(Unit);
@@ -79,7 +82,7 @@ public sealed class SkillSlotTests : IDisposable
         Slot.onbtn_skill_slot(true);
 
         Assert.Equal(casts ? [SkillId] : [], Unit.Casts);
-        Assert.Equal(state == "village" ? [Slot_Skill.VillageText] : [], _canvas.Toasts);
+        Assert.Equal(state == "village" ? [Slot_Skill.VillageText] : [], _toasts);
         if (casts) Assert.Equal((50.0, false), (Unit.m_mp, Slot.b_skill_cooldown));
     }
 

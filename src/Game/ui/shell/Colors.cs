@@ -3,7 +3,7 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// The colour tables of the interface. They are constants, so they are shared by every host.
-public static class Colors
+public static partial class Colors
 {
     private static Color Rgb(byte r, byte g, byte b) => new Color32(r, g, b, 255).ToColor();
 

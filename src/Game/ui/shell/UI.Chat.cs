@@ -12,7 +12,10 @@ public partial class UI
     public void setactive_bottom_chat(bool t)
     {
         Child("bottom_chat/InputField")?.SetActive(t);
-        if (bottom_chat?.GetComponent<CanvasGroup>() is { } group) group.Alpha = t ? 1 : 0;
+        if (bottom_chat?.GetComponent<CanvasGroup>() is not { } group) return;
+        group.Alpha = t ? 1 : 0;
+        // A faded chat lets taps through to the stick and the map beneath it.
+        group.BlocksRaycasts = t;
     }
 
     /// The chat button: shows the chat, or toggles its input line when it is already shown.
@@ -27,7 +30,7 @@ public partial class UI
         }
         var field = Child("bottom_chat/InputField");
         setactive_bottom_chat(!(field?.ActiveSelf ?? false));
-        if (DB.Instance?.tuto == (int)tutoNum.chat && field is not null) StaticCanvas.open_panel_masking(field.Transform);
+        if (DB.Instance?.tuto == (int)tutoNum.chat && field is not null) StaticCanvas.Instance?.open_panel_masking(field.Transform);
     }
 
     public void chat_onoff(bool t)

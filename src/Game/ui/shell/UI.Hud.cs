@@ -42,8 +42,8 @@ public partial class UI
     {
         if (img_hp is not null) img_hp.FillAmount = p;
         if (p > 0.5f) return;
-        if (p <= 0.3f) StaticCanvas.open_panel_effect(2, 2);
-        else StaticCanvas.close_panel_effect();
+        if (p <= 0.3f) StaticCanvas.Instance?.open_panel_effect(2, 2);
+        else StaticCanvas.Instance?.close_panel_effect();
     }
 
     public void setMp_UI(float p, bool effect = false)

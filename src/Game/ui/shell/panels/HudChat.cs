@@ -35,7 +35,8 @@ internal static class HudChat
         var chat = Ui.Node("bottom_chat",
                 Ui.Image("bg", UI.ChatSmall, color: HudParts.Dim).Stretch(),
                 scroll, ban, input)
-            .AnchorTo(Anchors.BottomLeft).At(10, 40).Size(UI.ChatSmall.X, UI.ChatSmall.Y).Group(alpha: 0);
+            .AnchorTo(Anchors.BottomLeft).At(10, 40).Size(UI.ChatSmall.X, UI.ChatSmall.Y).Group(alpha: 0)
+            .With<CanvasGroup>(g => g.BlocksRaycasts = false);
         // Closed until the chat button opens it; the client still connects and keeps the lines.
         input.SetActive(false);
         chat.AddComponent<Chat_sv>().chatslot = Line();
