@@ -36,7 +36,52 @@ internal static class Program
         Console.WriteLine($"network latency at 10,000 delivered calls/s, calls to the others: {fanOut}");
         var toMaster = Latency(network, "net-latency-master", RpcTarget.MasterClient, seconds);
         Console.WriteLine($"network latency at 10,000 delivered calls/s, calls to the master client: {toMaster}");
+        Console.WriteLine($"in-process hub, buffered state calls: {BufferedState(new RoomHub(), quick ? 50_000 : 500_000)}");
         return 0;
+    }
+
+    private sealed class StateProbe : Component
+    {
+        public int Received;
+        [RemoteCall, BufferedState(0)] private void Slot(int slot, int value) => Received++;
+    }
+
+    /// One owner re-sends the state of 100 objects (4 slots each) over and over; the room keeps one copy per slot,
+    /// so what a late joiner replays does not grow with the number of changes.
+    private static string BufferedState(RoomHub hub, int changes)
+    {
+        const int objects = 100, slots = 4;
+        (GameHost Host, RoomClient Room) Enter(string nick)
+        {
+            var host = GameHost.CreateHeadless();
+            var template = GameObject.CreateTemplate("State", host);
+            template.AddComponent<NetworkView>();
+            template.AddComponent<StateProbe>();
+            var room = new RoomClient(hub, host) { NickName = nick, Templates = _ => template };
+            room.Connect("bench");
+            while (!room.InLobby) host.Step();
+            room.JoinOrCreateRoom("state");
+            while (!room.InRoom) host.Step();
+            return (host, room);
+        }
+        var owner = Enter("owner");
+        var views = Enumerable.Range(0, objects)
+            .Select(_ => owner.Room.Instantiate("State", Vector3.Zero)!.GetComponent<NetworkView>()!).ToArray();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < changes; i++) views[i % objects].RPC("Slot", RpcTarget.OthersBuffered, i / objects % slots, i);
+        var perSecond = changes / watch.Elapsed.TotalSeconds;
+        var kept = hub.Service.BufferedCallsOf("bench", "state").Count;
+
+        watch.Restart();
+        var late = Enter("late");
+        while (late.Room.Views.Sum(v => v.GetComponent<StateProbe>()!.Received) < kept) late.Host.Step();
+        var replayMs = watch.Elapsed.TotalMilliseconds;
+        foreach (var c in new[] { owner, late })
+        {
+            c.Room.Disconnect();
+            c.Host.Dispose();
+        }
+        return $"{changes:N0} changes at {perSecond:N0} calls/s; the room keeps {kept:N0}, a late joiner has them all in {replayMs:F1} ms";
     }
 
     private sealed class Counter : Component

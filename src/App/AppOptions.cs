@@ -13,12 +13,17 @@ public sealed class AppOptions
     /// The embedded game server's database file.
     public string? DatabasePath { get; private init; }
 
+    /// The development setting: test-only ways in (typed-in login, test casts, debug logs). Off by default.
+    public bool Development { get; private init; }
+
     public const string Usage = DesktopOptions.Usage +
-        ", --server URL (use a separate game server), --db FILE (the embedded game server's database)";
+        ", --server URL (use a separate game server), --db FILE (the embedded game server's database), " +
+        "--development (test-only ways in: typed-in login, test casts, debug logs)";
 
     public static AppOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         string? server = null, db = null;
+        var development = false;
         var rest = new List<string>();
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -33,6 +38,9 @@ public sealed class AppOptions
                 case "--db" when i + 1 < args.Count:
                     db = args[++i];
                     break;
+                case "--development":
+                    development = true;
+                    break;
                 case "--server" or "--db":
                     error = $"{args[i]} needs a value";
                     break;
@@ -43,6 +51,7 @@ public sealed class AppOptions
             if (error is not null) return new AppOptions();
         }
         var desktop = DesktopOptions.Parse(rest, out error);
-        return new AppOptions { Desktop = desktop, ServerAddress = server, DatabasePath = db };
+        desktop.DevelopmentKeys = development;
+        return new AppOptions { Desktop = desktop, ServerAddress = server, DatabasePath = db, Development = development };
     }
 }

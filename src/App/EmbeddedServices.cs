@@ -34,7 +34,12 @@ public sealed class EmbeddedServices : IDisposable
         {
             var dbPath = options.DatabasePath ?? DefaultDatabasePath();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(dbPath))!);
-            server = GameServerHost.StartAsync(new GameServerOptions { DatabasePath = dbPath }).GetAwaiter().GetResult();
+            // The embedded server checks against the very file the client reads.
+            server = GameServerHost.StartAsync(new GameServerOptions
+            {
+                DatabasePath = dbPath,
+                DataPath = Path.Combine(AssetStore.AssetsRoot, "data", "RPG.json"),
+            }).GetAwaiter().GetResult();
             SV.SetServerAddress(server.BaseUrl.ToString());
             host.Log.Info($"Game server on {server.BaseUrl} (data in {Path.GetFullPath(dbPath)}).");
         }
@@ -56,7 +61,7 @@ public sealed class EmbeddedServices : IDisposable
         _remotePolicies?.Dispose();
     }
 
-    /// A room-service login is accepted only from the device bound to the account.
+    /// A room-service login is accepted only from the device bound to the account, under its public id and nickname.
     private sealed class GameServerAuthenticator(AccountDirectory accounts) : IRoomAuthenticator
     {
         public async ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
@@ -64,7 +69,7 @@ public sealed class EmbeddedServices : IDisposable
             request.Parameters.TryGetValue("id", out var id);
             request.Parameters.TryGetValue("pid", out var pid);
             var check = await accounts.CheckDeviceAsync(id, pid, cancellationToken);
-            return check.Bound ? AuthResult.Accept(id, check.Nickname) : AuthResult.Refuse("not the account's device");
+            return check.Bound ? AuthResult.Accept(check.PublicId, check.Nickname) : AuthResult.Refuse("not the account's device");
         }
     }
 

@@ -24,6 +24,7 @@ public static class Program
         var preferences = new FilePreferences(FilePreferences.DefaultPath(), startupLog);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
+        Game.DevelopmentSetting.Set(host, appOptions.Development);
 
         RegisterContent(host);
         using var services = EmbeddedServices.Start(host, appOptions);

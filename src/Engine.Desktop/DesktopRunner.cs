@@ -9,7 +9,7 @@ public sealed class DesktopRunner : IDisposable
 {
     private readonly GameHost _host;
     private readonly DesktopOptions _options;
-    private readonly InputMapper _input = new();
+    private readonly InputMapper _input;
     private Rectangle _viewport;
     private bool _drewThisFrame;
 
@@ -17,6 +17,7 @@ public sealed class DesktopRunner : IDisposable
     {
         _host = host;
         _options = options;
+        _input = new InputMapper { DevelopmentKeys = options.DevelopmentKeys };
         Window = new DesktopWindow(options);
         try
         {

@@ -83,7 +83,7 @@ public class HubTests
     [Fact]
     public void An_empty_room_with_a_time_to_live_stays_listed_until_it_ends()
     {
-        var hub = new RoomHub();
+        var hub = new RoomHub(new RoomService(settings: new RoomServiceSettings { MaxEmptyRoomTtl = TimeSpan.FromSeconds(1) }));
         using var a = new Player(hub, "A");
         using var b = new Player(hub, "B");
         void Both() { a.Step(); b.Step(); }
@@ -118,5 +118,36 @@ public class HubTests
         c.Client.JoinRoom("r");
         Poll.Until(() => c.CallsOf(mine.ViewId).Count == 3, c.Step);
         Assert.Equal(["Mark 1", "Mark 2", "Mark 3"], c.CallsOf(mine.ViewId));
+    }
+
+    [Fact]
+    public void A_client_counts_its_work_in_flight_until_the_answers_and_messages_are_taken()
+    {
+        var hub = new RoomHub();
+        using var a = new Player(hub, "A");
+        using var b = new Player(hub, "B");
+        a.Connect();
+        Assert.True(a.Client.InFlight > 0); // the welcome is awaited
+        Assert.Equal(a.Client.InFlight, a.Host.InFlight);
+        a.Step();
+        a.Step();
+        Assert.True(a.Client.InLobby);
+        Assert.Equal(0, a.Client.InFlight);
+
+        a.Client.CreateRoom("r");
+        Assert.True(a.Client.InFlight > 0);
+        a.Step();
+        Assert.Equal((true, 0), (a.Client.InRoom, a.Client.InFlight));
+
+        b.Connect();
+        Poll.Until(() => b.Client.InLobby, b.Step);
+        b.Client.JoinRoom("r");
+        b.Step();
+        var mine = a.Client.Instantiate("Unit/Probe", Vector3.Zero)!.GetComponent<NetworkView>()!;
+        mine.RPC("Mark", RpcTarget.Others, 1);
+        Assert.True(b.Client.InFlight > 0); // delivered to B's queue, not yet taken
+        b.Step();
+        Assert.Equal(0, b.Client.InFlight);
+        Assert.Equal(["Mark 1"], b.CallsOf(mine.ViewId));
     }
 }

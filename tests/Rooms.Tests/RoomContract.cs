@@ -237,7 +237,7 @@ public abstract partial class RoomContract : IDisposable
         var b = InRoom("B", "r");
         var c = InRoom("C", "r");
         var d = InRoom("D", "r");
-        Until(() => a.Client.PlayerList.Length == 4, "four players");
+        Until(() => new[] { a, b, c, d }.All(p => p.Client.PlayerList.Length == 4), "four players everywhere");
         foreach (var p in new[] { a, b, c, d })
         {
             Assert.Equal(["A", "B", "C", "D"], p.Client.PlayerList.Select(x => x.NickName));

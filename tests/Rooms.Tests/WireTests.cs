@@ -35,6 +35,8 @@ public class WireTests
         new SetPlayerPropsMsg(3, new() { ["ready"] = true }),
         new InstantiateMsg(20001, "Unit/Player", new Vector3(1, 2, 3), 90, 1, true, AllValues),
         new RpcMsg(20001, "RPC_SetHp", RpcTarget.Player, 4, AllValues),
+        new RpcMsg(20001, "RPC_sync_relic", RpcTarget.AllBuffered, 0, [0, 5, "x"], [0, 1]),
+        new RpcMsg(20001, "RPC_sync_stat", RpcTarget.OthersBuffered, 0, [1.0], []),
         new StreamMsg(20001, [true, 0f]),
         new FindFriendsMsg(["a", "b"]),
         new ChatSubscribeMsg(["all", "7"], 10),

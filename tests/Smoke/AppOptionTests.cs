@@ -11,6 +11,17 @@ public class AppOptionTests
         Assert.Null(error);
         Assert.Equal(("http://127.0.0.1:5080/", "game.db", true, 5),
             (options.ServerAddress, options.DatabasePath, options.Desktop.Headless, options.Desktop.Frames));
+        Assert.False(options.Development);
+        Assert.False(options.Desktop.DevelopmentKeys);
+    }
+
+    [Fact]
+    public void The_development_setting_is_an_option_and_binds_the_test_keys()
+    {
+        var options = AppOptions.Parse(["--development", "--headless"], out var error);
+        Assert.Null(error);
+        Assert.True(options.Development);
+        Assert.True(options.Desktop.DevelopmentKeys);
     }
 
     [Theory]

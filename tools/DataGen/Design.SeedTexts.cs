@@ -59,6 +59,14 @@ internal sealed partial class Design
         ("친구가 이동 할 수 없는 곳에 있습니다.", "Your friend is somewhere you cannot go."), ("맵이 너무 높습니다.", "The map is too high."),
         ("난이도가 너무 높습니다.", "The difficulty is too high."), ("입니다. 이동하시겠습니까?", ". Do you want to go there?"),
         ("님의 위치는 [", "'s location: ["),
+        // The overlay.
+        ("외 {0}개", "and {0} more"), ("스킬 강화 성공", "Skill upgrade succeeded"), ("스탯 강화 성공", "Stat upgrade succeeded"),
+        ("게임을 종료하시겠습니까?", "Quit the game?"), ("취소", "Cancel"), ("서버와의 연결이 끊어졌습니다.", "The connection to the server was lost."),
+        ("필드 보스가 나타났습니다!", "A field boss has appeared!"), ("월드 보스가 나타났습니다!", "A world boss has appeared!"),
+        ("네트워크 연결을 확인해주세요.", "Please check your network connection."),
+        ("다른 기기에서 접속하여 연결이 종료되었습니다.", "Signed in on another device: this session has ended."),
+        ("새로운 버전이 나왔습니다. 업데이트 후 이용해주세요.", "A new version is out. Please update to play."),
+        ("계정이 정지되었습니다.", "This account has been suspended."),
     ];
 
     private void SeedTexts()

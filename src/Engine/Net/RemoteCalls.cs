@@ -8,6 +8,20 @@ namespace Maeul.Engine.Net;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class RemoteCallAttribute : Attribute;
 
+/// Marks a remote call that sets a state (stats, a look, one relic slot): when it is sent buffered, the room keeps
+/// only its newest copy for the same object and method, so what late joiners replay stays bounded by objects x
+/// methods however long the game runs. Key arguments name the entry when one method sets many (the slot of a
+/// relic): copies replace each other only when the values at those indexes match. The newest copy replays where
+/// it was sent, after the calls sent before it. Calls from whoever controls the object share their copies across
+/// owners and masters; another player's copies replace only that player's. Overloads of one name share their
+/// copies, so mark them alike.
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BufferedStateAttribute(params int[] keyArguments) : Attribute
+{
+    /// Indexes into the call's arguments (the RpcInfo parameter does not count).
+    public int[] KeyArguments { get; } = keyArguments;
+}
+
 /// Who sent a remote call (as stamped by the service) and through which view.
 public readonly record struct RpcInfo(NetPlayer? Sender, NetworkView View)
 {
@@ -21,7 +35,7 @@ public readonly record struct RpcInfo(NetPlayer? Sender, NetworkView View)
 /// arguments (an int also fills an int-based enum parameter). Lookups are cached per component type.
 internal static class RemoteCallDispatcher
 {
-    private sealed record Handler(MethodInfo Method, Type[] Parameters, bool TakesInfo);
+    private sealed record Handler(MethodInfo Method, Type[] Parameters, bool TakesInfo, int[]? StateKeys);
 
     private static readonly ConcurrentDictionary<(Type, string), Handler[]> Cache = new();
 
@@ -36,7 +50,11 @@ internal static class RemoteCallDispatcher
                 if (list.Any(h => h.Method.GetBaseDefinition() == m.GetBaseDefinition())) continue; // an override already taken
                 var ps = m.GetParameters().Select(p => p.ParameterType).ToArray();
                 var takesInfo = ps.Length > 0 && ps[^1] == typeof(RpcInfo);
-                list.Add(new Handler(m, takesInfo ? ps[..^1] : ps, takesInfo));
+                var parameters = takesInfo ? ps[..^1] : ps;
+                var state = m.GetCustomAttribute<BufferedStateAttribute>()?.KeyArguments;
+                if (state is not null && state.Any(k => k < 0 || k >= parameters.Length))
+                    throw new InvalidOperationException($"{t.Name}.{n}: a key argument of the buffered state is out of range.");
+                list.Add(new Handler(m, parameters, takesInfo, state));
             }
         return list.ToArray();
     });
@@ -49,6 +67,26 @@ internal static class RemoteCallDispatcher
         return parameter.IsEnum && type == typeof(int) && Enum.GetUnderlyingType(parameter) == typeof(int);
     }
 
+    private static bool Matches(Handler handler, object?[] args)
+    {
+        if (handler.Parameters.Length != args.Length) return false;
+        for (var i = 0; i < args.Length; i++)
+            if (!Fits(handler.Parameters[i], args[i])) return false;
+        return true;
+    }
+
+    /// The key arguments when the handler this call reaches is marked as a buffered state; null otherwise.
+    public static int[]? StateKeysOf(NetworkView view, string method, object?[] args)
+    {
+        foreach (var component in view.GameObject.Components)
+        {
+            if (component.IsDestroyed) continue;
+            foreach (var handler in HandlersOf(component.GetType(), method))
+                if (Matches(handler, args)) return handler.StateKeys;
+        }
+        return null;
+    }
+
     /// Runs every matching handler on the view's object; false when there was none.
     public static bool Dispatch(NetworkView view, string method, object?[] args, RpcInfo info, Action<string> logError)
     {
@@ -58,10 +96,7 @@ internal static class RemoteCallDispatcher
             if (component.IsDestroyed) continue;
             foreach (var handler in HandlersOf(component.GetType(), method))
             {
-                if (handler.Parameters.Length != args.Length) continue;
-                var fits = true;
-                for (var i = 0; i < args.Length && fits; i++) fits = Fits(handler.Parameters[i], args[i]);
-                if (!fits) continue;
+                if (!Matches(handler, args)) continue;
                 found = true;
                 var call = new object?[handler.Parameters.Length + (handler.TakesInfo ? 1 : 0)];
                 for (var i = 0; i < args.Length; i++)

@@ -153,9 +153,15 @@ public sealed partial class RoomClient
         if (_views.TryGetValue(view.ViewId, out var known) && known == view) _views.Remove(view.ViewId);
     }
 
+    /// A networked object went by a plain destroy. The owner's destroy still reaches the room, so no copy stays
+    /// behind anywhere and late joiners do not get it; a copy destroyed here alone is only dropped from this client.
     internal void ViewDestroyed(NetworkView view)
     {
-        if (view.InRegistry) Unregister(view);
+        if (!view.InRegistry) return;
+        Unregister(view);
+        if (State != ClientState.InRoom || view.IsSceneView) return;
+        if (view.IsMine) Send(new DestroyMsg(view.ViewId));
+        else LogWarning($"{view.GameObject.Name} (view {view.ViewId}) was destroyed on this client only; its owner keeps it.");
     }
 
     private void DestroyAllViews()
@@ -187,12 +193,20 @@ public sealed partial class RoomClient
         }
         switch (target)
         {
-            case RpcTarget.All or RpcTarget.AllBuffered:
+            // Sent before it runs here, so that calls the handler makes follow it everywhere, in the buffer too.
+            case RpcTarget.All:
+                Send(new RpcMsg(view.ViewId, method, target, 0, values));
                 Invoke(view, method, values, me);
+                break;
+            case RpcTarget.AllBuffered:
+                Send(new RpcMsg(view.ViewId, method, target, 0, values, RemoteCallDispatcher.StateKeysOf(view, method, values)));
+                Invoke(view, method, values, me);
+                break;
+            case RpcTarget.Others:
                 Send(new RpcMsg(view.ViewId, method, target, 0, values));
                 break;
-            case RpcTarget.Others or RpcTarget.OthersBuffered:
-                Send(new RpcMsg(view.ViewId, method, target, 0, values));
+            case RpcTarget.OthersBuffered:
+                Send(new RpcMsg(view.ViewId, method, target, 0, values, RemoteCallDispatcher.StateKeysOf(view, method, values)));
                 break;
             case RpcTarget.MasterClient:
                 if (IsMasterClient) Invoke(view, method, values, me);

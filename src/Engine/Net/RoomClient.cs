@@ -23,6 +23,7 @@ public sealed partial class RoomClient
     {
         Host = host;
         host.BeforeUpdate += Service;
+        host.TrackWork(() => InFlight);
     }
 
     public GameHost? Host { get; }

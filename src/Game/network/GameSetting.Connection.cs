@@ -25,7 +25,8 @@ public partial class GameSetting
         WatchRoomClient(client);
         client.AutoJoinLobby = true;
         client.NickName = user_nickname ?? "";
-        client.AuthValues.UserId = user_id ?? "";
+        // The service names the player by the public id the game server gives; the account id is only proof.
+        client.AuthValues.UserId = public_id ?? "";
         client.AuthValues.AddAuthParameter("id", user_id ?? "");
         client.AuthValues.AddAuthParameter("pid", SV.instance?.DeviceId ?? new DeviceInfo(Host.Preferences).DeviceUniqueIdentifier);
         var version = "0.0." + SV.AppVersion.ToString(CultureInfo.InvariantCulture) + photon_server.ToString(CultureInfo.InvariantCulture);

@@ -10,7 +10,7 @@ public class rpc_check : Component
 {
     public const string ReportHeader = "-------------- rpc_ check-------------";
 
-    public static rpc_check? Instance;
+    public static rpc_check? Instance { get => HostInstance<rpc_check>.Value; set => HostInstance<rpc_check>.Value = value; }
 
     public Dictionary<string, int> dict = new();
     public float tic_max = 10;
@@ -18,14 +18,7 @@ public class rpc_check : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this) && Instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Claim(this);
     }
 
     protected override void Update()

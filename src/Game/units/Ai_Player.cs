@@ -133,8 +133,9 @@ public class Ai_Player : PlayerController
     public IEnumerator LoadStat()
     {
         yield return new WaitForSeconds(0.1f);
-        m_hp = Stored(Pref_hp, m_stat.Hp);
-        m_mp = Stored(Pref_mp, m_stat.Mp);
+        // Stored under other gear (a horse, an item since taken off), the points may exceed today's maxima.
+        m_hp = AtMost(Stored(Pref_hp, m_stat.Hp), m_stat.Hp);
+        m_mp = AtMost(Stored(Pref_mp, m_stat.Mp), m_stat.Mp);
         DrawBars();
     }
 
@@ -145,10 +146,16 @@ public class Ai_Player : PlayerController
         return value > 0 ? value : 1;
     }
 
+    private static double AtMost(double value, double max) => max > 0 ? Math.Min(value, max) : value;
+
+    /// A share of a maximum for a bar: an empty maximum (a block not computed yet) is an empty bar, never NaN.
+    public static float BarFill(double value, double max)
+        => max > 0 && double.IsFinite(value / max) ? (float)Math.Clamp(value / max, 0, 1) : 0f;
+
     private void DrawBars()
     {
-        var hp = (float)m_hp / (float)m_stat.Hp;
-        var mp = (float)m_mp / (float)m_stat.Mp;
+        var hp = BarFill(m_hp, m_stat.Hp);
+        var mp = BarFill(m_mp, m_stat.Mp);
         if (HP_Img is not null) HP_Img.FillAmount = hp;
         if (HP_2_Img is not null) HP_2_Img.FillAmount = hp;
         if (MP_Img is not null) MP_Img.FillAmount = mp;
@@ -237,8 +244,9 @@ public class Ai_Player : PlayerController
         Cos_horse = cos_horse;
     }
 
-    /// Changes clothes on a model that exists; the first look builds the model.
-    [RemoteCall]
+    /// Changes clothes on a model that exists; the first look builds the model. Both forms carry the whole look,
+    /// so the room keeps only the newest of either.
+    [RemoteCall, BufferedState]
     public void RPC_sync_model(string hair_path, Vector3 hair_color, string eyes_path, Vector3 eyes_color, string mustache_path,
         Vector3 mustache_color, string skin_path, string weapon_path, string armor_path, string pant_path, string helmet_path,
         string back_path, string cloth_path, string wing_path, string cos_horse, RpcInfo info)
@@ -251,7 +259,7 @@ public class Ai_Player : PlayerController
     }
 
     /// After mounting or dismounting: always a full rebuild.
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_sync_model(string hair_path, Vector3 hair_color, string eyes_path, Vector3 eyes_color, string mustache_path,
         Vector3 mustache_color, string skin_path, string weapon_path, string armor_path, string pant_path, string helmet_path,
         string back_path, string cloth_path, string wing_path, string cos_horse, bool ishorse, RpcInfo info)
@@ -262,7 +270,7 @@ public class Ai_Player : PlayerController
         RestartRoutine(ref _modelRoutine, syn_model());
     }
 
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_sync_stat(double current_hp, double current_mp, double hp, double mp, RpcInfo info)
     {
         if (!Accept(nameof(RPC_sync_stat), info)) return;
@@ -272,7 +280,8 @@ public class Ai_Player : PlayerController
         m_stat.Mp = mp;
     }
 
-    [RemoteCall]
+    /// One relic per slot: a copy keeps what the last call for its slot said.
+    [RemoteCall, BufferedState(1)]
     public void RPC_sync_relic(int gubun, int gubunint, int count, int lv, int star, string starstat, RpcInfo info)
     {
         if (!Accept(nameof(RPC_sync_relic), info)) return;
@@ -282,7 +291,8 @@ public class Ai_Player : PlayerController
         else m_Relic.Add(relic);
     }
 
-    [RemoteCall]
+    /// The kind and the ability name the entry (kinds 2, 3 and -1 send ability 0).
+    [RemoteCall, BufferedState(0, 1)]
     public void RPC_CreateSpirte(int id, int spirit_id, int spirit_lv, double value, RpcInfo info)
     {
         if (!Accept(nameof(RPC_CreateSpirte), info, id.ToString(CultureInfo.InvariantCulture))) return;
@@ -318,13 +328,14 @@ public class Ai_Player : PlayerController
         obj.Transform.Position = new Vector3(p.X + 1.5f, p.Y + 1, 0);
     }
 
-    [RemoteCall]
+    [RemoteCall, BufferedState]
     public void RPC_GuildIcon(string data, RpcInfo info)
     {
         if (Accept(nameof(RPC_GuildIcon), info)) m_guildmarkdata = data;
     }
 
-    [RemoteCall]
+    /// Per badge kind; the badge sent last is the one shown, and the newest copies replay in the order sent.
+    [RemoteCall, BufferedState(0)]
     public void RPC_Set_Rank(int id, string value, RpcInfo info)
     {
         if (Accept(nameof(RPC_Set_Rank), info)) StartRoutine(SetRank(id, value));
@@ -341,7 +352,8 @@ public class Ai_Player : PlayerController
         var badge = m_rank_tf.Find(id.ToString(CultureInfo.InvariantCulture));
         if (badge is null) yield break;
         badge.GameObject.SetActive(true);
-        if (badge.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Value = value;
+        // The label comes from the badge's owner: shown as text, never as markup.
+        if (badge.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Value = RichText.Escape(value);
     }
 
     /// Shows the mark and colours its 64 cells from the mark text, one palette index per character; a mark
@@ -437,7 +449,7 @@ public class Ai_Player : PlayerController
         }
         m_rank_tf?.GameObject.SetActive(false);
         if (photonView?.Owner is not { } owner) return;
-        if (m_Text_Id is not null) m_Text_Id.Value = owner.NickName;
+        if (m_Text_Id is not null) m_Text_Id.Value = RichText.Escape(owner.NickName);
         if (!IsMine || DB.Instance is not { } db) return;
         foreach (var rank in db.list_myRank)
         {

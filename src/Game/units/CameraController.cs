@@ -11,7 +11,7 @@ public class CameraController : Component
     /// Shake time consumed per physics step, whatever the step's length.
     public const float ShakeStep = 0.125f;
 
-    public static CameraController? Instance;
+    public static CameraController? Instance { get => HostInstance<CameraController>.Value; set => HostInstance<CameraController>.Value = value; }
 
     public Transform? TartgetObj;
     public float damping = 1;
@@ -24,16 +24,17 @@ public class CameraController : Component
     public Vector3 m_LookAheadPos;
     public float shakeTimer;
     public float shakeAmount;
+    public AudioListener? m_audioListenr;
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        m_audioListenr = GetComponent<AudioListener>();
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     /// Follows the owner's own unit (or the defense core); other clients' units never bind the camera.
@@ -43,6 +44,9 @@ public class CameraController : Component
         m_LastTargetPosition = TartgetObj.Position;
         m_OffsetZ = BoundDepthOffset;
         Transform.SetParent(null);
+        // The scene is heard from the player's unit once there is one; the defense core is not a pair of ears.
+        if (!iscore && target.GetComponent<AudioListener>() is null) target.AddComponent<AudioListener>();
+        if (m_audioListenr is not null) m_audioListenr.Enabled = false;
     }
 
     /// With the camera-shake option off nothing changes; a new shake replaces the one playing.
@@ -55,7 +59,12 @@ public class CameraController : Component
 
     protected override void FixedUpdate()
     {
-        if (TartgetObj is null || TartgetObj.IsDestroyed) return;
+        if (TartgetObj is null || TartgetObj.IsDestroyed)
+        {
+            // Unbound (or the unit went): the scene is heard through the camera again.
+            if (m_audioListenr is not null) m_audioListenr.Enabled = true;
+            return;
+        }
         var target = TartgetObj.Position;
         var moved = new Vector2(target.X - m_LastTargetPosition.X, target.Y - m_LastTargetPosition.Y);
         if (moved.Length() > lookAheadMoveThreshold)

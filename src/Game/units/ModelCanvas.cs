@@ -10,6 +10,8 @@ public static class ModelCanvas
 {
     public const string ChatName = "Chat";
     public const string ChatMessageName = "Chat_message";
+    public const string BubbleImageName = "Image";
+    public const string BubbleTextName = "Text";
     public const string HpName = "Hp";
     public const string Hp2Name = "Hp2";
     public const string MpName = "Mp";
@@ -31,8 +33,8 @@ public static class ModelCanvas
     public static GameObject Build(GameHost host)
     {
         var canvas = Ui.WorldCanvas(Ai_Player.Key_modelCanvas, new Vector2(160, 60), Scale,
-            Ui.Panel(ChatName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 50),
-            Ui.Panel(ChatMessageName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 80),
+            Bubble(ChatName).At(0, 50),
+            Bubble(ChatMessageName).At(0, 80),
             Bar(HpName, 0, Color.Red),
             Bar(Hp2Name, 0, new Color(1, 1, 1, 0.6f)),
             Bar(MpName, -10, new Color(0.2f, 0.4f, 1f)),
@@ -45,6 +47,12 @@ public static class ModelCanvas
         canvas.Transform.Find(CastingName)!.GameObject.SetActive(false);
         return canvas;
     }
+
+    /// A speech bubble: the text sits on the bubble's backing image, "Chat/Image/Text".
+    private static GameObject Bubble(string name)
+        => Ui.Panel(name, new Vector2(160, 30),
+            Ui.Image(BubbleImageName, new Vector2(160, 30), color: new Color(1, 1, 1, 0.85f),
+                children: Ui.Text(BubbleTextName, "", 14, color: Color.Black)));
 
     private static GameObject Bar(string name, float y, Color fill)
         => Ui.Image(name, new Vector2(100, 8), color: new Color(0, 0, 0, 0.5f), children: Ui.Image("Image", new Vector2(100, 8), color: fill)).At(0, y);

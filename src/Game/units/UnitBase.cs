@@ -84,8 +84,8 @@ public partial class UnitBase : Component, IIDamaged
     public virtual void SetForce(Vector2 dir, bool isstune) { }
 
     /// Counted first (by role id, unless the unit counts the bare name), then taken only from whoever controls
-    /// the unit.
-    [RemoteCall]
+    /// the unit. One value per role id, so the room keeps only the newest per id.
+    [RemoteCall, BufferedState(0)]
     public void RPC_Setting(int id, float value, RpcInfo info)
     {
         rpc_check.Instance?.rpc(nameof(RPC_Setting), CountsSettingById ? id.ToString(CultureInfo.InvariantCulture) : "", "", "");
@@ -117,6 +117,8 @@ public partial class UnitBase : Component, IIDamaged
 
     public virtual void On_GateMove(int gateid) { }
     public virtual void On_Chat(string msg) { }
+    /// A chat bubble over the unit; the player's controller shows it on every client of the room.
+    public virtual void On_Chat_Message(string nick, string msg) { }
     public virtual void Init_spirit() { }
 
     // ---- fixed operations ----

@@ -14,6 +14,10 @@ public sealed class ServiceContext
     public required AccountRow? Account { get; init; }
     /// What an account that has no game data yet starts with.
     public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
+    /// The design sheets the client reads, and the server's random source: a service checks costs and rows
+    /// against the first and rolls with the second, never with a generator of its own.
+    public Design.DesignData? Design { get; init; }
+    public Design.ServerRandom? Random { get; init; }
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);

@@ -78,7 +78,15 @@ public static class WireCodec
                 w.Byte(m.Group); w.Bool(m.RoomObject); w.Values(m.Data);
                 break;
             case DestroyMsg m: w.Byte(11); w.Int(m.ViewId); break;
-            case RpcMsg m: w.Byte(12); w.Int(m.ViewId); w.String(m.Method, WireLimits.MaxNameBytes); w.Byte((byte)m.Target); w.Int(m.TargetActor); w.Values(m.Args); break;
+            case RpcMsg m:
+                w.Byte(12); w.Int(m.ViewId); w.String(m.Method, WireLimits.MaxNameBytes); w.Byte((byte)m.Target); w.Int(m.TargetActor); w.Values(m.Args);
+                w.Bool(m.StateKeys is not null);
+                if (m.StateKeys is { } keys)
+                {
+                    w.Count(keys.Length, WireLimits.MaxValues);
+                    foreach (var k in keys) w.Int(k);
+                }
+                break;
             case RemoveRpcsMsg m: w.Byte(13); w.Int(m.ViewId); break;
             case StreamMsg m: w.Byte(14); w.Int(m.ViewId); w.Values(m.Values); break;
             case FindFriendsMsg m: w.Byte(15); w.Strings(m.UserIds, WireLimits.MaxNameBytes); break;
@@ -136,7 +144,15 @@ public static class WireCodec
                 var method = r.String(N);
                 var target = (RpcTarget)r.Byte();
                 if (target > RpcTarget.Player) throw new ProtocolException("bad target");
-                return new RpcMsg(view, method, target, r.Int(), r.Values());
+                var targetActor = r.Int();
+                var args = r.Values();
+                int[]? keys = null;
+                if (r.Bool())
+                {
+                    keys = new int[r.Count(WireLimits.MaxValues)];
+                    for (var i = 0; i < keys.Length; i++) keys[i] = r.Int();
+                }
+                return new RpcMsg(view, method, target, targetActor, args, keys);
             }
             case 13: return new RemoveRpcsMsg(r.Int());
             case 14: return new StreamMsg(r.Int(), r.Values());

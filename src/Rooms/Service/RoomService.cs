@@ -25,11 +25,23 @@ public sealed partial class RoomService
 
     public RoomServiceSettings Settings { get; }
 
+    public const string NoNicknameMessage = "the account has no nickname yet";
+
     /// Errors inside the service (a failing authenticator, a bug) are reported here instead of crashing the host.
     public event Action<string>? Log;
 
     public int RoomCount { get { lock (_gate) return _rooms.Count; } }
     public int SessionCount { get { lock (_gate) return _sessions.Count; } }
+
+    /// What a room would replay to a player joining now, in replay order and with the senders it would carry;
+    /// empty for a room that does not exist.
+    public IReadOnlyList<RpcCallMsg> BufferedCallsOf(string appVersion, string roomName)
+    {
+        lock (_gate)
+            return _rooms.TryGetValue(Key(appVersion, roomName), out var room)
+                ? room.BufferedCalls.InSendOrder.Select(c => Replay(room, c)).ToArray()
+                : [];
+    }
 
     public void Attach(Session session)
     {
@@ -121,23 +133,33 @@ public sealed partial class RoomService
                     new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, result.Message ?? "authentication failed"));
                 return;
             }
-            session.Authenticated = true;
-            session.Kind = hello.Service;
-            session.AppId = hello.AppId;
-            session.AppVersion = hello.AppVersion;
+            // An authenticator that names the account speaks for it: what the client claims counts for nothing then.
+            var bound = result.UserId is not null;
             if (hello.Service == ServiceKind.Chat)
             {
-                // On the chat service users are known by their nickname, so the bound nickname is the user id.
-                session.UserId = result.Nickname ?? hello.UserId;
-                session.Nickname = session.UserId;
+                // On the chat service users are known by their nickname, so the bound nickname is the user id; an
+                // account without one yet could only speak under a name it made up.
+                var chatName = bound ? result.Nickname : result.Nickname ?? hello.UserId;
+                if (string.IsNullOrEmpty(chatName))
+                {
+                    Kick(session, "no nickname",
+                        new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, NoNicknameMessage));
+                    return;
+                }
+                session.UserId = chatName;
+                session.Nickname = chatName;
                 session.ChatTokens = Settings.ChatLinesPerSecond;
                 session.ChatTokensAt = _time.GetTimestamp();
             }
             else
             {
                 session.UserId = result.UserId ?? hello.UserId;
-                session.Nickname = result.Nickname ?? hello.Nickname;
+                session.Nickname = bound ? result.Nickname ?? "" : result.Nickname ?? hello.Nickname;
             }
+            session.Authenticated = true;
+            session.Kind = hello.Service;
+            session.AppId = hello.AppId;
+            session.AppVersion = hello.AppVersion;
             session.Deliver(new WelcomeMsg(session.UserId, session.Nickname));
         }
     }

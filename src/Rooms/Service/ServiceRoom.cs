@@ -23,15 +23,20 @@ internal sealed class ServiceRoom(string name, string appVersion)
     public int NextActor = 1;
     public int MasterActor;
     public bool Removed;
+    /// The user whose leaving emptied the room while it waits for its time-to-live; null otherwise.
+    public string? KeptBy;
     public readonly Dictionary<int, ViewRecord> Views = new();
     /// Live objects in creation order (replayed to late joiners before any buffered call).
     public readonly List<InstantiatedMsg> Objects = new();
-    public readonly List<BufferedCall> BufferedCalls = new();
+    public readonly CallBuffer BufferedCalls = new();
 
     public bool IsFull => MaxPlayers > 0 && Players.Count >= MaxPlayers;
 
     /// The player that acts for a view: its owner, or the master client for room objects.
     public int Controller(ViewRecord view) => view.Owner != 0 ? view.Owner : MasterActor;
+
+    /// The controller of any view id the room accepts calls for; scene views belong to the master.
+    public int ControllerOf(int viewId) => Views.TryGetValue(viewId, out var view) ? Controller(view) : MasterActor;
 
     public int NextMasterAfter(int actor)
     {
@@ -56,4 +61,3 @@ internal sealed class ViewRecord(int viewId, int owner, InstantiatedMsg created)
     public InstantiatedMsg Created { get; set; } = created;
 }
 
-internal readonly record struct BufferedCall(int ViewId, int Sender, RpcCallMsg Message);

@@ -20,15 +20,14 @@ internal sealed class HudHost : IDisposable
         Host.Scenes.Load(GameSetting.IngameScene);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
         Host.Spawn<objectPooler_static>();
         Setting.map_id = UI.VillageMap;
         Setting.mode_id = 1;
         Db.herolist.Add(new Hero(0, level, level, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Ui = HudLayout.Spawn(Host, clocks, chat);
         Host.Step();
-        HudOverlay.Wire(Canvas);
-        Toasts = HudOverlay.Toasts(Canvas);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
     }
 
     public List<string> Toasts { get; }

@@ -1,5 +1,7 @@
 using Maeul.Engine;
 using Maeul.Game.Tests.Units;
+using Maeul.Rooms.Hub;
+using Maeul.Rooms.Service;
 
 namespace Maeul.Game.Tests.Hud;
 
@@ -7,6 +9,7 @@ namespace Maeul.Game.Tests.Hud;
 public sealed class SkillSlotTests : IDisposable
 {
     public const int SkillId = 7;
+    private const string TesterNick = "시험자";
     private readonly UnitHost _u = new();
     private readonly GameSetting _setting;
     private readonly StaticCanvas _canvas;
@@ -20,11 +23,11 @@ public sealed class SkillSlotTests : IDisposable
         RPG.skill.skillList.Add(new RPG.skill { key = SkillId, skill_id = 2, skill_slot_id = SkillId, skill_cool = 3, skill_mana = 100 });
         RPG.skill.skillList.Add(new RPG.skill { key = 9, skill_id = 4, skill_slot_id = 9, skill_cool = 8, skill_mana = 10 });
         _setting = _u.Host.Spawn<GameSetting>();
-        _canvas = _u.Host.Spawn<StaticCanvas>();
+        _canvas = Overlay.OverlayKit.Spawn(_u.Host);
         _quests = _u.Host.Spawn<QuestRepeatManager>();
         _ui = HudLayout.Spawn(_u.Host);
         _u.Host.Step();
-        _toasts = HudOverlay.Toasts(_canvas);
+        _toasts = Overlay.OverlayKit.Toasts(_canvas);
         _setting.map_id = 5;
         Unit = _u.SpawnProbe();
         Bind(Unit);
@@ -55,6 +58,7 @@ public sealed class SkillSlotTests : IDisposable
     [InlineData("ready", true)]
     [InlineData("cooling", false)]
     [InlineData("listed tester, development switch off", false)]
+    [InlineData("listed tester, development switch on", true)]
     [InlineData("stunned", false)]
     [InlineData("village", false)]
     [InlineData("house", true)]
@@ -65,11 +69,18 @@ public sealed class SkillSlotTests : IDisposable
     {
         switch (state)
         {
-            case "cooling" or "listed tester, development switch off":
+            case "cooling" or "listed tester, development switch off" or "listed tester, development switch on":
                 Slot.onbtn_skill_slot(true);
                 Unit.Casts.Clear();
                 Unit.m_mp = 150;
-                if (state != "cooling") _setting.skill_tester_nicks.Add(Unit.photonView?.Owner?.NickName ?? "");
+                if (state != "cooling")
+                {
+                    // The list names the local player's room nickname.
+                    NetworkServices.Transports = new RoomHub(new RoomService());
+                    RoomNetwork.GetClient(_u.Host)!.NickName = TesterNick;
+                    _setting.skill_tester_nicks.Add(TesterNick);
+                    DevelopmentSetting.Set(_u.Host, state.EndsWith(" on", StringComparison.Ordinal));
+                }
                 break;
             case "stunned": Unit.isStun = true; break;
             case "village": _setting.map_id = UI.VillageMap; break;

@@ -61,14 +61,15 @@ public sealed class RpcCheckTests : IDisposable
         Assert.Equal("-------------- rpc_ check-------------\nRPC_SetHp:2\nRPC_SetMp:1\n", _host.Log.Lines[^1].Text);
     }
 
-    [Fact]
-    public void A_release_build_counts_but_never_reports()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]   // every 10 s of play
+    public void The_counter_reports_only_under_the_development_setting(bool development, int reports)
     {
+        DevelopmentSetting.Set(_host, development);
         _check.rpc("RPC_SetHp", "", "", "");
-        var before = _host.Log.Lines.Count;
         _host.RunFor(25);
-        Assert.Equal(before, _host.Log.Lines.Count);
-        Assert.Equal(0, _check.tic);
+        Assert.Equal(reports, _host.Log.Lines.Count(l => l.Text.StartsWith(rpc_check.ReportHeader, StringComparison.Ordinal)));
     }
 
     [Fact]

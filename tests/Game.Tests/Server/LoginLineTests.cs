@@ -1,5 +1,6 @@
 using Maeul.Engine;
 using Maeul.Game.Tests.Hud;
+using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -15,12 +16,11 @@ public sealed class LoginLineTests : IDisposable
     private readonly ClientHost _client = new("http://127.0.0.1:9/king/");
     private readonly SV _sv;
 
-    public LoginLineTests()
-    {
-        _sv = _client.Spawn<SV>();
-        _client.Canvas.Panel_session_disconnect = new GameObject("Panel_session_disconnect", _client.Host);
-        _client.Canvas.Panel_session_disconnect.SetActive(false);
-    }
+    public LoginLineTests() => _sv = _client.Spawn<SV>();
+
+    /// The ban notice's reason while it shows; none while it is hidden.
+    private string? BanNotice()
+        => _client.Canvas.Shows("Panel_singo_out") ? _client.Canvas.TextOf("Panel_singo_out/singo_reason") : null;
 
     public void Dispose() => _client.Dispose();
 
@@ -82,6 +82,19 @@ public sealed class LoginLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("abc", "12x", 0, 0)]
+    [InlineData("NaN", "Infinity", 0, 0)]
+    [InlineData("1e3", "", 1000, 0)]
+    public void Unreadable_stored_experience_or_gold_counts_as_zero(string exp, string gold, double expectedExp, double expectedGold)
+    {
+        _client.Host.Preferences.SetString("current_lv_exp", exp);
+        _client.Host.Preferences.SetString("gold", gold);
+        Login(Fixture());
+        Assert.Equal((expectedExp, expectedGold), (Db.exp, Db.gold));
+        Assert.Empty(_client.Host.Log.At(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("", 0, 0)]
     [InlineData("1", 1, 9)]
     [InlineData("2", 2, 9)]
@@ -126,7 +139,7 @@ public sealed class LoginLineTests : IDisposable
         f[5] = singo.ToString();
         f[6] = "spam";
         Login(f);
-        Assert.Equal(notice is null ? [] : [notice], _client.Canvas.BanNotices);
+        Assert.Equal(notice, BanNotice());
     }
 
     [Theory]
@@ -176,7 +189,7 @@ public sealed class LoginLineTests : IDisposable
 
         Assert.Equal(f[13], Db.lv.ToString());                       // before the fault: written
         Assert.Equal("", Db.pack16);                                 // after it: not
-        Assert.Empty(_client.Canvas.BanNotices);
+        Assert.Null(BanNotice());
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
         Assert.Equal(Color.Black, AttackFrame);

@@ -125,7 +125,7 @@ public sealed class ParserTests : IDisposable
     [Fact]
     public void Rank_rows_of_the_player_add_a_position_except_for_kingdoms()
     {
-        Parse("rank", "1|3|Korean|player1|me|10|10\n5|2|Korean|player1|kingdom|1|900\n2|1|English|other|you|9|50");
+        Parse("rank", "1|3|Korean|pub-player1|me|10|10\n5|2|Korean|pub-player1|kingdom|1|900\n2|1|English|player1|you|9|50");
         Assert.Equal(3, Db.list_rank.Count);
         Assert.Equal(("3", "Korean"), (Db.list_rank[0].rankcnt, Db.list_rank[0].language));
         var mine = Assert.Single(Db.list_myRank);

@@ -215,6 +215,8 @@ public sealed class CameraAndStickTests : IDisposable
     [InlineData(2.5, 100, "2%")]
     [InlineData(3.5, 100, "4%")]
     [InlineData(0, 100, "0%")]
+    [InlineData(0, 0, "100%")]   // the last level needs nothing more
+    [InlineData(5, 0, "100%")]
     public void The_experience_line_rounds_halves_to_even(double e, double n, string percent)
         => Assert.Equal($"{percent}({GameSetting.bnum(e)}/{GameSetting.bnum(n)})", exp_txt.Line(e, n));
 }

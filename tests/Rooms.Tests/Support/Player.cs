@@ -116,6 +116,16 @@ public sealed class Probe : Component
     [RemoteCall] private void Hit(int n, string s, Vector3 v, RpcInfo info) => Record($"Hit mixed {n} {s} {v}", info);
     [RemoteCall] private void Owned(RpcInfo info) => Record($"Owned owner={info.SenderIsOwner} master={info.SenderIsMaster}", info);
     [RemoteCall] private void Kind(TestKind kind, RpcInfo info) => Record("Kind " + kind, info);
+    // On its sender, each link sends the next one from inside its handler.
+    [RemoteCall]
+    private void Chain(int n, RpcInfo info)
+    {
+        Record("Chain " + n, info);
+        if (info.SenderIsLocal && n > 0) info.View.RPC("Chain", RpcTarget.AllBuffered, n - 1);
+    }
+    // State calls: the room keeps one copy of Look per object, and one of Slot per object and slot.
+    [RemoteCall, BufferedState] private void Look(string look, RpcInfo info) => Record("Look " + look, info);
+    [RemoteCall, BufferedState(0)] private void Slot(int slot, int value, RpcInfo info) => Record($"Slot {slot}={value}", info);
     public readonly Dictionary<int, int> LastSeq = new();
     public int SeqCount;
     public bool SeqOutOfOrder;

@@ -17,11 +17,20 @@ public class Panel_Login : Component
     public const float ConnectPollSeconds = 0.1f;
     public const int FirstRooms = 19;
 
-    public static Panel_Login? instance;
+    public static Panel_Login? instance { get => HostInstance<Panel_Login>.Value; set => HostInstance<Panel_Login>.Value = value; }
 
     /// Account ids to sign in with when the store sign-in is cancelled on a developer's device, by device id.
     /// Empty unless configured.
-    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns = [];
+    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns
+    {
+        get => HostState<SignInList>.Value.Entries;
+        set => HostState<SignInList>.Value.Entries = value;
+    }
+
+    private sealed class SignInList
+    {
+        public IReadOnlyList<(string DeviceId, string AccountId)> Entries = [];
+    }
 
     public GameObject? Panel_Custom;
     public GameObject? popup_other_device;
@@ -34,13 +43,12 @@ public class Panel_Login : Component
     {
         SignIn = new StoreSignIn(Host);
         if (instance is not null) return;
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void Start()
@@ -147,10 +155,14 @@ public class Panel_Login : Component
             Debug.LogWarning("Start pressed before the sign-in answered");
             return;
         }
+        // One request at a time: a second tap while "join" travels would make the account twice.
+        if (_join is { IsDone: false }) return;
         photon_login();
         var lang = Language.Instance?.getLang() ?? Language.Korean;
-        sv.service("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process);
+        _join = StartRoutine(sv.service_routine("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process));
     }
+
+    private Routine? _join;
 
     public void photon_login()
     {
@@ -250,12 +262,20 @@ public class Panel_Login : Component
         var setting = GameSetting.Instance!;
         yield return sv.service_routine("login", null, null, null, null, null);
 
+        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
         if (RoomNetwork.Client is { } client)
         {
-            client.AuthValues.UserId = setting.user_id ?? "";
+            // The service names players as the game server had them when they connected: an account that has
+            // only now chosen its nickname connects again, or it would stay nameless to the others.
+            if (client.NickName.Length == 0 && !string.IsNullOrEmpty(setting.user_nickname))
+            {
+                client.Disconnect();
+                client.Connect(client.AppVersion, client.Region);
+                while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
+            }
+            client.AuthValues.UserId = setting.public_id ?? "";
             client.NickName = setting.user_nickname ?? "";
         }
-        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
 
         yield return sv.init();
 

@@ -40,13 +40,7 @@ public partial class Icons : Component
 
     protected override void Awake()
     {
-        if (Instance is { } first && !ReferenceEquals(first, this) && first.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Host.Instances.Set(this);
-        GameObject.DontDestroyOnLoad();
+        if (!Host.Instances.Claim(this)) return;
         IconArt.Fill(this);
     }
 

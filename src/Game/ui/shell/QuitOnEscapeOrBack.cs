@@ -19,13 +19,7 @@ public class QuitOnEscapeOrBack : Component
 
     protected override void Awake()
     {
-        if (Instance is { } first && !ReferenceEquals(first, this) && first.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Host.Instances.Set(this);
-        GameObject.DontDestroyOnLoad();
+        Host.Instances.Claim(this);
     }
 
     protected override void OnDestroy() => Host.Instances.ClearIf(this);

@@ -25,15 +25,12 @@ public partial class UI : Component
 
     protected override void Awake()
     {
-        if (Instance is { } first && !ReferenceEquals(first, this) && first.IsAlive())
+        if (!Host.Instances.Claim(this))
         {
             // The game scene was loaded again (following a friend): the kept controller stays.
-            Destroy(GameObject);
-            first.ApplyScalerMatch();
+            Instance!.ApplyScalerMatch();
             return;
         }
-        Host.Instances.Set(this);
-        GameObject.DontDestroyOnLoad();
         Host.Scenes.Loaded += OnSceneLoaded;
         ApplyScalerMatch();
     }

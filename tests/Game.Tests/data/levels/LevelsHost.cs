@@ -10,6 +10,7 @@ internal sealed class LevelsHost : IDisposable
     public DB Db { get; }
     public GameSetting Setting { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     public CountingUI Ui { get; }
     public UI_exp Bar { get; }
     public QuestRepeatManager Quests { get; }
@@ -20,9 +21,8 @@ internal sealed class LevelsHost : IDisposable
         RPG.skill.skillList.Clear();
         Db = Host.Spawn<DB>();
         Setting = Host.Spawn<GameSetting>();
-        Canvas = Host.Spawn<StaticCanvas>();
-        Canvas.Panel_session_disconnect = new GameObject("Panel_session_disconnect", Host);
-        Canvas.Panel_session_disconnect.SetActive(false);
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<CountingUI>();
         Bar = SpawnBar();
         Quests = Host.Spawn<QuestRepeatManager>();

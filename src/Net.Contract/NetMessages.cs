@@ -46,7 +46,9 @@ public sealed record CloseConnectionMsg(int Actor) : ClientMessage;
 public sealed record InstantiateMsg(int ViewId, string TemplatePath, Vector3 Position, float RotationZ, byte Group,
     bool RoomObject, object?[] Data) : ClientMessage;
 public sealed record DestroyMsg(int ViewId) : ClientMessage;
-public sealed record RpcMsg(int ViewId, string Method, RpcTarget Target, int TargetActor, object?[] Args) : ClientMessage;
+/// StateKeys marks a buffered call that sets a state: the room keeps only its newest copy per view, method and the
+/// values of the arguments at those indexes (none: one copy per view and method). Null for every other call.
+public sealed record RpcMsg(int ViewId, string Method, RpcTarget Target, int TargetActor, object?[] Args, int[]? StateKeys = null) : ClientMessage;
 public sealed record RemoveRpcsMsg(int ViewId) : ClientMessage;
 public sealed record StreamMsg(int ViewId, object?[] Values) : ClientMessage;
 public sealed record FindFriendsMsg(string[] UserIds) : ClientMessage;

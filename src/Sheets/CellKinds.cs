@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Maeul.Game.Tables;
+namespace Maeul.Sheets;
 
 public enum CellKind { Int, Float, Double, String }
 

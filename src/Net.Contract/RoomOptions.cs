@@ -11,7 +11,8 @@ public sealed class RoomOptions
     public int PlayerTtl { get; set; }
     /// Milliseconds an empty room lives on; 0 ends it when the last player leaves.
     public int EmptyRoomTtl { get; set; }
-    /// Remove a leaving player's buffered calls and networked objects (room objects pass to the new master).
+    /// Remove a leaving player's buffered calls and networked objects. Room objects pass to the new master, and
+    /// what the leaver set up on them as master stays, replayed as coming from the master of the time.
     public bool CleanupCacheOnLeave { get; set; } = true;
     public Dictionary<string, object?> CustomRoomProperties { get; set; } = new();
     /// Keys of CustomRoomProperties that lobby clients see in the room list, in this order.
