@@ -74,5 +74,6 @@ internal sealed partial class Design
     private void SeedTexts()
     {
         foreach (var (ko, en) in CodeTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in HudTexts) Texts.T(ko, en);
     }
 }
