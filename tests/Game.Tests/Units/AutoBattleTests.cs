@@ -202,3 +202,44 @@ public sealed class AutoBattleTests : IDisposable
         Assert.Equal(typeof(PlayerController.IdleState), StateOf(unit));
     }
 }
+
+/// The switch as the local player's avatar makes it, and a copy that never decides.
+public sealed class AutoBattleRoomTests
+{
+    [Fact]
+    public void The_avatar_lights_the_button_everywhere_and_remembers_auto_only_in_the_field_and_a_copy_never_decides()
+    {
+        using var room = GameClients.Start(2, c => BuffHost.Register(c.Host), frame: 0.02);
+        var (A, B) = (room.A, room.B);
+        var mine = A.Do(() => A.Room.Instantiate(BuffHost.BuffKey, Vector3.Zero)!.GetComponent<BuffUnit>()!);
+        room.Until(() => B.Room.GetView(mine.ViewID) is not null);
+        var copy = B.CopyOf<BuffUnit>(mine.ViewID);
+        room.Step();
+
+        foreach (var (map, pref) in new[] { (1, new[] { 1, 0 }), (10001, new[] { 7, 7 }) })
+        {
+            A.Setting.map_id = map;
+            A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 7);
+            A.Ui.HudCalls.Clear();
+            A.Do(() => mine.Set_AI(true));
+            Assert.Equal(pref[0], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
+            A.Do(() => mine.Set_AI(false));
+            Assert.Equal(pref[1], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
+            Assert.Equal(["onbtn_auto True", "onbtn_auto False"], A.Ui.HudCalls);
+        }
+
+        B.Ui.HudCalls.Clear();
+        B.Do(() =>
+        {
+            var monster = GameObject.Instantiate(B.Host.Assets.GetTemplate(BuffHost.BuffKey)!, new Vector3(0.5f, 0, 0));
+            monster.Tag = UnitBase.Tag_Monster;
+            monster.Layer = PhysicsWorld.Of(B.Host).Layers.NameToLayer("Monster");
+            copy.Set_AI(true);
+        });
+        room.Step(150);
+        Assert.IsType<PlayerController.IdleState>(copy.stateMachine!.CurrentState);
+        Assert.Null(copy.AI_Target);
+        Assert.Empty(copy.Casts);
+        Assert.Empty(B.Ui.HudCalls);
+    }
+}
