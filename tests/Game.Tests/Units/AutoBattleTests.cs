@@ -243,3 +243,58 @@ public sealed class AutoBattleRoomTests
         Assert.Empty(B.Ui.HudCalls);
     }
 }
+
+/// The switch as a player uses it, on two real avatars in a war field.
+public sealed class AutoBattleFieldTests : IDisposable
+{
+    private readonly GameClients _room = GameClients.Start(2, frame: 0.02);
+
+    public void Dispose() => _room.Dispose();
+
+    private Ai_Player Avatar(GameClient owner, Vector3 at)
+    {
+        var mine = owner.Do(() => owner.Room.Instantiate(UnitPlayerTemplate.TemplateKey, at)!.GetComponent<Ai_Player>()!);
+        _room.Until(() => _room.All.All(c => c.Room.GetView(mine.ViewID)?.GetComponent<Ai_Player>() is { isInit: true }), 8);
+        return mine;
+    }
+
+    [Fact]
+    public void Auto_runs_the_avatar_to_the_other_side_and_fights_until_held_attack_stops_it_and_a_field_return_resumes_it()
+    {
+        foreach (var c in _room.All)
+        {
+            c.Setting.map_id = 1;
+            c.Setting.mode_id = 2;
+        }
+        var (A, B) = (_room.A, _room.B);
+        var mine = Avatar(A, Vector3.Zero);
+        var other = Avatar(B, new Vector3(6, 0, 0));
+        Assert.Equal(UnitBase.Tag_Player2, A.CopyOf<Ai_Player>(other.ViewID).GameObject.Tag);
+
+        _room.Step(120);
+        Assert.Equal(0f, mine.Transform.Position.X, 1e-3f);
+        A.Host.Input.TapButton("Auto");
+        _room.Step(2);
+        Assert.True(mine.OnAi);
+        Assert.Contains("onbtn_auto True", A.Ui.HudCalls);
+        Assert.Equal(1, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 0));
+        _room.Until(() => mine.stateMachine?.CurrentState is PlayerController.AttackState, 6);
+        Assert.InRange(mine.Transform.Position.X, 4.5f, 6);
+        _room.Until(() => mine.m_Anim!.GetCurrentStateInfo(0).IsName(PlayerController.AttackStateName), 4);
+
+        // Held through the swing: the press counts once the attack clip is over.
+        A.Host.Input.SetButton("Attack", true);
+        _room.Until(() => !mine.OnAi, 2);
+        A.Host.Input.SetButton("Attack", false);
+        Assert.Null(mine.stateMachine);
+        Assert.Equal(0, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 1));
+
+        A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 1);
+        A.Do(() => GameObject.Destroy(mine.GameObject));
+        _room.Step(5);
+        var again = Avatar(A, Vector3.Zero);
+        _room.Step(5);
+        Assert.True(again.OnAi);
+        Assert.NotNull(again.stateMachine);
+    }
+}
