@@ -18,6 +18,7 @@ public static class IngameScene
         UnitPlayerTemplate.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
+        BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
         host.Scenes.Register(Name, Build);
     }
