@@ -17,6 +17,8 @@ public static class IngameScene
         UnitPlayerTemplate.Register(host);
         DropItemTemplate.Register(host);
         MapGenTemplate.Register(host);
+        PanelDungeon.Register(host.Assets);
+        dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);
     }
 
