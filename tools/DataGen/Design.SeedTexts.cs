@@ -59,6 +59,9 @@ internal sealed partial class Design
         ("친구가 이동 할 수 없는 곳에 있습니다.", "Your friend is somewhere you cannot go."), ("맵이 너무 높습니다.", "The map is too high."),
         ("난이도가 너무 높습니다.", "The difficulty is too high."), ("입니다. 이동하시겠습니까?", ". Do you want to go there?"),
         ("님의 위치는 [", "'s location: ["),
+        ("다른 이름으로 지어주세요.!!", "Please choose another name!!"), ("비밀번호", "Password"), ("도와주세요", "Help me"),
+        ("비밀번호가 틀렸습니다.", "Wrong password."), ("방이 꽉찼습니다.", "The room is full."),
+        ("모든 유저가 준비되어야 합니다.", "Every player must be ready."), ("다시 시도해 주세요.", "Please try again."), ("준비", "Ready"),
     ];
 
     private void SeedTexts()

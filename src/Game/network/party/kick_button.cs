@@ -2,9 +2,9 @@ using Maeul.Engine;
 
 namespace Maeul.Game;
 
-/// The administrators' tool in the room view: takes the master role and closes the connection of the players
-/// of a typed name. The room service alone knows who the administrators are; it tells this client only whether
-/// it is one, and it grants both steps only to them.
+/// The administrators' tool in the room view: closes the connection of the players of a typed name. The room
+/// service alone knows who the administrators are; it tells this client only whether it is one, and lets only
+/// them close connections in a room they do not lead.
 public class kick_button : Component
 {
     public GameObject? panel_kick;
@@ -22,8 +22,8 @@ public class kick_button : Component
 
     public void Onbtn_kick()
     {
-        if (PartyHost.Client(Host) is not { LocalPlayer: { } me } client) return;
-        client.SetMasterClient(me);
+        // No master role is taken first: a master change sends every member of the room back to the list.
+        if (PartyHost.Client(Host) is not { InRoom: true } client) return;
         var name = m_inputField?.Text ?? "";
         if (name == "") return;
         foreach (var player in client.PlayerList.Where(p => p.NickName == name && !p.IsLocal)) client.CloseConnection(player);
