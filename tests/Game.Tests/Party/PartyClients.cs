@@ -92,6 +92,20 @@ public sealed class PartyClients : IDisposable
             Panel.onbtn_panel_dungeon(mode);
         }
 
+        public IngameManager? Hub { get; private set; }
+
+        /// The game scene's hub with its fixed view, for the room chat.
+        public void AddHub()
+        {
+            var obj = new GameObject("IngameManager", Host);
+            obj.SetActive(false);
+            var view = obj.AddComponent<NetworkView>();
+            Room.RegisterSceneView(view, IngameManager.HubViewId);
+            Hub = obj.AddComponent<IngameManager>();
+            Host.Instances.Set<IngameManager>(Hub);
+            obj.SetActive(true);
+        }
+
         public dungeon_playerslot SlotOf(NetPlayer player)
             => View.dungeon_playerslotList.Single(s => s.m_player?.ActorNumber == player.ActorNumber);
 
