@@ -299,6 +299,10 @@ public class PartyRoomTests
         party.Until(() => a.View.dungeon_playerslotList.Count == 2);
         Assert.True(a.Room.IsMasterClient);
         Assert.True(b.Room.InRoom);
+
+        // The master's own kick button works on anybody.
+        a.SlotOf(a.Room.PlayerList.Single(p => p.NickName == "B")).On_kickPlayer();
+        party.Until(() => b.Room.State == ClientState.Disconnected);
     }
 
     [Fact]
@@ -366,5 +370,57 @@ public class PartyRoomTests
         Assert.False(line.ActiveSelf);
         party.RunFor(2.7);
         Assert.False(line.ActiveSelf);
+    }
+
+    /// A second party panel family, as the defense panel will be: its own popups and room view.
+    private sealed class OtherPanel : PartyPanel
+    {
+        public override int EnterKind => 2;
+        protected override string? TitleOf(int mode) => null;
+        public override void EnterDungeon() { }
+
+        public static OtherPanel Spawn()
+        {
+            var frames = PartyPopups.Frames();
+            var root = Maeul.Engine.Ui.Canvas("panel_other", PartyPopups.Reference, 30, 0.5f,
+                PartyPopups.Build(frames, () => PartyPopups.BossIcon<bossiconsetting_defense>(frames, 2, "Boss/")));
+            root.SetActive(false);
+            var panel = root.AddComponent<OtherPanel>();
+            PartyPopups.Wire(panel, root);
+            return Maeul.Engine.Ui.Spawn(root).GetComponent<OtherPanel>()!;
+        }
+    }
+
+    [Fact]
+    public void The_current_room_view_follows_the_panel_that_shows()
+    {
+        using var party = new PartyClients();
+        var a = party.Connect("A");
+        var other = OtherPanel.Spawn();
+        a.PanelObj.SetActive(true);
+        Assert.Same(a.View, a.Ui.m_dungeon_roomIn);
+        other.GameObject.SetActive(true);
+        Assert.Same(other.RoomIn, a.Ui.m_dungeon_roomIn);
+        a.PanelObj.SetActive(false);
+        a.PanelObj.SetActive(true);
+        Assert.Same(a.View, a.Ui.m_dungeon_roomIn);
+        // The boss panel comes first when both show.
+        Assert.Same(a.Panel, PartyPanel.Shown(a.Host));
+        a.PanelObj.SetActive(false);
+        Assert.Same(other, PartyPanel.Shown(a.Host));
+    }
+
+    [Fact]
+    public void A_boss_map_without_a_field_row_takes_the_player_back_to_the_village()
+    {
+        using var party = new PartyClients();
+        var a = party.Connect("A");
+        a.PanelObj.SetActive(true);
+        a.Setting.map_id = 12345;
+        a.Panel.EnterDungeon();
+        party.RunFor(0.2);
+        Assert.Contains(SV.RetryText, a.Canvas.Toasts);
+        Assert.Equal(GameSetting.VillageMapId, a.Setting.map_id);
+        Assert.DoesNotContain(a.Host.RootObjects, o => o.Name.StartsWith("map_", StringComparison.Ordinal));
     }
 }

@@ -178,7 +178,13 @@ public abstract class PartyPanel : Component
         RoomPass = "";
         SetLock(false);
         Host.Preferences.SetInt(ModePrefPrefix + current_roomMode.ToString(CultureInfo.InvariantCulture), current_dungeon_nanido);
-        if (InTutorial) Mask(popup_makeroom, "panel/Button");
+        if (InTutorial)
+        {
+            // The tutorial's name is drawn as before, though the emptying below always wins over it.
+            if (popup_makeroom?.Transform.Find("panel/InputField")?.GameObject.GetComponent<InputField>() is { } field)
+                field.Text = T(panel_dungeon.Titles[1]) + " " + Host.Random.Range(0, 999999999).ToString(CultureInfo.InvariantCulture);
+            Mask(popup_makeroom, "panel/Button");
+        }
         popup_makeroom?.SetActive(true);
         // The tutorial's pre-filled name sits in this same input, so emptying it leaves the default name.
         if (Text_current_roomName is { } name) name.Text = "";

@@ -142,7 +142,26 @@ public class dungeon_roomlist : Component, IRoomCallbacks
         dungeon_roomslotList.Clear();
     }
 
-    void IRoomCallbacks.OnDisconnected(string cause) => PartyHost.Setting(Host)?.ConnectPhoton();
+    // A refused login would be refused again at once, round after round inside one frame: only a lost link
+    // reconnects, and a second later.
+    private bool _refused;
+    private Routine? _reconnectCo;
+
+    void IRoomCallbacks.OnAuthenticationFailed(string message) => _refused = true;
+
+    void IRoomCallbacks.OnConnected() => _refused = false;
+
+    void IRoomCallbacks.OnDisconnected(string cause)
+    {
+        if (_refused || _reconnectCo is { IsDone: false }) return;
+        _reconnectCo = StartRoutine(Reconnect());
+    }
+
+    private IEnumerator Reconnect()
+    {
+        yield return new WaitForSeconds(1);
+        if (_client is { State: ClientState.Disconnected }) PartyHost.Setting(Host)?.ConnectPhoton();
+    }
 
     void IRoomCallbacks.OnJoinRoomFailed(ErrorCode code, string message)
     {

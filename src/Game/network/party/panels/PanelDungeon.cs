@@ -56,7 +56,9 @@ public static class PanelDungeon
                         .AnchorTo(Anchors.Right).At(-20, 0).Add(Ui.Text("cnt", "", 16).AnchorTo(Anchors.Bottom).At(0, -20).Size(200, 24)))
                 .With<LayoutElement>(e => e.PreferredHeight = 100));
         }
-        return Ui.Node(page.ToString(CultureInfo.InvariantCulture), scroll).Stretch(0, 0, 0, 60);
+        PartyPopups.Quiet(scroll);
+        var node = Ui.Node(page.ToString(CultureInfo.InvariantCulture), scroll).Stretch(0, 0, 0, 60);
+        return page == 0 ? node : node.Hidden();
     }
 
     private static Sprite PlaceholderArtOf(int boss) => Content.PlaceholderArt.CreateSprite(BossArtPrefix + boss.ToString(CultureInfo.InvariantCulture));
@@ -68,8 +70,9 @@ public static class PanelDungeon
         content.AddComponent<HorizontalLayoutGroup>().Spacing = 8;
         for (var tab = 0; tab < Pages; tab++)
             content.Add(Ui.Button(tab.ToString(CultureInfo.InvariantCulture), new Vector2(130, 52)).Framed(ui["UI/Button"]).Add(
-                Ui.Image("icon", new Vector2(36, 36)).AnchorTo(Anchors.Left).At(8, 0),
-                Ui.Image("Image", new Vector2(130, 52)).Stretch()).With<LayoutElement>(e => e.PreferredWidth = 130));
+                Ui.Image("icon", new Vector2(36, 36), PlaceholderArtOf(tab + 1)).AnchorTo(Anchors.Left).At(8, 0),
+                Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch()).With<LayoutElement>(e => e.PreferredWidth = 130));
+        PartyPopups.Quiet(scroll);
         return Ui.Node("tab_grid", scroll).AnchorTo(Anchors.Top).At(0, -10).Size(560, 56);
     }
 }

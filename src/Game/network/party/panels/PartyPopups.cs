@@ -19,7 +19,7 @@ internal static class PartyPopups
     public const string Team1Art = "Party/Team1";
     public const string MemberArt = "Party/Member";
 
-    private static Sprite Art(string key) => PlaceholderArt.CreateSprite(key);
+    private static Sprite Art(string key) => key.StartsWith("Party/", StringComparison.Ordinal) ? PartyArt.Sprite(key) : PlaceholderArt.CreateSprite(key);
 
     public static IReadOnlyDictionary<string, Sprite> Frames() => TitleUi.Sprites();
 
@@ -47,6 +47,14 @@ internal static class PartyPopups
         return root;
     }
 
+    /// A scroll bar in the panel's dark tones instead of the plain white one.
+    public static void Quiet(GameObject scroll)
+    {
+        if (scroll.Transform.Find("Scrollbar Vertical")?.GameObject.GetComponent<Image>() is { } bar) bar.Color = new Color(0, 0, 0, 0.25f);
+        if (scroll.Transform.Find("Scrollbar Vertical/Sliding Area/Handle")?.GameObject.GetComponent<Image>() is { } handle)
+            handle.Color = new Color(0.85f, 0.7f, 0.35f, 0.6f);
+    }
+
     private static GameObject Popup(string name, params GameObject[] children)
         => Ui.Node(name, [TitleUi.Backdrop(), .. children]).Stretch();
 
@@ -68,6 +76,7 @@ internal static class PartyPopups
                     Button(ui, "random", new Vector2(220, 60), "빠른 입장").AnchorTo(Anchors.Top).At(0, -146))
                     .AnchorTo(Anchors.BottomLeft).At(30, 40).Size(230, 220),
                 Button(ui, "close", new Vector2(56, 56), "X").AnchorTo(Anchors.TopRight).At(-8, -8)));
+        Quiet(list.Transform.Find("panel/Scroll View")!.GameObject);
         var roomlist = list.AddComponent<dungeon_roomlist>();
         roomlist.dungeon_roomslot = RoomSlot(ui);
         return list;
@@ -99,6 +108,7 @@ internal static class PartyPopups
         var content = scroll.Transform.Find("Viewport/Content")!.GameObject;
         content.RectTransform().SizeDelta = new Vector2(880, 320);
         content.AddComponent<HorizontalLayoutGroup>().Spacing = 16;
+        scroll.Transform.Find("Scrollbar Vertical")!.GameObject.SetActive(false);
         var kick = Ui.Node("kick",
             Button(ui, "btn_open", new Vector2(90, 44), "관리"),
             Ui.Image("panel_kick", new Vector2(300, 130)).Framed(ui["UI/Panel"]).AnchorTo(Anchors.Bottom).At(0, 50).Add(
@@ -111,7 +121,7 @@ internal static class PartyPopups
                 Ui.Text("mode", "", 20).AnchorTo(Anchors.Top).At(-300, -60).Size(260, 30),
                 Ui.Text("nanido", "", 20).AnchorTo(Anchors.Top).At(300, -60).Size(260, 30),
                 scroll,
-                bossIcon.AnchorTo(Anchors.BottomLeft).At(150, 120).Size(110, 110),
+                bossIcon.AnchorTo(Anchors.BottomRight).At(-90, 150).Size(110, 110),
                 Ui.Text("pass", "", 18).AnchorTo(Anchors.Bottom).At(0, 150).Size(400, 28),
                 Ui.InputField("input_chat", new Vector2(420, 48), "", 40).Framed(ui["UI/Slot"]).AnchorTo(Anchors.Bottom).At(-60, 90),
                 Button(ui, "team", new Vector2(140, 56), "팀 변경").AnchorTo(Anchors.BottomRight).At(-220, 24),
