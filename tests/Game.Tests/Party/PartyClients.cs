@@ -83,6 +83,8 @@ public sealed class PartyClients : IDisposable
         public dungeon_roomIn View => Panel.RoomIn!;
         public dungeon_roomlist List => Panel.RoomList!;
         public bool Loading => Canvas.Panel_Loading!.ActiveSelf;
+        /// Every toast line this game was asked to show, oldest first.
+        public List<string> Toasts => Canvas.Toasts;
         public NetPlayer Me => Room.LocalPlayer!;
 
         /// The panel open on a boss's room list, in the lobby with its refresh running.

@@ -53,7 +53,7 @@ public class PartyListTests
         party.RunFor(0.3);
         Assert.False(a.Room.InRoom);
         Assert.False(a.Loading);
-        Assert.Contains(a.Canvas.Toasts, t => t.StartsWith(dungeon_roomlist.RetryText + " " + (int)ErrorCode.GameClosed, StringComparison.Ordinal));
+        Assert.Contains(a.Toasts, t => t.StartsWith(dungeon_roomlist.RetryText + " " + (int)ErrorCode.GameClosed, StringComparison.Ordinal));
         Assert.Single(a.List.dungeon_roomslotList);
     }
 

@@ -53,13 +53,13 @@ public class PartyRoomTests
 
         var refused = a.Setting.StartRoutine(a.Setting.CreateDungeonRoomIE("open", "", 1, 1));
         party.Until(() => refused.IsDone);
-        Assert.Contains(GameSetting.RoomNameTakenText, a.Canvas.Toasts);
+        Assert.Contains(GameSetting.RoomNameTakenText, a.Toasts);
         Assert.False(a.Loading);
 
-        a.Canvas.Toasts.Clear();
+        a.Toasts.Clear();
         var asked = a.Setting.StartRoutine(a.Setting.CreateDungeonRoomIE("full", "", 1, 1));
         party.Until(() => asked.IsDone);
-        Assert.Empty(a.Canvas.Toasts);
+        Assert.Empty(a.Toasts);
     }
 
     [Fact]
@@ -129,24 +129,29 @@ public class PartyRoomTests
     [InlineData("pw", "pw", true, null)]
     [InlineData("pw", "nope", false, PartyPanel.WrongPasswordText)]
     [InlineData("", "pw", false, PartyPanel.WrongPasswordText)]
-    public void Password_join_goes_to_the_service(string roomPass, string typed, bool joins, string? toast)
+    [InlineData("pw", "pw", false, PartyPanel.RoomFullText, 1)]
+    public void Password_join_goes_to_the_service(string roomPass, string typed, bool joins, string? toast, int max = 4)
     {
         using var party = new PartyClients();
-        party.Connect("A");
-        var b = party.Connect("B");
-        party.Party(1, pass: roomPass);
-        b.OpenBoss(1);
-        party.Until(() => b.List.dungeon_roomslotList.Count == 1);
-        b.Panel.Text_current_roomName!.Text = "room";
-        b.Panel.InputField_m_dungeonroom_pass_inroom!.Text = typed;
-        b.List.StartJoinWait();
-        b.Panel.OnBtn_popup_pass_inroom();
+        var a = party.Connect("A");
+        var host = party.Connect("B").Room;
+        var props = new Dictionary<string, object?> { ["mode"] = 1, ["nanido"] = 1, ["master"] = "B" };
+        if (roomPass != "") props["pass"] = roomPass;
+        host.CreateRoom("room", new RoomOptions { MaxPlayers = max, CustomRoomProperties = props, CustomRoomPropertiesForLobby = props.Keys.ToArray() });
+        party.Until(() => host.InRoom);
+        a.OpenBoss(1);
+        party.Until(() => a.Room.RoomList.Count == 1);
+        a.Panel.Text_current_roomName!.Text = "room";
+        a.Panel.InputField_m_dungeonroom_pass_inroom!.Text = typed;
+        a.List.StartJoinWait();
+        a.Panel.OnBtn_popup_pass_inroom();
         party.RunFor(0.5);
-        Assert.Equal(joins, b.Room.InRoom);
-        if (toast is not null) Assert.Contains(toast, party[0].Canvas.Toasts);
-        Assert.False(b.Panel.popup_password_inroom!.ActiveSelf);
+        Assert.Equal(joins, a.Room.InRoom);
+        Assert.Equal(joins, a.View.GameObject.ActiveSelf);
+        if (toast is not null) Assert.Contains(toast, a.Toasts);
+        Assert.False(a.Panel.popup_password_inroom!.ActiveSelf);
         // The lobby only ever knows that a room has a password.
-        Assert.DoesNotContain(b.Room.RoomList.SelectMany(r => r.CustomProperties.Values), v => Equals(v, "pw"));
+        Assert.DoesNotContain(party.Connect("C").Room.RoomList.SelectMany(r => r.CustomProperties.Values), v => Equals(v, "pw"));
     }
 
     [Fact]
@@ -208,7 +213,7 @@ public class PartyRoomTests
         party.Party(4);
         var a = party[0];
         a.Panel.open_popup_OnBtnStartDungeon();
-        Assert.Contains(PartyPanel.NotReadyText, a.Canvas.Toasts);
+        Assert.Contains(PartyPanel.NotReadyText, a.Toasts);
         Assert.True(a.Room.CurrentRoom!.IsOpen);
 
         // A member's own object cannot start the room.
@@ -419,7 +424,7 @@ public class PartyRoomTests
         a.Setting.map_id = 12345;
         a.Panel.EnterDungeon();
         party.RunFor(0.2);
-        Assert.Contains(SV.RetryText, a.Canvas.Toasts);
+        Assert.Contains(SV.RetryText, a.Toasts);
         Assert.Equal(GameSetting.VillageMapId, a.Setting.map_id);
         Assert.DoesNotContain(a.Host.RootObjects, o => o.Name.StartsWith("map_", StringComparison.Ordinal));
     }
