@@ -278,6 +278,15 @@ public class PartyRoomTests
         look.hair_path = "changed";
         slot.SetLook(look);
         Assert.NotSame(before, slot.m_model);
+
+        // A view opened again in the same room makes its slots anew but no second member object.
+        var b = party[1];
+        b.View.GameObject.SetActive(false);
+        b.View.GameObject.SetActive(true);
+        party.Until(() => b.View.dungeon_playerslotList.Count == 2);
+        party.RunFor(0.3);
+        Assert.Single(b.Room.Views, v => v.TemplatePath == dungeon_PlayerNetwork.TemplatePath && v.IsMine);
+        Assert.Equal(2, a.Room.Views.Count(v => v.TemplatePath == dungeon_PlayerNetwork.TemplatePath));
     }
 
     [Fact]

@@ -335,6 +335,9 @@ public abstract class PartyPanel : Component
 
     public void OnDungeon_Ready() { }
 
+    /// The list's own close: hiding it before a start is what takes the player back to the village.
+    public void CloseRoomList() => popup_roomlist?.SetActive(false);
+
     public void CloseMakeRoom() => popup_makeroom?.SetActive(false);
     public void ClosePasswordMakeRoom() => popup_password_makeroom?.SetActive(false);
     public void ClosePasswordInRoom() => popup_password_inroom?.SetActive(false);

@@ -123,7 +123,9 @@ public class dungeon_roomIn : Component, IRoomCallbacks
             var slot = obj.GetComponent<dungeon_playerslot>()!;
             if (player.IsLocal)
             {
-                client.Instantiate(dungeon_PlayerNetwork.TemplatePath, System.Numerics.Vector3.Zero);
+                // A view opened again in the same room keeps the member object it made: one start, one look.
+                if (!client.Views.Any(v => v.TemplatePath == dungeon_PlayerNetwork.TemplatePath && v.IsMine && !v.IsDestroyed))
+                    client.Instantiate(dungeon_PlayerNetwork.TemplatePath, System.Numerics.Vector3.Zero);
                 WriteOwnDefaults(player);
                 m_playerslot = slot;
             }

@@ -212,7 +212,7 @@ internal static class PartyPopups
         On("popup_roomlist/panel/room_menu/btn_next", panel.btn_next_nanido);
         On("popup_roomlist/panel/room_menu/make_room", panel.open_popup_makeroom);
         On("popup_roomlist/panel/room_menu/random", panel.join_randroom);
-        On("popup_roomlist/panel/close", panel.close_panel_dungeon);
+        On("popup_roomlist/panel/close", panel.CloseRoomList);
         On("popup_makeroom/panel/lock", panel.Open_panel_dungeonroom_pass);
         On("popup_makeroom/panel/Button", panel.open_popup_roomIn);
         On("popup_makeroom/panel/close", panel.CloseMakeRoom);
