@@ -69,6 +69,11 @@ internal sealed partial class Design
         ("계정이 정지되었습니다.", "This account has been suspended."),
         ("닉네임에 쓸 수 없는 문자입니다.", "That character cannot be used in a nickname."),
         ("닉네임은 8자까지입니다.", "A nickname has at most 8 characters."),
+        ("다른 이름으로 지어주세요.!!", "Please choose another name!!"), ("비밀번호", "Password"), ("도와주세요", "Help me"),
+        ("비밀번호가 틀렸습니다.", "Wrong password."), ("방이 꽉찼습니다.", "The room is full."),
+        ("모든 유저가 준비되어야 합니다.", "Every player must be ready."), ("다시 시도해 주세요.", "Please try again."), ("준비", "Ready"),
+        ("방 만들기", "Make a room"), ("빠른 입장", "Quick join"), ("관리", "Admin"), ("강퇴", "Kick"), ("팀 변경", "Switch team"),
+        ("입장", "Enter"),
     ];
 
     private void SeedTexts()

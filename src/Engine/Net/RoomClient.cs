@@ -45,6 +45,9 @@ public sealed partial class RoomClient
     public string Region { get; private set; } = "";
     /// The account id the service bound to this connection.
     public string UserId { get; private set; } = "";
+    /// The service grants this connection the administrator tools: the master role of its room on request and
+    /// closing other players' connections.
+    public bool IsAdministrator { get; private set; }
 
     public NetRoom? CurrentRoom { get; private set; }
     public NetPlayer? LocalPlayer { get; private set; }
@@ -154,15 +157,15 @@ public sealed partial class RoomClient
     {
         if (!player.IsInRoom) return false;
         var claim = player.IsLocal && MasterClient?.GetNext() == player;
-        if (!IsMasterClient && !claim) return false;
+        if (!IsMasterClient && !claim && !(IsAdministrator && player.IsLocal)) return false;
         Send(new SetMasterMsg(player.ActorNumber));
         return true;
     }
 
-    /// Closes another player's connection (it leaves the room); only the master client may.
+    /// Closes another player's connection (it leaves the room); only the master client or an administrator may.
     public bool CloseConnection(NetPlayer player)
     {
-        if (!IsMasterClient || player.IsLocal) return false;
+        if (!IsMasterClient && !IsAdministrator || player.IsLocal) return false;
         Send(new CloseConnectionMsg(player.ActorNumber));
         return true;
     }
@@ -265,6 +268,7 @@ public sealed partial class RoomClient
             case WelcomeMsg m:
                 UserId = m.UserId;
                 NickName = m.Nickname;
+                IsAdministrator = m.IsAdministrator;
                 State = ClientState.Connected;
                 Notify(c => c.OnConnected());
                 if (AutoJoinLobby && State == ClientState.Connected) JoinLobby();

@@ -155,12 +155,15 @@ public sealed partial class RoomService
             {
                 session.UserId = result.UserId ?? hello.UserId;
                 session.Nickname = bound ? result.Nickname ?? "" : result.Nickname ?? hello.Nickname;
+                // Only an account the authenticator vouched for: an id a client merely claims grants nothing.
+                session.IsAdministrator = bound && Settings.Administrators.Count > 0
+                    && hello.AuthParameters.TryGetValue("id", out var account) && Settings.Administrators.Contains(account);
             }
             session.Authenticated = true;
             session.Kind = hello.Service;
             session.AppId = hello.AppId;
             session.AppVersion = hello.AppVersion;
-            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname));
+            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname, session.IsAdministrator));
         }
     }
 

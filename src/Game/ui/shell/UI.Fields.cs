@@ -64,7 +64,7 @@ public partial class UI
     public int current_guild_icon_idx = -1;
     public string current_taltoi_id = "";
     public int current_guild_build_idx = -1;
-    public Component? m_dungeon_roomIn;
+    public dungeon_roomIn? m_dungeon_roomIn;
     public bool read_event_notice;
     public readonly List<GameObject> listobj_itemlog = new();
     public GameObject? itemlog_template;

@@ -161,6 +161,7 @@ internal sealed class HudParts(HudArt art)
     private static Action MenuAction(string name) => name switch
     {
         "chat" => () => UI.Instance?.open_bottom_chat(),
+        "dungeon" => () => UI.Instance?.open_panel_dungeon(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 
