@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
 
@@ -5,6 +6,8 @@ namespace Maeul.Game.Tests.Units;
 
 public sealed class AutoBattleTests : IDisposable
 {
+    private const float SlotCool = 30;
+
     private BuffHost _h = new();
 
     public void Dispose() => _h.Dispose();
@@ -18,11 +21,13 @@ public sealed class AutoBattleTests : IDisposable
         var unit = Player();
         unit.m_stat.AttackDistance = 1;
         unit.m_mp = 50;
-        unit.m_skillslot = slots.Select(s =>
+        // The real HUD slots, reading their rows from the game's skill table.
+        _h.Host.MakeCurrent();
+        unit.m_skillslot = slots.Select((s, i) =>
         {
-            var slot = new GameObject("slot" + s.Skill, _h.Host).AddComponent<Slot_Skill>();
+            RPG.skill.skillList.Add(new RPG.skill { skill_id = 1, skill_slot_id = s.Skill, skill_mana = s.Mana, skill_dist = s.Dist, skill_cool = SlotCool });
+            var slot = new GameObject(i.ToString(CultureInfo.InvariantCulture), _h.Host).AddComponent<Slot_Skill>();
             slot.skillid = s.Skill;
-            slot.skillInfo = new RPG.skill { skill_mana = s.Mana, skill_dist = s.Dist, skill_cool = 30 };
             slot.m_unit = unit;
             return slot;
         }).ToArray();
@@ -51,6 +56,11 @@ public sealed class AutoBattleTests : IDisposable
             Fight(unit);
             first.Add(unit.Casts[0]);
             Assert.Equal(40, unit.m_mp);
+            // The pressed slot runs its cool-down into the unit's cell; the others stay ready.
+            var pressed = unit.m_skillslot.Single(s => s.skillid == unit.Casts[0]);
+            Assert.NotNull(pressed.skill_slot_cooldown_Co);
+            Assert.InRange(unit.skillcurrentcooltime[pressed.skillid], SlotCool - 0.2f, SlotCool);
+            Assert.All(unit.m_skillslot.Where(s => s != pressed), s => Assert.Equal(0f, unit.skillcurrentcooltime[s.skillid]));
         }
         Assert.Equal([(int)skilltype.immortal, (int)skilltype.mana_armour], first.Order());
     }
@@ -209,7 +219,7 @@ public sealed class AutoBattleRoomTests
     [Fact]
     public void The_avatar_lights_the_button_everywhere_and_remembers_auto_only_in_the_field_and_a_copy_never_decides()
     {
-        using var room = GameClients.Start(2, c => BuffHost.Register(c.Host), frame: 0.02);
+        using var room = GameClients.Start(2, c => BuffHost.Register(c.Host), frame: 0.02, hud: true);
         var (A, B) = (room.A, room.B);
         var mine = A.Do(() => A.Room.Instantiate(BuffHost.BuffKey, Vector3.Zero)!.GetComponent<BuffUnit>()!);
         room.Until(() => B.Room.GetView(mine.ViewID) is not null);
@@ -220,15 +230,15 @@ public sealed class AutoBattleRoomTests
         {
             A.Setting.map_id = map;
             A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 7);
-            A.Ui.HudCalls.Clear();
             A.Do(() => mine.Set_AI(true));
+            Assert.True(AutoLit(A));
             Assert.Equal(pref[0], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
             A.Do(() => mine.Set_AI(false));
+            Assert.False(AutoLit(A));
             Assert.Equal(pref[1], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
-            Assert.Equal(["onbtn_auto True", "onbtn_auto False"], A.Ui.HudCalls);
         }
 
-        B.Ui.HudCalls.Clear();
+        Assert.False(AutoLit(B));
         B.Do(() =>
         {
             var monster = GameObject.Instantiate(B.Host.Assets.GetTemplate(BuffHost.BuffKey)!, new Vector3(0.5f, 0, 0));
@@ -240,14 +250,20 @@ public sealed class AutoBattleRoomTests
         Assert.IsType<PlayerController.IdleState>(copy.stateMachine!.CurrentState);
         Assert.Null(copy.AI_Target);
         Assert.Empty(copy.Casts);
-        Assert.Empty(B.Ui.HudCalls);
+        // Another player's unit leaves this client's button and preference alone.
+        Assert.False(AutoLit(B));
+        Assert.Equal(-1, B.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
     }
+
+    /// The auto button's look: its icon turns while auto-battle is on.
+    internal static bool AutoLit(GameClient client)
+        => client.Ui.Child("bottom_skill/auto/0/skillicon_bg/icon")!.GetComponent<Animator>()!.Speed != 0;
 }
 
 /// The switch as a player uses it, on two real avatars in a war field.
 public sealed class AutoBattleFieldTests : IDisposable
 {
-    private readonly GameClients _room = GameClients.Start(2, frame: 0.02);
+    private readonly GameClients _room = GameClients.Start(2, frame: 0.02, hud: true);
 
     public void Dispose() => _room.Dispose();
 
@@ -273,10 +289,11 @@ public sealed class AutoBattleFieldTests : IDisposable
 
         _room.Step(120);
         Assert.Equal(0f, mine.Transform.Position.X, 1e-3f);
-        A.Host.Input.TapButton("Auto");
+        Assert.False(AutoBattleRoomTests.AutoLit(A));
+        A.Do(() => A.Ui.Child("bottom_skill/auto")!.GetComponent<Button>()!.Press());
         _room.Step(2);
         Assert.True(mine.OnAi);
-        Assert.Contains("onbtn_auto True", A.Ui.HudCalls);
+        Assert.True(AutoBattleRoomTests.AutoLit(A));
         Assert.Equal(1, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 0));
         _room.Until(() => mine.stateMachine?.CurrentState is PlayerController.AttackState, 6);
         Assert.InRange(mine.Transform.Position.X, 4.5f, 6);
@@ -287,6 +304,7 @@ public sealed class AutoBattleFieldTests : IDisposable
         _room.Until(() => !mine.OnAi, 2);
         A.Host.Input.SetButton("Attack", false);
         Assert.Null(mine.stateMachine);
+        Assert.False(AutoBattleRoomTests.AutoLit(A));
         Assert.Equal(0, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 1));
 
         A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 1);
@@ -296,5 +314,6 @@ public sealed class AutoBattleFieldTests : IDisposable
         _room.Step(5);
         Assert.True(again.OnAi);
         Assert.NotNull(again.stateMachine);
+        Assert.True(AutoBattleRoomTests.AutoLit(A));
     }
 }

@@ -70,4 +70,20 @@ public sealed class BuffRecordTests : IDisposable
             setting.buff_list[1].m_buff_stat_type, setting.buff_list[1].m_buff_stat_amount));
         Assert.Equal((Now, 30), (setting.buff_list[14].m_buff_start, setting.buff_list[14].m_buff_duration));
     }
+
+    [Fact]
+    public void A_buff_on_the_own_unit_shows_on_the_HUD_buff_bar_until_it_runs_out()
+    {
+        _h.Host.Spawn<DB>();
+        var ui = Hud.HudLayout.Spawn(_h.Host, clocks: true);
+        var unit = _h.Spawn();
+        var icon = ui.Child("top_left_buff/" + (int)buffType.AttackUp)!;
+        Assert.False(icon.ActiveSelf);
+
+        unit.SetBuff(buffType.AttackUp, 3, 1.2, 0);
+        _h.Host.RunFor(0.6, 0.02);
+        Assert.True(icon.ActiveSelf);
+        _h.Host.RunFor(3, 0.02);
+        Assert.False(icon.ActiveSelf);
+    }
 }
