@@ -18,6 +18,7 @@ public sealed class DevPlay : Component
     public int VillageRoom;
 
     private double _nextTry;
+    private bool _signingIn;
     private double _nextDump;
     private readonly Dictionary<int, string> _lastLines = new();
 
@@ -55,10 +56,26 @@ public sealed class DevPlay : Component
         }
         // As a player would: once signed in and once the start pages told the room service's version (pressed
         // earlier, the connection would carry another version and meet nobody).
-        if (now < _nextTry || Panel_Login.instance is not { } login || GameSetting.Instance is not { user_id.Length: > 0, version: > 0 })
+        if (now < _nextTry || Panel_Login.instance is not { } login || GameSetting.Instance is not { version: > 0 } setting)
             return;
-        _nextTry = now + RetrySeconds;
         var panel = login.Transform;
+        // Under the development setting the title takes a typed-in account id instead of the store sign-in: type
+        // the id the store gives this profile, so each profile is still its own account.
+        if (panel.Find("popup_editor_login") is { GameObject.ActiveInHierarchy: true } editor)
+        {
+            if (editor.Find("InputField")?.GameObject.GetComponent<InputField>() is not { } id) return;
+            if (id.Text.Length == 0)
+            {
+                if (!_signingIn)
+                {
+                    _signingIn = true;
+                    login.SignIn.Authenticate(r => { if (r.Success && id.Text.Length == 0) id.Text = r.AccountId; });
+                }
+                return;
+            }
+        }
+        else if (setting.user_id is not { Length: > 0 }) return;
+        _nextTry = now + RetrySeconds;
         if (panel.Find("Panel_Custom") is { GameObject.ActiveInHierarchy: true } custom)
         {
             if (custom.Find("nick/InputField")?.GameObject.GetComponent<InputField>() is { } field) field.Text = Nickname!;
