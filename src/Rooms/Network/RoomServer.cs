@@ -7,19 +7,38 @@ using Maeul.Rooms.Service;
 namespace Maeul.Rooms.Network;
 
 /// The room and chat service on the network (LiteNetLib, reliable ordered UDP). Every packet is decoded with the
-/// size-checked wire codec; a packet that does not decode is dropped and its peer disconnected.
+/// size-checked wire codec; a packet that does not decode is dropped and its peer disconnected. Decoded messages
+/// are handled on one handling thread, through bounded per-peer queues (see PeerQueues).
 public sealed class RoomServer : IDisposable
 {
+    /// Packets one peer may have waiting to go out before the server stops handling anybody's messages.
+    public const int DefaultMaxWaitingPackets = 2048;
+    /// Messages of one peer waiting to be handled: past half it is told to slow down, past all of it dropped.
+    public const int DefaultMaxPendingMessages = 8192;
+
     /// Identifies this protocol during the connection handshake; it is not a secret.
     internal const string ConnectionKey = "maeul-rooms/1";
 
     private readonly NetManager _manager;
+    private readonly PeerQueues<NetSession> _queues;
+    private readonly int _maxWaiting;
+    private readonly long _patience;
+    private readonly List<NetSession> _sessions = new();
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread _handler;
+    private volatile bool _stopping;
     private ServerMessage? _lastMessage;
     private byte[]? _lastBytes;
 
-    public RoomServer(RoomService service, int disconnectTimeoutMs = 5000)
+    /// slowPeerSeconds: how long a receiver may keep more than maxWaitingPackets waiting before it is dropped.
+    public RoomServer(RoomService service, int disconnectTimeoutMs = 5000, int maxWaitingPackets = DefaultMaxWaitingPackets,
+        int maxPendingMessages = DefaultMaxPendingMessages, double slowPeerSeconds = 10)
     {
         Service = service;
+        _queues = new PeerQueues<NetSession>(maxPendingMessages);
+        _maxWaiting = maxWaitingPackets;
+        _patience = (long)(slowPeerSeconds * System.Diagnostics.Stopwatch.Frequency);
+        _handler = new Thread(HandleLoop) { IsBackground = true, Name = "RoomServer handler" };
         var listener = new EventBasedNetListener();
         _manager = new NetManager(listener)
         {
@@ -33,11 +52,15 @@ public sealed class RoomServer : IDisposable
         {
             var session = new NetSession(this, peer);
             peer.Tag = session;
+            lock (_sessions) _sessions.Add(session);
             Service.Attach(session);
         };
         listener.PeerDisconnectedEvent += (peer, _) =>
         {
-            if (peer.Tag is NetSession session) Service.Detach(session);
+            if (peer.Tag is not NetSession session) return;
+            // Detached after the messages it sent before it left.
+            _queues.Close(session);
+            _wake.Set();
         };
         listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
@@ -55,10 +78,16 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.GetType().Name);
                 return;
             }
-            try { Service.Handle(session, message); }
-            catch (Exception e) { Service_Log($"unexpected error for {peer}: {e}"); }
-            // Answers and broadcasts leave at once instead of at the next tick.
-            _manager!.TriggerUpdate();
+            switch (_queues.Offer(session, message))
+            {
+                case PeerQueues<NetSession>.Offered.SlowDown:
+                    Service.SlowDown(session);
+                    break;
+                case PeerQueues<NetSession>.Offered.Drop:
+                    Service.Overloaded(session, "sends faster than the room can take");
+                    break;
+            }
+            _wake.Set();
         };
         listener.NetworkErrorEvent += (_, error) => Service_Log($"socket error {error}");
     }
@@ -77,12 +106,70 @@ public sealed class RoomServer : IDisposable
         _manager.IPv6Enabled = v6;
         if (!_manager.Start(v6 ? IPAddress.Loopback : address, v6 ? address : IPAddress.IPv6None, port))
             throw new InvalidOperationException($"cannot listen on {address}:{port}");
+        _handler.Start();
     }
 
-    public void Dispose() => _manager.Stop(true);
+    public void Dispose()
+    {
+        _stopping = true;
+        _wake.Set();
+        if (_handler.IsAlive) _handler.Join();
+        _manager.Stop(true);
+    }
+
+    private void HandleLoop()
+    {
+        var receivers = new List<(NetSession, int)>();
+        var tooSlow = new List<NetSession>();
+        while (!_stopping)
+        {
+            var handled = 0;
+            var waiting = false;
+            while (!_stopping)
+            {
+                // The receivers are looked at again every few messages: one message fans out to a room at most.
+                if (handled % 16 == 0 && Congested(receivers, tooSlow))
+                {
+                    waiting = true;
+                    break;
+                }
+                if (!_queues.TryTake(out var session, out var message)) break;
+                handled++;
+                if (message is null)
+                {
+                    lock (_sessions) _sessions.Remove(session);
+                    Service.Detach(session);
+                    continue;
+                }
+                try { Service.Handle(session, (ClientMessage)message); }
+                catch (Exception e) { Service_Log($"unexpected error for {session.Peer}: {e}"); }
+                // Answers and broadcasts leave at once instead of at the next tick.
+                if (handled % 16 == 0) _manager.TriggerUpdate();
+            }
+            if (handled > 0) _manager.TriggerUpdate();
+            // Woken by a new message; while receivers catch up, a look every millisecond is enough.
+            if (waiting) Thread.Sleep(1);
+            else if (handled == 0) _wake.WaitOne(50);
+        }
+    }
+
+    private bool Congested(List<(NetSession, int)> receivers, List<NetSession> tooSlow)
+    {
+        receivers.Clear();
+        lock (_sessions)
+            foreach (var s in _sessions)
+                if (s.Peer.ConnectionState == ConnectionState.Connected)
+                    receivers.Add((s, s.Peer.GetPacketsCountInReliableQueue(0, true)));
+        tooSlow.Clear();
+        var congested = _queues.Congested(receivers, _maxWaiting, System.Diagnostics.Stopwatch.GetTimestamp(), _patience, tooSlow);
+        foreach (var slow in tooSlow) Service.Overloaded(slow, "does not keep up with its room");
+        return congested;
+    }
 
     private sealed class NetSession(RoomServer server, NetPeer peer) : Session
     {
+        public NetPeer Peer => peer;
+
         protected internal override void Deliver(ServerMessage message)
         {
             // Broadcasts hand the same message to every receiver under the service lock; encode it once.
