@@ -12,7 +12,7 @@ namespace Maeul.Rooms.Network;
 public sealed class RoomServer : IDisposable
 {
     /// Packets one peer may have waiting to go out before the server stops handling anybody's messages.
-    public const int DefaultMaxWaitingPackets = 2048;
+    public const int DefaultMaxWaitingPackets = 256;
     /// Messages of one peer waiting to be handled: past half it is told to slow down, past all of it dropped.
     public const int DefaultMaxPendingMessages = 8192;
 
