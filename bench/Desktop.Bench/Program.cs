@@ -47,6 +47,8 @@ int mapWidth = (int)Math.Round(mapSize[0] * side), mapHeight = (int)Math.Round(m
 var spriteCount = int.Parse(BenchMachine.Option(args, "--sprites", "3000"), CultureInfo.InvariantCulture) * scaleBy;
 var textCount = int.Parse(BenchMachine.Option(args, "--texts", "300"), CultureInfo.InvariantCulture) * scaleBy;
 var loadBefore = BenchMachine.Load();
+var avatarCount = int.Parse(BenchMachine.Option(args, "--avatars", "30"), CultureInfo.InvariantCulture) * scaleBy;
+var villageShot = BenchMachine.Option(args, "--village-screenshot", "");
 
 string[] phrases =
 [
@@ -186,6 +188,30 @@ for (var f = 0; f < warmup + frames; f++)
 Raylib.UnloadTexture(atlas);
 Raylib.UnloadFont(font);
 
+var sceneSprites = runner.Renderer.World.SpritesDrawn;
+var sceneGraphics = runner.Renderer.Ui.GraphicsDrawn;
+
+// The village scene, in the same window and run: the synthetic scene goes with the scene load.
+Maeul.Desktop.Bench.VillageScene.Register(host, avatarCount);
+host.Scenes.Load(Maeul.Desktop.Bench.VillageScene.Name);
+var village = new List<double>();
+var villageCalls = new List<int>();
+var villageAllocated = new List<long>();
+for (var f = 0; f < warmup + frames; f++)
+{
+    var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var start = Stopwatch.GetTimestamp();
+    runner.RunFrame();
+    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    if (f < warmup) continue;
+    villageAllocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+    village.Add(ms);
+    villageCalls.Add(runner.Renderer.DrawCalls);
+}
+if (villageShot.Length > 0) Screenshot.SavePng(villageShot);
+var villageSprites = runner.Renderer.World.SpritesDrawn;
+var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
+
 static (double Median, double P90) Spread(List<double> values)
 {
     values.Sort();
@@ -198,8 +224,15 @@ var (oursMedian, oursP90) = Spread(ours);
 var (bareMedian, bareP90) = Spread(bare);
 Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, uncapped ({loadBefore})");
 Console.WriteLine($"  renderer:  median {oursMedian:F2} ms, p90 {oursP90:F2} ms per frame, {drawCalls[drawCalls.Count / 2]} draw calls, " +
-                  $"{runner.Renderer.World.SpritesDrawn} sprites and {runner.Renderer.Ui.GraphicsDrawn} UI graphics drawn, " +
+                  $"{sceneSprites} sprites and {sceneGraphics} UI graphics drawn, " +
                   $"{allocated[allocated.Count / 2]} B allocated per frame (median; max {allocated[^1]} B)");
 Console.WriteLine($"  bare loop, one atlas, batched: median {bareMedian:F2} ms, p90 {bareP90:F2} ms per frame, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
-Console.WriteLine($"  ratio renderer/bare (a ratio; below 1 is faster than the floor): {oursMedian / bareMedian:F2}  ({BenchMachine.Load()})");
+Console.WriteLine($"  ratio renderer/bare (a ratio; below 1 is faster than the floor): {oursMedian / bareMedian:F2}");
+villageCalls.Sort();
+villageAllocated.Sort();
+var (villageMedian, villageP90) = Spread(village);
+Console.WriteLine($"  village scene (village map, game HUD, {avatarCount} walking avatars; no monsters yet): median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
+                  $"{villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
+                  $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
+Console.WriteLine($"  ratio village/bare floor of the scene above (a ratio): {villageMedian / bareMedian:F2}  ({BenchMachine.Load()})");
 return 0;
