@@ -125,13 +125,10 @@ public sealed class GameDatabase : IDisposable
             transaction = _connection.BeginTransaction(deferred: false);
             foreach (var item in group)
             {
-                transaction.Save("request");
-                if (item.Run(_connection, transaction)) transaction.Release("request");
-                else
-                {
-                    transaction.Rollback("request");
-                    transaction.Release("request");
-                }
+                // Prepared once like every other statement: a savepoint per request is on the hot path.
+                _connection.Exec(transaction, "SAVEPOINT request");
+                if (!item.Run(_connection, transaction)) _connection.Exec(transaction, "ROLLBACK TO request");
+                _connection.Exec(transaction, "RELEASE request");
             }
             transaction.Commit();
             return true;
