@@ -212,6 +212,21 @@ if (villageShot.Length > 0) Screenshot.SavePng(villageShot);
 var villageSprites = runner.Renderer.World.SpritesDrawn;
 var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
 
+// The idle village at the window's frame target, as the game runs it: the CPU this process uses for it.
+var idleSeconds = double.Parse(BenchMachine.Option(args, "--idle-seconds", "5"), CultureInfo.InvariantCulture);
+var idleFps = int.Parse(BenchMachine.Option(args, "--idle-fps", new DesktopOptions().TargetFps.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+Raylib.SetTargetFPS(idleFps);
+var idleFrames = 0;
+var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+var idleClock = Stopwatch.StartNew();
+while (idleClock.Elapsed.TotalSeconds < idleSeconds)
+{
+    runner.RunFrame();
+    idleFrames++;
+}
+var idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds;
+Raylib.SetTargetFPS(0);
+
 static (double Median, double P90) Spread(List<double> values)
 {
     values.Sort();
@@ -234,5 +249,7 @@ var (villageMedian, villageP90) = Spread(village);
 Console.WriteLine($"  village scene (village map, game HUD, {avatarCount} walking avatars; no monsters yet): median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
                   $"{villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
                   $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
-Console.WriteLine($"  ratio village/bare floor of the scene above (a ratio): {villageMedian / bareMedian:F2}  ({BenchMachine.Load()})");
+Console.WriteLine($"  ratio village/bare floor of the scene above (a ratio): {villageMedian / bareMedian:F2}");
+Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
+                  $"{idleCpu * 100:F0} % of one core for this whole process (GL driver threads included)  ({BenchMachine.Load()})");
 return 0;
