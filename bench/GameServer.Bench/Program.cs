@@ -107,17 +107,27 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         };
         var today = DateOnly.FromDateTime(DateTime.Now);
 
-        async Task<string> Join(int n)
+        // Each account's signed form is encoded once: the clients share this process with the server, and the
+        // figure is the server's, not the cost of building multipart bodies.
+        var bodies = new (byte[] Body, string Type)[accountCount];
+        for (var n = 0; n < accountCount; n++)
         {
             var id = "bench" + n;
             var pid = "dev" + n;
             var enc = Signature.Compute(id, "join", pid, today, "Korean", pid, "kr", "and");
-            using var content = new MultipartFormDataContent
+            using var form = new MultipartFormDataContent
             {
                 { new StringContent(id), "id" }, { new StringContent("join"), "service" }, { new StringContent(pid), "pid" },
                 { new StringContent("Korean"), "input1" }, { new StringContent(pid), "input2" },
                 { new StringContent("kr"), "input3" }, { new StringContent("and"), "input4" }, { new StringContent(enc), "enc" },
             };
+            bodies[n] = (await form.ReadAsByteArrayAsync(), form.Headers.ContentType!.ToString());
+        }
+
+        async Task<string> Join(int n)
+        {
+            using var content = new ByteArrayContent(bodies[n].Body);
+            content.Headers.TryAddWithoutValidation("Content-Type", bodies[n].Type);
             using var response = await http.PostAsync("king/join.php", content);
             return await response.Content.ReadAsStringAsync();
         }
