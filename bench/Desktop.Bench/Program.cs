@@ -105,20 +105,8 @@ for (var i = 0; i < textCount; i++)
 }
 Ui.Spawn(Ui.Canvas("Canvas", new Vector2(1280, 720), 0, 0, labels));
 
-var ours = new List<double>();
-var drawCalls = new List<int>();
-var allocated = new List<long>();
-for (var f = 0; f < warmup + frames; f++)
-{
-    var bytes = GC.GetAllocatedBytesForCurrentThread();
-    var start = Stopwatch.GetTimestamp();
-    runner.RunFrame();
-    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    if (f < warmup) continue;
-    allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
-    ours.Add(ms);
-    drawCalls.Add(runner.Renderer.DrawCalls);
-}
+// One frame first, so the window's game area is known to the bare loop's set-up.
+runner.RunFrame();
 
 // Bare loop: the same pixels and glyphs, no engine. Every texture the scene uses is copied into one atlas
 // first, and the loop draws all tiles, then all sprites, then the texts: two texture runs a frame.
@@ -166,10 +154,8 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
     var h = s.Rect.Height / s.PixelsPerUnit * scale;
     return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
 }).ToArray();
-var bare = new List<double>();
-for (var f = 0; f < warmup + frames; f++)
+void BareFrame()
 {
-    var start = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
     var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
@@ -181,9 +167,34 @@ for (var f = 0; f < warmup + frames; f++)
     for (var i = 0; i < textCount; i++)
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
     Raylib.EndDrawing();
-    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    if (f < warmup) continue;
-    bare.Add(ms);
+}
+
+// The two loops take turns in short blocks, so a change of the machine's load falls on both alike.
+const int block = 10;
+var ours = new List<double>();
+var drawCalls = new List<int>();
+var allocated = new List<long>();
+var bare = new List<double>();
+for (var f = 0; f < warmup + frames; f += block)
+{
+    for (var k = 0; k < block; k++)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        runner.RunFrame();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (f + k < warmup) continue;
+        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+        ours.Add(ms);
+        drawCalls.Add(runner.Renderer.DrawCalls);
+    }
+    for (var k = 0; k < block; k++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        BareFrame();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (f + k >= warmup) bare.Add(ms);
+    }
 }
 Raylib.UnloadTexture(atlas);
 Raylib.UnloadFont(font);
@@ -237,7 +248,7 @@ drawCalls.Sort();
 allocated.Sort();
 var (oursMedian, oursP90) = Spread(ours);
 var (bareMedian, bareP90) = Spread(bare);
-Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, uncapped ({loadBefore})");
+Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, uncapped, in turns of {block} ({loadBefore})");
 Console.WriteLine($"  renderer:  median {oursMedian:F2} ms, p90 {oursP90:F2} ms per frame, {drawCalls[drawCalls.Count / 2]} draw calls, " +
                   $"{sceneSprites} sprites and {sceneGraphics} UI graphics drawn, " +
                   $"{allocated[allocated.Count / 2]} B allocated per frame (median; max {allocated[^1]} B)");
