@@ -58,6 +58,8 @@ public abstract partial class RoomContract
             Assert.False(p.ProbeOf(hub.ViewId).SeqOutOfOrder);
             Assert.True(p.Client.InRoom);
         }
+        // The burst did meet the bounds: messages waited at their senders.
+        if (Service.Server is { } server) Assert.True(server.Queued > 0);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Maeul.Rooms.Network;
 /// out, so a burst waits in these bounded queues at the senders instead of growing without end at the
 /// receivers. A sender past half its bound is told to slow down, past the bound it is dropped; a receiver
 /// that keeps too much waiting for too long does not keep up and is dropped. Every peer that keeps up gets
-/// every message, in order. Thread-safe: the network thread offers, the handling thread takes.
+/// every message, in order. Thread-safe: the network thread offers and forgets, the handling thread takes.
 public sealed class PeerQueues<TPeer> where TPeer : class
 {
     private readonly Dictionary<TPeer, Queue<object?>> _pending = new(ReferenceEqualityComparer.Instance);
@@ -71,7 +71,7 @@ public sealed class PeerQueues<TPeer> where TPeer : class
                 message = queue.Dequeue();
                 peer = candidate;
                 _next++;
-                if (message is null) Forget(candidate);
+                if (message is null) ForgetLocked(candidate);
                 return true;
             }
             peer = null!;
@@ -118,7 +118,14 @@ public sealed class PeerQueues<TPeer> where TPeer : class
         return queue;
     }
 
-    private void Forget(TPeer peer)
+    /// The peer is gone (detached without anything waiting): what was kept for it goes too.
+    public void Forget(TPeer peer)
+    {
+        lock (_pending)
+            if (_pending.ContainsKey(peer)) ForgetLocked(peer);
+    }
+
+    private void ForgetLocked(TPeer peer)
     {
         _pending.Remove(peer);
         _congestedSince.Remove(peer);

@@ -7,8 +7,10 @@ using Maeul.Rooms.Service;
 namespace Maeul.Rooms.Network;
 
 /// The room and chat service on the network (LiteNetLib, reliable ordered UDP). Every packet is decoded with the
-/// size-checked wire codec; a packet that does not decode is dropped and its peer disconnected. Decoded messages
-/// are handled on one handling thread, through bounded per-peer queues (see PeerQueues).
+/// size-checked wire codec; a packet that does not decode is dropped and its peer disconnected. A decoded message
+/// is handled at once on the network thread, unless a receiver is backed up or its sender already waits: then it
+/// goes through the sender's bounded queue, which a handling thread empties as the receivers catch up (see
+/// PeerQueues).
 public sealed class RoomServer : IDisposable
 {
     /// Packets one peer may have waiting to go out before the server stops handling anybody's messages.
@@ -25,6 +27,13 @@ public sealed class RoomServer : IDisposable
     private readonly long _patience;
     private readonly List<NetSession> _sessions = new();
     private readonly AutoResetEvent _wake = new(false);
+    // Every message is handled under this lock, in the order it was taken, whichever thread takes it.
+    private readonly object _handling = new();
+    private readonly List<(NetSession, int)> _receivers = new();
+    private readonly List<NetSession> _tooSlow = new();
+    private bool _congested;
+    private long _queued;
+    private int _sinceLook;
     private readonly Thread _handler;
     private volatile bool _stopping;
     private ServerMessage? _lastMessage;
@@ -58,8 +67,16 @@ public sealed class RoomServer : IDisposable
         listener.PeerDisconnectedEvent += (peer, _) =>
         {
             if (peer.Tag is not NetSession session) return;
-            // Detached after the messages it sent before it left.
-            _queues.Close(session);
+            lock (_handling)
+            {
+                if (_queues.PendingOf(session) == 0)
+                {
+                    Detach(session);
+                    return;
+                }
+                // Detached after the messages it sent before it left.
+                _queues.Close(session);
+            }
             _wake.Set();
         };
         listener.NetworkReceiveEvent += (peer, reader, _, _) =>
@@ -78,14 +95,26 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.GetType().Name);
                 return;
             }
-            switch (_queues.Offer(session, message))
+            lock (_handling)
             {
-                case PeerQueues<NetSession>.Offered.SlowDown:
-                    Service.SlowDown(session);
-                    break;
-                case PeerQueues<NetSession>.Offered.Drop:
-                    Service.Overloaded(session, "sends faster than the room can take");
-                    break;
+                // The usual case is handled at once on the network thread, so its answers leave with this update;
+                // only a peer that already waits, or any peer while a receiver is backed up, goes through its queue.
+                if (_queues.PendingOf(session) == 0 && !Congested(recheck: false))
+                {
+                    Handle(session, message);
+                    _manager!.TriggerUpdate();
+                    return;
+                }
+                Interlocked.Increment(ref _queued);
+                switch (_queues.Offer(session, message))
+                {
+                    case PeerQueues<NetSession>.Offered.SlowDown:
+                        Service.SlowDown(session);
+                        break;
+                    case PeerQueues<NetSession>.Offered.Drop:
+                        Service.Overloaded(session, "sends faster than the room can take");
+                        break;
+                }
             }
             _wake.Set();
         };
@@ -93,6 +122,8 @@ public sealed class RoomServer : IDisposable
     }
 
     public RoomService Service { get; }
+    /// Messages that waited in a queue instead of being handled at once (tests check the bounds were reached).
+    public long Queued => Interlocked.Read(ref _queued);
     public int Port => _manager.LocalPort;
     public event Action<string>? Log;
 
@@ -117,53 +148,64 @@ public sealed class RoomServer : IDisposable
         _manager.Stop(true);
     }
 
+    /// Takes the queued messages while the receivers have room; wakes for new ones and looks again every
+    /// millisecond while a receiver catches up.
     private void HandleLoop()
     {
-        var receivers = new List<(NetSession, int)>();
-        var tooSlow = new List<NetSession>();
         while (!_stopping)
         {
             var handled = 0;
             var waiting = false;
-            while (!_stopping)
+            lock (_handling)
             {
-                // The receivers are looked at again every few messages: one message fans out to a room at most.
-                if (handled % 16 == 0 && Congested(receivers, tooSlow))
+                // A bounded share at a time, so the network thread is not held up for long.
+                while (handled < 256 && !_stopping)
                 {
-                    waiting = true;
-                    break;
+                    if (Congested(recheck: handled == 0))
+                    {
+                        waiting = true;
+                        break;
+                    }
+                    if (!_queues.TryTake(out var session, out var message)) break;
+                    handled++;
+                    if (message is null) Detach(session);
+                    else Handle(session, (ClientMessage)message);
                 }
-                if (!_queues.TryTake(out var session, out var message)) break;
-                handled++;
-                if (message is null)
-                {
-                    lock (_sessions) _sessions.Remove(session);
-                    Service.Detach(session);
-                    continue;
-                }
-                try { Service.Handle(session, (ClientMessage)message); }
-                catch (Exception e) { Service_Log($"unexpected error for {session.Peer}: {e}"); }
-                // Answers and broadcasts leave at once instead of at the next tick.
-                if (handled % 16 == 0) _manager.TriggerUpdate();
             }
             if (handled > 0) _manager.TriggerUpdate();
-            // Woken by a new message; while receivers catch up, a look every millisecond is enough.
             if (waiting) Thread.Sleep(1);
             else if (handled == 0) _wake.WaitOne(50);
         }
     }
 
-    private bool Congested(List<(NetSession, int)> receivers, List<NetSession> tooSlow)
+    private void Handle(NetSession session, ClientMessage message)
     {
-        receivers.Clear();
+        try { Service.Handle(session, message); }
+        catch (Exception e) { Service_Log($"unexpected error for {session.Peer}: {e}"); }
+    }
+
+    private void Detach(NetSession session)
+    {
+        _queues.Forget(session);
+        lock (_sessions) _sessions.Remove(session);
+        Service.Detach(session);
+    }
+
+    /// Whether a receiver has more than the limit waiting to go out. Looked up every few messages (one message
+    /// fans out to one room at most), or at once when asked; called under the handling lock.
+    private bool Congested(bool recheck)
+    {
+        if (!recheck && ++_sinceLook < 16) return _congested;
+        _sinceLook = 0;
+        _receivers.Clear();
         lock (_sessions)
             foreach (var s in _sessions)
                 if (s.Peer.ConnectionState == ConnectionState.Connected)
-                    receivers.Add((s, s.Peer.GetPacketsCountInReliableQueue(0, true)));
-        tooSlow.Clear();
-        var congested = _queues.Congested(receivers, _maxWaiting, System.Diagnostics.Stopwatch.GetTimestamp(), _patience, tooSlow);
-        foreach (var slow in tooSlow) Service.Overloaded(slow, "does not keep up with its room");
-        return congested;
+                    _receivers.Add((s, s.Peer.GetPacketsCountInReliableQueue(0, true)));
+        _tooSlow.Clear();
+        _congested = _queues.Congested(_receivers, _maxWaiting, System.Diagnostics.Stopwatch.GetTimestamp(), _patience, _tooSlow);
+        foreach (var slow in _tooSlow) Service.Overloaded(slow, "does not keep up with its room");
+        return _congested;
     }
 
     private sealed class NetSession(RoomServer server, NetPeer peer) : Session

@@ -34,6 +34,8 @@ public sealed class ServiceUnderTest : IDisposable
     }
 
     public TransportKind Kind { get; }
+    /// The network server, when the service runs on the network.
+    public RoomServer? Server => _server;
     public RoomService Service { get; }
     public IRoomTransportFactory Inner { get; }
     public int Port => _server?.Port ?? 0;
