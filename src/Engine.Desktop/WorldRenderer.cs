@@ -41,7 +41,8 @@ public sealed class WorldRenderer : IDisposable
         var world = RenderWorld.Of(host);
         world.GetDrawList(_sprites);
         _others.Clear();
-        foreach (var root in host.RootObjects) CollectOthers(root.Transform);
+        var roots = host.RootObjects;
+        for (var i = 0; i < roots.Count; i++) CollectOthers(roots[i].Transform);
         // The sprites come sorted; the few other drawables are sorted apart and merged in while drawing.
         _spriteKeys.Clear();
         for (var i = 0; i < _sprites.Count; i++)

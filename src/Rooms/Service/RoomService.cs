@@ -84,6 +84,19 @@ public sealed partial class RoomService
         }
     }
 
+    /// The transport holds too much of this session's messages: it is asked to slow down.
+    public void SlowDown(Session session)
+    {
+        lock (_gate)
+            if (!session.Dropped) session.Deliver(new NoticeMsg(ErrorCode.RateLimited, "slow down"));
+    }
+
+    /// The transport cannot hold more for this session (it floods, or it does not take what it is sent).
+    public void Overloaded(Session session, string reason)
+    {
+        lock (_gate) Kick(session, reason, new NoticeMsg(ErrorCode.RateLimited, reason));
+    }
+
     /// Disconnects a peer whose packet could not be decoded.
     public void Malformed(Session session, string reason)
     {
