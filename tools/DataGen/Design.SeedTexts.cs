@@ -59,6 +59,9 @@ internal sealed partial class Design
         ("친구가 이동 할 수 없는 곳에 있습니다.", "Your friend is somewhere you cannot go."), ("맵이 너무 높습니다.", "The map is too high."),
         ("난이도가 너무 높습니다.", "The difficulty is too high."), ("입니다. 이동하시겠습니까?", ". Do you want to go there?"),
         ("님의 위치는 [", "'s location: ["),
+        ("간질간질하구나", "That tickles."), ("빈약해 빈약해", "Feeble, so feeble."),
+        ("이것도 너프해보시지", "Go on, ask them to nerf this too."), ("진실의 방으로", "To the room of truth with you."),
+        ("누가 기침 소리를 내었는가", "Who dares cough in my presence?"),
     ];
 
     private void SeedTexts()

@@ -25,7 +25,4 @@ public partial class UI
         [>= 'A' and <= 'Z'] => num[0] - 'A' + 10,
         _ => 0,
     };
-
-    /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
-    public void map_move(int map_id, int gate_id) => HudCalls.Add($"{nameof(map_move)} {map_id} {gate_id}");
 }
