@@ -16,15 +16,18 @@ public partial class Ai_Player : IWorldTapHandler
     public override void On_GateMove(int gateid)
     {
         if (!IsMine || GameSetting.Instance is not { } setting) return;
-        if (UI.Instance?.popup_map_select?.Transform.Find(SebuSelectPath) is { GameObject.ActiveInHierarchy: true }) return;
         var hub = IngameManager.instance;
         // The gate has already left the room: a refused trip goes back in beside the gate walked into.
+        if (UI.Instance?.popup_map_select?.Transform.Find(SebuSelectPath) is { GameObject.ActiveInHierarchy: true })
+        {
+            StayBeside(setting, hub, gateid);
+            return;
+        }
         if (GameSetting.getAllJobLv() < UI.TravelJobLevel)
         {
             var text = Language.Instance?.getText(LockedTravelText) ?? LockedTravelText;
             StaticCanvas.toast(string.Format(CultureInfo.InvariantCulture, text, UI.TravelJobLevel), true, true);
-            if (hub is not null) hub.Pre_EnterGate = GateBack + GateForward - gateid;
-            setting.OnBtn_EnterChannel(true, setting.roomnumber_id);
+            StayBeside(setting, hub, gateid);
             return;
         }
         if (hub is not null) hub.Pre_EnterGate = gateid;
@@ -60,6 +63,13 @@ public partial class Ai_Player : IWorldTapHandler
                 return;
         }
         UI.Instance?.move_map_ingame(nanido);
+    }
+
+    /// Back into the current map's room, placed beside the gate walked into (the other gate id's arrival spot).
+    private static void StayBeside(GameSetting setting, IngameManager? hub, int gateid)
+    {
+        if (hub is not null) hub.Pre_EnterGate = GateBack + GateForward - gateid;
+        setting.OnBtn_EnterChannel(true, setting.roomnumber_id);
     }
 
     public override void Enable_over()

@@ -56,7 +56,7 @@ public sealed class GateTravelTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_moves_while_the_map_detail_panel_is_open()
+    public void While_the_map_detail_panel_is_open_the_player_stays_and_goes_back_in_beside_the_gate()
     {
         var popup = new GameObject("popup_map_select", _host);
         var panel = new GameObject("panel", _host);
@@ -64,8 +64,9 @@ public sealed class GateTravelTests : IDisposable
         new GameObject("popup_map_sebu_select", _host).Transform.SetParent(panel.Transform);
         _ui.popup_map_select = popup;
         Enter(5, 7, 4);
-        Assert.Equal((5, 7, 0), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
-        Assert.Null(_setting.EnterRoomCo);
+        Assert.Equal((5, 7, 3), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Empty(_canvas.Toasts);
+        Assert.True(_setting.EnterRoomCo is { IsDone: false });
     }
 
     [Theory]
