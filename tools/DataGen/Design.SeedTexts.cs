@@ -74,6 +74,9 @@ internal sealed partial class Design
         ("모든 유저가 준비되어야 합니다.", "Every player must be ready."), ("다시 시도해 주세요.", "Please try again."), ("준비", "Ready"),
         ("방 만들기", "Make a room"), ("빠른 입장", "Quick join"), ("관리", "Admin"), ("강퇴", "Kick"), ("팀 변경", "Switch team"),
         ("입장", "Enter"),
+        ("간질간질하구나", "That tickles."), ("빈약해 빈약해", "Feeble, so feeble."),
+        ("이것도 너프해보시지", "Go on, ask them to nerf this too."), ("진실의 방으로", "To the room of truth with you."),
+        ("누가 기침 소리를 내었는가", "Who dares cough in my presence?"),
     ];
 
     private void SeedTexts()

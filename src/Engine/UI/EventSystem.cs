@@ -165,6 +165,8 @@ public sealed class EventSystem : Component
         data.PointerPress = press;
         data.RawPointerPress = current;
         data.PointerDrag = UiEvents.FindHandler<IDragHandler>(current);
+        // A press no widget takes lands on the world.
+        if (current is null) WorldTaps.Tap(Host, data.Position);
     }
 
     private void Drag(PointerEventData data)

@@ -35,8 +35,9 @@ public static class ModelCanvas
         var canvas = Ui.WorldCanvas(Ai_Player.Key_modelCanvas, new Vector2(160, 60), Scale,
             Bubble(ChatName).At(0, 50),
             Bubble(ChatMessageName).At(0, 80),
-            Bar(HpName, 0, Color.Red),
+            // The trailing bar lies behind the bar, so it shows only where the bar has already dropped.
             Bar(Hp2Name, 0, new Color(1, 1, 1, 0.6f)),
+            Bar(HpName, 0, Color.Red),
             Bar(MpName, -10, new Color(0.2f, 0.4f, 1f)),
             Ui.Panel(CastingName, new Vector2(100, 6)).At(0, -20),
             Label(Ui.Text(TextIdName, "", 14)).At(0, 22),

@@ -295,7 +295,4 @@ public partial class PlayerController
         if (m_stat.Is_mon || id >= 100 || !OwnedByLocalPlayer) return;
         if (GameSetting.Instance?.buff_list.Find(b => b.m_id == id) is { } record) record.InitBuff(id, time);
     }
-
-    private bool OwnedByLocalPlayer
-        => photonView is { Client.InRoom: true } view ? view is { IsRoomObject: false, Owner.IsLocal: true } : IsMine;
 }

@@ -203,5 +203,4 @@ public partial class UI
     public void close_top_house() => HudCalls.Add(nameof(close_top_house));
 
     /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
-    public void map_move(int map_id, int gate_id) => HudCalls.Add($"{nameof(map_move)} {map_id} {gate_id}");
 }
