@@ -5,8 +5,8 @@ using Maeul.Game.Tables;
 
 // The avatar recomputes its stat block on every state change: equip_item_cal on a full account
 // (every item and horse item owned, every relic, soul and king skill, every job) over the sample tables.
-AssetStore.AssetsRoot = Path.Combine(FindRoot(), "assets");
 using var host = GameHost.CreateHeadless();
+host.Assets.Root = Path.Combine(FindRoot(), "assets");
 TableAssets.Register(host.Assets);
 var db = host.Spawn<DB>();
 host.Spawn<GameSetting>();

@@ -5,12 +5,13 @@ using Maeul.Game.Tables;
 // Start-up cost of the design tables: every sheet of both sample assets loaded the way start-up
 // loads them (each sheet reads its asset again), on a fresh host each run.
 var root = args.Length > 0 ? args[0] : FindRoot();
-AssetStore.AssetsRoot = Path.Combine(root, "assets");
+var assets = Path.Combine(root, "assets");
 const int runs = 21;
 var times = new List<double>();
 for (var run = 0; run < runs + 3; run++)
 {
     using var host = GameHost.CreateHeadless();
+    host.Assets.Root = assets;
     TableAssets.Register(host.Assets);
     var watch = Stopwatch.StartNew();
     foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);

@@ -2,13 +2,13 @@ using Raylib_cs;
 
 namespace Maeul.Engine.Desktop;
 
-/// Applies the host's device settings to the window at the end of every frame: the frame cap, the overall
-/// volume and the orientation (portrait swaps the window's sides), and reads the system's battery charge.
+/// Applies the host's device settings to the window at the end of every frame: the overall volume and the
+/// orientation (portrait swaps the window's sides), and reads the system's battery charge. The frame cap is the
+/// host's GameTime.TargetFrameRate, which the runner paces the window to.
 public sealed class DesktopDeviceSettings : IDisposable
 {
     private readonly GameHost _host;
     private readonly DeviceSettings _settings;
-    private int _appliedFrameRate = -1;
     private float _appliedVolume = -1;
     private ScreenOrientation _appliedOrientation = ScreenOrientation.LandscapeLeft;
 
@@ -22,11 +22,6 @@ public sealed class DesktopDeviceSettings : IDisposable
 
     private void Apply()
     {
-        if (_settings.TargetFrameRate > 0 && _settings.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = _settings.TargetFrameRate;
-            Raylib.SetTargetFPS(_appliedFrameRate);
-        }
         if (_settings.GlobalVolume != _appliedVolume)
         {
             _appliedVolume = _settings.GlobalVolume;

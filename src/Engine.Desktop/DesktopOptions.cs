@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public bool Headless { get; set; }
     public int TargetFps { get; set; } = 60;
     public string Title { get; set; } = "Maeul";
+    /// Binds the development test keys (set by the program under its development setting, not parsed here).
+    public bool DevelopmentKeys { get; set; }
 
     /// The game's reference resolution; its aspect ratio is letterboxed into the window.
     public int ReferenceWidth { get; set; } = 1280;

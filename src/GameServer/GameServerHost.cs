@@ -1,5 +1,6 @@
 using System.Net;
 using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Design;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
 using Maeul.GameServer.Storage;
@@ -21,9 +22,11 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly WebApplication _app;
 
     private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
-        AccountDirectory accounts, GameLogStore gameLog)
+        AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
     {
         _app = app;
+        Design = design;
+        Random = random;
         Database = database;
         Processor = processor;
         Accounts = accounts;
@@ -38,6 +41,10 @@ public sealed class GameServerHost : IAsyncDisposable
     public RequestProcessor Processor { get; }
     public AccountDirectory Accounts { get; }
     public GameLogStore GameLog { get; }
+    /// The design sheets, the same file the client reads.
+    public DesignData Design { get; }
+    /// What the services roll with.
+    public ServerRandom Random { get; }
 
     public static async Task<GameServerHost> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
     {
@@ -68,15 +75,31 @@ public sealed class GameServerHost : IAsyncDisposable
             f.MultipartHeadersLengthLimit = 4096;
         });
 
-        var database = new GameDatabase(options.DatabasePath);
+        // Before the database: a server without its sheets never opens for requests.
+        var design = DesignData.Load(options.DataPath);
+        var random = new ServerRandom(options.Seed ?? System.Random.Shared.Next());
+        GameDatabase database;
+        try
+        {
+            database = new GameDatabase(options.DatabasePath);
+        }
+        catch
+        {
+            design.Dispose();
+            throw;
+        }
         WebApplication? app = null;
         try
         {
-            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop);
+            var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop)
+            {
+                Design = design,
+                Random = random,
+            };
             var accounts = new AccountDirectory(database);
-            var gameLog = new GameLogStore(database, options.Clock);
+            var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);
             app = builder.Build();
-            var host = new GameServerHost(app, database, processor, accounts, gameLog);
+            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random);
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
             processor.Faulted += e => log.LogError(e, "A service failed");
             // Whatever goes wrong, the client gets a refusal text, never an error page.
@@ -109,6 +132,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
             database.Dispose();
+            design.Dispose();
             throw;
         }
     }
@@ -128,16 +152,16 @@ public sealed class GameServerHost : IAsyncDisposable
             if (refusal is not null) return Answer(refusal);
             return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
         });
-        // Room service in another process: is this device the account's (answer "ok|nickname")? May the asker
-        // follow the target ("1" or "0")? Only a room service on this machine may ask, even when the game pages
-        // are open to the network.
+        // Room service in another process: is this device the account's (answer "ok|public id|nickname", the
+        // nickname empty until one is chosen)? May the asker follow the target, both public ids ("1" or "0")? Only
+        // a room service on this machine may ask, even when the game pages are open to the network.
         _app.MapPost("/rooms/auth", async (HttpContext http) =>
         {
             if (!FromThisMachine(http)) return Answer(Failures.UnknownPage);
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
             var check = await Accounts.CheckDeviceAsync(Field(fields!, "id"), Field(fields!, "pid")).ConfigureAwait(false);
-            return Answer(check.Bound ? "ok|" + check.Nickname : Failures.OtherDevice);
+            return Answer(check.Bound ? "ok|" + check.PublicId + "|" + check.Nickname : Failures.OtherDevice);
         });
         _app.MapPost("/rooms/friends", async (HttpContext http) =>
         {
@@ -151,7 +175,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
-            return Answer(await GameLog.GuestLoginAsync(Field(fields!, "guest")).ConfigureAwait(false));
+            return Answer(await GameLog.GuestLoginAsync(Field(fields!, "guest"), SourceOf(http)).ConfigureAwait(false));
         });
         _app.MapPost("/gamelog/rows", async (HttpContext http) =>
         {
@@ -159,10 +183,12 @@ public sealed class GameServerHost : IAsyncDisposable
             if (refusal is not null) return Answer(refusal);
             var values = Enumerable.Range(1, 8).Select(n => Field(fields!, "value" + n)).ToArray();
             if (values.Any(v => v.Length == 0)) return Answer(Failures.BadInput);
-            return Answer(await GameLog.InsertAsync(Field(fields!, "guest"), Field(fields!, "type"), values).ConfigureAwait(false));
+            return Answer(await GameLog.InsertAsync(Field(fields!, "guest"), Field(fields!, "type"), values, SourceOf(http)).ConfigureAwait(false));
         });
         _app.MapFallback("{*path}", () => Results.Text(Failures.UnknownPage, "text/plain; charset=utf-8", statusCode: 404));
     }
+
+    private static string SourceOf(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
 
     private static bool FromThisMachine(HttpContext http)
         => http.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address);
@@ -172,36 +198,8 @@ public sealed class GameServerHost : IAsyncDisposable
 
     private static IResult Answer(string text) => Results.Text(text, "text/plain; charset=utf-8");
 
-    /// Text fields only, each name once; an over-long or garbled body is a refusal, not an error page.
-    private static async Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadFormAsync(HttpContext http)
-    {
-        if (!http.Request.HasFormContentType) return (null, Failures.BadForm);
-        IFormCollection form;
-        try
-        {
-            form = await http.Request.ReadFormAsync(http.RequestAborted).ConfigureAwait(false);
-        }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-        {
-            return (null, Failures.TooLarge);
-        }
-        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
-        {
-            return (null, Failures.TooLarge);
-        }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
-        {
-            return (null, Failures.BadForm);
-        }
-        if (form.Files.Count > 0) return (null, Failures.BadForm);
-        var fields = new List<KeyValuePair<string, string>>(form.Count);
-        foreach (var (name, values) in form)
-        {
-            if (values.Count != 1) return (null, Failures.BadForm);
-            fields.Add(new(name, values[0] ?? ""));
-        }
-        return (fields, null);
-    }
+    private static Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadFormAsync(HttpContext http)
+        => FormReader.ReadAsync(http);
 
     public Task WaitForShutdownAsync(CancellationToken cancellation = default) => _app.WaitForShutdownAsync(cancellation);
 
@@ -212,6 +210,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             await _app.DisposeAsync().ConfigureAwait(false);
             Database.Dispose();
+            Design.Dispose();
         }
     }
 }

@@ -24,6 +24,12 @@ public sealed class GameServerOptions
 
     /// Prices and grants of the shop and the tutorial.
     public Accounts.ShopSettings Shop { get; set; } = new();
+    /// The design spreadsheet the services check against: the file the client reads.
+    public string DataPath { get; set; } = Design.DesignData.DefaultPath;
+
+    /// Seed of the server's random source ("--seed n"; "--data file" sets DataPath); none takes a fresh one at
+    /// every start.
+    public int? Seed { get; set; }
 
     /// Handlers added to (or replacing) the built-in ones.
     public List<ServiceHandler> ExtraHandlers { get; set; } = [];
@@ -33,6 +39,9 @@ public sealed class GameServerOptions
 
     /// The versions and event settings of the "common" start page.
     public StartPages.CommonPageSettings Common { get; set; } = new();
+
+    /// How much the unsigned game-log pages take from one guest, one address and in all.
+    public Accounts.GameLogLimits GameLogLimits { get; set; } = new();
 
     /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
@@ -45,6 +54,11 @@ public sealed class GameServerOptions
             {
                 case "--urls": options.Urls = Next().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
                 case "--db": options.DatabasePath = Next(); break;
+                case "--data": options.DataPath = Next(); break;
+                case "--seed":
+                    options.Seed = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)
+                        ? seed : throw new ArgumentException("--seed needs a whole number");
+                    break;
                 case "--allow-remote": options.AllowRemote = true; break;
                 case "--quiet": options.ConsoleLogging = false; break;
                 default: throw new ArgumentException($"Unknown argument {args[i]}");

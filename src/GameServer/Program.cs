@@ -8,7 +8,7 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: GameServer [--urls http://127.0.0.1:5080] [--db gameserver.db] [--allow-remote] [--quiet]");
+    Console.Error.WriteLine("usage: GameServer [--urls http://127.0.0.1:5080] [--db gameserver.db] [--data assets/data/RPG.json] [--seed N] [--allow-remote] [--quiet]");
     return 2;
 }
 
@@ -25,7 +25,7 @@ catch (Exception e) when (e is ArgumentException or IOException or InvalidOperat
 
 await using (server)
 {
-    Console.WriteLine($"Game server listening on {server.BaseUrl} (database {server.Database.Path})");
+    Console.WriteLine($"Game server listening on {server.BaseUrl} (database {server.Database.Path}, design data {server.Design.Path})");
     await server.WaitForShutdownAsync();
 }
 return 0;

@@ -12,6 +12,8 @@ public interface IRoomTransport : IDisposable
     void Connect();
     void Send(ClientMessage message);
     bool TryReceive(out TransportEvent transportEvent);
+    /// Events that have arrived and wait for the client's next service call.
+    int Pending => 0;
     /// Round-trip time in milliseconds as the transport measures it (0 in process).
     int LatencyMs { get; }
     void Disconnect();

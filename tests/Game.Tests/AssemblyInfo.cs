@@ -1,2 +1,2 @@
-// Game code keeps its state in static managers and tables: one test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game manager belongs to its host, so test classes run side by side. Nothing here shares an outside
+// resource: each game server, capture server and room hub is a test's own, on its own loopback port or file.

@@ -24,6 +24,8 @@ public class AccountDataTests
         Assert.Equal("1", login[13]);                      // the novice job's level is the account level
         Assert.Matches("^[0-9a-f]{32}$", login[35]);
         Assert.Equal(("1", "1"), (login[39], login[40]));  // the first field is cleared
+        var publicId = login[63];
+        Assert.Matches("^[0-9a-f]{32}$", publicId);
 
         var heroes = (await Send("herolist")).Split('\n');
         Assert.Equal(15, heroes.Length);
@@ -45,11 +47,27 @@ public class AccountDataTests
         Assert.Equal(22, Fields(await Send("hairshoplist")).Length);
         var house = Fields(await Send("houselist", "1"));
         Assert.Equal(42, house.Length);
-        Assert.Equal("player1", house[0]);
+        Assert.Equal(publicId, house[0]);
         Assert.Equal("no guild", await Send("guild_info"));
         Assert.Equal("1", await Send("key"));
         Assert.Equal("1", await Send("questrepeat"));
         Assert.DoesNotContain("fail", await Send("rank"));
+    }
+
+    [Fact]
+    public async Task The_appearance_editor_s_parts_come_back_in_the_login_line_and_only_look_fields_are_written()
+    {
+        await using var server = await StartWithAccountAsync();
+        Task<string> Custom(string? field, string? value) => server.SendAsync("player1", "customonly", "devA", field, value);
+        Assert.Equal("1", await Custom("cos_skin", "Human_3"));
+        Assert.Equal("1", await Custom("cos_hair_color", "0.5,0.25,1,1"));
+        Assert.Equal("1", await Custom("cos_helmet", null));
+
+        var login = Fields(await server.SendAsync("player1", "login", "devA"));
+        Assert.Equal(("0.5,0.25,1,1", "Human_3", ""), (login[42], login[47], login[51]));
+
+        foreach (var (field, value) in new[] { ("nickname", "x"), ("hair_path", "x"), ("cos_skin", "a|b"), ("cos_eye_color", ""), (null, "x") })
+            Assert.Contains("fail", await Custom(field, value));
     }
 
     [Fact]
@@ -122,19 +140,23 @@ public class AccountDataTests
     }
 
     [Fact]
-    public async Task Rank_stores_the_scores_and_lists_named_players_by_kind()
+    public async Task Rank_stores_the_combat_power_and_lists_named_players_by_kind()
     {
         await using var server = await StartWithAccountAsync();
         await server.JoinAsync("player2", "devB");
         await server.SendAsync("player1", "changenick", "devA", "one");
         await server.SendAsync("player2", "changenick", "devB", "two");
-        Assert.DoesNotContain("fail", await server.SendAsync("player2", "rank", "devB", "900", "12만", "12", "1"));
+        // The king-trial score is the dungeon results'; the damage the ranking request claims is never stored.
+        server.Execute("UPDATE profiles SET boss_dmg = '12만', boss_rank = 10012 WHERE account_id = 'player2'");
+        Assert.DoesNotContain("fail", await server.SendAsync("player2", "rank", "devB", "900", "<size=90>9999구</size>", "9999", "99"));
         var rows = (await server.SendAsync("player1", "rank", "devA", "1000", "5", "5", "0")).Split('\n').Select(Fields).ToArray();
         Assert.All(rows, r => Assert.Equal(7, r.Length));
         var power = rows.Where(r => r[0] == "2").Select(r => (r[1], r[3], r[6])).ToArray();
-        Assert.Equal([("1", "player1", "1000"), ("2", "player2", "900")], power);
-        var boss = rows.Where(r => r[0] == "3").Select(r => r[3]).ToArray();
-        Assert.Equal(["player2", "player1"], boss);
+        var one = (await server.Host.Accounts.PublicIdAsync("player1"))!;
+        var two = (await server.Host.Accounts.PublicIdAsync("player2"))!;
+        Assert.Equal([("1", one, "1000"), ("2", two, "900")], power);
+        var boss = rows.Where(r => r[0] == "3").Select(r => (r[3], r[6])).ToArray();
+        Assert.Equal([(two, "12만"), (one, "0")], boss);
     }
 }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Maeul.Engine;
 using Maeul.GameServer.Protocol;
+using Maeul.TestSupport;
 
 namespace Maeul.GameServer.Tests;
 
@@ -8,15 +8,7 @@ namespace Maeul.GameServer.Tests;
 public class EngineRoundTripTests
 {
     private static void Pump(GameHost host, Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < 10, "timed out");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+        => Assert.True(Frames.Until(condition, 10, host), "timed out");
 
     /// One device: its host (calendar on the server's day), its id and its signed-in account.
     private sealed class Device : IDisposable

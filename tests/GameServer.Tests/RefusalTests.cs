@@ -42,6 +42,7 @@ public class RefusalTests
             "non-numeric number" => ("statup", Statup("abc")),
             "number out of range" => ("statup", Statup("1000")),
             "number with a space" => ("statup", Statup(" 1")),
+            "number with a plus" => ("statup", Statup("+1")),
             "pipe in text" => ("statup", Statup(i2: "a|b")),
             "fail in text" => ("statup", Statup(i2: "nofailhere")),
             "line break in text" => ("statup", Statup(i2: "a\nb")),
@@ -77,6 +78,7 @@ public class RefusalTests
     [InlineData("non-numeric number")]
     [InlineData("number out of range")]
     [InlineData("number with a space")]
+    [InlineData("number with a plus")]
     [InlineData("pipe in text")]
     [InlineData("fail in text")]
     [InlineData("line break in text")]
@@ -155,5 +157,27 @@ public class RefusalTests
         using var encoded = await server.Http.PostAsync("king/join.php", new FormUrlEncodedContent(
             Signed(server.Today, "p1", "join", "d1", "Korean", "d1", "kr", "and")));
         Assert.Equal("1|1", await encoded.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData("king/join.php")]
+    [InlineData("king/mainranker.php")]
+    [InlineData("rooms/auth")]
+    [InlineData("rooms/friends")]
+    [InlineData("gamelog/login")]
+    [InlineData("gamelog/rows")]
+    public async Task A_form_that_cannot_be_read_is_a_bad_form_on_every_page(string page)
+    {
+        await using var server = await TestServer.StartAsync();
+        var failures = new List<Exception>();
+        server.Host.Processor.Faulted += failures.Add;
+        foreach (var charset in new[] { "utf-7", "UTF-7", "csUnicode11UTF7", "unicode-1-1-utf-7" })
+        {
+            using var body = new StringContent("id=a&pid=b&guest=c&language=Korean",
+                new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded") { CharSet = charset });
+            using var response = await server.Http.PostAsync(page, body);
+            Assert.Equal((charset, "fail bad form"), (charset, await response.Content.ReadAsStringAsync()));
+        }
+        Assert.Empty(failures);
     }
 }

@@ -1,6 +1,7 @@
 using System.Net.Http;
 using Maeul.GameServer.Accounts;
 
+
 namespace Maeul.GameServer.Tests;
 
 public class RoomAccessTests
@@ -18,19 +19,24 @@ public class RoomAccessTests
         Assert.False(accounts.IsDeviceBound("alice", "devB"));
         Assert.False(accounts.IsDeviceBound("carol", "devA"));
         Assert.False(accounts.IsDeviceBound("alice' OR '1'='1", "devA"));
-        Assert.True(accounts.AreFriends("alice", "bob"));
-        Assert.False(accounts.AreFriends("bob", "alice"));   // only the asker's own friend list counts
+        // The room service knows players by their public ids only.
+        var alice = (await accounts.PublicIdAsync("alice"))!;
+        var bob = (await accounts.PublicIdAsync("bob"))!;
+        Assert.True(accounts.AreFriends(alice, bob));
+        Assert.False(accounts.AreFriends(bob, alice));   // only the asker's own friend list counts
+        Assert.False(accounts.AreFriends("alice", "bob"));
 
-        Assert.Equal(new DeviceCheck(true, null), await accounts.CheckDeviceAsync("alice", "devA"));
+        Assert.Equal(new DeviceCheck(true, alice, null), await accounts.CheckDeviceAsync("alice", "devA"));
         server.Execute("UPDATE accounts SET nickname = '용사' WHERE id = 'alice'");
-        Assert.Equal(new DeviceCheck(true, "용사"), await accounts.CheckDeviceAsync("alice", "devA"));
-        var found = await accounts.AreFriendsAsync("alice", ["bob", "carol", null]);
+        Assert.Equal(new DeviceCheck(true, alice, "용사"), await accounts.CheckDeviceAsync("alice", "devA"));
+        var found = await accounts.AreFriendsAsync(alice, [bob, "carol", null]);
         Assert.Equal(new[] { true, false, false }, found);
 
-        Assert.Equal("ok|용사", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devA")));
+        Assert.Equal("ok|" + alice + "|용사", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devA")));
+        Assert.Equal("ok|" + bob + "|", await Post(server, "rooms/auth", ("id", "bob"), ("pid", "devB")));
         Assert.Contains("fail", await Post(server, "rooms/auth", ("id", "alice"), ("pid", "devB")));
-        Assert.Equal("1", await Post(server, "rooms/friends", ("id", "alice"), ("target", "bob")));
-        Assert.Equal("0", await Post(server, "rooms/friends", ("id", "bob"), ("target", "alice")));
+        Assert.Equal("1", await Post(server, "rooms/friends", ("id", alice), ("target", bob)));
+        Assert.Equal("0", await Post(server, "rooms/friends", ("id", bob), ("target", alice)));
     }
 
     [Fact]
@@ -50,6 +56,32 @@ public class RoomAccessTests
 
         var rows = await server.Host.GameLog.RowsAsync("tuto");
         Assert.Equal(["dev1", .. row], Assert.Single(rows));
+    }
+
+    [Fact]
+    public async Task Game_log_rows_are_bounded_per_guest_per_address_and_in_all()
+    {
+        var limits = new GameLogLimits { RowsPerGuest = 3, RowsPerAddressPerHour = 5, GuestsPerAddressPerHour = 3, MaxStoredRows = 7 };
+        await using var server = await TestServer.StartAsync(limits);
+        string[] row = ["1", "0", "0", "0", "0", "0", "0", "0"];
+        var log = server.Host.GameLog;
+        Task<string> Row(string guest, string source) => log.InsertAsync(guest, "tuto", row, source);
+
+        for (var i = 0; i < 3; i++) Assert.Equal("ok", await Row("g1", "10.0.0.1"));
+        Assert.Contains("fail", await Row("g1", "10.0.0.1"));                 // the guest's share is used up
+        Assert.Equal("ok", await Row("g2", "10.0.0.1"));
+        Assert.Equal("ok", await Row("g3", "10.0.0.1"));
+        Assert.Contains("fail", await Row("g2", "10.0.0.1"));                 // the address's hour is used up
+        Assert.Contains("fail", await log.GuestLoginAsync("g4", "10.0.0.1")); // and so are its new guests
+        server.Clock.Now += TimeSpan.FromMinutes(61);
+        Assert.Equal("ok", await Row("g4", "10.0.0.1"));
+        Assert.Equal("ok", await Row("g5", "10.0.0.2"));
+        Assert.Contains("fail", await Row("g6", "10.0.0.3"));                 // the log is full
+        Assert.Equal(7, (await log.RowsAsync("tuto")).Count);
+
+        // Over the page, each sender is known by its address.
+        (string, string)[] Fields(string guest) => [("guest", guest), ("type", "tuto"), .. row.Select((v, i) => ("value" + (i + 1), v))];
+        Assert.Contains("fail", await Post(server, "gamelog/rows", Fields("g7")));
     }
 
     internal static async Task<string> Post(TestServer server, string path, params (string Name, string Value)[] fields)

@@ -9,7 +9,7 @@ public class RoomPolicyTests
         => new(Engine.Net.ServiceKind.Rooms, "app", "1", id, "claimed", new Dictionary<string, string> { ["id"] = id, ["pid"] = pid });
 
     [Fact]
-    public async Task Logins_are_accepted_only_from_the_bound_device_with_its_nickname()
+    public async Task Logins_are_accepted_only_from_the_bound_device_with_its_public_id_and_nickname()
     {
         await using var server = await TestServer.StartAsync();
         await server.JoinAsync("alice", "devA");
@@ -18,13 +18,15 @@ public class RoomPolicyTests
         server.Execute("INSERT INTO friends (account_id, friend_id) VALUES ('alice', 'bob')");
         using var policies = new GameServerPolicies(server.Host.BaseUrl);
 
-        var accepted = await policies.AuthenticateAsync(Login("alice", "devA"), default);
-        Assert.Equal(AuthResult.Accept("alice", "용사"), accepted);
+        var alice = (await server.Host.Accounts.PublicIdAsync("alice"))!;
+        var bob = (await server.Host.Accounts.PublicIdAsync("bob"))!;
+        Assert.Equal(AuthResult.Accept(alice, "용사"), await policies.AuthenticateAsync(Login("alice", "devA"), default));
+        Assert.Equal(AuthResult.Accept(bob, null), await policies.AuthenticateAsync(Login("bob", "devB"), default));
         Assert.False((await policies.AuthenticateAsync(Login("alice", "devB"), default)).Accepted);
         Assert.False((await policies.AuthenticateAsync(Login("carol", "devA"), default)).Accepted);
         Assert.False((await policies.AuthenticateAsync(Login("alice", ""), default)).Accepted);
-        Assert.Equal(new[] { true, false }, await policies.CanLocateAsync("alice", ["bob", "carol"], default));
-        Assert.Equal(new[] { false }, await policies.CanLocateAsync("bob", ["alice"], default));
+        Assert.Equal(new[] { true, false }, await policies.CanLocateAsync(alice, [bob, "carol"], default));
+        Assert.Equal(new[] { false }, await policies.CanLocateAsync(bob, [alice], default));
     }
 
     [Fact]

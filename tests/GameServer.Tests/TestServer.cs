@@ -1,6 +1,7 @@
 using System.Net.Http;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
+using Maeul.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Tests;
@@ -32,7 +33,9 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public DateOnly Today => DateOnly.FromDateTime(Clock.Now.DateTime);
 
-    public static async Task<TestServer> StartAsync(params ServiceHandler[] extra)
+    public static Task<TestServer> StartAsync(params ServiceHandler[] extra) => StartAsync(null, extra);
+
+    public static async Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -41,7 +44,9 @@ public sealed class TestServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
+            Seed = 1,
             ExtraHandlers = [.. extra],
+            GameLogLimits = gameLogLimits ?? new(),
         });
         return new TestServer(folder, host, clock);
     }
@@ -77,12 +82,7 @@ public sealed class TestServer : IAsyncDisposable
         => SendAsync(id, "join", pid, language, pid, "kr", "and");
 
     /// A read-only look at the database, separate from the server's connection.
-    public T Query<T>(Func<SqliteConnection, T> read)
-    {
-        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        return read(connection);
-    }
+    public T Query<T>(Func<SqliteConnection, T> read) => Sql.Query(Host.Database.Path, read);
 
     /// Every row of every table, so a refusal that touched any of the game data would show.
     public string Dump() => Query(c =>
@@ -115,20 +115,13 @@ public sealed class TestServer : IAsyncDisposable
     });
 
     public void Execute(string sql, params (string Name, object Value)[] parameters)
-    {
-        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
-    }
+        => Sql.Execute(Host.Database.Path, sql, parameters);
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await Host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        Sql.Release();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 }

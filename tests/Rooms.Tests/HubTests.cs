@@ -83,7 +83,7 @@ public class HubTests
     [Fact]
     public void An_empty_room_with_a_time_to_live_stays_listed_until_it_ends()
     {
-        var hub = new RoomHub();
+        var hub = new RoomHub(new RoomService(settings: new RoomServiceSettings { MaxEmptyRoomTtl = TimeSpan.FromSeconds(1) }));
         using var a = new Player(hub, "A");
         using var b = new Player(hub, "B");
         void Both() { a.Step(); b.Step(); }
@@ -118,5 +118,86 @@ public class HubTests
         c.Client.JoinRoom("r");
         Poll.Until(() => c.CallsOf(mine.ViewId).Count == 3, c.Step);
         Assert.Equal(["Mark 1", "Mark 2", "Mark 3"], c.CallsOf(mine.ViewId));
+    }
+
+    [Fact]
+    public void A_client_counts_its_work_in_flight_until_the_answers_and_messages_are_taken()
+    {
+        var hub = new RoomHub();
+        using var a = new Player(hub, "A");
+        using var b = new Player(hub, "B");
+        a.Connect();
+        Assert.True(a.Client.InFlight > 0); // the welcome is awaited
+        Assert.Equal(a.Client.InFlight, a.Host.InFlight);
+        a.Step();
+        a.Step();
+        Assert.True(a.Client.InLobby);
+        Assert.Equal(0, a.Client.InFlight);
+
+        a.Client.CreateRoom("r");
+        Assert.True(a.Client.InFlight > 0);
+        a.Step();
+        Assert.Equal((true, 0), (a.Client.InRoom, a.Client.InFlight));
+
+        b.Connect();
+        Poll.Until(() => b.Client.InLobby, b.Step);
+        b.Client.JoinRoom("r");
+        b.Step();
+        var mine = a.Client.Instantiate("Unit/Probe", Vector3.Zero)!.GetComponent<NetworkView>()!;
+        mine.RPC("Mark", RpcTarget.Others, 1);
+        Assert.True(b.Client.InFlight > 0); // delivered to B's queue, not yet taken
+        b.Step();
+        Assert.Equal(0, b.Client.InFlight);
+        Assert.Equal(["Mark 1"], b.CallsOf(mine.ViewId));
+    }
+
+    /// Holds back the room list until told, as a slow network does with the second of two packets.
+    private sealed class LateList(IRoomTransportFactory inner) : IRoomTransportFactory
+    {
+        public bool Hold = true;
+
+        public IRoomTransport Create() => new Transport(inner.Create(), this);
+
+        private sealed class Transport(IRoomTransport inner, LateList owner) : IRoomTransport
+        {
+            private readonly Queue<TransportEvent> _held = new();
+            public int LatencyMs => inner.LatencyMs;
+            public void Connect() => inner.Connect();
+            public void Send(ClientMessage message) => inner.Send(message);
+            public void Disconnect() => inner.Disconnect();
+            public void Dispose() => inner.Dispose();
+
+            public bool TryReceive(out TransportEvent e)
+            {
+                if (!owner.Hold && _held.TryDequeue(out e)) return true;
+                while (inner.TryReceive(out e))
+                {
+                    if (!owner.Hold || e.Message is not RoomListMsg) return true;
+                    _held.Enqueue(e);
+                }
+                return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_client_is_in_the_lobby_only_once_the_room_list_has_come()
+    {
+        var hub = new RoomHub();
+        using var a = new Player(hub, "A");
+        a.Connect();
+        Poll.Until(() => a.Client.InLobby, a.Step);
+        a.Client.CreateRoom("village_3");
+        Poll.Until(() => a.Client.InRoom, a.Step);
+
+        var late = new LateList(hub);
+        using var b = new Player(late, "B");
+        b.Connect();
+        for (var i = 0; i < 10; i++) b.Step();
+        Assert.False(b.Client.InLobby);
+
+        late.Hold = false;
+        Poll.Until(() => b.Client.InLobby, b.Step);
+        Assert.Equal(["village_3"], b.Client.RoomList.Select(r => r.Name));
     }
 }

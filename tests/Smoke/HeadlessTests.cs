@@ -58,7 +58,7 @@ public class DesktopOptionTests
     public void Every_virtual_button_and_the_back_key_have_keys()
     {
         foreach (var button in InputRegistry.Buttons.Append(InputRegistry.BackButton))
-            Assert.NotEmpty(InputMapper.ButtonKeys[button]);
+            Assert.NotEmpty(InputMapper.ButtonKeys.TryGetValue(button, out var keys) ? keys : InputMapper.DevelopmentButtonKeys[button]);
     }
 
     [Fact]

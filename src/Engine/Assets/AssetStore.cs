@@ -94,8 +94,21 @@ public sealed class AssetStore
         _queue = queue;
     }
 
-    /// Folder that holds the game's data files (assets/); found beside the program or above it.
-    public static string AssetsRoot { get; set; } = FindAssetsRoot();
+    /// Folder that holds the game's data files (assets/), found beside the program or above it.
+    public static readonly string DefaultRoot = FindAssetsRoot();
+
+    /// This catalogue's data folder; text files registered later are read from under it.
+    public string Root { get; set; } = DefaultRoot;
+
+    /// The running host's data folder.
+    public static string AssetsRoot
+    {
+        get => GameHost.Current?.Assets.Root ?? DefaultRoot;
+        set
+        {
+            if (GameHost.Current is { } host) host.Assets.Root = value;
+        }
+    }
 
     private static string FindAssetsRoot()
     {
@@ -123,8 +136,8 @@ public sealed class AssetStore
     /// A text asset read from a file under the assets folder; the path is fixed when the key is registered.
     public void RegisterTextFile(string key, string relativePath, params string[] labels)
     {
-        var full = Path.GetFullPath(Path.Combine(AssetsRoot, relativePath));
-        var root = Path.GetFullPath(AssetsRoot);
+        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        var root = Path.GetFullPath(Root);
         if (!full.StartsWith(root, StringComparison.Ordinal))
             throw new ArgumentException($"Asset path '{relativePath}' leaves the assets folder.", nameof(relativePath));
         Register(key, AssetType.Text, () => File.ReadAllText(full), labels);

@@ -77,6 +77,17 @@ public sealed class AudioSystem
 
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
+    private readonly List<AudioListener> _listeners = new();
+
+    /// The listener the scene is heard through, none when no listener is enabled.
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    internal void Listen(AudioListener listener, bool on)
+    {
+        _listeners.Remove(listener);
+        if (on) _listeners.Add(listener);
+    }
+
     public AudioMixerGroup? FindGroup(string name) => _groups.GetValueOrDefault(name);
 
     /// Sets an exposed volume in dB; false when no group has that name.

@@ -9,9 +9,14 @@ public sealed class GameHost : IDisposable
     public const double DefaultFrame = 1.0 / 60.0;
     public const int MaxFixedStepsPerFrame = 8;
 
-    [ThreadStatic] private static GameHost? _current;
+    // Flows with the caller's logical thread, across awaits too: a test that drives its own host never picks up
+    // the host of a test running beside it on a shared worker thread. Every change (a thread taking up another
+    // flow included) is mirrored into a thread-static, so reading it costs no context lookup.
+    private static readonly AsyncLocal<GameHost?> _current = new(static change => _currentHere = change.CurrentValue);
+    [ThreadStatic] private static GameHost? _currentHere;
     private readonly List<GameObject> _roots = new();
     private readonly List<Action> _staticResets = new();
+    private readonly List<Func<int>> _work = new();
     private double _lastClock;
     private readonly double _startClock;
     private double _fixedAccumulator;
@@ -32,8 +37,9 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Assets = new AssetStore(Log, MainThread);
+        Web = new WebClient();
         _startClock = _lastClock = clock.Now;
-        _current = this;
+        _current.Value = this;
     }
 
     /// Manual clock, in-memory preferences, seeded random and a calendar that follows the clock.
@@ -44,9 +50,12 @@ public sealed class GameHost : IDisposable
             new ClockDateTimeSource(clock, start ?? new DateTime(2026, 1, 1, 12, 0, 0)));
     }
 
-    /// The host whose frame runs on this thread (or the last one created on it).
-    public static GameHost? Current => _current;
-    internal static void SetCurrent(GameHost? host) => _current = host;
+    /// The host whose frame runs here (or the last one created or made current by this caller).
+    public static GameHost? Current => _currentHere;
+    internal static void SetCurrent(GameHost? host) => _current.Value = host;
+
+    /// Names this host as the running one for the caller's code outside frames (a test driving several clients).
+    public void MakeCurrent() => _current.Value = this;
 
     public IClock Clock { get; }
     public GameTime Time { get; }
@@ -58,6 +67,8 @@ public sealed class GameHost : IDisposable
     public InputRegistry Input { get; }
     public SceneManager Scenes { get; }
     public AssetStore Assets { get; }
+    /// This host's web requests: time-out default and the count still travelling.
+    public WebClient Web { get; }
     public RoutineScheduler Routines { get; }
     /// The game's managers of this host (see HostInstance).
     public HostInstances Instances { get; } = new();
@@ -81,7 +92,23 @@ public sealed class GameHost : IDisposable
     /// The desktop closes the window once this is set.
     public void RequestQuit() => QuitRequested = true;
 
-    /// Registers a reset for a static the game set (a manager instance); run when the host is disposed.
+    /// Work this host waits for from outside its frames: web requests travelling, room messages not yet taken.
+    /// Tests step until it is 0 instead of waiting on a clock.
+    public int InFlight
+    {
+        get
+        {
+            var count = Web.InFlight;
+            foreach (var work in _work) count += work();
+            return count;
+        }
+    }
+
+    /// Adds a source of outside work (a room client serviced by this host) to InFlight.
+    public void TrackWork(Func<int> inFlight) => _work.Add(inFlight);
+
+    /// Registers a reset for a process-wide static, run when the host is disposed. Game state has no need of it:
+    /// it lives in Instances.
     public void TrackStatic(Action reset) => _staticResets.Add(reset);
 
     public T Spawn<T>(string? name = null) where T : Component, new()
@@ -242,14 +269,14 @@ public sealed class GameHost : IDisposable
 
     private CurrentScope Enter()
     {
-        var previous = _current;
-        _current = this;
+        var previous = _current.Value;
+        _current.Value = this;
         return new CurrentScope(previous);
     }
 
     private readonly struct CurrentScope(GameHost? previous) : IDisposable
     {
-        public void Dispose() => _current = previous ?? _current;
+        public void Dispose() => _current.Value = previous ?? _current.Value;
     }
 
     public void Dispose()
@@ -259,11 +286,11 @@ public sealed class GameHost : IDisposable
         {
             foreach (var root in _roots.ToArray()) GameObject.DestroyImmediate(root);
             if (Preferences.IsDirty) SavePreferences();
+            Instances.Clear();
         }
         foreach (var reset in _staticResets) reset();
         _staticResets.Clear();
-        Instances.Clear();
         _disposed = true;
-        if (ReferenceEquals(_current, this)) _current = null;
+        if (ReferenceEquals(_current.Value, this)) _current.Value = null;
     }
 }

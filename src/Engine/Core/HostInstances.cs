@@ -4,23 +4,72 @@ namespace Maeul.Engine;
 /// `Instance` property stores itself here, so two hosts in one process are two separate games.
 public sealed class HostInstances
 {
-    private readonly Dictionary<Type, object> _byType = new();
+    // One slot per type across the process, so a lookup on the hot paths (every DB.Instance, every table
+    // read) is an array index, not a dictionary search.
+    private static int _typeCount;
+    private object?[] _slots = new object?[32];
 
-    public T? Get<T>() where T : class => _byType.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _typeCount) - 1;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        var index = Slot<T>.Index;
+        var slots = _slots;
+        return index < slots.Length ? System.Runtime.CompilerServices.Unsafe.As<T>(slots[index]) : null;
+    }
 
     public void Set<T>(T? value) where T : class
     {
-        if (value is null) _byType.Remove(typeof(T));
-        else _byType[typeof(T)] = value;
+        var index = Slot<T>.Index;
+        if (index >= _slots.Length)
+        {
+            if (value is null) return;
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        }
+        _slots[index] = value;
+    }
+
+    /// The host's T, made on first use: settings and state of the game that are not a component.
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is { } held) return held;
+        var made = new T();
+        Set(made);
+        return made;
     }
 
     /// Clears the entry only while it still holds this instance (a newer copy may have taken it).
     public void ClearIf<T>(T value) where T : class
     {
-        if (_byType.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, value)) _byType.Remove(typeof(T));
+        if (ReferenceEquals(Get<T>(), value)) Set<T>(null);
     }
 
-    internal void Clear() => _byType.Clear();
+    /// The Awake of a long-lived manager: the first live copy becomes the host's T and survives scene loads; a
+    /// later copy (a scene loaded again) destroys itself and gets false. Where the object carries other
+    /// managers too, only the component goes.
+    public bool Claim<T>(T manager, bool destroyObject = true) where T : Component
+    {
+        if (Get<T>() is { } held && !ReferenceEquals(held, manager) && held.IsAlive())
+        {
+            if (destroyObject) GameObject.Destroy(manager.GameObject);
+            else GameObject.Destroy(manager);
+            return false;
+        }
+        Set(manager);
+        manager.GameObject.DontDestroyOnLoad();
+        return true;
+    }
+
+    /// The host is going: what it holds that owns outside resources (a connection) is disposed with it.
+    internal void Clear()
+    {
+        var held = _slots.OfType<IDisposable>().Where(v => v is not Component).ToArray();
+        Array.Clear(_slots);
+        foreach (var value in held) value.Dispose();
+    }
 }
 
 /// The running host's single instance of T: what the managers' static `Instance` properties read and write.
@@ -31,4 +80,13 @@ public static class HostInstance<T> where T : class
         get => GameHost.Current?.Instances.Get<T>();
         set => GameHost.Current?.Instances.Set(value);
     }
+}
+
+/// The running host's T (settings and state behind a static name), made on first use. Code that runs without
+/// any host gets a copy of its own thread, so a plain function still works in a unit test.
+public static class HostState<T> where T : class, new()
+{
+    [ThreadStatic] private static T? _detached;
+
+    public static T Value => GameHost.Current?.Instances.GetOrAdd<T>() ?? (_detached ??= new T());
 }

@@ -36,7 +36,7 @@ public sealed class Log
     public void Clear() { lock (_gate) _lines.Clear(); }
 }
 
-/// Static facade for game code: writes to the host running on this thread.
+/// Static facade for game code: writes to the running host.
 public static class Debug
 {
     public static void Log(object? text) => GameHost.Current?.Log.Info(text?.ToString() ?? "Null");

@@ -50,6 +50,8 @@ public sealed class ChatClient
 
     /// Connected and ready to publish.
     public bool CanChat => State == ChatState.Connected;
+    /// A connect or disconnect under way plus the messages waiting for the next service call.
+    public int InFlight => (State is ChatState.Connecting or ChatState.Disconnecting ? 1 : 0) + (_transport?.Pending ?? 0);
     /// The user id the service bound to this connection (the nickname).
     public string UserId { get; private set; } = "";
     public string Region { get; set; } = "";

@@ -14,12 +14,22 @@ public sealed class DeviceSettings
 {
     private static readonly ConditionalWeakTable<GameHost, DeviceSettings> Settings = new();
 
-    public static DeviceSettings Of(GameHost host) => Settings.GetValue(host, static h => new DeviceSettings(h.Log));
+    public static DeviceSettings Of(GameHost host) => Settings.GetValue(host, static h => new DeviceSettings(h));
 
-    private DeviceSettings(Log log) => Urls = new UrlOpener(log);
+    private readonly GameTime _time;
 
-    /// Frames per second the window is paced to; 0 leaves the backend's own setting.
-    public int TargetFrameRate { get; set; }
+    private DeviceSettings(GameHost host)
+    {
+        _time = host.Time;
+        Urls = new UrlOpener(host.Log);
+    }
+
+    /// Frames per second the window is paced to: the host's own frame cap, so there is one source of it.
+    public int TargetFrameRate
+    {
+        get => _time.TargetFrameRate;
+        set => _time.TargetFrameRate = value;
+    }
 
     /// Mip levels dropped when textures are drawn: 0 full resolution, 1 half.
     public int TextureLimit { get; set; }

@@ -2,11 +2,19 @@ using System.Net.Http;
 
 namespace Maeul.Engine;
 
-/// Settings shared by every web request of the process.
-public static class WebClient
+/// The web requests of one host: their default time-out and how many are still travelling.
+public sealed class WebClient
 {
+    private int _inFlight;
+
     /// Seconds a request may take before it ends with a time-out error; 0 waits as long as it takes.
-    public static double DefaultTimeoutSeconds { get; set; }
+    public double DefaultTimeoutSeconds { get; set; }
+
+    /// Requests sent whose completion has not run yet; tests step until it is 0 instead of waiting on a clock.
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    internal void Started() => Interlocked.Increment(ref _inFlight);
+    internal void Finished() => Interlocked.Decrement(ref _inFlight);
 
     // One client for the process: connections are pooled and recycled so address changes are picked up.
     // Certificates are always checked; nothing here turns that off.
@@ -35,7 +43,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         Url = url;
         Form = form;
-        TimeoutSeconds = WebClient.DefaultTimeoutSeconds;
+        TimeoutSeconds = GameHost.Current?.Web.DefaultTimeoutSeconds ?? 0;
     }
 
     /// Only http and https addresses are accepted.
@@ -68,12 +76,18 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (_sent) throw new InvalidOperationException("A request is sent once.");
         _sent = true;
         var queue = host.MainThread;
+        var web = host.Web;
+        web.Started();
         _ = Task.Run(async () =>
         {
             (string Text, int Status, string? Error) result;
             try { result = await ExchangeAsync().ConfigureAwait(false); }
             catch (Exception e) { result = ("", 0, e.Message); }   // a request always finishes
-            queue.Post(() => Finish(result.Text, result.Status, result.Error));
+            queue.Post(() =>
+            {
+                web.Finished();
+                Finish(result.Text, result.Status, result.Error);
+            });
         });
         return this;
     }

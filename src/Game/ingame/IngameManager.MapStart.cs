@@ -158,9 +158,10 @@ public partial class IngameManager
                 RestartSpawning(DungeonFlag_createIE());
                 if (RoomNetwork.Client is { IsMasterClient: true } master && mapManager.Instance is { } flagMap && flagMap.IsAlive())
                 {
-                    // Each flag is then given its team's look by the flag's own set-up (init_sprite 0 and 1).
-                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 0));
-                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 1));
+                    // Each flag carries its team from its creation, so every client (late joiners too) knows it
+                    // before the flag's own set-up (init_sprite 0 and 1) runs.
+                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 0), data: [0]);
+                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 1), data: [1]);
                 }
                 break;
             default:

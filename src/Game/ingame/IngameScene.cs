@@ -1,3 +1,4 @@
+using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Content;
@@ -16,9 +17,18 @@ public static class IngameScene
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
         DropItemTemplate.Register(host);
+        SkillEffectTemplates.Register(host);
+        BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
+        PanelDungeon.Register(host.Assets);
+        dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);
     }
+
+    public const string HudName = "HUD";
+    public const string JoystickName = "Joystick";
+    public const int HudSortOrder = 5;
+    public static readonly Vector2 HudReference = new(1280, 720);
 
     public static void Build(GameHost host)
     {
@@ -27,9 +37,14 @@ public static class IngameScene
             var cameraObj = new GameObject("Main Camera", host) { Tag = "MainCamera" };
             var camera = cameraObj.AddComponent<Camera>();
             camera.BackgroundColor = Color.Black;
+            // The scene is heard through the camera until the follow binds it to the player's unit.
+            cameraObj.AddComponent<AudioListener>();
             cameraObj.AddComponent<CameraController>();
         }
-        var joystick = new GameObject("Joystick", host);
+        if (UiContext.Of(host).EventSystem is null) Ui.EventSystem(host);
+        var hud = Ui.Spawn(BuildHud());
+        var joystick = hud.Transform.Find(JoystickName)!.GameObject;
+        CanvasUI.Spawn(host);
 
         var hub = new GameObject("IngameManager", host);
         // Switched off while it is put together, so the hub wakes with its scene values in place.
@@ -40,7 +55,38 @@ public static class IngameScene
         manager.SkillMark_Circle_Template = SkillMark(host, "SkillMark_Circle");
         manager.SkillMark_beam_Template = SkillMark(host, "SkillMark_beam");
         hub.SetActive(true);
-        ShellSeams.Build(host);
+    }
+
+    /// The controls of the unit on the screen: the stick area bottom left (both sticks on one object, the option
+    /// enables one), the experience line and the daily diamond counter, and the off-screen marker templates.
+    public static GameObject BuildHud()
+    {
+        var knob = new Color(1, 1, 1, 0.9f);
+        var ring = new Color(1, 1, 1, 0.35f);
+        var root = Ui.Canvas(HudName, HudReference, HudSortOrder, 0.5f,
+            // A clear press area: the floating stick appears wherever the finger lands inside it. It sits above the
+            // chat block of the corner, which takes the presses once opened.
+            Ui.Image(JoystickName, new Vector2(520, 380), color: Color.Clear,
+                    children: [Ui.Image(CustomJoystic2_Drag.ControllerBgName, new Vector2(200, 200), color: ring),
+                        Ui.Image(CustomJoystic.ControllerName, new Vector2(90, 90), color: knob)])
+                .AnchorTo(Anchors.BottomLeft).At(0, 180).Group(alpha: 0),
+            Ui.Text(nameof(exp_txt), "", 16).AnchorTo(Anchors.Bottom).Size(480, 24).At(0, 8).With<exp_txt>(_ => { }),
+            Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -96).With<dia_drop_txt>(_ => { }),
+            Ui.Node(nameof(navi_nameTag), Ui.Image("model", new Vector2(40, 40), color: Color.Yellow))
+                .Size(40, 40).With<navi_nameTag>(_ => { }).Hidden(),
+            Ui.Node(nameof(arrow_name), Ui.Image("Image", new Vector2(120, 28), color: new Color(0, 0, 0, 0.5f),
+                    children: [Ui.Text("Text", "", 14).Stretch()]))
+                .Size(120, 28).With<arrow_name>(_ => { }).Hidden());
+
+        var stick = root.Transform.Find(JoystickName)!.GameObject;
+        var group = stick.GetComponent<CanvasGroup>();
+        // The sticks find their knob and ring by name when they start; the group shows them while pressed.
+        stick.AddComponent<CustomJoystic>().m_MobileSingleStickControl_canvasGroup = group;
+        stick.AddComponent<CustomJoystic2_Drag>().m_MobileSingleStickControl_canvasGroup = group;
+        // The knob and ring rest at the middle of the press area.
+        foreach (var part in new[] { CustomJoystic.ControllerName, CustomJoystic2_Drag.ControllerBgName })
+            root.Transform.Find(JoystickName + "/" + part)!.GameObject.AnchorTo(Anchors.Center).At(0, 0);
+        return root;
     }
 
     // The ground marks of boss skills: a tinted area where the blow will land.

@@ -12,7 +12,7 @@ public class mapManager : Component
     public const int GateLeft = 0;
     public const int GateRight = 1;
 
-    public static mapManager? Instance;
+    public static mapManager? Instance { get => HostInstance<mapManager>.Value; set => HostInstance<mapManager>.Value = value; }
 
     public GameObject[] RespawnPos = [];
     public GameObject[] RespawnPos_Boss = [];
@@ -24,8 +24,7 @@ public class mapManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
         if (IngameManager.instance is { } hub && hub.IsAlive()) hub.m_currentMap = this;
         Collect();
     }

@@ -29,7 +29,7 @@ public class Chat_sv : Component, IChatListener
     public const string AbuseText = "부적절한 언행은 계정 차단 사유입니다.";
     public const string BanViewFormat = "[{0}]의 채팅을 차단합니다.";
 
-    public static Chat_sv? instance;
+    public static Chat_sv? instance { get => HostInstance<Chat_sv>.Value; set => HostInstance<Chat_sv>.Value = value; }
 
     public InputField? inputField;
     public GameObject? scroll_view;
@@ -56,8 +56,7 @@ public class Chat_sv : Component, IChatListener
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
 
         scroll_view = Transform.Find("Scroll View")?.GameObject;
         ban_view = Transform.Find("ban")?.GameObject;
@@ -91,7 +90,7 @@ public class Chat_sv : Component, IChatListener
     {
         Close(chatClient);
         chatClient = null;
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     public IEnumerator initIE()
@@ -200,14 +199,7 @@ public class Chat_sv : Component, IChatListener
         Publish(BuildLine(tmp, chat_gubun.noti));
     }
 
-    public void noti_yellow(string tmp)
-    {
-        Notices.Add(tmp.Replace("|", "", StringComparison.Ordinal));
-        Publish(BuildLine(tmp, chat_gubun.noti_yellow));
-    }
-
-    /// Every yellow notice asked for, oldest first, whether or not the client was connected to send it.
-    public readonly List<string> Notices = new();
+    public virtual void noti_yellow(string tmp) => Publish(BuildLine(tmp, chat_gubun.noti_yellow));
 
     private void Publish(string line)
     {
@@ -220,7 +212,7 @@ public class Chat_sv : Component, IChatListener
         var setting = GameSetting.Instance;
         var guild = DB.Instance?.MyGuild;
         var line = new StringBuilder();
-        Field(line, setting?.user_id);
+        Field(line, setting?.public_id);
         Field(line, setting?.user_nickname);
         Field(line, "0");
         Field(line, tmp);

@@ -127,8 +127,12 @@ public class FriendManager : Component, IRoomCallbacks
         var parts = RoomNameOf(room).Split('_');
         if (parts.Length == 1)
         {
+            // The friend's house: the room title and a later re-entry name the friend, not this player.
+            if (!friend.Room.EndsWith(GameSetting.HouseSuffix, StringComparison.Ordinal)) return;
             ui.is_friend_roomjoin = true;
             setting.map_id = GameSetting.HouseMapId;
+            setting.isFriendhouse = true;
+            setting.Friendhouse_nick = friend.Room[..^GameSetting.HouseSuffix.Length];
         }
         else if (parts.Length == 6)
         {
@@ -154,6 +158,7 @@ public class FriendManager : Component, IRoomCallbacks
                     break;
             }
             ui.is_friend_roomjoin = true;
+            setting.isFriendhouse = false;
             (setting.mode_id, setting.map_id, setting.nanido_id, setting.roomnumber_id) = (mode, map, nanido, number);
         }
         else return;

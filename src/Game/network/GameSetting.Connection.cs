@@ -12,6 +12,10 @@ public partial class GameSetting
     public const int VillageRooms = 14;
     public const string IngameScene = "Ingame";
 
+    /// A village room number that replaces the channel entry's draw (1 to 14; 0: draw). Two windows on one machine
+    /// set it to meet in one room while there is no channel picker.
+    public int VillageRoomPin;
+
     /// Connects and returns at once; the caller watches the client's state. The account checks the service makes
     /// with the game server use "id" and "pid".
     public void ConnectPhoton()
@@ -25,7 +29,8 @@ public partial class GameSetting
         WatchRoomClient(client);
         client.AutoJoinLobby = true;
         client.NickName = user_nickname ?? "";
-        client.AuthValues.UserId = user_id ?? "";
+        // The service names the player by the public id the game server gives; the account id is only proof.
+        client.AuthValues.UserId = public_id ?? "";
         client.AuthValues.AddAuthParameter("id", user_id ?? "");
         client.AuthValues.AddAuthParameter("pid", SV.instance?.DeviceId ?? new DeviceInfo(Host.Preferences).DeviceUniqueIdentifier);
         var version = "0.0." + SV.AppVersion.ToString(CultureInfo.InvariantCulture) + photon_server.ToString(CultureInfo.InvariantCulture);

@@ -28,7 +28,7 @@ public partial class GameSetting
     public IEnumerator LoadingScene(string sceneName)
     {
         Debug.Log("LoadingScene " + sceneName);
-        StaticCanvas.Instance?.Panel_blood?.SetActive(false);
+        StaticCanvas.Instance?.Panel_blood?.GameObject.SetActive(false);
         Canvas_UI?.SetActive(sceneName == IngameScene);
         AddressableManager.instance?.AllRelease();
 
@@ -59,6 +59,7 @@ public partial class GameSetting
         {
             // Every map but the village, the house and the kingdom map has a field row; without one there is no map.
             Debug.LogError("No field row for map " + map_id + ": no map to load.");
+            MapLoadFailed();
         }
         else
         {
@@ -66,19 +67,39 @@ public partial class GameSetting
             _pendingMap = handle;
             handle.Completed += _ =>
             {
-                if (!handle.Succeeded) return;
+                var current = !hub.GameObject.IsDestroyed && ReferenceEquals(_pendingMap, handle);
+                if (!handle.Succeeded)
+                {
+                    if (!current) return;
+                    _pendingMap = null;
+                    MapLoadFailed();
+                    return;
+                }
                 // The hub went with its scene, or a later travel asked for another map before this one arrived.
-                if (hub.GameObject.IsDestroyed || !ReferenceEquals(_pendingMap, handle))
+                if (!current)
                 {
                     Host.Assets.ReleaseInstance(handle);
                     return;
                 }
                 _pendingMap = null;
                 hub.Handle_Map = handle;
-                StaticCanvas.Instance?.Panel_blood?.SetActive(false);
+                StaticCanvas.Instance?.Panel_blood?.GameObject.SetActive(false);
                 hub.Start_Monster_Respawn();
             };
         }
         hub.Reset(false);
+    }
+
+    /// A map that cannot be shown would leave the spawn road waiting forever: the player is told and taken back
+    /// to a village channel room. The village itself never fails this way, so this cannot loop.
+    private void MapLoadFailed()
+    {
+        StaticCanvas.toast(Language.Instance?.getText(SV.RetryText) ?? SV.RetryText, true, true);
+        if (map_id == VillageMapId) return;
+        if (RoomNetwork.GetClient(Host) is { InRoom: true } client) client.LeaveRoom();
+        map_id = VillageMapId;
+        nanido_id = 1;
+        setRoomName();
+        OnBtn_EnterChannel(false, 1);
     }
 }

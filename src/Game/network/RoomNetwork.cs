@@ -4,11 +4,11 @@ using Maeul.Engine.Net;
 namespace Maeul.Game;
 
 /// The game's one client of the room service, connected through NetworkServices. Without a service, connecting
-/// does nothing and the client stays disconnected.
+/// does nothing and the client stays disconnected. Each game (host) has its own client.
 public static class RoomNetwork
 {
-    /// The client of the current run; made on the first connect.
-    public static RoomClient? Client { get; private set; }
+    /// The client of the running game; made on the first connect.
+    public static RoomClient? Client => GameHost.Current?.Instances.Get<Connection>()?.Client;
 
     public static ClientState State => Client?.State ?? ClientState.Disconnected;
     public static bool IsConnected => Client?.IsConnected ?? false;
@@ -17,14 +17,17 @@ public static class RoomNetwork
     /// The client, made on first use and serviced by the host's frames; null when no service is configured.
     public static RoomClient? GetClient(GameHost host)
     {
-        if (Client is { } client && ReferenceEquals(client.Host, host)) return client;
-        if (NetworkServices.Transports is not { } transports) return null;
-        Client = new RoomClient(transports, host) { Templates = host.Assets.GetTemplate };
-        host.TrackStatic(() =>
-        {
-            Client?.Disconnect();
-            Client = null;
-        });
-        return Client;
+        if (host.Instances.Get<Connection>() is { } held) return held.Client;
+        if (NetworkServices.TransportsOf(host) is not { } transports) return null;
+        var client = new RoomClient(transports, host) { Templates = host.Assets.GetTemplate };
+        host.Instances.Set(new Connection(client));
+        return client;
+    }
+
+    // The host disposes what it holds, so the client leaves the service with its game.
+    private sealed class Connection(RoomClient client) : IDisposable
+    {
+        public RoomClient Client { get; } = client;
+        public void Dispose() => Client.Disconnect();
     }
 }

@@ -8,7 +8,7 @@ namespace Maeul.Game;
 
 /// The player's avatar. The owner computes its stats and sends its look, points, relics, spirit and badges to
 /// every client with buffering; every copy, the owner's included, builds the visible model from what it receives.
-public class Ai_Player : PlayerController
+public partial class Ai_Player : PlayerController
 {
     public const string Key_modelCanvas = "modelCanvas";
     public const string Key_ps_skin = "ps_skin_1";
@@ -133,8 +133,9 @@ public class Ai_Player : PlayerController
     public IEnumerator LoadStat()
     {
         yield return new WaitForSeconds(0.1f);
-        m_hp = Stored(Pref_hp, m_stat.Hp);
-        m_mp = Stored(Pref_mp, m_stat.Mp);
+        // Stored under other gear (a horse, an item since taken off), the points may exceed today's maxima.
+        m_hp = AtMost(Stored(Pref_hp, m_stat.Hp), m_stat.Hp);
+        m_mp = AtMost(Stored(Pref_mp, m_stat.Mp), m_stat.Mp);
         DrawBars();
     }
 
@@ -145,10 +146,12 @@ public class Ai_Player : PlayerController
         return value > 0 ? value : 1;
     }
 
+    private static double AtMost(double value, double max) => max > 0 ? Math.Min(value, max) : value;
+
     private void DrawBars()
     {
-        var hp = (float)m_hp / (float)m_stat.Hp;
-        var mp = (float)m_mp / (float)m_stat.Mp;
+        var hp = BarFill(m_hp, m_stat.Hp);
+        var mp = BarFill(m_mp, m_stat.Mp);
         if (HP_Img is not null) HP_Img.FillAmount = hp;
         if (HP_2_Img is not null) HP_2_Img.FillAmount = hp;
         if (MP_Img is not null) MP_Img.FillAmount = mp;
@@ -345,7 +348,8 @@ public class Ai_Player : PlayerController
         var badge = m_rank_tf.Find(id.ToString(CultureInfo.InvariantCulture));
         if (badge is null) yield break;
         badge.GameObject.SetActive(true);
-        if (badge.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Value = value;
+        // The label comes from the badge's owner: shown as text, never as markup.
+        if (badge.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Value = RichText.Escape(value);
     }
 
     /// Shows the mark and colours its 64 cells from the mark text, one palette index per character; a mark
@@ -441,7 +445,7 @@ public class Ai_Player : PlayerController
         }
         m_rank_tf?.GameObject.SetActive(false);
         if (photonView?.Owner is not { } owner) return;
-        if (m_Text_Id is not null) m_Text_Id.Value = owner.NickName;
+        if (m_Text_Id is not null) m_Text_Id.Value = RichText.Escape(owner.NickName);
         if (!IsMine || DB.Instance is not { } db) return;
         foreach (var rank in db.list_myRank)
         {

@@ -16,6 +16,8 @@ public class CustomJoystic : Component, IPointerDownHandler, IDragHandler, IPoin
     public Vector3 m_StartPos;
     public GameObject? ControllerObj;
     public CanvasGroup? m_MobileSingleStickControl_canvasGroup;
+    public VirtualAxis? m_HorizontalVirtualAxis;
+    public VirtualAxis? m_VerticalVirtualAxis;
 
     protected override void Start()
     {
@@ -23,9 +25,21 @@ public class CustomJoystic : Component, IPointerDownHandler, IDragHandler, IPoin
         if (ControllerObj is not null) m_StartPos = ControllerObj.Transform.Position;
     }
 
-    protected override void OnEnable() => SetAxes(0, 0);
+    /// A stick is one more source of the two axes, so the keyboard and the other sources keep their own values.
+    protected override void OnEnable()
+    {
+        Host.Input.RemoveAxis(horizontalAxisName);
+        Host.Input.RemoveAxis(verticalAxisName);
+        m_HorizontalVirtualAxis = Host.Input.AddAxis(horizontalAxisName);
+        m_VerticalVirtualAxis = Host.Input.AddAxis(verticalAxisName);
+    }
 
-    protected override void OnDisable() => SetAxes(0, 0);
+    protected override void OnDisable()
+    {
+        m_HorizontalVirtualAxis?.Remove();
+        m_VerticalVirtualAxis?.Remove();
+        m_HorizontalVirtualAxis = m_VerticalVirtualAxis = null;
+    }
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -57,7 +71,7 @@ public class CustomJoystic : Component, IPointerDownHandler, IDragHandler, IPoin
 
     private void SetAxes(float h, float v)
     {
-        Host.Input.SetAxis(horizontalAxisName, h);
-        Host.Input.SetAxis(verticalAxisName, v);
+        m_HorizontalVirtualAxis?.Update(h);
+        m_VerticalVirtualAxis?.Update(v);
     }
 }

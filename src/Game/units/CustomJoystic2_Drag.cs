@@ -19,6 +19,8 @@ public class CustomJoystic2_Drag : Component, IPointerDownHandler, IDragHandler,
     public GameObject? ControllerObj;
     public GameObject? ControllderBgObj;
     public CanvasGroup? m_MobileSingleStickControl_canvasGroup;
+    public VirtualAxis? m_HorizontalVirtualAxis;
+    public VirtualAxis? m_VerticalVirtualAxis;
 
     protected override void Start()
     {
@@ -29,9 +31,21 @@ public class CustomJoystic2_Drag : Component, IPointerDownHandler, IDragHandler,
         ControllerObj.Transform.Position = m_StartPos;
     }
 
-    protected override void OnEnable() => SetAxes(0, 0);
+    /// A stick is one more source of the two axes, so the keyboard and the other sources keep their own values.
+    protected override void OnEnable()
+    {
+        Host.Input.RemoveAxis(horizontalAxisName);
+        Host.Input.RemoveAxis(verticalAxisName);
+        m_HorizontalVirtualAxis = Host.Input.AddAxis(horizontalAxisName);
+        m_VerticalVirtualAxis = Host.Input.AddAxis(verticalAxisName);
+    }
 
-    protected override void OnDisable() => SetAxes(0, 0);
+    protected override void OnDisable()
+    {
+        m_HorizontalVirtualAxis?.Remove();
+        m_VerticalVirtualAxis?.Remove();
+        m_HorizontalVirtualAxis = m_VerticalVirtualAxis = null;
+    }
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -71,7 +85,7 @@ public class CustomJoystic2_Drag : Component, IPointerDownHandler, IDragHandler,
     private void SetAxes(float h, float v)
     {
         var largest = MathF.Max(1, MathF.Max(MathF.Abs(h), MathF.Abs(v)));
-        Host.Input.SetAxis(horizontalAxisName, h / largest);
-        Host.Input.SetAxis(verticalAxisName, v / largest);
+        m_HorizontalVirtualAxis?.Update(h / largest);
+        m_VerticalVirtualAxis?.Update(v / largest);
     }
 }

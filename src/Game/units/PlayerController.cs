@@ -110,17 +110,18 @@ public partial class PlayerController : UnitBase, IStreamObserver
         catch (Exception) { /* see OnDestroy */ }
     }
 
-    /// Cell i holds the skill with table key i + 1; a slot showing that skill lends its running cool-down.
+    /// Cell n holds the skill whose id (its table key, the skill type's value) is n, the cell the slots and the
+    /// auto-battle read; a slot showing that skill lends its running cool-down.
     private void FillCoolDownCells()
     {
         for (var i = 0; i < SkillCells; i++)
         {
-            var row = RPG.skill.skillList.Find(r => r.key == i + 1);
+            var row = RPG.skill.skillList.Find(r => r.key == i);
             skillcurrentcooltime[i] = 0;
             if (row is null) continue;
             skillcooltime[i] = row.skill_cool;
             foreach (var slot in m_skillslot)
-                if (slot is not null && slot.skillInfo?.skill_id == row.skill_id) skillcurrentcooltime[i] = slot.skillcooltime;
+                if (slot is not null && slot.skillid == i) skillcurrentcooltime[i] = slot.skillcooltime;
         }
     }
 
@@ -207,6 +208,8 @@ public partial class PlayerController : UnitBase, IStreamObserver
             }
         }
 
+        // Test casts for development only; a player casts from the skill slots.
+        if (!GameSetting.getUnityEditor()) return;
         TestSkill("Skill2", skilltype.poisonBullet, "skill2");
         TestSkill("Skill", skilltype.lavafurnace, "skill");
         TestSkill("Skill3", skilltype.lureDish, "skill3");

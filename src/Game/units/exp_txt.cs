@@ -22,10 +22,12 @@ public class exp_txt : Component
         tt.Value = Line(e, n);
     }
 
-    /// Halves go to the even percent: 12.5 shows 12, 3.5 shows 4.
+    /// Halves go to the even percent: 12.5 shows 12, 3.5 shows 4. A level with no need left (the last one)
+    /// shows 100 %, not NaN.
     public static string Line(double e, double n)
     {
-        var p = Math.Round(e / n * 100, MidpointRounding.ToEven);
+        var share = e / n * 100;
+        var p = n > 0 && double.IsFinite(share) ? Math.Round(share, MidpointRounding.ToEven) : 100;
         return string.Format(CultureInfo.InvariantCulture, Format, p.ToString(CultureInfo.InvariantCulture) + "%",
             GameSetting.bnum(e), GameSetting.bnum(n));
     }

@@ -70,7 +70,8 @@ public static class AccountData
     public static Dictionary<string, object?> Profile(ServiceContext context, string? accountId = null)
     {
         var command = context.Connection.Command(context.Transaction,
-            "SELECT a.nickname AS nickname, a.language AS language, a.device AS device, a.country AS country, a.os AS os, p.* " +
+            "SELECT a.nickname AS nickname, a.language AS language, a.device AS device, a.country AS country, a.os AS os, " +
+            "a.public_id AS public_id, p.* " +
             "FROM accounts a JOIN profiles p ON p.account_id = a.id WHERE a.id = $id", ("$id", accountId ?? context.Request.Id));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) throw new InvalidOperationException("The account has no profile.");

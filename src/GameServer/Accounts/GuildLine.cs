@@ -4,7 +4,7 @@ using Maeul.GameServer.Services;
 
 namespace Maeul.GameServer.Accounts;
 
-/// One kingdom in the 24-field layout of the kingdom answers.
+/// One kingdom in the 24-field layout of the kingdom answers; the master is named by its public id.
 public static class GuildLine
 {
     public const int FieldCount = 24;
@@ -12,7 +12,7 @@ public static class GuildLine
     public static string Build(ServiceContext context, long idx)
     {
         var command = context.Connection.Command(context.Transaction,
-            "SELECT g.idx, g.guildname, g.regdate, g.exp, g.point, g.master, coalesce(a.nickname, ''), g.welcome, g.notice, " +
+            "SELECT g.idx, g.guildname, g.regdate, g.exp, g.point, coalesce(a.public_id, ''), coalesce(a.nickname, ''), g.welcome, g.notice, " +
             "g.kakaochat, g.guildicon, g.lv_office, g.lv_house, g.lv_bank, g.lv_market, g.lv_mine, g.lv_school, g.lv_casino, " +
             "g.lv_fightarena, g.lv_sanctuary, g.lv_pub, g.autojoin, g.remain, g.moddate " +
             "FROM guilds g LEFT JOIN accounts a ON a.id = g.master WHERE g.idx = $idx", ("$idx", idx));

@@ -3,7 +3,8 @@ using Maeul.GameServer.Services;
 
 namespace Maeul.GameServer.Accounts;
 
-/// The answer to "login": the account's scalar state in one line of 107 fields, always complete.
+/// The answer to "login": the account's scalar state in one line of 107 fields, always complete. Field 63, which
+/// the client otherwise skips, tells the player its own public id, so it can find itself in lists of players.
 public static class LoginLine
 {
     public const int FieldCount = 107;
@@ -18,7 +19,7 @@ public static class LoginLine
         "current_job", "token", "gacha_lv", "chulcheck", "chulcheck_date", "clear_map", "clear_nanido",
         "hair_path", "hair_color", "eyes_path", "eyes_color", "facehair_path", "facehair_color", "skin_path",
         "weapon_path", "armor_path", "pant_path", "helmet_path", "back_path", "cloth_path", "wing_path",
-        "pack1", "pack2", "pack3", "pack4", "pack5", "pack6", "pack7", "pack8", "=0", "=0",
+        "pack1", "pack2", "pack3", "pack4", "pack5", "pack6", "pack7", "pack8", "public_id", "=0",
         "quest1", "quest2", "quest3", "quest4", "quest_repeat_gubun", "guild_chulcheck", "guild_chulcheck_date",
         "chunjang", "dia_drop",
         "pack9", "pack10", "pack11", "pack12", "pack13", "pack14", "pack15", "pack16",

@@ -25,6 +25,10 @@ public sealed class RequestProcessor
         _newAccount.Check();
     }
 
+    /// The design sheets and the random source the services check and roll with (none in unit set-ups).
+    public Design.DesignData? Design { get; init; }
+    public Design.ServerRandom? Random { get; init; }
+
     /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
     public event Action<Exception>? Faulted;
 
@@ -70,7 +74,7 @@ public sealed class RequestProcessor
             var answer = handler.Execute(new ServiceContext
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
-                NewAccount = _newAccount, Shop = _shop,
+                NewAccount = _newAccount, Shop = _shop, Design = Design, Random = Random,
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);

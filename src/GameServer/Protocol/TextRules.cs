@@ -23,11 +23,15 @@ public static partial class TextRules
            && !value.Contains("fail", StringComparison.OrdinalIgnoreCase)
            && !value.Any(char.IsControl);
 
+    /// A decimal integer in [min, max] written as the client writes numbers: digits only, with a leading "-"
+    /// only where the range holds negatives. "+2", " 2" or "2.0" are refused, not read as 2.
     public static bool TryInt(string? value, int min, int max, out int result)
     {
         result = 0;
-        return value is not null
-               && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result)
+        if (value is null || value.Length == 0) return false;
+        var digits = value[0] == '-' && min < 0 ? value.AsSpan(1) : value.AsSpan();
+        if (digits.Length == 0 || digits.Length > 10 || digits.ContainsAnyExceptInRange('0', '9')) return false;
+        return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result)
                && result >= min && result <= max;
     }
 

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
+using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.Services;
 
-/// A house: owner id, layout text, 40 furniture counters. No input or "1": the player's own; "2" with a
-/// user id: that player's house, for a visit.
+/// A house: owner's public id, layout text, 40 furniture counters. No input or "1": the player's own; "2" with
+/// a player's public id: that player's house, for a visit.
 public sealed class HouseListService : AccountDataService
 {
     public override string Service => "houselist";
@@ -23,10 +24,19 @@ public sealed class HouseListService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var owner = context.Request.Input1 == "2" ? context.Request.Input2! : context.Request.Id;
-        var layout = context.Scalar("SELECT house_pos FROM profiles WHERE account_id = $id", ("$id", owner));
-        if (layout is null) return Failures.NoAccount;
+        var owner = context.Request.Input1 == "2"
+            ? context.Scalar("SELECT id FROM accounts WHERE public_id = $public", ("$public", context.Request.Input2)) as string
+            : context.Request.Id;
+        if (owner is null) return Failures.NoAccount;
+        var command = context.Connection.Command(context.Transaction,
+            "SELECT a.public_id, p.house_pos FROM accounts a JOIN profiles p ON p.account_id = a.id WHERE a.id = $id", ("$id", owner));
+        string publicId, layout;
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read()) return Failures.NoAccount;
+            (publicId, layout) = (reader.GetString(0), reader.GetString(1));
+        }
         var counters = AccountData.Counters(context, CounterLists.House, AccountData.CounterLength, owner);
-        return string.Join('|', [owner, (string)layout, .. counters.Select(c => c.ToString(CultureInfo.InvariantCulture))]);
+        return string.Join('|', [publicId, layout, .. counters.Select(c => c.ToString(CultureInfo.InvariantCulture))]);
     }
 }

@@ -30,10 +30,13 @@ public sealed class JoinService : ServiceHandler
         var account = context.Account;
         if (account is null)
         {
+            // A published player id is never an account: signing up under one would only confuse the two.
+            if (context.Scalar("SELECT 1 FROM accounts WHERE public_id = $id", ("$id", request.Id)) is not null)
+                return Failures.NoAccount;
             context.Exec(
-                "INSERT INTO accounts (id, device, language, country, os, created, last_join) " +
-                "VALUES ($id, $device, $language, $country, $os, $now, $now)",
-                ("$id", request.Id), ("$device", request.Pid), ("$language", request.Input1),
+                "INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) " +
+                "VALUES ($id, $public, $device, $language, $country, $os, $now, $now)",
+                ("$id", request.Id), ("$public", Accounts.PublicIds.New()), ("$device", request.Pid), ("$language", request.Input1),
                 ("$country", request.Input3), ("$os", request.Input4), ("$now", context.Stamp));
             Accounts.AccountData.Joined(context);
             return "1|1";

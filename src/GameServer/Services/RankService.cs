@@ -5,10 +5,11 @@ using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;
 
-/// The rankings, one row per line: kind, position, language, id, nickname, level, score. Kinds: 1 total job
-/// level, 2 combat power, 3 king-trial damage, 5 kingdoms by experience; the top 100 of each. With inputs
+/// The rankings, one row per line: kind, position, language, public id, nickname, level, score. Kinds: 1 total
+/// job level, 2 combat power, 3 king-trial damage, 5 kingdoms by experience; the top 100 of each. With inputs
 /// (combat power as plain digits, the damage text with unit symbols, its leading group and that group's
-/// index) the player's own scores are stored first.
+/// index) the player's combat power is stored first. The damage the client claims here is checked and ignored:
+/// the king-trial score is the one the dungeon results keep, and this text would be shown to everybody.
 public sealed partial class RankService : AccountDataService
 {
     public const int Rows = 100;
@@ -40,18 +41,16 @@ public sealed partial class RankService : AccountDataService
         var request = context.Request;
         if (request.Input1 is not null)
         {
-            var rank = int.Parse(request.Input4!, CultureInfo.InvariantCulture) * 10000 + int.Parse(request.Input3!, CultureInfo.InvariantCulture);
-            context.Exec("UPDATE profiles SET power = $power, boss_dmg = $boss, boss_rank = $rank WHERE account_id = $id",
-                ("$power", request.Input1), ("$boss", request.Input2), ("$rank", rank), ("$id", request.Id));
+            context.Exec("UPDATE profiles SET power = $power WHERE account_id = $id", ("$power", request.Input1), ("$id", request.Id));
         }
 
         var text = new StringBuilder();
         foreach (var (kind, order, score) in PlayerKinds)
         {
             var command = context.Connection.Command(context.Transaction,
-                "SELECT a.language, a.id, a.nickname, level, " + score + " FROM accounts a JOIN profiles p ON p.account_id = a.id " +
+                "SELECT a.language, a.public_id, a.nickname, level, " + score + " FROM accounts a JOIN profiles p ON p.account_id = a.id " +
                 "JOIN (SELECT account_id, sum(lv) AS level FROM jobs WHERE lv >= 0 GROUP BY account_id) j ON j.account_id = a.id " +
-                "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.id LIMIT $rows", ("$rows", Rows));
+                "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.public_id LIMIT $rows", ("$rows", Rows));
             Append(text, kind, command);
         }
         var kingdoms = context.Connection.Command(context.Transaction,

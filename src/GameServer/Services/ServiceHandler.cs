@@ -16,6 +16,10 @@ public sealed class ServiceContext
     public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
     /// Prices and grants of the shop and the tutorial.
     public Accounts.ShopSettings Shop { get; init; } = Accounts.ShopSettings.Default;
+    /// The design sheets the client reads, and the server's random source: a service checks costs and rows
+    /// against the first and rolls with the second, never with a generator of its own.
+    public Design.DesignData? Design { get; init; }
+    public Design.ServerRandom? Random { get; init; }
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);

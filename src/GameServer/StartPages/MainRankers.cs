@@ -30,10 +30,10 @@ public static class MainRankers
             foreach (var (kind, order, score) in Kinds)
             {
                 var command = c.Command(t,
-                    "SELECT a.language, a.id, a.nickname, level, " + score + ", " + Look + " " +
+                    "SELECT a.language, a.public_id, a.nickname, level, " + score + ", " + Look + " " +
                     "FROM accounts a JOIN profiles p ON p.account_id = a.id " +
                     "JOIN (SELECT account_id, sum(lv) AS level FROM jobs WHERE lv >= 0 GROUP BY account_id) j ON j.account_id = a.id " +
-                    "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.id LIMIT 1");
+                    "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.public_id LIMIT 1");
                 using var reader = command.ExecuteReader();
                 // The client puts line i under slot i's title, so the lines stop at the first empty ranking.
                 if (!reader.Read()) break;

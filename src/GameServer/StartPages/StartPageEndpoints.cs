@@ -18,18 +18,10 @@ public static class StartPageEndpoints
         app.MapPost(PageTable.Prefix + "common" + PageTable.Suffix, () => Text(commonAnswer));
         app.MapPost(PageTable.Prefix + "mainranker" + PageTable.Suffix, async (HttpContext http) =>
         {
-            if (!http.Request.HasFormContentType) return Text(Failures.BadForm);
-            IFormCollection form;
-            try
-            {
-                form = await http.Request.ReadFormAsync(http.RequestAborted).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
-            {
-                return Text(Failures.BadForm);
-            }
-            var language = form["language"];
-            if (language.Count != 1 || !TextRules.IsOneOf(language[0], JoinService.Languages)) return Text(Failures.BadInput);
+            var (fields, refusal) = await FormReader.ReadAsync(http).ConfigureAwait(false);
+            if (refusal is not null) return Text(refusal);
+            var language = fields!.Where(f => f.Key == "language").Select(f => f.Value).ToArray();
+            if (language.Length != 1 || !TextRules.IsOneOf(language[0], JoinService.Languages)) return Text(Failures.BadInput);
             return Text(await MainRankers.AnswerAsync(database, http.RequestAborted).ConfigureAwait(false));
         });
     }

@@ -143,6 +143,25 @@ public static class Migrations
         ) STRICT;
         CREATE INDEX guild_members_guild ON guild_members (guild_idx);
         """,
+        // 4: the public player id, which other players see and name instead of the secret account id. Accounts
+        // made before it get one drawn here; new ones get theirs at sign-up.
+        """
+        ALTER TABLE accounts ADD COLUMN public_id TEXT NULL;
+        UPDATE accounts SET public_id = lower(hex(randomblob(16))) WHERE public_id IS NULL;
+        CREATE UNIQUE INDEX accounts_public_id ON accounts (public_id);
+        """,
+        // 5: the address each game-log guest and row came from, so that one sender's share can be bounded.
+        """
+        ALTER TABLE game_log ADD COLUMN source TEXT NOT NULL DEFAULT '';
+        CREATE INDEX game_log_by_source ON game_log (source, at);
+        CREATE INDEX game_log_by_guest ON game_log (guest);
+        ALTER TABLE game_log_guests ADD COLUMN source TEXT NOT NULL DEFAULT '';
+        CREATE INDEX game_log_guests_by_source ON game_log_guests (source, first_login);
+        """,
+        // 6: the time of the player's last idle-time report; empty until the first one.
+        """
+        ALTER TABLE profiles ADD COLUMN bangchitime TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;

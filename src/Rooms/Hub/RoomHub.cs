@@ -39,6 +39,8 @@ public sealed class RoomHub : IRoomTransportFactory
 
         public bool TryReceive(out TransportEvent transportEvent) => _inbox.TryDequeue(out transportEvent);
 
+        public int Pending => _inbox.Count;
+
         public void Disconnect()
         {
             var session = _session;

@@ -83,6 +83,8 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
 
     public bool TryReceive(out TransportEvent transportEvent) => _inbox.TryDequeue(out transportEvent);
 
+    public int Pending => _inbox.Count;
+
     public void Disconnect()
     {
         var manager = _manager;

@@ -26,11 +26,12 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IDis
         if (string.IsNullOrEmpty(id) || string.IsNullOrEmpty(pid)) return AuthResult.Refuse("no account or device");
         var answer = await PostAsync(_auth, [new("id", id), new("pid", pid)], cancellationToken);
         if (answer is null) return AuthResult.Refuse("the game server did not answer");
-        if (!answer.StartsWith("ok|", StringComparison.Ordinal)) return AuthResult.Refuse("not the account's device");
-        var nickname = answer[3..];
-        return AuthResult.Accept(id, nickname.Length == 0 ? null : nickname);
+        var fields = answer.Split('|');
+        if (fields.Length != 3 || fields[0] != "ok" || fields[1].Length == 0) return AuthResult.Refuse("not the account's device");
+        return AuthResult.Accept(fields[1], fields[2].Length == 0 ? null : fields[2]);
     }
 
+    /// Both the asker and the targets are public ids.
     public async ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken)
     {
         var allowed = new bool[userIds.Count];

@@ -5,8 +5,10 @@ namespace Maeul.Rooms.Service;
 public sealed record AuthRequest(Engine.Net.ServiceKind Service, string AppId, string AppVersion, string UserId, string Nickname,
     IReadOnlyDictionary<string, string> Parameters);
 
-/// The answer of an authenticator. UserId and Nickname, when given, replace what the client claimed: the service
-/// stamps the bound values on everything the client sends.
+/// The answer of an authenticator. UserId, when given, is the account's public id and replaces what the client
+/// claimed; with it, Nickname is the account's nickname (null when it has none, which admits no chat login and an
+/// empty nickname in rooms), never the claimed one. The service stamps the bound values on everything the client
+/// sends.
 public readonly record struct AuthResult(bool Accepted, string? UserId = null, string? Nickname = null, string? Message = null)
 {
     public static AuthResult Accept(string? userId = null, string? nickname = null) => new(true, userId, nickname);
@@ -14,7 +16,7 @@ public readonly record struct AuthResult(bool Accepted, string? UserId = null, s
 }
 
 /// Decides whether a connection may use the service. The game server provides the real one, which checks that
-/// "pid" is the device bound to account "id" and answers with that account's nickname.
+/// "pid" is the device bound to account "id" and answers with that account's public id and nickname.
 public interface IRoomAuthenticator
 {
     ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken);
@@ -60,4 +62,18 @@ public sealed class RoomServiceSettings
     public TimeSpan MasterSilenceBeforeTakeover { get; set; } = TimeSpan.FromSeconds(3);
     /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
     public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
+    /// The encoded size all of one player's properties, and all of one room's, may reach. The game keeps a few
+    /// short values in each; the bound leaves room for many times that while a joiner's snapshot of a full room
+    /// still fits one packet.
+    public int MaxPlayerPropertyBytes { get; set; } = 2048;
+    public int MaxRoomPropertyBytes { get; set; } = 8192;
+    /// The longest an empty room is kept for players coming back: the game ends its rooms with the last player.
+    public TimeSpan MaxEmptyRoomTtl { get; set; } = TimeSpan.Zero;
+    /// Empty rooms one user may keep alive at a time; a further room it leaves ends at once.
+    public int MaxEmptyRoomsKeptPerUser { get; set; } = 2;
+    public int MaxRoomNameChars { get; set; } = 64;
+    /// Account ids ("id" of the login, checked by the authenticator) that may take the master role of any room
+    /// they are in and close other players' connections there. Empty unless configured; the list never leaves
+    /// the service.
+    public HashSet<string> Administrators { get; set; } = new(StringComparer.Ordinal);
 }

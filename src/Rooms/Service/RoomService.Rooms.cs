@@ -14,8 +14,7 @@ public sealed partial class RoomService
                 if (s.Room is not null) { Refuse(s, OperationKind.Other, ErrorCode.InvalidOperation, "in a room"); return; }
                 s.InLobby = true;
                 s.Deliver(new LobbyJoinedMsg());
-                s.Deliver(new RoomListMsg(true, _rooms.Values.Where(r => r.AppVersion == s.AppVersion && r.Visible)
-                    .Select(r => r.ToInfo(false)).ToArray()));
+                SendRoomList(s);
                 break;
             case LeaveLobbyMsg:
                 if (s.InLobby) { s.InLobby = false; s.Deliver(new LobbyLeftMsg()); }
@@ -41,13 +40,19 @@ public sealed partial class RoomService
         var op = m.Create && !m.JoinIfExists ? OperationKind.CreateRoom : OperationKind.JoinRoom;
         if (s.Room is not null) { Refuse(s, op, ErrorCode.InvalidOperation, "already in a room"); return; }
         if (string.IsNullOrEmpty(m.RoomName)) { Refuse(s, op, ErrorCode.InvalidArgument, "a room needs a name"); return; }
+        if (m.RoomName.Length > Settings.MaxRoomNameChars)
+        {
+            Refuse(s, op, ErrorCode.InvalidArgument, $"a room name has at most {Settings.MaxRoomNameChars} characters");
+            return;
+        }
         if (_rooms.TryGetValue(Key(s.AppVersion, m.RoomName), out var room))
         {
             if (!m.JoinIfExists) { Refuse(s, OperationKind.CreateRoom, ErrorCode.GameIdAlreadyExists, "a room of that name exists"); return; }
             if (!room.Open) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameClosed, "the room is closed"); return; }
             if (room.IsFull) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room is full"); return; }
             if (room.Password is not null && m.Password != room.Password) { Refuse(s, OperationKind.JoinRoom, ErrorCode.WrongPassword, "wrong password"); return; }
-            AddPlayer(s, room, created: false);
+            if (!AddPlayer(s, room, created: false))
+                Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room holds too much to join");
             return;
         }
         if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
@@ -58,7 +63,7 @@ public sealed partial class RoomService
             Open = options.IsOpen,
             Visible = options.IsVisible,
             MaxPlayers = Math.Clamp(options.MaxPlayers <= 0 ? Settings.MaxPlayersPerRoom : options.MaxPlayers, 1, Settings.MaxPlayersPerRoom),
-            EmptyRoomTtl = Math.Max(0, options.EmptyRoomTtl),
+            EmptyRoomTtl = (int)BoundedTtl(options.EmptyRoomTtl).TotalMilliseconds,
             Cleanup = options.CleanupCacheOnLeave,
             Properties = new Dictionary<string, object?>(options.CustomRoomProperties),
             LobbyKeys = options.CustomRoomPropertiesForLobby.Distinct().ToArray(),
@@ -71,22 +76,37 @@ public sealed partial class RoomService
             room.Properties[RoomKeys.Password] = RoomKeys.PasswordMarker;
         }
         foreach (var key in room.Properties.Where(p => p.Value is null).Select(p => p.Key).ToList()) room.Properties.Remove(key);
+        if (PropertyBytes(room.Properties) > Settings.MaxRoomPropertyBytes)
+        {
+            Refuse(s, op, ErrorCode.InvalidArgument, $"the room's properties exceed {Settings.MaxRoomPropertyBytes} bytes");
+            return;
+        }
         _rooms[Key(s.AppVersion, room.Name)] = room;
-        AddPlayer(s, room, created: true);
+        if (AddPlayer(s, room, created: true)) return;
+        _rooms.Remove(Key(s.AppVersion, room.Name));
+        Refuse(s, op, ErrorCode.InvalidArgument, "the room holds too much to join");
     }
 
-    private void AddPlayer(Session s, ServiceRoom room, bool created)
+    /// Puts the player in the room, or changes nothing when the joiner's snapshot of the room could not be sent:
+    /// a join completes or is refused as a whole, so nobody is told of a player that never got in.
+    private bool AddPlayer(Session s, ServiceRoom room, bool created)
     {
+        var actor = room.NextActor;
+        var master = room.MasterActor == 0 ? actor : room.MasterActor;
+        var players = room.Players.Values.Select(PlayerDataOf).Append(new PlayerData(actor, s.Nickname, s.UserId, new())).ToArray();
+        var joined = new JoinedRoomMsg(room.Name, room.Open, room.Visible, room.MaxPlayers, new(room.Properties), room.LobbyKeys,
+            master, actor, players, created, room.Password is not null);
+        if (!Fits(joined)) return false;
+
+        ReleaseKept(room);
         s.InLobby = false;
         s.Room = room;
         s.Actor = room.NextActor++;
         s.PlayerProperties = new Dictionary<string, object?>();
         room.Players.Add(s.Actor, s);
-        if (room.MasterActor == 0) room.MasterActor = s.Actor;
+        room.MasterActor = master;
 
-        var players = room.Players.Values.Select(PlayerDataOf).ToArray();
-        s.Deliver(new JoinedRoomMsg(room.Name, room.Open, room.Visible, room.MaxPlayers, new(room.Properties), room.LobbyKeys,
-            room.MasterActor, s.Actor, players, created, room.Password is not null));
+        s.Deliver(joined);
         var entered = new PlayerEnteredMsg(PlayerDataOf(s));
         foreach (var other in room.Players.Values) if (other != s) other.Deliver(entered);
 
@@ -94,6 +114,7 @@ public sealed partial class RoomService
         foreach (var obj in room.Objects) s.Deliver(obj);
         foreach (var call in room.BufferedCalls.InSendOrder) s.Deliver(Replay(room, call));
         PublishToLobby(room);
+        return true;
     }
 
     private static RpcCallMsg Replay(ServiceRoom room, BufferedCall call)
@@ -147,7 +168,7 @@ public sealed partial class RoomService
             return;
         }
 
-        if (room.EmptyRoomTtl > 0)
+        if (room.EmptyRoomTtl > 0 && TryKeep(room, s.UserId))
         {
             PublishToLobby(room);
             _ = RemoveLater(room);
@@ -165,6 +186,7 @@ public sealed partial class RoomService
 
     private void RemoveRoom(ServiceRoom room)
     {
+        ReleaseKept(room);
         room.Removed = true;
         _rooms.Remove(Key(room.AppVersion, room.Name));
         PublishToLobby(room);
@@ -206,7 +228,7 @@ public sealed partial class RoomService
             case SetPlayerPropsMsg m: SetPlayerProperties(s, room, m, isMaster); break;
             case SetRoomPropsMsg m: SetRoomProperties(s, room, m, isMaster); break;
             case SetMasterMsg m:
-                if (!isMaster && !MayTakeOver(s, room, m.Actor))
+                if (!isMaster && !MayTakeOver(s, room, m.Actor) && !(s.IsAdministrator && m.Actor == s.Actor))
                 {
                     Notice(s, ErrorCode.NotAllowed, "only the master client may pass the master role");
                     return;
@@ -217,7 +239,7 @@ public sealed partial class RoomService
                 foreach (var p in room.Players.Values) p.Deliver(changed);
                 break;
             case CloseConnectionMsg m:
-                if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
+                if (!isMaster && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
                 if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
                 Kick(victim, "closed by the master client", new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
                 break;
@@ -302,11 +324,15 @@ public sealed partial class RoomService
             Notice(s, ErrorCode.NotAllowed, "only the master client may set another player's properties");
             return;
         }
-        foreach (var (key, value) in m.Properties)
+        var next = Applied(target.PlayerProperties, m.Properties);
+        if (PropertyBytes(next) > Settings.MaxPlayerPropertyBytes)
         {
-            if (value is null) target.PlayerProperties.Remove(key);
-            else target.PlayerProperties[key] = value;
+            var current = m.Properties.Keys.ToDictionary(k => k, k => target.PlayerProperties.GetValueOrDefault(k));
+            s.Deliver(new PlayerPropsChangedMsg(m.Actor, current, target.Actor));
+            Notice(s, ErrorCode.InvalidArgument, $"refused: a player's properties may hold at most {Settings.MaxPlayerPropertyBytes} bytes");
+            return;
         }
+        target.PlayerProperties = next;
         var changed = new PlayerPropsChangedMsg(m.Actor, m.Properties, s.Actor);
         foreach (var p in room.Players.Values) p.Deliver(changed);
     }
@@ -319,17 +345,22 @@ public sealed partial class RoomService
             return;
         }
         var props = new Dictionary<string, object?>(m.Properties);
+        var password = room.Password;
         if (props.Remove(RoomKeys.Password, out var pass))
         {
-            room.Password = pass is string { Length: > 0 } p ? p : null;
-            if (room.Password is null) room.Properties.Remove(RoomKeys.Password);
-            props[RoomKeys.Password] = room.Password is null ? null : RoomKeys.PasswordMarker;
+            password = pass is string { Length: > 0 } p ? p : null;
+            props[RoomKeys.Password] = password is null ? null : RoomKeys.PasswordMarker;
         }
-        foreach (var (key, value) in props)
+        var next = Applied(room.Properties, props);
+        if (PropertyBytes(next) > Settings.MaxRoomPropertyBytes)
         {
-            if (value is null) room.Properties.Remove(key);
-            else room.Properties[key] = value;
+            var current = props.Keys.ToDictionary(k => k, k => room.Properties.GetValueOrDefault(k));
+            s.Deliver(new RoomPropsChangedMsg(current, null, null, s.Actor));
+            Notice(s, ErrorCode.InvalidArgument, $"refused: a room's properties may hold at most {Settings.MaxRoomPropertyBytes} bytes");
+            return;
         }
+        room.Properties = next;
+        room.Password = password;
         if (m.Open is { } open) room.Open = open;
         if (m.Visible is { } visible) room.Visible = visible;
         var changed = new RoomPropsChangedMsg(props, m.Open, m.Visible, s.Actor);

@@ -25,6 +25,8 @@ public sealed partial class RoomService
 
     public RoomServiceSettings Settings { get; }
 
+    public const string NoNicknameMessage = "the account has no nickname yet";
+
     /// Errors inside the service (a failing authenticator, a bug) are reported here instead of crashing the host.
     public event Action<string>? Log;
 
@@ -82,6 +84,19 @@ public sealed partial class RoomService
         }
     }
 
+    /// The transport holds too much of this session's messages: it is asked to slow down.
+    public void SlowDown(Session session)
+    {
+        lock (_gate)
+            if (!session.Dropped) session.Deliver(new NoticeMsg(ErrorCode.RateLimited, "slow down"));
+    }
+
+    /// The transport cannot hold more for this session (it floods, or it does not take what it is sent).
+    public void Overloaded(Session session, string reason)
+    {
+        lock (_gate) Kick(session, reason, new NoticeMsg(ErrorCode.RateLimited, reason));
+    }
+
     /// Disconnects a peer whose packet could not be decoded.
     public void Malformed(Session session, string reason)
     {
@@ -131,24 +146,37 @@ public sealed partial class RoomService
                     new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, result.Message ?? "authentication failed"));
                 return;
             }
-            session.Authenticated = true;
-            session.Kind = hello.Service;
-            session.AppId = hello.AppId;
-            session.AppVersion = hello.AppVersion;
+            // An authenticator that names the account speaks for it: what the client claims counts for nothing then.
+            var bound = result.UserId is not null;
             if (hello.Service == ServiceKind.Chat)
             {
-                // On the chat service users are known by their nickname, so the bound nickname is the user id.
-                session.UserId = result.Nickname ?? hello.UserId;
-                session.Nickname = session.UserId;
+                // On the chat service users are known by their nickname, so the bound nickname is the user id; an
+                // account without one yet could only speak under a name it made up.
+                var chatName = bound ? result.Nickname : result.Nickname ?? hello.UserId;
+                if (string.IsNullOrEmpty(chatName))
+                {
+                    Kick(session, "no nickname",
+                        new OperationFailedMsg(OperationKind.Other, ErrorCode.AuthenticationFailed, NoNicknameMessage));
+                    return;
+                }
+                session.UserId = chatName;
+                session.Nickname = chatName;
                 session.ChatTokens = Settings.ChatLinesPerSecond;
                 session.ChatTokensAt = _time.GetTimestamp();
             }
             else
             {
                 session.UserId = result.UserId ?? hello.UserId;
-                session.Nickname = result.Nickname ?? hello.Nickname;
+                session.Nickname = bound ? result.Nickname ?? "" : result.Nickname ?? hello.Nickname;
+                // Only an account the authenticator vouched for: an id a client merely claims grants nothing.
+                session.IsAdministrator = bound && Settings.Administrators.Count > 0
+                    && hello.AuthParameters.TryGetValue("id", out var account) && Settings.Administrators.Contains(account);
             }
-            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname));
+            session.Authenticated = true;
+            session.Kind = hello.Service;
+            session.AppId = hello.AppId;
+            session.AppVersion = hello.AppVersion;
+            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname, session.IsAdministrator));
         }
     }
 

@@ -23,6 +23,8 @@ internal sealed class ServiceRoom(string name, string appVersion)
     public int NextActor = 1;
     public int MasterActor;
     public bool Removed;
+    /// The user whose leaving emptied the room while it waits for its time-to-live; null otherwise.
+    public string? KeptBy;
     public readonly Dictionary<int, ViewRecord> Views = new();
     /// Live objects in creation order (replayed to late joiners before any buffered call).
     public readonly List<InstantiatedMsg> Objects = new();

@@ -68,6 +68,35 @@ public class ServicesTests
     }
 
     [Fact]
+    public void Sources_of_one_axis_or_button_keep_their_own_values()
+    {
+        using var host = GameHost.CreateHeadless();
+        var input = host.Input;
+        input.SetAxis("Vertical", 0.3f, "Keyboard");
+        var stick = input.AddAxis("Vertical");
+        stick.Update(-0.7f);
+        Assert.Equal(-0.7f, input.GetAxis("Vertical"));
+        // A stick enabling itself removes the registered axes of that name, never the devices' values.
+        input.RemoveAxis("Vertical");
+        Assert.False(stick.Registered);
+        Assert.Equal(0.3f, input.GetAxis("Vertical"));
+
+        input.SetButton("Auto", true, "HUD");
+        host.Step();
+        input.TapButton("Auto", "Keyboard");
+        host.Step();
+        Assert.True(input.GetButton("Auto"));
+        Assert.False(input.GetButtonDown("Auto"));
+        input.SetButton("Auto", false, "HUD");
+        host.Step();
+        Assert.True(input.GetButtonUp("Auto"));
+
+        input.AddAxis("Vertical").Update(1);
+        input.Clear();
+        Assert.Equal(0f, input.GetAxis("Vertical"));
+    }
+
+    [Fact]
     public void Statics_registered_with_the_host_are_cleared_on_dispose_and_quit_is_a_request()
     {
         var host = GameHost.CreateHeadless();

@@ -44,7 +44,9 @@ public class DeviceSettingsTests
         using var one = GameHost.CreateHeadless();
         using var two = GameHost.CreateHeadless();
         DeviceSettings.Of(one).TargetFrameRate = 30;
-        Assert.Equal(0, DeviceSettings.Of(two).TargetFrameRate);
+        Assert.Equal(GameTime.DefaultFrameRate, DeviceSettings.Of(two).TargetFrameRate);
+        // The device's frame rate is the host's frame cap.
+        Assert.Equal(30, one.Time.TargetFrameRate);
         Assert.Same(DeviceSettings.Of(one), DeviceSettings.Of(one));
         var settings = DeviceSettings.Of(one);
         settings.GlobalVolume = 3;

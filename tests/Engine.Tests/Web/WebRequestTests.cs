@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Maeul.TestSupport;
 
 namespace Maeul.Engine.Tests.Web;
 
@@ -62,16 +63,24 @@ public class WebRequestTests
 {
     private sealed class Runner : Component { }
 
-    /// Frames until the condition holds, in real time: the exchange itself runs on real sockets.
+    /// Frames until the condition holds; the frames wait while the exchange runs on real sockets.
     internal static void Pump(GameHost host, Func<bool> condition, double seconds = 10)
+        => Assert.True(Frames.Until(condition, seconds, host), "timed out waiting for the request");
+
+    [Fact]
+    public void A_request_is_in_flight_until_its_completion_has_run()
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, "timed out waiting for the request");
-            host.Step();
-            Thread.Sleep(1);
-        }
+        using var server = new LoopbackServer((_, _) => (200, "ok", 50));
+        using var host = GameHost.CreateHeadless();
+        var completedWhileCounted = -1;
+        var request = WebRequest.Post(server.Url, new WebForm().AddField("a", "b"));
+        request.Completed += _ => completedWhileCounted = host.InFlight;
+        request.Send(host);
+        Assert.Equal(1, host.Web.InFlight);
+        Assert.Equal(1, host.InFlight);
+        // The game's clock stands still while the answer travels.
+        Pump(host, () => request.IsDone, seconds: 0.1);
+        Assert.Equal((0, 0), (completedWhileCounted, host.InFlight));
     }
 
     [Fact]

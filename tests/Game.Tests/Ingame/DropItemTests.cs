@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
@@ -15,12 +14,11 @@ internal sealed class DropHost : IDisposable
     public GameHost Host => Game.Host;
     public IngameManager Hub { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     public UI Ui { get; }
     public QuestManager Quests { get; }
     public GameObject Player => Hub.m_PlayerObj!;
     public int UnitLayer { get; }
-
-    private readonly string _oldPrefix = SV.url_prefix;
 
     public DropHost(int mapId = GameSetting.VillageMapId)
     {
@@ -30,14 +28,14 @@ internal sealed class DropHost : IDisposable
         UnitLayer = layers.NameToLayer("Unit");
         TableAssets.Register(Host.Assets);
         DropItemTemplate.Register(Host);
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<UI>();
         Quests = Host.Spawn<QuestManager>();
         Host.Spawn<Language>();
         GameObject.Instantiate(GM_Audio.BuildTemplate(Host));
         Host.Step();
         Game.Setting.currentLang = Language.Korean;
-        Host.TrackStatic(() => SV.url_prefix = _oldPrefix);
 
         Hub = Game.OpenScene();
         Game.Connect();
@@ -58,28 +56,10 @@ internal sealed class DropHost : IDisposable
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    public bool Claimed(dropItem item, double seconds = 3)
-    {
-        for (var t = 0.0; t < seconds; t += 1 / 60.0)
-        {
-            if (item.is_eat) return true;
-            Host.Step();
-        }
-        return item.is_eat;
-    }
+    public bool Claimed(dropItem item, double seconds = 3) => Game.Pump(() => item.is_eat, seconds);
 
     /// Steps frames while real requests travel to the capture server.
-    public bool PumpReal(Func<bool> until, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (until()) return true;
-            Thread.Sleep(1);
-        }
-        return until();
-    }
+    public bool PumpReal(Func<bool> until, double seconds = 10) => Game.Pump(until, seconds);
 
     public SV ServerClient(CaptureServer server)
     {
@@ -120,7 +100,8 @@ public class DropItemTests
 
         Assert.Equal(scale, item.m_SpriteRenderer!.Transform.LocalScale.X);
         Assert.Equal(itemType, item.m_anim!.GetFloat(dropItem.ItemTypeParameter));
-        var glow = kind switch { dropItem.Gold => Color.Yellow, dropItem.Food => Color.Red, _ => Color.White };
+        // Equipment glows in its tier's colour: flat id 5 is a first-tier item.
+        var glow = kind switch { dropItem.Gold => Color.Yellow, dropItem.Food => Color.Red, 5 => Colors.Color_itemtier[0], _ => Color.White };
         Assert.Equal(glow, item.m_particle!.StartColor);
         var audio = GM_Audio.Instance!;
         Assert.Same(sound == "gold" ? audio.dropItem_gold_SoundClip : audio.dropItem_normalItem_SoundClip, item.m_AudioSource!.Clip);
@@ -193,7 +174,8 @@ public class DropItemTests
     public void Picked_gold_goes_to_the_purse_or_the_mine_run_with_a_toast_unless_a_panel_is_open(int map, bool panelOpen, bool purse)
     {
         using var drops = new DropHost(map);
-        drops.Ui.isFullScreenOpen = panelOpen;
+        drops.Ui.panel_inven = new GameObject("panel_inven", drops.Host);
+        drops.Ui.panel_inven.SetActive(panelOpen);
         var setting = drops.Game.Setting;
         var before = double.Parse(setting.getGold(), CultureInfo.InvariantCulture);
 
@@ -202,7 +184,7 @@ public class DropItemTests
         var after = double.Parse(setting.getGold(), CultureInfo.InvariantCulture);
         Assert.Equal(purse ? before + 1000 : before, after);
         Assert.Equal(purse ? 0 : 1000, drops.Game.Db.gold_mine_sum);
-        Assert.Equal(panelOpen ? Array.Empty<string>() : ["1000 획득"], drops.Canvas.Toasts);
+        Assert.Equal(panelOpen ? Array.Empty<string>() : ["1000 획득"], drops.Toasts);
     }
 
     [Fact]
@@ -231,7 +213,7 @@ public class DropItemTests
         using var drops = new DropHost(10101);
         Assert.True(drops.Claimed(drops.Drop(dropItem.MineDiamond)));
         Assert.Equal(1, drops.Game.Db.dia_mine_sum);
-        Assert.Equal(["다이아몬드 획득"], drops.Canvas.Toasts);
+        Assert.Equal(["다이아몬드 획득"], drops.Toasts);
     }
 
     [Theory]
@@ -254,7 +236,7 @@ public class DropItemTests
         Assert.Equal((row.gubun.ToString(CultureInfo.InvariantCulture), row.gubun_id.ToString(CultureInfo.InvariantCulture)),
             (post["input1"], post["input2"]));
         Assert.DoesNotContain("input3", post.Names);
-        Assert.Contains(row.name + " 획득", drops.Canvas.Toasts);
+        Assert.Contains(row.name + " 획득", drops.Toasts);
         Assert.Equal([1], drops.Quests.Added);
         Assert.Equal(announced, drops.Host.Log.Lines.Any(l => l.Text.Contains("아이템노티 차단됨")));
     }
@@ -271,13 +253,13 @@ public class DropItemTests
         drops.Game.Db.drop_foodidx = 10;
 
         Assert.True(drops.Claimed(drops.Drop(dropItem.Food)));
-        Assert.Empty(drops.Canvas.Toasts);
+        Assert.Empty(drops.Toasts);
         Assert.True(drops.PumpReal(() => server.Requests.Any(r => r["service"] == "fooddrop")), "no fooddrop request");
-        drops.PumpReal(() => drops.Canvas.Toasts.Count > 0, 1);
+        drops.PumpReal(() => drops.Toasts.Count > 0, 1);
 
         var post = server.Requests.First(r => r["service"] == "fooddrop");
         Assert.Equal(("food", "10"), (post["input1"], post["input2"]));
-        Assert.Equal(toast ? ["약초 획득"] : Array.Empty<string>(), drops.Canvas.Toasts.Where(t => t.Contains("약초")));
+        Assert.Equal(toast ? ["약초 획득"] : Array.Empty<string>(), drops.Toasts.Where(t => t.Contains("약초")));
     }
 
     [Theory]

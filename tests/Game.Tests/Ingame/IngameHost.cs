@@ -3,6 +3,7 @@ using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Content;
 using Maeul.Rooms.Hub;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Ingame;
 
@@ -19,9 +20,7 @@ internal sealed class IngameHost : IDisposable
     public IngameHost(int mapId = GameSetting.VillageMapId, bool registerPlayer = true, int seed = 7)
     {
         Host = GameHost.CreateHeadless(seed);
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         NetworkServices.Transports = Hub;
-        Host.TrackStatic(() => NetworkServices.Transports = null);
         // The settings read the map ids back from the preferences when they start.
         Host.Preferences.SetInt("map_id", mapId);
         Host.Preferences.SetInt("nanido_id", 1);
@@ -59,12 +58,8 @@ internal sealed class IngameHost : IDisposable
 
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        for (var t = 0.0; t < seconds; t += 1 / 60.0)
-        {
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, Host);
     }
 
     public static GameObject StandInPlayer(GameHost host)

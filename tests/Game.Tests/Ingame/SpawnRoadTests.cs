@@ -130,6 +130,22 @@ public class SpawnRoadTests
         Assert.Equal(0, Camera.Main!.Transform.Position.Z);
     }
 
+    [Fact]
+    public void The_master_makes_the_two_flags_with_their_team_as_instantiation_data()
+    {
+        using var game = new IngameHost(mapId: 20002);
+        game.Host.Assets.RegisterTemplate(IngameManager.FlagTemplate, () => GameObject.CreateTemplate("dungeon_flag", game.Host));
+        var hub = game.OpenScene();
+        game.Connect();
+        game.JoinRoom();
+        ExchangeMap(game, "map_20002");
+
+        Assert.True(game.Pump(() => game.Client.Views.Count(v => v.TemplatePath == IngameManager.FlagTemplate) == 2));
+        var teams = game.Client.Views.Where(v => v.TemplatePath == IngameManager.FlagTemplate)
+            .OrderBy(v => v.ViewId).Select(v => Convert.ToInt32(v.InstantiationData.Single())).ToArray();
+        Assert.Equal([0, 1], teams);
+    }
+
     /// What the travel code does inside the game scene: the old map goes, the new one is made and started.
     internal static void ExchangeMap(IngameHost game, string key)
     {

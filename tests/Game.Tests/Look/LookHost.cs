@@ -1,6 +1,7 @@
 using System.Collections;
 using Maeul.Engine;
 using Maeul.Game.Content;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Look;
 
@@ -30,11 +31,11 @@ internal sealed class LookHost : IDisposable
     public void Run(IEnumerator routine, double seconds = 5)
     {
         var handle = Setting.StartRoutine(routine);
-        Assert.True(Host.RunUntil(() => handle.IsDone, seconds), "the routine did not end in time");
+        Assert.True(Frames.Until(() => handle.IsDone, seconds, Host), "the routine did not end in time");
     }
 
-    /// Enough frames for every load of a build to land.
-    public void Settle() => Host.RunFor(0.2);
+    /// Steps until every load of a build has landed.
+    public void Settle() => Frames.Settle(0.2, Host);
 
     public void Dispose() => Host.Dispose();
 }

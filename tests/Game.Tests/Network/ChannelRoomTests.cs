@@ -36,6 +36,23 @@ public sealed class ChannelRoomTests : IDisposable
         Assert.Equal(4, S.roomnumber_id);
     }
 
+    [Fact]
+    public void Entering_with_the_cover_closes_it_with_a_tip_and_opens_it_once_in_the_room()
+    {
+        (S.mode_id, S.map_id, S.nanido_id) = (1, 25, 2);
+        var cover = _game.Canvas.Panel_Loading_Full_Anim!;
+        var tip = cover.Transform.Find("tip")!;
+        S.OnBtn_EnterChannel(true, 1);
+        Assert.Equal(("close", true), (cover.CurrentStateName, cover.GameObject.ActiveSelf));
+        Assert.Equal(["0"], tip.ChildList.Where(t => t.GameObject.ActiveSelf && t.GameObject.Name != "grid").Select(t => t.GameObject.Name));
+        Assert.StartsWith(StaticCanvas.TipPrefix, tip.Find("grid/tip_text")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
+
+        Assert.True(_game.Pump(() => _game.Client.InRoom, 4));
+        Assert.True(cover.GameObject.ActiveSelf);
+        Assert.True(_game.Pump(() => cover.CurrentStateName == "open", 4));
+        Assert.True(_game.Pump(() => !cover.GameObject.ActiveSelf && S.EnterRoomCo is null, 2));
+    }
+
     [Theory]
     [InlineData(997, 6)]
     [InlineData(999, 16)]

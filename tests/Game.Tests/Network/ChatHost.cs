@@ -1,6 +1,7 @@
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Rooms.Hub;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Network;
 
@@ -13,6 +14,7 @@ internal sealed class ChatHost : IDisposable
     public GameSetting Setting { get; }
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     public Chat_sv Chat { get; private set; } = null!;
     public InputField Input { get; private set; } = null!;
 
@@ -21,9 +23,11 @@ internal sealed class ChatHost : IDisposable
         NetworkServices.Transports = Hub;
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Host.Spawn<objectPooler_static>();
         Setting.user_id = "acc-" + nickname;
+        Setting.public_id = "pub-" + nickname;
         Setting.user_nickname = nickname;
         Db.MyGuild.idx = guild;
         Db.MyGuild.guildname = guild == 0 ? "" : "별빛";
@@ -66,22 +70,19 @@ internal sealed class ChatHost : IDisposable
         Chat.Input_OnEndEdit(text);
     }
 
-    /// Frames until the condition holds (the peers are serviced each frame too), at most two seconds.
+    /// Frames until the condition holds (the peers are serviced each frame too), at most two game seconds.
     public bool Pump(Func<bool> done, params Peer[] peers)
     {
-        for (var i = 0; i < 120; i++)
+        Host.MakeCurrent();
+        return Frames.Until(done, 2, Frames.Frame, [Host], () =>
         {
             foreach (var p in peers) p.Client.Service();
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        });
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 
     /// A second player's chat client on the same hub, recording what it receives.

@@ -8,10 +8,10 @@ public sealed class ChatLineTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(chat_gubun.all, "", "안녕 하세요", "acc-용사|용사|0|안녕 하세요|7|별빛||0|")]
-    [InlineData(chat_gubun.whisper, "친구", "a|b", "acc-용사|용사|0|ab|7|별빛|친구|1|")]
-    [InlineData(chat_gubun.noti, "친구", "41.검", "acc-용사|용사|0|41.검|7|별빛|친구|3|")]
-    [InlineData(chat_gubun.noti_yellow, "", "||", "acc-용사|용사|0||7|별빛||5|")]
+    [InlineData(chat_gubun.all, "", "안녕 하세요", "pub-용사|용사|0|안녕 하세요|7|별빛||0|")]
+    [InlineData(chat_gubun.whisper, "친구", "a|b", "pub-용사|용사|0|ab|7|별빛|친구|1|")]
+    [InlineData(chat_gubun.noti, "친구", "41.검", "pub-용사|용사|0|41.검|7|별빛|친구|3|")]
+    [InlineData(chat_gubun.noti_yellow, "", "||", "pub-용사|용사|0||7|별빛||5|")]
     public void A_line_is_eight_fields_each_ending_with_a_bar(chat_gubun kind, string whisper, string text, string expected)
     {
         _game.Chat.whisper_nick = whisper;

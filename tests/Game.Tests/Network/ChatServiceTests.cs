@@ -30,7 +30,7 @@ public sealed class ChatServiceTests : IDisposable
         _game.Type("안녕|하세요");
         Assert.True(_game.Pump(() => _game.Chat.list_chatobj.Count == 1 && peer.Lines.Count == 1, peer));
 
-        Assert.Equal(("all", "용사", "acc-용사|용사|0|안녕하세요|0|||0|"), peer.Lines[0]);
+        Assert.Equal(("all", "용사", "pub-용사|용사|0|안녕하세요|0|||0|"), peer.Lines[0]);
         Assert.Equal(["<color=#FFFFFF>용사:안녕하세요</color>"], _game.Lines);
         Assert.Equal("", _game.Input.Text);
     }
@@ -76,7 +76,7 @@ public sealed class ChatServiceTests : IDisposable
         _game.Setting.ischat = allowed;
         _game.Type(text);
         _game.Pump(() => false, peer);
-        Assert.Equal([toast], _game.Canvas.Toasts);
+        Assert.Equal([toast], _game.Toasts);
         Assert.Empty(peer.Lines);
         Assert.Equal(text, _game.Input.Text);
     }
@@ -88,7 +88,7 @@ public sealed class ChatServiceTests : IDisposable
         _game.Type("///");
         _game.Pump(() => false, peer);
         Assert.Empty(peer.Lines);
-        Assert.Empty(_game.Canvas.Toasts);
+        Assert.Empty(_game.Toasts);
         Assert.True(_game.Setting.ischat);
         Assert.Equal("///", _game.Input.Text);
     }
@@ -100,7 +100,7 @@ public sealed class ChatServiceTests : IDisposable
         _game.Type("하나");
         _game.Host.RunFor(2.5);
         _game.Type("둘");
-        Assert.Equal(["잠시 후 입력해주세요."], _game.Canvas.Toasts);
+        Assert.Equal(["잠시 후 입력해주세요."], _game.Toasts);
         _game.Host.RunFor(0.6);
         Assert.True(_game.Setting.ischat);
         Assert.Null(_game.Setting.delaychat_ie);

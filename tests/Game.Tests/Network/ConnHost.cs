@@ -5,6 +5,7 @@ using Maeul.Game.Tables;
 using Maeul.Game.Tests.Tables;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Network;
 
@@ -21,17 +22,24 @@ internal sealed class ConnHost : IDisposable
     public GameSetting Setting { get; }
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
+    public List<string> Toasts { get; }
     private readonly List<RoomClient> _peers = new();
 
-    public ConnHost(IFriendPolicy? friendPolicy = null)
+    /// With mapTemplates, every map has an empty template, so travel arrives instead of failing back to the village.
+    public ConnHost(IFriendPolicy? friendPolicy = null, bool mapTemplates = true)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
-        NetworkServices.Transports = Hub;
-        // The store takes the assets folder when the host is made.
-        AssetStore.AssetsRoot = Path.Combine(SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(seed: 7);
+        NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));
+        if (mapTemplates)
+        {
+            var keys = RPG.field.fieldList.Select(f => GameSetting.MapTemplateName(f.map_id)!)
+                .Concat(new[] { GameSetting.VillageMapId, GameSetting.HouseMapId, GameSetting.KingdomMapId }.Select(id => GameSetting.MapTemplateName(id)!));
+            foreach (var key in keys.Distinct())
+                Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, Host));
+        }
         Host.Scenes.Register(LobbyScene.Name, static _ => { });
         Host.Scenes.Register(GameSetting.IngameScene, static h =>
         {
@@ -41,7 +49,8 @@ internal sealed class ConnHost : IDisposable
         Host.Scenes.Load(LobbyScene.Name);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Host.Step();
         Setting.user_id = UserId;
         Setting.user_nickname = Nick;
@@ -93,13 +102,11 @@ internal sealed class ConnHost : IDisposable
     /// Frames (peers serviced each frame) until the condition holds, at most the given game seconds.
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        for (var i = 0; i < seconds * 60; i++)
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, Frames.Frame, [Host], () =>
         {
             foreach (var p in _peers) p.Service();
-            if (done()) return true;
-            Host.Step();
-        }
-        return done();
+        });
     }
 
     public bool Logged(string start) => Host.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));
@@ -108,6 +115,5 @@ internal sealed class ConnHost : IDisposable
     {
         foreach (var p in _peers) p.Disconnect();
         Host.Dispose();
-        NetworkServices.Transports = null;
     }
 }

@@ -107,7 +107,7 @@ public sealed class FriendLocatorTests : IDisposable
         Assert.Equal("친구님의 던전에 있습니다.", Shown);
         Assert.False(_locator.issearch);
         _locator.friend_roomjoin();
-        Assert.Empty(_game.Canvas.Toasts);
+        Assert.Empty(_game.Toasts);
 
         // Back in a channel room, the next answer finds the friend there.
         friend.LeaveRoom();
@@ -144,7 +144,7 @@ public sealed class FriendLocatorTests : IDisposable
         var target = friend.CurrentRoom!.Name;
         if (refusal is not null)
         {
-            Assert.Equal([refusal], _game.Canvas.Toasts);
+            Assert.Equal([refusal], _game.Toasts);
             Assert.True(_popup.ActiveSelf);
             Assert.False(UI.Instance!.is_friend_roomjoin);
             return;
@@ -157,7 +157,7 @@ public sealed class FriendLocatorTests : IDisposable
         Assert.True(_game.Pump(() => _game.Client.InRoom));
         Assert.Equal(target, _game.Client.CurrentRoom!.Name);
         Assert.False(UI.Instance!.is_friend_roomjoin);
-        Assert.Empty(_game.Canvas.Toasts);
+        Assert.Empty(_game.Toasts);
     }
 
     [Fact]
@@ -170,6 +170,9 @@ public sealed class FriendLocatorTests : IDisposable
         Assert.Equal(998, _game.Setting.map_id);
         Assert.True(_game.Pump(() => _game.Client.InRoom));
         Assert.Equal("친구의 집", _game.Client.CurrentRoom!.Name);
+        // The house is the friend's: the title and a later re-entry name the friend.
+        Assert.Equal((true, "친구"), (_game.Setting.isFriendhouse, _game.Setting.Friendhouse_nick));
+        Assert.Equal("친구의 집", _game.Setting.getRoomName(0));
     }
 
     [Fact]
@@ -179,7 +182,7 @@ public sealed class FriendLocatorTests : IDisposable
         _game.PeerInRoom(FriendId, "1_1_1_997_1_5", maxPlayers: 1);
         Open();
         _locator.friend_roomjoin();
-        Assert.Equal(["맵이 꽉 찼습니다."], _game.Canvas.Toasts);
+        Assert.Equal(["맵이 꽉 찼습니다."], _game.Toasts);
         Assert.True(_popup.ActiveSelf);
     }
 
@@ -190,7 +193,7 @@ public sealed class FriendLocatorTests : IDisposable
         _popup.SetActive(true);
         _locator.friend_roomjoin();
         Assert.True(_popup.ActiveSelf);
-        Assert.Empty(_game.Canvas.Toasts);
+        Assert.Empty(_game.Toasts);
     }
 
     [Fact]

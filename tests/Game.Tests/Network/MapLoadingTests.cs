@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Network;
 /// game scene.
 public sealed class MapLoadingTests : IDisposable
 {
-    private readonly ConnHost _game = new();
+    private readonly ConnHost _game = new(mapTemplates: false);
 
     public void Dispose() => _game.Dispose();
 
@@ -66,8 +66,12 @@ public sealed class MapLoadingTests : IDisposable
         GameObject.Destroy(gone);
         _game.Host.Step();
 
+        var daylight = UI.Instance!.panel_daylight = new GameObject("panel_daylight", _game.Host);
+        var dusk = _game.Host.DateTime.Now.Hour % 4 == 0;
+        daylight.SetActive(!dusk);
         S.map_id = 998;
         S.StartRoutine(S.LoadingScene(GameSetting.IngameScene));
+        Assert.Equal(dusk, daylight.ActiveSelf);
         Assert.False(kept.ActiveSelf);
         Assert.Equal([kept], hub.dropItemList);
         Assert.Null(hub.Handle_Map);
@@ -76,18 +80,24 @@ public sealed class MapLoadingTests : IDisposable
         Assert.True(field.IsDestroyed);
         Assert.Equal("map_998", hub.Handle_Map!.Key);
         Assert.Equal(0, _game.Host.Assets.RefCount("map_2"));
-        Assert.Contains(nameof(UI.setting_panel_daylight), UI.Instance!.HudCalls);
     }
 
-    [Fact]
-    public void A_template_that_does_not_exist_leaves_no_map()
+    [Theory]
+    [InlineData(25)]    // its template "map_2" is not in the catalogue
+    [InlineData(500)]   // a field map with no field row
+    public void A_map_that_cannot_be_made_shows_the_failure_toast_and_goes_back_to_a_village_room(int map)
     {
+        Templates(GameSetting.MapTemplatePrefix + GameSetting.VillageMapId);
+        _game.ConnectToLobby();
         _game.EnterGameScene();
-        S.map_id = 25;
+        S.map_id = map;
         S.StartRoutine(S.LoadingScene(GameSetting.IngameScene));
-        _game.Pump(() => false, 0.2);
-        Assert.Null(_game.Ingame.Handle_Map);
-        Assert.Contains(_game.Host.Log.At(LogLevel.Warning), l => l.Text.Contains("map_2"));
+
+        Assert.True(_game.Pump(() => _game.Client.InRoom && _game.Ingame.Handle_Map is { IsDone: true }, 10));
+        Assert.Equal([SV.RetryText], _game.Toasts);
+        Assert.Equal((GameSetting.VillageMapId, 1), (S.map_id, S.nanido_id));
+        Assert.Contains("_" + GameSetting.VillageMapId + "_1_", _game.Client.CurrentRoom!.Name);
+        Assert.Equal("map_997", _game.Ingame.Handle_Map!.Key);
     }
 
     [Fact]

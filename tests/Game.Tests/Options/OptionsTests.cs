@@ -177,12 +177,14 @@ public sealed class OptionsTests : ShellFixture
     public void The_mode_switch_turns_peace_into_war_and_returns_home()
     {
         Client.Setting.mode_id = 1;
+        Client.Setting.map_id = 1;
         Open();
         Assert.Equal("[평화]모드", Ui.Find<Maeul.Engine.Text>("popup_option/panel/Scroll View/Viewport/Content/btn_mode/Text").Value);
         Ui.open_popup_option_mode();
         Assert.Equal(2, Client.Setting.mode_id);
         Assert.Equal(["전쟁 모드가 되었습니다."], Client.Toasts);
-        Assert.Contains("move_home", Ui.WorldCalls);
+        // Home: the village.
+        Assert.Equal(GameSetting.VillageMapId, Client.Setting.map_id);
         Open();
         Assert.Equal("<color=red>[전쟁]</color>모드", Ui.Find<Maeul.Engine.Text>("popup_option/panel/Scroll View/Viewport/Content/btn_mode/Text").Value);
         Ui.open_popup_option_mode();

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Diagnostics;
 using Maeul.Engine;
 using Maeul.Game.Tables;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -10,22 +10,27 @@ namespace Maeul.Game.Tests.Server;
 internal sealed class ClientHost : IDisposable
 {
     public const string UserId = "player1";
+    public const string PublicId = "pub-player1";
     public const string DeviceId = "devA";
 
     public ClientHost(string serverPrefix, DateTime? start = null)
     {
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
         TableAssets.Register(Host.Assets);
         Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
         Language = Host.Spawn<Language>();
-        Canvas = Host.Spawn<StaticCanvas>();
-        Ui = Host.Spawn<UI>();
+        Canvas = Overlay.OverlayKit.Spawn(Host);
+        Toasts = Overlay.OverlayKit.Toasts(Canvas);
+        Ui = Hud.HudLayout.Spawn(Host);
         Host.Step();
+        // The controller's own start-up draws are not what these tests look at.
+        Ui.HudCalls.Clear();
+        Ui.GrowthCalls.Clear();
         Setting.currentLang = Game.Language.Korean;
         Setting.user_id = UserId;
+        Setting.public_id = PublicId;
         SV.url_prefix = serverPrefix;
     }
 
@@ -37,26 +42,23 @@ internal sealed class ClientHost : IDisposable
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
 
-    public List<string> Toasts => Canvas.Toasts;
+    /// Every toast shown, oldest first.
+    public List<string> Toasts { get; }
 
     public T Spawn<T>() where T : Component, new()
     {
+        Host.MakeCurrent();
         var component = Host.Spawn<T>();
         Host.Step();
         return component;
     }
 
-    /// Steps frames while real requests travel; false when the condition did not come true in time.
+    /// Steps frames, waiting for real requests while they travel; false when the condition did not come true
+    /// within the game seconds.
     public bool Pump(Func<bool> until, double seconds = 10)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (until()) return true;
-            Thread.Sleep(1);
-        }
-        return until();
+        Host.MakeCurrent();
+        return Frames.Until(until, seconds, Host);
     }
 
     /// Sends one request through the client and waits for its end; true when its completion ran.
@@ -71,12 +73,17 @@ internal sealed class ClientHost : IDisposable
     /// Runs a routine on the component to its end.
     public void Run(Component owner, IEnumerator routine, double seconds = 10)
     {
+        Host.MakeCurrent();
         var handle = owner.StartRoutine(routine);
         Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
     }
 
-    /// Lets whatever is in flight land, for checks that something did not happen.
-    public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
+    /// Lets whatever is in flight land and the game seconds pass, for checks that something did not happen.
+    public void Settle(double seconds = 1)
+    {
+        Host.MakeCurrent();
+        Frames.Settle(seconds, Host);
+    }
 
     public void Dispose() => Host.Dispose();
 }
@@ -87,10 +94,10 @@ public sealed class RecordingSV : SV
     public readonly List<(string Service, string Answer)> Parsed = new();
     public Action<string>? OnParse;
 
-    protected override IEnumerator? parser_for(string servicename, string result)
+    public override IEnumerator parser(string servicename, string result)
     {
         Parsed.Add((servicename, result));
         OnParse?.Invoke(servicename);
-        return base.parser_for(servicename, result);
+        return base.parser(servicename, result);
     }
 }

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -13,13 +14,8 @@ public sealed class LobbySceneTests
         LobbyScene.Register(host);
         host.Scenes.Load(LobbyScene.Name);
 
-        // The start pages travel in real time; frames go on meanwhile.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!host.Log.Lines.Any(l => l.Text.StartsWith("버전체크")) && watch.Elapsed.TotalSeconds < 10)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        // The start pages travel in real time; the frames wait for them.
+        Frames.Until(() => host.Log.Lines.Any(l => l.Text.StartsWith("버전체크")), 10, host);
         Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("버전체크"));
 
         Assert.NotNull(DB.Instance);
@@ -29,6 +25,8 @@ public sealed class LobbySceneTests
         Assert.NotNull(objectPooler.Instace);
         Assert.NotNull(objectPooler_static.Instance);
         Assert.NotNull(SV.instance);
+        Assert.NotNull(rpc_check.Instance);
+        Assert.Equal(5, StaticCanvas.Instance!.Panel_Toast!.ChildCount);      // the overlay with its pools made
         Assert.True(RPG.item.isLoaded && RPG.item.GetList().Count > 0);
         Assert.True(Lang.tran.isLoaded && Lang.tran.GetList().Count > 0);
         Assert.Empty(host.Log.At(LogLevel.Error));
@@ -36,6 +34,6 @@ public sealed class LobbySceneTests
         // The managers survive the load of the game scene.
         host.Scenes.Register("Ingame", _ => { });
         host.Scenes.Load("Ingame");
-        Assert.True(DB.Instance.IsAlive() && SV.instance.IsAlive() && GM_Audio.Instance.IsAlive());
+        Assert.True(DB.Instance.IsAlive() && SV.instance.IsAlive() && GM_Audio.Instance.IsAlive() && rpc_check.Instance.IsAlive() && StaticCanvas.Instance.IsAlive());
     }
 }

@@ -1,4 +1,6 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Hud;
+using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -14,12 +16,11 @@ public sealed class LoginLineTests : IDisposable
     private readonly ClientHost _client = new("http://127.0.0.1:9/king/");
     private readonly SV _sv;
 
-    public LoginLineTests()
-    {
-        _sv = _client.Spawn<SV>();
-        _client.Canvas.Panel_session_disconnect = new GameObject("Panel_session_disconnect", _client.Host);
-        _client.Canvas.Panel_session_disconnect.SetActive(false);
-    }
+    public LoginLineTests() => _sv = _client.Spawn<SV>();
+
+    /// The ban notice's reason while it shows; none while it is hidden.
+    private string? BanNotice()
+        => _client.Canvas.Shows("Panel_singo_out") ? _client.Canvas.TextOf("Panel_singo_out/singo_reason") : null;
 
     public void Dispose() => _client.Dispose();
 
@@ -81,6 +82,19 @@ public sealed class LoginLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("abc", "12x", 0, 0)]
+    [InlineData("NaN", "Infinity", 0, 0)]
+    [InlineData("1e3", "", 1000, 0)]
+    public void Unreadable_stored_experience_or_gold_counts_as_zero(string exp, string gold, double expectedExp, double expectedGold)
+    {
+        _client.Host.Preferences.SetString("current_lv_exp", exp);
+        _client.Host.Preferences.SetString("gold", gold);
+        Login(Fixture());
+        Assert.Equal((expectedExp, expectedGold), (Db.exp, Db.gold));
+        Assert.Empty(_client.Host.Log.At(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("", 0, 0)]
     [InlineData("1", 1, 9)]
     [InlineData("2", 2, 9)]
@@ -125,7 +139,7 @@ public sealed class LoginLineTests : IDisposable
         f[5] = singo.ToString();
         f[6] = "spam";
         Login(f);
-        Assert.Equal(notice is null ? [] : [notice], _client.Canvas.BanNotices);
+        Assert.Equal(notice, BanNotice());
     }
 
     [Theory]
@@ -144,15 +158,21 @@ public sealed class LoginLineTests : IDisposable
         Assert.Equal(lost, _client.Canvas.Panel_session_disconnect.ActiveSelf);
     }
 
+    // The basic attack button's frame, coloured by the job's attack kind when the login line is through.
+    private Image AttackFrameImage => _client.Ui.At("bottom_skill/AttackButton/0/cool_bg").GetComponent<Image>()!;
+    private Color AttackFrame => AttackFrameImage.Color;
+
     [Fact]
     public void The_total_job_level_is_kept_as_lastlv_and_the_hud_is_redrawn()
     {
         Db.herolist.Add(new Hero(0, 40, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(1, 5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(2, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        AttackFrameImage.Color = Color.Black;
         Login(Fixture());
         Assert.Equal(45, _client.Host.Preferences.GetInt("lastlv", 0));
-        Assert.Equal(["set_bottom_skill"], _client.Ui.HudCalls);
+        var kind = RPG.job.jobList.Find(j => j.job_id == Db.current_job)?.job_type ?? 0;
+        Assert.Equal(Colors.skill_gubun[kind], AttackFrame);
     }
 
     [Theory]
@@ -164,14 +184,15 @@ public sealed class LoginLineTests : IDisposable
         var f = Fixture();
         f[5] = "-10";
         if (bad.Length > 0) f[at] = bad;
+        AttackFrameImage.Color = Color.Black;
         Login(f[..length]);
 
         Assert.Equal(f[13], Db.lv.ToString());                       // before the fault: written
         Assert.Equal("", Db.pack16);                                 // after it: not
-        Assert.Empty(_client.Canvas.BanNotices);
+        Assert.Null(BanNotice());
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
-        Assert.Empty(_client.Ui.HudCalls);
+        Assert.Equal(Color.Black, AttackFrame);
         Assert.Single(_client.Host.Log.At(LogLevel.Error));
     }
 }

@@ -41,7 +41,9 @@ public sealed class LoginRoundTripTests
         Assert.Equal((12 * 42, 5 * 42, 16, 16, 16, 15), (db.itemlist.Count, db.itemhorselist.Count, db.reliclist.Count,
             db.soullist.Count, db.kingskilllist.Count, db.herolist.Count));
         Assert.Equal(1, GameSetting.getAllJobLv());
-        Assert.Equal(("player1", 0), (db.Myhouse.id, db.MyGuild.idx));
+        // The login line tells the player its public id; its own house carries that, never the account id.
+        Assert.Matches("^[0-9a-f]{32}$", client.Setting.public_id);
+        Assert.Equal((client.Setting.public_id, 0), (db.Myhouse.id, db.MyGuild.idx));
         Assert.False(client.Canvas.Panel_session_disconnect?.ActiveSelf ?? false);
     }
 

@@ -43,9 +43,9 @@ public sealed class ReaderTests : IDisposable
         Db.MyGuild.mygrade = 1;
         Parse("guild_master_member_list", "player1|me|3|50|900|2023-12-01\nu2|you|1|10|0|2023-11-01");
         Assert.Equal((1, 900, "2023-12-01"), (Db.MyGuild.mygrade, Db.list_guild_member[0].gibu, Db.list_guild_member[0].moddate));
-        Parse("guild_member_list", "u2|you|1|10\nplayer1|me|3|50");
+        Parse("guild_member_list", "u2|you|1|10\npub-player1|me|3|50\nplayer1|not me|4|1");
         Assert.Equal(3, Db.MyGuild.mygrade);
-        Assert.Equal((2, 0, ""), (Db.list_guild_member.Count, Db.list_guild_member[1].gibu, Db.list_guild_member[1].moddate));
+        Assert.Equal((3, 0, ""), (Db.list_guild_member.Count, Db.list_guild_member[1].gibu, Db.list_guild_member[1].moddate));
     }
 
     [Theory]

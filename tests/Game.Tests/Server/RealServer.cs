@@ -2,7 +2,7 @@ using System.Net.Http;
 using Maeul.GameServer;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
-using Microsoft.Data.Sqlite;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -30,6 +30,9 @@ internal sealed class RealServer : IAsyncDisposable
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = new FixedClock(new DateTimeOffset(Today, TimeSpan.Zero)),
+            // The sheets the client of the test reads, and rolls that repeat.
+            DataPath = Path.Combine(Maeul.Engine.AssetStore.AssetsRoot, "data", "RPG.json"),
+            Seed = 1,
             ExtraHandlers = [.. extra],
         };
         configure?.Invoke(options);
@@ -57,29 +60,20 @@ internal sealed class RealServer : IAsyncDisposable
     }
 
     public void Execute(string sql, params (string Name, object Value)[] parameters)
-    {
-        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
-    }
+        => Sql.Execute(Host.Database.Path, sql, parameters);
 
     /// One value read with a separate connection, as text.
-    public string? Query(string sql)
+    public string? Query(string sql) => Sql.Query(Host.Database.Path, connection =>
     {
-        using var connection = new SqliteConnection($"Data Source={Host.Database.Path};Mode=ReadOnly;Pooling=False");
-        connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    });
 
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        Sql.Release();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -100,5 +94,21 @@ internal sealed class RecordingHandler(string service, string answer, System.Col
     {
         events.Enqueue(("server " + service + " " + context.Request.Input1).TrimEnd());
         return answer;
+    }
+}
+
+/// A built-in service that also counts the requests it handled.
+internal sealed class CountingHandler(ServiceHandler inner) : ServiceHandler
+{
+    private int _count;
+    public int Count => Volatile.Read(ref _count);
+    public override string Service => inner.Service;
+    public override bool RequiresBoundDevice => inner.RequiresBoundDevice;
+    public override string? Validate(ServiceRequest request) => inner.Validate(request);
+
+    public override string Execute(ServiceContext context)
+    {
+        Interlocked.Increment(ref _count);
+        return inner.Execute(context);
     }
 }

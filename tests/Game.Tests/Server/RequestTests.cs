@@ -99,6 +99,19 @@ public sealed class RequestTests : IAsyncLifetime
         Assert.Empty(_server.Requests);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_request_debug_lines_are_written_only_under_the_development_setting(bool development)
+    {
+        using var client = new ClientHost(_server.Prefix);
+        DevelopmentSetting.Set(client.Host, development);
+        var sv = client.Spawn<SV>();
+        SendAndCapture(client, sv, "itemlist", "7", null, null, null);
+        Assert.Equal(development, client.Host.Log.Lines.Any(l => l.Text == "1: 7   2:    3:    4:  "));
+        Assert.Equal(development, client.Host.Log.Lines.Any(l => l.Text.Contains("itemlist", StringComparison.Ordinal) && l.Text.StartsWith("-----", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Debug_lines_never_show_the_login_token()
     {

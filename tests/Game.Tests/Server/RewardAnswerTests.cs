@@ -1,4 +1,6 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Hud;
+using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -15,6 +17,8 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         _server = await CaptureServer.StartAsync();
         _client = new ClientHost(_server.Prefix);
         _sv = _client.Spawn<SV>();
+        OverlayKit.NamedIcons(_client.Host);
+        _client.Ui.current_gacha_soul_totalcount = 10;
     }
 
     public async Task DisposeAsync()
@@ -37,7 +41,12 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         return string.Join(",", Services().Order(StringComparer.Ordinal));
     }
 
-    private string PanelsShown() => string.Join("; ", Canvas.Panels.Select(p => (p.Name + " " + p.Text).TrimEnd()));
+    // A few frames, so that a result panel has revealed its cells.
+    private string PanelsShown()
+    {
+        _client.Host.RunFor(0.1);
+        return Canvas.Describe();
+    }
 
     private static int Count(string list) => list.Length == 0 ? 0 : list.Split(',').Length;
 
@@ -53,58 +62,58 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData("itemlvup", "700", "", "itemlist")]
     [InlineData("itemlvup", "1000", "", "")]
     [InlineData("skillstarup", "1", "", "itemlist")]
-    [InlineData("itemunlockreward", "1|0|5|1000", "open_panel_inapp 2 1000", "login")]
-    [InlineData("itemunlockreward", "1|0|5|999", "open_panel_inapp 1 999", "login")]
-    [InlineData("vipbuy", "3|12", "open_panel_item 3|12", "itemlist")]
-    [InlineData("viprunebuy", "4|1", "open_panel_item 4|1", "itemlist")]
-    [InlineData("worldbosspiecebuy", "2|7", "open_panel_item_horse 2|7", "itemhorselist")]
-    [InlineData("exchange", "500", "open_panel_common 500", "")]
-    [InlineData("gacharelic", "3|1/10|5", "open_panel_gacha_relic 0 3|1/10|5 buttons", "login")]
-    [InlineData("soulskillup", "3|1/10|5", "open_panel_gacha_soul 0 3|1/10|5", "")]
+    [InlineData("itemunlockreward", "1|0|5|1000", "Panel_inapp inapp1 1,000", "login")]
+    [InlineData("itemunlockreward", "1|0|5|999", "Panel_inapp inapp0 999", "login")]
+    [InlineData("vipbuy", "3|12", "Panel_item item3_12", "itemlist")]
+    [InlineData("viprunebuy", "4|1", "Panel_item item4_1", "itemlist")]
+    [InlineData("worldbosspiecebuy", "2|7", "Panel_item horse2_7", "itemhorselist")]
+    [InlineData("exchange", "500", "Panel_skill_up matter4 500", "")]
+    [InlineData("gacharelic", "3|1/10|5", "Panel_gacha_relic grid_10 3 buttons", "login")]
+    [InlineData("soulskillup", "3|1/10|5", "Panel_gacha_soul grid_10 3 buttons", "")]
     [InlineData("statinit", "1", "", "login")]
-    [InlineData("inapp_gold", "2|12345", "open_panel_inapp 2 {12345}", "login")]
-    [InlineData("prestigebuy", "1", "open_panel_inapp 2 1000", "")]
-    [InlineData("prestigebuy", "3", "open_panel_common 200", "")]
-    [InlineData("prestigebuy", "6", "open_panel_common_inapp 초기화티켓", "")]
-    [InlineData("prestigebuy", "7\n2|4/10|9", "open_panel_gacha_relic 10 2|4/10|9 no buttons", "")]
+    [InlineData("inapp_gold", "2|12345", "Panel_inapp inapp1 {12345}", "login")]
+    [InlineData("prestigebuy", "1", "Panel_inapp inapp1 1,000", "")]
+    [InlineData("prestigebuy", "3", "Panel_skill_up matter2 200", "")]
+    [InlineData("prestigebuy", "6", "Panel_skill_up inapp10 초기화티켓", "")]
+    [InlineData("prestigebuy", "7\n2|4/10|9", "Panel_gacha_relic grid_10 3 no buttons", "")]
     [InlineData("prestigebuy", "9", "", "")]
-    [InlineData("herbget", "3", "open_panel_common_x3 허브 x3", "")]
-    [InlineData("npcevent", "1|50", "open_panel_inapp 4 50", "")]
-    [InlineData("bingo", "0|30", "open_panel_inapp 4 30", "")]
+    [InlineData("herbget", "3", "Panel_common food9 허브 x3", "")]
+    [InlineData("npcevent", "1|50", "Panel_inapp inapp3 50", "")]
+    [InlineData("bingo", "0|30", "Panel_inapp inapp3 30", "")]
     [InlineData("bingo", "0|0", "", "")]
     [InlineData("bingo", "1|30", "", "")]
-    [InlineData("dolimpan", "0|8", "open_panel_inapp 4 8", "")]
-    [InlineData("dolimpan", "10|0", "open_panel_common_x3 책 획득", "")]
-    [InlineData("dolimpan", "20|0", "open_panel_common 왕국 명예점수 획득", "")]
-    [InlineData("dolimpan", "4|77", "open_panel_common 77", "")]
+    [InlineData("dolimpan", "0|8", "Panel_inapp inapp3 8", "")]
+    [InlineData("dolimpan", "10|0", "Panel_common 책 획득", "")]
+    [InlineData("dolimpan", "20|0", "Panel_skill_up matter3 왕국 명예점수 획득", "")]
+    [InlineData("dolimpan", "4|77", "Panel_skill_up matter4 77", "")]
     [InlineData("dolimpan", "7|1", "", "")]
     [InlineData("chulcheck", "5|0", "", "itemlist,login")]
-    [InlineData("achieve", "0|100", "open_panel_inapp 4 100", "achievelist,login")]
-    [InlineData("achieve", "2|5", "open_panel_inapp 2 5", "achievelist,login")]
-    [InlineData("pass", "0|3", "open_panel_inapp 4 3", "login")]
-    [InlineData("pass", "9|40", "open_panel_common 40", "login")]
-    [InlineData("pass", "3|7", "open_panel_inapp 3 7", "login")]
-    [InlineData("mailread", "0|9", "open_panel_inapp 4 9", "login,maillist")]
-    [InlineData("mailread", "4|12", "open_panel_common 12", "login,maillist")]
+    [InlineData("achieve", "0|100", "Panel_inapp inapp3 100", "achievelist,login")]
+    [InlineData("achieve", "2|5", "Panel_inapp inapp1 5", "achievelist,login")]
+    [InlineData("pass", "0|3", "Panel_inapp inapp3 3", "login")]
+    [InlineData("pass", "9|40", "Panel_skill_up matter4 40", "login")]
+    [InlineData("pass", "3|7", "Panel_inapp inapp2 7", "login")]
+    [InlineData("mailread", "0|9", "Panel_inapp inapp3 9", "login,maillist")]
+    [InlineData("mailread", "4|12", "Panel_skill_up matter4 12", "login,maillist")]
     [InlineData("mailread", "7|1", "", "login,maillist")]
     [InlineData("dungeon_dmg", "0", "", "")]
-    [InlineData("dungeon_dmg", "25", "open_panel_inapp 3 25", "login")]
+    [InlineData("dungeon_dmg", "25", "Panel_inapp inapp2 25", "login")]
     [InlineData("dungeon_guild3", "x|0", "", "")]
-    [InlineData("dungeon_guild3", "x|6", "open_panel_inapp 3 6", "login")]
-    [InlineData("dungeon_mine", "40|2", "open_panel_inapp 3 40", "login")]
+    [InlineData("dungeon_guild3", "x|6", "Panel_inapp inapp2 6", "login")]
+    [InlineData("dungeon_mine", "40|2", "Panel_inapp inapp2 40", "login")]
     [InlineData("dungeon_mine", "40|3", "", "login")]
-    [InlineData("dungeon_guild2", "2|0", "open_panel_common_x3 책 획득", "login")]
-    [InlineData("dungeon_mutower", "3|41", "open_panel_item 3|41", "itemlist,login")]
-    [InlineData("dungeon_mutower2", "52|0", "open_panel_common_x3 던전키 획득", "login")]
-    [InlineData("dungeon_mutower3", "20|4", "open_panel_relic 4", "login")]
-    [InlineData("dungeon_mutower", "30|15", "open_panel_inapp 3 15", "login")]
-    [InlineData("dungeon_mutower2", "40|2", "open_panel_common 2", "login")]
+    [InlineData("dungeon_guild2", "2|0", "Panel_common 책 획득", "login")]
+    [InlineData("dungeon_mutower", "3|41", "Panel_item item3_41", "itemlist,login")]
+    [InlineData("dungeon_mutower2", "52|0", "Panel_common matter6 던전키 획득", "login")]
+    [InlineData("dungeon_mutower3", "20|4", "Panel_relic job3", "login")]
+    [InlineData("dungeon_mutower", "30|15", "Panel_inapp inapp2 15", "login")]
+    [InlineData("dungeon_mutower2", "40|2", "Panel_skill_up matter4 2", "login")]
     [InlineData("dungeon_mutower3", "12|1", "", "login")]
-    [InlineData("dungeon_reward", "1|2", "open_panel_item 1|2", "itemlist,login")]
-    [InlineData("dungeon_defense", "9|4", "open_panel_common_x3 물 x4", "foodlist")]
-    [InlineData("dungeon_defense", "5|1", "open_panel_common_x3 채소 x1", "foodlist")]
-    [InlineData("dungeon_defense", "2|1", "open_panel_common_x3 밀 x1", "foodlist")]
-    [InlineData("dungeon_flag", "0|3|20", "open_panel_inapp 3 20", "login")]
+    [InlineData("dungeon_reward", "1|2", "Panel_item item1_2", "itemlist,login")]
+    [InlineData("dungeon_defense", "9|4", "Panel_common food8 물 x4", "foodlist")]
+    [InlineData("dungeon_defense", "5|1", "Panel_common food4 채소 x1", "foodlist")]
+    [InlineData("dungeon_defense", "2|1", "Panel_common food1 밀 x1", "foodlist")]
+    [InlineData("dungeon_flag", "0|3|20", "Panel_inapp inapp2 20", "login")]
     [InlineData("dungeon_flag", "0|4|20", "", "login")]
     [InlineData("worldboss_respawn", "1", "", "login")]
     [InlineData("guild_build", "1", "", "login")]
@@ -132,7 +141,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         Parse(service, answer);
         Assert.Single(ErrorsOf(service));
-        Assert.Empty(Canvas.Panels);
+        Assert.Equal("", PanelsShown());
         Assert.Equal(followUps, FollowUps(Count(followUps)));
     }
 
@@ -169,7 +178,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         _client.Db.gold_mine_sum = 12345;
         Parse("dungeon_mine", "3|1");
         Assert.Equal(12345, GameSetting.ReadAmount(_client.Setting.getGold()));
-        Assert.Equal("open_panel_inapp 6 " + GameSetting.bnum(12345), PanelsShown());
+        Assert.Equal("Panel_inapp inapp5 " + GameSetting.bnum(12345), PanelsShown());
     }
 
     [Fact]
@@ -199,9 +208,6 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         Assert.Equal(["허브 재배에 성공했습니다. (3개)"], _client.Toasts);
     }
 
-    private static Sprite[] Sprites(int count, string table)
-        => Enumerable.Range(0, count).Select(i => Sprite.Create(new Texture2D(1, 1), name: table + i)).ToArray();
-
     [Theory]
     [InlineData("dungeon_mutower2", "52|0", "matter6")]
     [InlineData("dungeon_mutower3", "51|0", "matter5")]
@@ -213,12 +219,9 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData("dolimpan", "10|0", null)]     // the book table has no element 3
     public void Panels_take_their_icon_by_index_and_go_without_one_the_table_lacks(string service, string answer, string? icon)
     {
-        var icons = _client.Spawn<Icons>();
-        (icons.mattericon, icons.inappicon, icons.foodicon, icons.bookicon) =
-            (Sprites(8, "matter"), Sprites(12, "inapp"), Sprites(10, "food"), Sprites(2, "book"));
         Parse(service, answer);
-        var panel = Assert.Single(Canvas.Panels);
-        Assert.Equal(icon, panel.Icon?.Name);
+        var panel = Assert.Single(PanelsShown().Split("; "));
+        Assert.Equal(icon, panel.Split(' ').ElementAtOrDefault(1) is { } second && second.Any(char.IsDigit) ? second : null);
         Assert.Equal(icon is null ? 1 : 0, _client.Host.Log.At(LogLevel.Warning).Count);
     }
 
@@ -226,7 +229,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void The_herb_caption_follows_food_kind_10()
     {
         Parse("dungeon_defense", "10|2");
-        Assert.Equal("open_panel_common_x3 허브 x2", PanelsShown());
+        Assert.Equal("Panel_common food9 허브 x2", PanelsShown());
     }
 
     private static string WorldbossAnswer(string last)
@@ -238,16 +241,19 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void World_boss_rewards_show_after_the_login_with_an_eleventh_piece_only_when_named(string last, bool piece)
     {
         Parse("worldboss", WorldbossAnswer(last));
-        Assert.Empty(Canvas.Panels);
+        // Not shown by the answer itself: before any frame, so a fast login answer cannot race the check.
+        Assert.Equal("", Canvas.Describe());
         Assert.Equal("itemhorselist,login", FollowUps(2));
-        Assert.True(_client.Pump(() => Canvas.WorldbossItems is not null));
-        var items = Canvas.WorldbossItems!;
-        Assert.Equal(11, items.Length);
-        Assert.Equal(Enumerable.Range(1, 10), items.Take(10).Select(i => i!.gubun_id));
-        Assert.Equal((1, 1), (items[0]!.gubun, items[0]!.gubun_id));
-        if (piece) Assert.Equal((99, 5), (items[10]!.gubun, items[10]!.gubun_id));
-        else Assert.Null(items[10]);
+        Assert.True(_client.Pump(() => Canvas.Describe() == "Panel_worldboss_item grid_10 " + (piece ? 11 : 10)));
+        var cells = Canvas.Panel("Panel_worldboss_item/grid_10").Transform.ChildList;
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => "horse" + (i % 3) + "_" + i),
+            cells.Take(10).Select(c => c.Find("icon")!.GameObject.GetComponent<Image>()!.Sprite!.Name));
+        Assert.Equal(piece, cells[10].GameObject.ActiveSelf);
+        if (piece) Assert.Equal(("matter8", "x 5"), (cells[10].Find("icon")!.GameObject.GetComponent<Image>()!.Sprite!.Name,
+            cells[10].Find("Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value));
     }
+
+    private const string DiamondBurst = "top_right/grid/3/particle";
 
     private static string HeroLine(int level) => "0|" + level + "|0|0|0|0|0|0|0|0|0|0";
 
@@ -262,7 +268,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData(1500, 28, null)]
     public void A_level_up_reloads_jobs_and_login_then_shows_the_popup_and_the_next_tutorial_step(int level, int tuto, int? step)
     {
-        var chat = _client.Spawn<Chat_sv>();
+        var chat = _client.Spawn<NoticeChat>();
         _client.Setting.user_nickname = "모험왕";
         _server.Script["herolist_20220706"] = new CaptureServer.Reply(HeroLine(level));
         _client.Db.tuto = tuto;   // the login answer here is empty, so the step stays
@@ -270,15 +276,16 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         var typing = _client.Ui.co_dialog = _client.Ui.StartRoutine(Forever());
         Parse("lvup", "1");
 
-        Assert.True(_client.Pump(() => Canvas.Panels.Any(p => p.Name == "open_popup_lvup")));
+        Assert.True(_client.Pump(() => Canvas.Shows("Panel_lvup")));
         // Read before the step's answer arrives, which reopens (and so stops) any dialog.
         var stoppedWithTheStep = typing.IsDone;
         // The step's own answer asks for the login once more.
         var expected = step is null ? "herolist,login" : "herolist,login,login,tutoup";
         Assert.Equal(expected, FollowUps(Count(expected)));
         if (step is not null) Assert.Equal(step.ToString(), _server.Requests.Single(p => p["service"] == "tutoup")["input1"]);
-        Assert.Contains("draw_red_dot info", _client.Ui.HudCalls);
-        Assert.Contains("draw_red_dot pass", _client.Ui.HudCalls);
+        // From total job level 100 on the badges follow the new level: unspent stat points, a claimable pass stage.
+        Assert.Equal(level >= 100, _client.Ui.Badge(reddot_type.info));
+        Assert.Equal(level >= 100, _client.Ui.Badge(reddot_type.pass));
         Assert.Equal(step == 25, stoppedWithTheStep);
         Assert.Equal(level >= 1500 ? 1 : 0, _client.Host.Preferences.GetInt("dialog_2_6", 0));
         Assert.Equal(level >= 1500 ? ["모험왕님이 최종 레벨을 달성하고 진정한 왕이 되셨습니다."] : [], chat.Notices);
@@ -289,7 +296,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         Parse("lvup_99", "1");
         Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null));
-        Assert.Equal("open_popup_lvup_99", PanelsShown());
+        Assert.StartsWith("Panel_lvup Lv. ", PanelsShown());
         Assert.Equal("herolist,login", FollowUps(2));
     }
 
@@ -298,8 +305,10 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData("tutoup_force")]
     public void A_tutorial_step_bursts_diamonds_then_opens_the_next_dialog(string service)
     {
+        // The dialog the controller's start opened is over.
+        _client.Ui.close_popup_dialog();
         Parse(service, "1");
-        Assert.Equal(["set_tuto_dia_effect"], _client.Ui.HudCalls);
+        Assert.True(_client.Ui.Shown(DiamondBurst));
         Assert.Null(_client.Ui.co_dialog);
         Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null));
         Assert.Equal("login", FollowUps(1));
@@ -308,9 +317,9 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [Fact]
     public void An_item_summon_opens_the_inventory_after_the_login_and_the_item_list()
     {
-        _client.Ui.current_gacha_totalcount = 10;
+        _client.Ui.current_gacha_totalcount = 20;
         Parse("gachaitem", "3|1/10|5|6");
-        Assert.Equal("open_panel_gacha_item 10 3|1/10|5|6", PanelsShown());
+        Assert.Equal("Panel_gacha_item grid_20 2 buttons", PanelsShown());
         Assert.True(_client.Pump(() => _client.Ui.GrowthCalls.Contains("open_panel_inven")));
         Assert.Equal("itemlist,login", FollowUps(2));
     }
@@ -338,7 +347,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     {
         _client.Db.itemlist.Add(new Item(3, 12));
         Parse("dungeon_guild", "3|12|5");
-        Assert.Equal("open_panel_item_n_piece 3|12 x5", PanelsShown());
+        Assert.Equal("Panel_item_n_piece item3_12 runepiece x 5", PanelsShown());
         Assert.Equal("itemlist,login", FollowUps(2));
     }
 
@@ -346,7 +355,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void Attendance_with_diamonds_bursts_them_on_the_hud()
     {
         Parse("chulcheck", "5|100");
-        Assert.Equal(["set_tuto_dia_effect"], _client.Ui.HudCalls);
+        Assert.True(_client.Ui.Shown(DiamondBurst));
     }
 
     private sealed class ModelUnit : UnitBase
@@ -379,5 +388,17 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     private static System.Collections.IEnumerator Forever()
     {
         while (true) yield return null;
+    }
+}
+
+/// The chat service client, recording the yellow notices asked for (this test has no chat connection).
+public sealed class NoticeChat : Chat_sv
+{
+    public readonly List<string> Notices = new();
+
+    public override void noti_yellow(string tmp)
+    {
+        Notices.Add(tmp);
+        base.noti_yellow(tmp);
     }
 }

@@ -1,5 +1,6 @@
 using System.Net.Http;
 using Maeul.GameServer.Protocol;
+using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -20,12 +21,13 @@ public sealed class RewardRoundTripTests
         var dia = client.Db.dia;
 
         Assert.True(client.Send(sv, "itemunlockreward", "3", "7", "1"));
-        Assert.Equal("open_panel_inapp 1 100", string.Join("; ", client.Canvas.Panels.Select(p => p.Name + " " + p.Text)));
+        Assert.Equal("Panel_inapp 100", client.Canvas.Describe());
         Assert.True(client.Pump(() => client.Db.dia == dia + 100), "the login after the reward did not bring the diamonds");
 
+        client.Canvas.Panel("Panel_inapp").SetActive(false);
         Assert.False(client.Send(sv, "itemunlockreward", "3", "7", "1"));
         Assert.Equal([client.Language.getText("이미 완료되었습니다.")], client.Toasts);
-        Assert.Single(client.Canvas.Panels);
+        Assert.Equal("", client.Canvas.Describe());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Overlay;
 using Maeul.GameServer.StartPages;
 
 namespace Maeul.Game.Tests.Server;
@@ -19,7 +20,7 @@ public sealed class StartPageTests
         Assert.True(client.Pump(() => client.Setting.photon_server == 3 && client.Db.gold_event > 0));
         client.Settle();
 
-        Assert.Equal([""], client.Canvas.UpdatePanels);
+        Assert.True(client.Canvas.Shows("Panel_update_plz"));
         Assert.Equal(SV.AppVersion + 1, client.Setting.version);
         Assert.Equal(SV.AppVersion, client.Setting.version_ios);
         var db = client.Db;
@@ -44,7 +45,7 @@ public sealed class StartPageTests
         Assert.Equal(SV.AppVersion, client.Setting.version);
         // Without a "photon" line the room service's version number is the app's own.
         Assert.Equal(SV.AppVersion, client.Setting.photon_server);
-        Assert.Empty(client.Canvas.UpdatePanels);
+        Assert.False(client.Canvas.Shows("Panel_update_plz"));
         Assert.Empty(client.Setting.mainranker_CustomData);
         Assert.All(client.Setting.mainranker_info, r => Assert.Equal("", r.id));
     }
@@ -68,7 +69,9 @@ public sealed class StartPageTests
         var setting = client.Setting;
         Assert.True(client.Pump(() => setting.mainranker_CustomData.Count == 4));
 
-        Assert.Equal(["p2", "p1", "p2", "p1"], setting.mainranker_info.Select(r => r.id));
+        var p1 = await server.Host.Accounts.PublicIdAsync("p1");
+        var p2 = await server.Host.Accounts.PublicIdAsync("p2");
+        Assert.Equal([p2, p1, p2, p1], setting.mainranker_info.Select(r => r.id));
         Assert.Equal(["1", "2", "3", "4"], setting.mainranker_info.Select(r => r.gubun));
         Assert.Equal(["50", "900", "5만", "70"], setting.mainranker_info.Select(r => r.score));
         Assert.Equal(("Beta", "1", "Korean", "50"), (setting.mainranker_info[0].nickname, setting.mainranker_info[0].rankcnt,

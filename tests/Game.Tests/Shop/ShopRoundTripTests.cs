@@ -1,3 +1,4 @@
+using Maeul.Game.Tests.Overlay;
 using Maeul.Game.Tests.Server;
 using Maeul.Game.Tests.Tutorial;
 
@@ -26,12 +27,13 @@ public sealed class ShopRoundTripTests
         var (server, client, sv, ui) = await StartAsync();
         await using var _ = server;
         using var __ = client;
+        client.Host.MakeCurrent();
         ui.tap_panel_shop(2);
         var button = ui.Obj("panel_shop/panel/2/Scroll View/Viewport/Content/inappslot (1)/btn_freedia");
         Assert.True(button.ActiveSelf);
         ui.onbtn_free_dia();
         Assert.True(client.Pump(() => client.Db.dia == 3000 && client.Db.free_dia_date == "2023-12-13"));
-        Assert.Equal("open_panel_inapp 3 3000", string.Join("; ", client.Canvas.Panels.Select(p => p.Name + " " + p.Text)));
+        Assert.Equal("Panel_inapp 3,000", client.Canvas.Describe());
         client.Settle();
         Assert.False(button.ActiveSelf);
 
@@ -39,7 +41,7 @@ public sealed class ShopRoundTripTests
         client.Db.free_dia_date = "";
         ui.onbtn_free_dia();
         Assert.True(client.Pump(() => client.Toasts.Contains("이미 완료되었습니다.")));
-        Assert.Single(client.Canvas.Panels);
+        Assert.Equal("Panel_inapp 3,000", client.Canvas.Describe());
     }
 
     [Fact]
@@ -48,6 +50,7 @@ public sealed class ShopRoundTripTests
         var (server, client, sv, ui) = await StartAsync();
         await using var _ = server;
         using var __ = client;
+        client.Host.MakeCurrent();
         client.Host.Preferences.SetString(SV.GoldUnitKey, "250");
         client.Setting.setGold("0");
         Dia(server, 99);
@@ -67,6 +70,7 @@ public sealed class ShopRoundTripTests
         var (server, client, sv, ui) = await StartAsync();
         await using var _ = server;
         using var __ = client;
+        client.Host.MakeCurrent();
         Dia(server, 250);
         ui.open_popup_hairshop();
         Assert.True(client.Pump(() => ui.Find<Maeul.Engine.Text>("popup_hairshop/panel/Scroll View/Viewport/Content/3/btn/amout").Value == "100"));

@@ -3,9 +3,9 @@ namespace Maeul.Game.Tests.Text;
 public sealed class LanguageChangeTests : IDisposable
 {
     private readonly TextHost _t = new("Korean");
-    private readonly StaticCanvas _canvas;
+    private readonly List<string> _toasts;
 
-    public LanguageChangeTests() => _canvas = _t.Host.Spawn<StaticCanvas>();
+    public LanguageChangeTests() => _toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(_t.Host));
 
     public void Dispose() => _t.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class LanguageChangeTests : IDisposable
         Assert.Equal("Japanese", _t.Setting.currentLang);
         Assert.Equal(region, _t.Setting.m_RegionCode);     // the next start sets the region
         Assert.Contains(_t.Host.Log.Lines, l => l.Text == "세이브된 언어:Japanese");
-        Assert.Equal(["言語が変更されました。"], _canvas.Toasts);
+        Assert.Equal(["言語が変更されました。"], _toasts);
 
         // Sampled a little before and after each whole second.
         var timeline = new List<(double At, int Toasts, bool Quit)>();
@@ -29,7 +29,7 @@ public sealed class LanguageChangeTests : IDisposable
         {
             _t.Host.RunFor(step);
             at = Math.Round(at + step, 1);
-            timeline.Add((at, _canvas.Toasts.Count, _t.Host.QuitRequested));
+            timeline.Add((at, _toasts.Count, _t.Host.QuitRequested));
         }
         Assert.Equal(
         [
@@ -38,7 +38,7 @@ public sealed class LanguageChangeTests : IDisposable
         ], timeline);
         Assert.Equal(
             ["言語が変更されました。", "まもなく終了します。 1/3", "まもなく終了します。 2/3", "まもなく終了します。 3/3"],
-            _canvas.Toasts);
+            _toasts);
     }
 
     [Fact]
@@ -49,6 +49,6 @@ public sealed class LanguageChangeTests : IDisposable
         Assert.False(_t.Host.QuitRequested);
         _t.Host.RunFor(0.2);
         Assert.True(_t.Host.QuitRequested);
-        Assert.Equal("Closing soon. Please restart. 3/3", _canvas.Toasts[^1]);
+        Assert.Equal("Closing soon. Please restart. 3/3", _toasts[^1]);
     }
 }

@@ -13,7 +13,7 @@ public sealed class AppearanceEditorTests
         Assert.True(title.Pump(() => title.Setting.m_model is not null, seconds: 5));
         title.Find("Panel_Custom").SetActive(true);
         title.Host.Step();
-        return (title, Panel_Custom.instance!);
+        return (title, title.Host.Instances.Get<Panel_Custom>()!);
     }
 
     private static void OpenList(TitleHost title, Panel_Custom panel, int id)
@@ -26,6 +26,7 @@ public sealed class AppearanceEditorTests
     public async Task A_list_starts_with_none_then_one_entry_per_asset_of_its_label()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         title.Tap("Panel_Custom/Panel_Hair/grid/btn_0");
         title.Pump(() => false, seconds: 0.2);
@@ -57,6 +58,7 @@ public sealed class AppearanceEditorTests
     public async Task Sheet_entries_show_their_sprites_by_name_and_eye_fronts_are_tinted()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         OpenList(title, panel, (int)CustomType.Eyes);
         var eye = panel.m_SpriteList[1];
@@ -81,6 +83,7 @@ public sealed class AppearanceEditorTests
     public async Task A_sheet_that_arrives_after_its_entry_went_with_a_later_opening_fills_nothing()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         panel.On_Panel_trelmItemlist((int)CustomType.Skin);
         // The entries are made as the label's assets arrive; their sheets come a frame later. Reopen in between.
@@ -120,6 +123,7 @@ public sealed class AppearanceEditorTests
     public async Task Choosing_none_stores_the_part_s_empty_path(CustomType part, string stored)
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         title.Host.Preferences.SetString(title.Setting.CustomPathKey(part), "before");
         OpenList(title, panel, (int)part);
@@ -129,9 +133,31 @@ public sealed class AppearanceEditorTests
     }
 
     [Fact]
+    public async Task A_picked_entry_is_marked_until_another_is_picked_and_the_back_key_closes_the_list()
+    {
+        var (title, panel) = await Open();
+        await using var _ = title;
+        OpenList(title, panel, 0);
+        var entries = panel.m_SpriteList;
+        UiPointer.Tap(title.Host, entries[1].GameObject, "");
+        title.Pump(() => false, seconds: 0.1);
+        Assert.Equal([false, true], entries.Take(2).Select(e => e.IsPicked));
+        Assert.Equal(Trelm_PreviewItem.PickedTint, entries[1].GetComponent<Image>()!.Color);
+        UiPointer.Tap(title.Host, entries[2].GameObject, "");
+        title.Pump(() => false, seconds: 0.1);
+        Assert.Equal([false, false, true], entries.Take(3).Select(e => e.IsPicked));
+
+        title.Host.Input.TapButton(InputRegistry.BackButton);
+        title.Host.Step();
+        Assert.False(title.Find("Panel_Custom/Panel_trelmItemlist").ActiveSelf);
+        Assert.True(title.Find("Panel_Custom/Panel_Hair").ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_choice_dresses_the_own_model_and_is_stored_at_once()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         var rig = title.Setting.m_model!;
 
@@ -171,6 +197,7 @@ public sealed class AppearanceEditorTests
     public async Task A_pick_colours_the_part_of_the_list_opened_last_and_a_part_without_colour_changes_nothing()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         var rig = title.Setting.m_model!;
         var picked = new Color32(10, 200, 30, 255);
@@ -207,6 +234,7 @@ public sealed class AppearanceEditorTests
     public async Task Hiding_the_panel_lets_go_of_every_list_it_held()
     {
         var (title, panel) = await Open();
+        title.Host.MakeCurrent();
         await using var _ = title;
         OpenList(title, panel, (int)CustomType.Hair);
         OpenList(title, panel, (int)CustomType.Hair);

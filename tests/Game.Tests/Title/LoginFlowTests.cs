@@ -34,6 +34,7 @@ public sealed class LoginFlowTests
         await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
         Assert.True(title.Pump(() => title.Host.Log.Lines.Any(l => l.Text == StoreSignIn.CanceledError)));
         Assert.Null(title.Setting.user_id);
+        Assert.True(title.Pump(() => !title.Cover.ActiveSelf), "the title's own loading did not end");
 
         title.Tap("StartButton");
         title.Settle();
@@ -60,10 +61,49 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public async Task A_double_tap_on_the_start_button_sends_join_once()
+    {
+        var join = new CountingHandler(new GameServer.Services.JoinService());
+        await using var title = await TitleHost.StartAsync(handlers: [join]);
+        Assert.True(title.SignedIn());
+
+        title.Tap("StartButton");
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        // A second request would have left within a frame of the first; give it the time to arrive.
+        title.Settle();
+        Assert.Equal(1, join.Count);
+    }
+
+    [Fact]
+    public async Task A_double_tap_on_the_appearance_confirm_names_and_logs_in_once()
+    {
+        var nick = new CountingHandler(new GameServer.Services.ChangeNickService());
+        var login = new CountingHandler(new GameServer.Services.LoginService());
+        await using var title = await TitleHost.StartAsync(handlers: [nick, login]);
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+
+        title.Find("Panel_Custom/nick/InputField").GetComponent<InputField>()!.Text = "모험왕";
+        title.Tap("Panel_Custom/btn_ok");
+        title.Tap("Panel_Custom/btn_ok");
+        // The panel stays up while the login travels; a tap then must not start a second one either.
+        Assert.True(title.Pump(() => login.Count > 0));
+        if (!title.InGame) title.Tap("Panel_Custom/btn_ok");
+        Assert.True(title.Pump(() => title.InGame && RoomNetwork.Client?.InRoom == true, 20));
+        title.Settle();
+        // One confirm: the nickname, the refresh that follows it, and the login of the way in; one room entry.
+        Assert.Equal((1, 2), (nick.Count, login.Count));
+        Assert.Single(title.Host.Log.Lines, l => l.Text.StartsWith("OnBtn_EnterChannel", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
     {
-        Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")];
-        await using var title = await TitleHost.StartAsync(signIn: panel => panel.SignIn.CancelSignIn = true);
+        await using var title = await TitleHost.StartAsync(
+            prepare: _ => Panel_Login.DeveloperSignIns = [("otherDevice", "nobody"), (TitleHost.DeviceId, "dev1")],
+            signIn: panel => panel.SignIn.CancelSignIn = true);
 
         Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
         Assert.Equal("dev1", title.Setting.user_id);
@@ -116,11 +156,13 @@ public sealed class LoginFlowTests
         Assert.Equal("용사", setting.user_nickname);
         Assert.Equal((GameSetting.VillageMapId, 1), (setting.map_id, setting.nanido_id));
         Assert.InRange(setting.roomnumber_id, 1, GameSetting.VillageRooms);
-        Assert.Equal(12 * 42, DB.Instance!.itemlist.Count);
+        Assert.Equal(12 * 42, title.Host.Instances.Get<DB>()!.itemlist.Count);
         var client = RoomNetwork.Client!;
         Assert.True(client.InRoom);
         Assert.Equal(GameSetting.ChannelRoomName(setting.mode_id, GameSetting.VillageMapId, 1, setting.roomnumber_id), client.CurrentRoom!.Name);
-        Assert.Equal(TitleHost.UserId, client.UserId);
+        // Other players see the public id the game server gave, never the account id.
+        Assert.Equal(await title.Server!.Host.Accounts.PublicIdAsync(TitleHost.UserId), client.UserId);
+        Assert.Equal(setting.public_id, client.UserId);
     }
 
     [Fact]
@@ -150,8 +192,10 @@ public sealed class LoginFlowTests
 
         field.Text = "모험왕";
         title.Tap("Panel_Custom/btn_ok");
-        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.True(title.Pump(() => title.InGame && RoomNetwork.Client?.InRoom == true, 20));
         Assert.Equal("모험왕", title.Setting.user_nickname);
+        // The room service took the nickname from the game server, once there was one.
+        Assert.Equal("모험왕", RoomNetwork.Client!.LocalPlayer!.NickName);
     }
 
     [Fact]

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Maeul.Engine;
 using Maeul.Game.Content;
 using Maeul.Game.Tests.Server;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Title;
 
@@ -25,20 +25,20 @@ internal sealed class TitleHost : IAsyncDisposable
 
     public RealServer? Server { get; }
     public GameHost Host { get; }
-    public Panel_Login Panel => Panel_Login.instance!;
-    public GameSetting Setting => GameSetting.Instance!;
-    public List<string> Toasts => StaticCanvas.Instance!.Toasts;
+    public Panel_Login Panel => Host.Instances.Get<Panel_Login>()!;
+    public GameSetting Setting => Host.Instances.Get<GameSetting>()!;
+    /// Every toast shown since the title was built, oldest first.
+    public List<string> Toasts { get; private set; } = null!;
     /// A stand-in for the overlay's loading cover, so tests see when it is shown.
     public GameObject Cover { get; private set; } = null!;
     public GameObject PanelRoot => Panel.GameObject;
 
     /// prepare runs on the host's preferences before the scene is built.
     public static async Task<TitleHost> StartAsync(bool withServer = true, Action<IPreferences>? prepare = null,
-        Action<Panel_Login>? signIn = null, Func<RealServer, Task>? seed = null)
+        Action<Panel_Login>? signIn = null, Func<RealServer, Task>? seed = null, GameServer.Services.ServiceHandler[]? handlers = null)
     {
-        var server = withServer ? await RealServer.StartAsync() : null;
+        var server = withServer ? await RealServer.StartAsync(null, handlers ?? []) : null;
         if (server is not null && seed is not null) await seed(server);
-        AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
         var host = GameHost.CreateHeadless(start: RealServer.Today);
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
@@ -51,17 +51,13 @@ internal sealed class TitleHost : IAsyncDisposable
             policies = new GameServerPolicies(server.Host.BaseUrl);
             NetworkServices.Transports = new RoomHub(new RoomService(policies, policies));
         }
-        host.TrackStatic(() =>
-        {
-            NetworkServices.Transports = null;
-            Panel_Login.DeveloperSignIns = [];
-        });
         host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
         prepare?.Invoke(host.Preferences);
         LobbyScene.Register(host);
         host.Scenes.Load(LobbyScene.Name);
 
         var title = new TitleHost(server, host, policies);
+        title.Toasts = Overlay.OverlayKit.Toasts(StaticCanvas.Instance!);
         title.Cover = new GameObject("Panel_Loading", host);
         title.Cover.SetActive(false);
         StaticCanvas.Instance!.Panel_Loading = title.Cover;
@@ -71,22 +67,16 @@ internal sealed class TitleHost : IAsyncDisposable
     }
 
 
-    /// Steps frames while real requests travel; false when the condition did not come true in time.
-    /// A small frame time holds the game's clock nearly still while a request travels.
-    public bool Pump(Func<bool> until, double seconds = 15, double frame = 1 / 60.0)
+    /// Steps frames, waiting for real requests while they travel; false when the condition did not come true
+    /// within the game seconds.
+    public bool Pump(Func<bool> until, double seconds = 15, double frame = Frames.Frame)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step(frame);
-            if (until()) return true;
-            Thread.Sleep(1);
-        }
-        return until();
+        Host.MakeCurrent();
+        return Frames.Until(until, seconds, frame, [Host], null);
     }
 
-    /// Lets whatever is in flight land, for checks that something did not happen.
-    public void Settle(double seconds = 0.5) => Pump(() => false, seconds);
+    /// Lets whatever is in flight land and the game seconds pass, for checks that something did not happen.
+    public void Settle(double seconds = 1) => Pump(() => false, seconds);
 
     public bool SignedIn() => Pump(() => Setting.user_id == UserId);
 
@@ -96,6 +86,7 @@ internal sealed class TitleHost : IAsyncDisposable
     /// Taps a widget by path; a frame goes first, so a widget shown just now is laid out and hit.
     public void Tap(string path)
     {
+        Host.MakeCurrent();
         Host.Step();
         UiPointer.Tap(Host, PanelRoot, path);
     }

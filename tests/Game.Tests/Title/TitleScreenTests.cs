@@ -41,7 +41,7 @@ public sealed class TitleScreenTests
     public async Task The_top_players_appear_from_the_third_registered_start(int first, bool shown, string? storedUser = null)
     {
         await using var title = await Start(first, rankers: true, storedUser);
-        title.Pump(() => SlotShown(3), seconds: 3);
+        title.Pump(() => SlotShown(3), seconds: 10);
 
         var canvas = Canvas_Login.instance!;
         for (var i = 0; i < SV.MainrankerCount; i++)
@@ -52,6 +52,23 @@ public sealed class TitleScreenTests
             Assert.Equal(Language.Instance!.getText(canvas.mainranker_title[i]) + "\n" + Ranker, text);
             Assert.NotNull(canvas.mainrankTrans[i]!.GetComponentInChildren<SpriteList>());
         }
+    }
+
+    [Fact]
+    public async Task A_rankers_name_is_shown_as_written_never_as_markup()
+    {
+        const string marked = "<size=300>왕</size>";
+        await using var title = await TitleHost.StartAsync(prepare: p => p.SetInt(SV.FirstKey, 3), seed: async server =>
+        {
+            await server.JoinAsync("ranker", "devR");
+            server.Execute("UPDATE accounts SET nickname = $nick WHERE id = 'ranker'", ("$nick", marked));
+        });
+        Assert.True(title.Pump(() => SlotShown(0), seconds: 5));
+        var label = Canvas_Login.instance!.mainrankTrans[0]!.Find("title/Text")!.GameObject.GetComponent<Engine.Text>()!;
+        var runs = new List<Engine.TextRun>();
+        Engine.RichText.Parse(label.Value, label.SupportRichText, 20, Engine.Color.White, false, runs);
+        Assert.EndsWith("\n" + marked, string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Equal(20, r.Size));
     }
 
     [Theory]

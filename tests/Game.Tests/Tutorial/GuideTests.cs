@@ -1,3 +1,4 @@
+using Maeul.Game.Tests.Overlay;
 using Maeul.Engine;
 
 namespace Maeul.Game.Tests.Tutorial;
@@ -7,7 +8,8 @@ public sealed class GuideTests : ShellFixture
 {
     private const string Menu2 = "top_right_bottom/top_menu2/grid/";
 
-    // step, in the village, the spotlights, the calls on the HUD and the growth and world panels.
+    // step, in the village, the spotlights, the calls on the HUD and the growth and world panels ("open_top_menu 2"
+    // and "close_all" are the HUD's own: the second top menu shown, the panels closed).
     public static TheoryData<int, bool, string[], string[]> Steps => new()
     {
         { 0, false, [], [] },
@@ -37,9 +39,14 @@ public sealed class GuideTests : ShellFixture
         Db.tuto = step;
         Client.Setting.map_id = village ? UI.VillageMapId : 1;
         Ui.HudCalls.Clear();
+        Ui.open_top_menu(1);
+        Ui.panel_shop!.SetActive(true);
         Ui.dialog_action();
         Assert.Equal(spots, Canvas.Spotlights);
-        Assert.Equal(calls, Ui.HudCalls.Concat(Ui.GrowthCalls).Concat(Ui.WorldCalls).ToArray());
+        Assert.Equal(calls.Where(c => c is not ("open_top_menu 2" or "close_all")).ToArray(),
+            Ui.HudCalls.Concat(Ui.GrowthCalls).Concat(Ui.WorldCalls).ToArray());
+        Assert.Equal(calls.Contains("open_top_menu 2"), Ui.top_menu2!.ActiveSelf);
+        Assert.Equal(!calls.Contains("close_all"), Ui.panel_shop.ActiveSelf);
         Assert.Equal(step == 5 && !village, Ui.Obj("top/next_boss").ActiveSelf);
     }
 
@@ -61,7 +68,7 @@ public sealed class GuideTests : ShellFixture
     {
         Db.tuto = 10;
         Ui.dialog_action();
-        Assert.Equal("open_panel_inapp 4 2000", string.Join("; ", Canvas.Panels.Select(p => p.Name + " " + p.Text)));
+        Assert.Equal("Panel_inapp 2,000", Canvas.Describe());
         Host.RunFor(2.9);
         Assert.Empty(Canvas.Spotlights);
         Host.RunFor(0.2);
@@ -74,7 +81,7 @@ public sealed class GuideTests : ShellFixture
         Client.Spawn<inappReview>();
         Db.tuto = 27;
         Ui.dialog_action();
-        Assert.Equal("open_panel_inapp 4 10000", string.Join("; ", Canvas.Panels.Select(p => p.Name + " " + p.Text)));
+        Assert.Equal("Panel_inapp 10,000", Canvas.Describe());
         Assert.Equal(["tutoup 28"], Sent(1));
         Assert.Contains(Host.Log.Lines, l => l.Text == "리뷰 진입");
     }
@@ -149,7 +156,8 @@ public sealed class GuideTests : ShellFixture
         Ui.complete_quest();
         Assert.Equal(3300, Db.gold, 3);
         Assert.Equal((0, "0"), (Db.bangchireward, Db.isbangchitime));
-        Assert.Contains("set_tuto_gold_effect", Ui.HudCalls);
+        // The gold burst on the counter.
+        Assert.True(Ui.Obj("top_right/grid/2/particle").ActiveSelf);
         Assert.Equal(1, quests.Claims);
     }
 }

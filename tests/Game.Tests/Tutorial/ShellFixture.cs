@@ -7,23 +7,37 @@ namespace Maeul.Game.Tests.Tutorial;
 public abstract class ShellFixture : IAsyncLifetime
 {
     internal CaptureServer Server = null!;
-    internal ClientHost Client = null!;
-    internal SV Sv = null!;
-    internal UI Ui = null!;
+    private ClientHost _client = null!;
+    private SV _sv = null!;
+    private UI _ui = null!;
+
+    // The set-up ran in its own flow; whatever the test touches first makes the client's host the current one,
+    // so that the game's per-host managers resolve to this client.
+    internal ClientHost Client
+    {
+        get
+        {
+            _client.Host.MakeCurrent();
+            return _client;
+        }
+    }
+
+    internal SV Sv => Client is not null ? _sv : _sv;
+    internal UI Ui => Client is not null ? _ui : _ui;
 
     public async Task InitializeAsync()
     {
         Server = await CaptureServer.StartAsync();
-        Client = new ClientHost(Server.Prefix);
-        Sv = Client.Spawn<SV>();
-        Ui = ShellScreen.Spawn(Client.Host);
+        _client = new ClientHost(Server.Prefix);
+        _sv = Client.Spawn<SV>();
+        _ui = ShellScreen.Spawn(Client.Host);
         Client.Settle(0.1);
         Server.Posts.Clear();
     }
 
     public async Task DisposeAsync()
     {
-        Client.Dispose();
+        _client.Dispose();
         await Server.DisposeAsync();
     }
 

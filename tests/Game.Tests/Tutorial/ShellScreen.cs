@@ -2,8 +2,8 @@ using Maeul.Engine;
 
 namespace Maeul.Game.Tests.Tutorial;
 
-/// The game screen as the shell builds it (dialog, tracker, options, shop, power save) with the HUD widgets the
-/// guide puts its spotlight on, and the overlay's spotlight panel, on a headless host.
+/// The game screen's real UI canvas (with the dialog, tracker, options, shop and power save it holds) and the
+/// widgets the guide puts its spotlight on, on a headless host.
 internal static class ShellScreen
 {
     /// The HUD widgets the guide and the driver point at.
@@ -15,29 +15,17 @@ internal static class ShellScreen
         "top_right_bottom/top_menu2/grid/inven", "top_right_bottom/top_menu2/grid/archieve",
     ];
 
+    /// The host's real UI canvas (spawned when the host has none yet), with the widgets of the panels still to
+    /// be built that the guide points at added as plain nodes.
     public static UI Spawn(GameHost host)
     {
-        var root = Ui.Canvas("Canvas_UI", new System.Numerics.Vector2(1280, 720));
-        var ui = root.AddComponent<UI>();
+        host.MakeCurrent();
+        var live = host.Instances.Get<UI>() ?? Hud.HudLayout.Spawn(host);
         foreach (var path in GuidePaths)
         {
-            var parent = root;
+            var parent = live.Transform;
             foreach (var name in path.Split('/'))
-            {
-                var next = parent.Transform.Find(name)?.GameObject;
-                if (next is null) parent.Add(next = Ui.Node(name));
-                parent = next;
-            }
-        }
-        root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, ShellUi.Sprites()));
-        root.Transform.Find("top/next_boss")!.GameObject.SetActive(false);
-        root.Transform.Find("panel_info")!.GameObject.SetActive(false);
-        ShellPanels.AddTo(root, ui);
-        var live = Ui.Spawn(root).GetComponent<UI>()!;
-        if (StaticCanvas.Instance is { } overlay)
-        {
-            overlay.Panel_masking = new GameObject("Panel_masking", host);
-            overlay.Panel_masking.SetActive(false);
+                parent = parent.Find(name) ?? GameObject.CreateChild(name, parent).Transform;
         }
         host.Step();
         return live;

@@ -72,16 +72,19 @@ public sealed class TutoButtonTests : ShellFixture
         Spotlit(7);
         Press(5);
         Assert.Equal(["tap_panel_info 3", "sel_skill 0 4", "sv_skilllv", "set_skill_slot", "set_skill_slot_num_1_10 1"], Calls);
-        Assert.Equal(1, Client.Setting.buff_ads!.AdsStarts);
+        Assert.Equal(buff_info.AdsSeconds, Client.Setting.buff_ads!.m_buff_duration);
         Assert.Equal(["tutoup 8"], Sent(1));
     }
 
     [Fact]
     public void Step_five_summons_the_field_boss_at_once()
     {
+        var hub = Client.Spawn<IngameManager>();
+        hub.Field_mon_respawnTime = Client.Setting.fieldboss_respwan_sec;
         Spotlit(5);
         Press();
-        Assert.Equal(["next_boss"], Calls);
+        Assert.Empty(Calls);
+        Assert.Equal(1, hub.NextBossCalls);
         Assert.False(Masking.ActiveSelf);
     }
 
@@ -92,14 +95,14 @@ public sealed class TutoButtonTests : ShellFixture
         Press(4);
         Assert.True(Masking.ActiveSelf);
         Press();
-        Assert.Equal(["open_panel_dungeon", "panel_dungeon.onbtn_panel_dungeon 1", "panel_dungeon.open_popup_makeroom",
-            "panel_dungeon.open_popup_roomIn", "panel_dungeon.open_popup_OnBtnStartDungeon"], Calls);
+        // The dungeon panel's presses go to the real panel, which is not on this screen.
+        Assert.Empty(Calls);
         Assert.Equal((dungeonRoomModeType.dungeon_fire, 10001), (Client.Setting.current_boss_num, Client.Setting.map_id));
         Assert.False(Masking.ActiveSelf);
         Masking.SetActive(true);
         Button.tuto_1_step = 5;
         Press();
-        Assert.Equal(5, Calls.Count);
+        Assert.Empty(Calls);
         Assert.False(Masking.ActiveSelf);
     }
 

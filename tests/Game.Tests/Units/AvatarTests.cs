@@ -1,42 +1,44 @@
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
-using Maeul.Game.Content;
 
 namespace Maeul.Game.Tests.Units;
 
-/// Two clients with one settings object and one player data store (both are process-wide managers); the
-/// avatar is the real "Unit/Player".
+/// Two complete clients in one room, each with its own settings and player data; the avatar is the real
+/// "Unit/Player". Both stand on the same map.
 public sealed class AvatarTests : IDisposable
 {
-    private readonly RoomPair _room = new();
-    private readonly GameSetting _setting;
-    private readonly DB _db;
+    private readonly GameClients _room = GameClients.Start(2);
+    private readonly rpc_check _counterA;
     private readonly rpc_check _counterB;
 
     public AvatarTests()
     {
-        foreach (var c in new[] { _room.A, _room.B })
-        {
-            LookArt.Register(c.Host.Assets);
-            CharacterModel.Register(c.Host.Assets);
-        }
-        _setting = _room.A.Host.Spawn<GameSetting>();
-        _db = _room.A.Host.Spawn<DB>();
-        _room.Step();
-        _setting.m_modelPrefab = CharacterModel.BuildTemplate(_room.A.Host);
-        _setting.map_id = 1; // a field
+        _counterA = _room.A.Host.Spawn<rpc_check>();
         _counterB = _room.B.Host.Spawn<rpc_check>();
+        OnMap(1); // a field
     }
 
     public void Dispose() => _room.Dispose();
 
+    private GameSetting Setting => _room.A.Setting;
+    private DB Db => _room.A.Db;
+
+    private void OnMap(int mapId, int modeId = 0)
+    {
+        foreach (var c in _room.All)
+        {
+            c.Setting.map_id = mapId;
+            c.Setting.mode_id = modeId;
+        }
+    }
+
     private (Ai_Player Mine, Ai_Player Copy) Spawn()
     {
-        var mine = _room.A.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!;
+        var mine = _room.A.Do(() => _room.A.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
         _room.Until(() => _room.B.Room.GetView(mine.ViewID) is not null);
         var copy = _room.B.CopyOf<Ai_Player>(mine.ViewID);
-        _room.Until(() => mine.isInit && copy.isInit, 400);
+        _room.Until(() => mine.isInit && copy.isInit, 400 * 0.02);
         return (mine, copy);
     }
 
@@ -82,8 +84,7 @@ public sealed class AvatarTests : IDisposable
     [InlineData(997, 2, "Player")] // the village is never war
     public void Copies_take_the_side_of_the_room(int mapId, int modeId, string tag)
     {
-        _setting.map_id = mapId;
-        _setting.mode_id = modeId;
+        OnMap(mapId, modeId);
         var (mine, copy) = Spawn();
         Assert.Equal("Player", mine.GameObject.Tag);
         Assert.Equal(tag, copy.GameObject.Tag);
@@ -116,9 +117,30 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void Stored_points_above_the_maxima_come_back_at_the_maxima()
+    {
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_hp, "1e12");
+        _room.A.Host.Preferences.SetString(UnitBase.Pref_mp, "1e12");
+        var (mine, _) = Spawn();
+        _room.Step(10);
+        Assert.Equal((mine.m_stat.Hp, mine.m_stat.Mp), (mine.m_hp, mine.m_mp));
+        Assert.Equal(1f, mine.HP_Img!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f)]     // no block yet: an empty bar, not NaN
+    [InlineData(50, 0, 0f)]
+    [InlineData(0, 100, 0f)]
+    [InlineData(25, 100, 0.25f)]
+    [InlineData(150, 100, 1f)]
+    [InlineData(-5, 100, 0f)]
+    public void Bars_fill_a_share_of_the_maximum_and_never_show_nan(double value, double max, float fill)
+        => Assert.Equal(fill, Ai_Player.BarFill(value, max));
+
+    [Fact]
     public void A_kingdom_map_enters_with_full_points()
     {
-        _setting.map_id = 999;
+        OnMap(999);
         _room.A.Host.Preferences.SetString(UnitBase.Pref_hp, "3");
         var (mine, _) = Spawn();
         _room.Step(10);
@@ -130,9 +152,12 @@ public sealed class AvatarTests : IDisposable
     {
         var (mine, copy) = Spawn();
         copy.m_Relic.Clear();
-        mine.photonView!.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 1, 1, 1, "");
-        mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 2, 3, 2, "x");
-        mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 8, 1, 1, 1, "");
+        _room.A.Do(() =>
+        {
+            mine.photonView!.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 1, 1, 1, "");
+            mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 5, 2, 3, 2, "x");
+            mine.photonView.RPC("RPC_sync_relic", RpcTarget.AllBuffered, 0, 8, 1, 1, 1, "");
+        });
         _room.Step(3);
         Assert.Equal([(5, 2, 1), (8, 1, 1)], copy.m_Relic.Select(r => (r.gubun_id, r.star, r.unlock)));
     }
@@ -156,21 +181,27 @@ public sealed class AvatarTests : IDisposable
     {
         var (mine, copy) = Spawn();
         var hp = mine.m_stat.Hp;
-        var stats = _counterB.dict.GetValueOrDefault("RPC_sync_stat");
-        copy.photonView!.RPC("RPC_sync_stat", RpcTarget.Others, 1.0, 1.0, 1.0, 1.0);
-        copy.photonView.RPC("RPC_GuildIcon", RpcTarget.Others, "forged");
+        var stats = _counterA.dict.GetValueOrDefault("RPC_sync_stat");
+        _room.B.Do(() =>
+        {
+            copy.photonView!.RPC("RPC_sync_stat", RpcTarget.Others, 1.0, 1.0, 1.0, 1.0);
+            copy.photonView.RPC("RPC_GuildIcon", RpcTarget.Others, "forged");
+        });
         _room.Step(3);
         Assert.Equal(hp, mine.m_stat.Hp);
         Assert.Equal("", mine.m_guildmarkdata);
-        Assert.Equal(1, _counterB.dict.GetValueOrDefault("RPC_sync_stat") - stats); // the counter is process-wide
+        Assert.Equal(1, _counterA.dict.GetValueOrDefault("RPC_sync_stat") - stats); // counted where it arrived
     }
 
     [Fact]
     public void Rank_badges_show_only_the_last_one_with_its_label()
     {
         var (mine, copy) = Spawn();
-        mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 2, "퀘스트 3위");
-        mine.photonView.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 4, "후원 1위");
+        _room.A.Do(() =>
+        {
+            mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 2, "퀘스트 3위");
+            mine.photonView.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 4, "후원 1위");
+        });
         _room.Step(3);
         var ranks = copy.m_Canvas!.Transform.Find(ModelCanvas.RankName)!;
         Assert.True(ranks.GameObject.ActiveSelf);
@@ -179,16 +210,28 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void A_rank_label_is_shown_as_text_not_markup()
+    {
+        var (mine, copy) = Spawn();
+        var label = "<size=90><color=red>1위</color></size>";
+        mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 1, label);
+        _room.Step(3);
+        var text = copy.m_Canvas!.Transform.Find(ModelCanvas.RankName + "/1/Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!;
+        Assert.Equal(RichText.Escape(label), text.Value);
+        Assert.NotEqual(label, text.Value);
+    }
+
+    [Fact]
     public void Clothes_change_on_the_same_model_and_mounting_rebuilds_it()
     {
         var (mine, copy) = Spawn();
         var model = copy.m_playermodel;
         var canvas = copy.m_Canvas;
-        mine.InitModel();
+        _room.A.Do(() => mine.InitModel());
         _room.Step(5);
         Assert.Same(model, copy.m_playermodel);
         Assert.Same(canvas, copy.m_Canvas);
-        mine.InitModel(true);
+        _room.A.Do(() => mine.InitModel(true));
         _room.Until(() => copy.m_playermodel is not null && !ReferenceEquals(model, copy.m_playermodel) && copy.isInit && copy.m_Canvas is not null);
         Assert.True(model!.IsDestroyed);
     }
@@ -198,7 +241,7 @@ public sealed class AvatarTests : IDisposable
     [InlineData(1, 1, "Player")]
     public void In_a_flag_match_copies_of_the_other_team_are_enemies(int teamA, int teamB, string tag)
     {
-        _setting.map_id = 20002;
+        OnMap(20002);
         _room.A.Room.LocalPlayer!.SetCustomProperties(new() { ["Sync_Team"] = teamA });
         _room.B.Room.LocalPlayer!.SetCustomProperties(new() { ["Sync_Team"] = teamB });
         _room.Step(3);
@@ -220,12 +263,12 @@ public sealed class AvatarTests : IDisposable
                 return spirit;
             });
         }
-        _db.herolist.Add(new Hero(0, 1500, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        _db.soul_lv = 7;
+        Db.herolist.Add(new Hero(0, 1500, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        Db.soul_lv = 7;
         var (mine, copy) = Spawn();
         _room.Step(10);
         var spirits = new[] { mine.m_spirit, copy.m_spirit };
-        mine.InitState(false, false, false); // a second set-up sends the create call again: the spirit stays
+        _room.A.Do(() => mine.InitState(false, false, false)); // a second set-up sends the create call again: the spirit stays
         _room.Step(10);
         foreach (var (unit, spirit) in new[] { mine, copy }.Zip(spirits))
         {
@@ -268,8 +311,8 @@ public sealed class AvatarTests : IDisposable
     public void A_horse_costume_mounts_the_avatar_and_only_the_first_armour_adds_its_skin(string horse, string armor, bool rides, bool skin)
     {
         RegisterHorseAndSkin();
-        _db.cos_horse = horse;
-        _setting.m_CustomData.armor_path = armor;
+        Db.cos_horse = horse;
+        Setting.m_CustomData.armor_path = armor;
         var (mine, copy) = Spawn();
         foreach (var unit in new[] { mine, copy })
         {
@@ -286,21 +329,27 @@ public sealed class AvatarTests : IDisposable
     {
         const int changes = 10_000, perFrame = 250;
         var levelled = new Relic(0, 2, 1, 1, 1, 1, "");
-        _db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
+        Db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
         var (mine, copy) = Spawn();
+        // Regeneration publishes the points live, clamped; this is about what the buffer keeps.
+        _room.A.Do(() => mine.StopRoutine(mine.Per_HpRegenCo));
         _room.Step(10);
         var id = mine.ViewID;
+        var A = _room.A;
         var afterSetUp = _room.Buffered.Count(c => c.ViewId == id);
         for (var done = 0; done < changes;)
         {
-            for (var k = 0; k < perFrame; k++, done++)
+            A.Do(() =>
             {
-                mine.m_hp = done + 1;
-                levelled.lv = done;
-                mine.InitState(false, false, false);
-                _setting.m_CustomData.hair_color = new Color(done / (float)changes, 0, 0, 1);
-                mine.InitModel();
-            }
+                for (var k = 0; k < perFrame; k++, done++)
+                {
+                    mine.m_hp = done + 1;
+                    levelled.lv = done;
+                    mine.InitState(false, false, false);
+                    Setting.m_CustomData.hair_color = new Color(done / (float)changes, 0, 0, 1);
+                    mine.InitModel();
+                }
+            });
             _room.Step();
         }
         _room.Until(() => copy.m_hp == changes);
@@ -313,8 +362,6 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal([(1, 1), (2, changes - 1)], kept.Where(c => c.Method == "RPC_sync_relic").Select(c => ((int)c.Args[1]!, (int)c.Args[3]!)).Order());
 
         var late = _room.Join("C");
-        LookArt.Register(late.Host.Assets);
-        CharacterModel.Register(late.Host.Assets);
         _room.Until(() => late.Room.GetView(id)?.GetComponent<Ai_Player>() is { isInit: true, m_hp: changes });
         var lateCopy = late.CopyOf<Ai_Player>(id);
         Assert.Equal((changes - 1) / (float)changes, lateCopy.m_CustomData.hair_color.R, 1e-6f);
@@ -322,6 +369,26 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal([(1, 1), (2, changes - 1)], lateCopy.m_Relic.Select(r => (r.gubun_id, r.lv)).Order());
     }
 
+    [Fact]
+    public void The_kingdom_mark_colours_each_cell_from_its_character()
+    {
+        var (mine, copy) = Spawn();
+        var cells = copy.m_Canvas!.Transform.Find(ModelCanvas.GuildMarkName)!;
+        Assert.False(cells.GameObject.ActiveSelf); // no kingdom, no mark
+
+        _room.A.Do(() => mine.photonView!.RPC("RPC_GuildIcon", RpcTarget.AllBuffered, "0AZa" + new string('5', 59))); // one short of 64
+        _room.Step(3);
+        _room.B.Do(() => copy.InitState(false, false, false));
+        Color Cell(int n) => cells.Find($"Image ({n})")!.GameObject.GetComponent<Maeul.Engine.Image>()!.Color;
+        Assert.True(cells.GameObject.ActiveSelf);
+        Assert.Equal(
+            new[] { Colors.Color_guildicon[0], Colors.Color_guildicon[10], Colors.Color_guildicon[35], Colors.Color_guildicon[0], Colors.Color_guildicon[5], Colors.Color_guildicon[5], Colors.Color_guildicon[0] },
+            new[] { Cell(1), Cell(2), Cell(3), Cell(4), Cell(5), Cell(63), Cell(64) });
+    }
+}
+
+public sealed class GuildMarkDigitTests
+{
     [Theory]
     [InlineData("0", 0)]
     [InlineData("9", 9)]
@@ -333,21 +400,4 @@ public sealed class AvatarTests : IDisposable
     [InlineData("AB", 0)]
     public void Mark_characters_decode_to_palette_indexes(string? digit, int expected)
         => Assert.Equal(expected, UI.swap_hex_int(digit));
-
-    [Fact]
-    public void The_kingdom_mark_colours_each_cell_from_its_character()
-    {
-        var (mine, copy) = Spawn();
-        var cells = copy.m_Canvas!.Transform.Find(ModelCanvas.GuildMarkName)!;
-        Assert.False(cells.GameObject.ActiveSelf); // no kingdom, no mark
-
-        mine.photonView!.RPC("RPC_GuildIcon", RpcTarget.AllBuffered, "0AZa" + new string('5', 59)); // one short of 64
-        _room.Step(3);
-        copy.InitState(false, false, false);
-        Color Cell(int n) => cells.Find($"Image ({n})")!.GameObject.GetComponent<Maeul.Engine.Image>()!.Color;
-        Assert.True(cells.GameObject.ActiveSelf);
-        Assert.Equal(
-            new[] { Colors.Color_guildicon[0], Colors.Color_guildicon[10], Colors.Color_guildicon[35], Colors.Color_guildicon[0], Colors.Color_guildicon[5], Colors.Color_guildicon[5], Colors.Color_guildicon[0] },
-            new[] { Cell(1), Cell(2), Cell(3), Cell(4), Cell(5), Cell(63), Cell(64) });
-    }
 }

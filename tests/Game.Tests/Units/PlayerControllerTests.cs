@@ -171,10 +171,12 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Auto_on_a_monster_ends_the_frame_before_the_test_buttons(bool isMonster)
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]   // the test casts exist only under the development setting
+    public void Auto_on_a_monster_ends_the_frame_before_the_test_buttons(bool isMonster, bool development, bool casts)
     {
+        DevelopmentSetting.Set(_h.Host, development);
         var unit = _h.SpawnProbe();
         unit.m_stat.Is_mon = isMonster;
         _h.Host.RunFor(1.1); // the idle pose has played through once
@@ -182,7 +184,7 @@ public sealed class PlayerControllerTests : IDisposable
         _h.Input.TapButton("Skill2");
         _h.Host.Step();
         Assert.Equal(!isMonster, unit.OnAi);
-        Assert.Equal(isMonster ? [] : new[] { (int)skilltype.poisonBullet }, unit.Casts);
+        Assert.Equal(casts ? new[] { (int)skilltype.poisonBullet } : [], unit.Casts);
     }
 
     [Fact]
@@ -201,6 +203,8 @@ public sealed class PlayerControllerTests : IDisposable
     {
         var setting = _h.Host.Spawn<GameSetting>();
         var ui = _h.Host.Spawn<UI>();
+        // Travel opens at a total job level of 10.
+        _h.Host.Spawn<DB>().herolist.Add(new Hero(0) { lv = UI.TravelJobLevel });
         _h.Host.Step();
         setting.map_id = 997;
         return (setting, ui);
@@ -220,7 +224,7 @@ public sealed class PlayerControllerTests : IDisposable
         var unit = _h.SpawnProbe();
         setting.current_town_IdleTime = idle - 0.05f;
         _h.Host.Step(0.1);
-        Assert.Equal(moves, ui.HudCalls.Contains("map_move 42 0"));
+        Assert.Equal(moves, setting.EnterRoomCo is { IsDone: false });
         Assert.Equal(moves ? 42 : mapId, setting.map_id);
         if (moves) Assert.Equal(0, setting.current_town_IdleTime);
     }
@@ -295,22 +299,24 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Contains(_h.Host.Log.Lines, l => l.Text == "레벨업!");
     }
     [Fact]
-    public void The_cool_down_cells_come_from_the_table_by_key_and_a_slot_lends_its_running_time()
+    public void The_cool_down_cell_of_a_skill_is_its_id_and_a_slot_of_that_skill_lends_its_running_time()
     {
         RPG.skill.skillList.Clear();
-        RPG.skill.skillList.Add(new RPG.skill { key = 1, skill_id = 101, skill_cool = 4 });
-        RPG.skill.skillList.Add(new RPG.skill { key = 3, skill_id = 103, skill_cool = 9 });
+        // As in the sample data: the key is the skill's id, skill_id only its place within the job.
+        RPG.skill.skillList.Add(new RPG.skill { key = 1, skill_id = 3, skill_cool = 4 });
+        RPG.skill.skillList.Add(new RPG.skill { key = 3, skill_id = 5, skill_cool = 9 });
         try
         {
             var template = UnitHost.ProbeTemplate(_h.Host);
             var slot = GameObject.CreateChild("slot", template.Transform).AddComponent<Slot_Skill>();
-            slot.skillInfo = new RPG.skill { skill_id = 103 };
+            slot.skillid = 3;
+            slot.skillInfo = RPG.skill.skillList[1];
             slot.skillcooltime = 2.5f;
             template.GetComponent<ProbeUnit>()!.m_skillslot = [slot];
             var unit = GameObject.Instantiate(template).GetComponent<ProbeUnit>()!;
 
-            Assert.Equal((4f, 0f, 9f), (unit.skillcooltime[0], unit.skillcooltime[1], unit.skillcooltime[2]));
-            Assert.Equal((0f, 0f, 2.5f), (unit.skillcurrentcooltime[0], unit.skillcurrentcooltime[1], unit.skillcurrentcooltime[2]));
+            Assert.Equal([0f, 4f, 0f, 9f], unit.skillcooltime[..4]);
+            Assert.Equal([0f, 0f, 0f, 2.5f], unit.skillcurrentcooltime[..4]);
         }
         finally
         {

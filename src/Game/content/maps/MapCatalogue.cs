@@ -15,7 +15,7 @@ public static class MapCatalogue
     /// The map numbers found; a missing folder registers nothing.
     public static IReadOnlyList<string> Register(AssetStore store, GameHost host)
     {
-        var dir = Path.Combine(AssetStore.AssetsRoot, Folder);
+        var dir = Path.Combine(store.Root, Folder);
         if (!Directory.Exists(dir)) return [];
         var loader = new MapLoader();
         var names = new List<string>();

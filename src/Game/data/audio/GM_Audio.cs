@@ -7,7 +7,7 @@ namespace Maeul.Game;
 /// factories for units and effects, button sounds, damped one-shots and the music swap.
 public class GM_Audio : Component
 {
-    public static GM_Audio? Instance;
+    public static GM_Audio? Instance { get => HostInstance<GM_Audio>.Value; set => HostInstance<GM_Audio>.Value = value; }
 
     public AudioClip? BGM_Lobby_Clip;
     public AudioClip? BGM_Dungeon_Clip;
@@ -94,14 +94,7 @@ public class GM_Audio : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        Host.TrackStatic(() => Instance = null);
-        GameObject.DontDestroyOnLoad();
+        if (!Host.Instances.Claim(this)) return;
 
         var self = GameObject;
         Button_AudioSorce = SetupFXAudioSource(Button_Open_SoundClip, false, self);

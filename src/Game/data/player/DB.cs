@@ -9,7 +9,7 @@ namespace Maeul.Game;
 /// single records are created with the store and only have their fields changed.
 public partial class DB : Component
 {
-    public static DB? Instance;
+    public static DB? Instance { get => HostInstance<DB>.Value; set => HostInstance<DB>.Value = value; }
 
     public readonly List<Item> itemlist = new();
     public readonly List<Item> itemhorselist = new();
@@ -166,19 +166,7 @@ public partial class DB : Component
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        Host.TrackStatic(static () =>
-        {
-            Instance = null;
-            // Written by this store's accuracy formula; it goes with the store.
-            GameSetting.itemdrop_chance_ring_per = 0;
-        });
-        GameObject.DontDestroyOnLoad();
+        if (!Host.Instances.Claim(this)) return;
 
         // The rune table is not needed here; the translation sheets are the translator's.
         foreach (var sheet in TableAssets.GameSheets) TableAssets.Load(sheet);

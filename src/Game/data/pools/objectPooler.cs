@@ -6,22 +6,15 @@ namespace Maeul.Game;
 /// The general pool: effects, projectiles, damage numbers, drop items, toasts and reward slots.
 public class objectPooler : Component
 {
-    public static objectPooler? Instace;
+    public static objectPooler? Instace { get => HostInstance<objectPooler>.Value; set => HostInstance<objectPooler>.Value = value; }
 
     public List<GameObject> pooledObjects = new();
     public List<ObjectPoolItem?> itemsToPool = new();
 
     protected override void Awake()
     {
-        if (Instace is not null && Instace != this && Instace.IsAlive())
-        {
-            // Only the component goes: the object may carry other long-lived managers.
-            Destroy(this);
-            return;
-        }
-        Instace = this;
-        Host.TrackStatic(() => Instace = null);
-        GameObject.DontDestroyOnLoad();
+        // Only the component of a second copy goes: the object may carry other long-lived managers.
+        Host.Instances.Claim(this, destroyObject: false);
     }
 
     public void AddPool(int count, bool expand, GameObject template, Transform? parent, int viewid)

@@ -7,21 +7,14 @@ public class objectPooler_static : Component
 {
     public const int OverlayOwner = -1000;
 
-    public static objectPooler_static? Instance;
+    public static objectPooler_static? Instance { get => HostInstance<objectPooler_static>.Value; set => HostInstance<objectPooler_static>.Value = value; }
 
     public List<GameObject> pooledObjects = new();
     public List<ObjectPoolItem?> itemsToPool = new();
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        Host.TrackStatic(() => Instance = null);
-        GameObject.DontDestroyOnLoad();
+        Host.Instances.Claim(this);
     }
 
     public void AddPool(int count, bool expand, GameObject template, Transform? parent, int viewid)

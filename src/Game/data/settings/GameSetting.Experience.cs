@@ -16,6 +16,10 @@ public partial class GameSetting
     public const int QuestLevelUp = 1;
     public const int QuestPartyExp = 10;
 
+    /// A level-up request is on its way; LevelUpNeed is the need it was asked for.
+    public bool LevelUpAsked { get; set; }
+    public double LevelUpNeed { get; set; }
+
     public string getExp() => Host.Preferences.GetString(ExpKey, "0");
 
     public void setExp(string num) => Host.Preferences.SetString(ExpKey, num);
@@ -91,6 +95,14 @@ public partial class GameSetting
         return (1f - MathF.Sqrt(0.001f * gap)) * 0.5f;
     }
 
+    /// The server raised the level: the need of that level is taken from the kept experience.
+    public void LevelUpGranted()
+    {
+        if (LevelUpAsked) setExp(WriteAmount(Math.Max(0, ReadAmount(getExp()) - LevelUpNeed)));
+        LevelUpAsked = false;
+        need_exp_value = 0;
+    }
+
     private void StoreExpGain(DB db, double gain, int level)
     {
         setExp(WriteAmount(ReadAmount(getExp()) + gain));
@@ -103,11 +115,13 @@ public partial class GameSetting
             return;
         }
 
-        if (current >= need_exp_value)
+        // The experience stays until the server grants the level, which then takes the need it was asked for:
+        // a level-up that cannot be asked for (no HUD) or is refused loses nothing. One request at a time.
+        if (current >= need_exp_value && !LevelUpAsked && UI.Instance is { } ui)
         {
-            // The surplus is dropped: every level starts at 0.
-            UI.Instance?.up_job_lv();
-            setExp("0");
+            LevelUpAsked = true;
+            LevelUpNeed = need_exp_value;
+            ui.up_job_lv();
             if (IngameManager.instance is { } hub)
             {
                 Debug.Log("레벨업!!!!");

@@ -19,15 +19,24 @@ public partial class GameSetting
     private static readonly string[] KoreanTable = BuildKoreanTable();
     private static readonly string[] LatinTable = BuildLatinTable();
 
-    // The tables are shared by every caller; the switch to the Latin table is undone when the host goes away,
-    // so each run (and each test) starts Korean.
-    private static string[] unitSymbol = KoreanTable;
+    // The tables are constant; which one a game reads is its host's, so every run (and each test) starts Korean.
+    private static string[] unitSymbol { get => Statics.UnitSymbol; set => Statics.UnitSymbol = value; }
     private static readonly string[] unitSymbol_origin = KoreanTable;
     private static readonly string[] unitSymbol_en = LatinTable;
-    private static GameHost? _numbersTrackedBy;
 
-    public static int bnum_4_num;
-    public static int bnum_4_e;
+    public static int bnum_4_num { get => Statics.Bnum4Num; set => Statics.Bnum4Num = value; }
+    public static int bnum_4_e { get => Statics.Bnum4E; set => Statics.Bnum4E = value; }
+
+    /// What GameSetting's static names hold, one copy per host.
+    private sealed class HostValues
+    {
+        public double ItemdropChanceRingPer;
+        public string[] UnitSymbol = KoreanTable;
+        public int Bnum4Num;
+        public int Bnum4E;
+    }
+
+    private static HostValues Statics => HostState<HostValues>.Value;
 
     /// Unit text of an amount: the leading group with its symbol, then the next four digits with theirs
     /// unless they are all zero; lower digits are dropped, not rounded.
@@ -58,7 +67,6 @@ public partial class GameSetting
         bnum_4_e = (n - 1) / 4;
         var lead = int.Parse(digits.AsSpan(0, (n - 1) % 4 + 1), CultureInfo.InvariantCulture);
         bnum_4_num = rounded < 0 ? -lead : lead;
-        TrackNumbers();
     }
 
     /// Swaps the Korean unit symbols in a finished text (a score from the server) for the Latin ones.
@@ -76,7 +84,6 @@ public partial class GameSetting
     {
         if (CurrentLanguage == "Korean") return;
         unitSymbol = unitSymbol_en;
-        TrackNumbers();
     }
 
     /// Whole number with "," between groups of three digits; 0 (and anything below 0.5) is the empty text.
@@ -123,18 +130,5 @@ public partial class GameSetting
             table[u] = name;
         }
         return table;
-    }
-
-    private static void TrackNumbers()
-    {
-        var host = GameHost.Current;
-        if (host is null || ReferenceEquals(host, _numbersTrackedBy)) return;
-        _numbersTrackedBy = host;
-        host.TrackStatic(() =>
-        {
-            unitSymbol = KoreanTable;
-            bnum_4_num = bnum_4_e = 0;
-            _numbersTrackedBy = null;
-        });
     }
 }

@@ -27,8 +27,8 @@ public partial class GameSetting
 
     public static int getEvnetCnt() => DB.Instance?.season_event ?? 0;
 
-    /// The development switch; off in the released game.
-    public static bool getUnityEditor() => false;
+    /// The development switch of the running game; off by default.
+    public static bool getUnityEditor() => DevelopmentSetting.IsOn(GameHost.Current);
 
     public bool IsPointerOverUIObject(Vector2 touchPos) => UiContext.Of(Host).RaycastAll(touchPos).Count > 0;
 

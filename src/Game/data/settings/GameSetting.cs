@@ -18,7 +18,7 @@ public partial class GameSetting : Component
     private const string NoBuffStart = "2022-01-01 00:00:00";
     public const int BuffCount = 41;
 
-    public static GameSetting? Instance;
+    public static GameSetting? Instance { get => HostInstance<GameSetting>.Value; set => HostInstance<GameSetting>.Value = value; }
 
     public int version;
     public int version_ios;
@@ -35,6 +35,8 @@ public partial class GameSetting : Component
     public int roomnumber_id = 1;
     public int count_channelMaxPlayer = 6;
     public string? user_id;
+    /// What other players see of this account, told by the login answer; lists of players name players by it.
+    public string? public_id;
     public string? user_nickname;
     public string? pid;
     public string? region;
@@ -45,7 +47,7 @@ public partial class GameSetting : Component
     /// Per field-monster death, in 1/100000.
     public int itemdrop_chance = 3000;
     // Static: the accuracy formula writes it whether or not the settings object exists yet.
-    public static double itemdrop_chance_ring_per;
+    public static double itemdrop_chance_ring_per { get => Statics.ItemdropChanceRingPer; set => Statics.ItemdropChanceRingPer = value; }
     public int fooddrop_chance = 1000;
     public int diadrop_chance = 800;
     public int diadrop_max = 8000;
@@ -127,17 +129,8 @@ public partial class GameSetting : Component
 
     protected override void Awake()
     {
-        if (Instance is null)
-        {
-            Instance = this;
-            GameObject.DontDestroyOnLoad();
-            Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
-        }
-        else if (!ReferenceEquals(Instance, this))
-        {
-            // The copy still sets its own values below; only its object goes.
-            Destroy(GameObject);
-        }
+        // A second copy still sets its own values below; only its object goes.
+        Host.Instances.Claim(this);
 
         // The screen sleep setting has no meaning on the desktop: the window never dims the game.
         max_exp = Math.Pow(1000, 10) * 6000;

@@ -282,7 +282,8 @@ public partial class DB
 
     public double get_attackspeed_rate(float buff)
     {
-        var rate = 1 + 0.01 * Math.Sqrt(get_attackspeed(buff));
+        // A strong slowing buff can push the value below 0; its root counts as 0, as for the movement speed.
+        var rate = 1 + 0.01 * Math.Sqrt(Math.Max(0, get_attackspeed(buff)));
         if (isRelic(8, 1)) rate += 0.1;
         return rate;
     }

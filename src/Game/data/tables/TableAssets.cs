@@ -23,13 +23,26 @@ public static class TableAssets
     public static readonly IReadOnlyList<Type> LanguageSheets =
         [typeof(Lang.tran), typeof(Lang.tran2), typeof(Lang.trandialog)];
 
-    private static readonly Dictionary<string, (string Text, JsonDocument Document)> Parsed = new();
-    private static GameHost? _trackedBy;
+    /// How many times an asset's text was read and parsed in the running game; every sheet reads its asset
+    /// again, while an unchanged text is parsed once.
+    internal static int Reads => Cache.Reads;
+    internal static int Parses => Cache.Parses;
 
-    /// How many times an asset's text was read and parsed; every sheet reads its asset again, while
-    /// an unchanged text is parsed once.
-    internal static int Reads { get; private set; }
-    internal static int Parses { get; private set; }
+    // The last parse of each asset, kept by each game (host) and disposed with it.
+    private sealed class ParseCache : IDisposable
+    {
+        public readonly Dictionary<string, (string Text, JsonDocument Document)> Parsed = new();
+        public int Reads;
+        public int Parses;
+
+        public void Dispose()
+        {
+            foreach (var (_, document) in Parsed.Values) document.Dispose();
+            Parsed.Clear();
+        }
+    }
+
+    private static ParseCache Cache => HostState<ParseCache>.Value;
 
     /// Puts the two assets in the catalogue of a host, as files under assets/data.
     public static void Register(AssetStore store)
@@ -48,8 +61,7 @@ public static class TableAssets
     {
         var text = GameHost.Current?.Assets.LoadText(asset);
         if (text is null) return null;
-        Track();
-        Reads++;
+        Cache.Reads++;
         return text;
     }
 
@@ -58,12 +70,14 @@ public static class TableAssets
     internal static JsonElement? Parse(string asset, string text, out string? error)
     {
         error = null;
-        if (Parsed.TryGetValue(asset, out var kept) && string.Equals(kept.Text, text, StringComparison.Ordinal))
+        var cache = Cache;
+        var parsed = cache.Parsed;
+        if (parsed.TryGetValue(asset, out var kept) && string.Equals(kept.Text, text, StringComparison.Ordinal))
             return kept.Document.RootElement;
         JsonDocument document;
         try
         {
-            Parses++;
+            cache.Parses++;
             document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
@@ -71,23 +85,8 @@ public static class TableAssets
             error = e.Message;
             return null;
         }
-        if (Parsed.TryGetValue(asset, out kept)) kept.Document.Dispose();
-        Parsed[asset] = (text, document);
-        Track();
+        if (parsed.TryGetValue(asset, out kept)) kept.Document.Dispose();
+        parsed[asset] = (text, document);
         return document.RootElement;
-    }
-
-    private static void Track()
-    {
-        var host = GameHost.Current;
-        if (host is null || ReferenceEquals(host, _trackedBy)) return;
-        _trackedBy = host;
-        host.TrackStatic(() =>
-        {
-            foreach (var (_, document) in Parsed.Values) document.Dispose();
-            Parsed.Clear();
-            Reads = Parses = 0;
-            _trackedBy = null;
-        });
     }
 }

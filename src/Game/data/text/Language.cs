@@ -22,25 +22,16 @@ public partial class Language : Component
     private const string ChangedText = "언어 변경 되었습니다.";
     private const string QuitSoonText = "곧 종료됩니다. 재실행 해주세요.";
 
-    public static Language? Instance;
+    public static Language? Instance { get => HostInstance<Language>.Value; set => HostInstance<Language>.Value = value; }
 
     protected override void Start()
     {
-        var first = Instance is null;
-        if (first)
-        {
-            Instance = this;
-            GameObject.DontDestroyOnLoad();
-            Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
-        }
-
         // A second copy still loads and settles the language before it goes; both are harmless repeats.
+        Host.Instances.Claim(this);
         Lang.tran.Load();
         Lang.tran2.Load();
         Lang.trandialog.Load();
         StartRoutine(init());
-
-        if (!first) Destroy(GameObject);
     }
 
     private IEnumerator init()

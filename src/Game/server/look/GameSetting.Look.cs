@@ -215,33 +215,19 @@ public partial class GameSetting
     }
 
     public IEnumerator Load_hair_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.hair_path, m_model, isRelease, static r => [r.Hair], r => Tint(m_db.hair_color, r.Hair));
+        => LoadPartSprite(m_db.hair_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.Hair), r => Tint(m_db.hair_color, r.Hair));
 
     public IEnumerator Load_eyes_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSheet(m_db.eyes_path, m_model, isRelease, static (r, name) => name switch
-        {
-            "Back" => [r.R_EyeBack, r.L_EyeBack],
-            "Front" => [r.L_EyeFront, r.R_EyeFront],
-            _ => [],
-        }, r => Tint(m_db.eyes_color, r.L_EyeFront, r.R_EyeFront));
+        => LoadPartSheet(m_db.eyes_path, m_model, isRelease, static (r, name) => LookRig.SheetRenderers(r, CustomType.Eyes, name), r => Tint(m_db.eyes_color, r.L_EyeFront, r.R_EyeFront));
 
     public IEnumerator Load_facehair_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.facehair_path, m_model, isRelease, static r => [r.FaceHair], r => Tint(m_db.facehair_color, r.FaceHair));
+        => LoadPartSprite(m_db.facehair_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.FaceHair), r => Tint(m_db.facehair_color, r.FaceHair));
 
     public IEnumerator Load_skin_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSheet(m_db.skin_path, m_model, isRelease, static (r, name) => name switch
-        {
-            "Head" => [r.Head],
-            "Arm_L" => [r.L_Arm],
-            "Arm_R" => [r.R_Arm],
-            "Body" => [r.Body],
-            "Foot_L" => [r.L_Foot],
-            "Foot_R" => [r.R_Foot],
-            _ => [],
-        });
+        => LoadPartSheet(m_db.skin_path, m_model, isRelease, static (r, name) => LookRig.SheetRenderers(r, CustomType.Skin, name));
 
     public IEnumerator Load_weapon_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.weapon_path, m_model, isRelease, static r => [r.R_Weapon]);
+        => LoadPartSprite(m_db.weapon_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.Weapon));
 
     public IEnumerator Load_weapon2_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
         => LoadPartSprite(m_db.weapon2_path, m_model, isRelease, static r => [r.L_Weapon]);
@@ -253,39 +239,22 @@ public partial class GameSetting
         => LoadPartSprite(m_db.shield2_path, m_model, isRelease, static r => [r.L_Shield]);
 
     public IEnumerator Load_armor_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSheet(m_db.armor_path, m_model, isRelease, static (r, name) => name switch
-        {
-            "Body" => [r.BodyArmor],
-            "Right" => [r.R_Shoulder],
-            "Left" => [r.L_Shoulder],
-            _ => [],
-        });
+        => LoadPartSheet(m_db.armor_path, m_model, isRelease, static (r, name) => LookRig.SheetRenderers(r, CustomType.Armor, name));
 
     public IEnumerator Load_pant_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSheet(m_db.pant_path, m_model, isRelease, static (r, name) => name switch
-        {
-            "Right" => [r.R_Foot_Cloth],
-            "Left" => [r.L_Foot_Cloth],
-            _ => [],
-        });
+        => LoadPartSheet(m_db.pant_path, m_model, isRelease, static (r, name) => LookRig.SheetRenderers(r, CustomType.Pant, name));
 
     public IEnumerator Load_helmet_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.helmet_path, m_model, isRelease, static r => [r.Helmet1]);
+        => LoadPartSprite(m_db.helmet_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.Helmet));
 
     public IEnumerator Load_back_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.back_path, m_model, isRelease, static r => [r.Back]);
+        => LoadPartSprite(m_db.back_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.Back));
 
     public IEnumerator Load_cloth_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSheet(m_db.cloth_path, m_model, isRelease, static (r, name) => name switch
-        {
-            "Body" => [r.ClothBody],
-            "Right" => [r.RCArm],
-            "Left" => [r.LCArm],
-            _ => [],
-        });
+        => LoadPartSheet(m_db.cloth_path, m_model, isRelease, static (r, name) => LookRig.SheetRenderers(r, CustomType.Cloth, name));
 
     public IEnumerator Load_wing_IE(CustomData m_db, SpriteList? m_model, bool isRelease)
-        => LoadPartSprite(m_db.wing_path, m_model, isRelease, static r => [r.L_Wing, r.R_Wing]);
+        => LoadPartSprite(m_db.wing_path, m_model, isRelease, static r => LookRig.SpriteRenderers(r, CustomType.Wing));
 
     /// "" and "0" (and a missing path) mean the part is not drawn.
     public static bool IsDrawnPath(string? path) => !string.IsNullOrEmpty(path) && path != "0";

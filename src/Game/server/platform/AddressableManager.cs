@@ -6,12 +6,11 @@ namespace Maeul.Game;
 /// to do.
 public class AddressableManager : Component
 {
-    public static AddressableManager? instance;
+    public static AddressableManager? instance { get => HostInstance<AddressableManager>.Value; set => HostInstance<AddressableManager>.Value = value; }
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     public void AllRelease() { }

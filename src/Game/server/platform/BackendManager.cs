@@ -6,14 +6,13 @@ namespace Maeul.Game;
 /// to the debug log; the game never waits for it.
 public class BackendManager : Component
 {
-    public static BackendManager? Instance;
+    public static BackendManager? Instance { get => HostInstance<BackendManager>.Value; set => HostInstance<BackendManager>.Value = value; }
 
     private BackendLogClient? _client;
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
         var device = new DeviceInfo(Host.Preferences);
         var client = new BackendLogClient(Host, SV.ServerAddress, () => device.DeviceUniqueIdentifier);
         _client = client;

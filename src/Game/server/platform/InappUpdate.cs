@@ -6,7 +6,7 @@ namespace Maeul.Game;
 /// The forced store update. The desktop has no store, so the steps only reach the log.
 public class InappUpdate : Component
 {
-    public static InappUpdate? Instance;
+    public static InappUpdate? Instance { get => HostInstance<InappUpdate>.Value; set => HostInstance<InappUpdate>.Value = value; }
 
     public StorePrompts? appUpdateManager;
     /// The update information of the last successful check.
@@ -16,8 +16,7 @@ public class InappUpdate : Component
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     public void start_update()

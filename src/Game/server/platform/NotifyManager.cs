@@ -12,7 +12,7 @@ public class NotifyManager : Component
     public const string TitleText = "다이아몬드 편지가 왔어요!";
     public const string BodyText = "2,000 다이아 꼭 받아주세요. ({0}시까지)";
 
-    public static NotifyManager? Instance;
+    public static NotifyManager? Instance { get => HostInstance<NotifyManager>.Value; set => HostInstance<NotifyManager>.Value = value; }
 
     /// The channel id is fixed; this field only keeps its name.
     public string ChannelId = Channel;
@@ -22,8 +22,7 @@ public class NotifyManager : Component
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
         Notifications = new LocalNotifications(Host);
         CheckNotificationIntentData();
         RegisterNotificationChannel();

@@ -5,15 +5,14 @@ namespace Maeul.Game;
 /// The store review prompt, asked for at the end of the tutorial.
 public class inappReview : Component
 {
-    public static inappReview? Instance;
+    public static inappReview? Instance { get => HostInstance<inappReview>.Value; set => HostInstance<inappReview>.Value = value; }
 
     /// Kept for its name; each request makes its own client.
     public StorePrompts? _reviewManager;
 
     protected override void Start()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     public void review_start()

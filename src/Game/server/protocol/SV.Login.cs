@@ -37,10 +37,11 @@ public partial class SV
         db.lv = e.Int(13);
         // Experience and gold are the device's, whatever the line says.
         e.Skip(14);
-        db.exp = double.Parse(setting.getExp(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        // Unreadable stored text counts as 0, as everywhere the device's amounts are read.
+        db.exp = GameSetting.ReadAmount(setting.getExp());
         db.dia = e.Int(15);
         e.Skip(16);
-        db.gold = double.Parse(setting.getGold(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        db.gold = GameSetting.ReadAmount(setting.getGold());
         db.key1 = e.Int(17);
         db.key2 = e.Int(18);
         db.key3 = e.Int(19);
@@ -83,7 +84,7 @@ public partial class SV
         db.pack6 = e.Text(60);
         db.pack7 = e.Text(61);
         db.pack8 = e.Text(62);
-        e.Skip(63);
+        setting.public_id = e.Text(63);
         e.Skip(64);
         db.quest1 = e.Text(65);
         db.quest2 = e.Text(66);

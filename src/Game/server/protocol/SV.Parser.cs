@@ -21,12 +21,9 @@ public partial class SV
         "houseset", "chunjang",
     };
 
-    partial void parser_entry(string servicename, string result, ref IEnumerator? routine)
-        => routine = parser(servicename, result);
-
     /// Applies one answer at once, then waits one frame. A malformed answer stops its case at the fault: what
     /// was written before stays, nothing after it happens, and the fault goes to the debug log.
-    public IEnumerator parser(string servicename, string result)
+    public virtual IEnumerator parser(string servicename, string result)
     {
         // Empty lines are dropped but empty fields are kept, so every field keeps its number.
         var lines = result.Split(stringSeparators, StringSplitOptions.RemoveEmptyEntries);
@@ -280,7 +277,7 @@ public partial class SV
         var db = Db;
         db.list_rank.Clear();
         db.list_myRank.Clear();
-        var me = Setting.user_id;
+        var me = Setting.public_id;
         foreach (var line in lines)
         {
             var f = line.Split('|');

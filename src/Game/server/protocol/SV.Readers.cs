@@ -60,7 +60,7 @@ public partial class SV
     {
         var db = Db;
         db.list_guild_member.Clear();
-        var me = Setting.user_id;
+        var me = Setting.public_id;
         foreach (var line in lines)
         {
             var f = line.Split('|');

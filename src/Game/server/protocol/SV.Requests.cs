@@ -152,8 +152,7 @@ public partial class SV
             yield break;
         }
 
-        var parse = parser_for(service, answer);
-        if (parse is not null) yield return StartRoutine(parse);
+        yield return StartRoutine(parser(service, answer));
 
         act?.Invoke();
     }
@@ -199,18 +198,6 @@ public partial class SV
                 break;
         }
     }
-
-    /// The routine that applies one answer to DB and GameSetting, or null when nothing is applied.
-    protected virtual IEnumerator? parser_for(string servicename, string result)
-    {
-        IEnumerator? routine = null;
-        parser_entry(servicename, result, ref routine);
-        return routine;
-    }
-
-    // Implemented by the answer parser's file: routine = parser(servicename, result). Until it is there, no
-    // answer changes anything.
-    partial void parser_entry(string servicename, string result, ref IEnumerator? routine);
 
     /// MD5 of the text's UTF-8 bytes as 32 lowercase hexadecimal digits.
     public static string md5(string strToEncrypt)

@@ -12,13 +12,23 @@ public partial class SV : Component
     /// The application's own version, a whole number; the "common" page says which version is required.
     public const int AppVersion = 100;
 
-    public static SV? instance;
+    public static SV? instance { get => HostInstance<SV>.Value; set => HostInstance<SV>.Value = value; }
 
     /// Base address of every page: the game server's address (a setting) followed by "/king/".
-    public static string url_prefix = PrefixOf(DefaultServerAddress);
-    public static string url_suffix = ".php";
+    public static string url_prefix { get => Address.Prefix; set => Address.Prefix = value; }
+    public static string url_suffix { get => Address.Suffix; set => Address.Suffix = value; }
     /// Seconds a request may take before it counts as failed; a setting.
-    public static double request_timeout = DefaultRequestTimeoutSeconds;
+    public static double request_timeout { get => Address.Timeout; set => Address.Timeout = value; }
+
+    /// The server settings of one game (host).
+    private sealed class ServerSettings
+    {
+        public string Prefix = PrefixOf(DefaultServerAddress);
+        public string Suffix = ".php";
+        public double Timeout = DefaultRequestTimeoutSeconds;
+    }
+
+    private static ServerSettings Address => HostState<ServerSettings>.Value;
 
     /// Page name of the most recent request.
     public string url = "";
@@ -50,20 +60,7 @@ public partial class SV : Component
         if (_enabledOnce) return;
         _enabledOnce = true;
         // One client for the run: a copy from a second load of the title scene goes without asking again.
-        if (instance is not null && !ReferenceEquals(instance, this) && instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad();
-        Host.TrackStatic(() =>
-        {
-            if (ReferenceEquals(instance, this)) instance = null;
-            // Settings go back to their defaults with the host, so one test's server never leaks into the next.
-            url_prefix = PrefixOf(DefaultServerAddress);
-            request_timeout = DefaultRequestTimeoutSeconds;
-        });
+        if (!Host.Instances.Claim(this)) return;
         StartRoutine(service_common());
         StartRoutine(service_mainranker());
     }

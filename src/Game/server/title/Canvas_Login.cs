@@ -13,7 +13,7 @@ public class Canvas_Login : Component
     public const float FirstRankerDelay = 0.7f;
     public const float NextRankerDelay = 0.2f;
 
-    public static Canvas_Login? instance;
+    public static Canvas_Login? instance { get => HostInstance<Canvas_Login>.Value; set => HostInstance<Canvas_Login>.Value = value; }
 
     public Transform? m_modelTrans;
     public Transform?[] mainrankTrans = new Transform?[SV.MainrankerCount];
@@ -21,13 +21,12 @@ public class Canvas_Login : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void Start() => StartRoutine(LoadCharactermodel());
@@ -77,7 +76,8 @@ public class Canvas_Login : Component
             if (setting.m_modelPrefab is not null) Place(setting.CreateModel(setting.mainranker_CustomData[i], false), slot);
             var title = Language.Instance?.getText(mainranker_title[i]) ?? mainranker_title[i];
             if (slot.Find("title/Text")?.GameObject.GetComponent<Text>() is { } text)
-                text.Value = string.Format("{0}\n{1}", title, setting.mainranker_info[i].nickname);
+                // Another player's name: its text is shown as written, never as markup.
+                text.Value = string.Format("{0}\n{1}", title, RichText.Escape(setting.mainranker_info[i].nickname));
             slot.GameObject.SetActive(true);
             yield return new WaitForSeconds(NextRankerDelay);
         }

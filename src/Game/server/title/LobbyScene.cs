@@ -14,6 +14,7 @@ public static class LobbyScene
     {
         TableAssets.Register(host.Assets);
         CharacterModel.Register(host.Assets);
+        StaticCanvasPanel.Register(host.Assets);
         host.Scenes.Register(Name, Build);
         if (!host.Scenes.IsRegistered(GameSetting.IngameScene)) IngameScene.Register(host);
     }
@@ -25,7 +26,10 @@ public static class LobbyScene
         Manager<GameSetting>(host, "GameSetting");
         GameSetting.Instance!.m_modelPrefab ??= CharacterModel.BuildTemplate(host);
         Manager<Language>(host, "Language");
-        Manager<StaticCanvas>(host, "StaticCanvas");
+        // A lobby loaded again makes another overlay, which removes itself.
+        StaticCanvasPanel.Spawn();
+        Manager<Icons>(host, "Icons");
+        Manager<QuitOnEscapeOrBack>(host, "QuitOnEscapeOrBack");
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
         Manager<objectPooler>(host, "objectPooler");
         Manager<objectPooler_static>(host, "objectPooler_static");
@@ -34,6 +38,8 @@ public static class LobbyScene
         Manager<NotifyManager>(host, "NotifyManager");
         Manager<InappUpdate>(host, "InappUpdate");
         Manager<inappReview>(host, "inappReview");
+        // Counts the remote calls received; reports them only under the development setting.
+        Manager<rpc_check>(host, "rpc_check");
         // Last: on its first enable it asks the server for the start pages.
         Manager<SV>(host, "SV");
 

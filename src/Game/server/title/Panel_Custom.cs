@@ -31,7 +31,7 @@ public class Panel_Custom : Component
         ("wing", false, 7, -1),
     ];
 
-    public static Panel_Custom? instance;
+    public static Panel_Custom? instance { get => HostInstance<Panel_Custom>.Value; set => HostInstance<Panel_Custom>.Value = value; }
 
     public GameObject? Panel_Hair;
     public GameObject? Panel_ColorMap;
@@ -45,13 +45,12 @@ public class Panel_Custom : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void OnDisable()
@@ -101,6 +100,12 @@ public class Panel_Custom : Component
         // The catalogue delivers the label's assets after this call, so "none" comes first.
         var none = NewEntry(part, 0);
         if (none is not null && noneHides >= 0) Element(none, noneHides)?.SetActive(false);
+    }
+
+    // The back key closes the open part list, as its close button does.
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed && Panel_trelmItemlist is { ActiveSelf: true }) close_Panel_trelmItemlist();
     }
 
     public void close_Panel_trelmItemlist()
@@ -204,78 +209,31 @@ public class Panel_Custom : Component
         string stored;
         switch (id)
         {
-            case CustomType.Hair:
+            case CustomType.Hair or CustomType.FaceHair:
                 stored = name.Length == 0 ? "0" : name;
-                DressSprite(name, rig?.Hair);
-                Debug.Log("hairname:" + stored);
+                DressSprite(name, Worn(rig, id));
+                if (id == CustomType.Hair) Debug.Log("hairname:" + stored);
                 break;
-            case CustomType.FaceHair:
-                stored = name.Length == 0 ? "0" : name;
-                DressSprite(name, rig?.FaceHair);
-                break;
-            case CustomType.Weapon: stored = name; DressSprite(name, rig?.R_Weapon); break;
-            case CustomType.Helmet: stored = name; DressSprite(name, rig?.Helmet1); break;
-            case CustomType.Back: stored = name; DressSprite(name, rig?.Back); break;
-            case CustomType.Wing: stored = name; DressSprite(name, rig?.L_Wing, rig?.R_Wing); break;
-            case CustomType.Eyes:
-                stored = name.Length == 0 ? DefaultEyes : name;
-                DressSheet(stored, rig, static (r, n) => n switch
-                {
-                    "Back" => [r.R_EyeBack, r.L_EyeBack],
-                    "Front" => [r.L_EyeFront, r.R_EyeFront],
-                    _ => [],
-                });
-                break;
-            case CustomType.Skin:
-                stored = name.Length == 0 ? DefaultSkin : name;
-                DressSheet(stored, rig, static (r, n) => n switch
-                {
-                    "Head" => [r.Head],
-                    "Arm_L" => [r.L_Arm],
-                    "Arm_R" => [r.R_Arm],
-                    "Body" => [r.Body],
-                    "Foot_L" => [r.L_Foot],
-                    "Foot_R" => [r.R_Foot],
-                    _ => [],
-                });
-                break;
-            case CustomType.Armor:
+            case CustomType.Weapon or CustomType.Helmet or CustomType.Back or CustomType.Wing:
                 stored = name;
-                if (name.Length == 0) Clear(rig?.R_Shoulder, rig?.BodyArmor, rig?.L_Shoulder);
-                else DressSheet(name, rig, static (r, n) => n switch
-                {
-                    "Right" => [r.R_Shoulder],
-                    "Body" => [r.BodyArmor],
-                    "Left" => [r.L_Shoulder],
-                    _ => [],
-                });
+                DressSprite(name, Worn(rig, id));
                 break;
-            case CustomType.Pant:
-                stored = name;
-                if (name.Length == 0) Clear(rig?.R_Foot_Cloth, rig?.L_Foot_Cloth);
-                else DressSheet(name, rig, static (r, n) => n switch
-                {
-                    "Right" => [r.R_Foot_Cloth],
-                    "Left" => [r.L_Foot_Cloth],
-                    _ => [],
-                });
+            case CustomType.Eyes or CustomType.Skin:
+                stored = name.Length == 0 ? (id == CustomType.Eyes ? DefaultEyes : DefaultSkin) : name;
+                DressSheet(stored, rig, (r, n) => LookRig.SheetRenderers(r, id, n));
                 break;
-            case CustomType.Cloth:
+            case CustomType.Armor or CustomType.Pant or CustomType.Cloth:
                 stored = name;
-                if (name.Length == 0) Clear(rig?.RCArm, rig?.ClothBody, rig?.LCArm);
-                else DressSheet(name, rig, static (r, n) => n switch
-                {
-                    "Right" => [r.RCArm],
-                    "Body" => [r.ClothBody],
-                    "Left" => [r.LCArm],
-                    _ => [],
-                });
+                if (name.Length == 0) Clear(rig is null ? [] : LookRig.AllSheetRenderers(rig, id));
+                else DressSheet(name, rig, (r, n) => LookRig.SheetRenderers(r, id, n));
                 break;
             default:
                 return;
         }
         setting.Custom_Save(id, stored, SaveService);
     }
+
+    private static SpriteRenderer?[] Worn(SpriteList? rig, CustomType part) => rig is null ? [] : LookRig.SpriteRenderers(rig, part);
 
     // A single-sprite part: the sprite goes on every renderer of the part; no name takes the part off.
     private void DressSprite(string name, params SpriteRenderer?[] renderers)

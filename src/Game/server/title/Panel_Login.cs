@@ -17,11 +17,20 @@ public class Panel_Login : Component
     public const float ConnectPollSeconds = 0.1f;
     public const int FirstRooms = 19;
 
-    public static Panel_Login? instance;
+    public static Panel_Login? instance { get => HostInstance<Panel_Login>.Value; set => HostInstance<Panel_Login>.Value = value; }
 
     /// Account ids to sign in with when the store sign-in is cancelled on a developer's device, by device id.
     /// Empty unless configured.
-    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns = [];
+    public static IReadOnlyList<(string DeviceId, string AccountId)> DeveloperSignIns
+    {
+        get => HostState<SignInList>.Value.Entries;
+        set => HostState<SignInList>.Value.Entries = value;
+    }
+
+    private sealed class SignInList
+    {
+        public IReadOnlyList<(string DeviceId, string AccountId)> Entries = [];
+    }
 
     public GameObject? Panel_Custom;
     public GameObject? popup_other_device;
@@ -34,13 +43,12 @@ public class Panel_Login : Component
     {
         SignIn = new StoreSignIn(Host);
         if (instance is not null) return;
-        instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(instance, this)) instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     protected override void Start()
@@ -49,6 +57,13 @@ public class Panel_Login : Component
         TranslateLabels();
         ShowBackground(Host.Preferences.GetInt(LastLvKey, 0));
         StartRoutine(loginProc());
+    }
+
+    // The back key closes the channel list when it is open; the other-device question waits for its answer.
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed && Transform.Find("popup_channel") is { GameObject.ActiveSelf: true } channels)
+            channels.GameObject.SetActive(false);
     }
 
     // The panel's captions are written in Korean, the source language of the translations.
@@ -147,10 +162,14 @@ public class Panel_Login : Component
             Debug.LogWarning("Start pressed before the sign-in answered");
             return;
         }
+        // One request at a time: a second tap while "join" travels would make the account twice.
+        if (_join is { IsDone: false }) return;
         photon_login();
         var lang = Language.Instance?.getLang() ?? Language.Korean;
-        sv.service("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process);
+        _join = StartRoutine(sv.service_routine("join", lang, sv.DeviceId, "kr", GameSetting.Get_OS(), join_process));
     }
+
+    private Routine? _join;
 
     public void photon_login()
     {
@@ -224,10 +243,13 @@ public class Panel_Login : Component
     public void onbtn_custom_ok()
     {
         var setting = GameSetting.Instance!;
+        // One confirm at a time: the panel stays up until the game scene, and a second tap would log in, reconnect
+        // and enter a room a second time alongside the first.
+        if (_confirm is { IsDone: false }) return;
         if (!setting.need_change_nick)
         {
             SetLoading(true);
-            StartRoutine(Is_Login());
+            _confirm = StartRoutine(Is_Login());
             return;
         }
         var nick = Panel_Custom?.Transform.Find("nick/InputField")?.GameObject.GetComponent<InputField>()?.Text ?? "";
@@ -236,12 +258,16 @@ public class Panel_Login : Component
             StaticCanvas.toast(Language.Instance?.getText(EnterNickText) ?? EnterNickText, true, true);
             return;
         }
-        SV.instance?.service("changenick", nick, "first", null, null, () =>
+        if (SV.instance is not { } sv) return;
+        // A refused nickname ends the routine, so the player can try another.
+        _confirm = StartRoutine(sv.service_routine("changenick", nick, "first", null, null, () =>
         {
             SetLoading(true);
-            StartRoutine(Is_Login());
-        });
+            _confirm = StartRoutine(Is_Login());
+        }));
     }
+
+    private Routine? _confirm;
 
     /// Loads the account, waits for the connection, loads the lists and enters a village channel room.
     public IEnumerator Is_Login()
@@ -250,12 +276,20 @@ public class Panel_Login : Component
         var setting = GameSetting.Instance!;
         yield return sv.service_routine("login", null, null, null, null, null);
 
+        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
         if (RoomNetwork.Client is { } client)
         {
-            client.AuthValues.UserId = setting.user_id ?? "";
+            // The service names players as the game server had them when they connected: an account that has
+            // only now chosen its nickname connects again, or it would stay nameless to the others.
+            if (client.NickName.Length == 0 && !string.IsNullOrEmpty(setting.user_nickname))
+            {
+                client.Disconnect();
+                client.Connect(client.AppVersion, client.Region);
+                while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
+            }
+            client.AuthValues.UserId = setting.public_id ?? "";
             client.NickName = setting.user_nickname ?? "";
         }
-        while (!RoomNetwork.IsConnected) yield return new WaitForSeconds(ConnectPollSeconds);
 
         yield return sv.init();
 

@@ -4,14 +4,7 @@ namespace Maeul.Game;
 /// the panels are built; the fields are the panels' selection state.
 public partial class UI
 {
-    /// The stat the stat tab raises.
-    public int current_main_abil;
-    /// The skill the skill tab shows.
-    public int current_skill_num;
-
-    public void tap_panel_info(int num) => GrowthCalls.Add(nameof(tap_panel_info) + " " + num);
     public void draw_abil_lv(bool one) => GrowthCalls.Add(nameof(draw_abil_lv) + " " + one);
-    public void sel_skill(int job, int skill) => GrowthCalls.Add(nameof(sel_skill) + " " + job + " " + skill);
     public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv));
     public void set_skill_slot() => GrowthCalls.Add(nameof(set_skill_slot));
     public void set_skill_slot_num_1_10(int slot) => GrowthCalls.Add(nameof(set_skill_slot_num_1_10) + " " + slot);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Maeul.Engine;
 
@@ -5,26 +6,33 @@ namespace Maeul.Game;
 
 public partial class UI
 {
-    /// Asks the server to raise the current job's level by one ("lvup"). The experience was already set to 0
-    /// by the gain; the completion clears the cached need so the next gain measures the new level.
+    /// Asks the server to raise the current job's level by one ("lvup"). The experience is kept meanwhile;
+    /// the completion takes the need from it and clears the cached need so the next gain measures the new level.
     public void up_job_lv()
     {
         GrowthCalls.Add(nameof(up_job_lv));
         Debug.Log("레벨업 !!!!");
-        if (SV.instance is not { } sv || DB.Instance is not { } db) return;
+        if (SV.instance is not { } sv || DB.Instance is not { } db)
+        {
+            if (GameSetting.Instance is { } setting) setting.LevelUpAsked = false;
+            return;
+        }
         var total = GameSetting.getAllJobLv();
-        sv.service("lvup", Decimal(total), Decimal(total + 1), Decimal(db.current_job), db.dupcheck, job_level_raised);
+        // On the server client, which outlives the scenes: the request is closed whatever its answer.
+        sv.StartRoutine(RaiseJobLevel(sv, Decimal(total), Decimal(total + 1), Decimal(db.current_job), db.dupcheck));
+    }
+
+    private static IEnumerator RaiseJobLevel(SV sv, string total, string next, string job, string dupcheck)
+    {
+        yield return sv.service_routine("lvup", total, next, job, dupcheck, job_level_raised);
+        if (GameSetting.Instance is { } setting) setting.LevelUpAsked = false;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static void job_level_raised()
     {
-        if (GameSetting.Instance is { } setting)
-        {
-            setting.setExp("0");
-            setting.need_exp_value = 0;
-        }
+        GameSetting.Instance?.LevelUpGranted();
         QuestRepeatManager.addQuest(GameSetting.QuestLevelUp, 1);
         if (IngameManager.instance is { } hub && hub.IsAlive() && hub.m_PlayerObj is { } player && player.IsAlive()
             && player.GetComponent<UnitBase>() is { } unit)

@@ -5,20 +5,19 @@ namespace Maeul.Game;
 /// The daily quests. Until the quest tracker is built, steps are only recorded.
 public class QuestManager : Component
 {
-    public static QuestManager? Instance;
+    public static QuestManager? Instance { get => HostInstance<QuestManager>.Value; set => HostInstance<QuestManager>.Value = value; }
 
     /// Every daily quest stepped, oldest first.
     public readonly List<int> Added = new();
 
     protected override void Awake()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     /// Counts one step of today's daily quest idx (only when that quest is active today).

@@ -5,20 +5,19 @@ namespace Maeul.Game;
 /// The repeat quests. Until the quest tracker is built, progress is only recorded.
 public class QuestRepeatManager : Component
 {
-    public static QuestRepeatManager? Instance;
+    public static QuestRepeatManager? Instance { get => HostInstance<QuestRepeatManager>.Value; set => HostInstance<QuestRepeatManager>.Value = value; }
 
     /// Every (quest, count) step counted, oldest first.
     public readonly List<(int Quest, int Count)> Added = new();
 
     protected override void Awake()
     {
-        Instance = this;
-        Host.TrackStatic(() => { if (ReferenceEquals(Instance, this)) Instance = null; });
+        Host.Instances.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Host.Instances.ClearIf(this);
     }
 
     /// Counts _cnt steps of repeat quest idx (the quest only moves when it is today's).
@@ -35,4 +34,6 @@ public class QuestRepeatManager : Component
     {
         if (Instance is { } manager) manager.Claims++;
     }
+    /// Whether a repeat quest can be claimed; none can until the tracker is built.
+    public static bool getQuestCnt() => false;
 }

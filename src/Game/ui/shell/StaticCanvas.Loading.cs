@@ -1,24 +1,74 @@
+using System.Collections;
+using System.Globalization;
 using Maeul.Engine;
 
 namespace Maeul.Game;
 
-/// The overlay's loading cover, log-out panel and hit overlay as travel uses them. Set by the overlay's builder;
-/// travel goes on without them while they are missing.
+/// The full-screen loading cover, its tips, and the overlay's scene-loading routine.
 public partial class StaticCanvas
 {
-    /// The full-screen loading cover's animator: "close" covers the screen, "open" uncovers it. Its object is
-    /// active while the cover shows.
-    public Animator? Panel_Loading_Full_Anim;
+    public const string FirstTipKey = "firsttip";
+    public const string TipPrefix = "Tip. ";
 
-    /// The log-out panel; while it shows, a channel entry disconnects and stops.
-    public GameObject? Panel_logout_out;
+    /// Covers the screen.
+    public void Close_LoadingFull() => StartRoutine(CloseLoadingFull());
 
-    /// The full-screen red hit overlay.
-    public GameObject? Panel_blood;
+    /// Reveals the screen once the cover has finished covering it.
+    public void Open_LoadingFull() => StartRoutine(OpenLoadingFull());
 
-    /// How many times a loading tip was picked; the tips themselves come with the overlay's panels.
-    public int LoadingTipsPicked { get; private set; }
+    private IEnumerator CloseLoadingFull()
+    {
+        if (Panel_Loading_Full_Anim is { } cover)
+        {
+            cover.GameObject.SetActive(true);
+            cover.Play("close");
+        }
+        yield return null;
+    }
 
-    /// Picks the tip shown on the loading cover.
-    public void setLoadingAnim() => LoadingTipsPicked++;
+    private IEnumerator OpenLoadingFull()
+    {
+        if (Panel_Loading_Full_Anim is not { } cover) yield break;
+        while (cover.GetCurrentStateInfo().NormalizedTime < 1f) yield return null;
+        yield return new WaitForSeconds(1f);
+        cover.Play("open");
+        yield return new WaitForSeconds(0.1f);
+        while (cover.GetCurrentStateInfo().NormalizedTime < 1f) yield return null;
+        cover.GameObject.SetActive(false);
+    }
+
+    /// Picks one tip for the cover; the very first cover of an installation shows tip 0.
+    public void setLoadingAnim()
+    {
+        var tip = Panel_Loading_Full_Anim?.Transform.Find("tip");
+        if (tip is null) return;
+        var images = tip.ChildCount - 1;
+        if (images < 1) return;
+        var a = Host.Random.Range(0, images);
+        var prefs = Host.Preferences;
+        if (prefs.GetInt(FirstTipKey, 0) <= 0)
+        {
+            a = 0;
+            prefs.SetInt(FirstTipKey, 1);
+        }
+        if (Get<Text>(tip, "grid/tip_text") is { } text) text.Value = TipPrefix + TipText(a);
+        for (var i = 0; i < images; i++) SetActive(tip, i.ToString(CultureInfo.InvariantCulture), false);
+        SetActive(tip, a.ToString(CultureInfo.InvariantCulture), true);
+    }
+
+    private static string TipText(int a)
+    {
+        if (Language.Instance is not { } language) return "";
+        var tips = language.str_tip;
+        return a < tips.Length ? language.getText(tips[a]) : "";
+    }
+
+    /// Loads a scene in the background and then runs the login; kept for a caller that loads the game scene this
+    /// way, though travel loads it through the settings.
+    public IEnumerator LoadingScene(string sceneName)
+    {
+        var load = Host.Scenes.Load(sceneName);
+        while (!load.IsDone) yield return WaitForFixedUpdate.Instance;
+        if (Panel_Login.instance is { } login) yield return login.Is_Login();
+    }
 }

@@ -26,6 +26,9 @@ public class TutoButton : Component
         if (Target.IsAlive()) Transform.Position = Target!.Transform.Position;
     }
 
+    /// The steps whose presses this button performs; on the others the lit widget takes the press itself.
+    public static bool Drives(int step) => step is >= 1 and <= 16 or 18 or 19 or 21 or 22;
+
     private static void HideSpotlight() => StaticCanvas.Instance?.Panel_masking?.SetActive(false);
 
     private static void TutoUp(tutoNum next) => SV.instance?.service("tutoup", next);
@@ -175,9 +178,9 @@ public class TutoButton : Component
         switch (s)
         {
             case 0: ui.open_panel_dungeon(); break;
-            case 1: panel_dungeon.onbtn_panel_dungeon(1); break;
-            case 2: panel_dungeon.open_popup_makeroom(); break;
-            case 3: panel_dungeon.open_popup_roomIn(); break;
+            case 1: panel_dungeon.Instance?.onbtn_panel_dungeon(1); break;
+            case 2: panel_dungeon.Instance?.open_popup_makeroom(); break;
+            case 3: panel_dungeon.Instance?.open_popup_roomIn(); break;
             case 4:
                 HideSpotlight();
                 if (GameSetting.Instance is { } setting)
@@ -185,7 +188,7 @@ public class TutoButton : Component
                     setting.current_boss_num = dungeonRoomModeType.dungeon_fire;
                     setting.map_id = 10001;
                 }
-                panel_dungeon.open_popup_OnBtnStartDungeon();
+                panel_dungeon.Instance?.open_popup_OnBtnStartDungeon();
                 break;
             case 5: HideSpotlight(); break;
             default: return;

@@ -9,19 +9,15 @@ namespace Maeul.Game;
 /// for them, recorded in HudCalls until they are built.
 public partial class UI
 {
+    /// The redraws asked of members not built yet, oldest first ("draw_all_pack", "map_move 42 0", ...).
+    public readonly List<string> HudCalls = new();
+
     public const string DialogFlagKey = "dialog_";
     public const float DialogStep = 0.05f;
     /// Steps of DialogStep a fully typed line waits for a press before it moves on by itself.
     public const int DialogAutoSteps = 400;
     public const int TutorialDialogGubun = 1;
 
-    /// The dialog popup: "bg" / "txt" the line, "bg" / "icon" the portrait.
-    public GameObject? popup_dialog;
-    /// The running tutorial dialog and one-time dialog; they share the popup and the next-line flag.
-    public Routine? co_dialog;
-    public Routine? co_dialog_2;
-    /// Set by the popup's button, taken by the dialog routines.
-    public bool is_next_dialog;
     /// Where the dialog lines come from: the dialog table.
     public Func<IReadOnlyList<RPG.dialog>> dialog_rows = static () => RPG.dialog.GetList();
 
@@ -69,7 +65,7 @@ public partial class UI
         if (portrait is not null) portrait.Sprite = Icons.Instance?.no;
         if (line is not null) line.Value = "";
         popup_dialog?.SetActive(true);
-        if (tutorial) QuitOnEscapeOrBack.AllClose();
+        if (tutorial) QuitOnEscapeOrBack.Instance?.AllClose();
 
         var audio = GM_Audio.Instance;
         foreach (var row in rows)
@@ -106,9 +102,6 @@ public partial class UI
         dialog_action();
         tuto_quest();
     }
-
-    /// The diamond burst on the HUD's diamond counter.
-    public void set_tuto_dia_effect() => HudCalls.Add(nameof(set_tuto_dia_effect));
 
     /// Redraws the shop's pack tab.
     public void draw_all_pack() => HudCalls.Add(nameof(draw_all_pack));

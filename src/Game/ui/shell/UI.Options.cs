@@ -32,22 +32,7 @@ public partial class UI
     public const string ReportDoneText = "신고가 접수되었습니다.";
     public const string ReportLogType = "singo";
 
-    public GameObject? popup_option;
-    /// The item-log rows drawn now.
-    public readonly List<GameObject> listobj_itemlog = new();
     public OptionLinks Links { get; set; } = new();
-
-    public GameObject? SavePowerMode_Panel;
-    public GameObject? SavePowerMode_BarObj;
-    public Image? SavePowerMode_BarImg;
-    public GameObject? SavePower_Btn;
-    public Routine? SavePowerCo;
-    /// False: landscape; each switch flips it.
-    public bool screenmode;
-    public Image? SavePower_batteryAmount;
-    public Text? SavePower_Textmap;
-    public Text? SavePower_TextTime;
-    public Text? SavePower_TextDate;
 
     private Transform? OptionPart(string path) => popup_option?.Transform.Find(path);
 
@@ -119,13 +104,13 @@ public partial class UI
             var entry = prefs.GetString(SV.DropKey + number, "");
             if (entry.Length == 0) continue;
             var parts = entry.Split('|');
-            var gubun = parts[0];
-            var gubun_id = parts.Length > 1 ? parts[1] : "";
+            var gubun = Number(parts[0]);
+            var gubun_id = parts.Length > 1 ? Number(parts[1]) : 0;
             var row = GameObject.Instantiate(template, content);
             row.Name = "itemlog_" + number;
             row.SetActive(true);
             listobj_itemlog.Add(row);
-            var tier = Colors.Color_itemtier[StaticCanvas.getTierColor(gubun_id)];
+            var tier = Colors.getItemColor(gubun, gubun_id);
             foreach (var frame in new[] { "bg", "frame" })
                 if (row.Transform.Find(frame)?.GameObject.GetComponent<Image>() is { } image) image.Color = tier;
             if (row.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = Icons.Instance?.getItemIcon(gubun, gubun_id);
@@ -133,6 +118,9 @@ public partial class UI
                 time.Value = prefs.GetString(SV.DropTimeKey + number, "");
         }
     }
+
+    private static int Number(string text)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     public void open_popup_option_code()
     {

@@ -16,15 +16,7 @@ public partial class UI
     public const string NotEnoughText = "재화 또는 재료가 부족합니다.";
     private const string ContentPath = "Scroll View/Viewport/Content";
 
-    public GameObject? panel_shop;
-    public GameObject? popup_hairshop;
-    public GameObject? popup_fashionshop;
     public GameObject? popup_nickchange;
-
-    /// The shown shop tab: 0 summons, 1 gold, 2 the daily diamonds.
-    public int current_shop_tab = -1;
-    public int current_hairshop_idx;
-    public int current_fashionshop_idx;
 
     private static void Request(string service, string? input1, Action? done) => SV.instance?.service(service, input1, null, null, null, done);
 
@@ -35,8 +27,9 @@ public partial class UI
     public void open_panel_shop()
     {
         tap_panel_shop(0);
-        if (DB.Instance?.tuto == (int)tutoNum.first_gacha)
-            StaticCanvas.open_panel_masking(panel_shop?.Transform.Find("panel/0/" + ContentPath + "/inappslot (1)/btn"));
+        if (DB.Instance?.tuto == (int)tutoNum.first_gacha
+            && panel_shop?.Transform.Find("panel/0/" + ContentPath + "/inappslot (1)/btn") is { } summon)
+            StaticCanvas.Instance?.open_panel_masking(summon);
     }
 
     public void tap_panel_shop(int num)

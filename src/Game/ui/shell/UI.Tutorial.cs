@@ -39,10 +39,12 @@ public partial class UI
     private const string TopMenu2 = "top_right_bottom/top_menu2/grid/";
     private const string SkillTab = "panel_info/panel/tab_grid/Scroll View/Viewport/Content/3";
 
-    private static string T(string text) => Language.Instance?.getText(text) ?? text;
 
     /// Spotlight on a widget under this controller; nothing while the widget is not there.
-    private void spotlight(string path) => StaticCanvas.open_panel_masking(Transform.Find(path));
+    private void spotlight(string path)
+    {
+        if (Transform.Find(path) is { } target) StaticCanvas.Instance?.open_panel_masking(target);
+    }
 
     private static bool InVillage => GameSetting.Instance?.map_id == VillageMapId;
 

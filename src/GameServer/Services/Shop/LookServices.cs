@@ -73,9 +73,13 @@ public abstract class LookService : AccountDataService
     public override string? Validate(ServiceRequest request)
     {
         if (!OnlyInputs(request, 1, 2) || request.Input1 is not { } field || !LookRules.Columns.ContainsKey(field)) return Failures.BadInput;
-        var ok = LookRules.IsColourField(field) ? LookRules.IsColour(request.Input2) : LookRules.IsKey(request.Input2);
+        var ok = LookRules.IsColourField(field) ? LookRules.IsColour(request.Input2)
+            : LookRules.IsKey(request.Input2) || (TakesOffParts && string.IsNullOrEmpty(request.Input2));
         return ok ? null : Failures.BadInput;
     }
+
+    /// Whether an empty value may clear a part (the editor's "none"); a colour is never empty.
+    protected virtual bool TakesOffParts => false;
 
     /// The editor's first hair is the original hair that the hair shop's release goes back to.
     protected virtual bool KeepsOriginalHair => false;
@@ -86,7 +90,7 @@ public abstract class LookService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var field = context.Request.Input1!;
-        var value = context.Request.Input2!;
+        var value = context.Request.Input2 ?? "";
         if (!Allows(context, field, value)) return NotOwned;
         var column = LookRules.Columns[field];
         context.Exec($"UPDATE profiles SET {column} = $v WHERE account_id = $id", ("$v", value), ("$id", context.Request.Id));
@@ -105,9 +109,10 @@ public sealed class CustomOnlyService : LookService
 {
     public override string Service => "customonly";
     protected override bool KeepsOriginalHair => true;
+    protected override bool TakesOffParts => true;
 
     protected override bool Allows(ServiceContext context, string field, string value)
-        => LookRules.IsColourField(field) || LookRules.IsEditorPart(field, value);
+        => LookRules.IsColourField(field) || value.Length == 0 || LookRules.IsEditorPart(field, value);
 }
 
 /// The hair shop: an owned shop hair, the original hair back, or no helmet so that the hair shows.

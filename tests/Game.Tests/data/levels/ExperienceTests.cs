@@ -39,17 +39,48 @@ public sealed class ExperienceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, true, "0", 100)]
-    [InlineData(99, false, "99", 99)]
-    [InlineData(130, true, "0", 130)]   // the surplus is dropped
-    public void A_gain_reaching_the_need_asks_for_a_level_up_and_starts_again_at_zero(double gain, bool levelsUp, string stored, double shown)
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    [InlineData(130, true)]
+    public void A_gain_reaching_the_need_asks_for_a_level_up_and_keeps_the_experience_until_it_is_granted(double gain, bool levelsUp)
     {
         S.add_exp(gain);
 
         Assert.Equal(levelsUp ? 1 : 0, _h.LevelUps);
-        Assert.Equal(stored, _h.StoredExp);
-        Assert.Equal(shown, _h.Db.exp);
-        Assert.Equal((shown, 100.0), _h.Bar.Draws.Single());
+        Assert.Equal(gain, StoredExp);
+        Assert.Equal(gain, _h.Db.exp);
+        Assert.Equal(gain / 100.0, _h.Shown, 5);
+    }
+
+    [Fact]
+    public void Without_the_hud_no_level_up_is_asked_and_nothing_is_lost()
+    {
+        GameObject.Destroy(_h.Ui.GameObject);
+        _h.Host.Step();
+
+        S.add_exp(130);
+        S.add_exp(20);
+
+        Assert.Equal(150, StoredExp);
+        Assert.False(S.LevelUpAsked);
+    }
+
+    [Fact]
+    public void A_granted_level_up_takes_the_need_it_was_asked_for_and_keeps_the_surplus()
+    {
+        S.LevelUpAsked = true;
+        S.LevelUpNeed = 100;
+        S.need_exp_value = 100;
+        S.setExp("130");
+
+        S.LevelUpGranted();
+
+        Assert.Equal("30", _h.StoredExp);
+        Assert.Equal(0, S.need_exp_value);
+        Assert.False(S.LevelUpAsked);
+        // A second answer for the same request takes nothing more.
+        S.LevelUpGranted();
+        Assert.Equal("30", _h.StoredExp);
     }
 
     [Theory]
@@ -102,15 +133,15 @@ public sealed class ExperienceTests : IDisposable
         Near(1.2 * need, StoredExp);
         Assert.Equal(0, _h.LevelUps);
         Assert.Equal(-1, _h.Db.exp);
-        Assert.Empty(_h.Bar.Draws);
-        Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Canvas.Toasts);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
+        Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Toasts);
 
         _h.Db.current_job = 1;
         S.add_exp(1);
 
         Assert.Equal(1, _h.LevelUps);
-        Assert.Equal("0", _h.StoredExp);
-        Assert.Single(_h.Bar.Draws);
+        Near(1.2 * need + 1, StoredExp);
+        Assert.NotEqual(LevelsHost.NotDrawn, _h.Shown);
     }
 
     [Fact]
@@ -121,7 +152,7 @@ public sealed class ExperienceTests : IDisposable
 
         S.add_exp(5);
 
-        Assert.Empty(_h.Canvas.Toasts);
+        Assert.Empty(_h.Toasts);
         Assert.Equal("5", _h.StoredExp);
     }
 
@@ -141,7 +172,7 @@ public sealed class ExperienceTests : IDisposable
 
         S.add_exp(0, 50);
         Assert.Equal(1, _h.LevelUps);
-        Assert.Equal("0", _h.StoredExp);
+        Near(need, StoredExp);
     }
 
     [Fact]
@@ -152,7 +183,7 @@ public sealed class ExperienceTests : IDisposable
         S.add_exp(60);
 
         Assert.Equal(1, _h.LevelUps);
-        Assert.Equal((60.0, 50.0), _h.Bar.Draws.Single());
+        Assert.Equal(60.0 / 50.0, _h.Shown, 5);
     }
 
     [Fact]
@@ -169,7 +200,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.False(_h.Prefs.HasKey("current_lv_exp"));
         Assert.False(_h.Prefs.HasKey("gold"));
         Assert.Empty(_h.Quests.Added);
-        Assert.Empty(_h.Bar.Draws);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
         Assert.Equal(0, _h.LevelUps + _h.Ui.GoldRedraws);
     }
 

@@ -48,7 +48,7 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
     [Theory]
     [InlineData("1", true)]
     [InlineData("current job max lv fail", false)]
-    public void Reaching_the_need_asks_for_the_next_level_and_only_a_granted_one_clears_the_need(string answer, bool granted)
+    public void Reaching_the_need_asks_for_the_next_level_once_and_only_a_granted_one_takes_the_need(string answer, bool granted)
     {
         _server.Script["lvup_20220703"] = new CaptureServer.Reply(answer);
         using var client = new ClientHost(_server.Prefix);
@@ -63,14 +63,16 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
         var need = client.Setting.need_exp();
 
         client.Setting.add_exp(2 * need);
-        Assert.Equal("0", client.Setting.getExp());
-        client.Setting.setExp("5");   // a gain that lands before the answer
+        var kept = GameSetting.ReadAmount(client.Setting.getExp());
+        Assert.Equal(2 * need, kept, 6);
+        client.Setting.add_exp(5);   // a gain that lands before the answer asks for no second level
 
         Assert.True(client.Pump(() => _server.Requests.Count > 0));
         var post = _server.Requests.Single(p => p["service"] == "lvup");
         Assert.Equal(("7", "8", "2", "token9"), (post["input1"], post["input2"], post["input3"], post["input4"]));
         Assert.Equal(granted, client.Pump(() => quests.Added.Count > 0, granted ? 10 : 0.5));
-        Assert.Equal(granted ? "0" : "5", client.Setting.getExp());
+        Assert.True(client.Pump(() => !client.Setting.LevelUpAsked));
+        Assert.Equal(granted ? kept + 5 - need : kept + 5, GameSetting.ReadAmount(client.Setting.getExp()), 6);
         Assert.Equal(granted ? 0 : need, client.Setting.need_exp_value);
         Assert.Equal(granted ? [(1, 1)] : [], quests.Added);
         Assert.Equal(granted ? [(buffType.Heal, 0f, 900.0, 0.0)] : [], unit.Buffs);

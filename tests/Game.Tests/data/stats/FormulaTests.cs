@@ -125,6 +125,13 @@ public sealed class FormulaTests : IDisposable
     }
 
     [Fact]
+    public void A_strong_attack_slow_does_not_give_nan()
+    {
+        Assert.Equal(1.0, Db.get_attackspeed_rate(-0.5f));
+        Assert.Equal(1.0, Db.get_attackspeed_rate(-1e6f));
+    }
+
+    [Fact]
     public void Horse_gear_best_item_weight_grows_with_the_horse_level()
     {
         Db.itemhorselist.Add(new Item(0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));

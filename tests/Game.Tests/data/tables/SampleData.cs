@@ -17,7 +17,6 @@ internal static class SampleData
 
     public static GameHost LoadAll()
     {
-        AssetStore.AssetsRoot = Path.Combine(RepoRoot(), "assets");
         var host = GameHost.CreateHeadless();
         TableAssets.Register(host.Assets);
         foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);

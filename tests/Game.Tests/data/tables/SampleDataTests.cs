@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Maeul.Engine;
 using Maeul.Game.RPG;
 using Maeul.Game.Tables;
+using Maeul.Sheets;
 
 namespace Maeul.Game.Tests.Tables;
 

@@ -1,5 +1,6 @@
 using Maeul.Engine;
 using Maeul.Game.Tables;
+using Maeul.Sheets;
 using static Maeul.Game.Tests.Tables.SheetJson;
 
 namespace Maeul.Game.Tests.Tables;
@@ -253,4 +254,12 @@ public sealed class SheetLoaderTests : IDisposable
         Assert.False(RPG.soul.isLoaded);
         Assert.Empty(RPG.soul.soulList);
     }
+}
+
+/// The game server checks its start against the sheet list it shares with the game.
+public class SharedSheetListTests
+{
+    [Fact]
+    public void The_server_requires_the_sheets_the_game_loads()
+        => Assert.Equal(TableAssets.GameSheets.Select(t => t.Name), DesignSheets.Game);
 }

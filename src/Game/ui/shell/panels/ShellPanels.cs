@@ -6,6 +6,15 @@ namespace Maeul.Game;
 /// controller's screen and ties their buttons to it. The screen's builder calls it once.
 public static class ShellPanels
 {
+    /// The panels AddTo builds, which the screen's builder leaves out of its placeholders.
+    public static readonly string[] Built =
+        ["panel_shop", "popup_hairshop", "popup_fashionshop", "popup_nickchange", "popup_option", "popup_dialog", "SavePowerMode_Panel"];
+
+    /// Those of them the back key closes.
+    public static readonly string[] Closable = ["panel_shop", "popup_hairshop", "popup_fashionshop", "popup_nickchange", "popup_option"];
+
+    public static bool Builds(string name) => Array.IndexOf(Built, name) >= 0;
+
     public static void AddTo(GameObject screen, UI ui, IReadOnlyDictionary<string, Sprite>? sprites = null)
     {
         var s = sprites ?? ShellUi.Sprites();

@@ -1,0 +1,158 @@
+using Maeul.Engine;
+using Maeul.Engine.Net;
+using Maeul.Game.Content;
+using Maeul.Game.Tables;
+using Maeul.Game.Tests.Server;
+using Maeul.Rooms.Hub;
+using Maeul.Rooms.Service;
+using Maeul.TestSupport;
+
+namespace Maeul.Game.Tests;
+
+/// N complete clients in one test process: each its own host with the game's managers (settings, player data
+/// with the sample tables, overlay, UI controller) and the unit and look templates, signed up on the real local
+/// game server and joined to one room of an in-process hub that checks every login with that server. The first
+/// client creates the room, so it is the master. Stepped together.
+public sealed class GameClients : IDisposable
+{
+    public const string RoomName = "room";
+
+    private readonly RealServer _server;
+    private readonly GameServerPolicies _policies;
+    private readonly List<GameClient> _clients = new();
+
+    private readonly bool _hud;
+
+    private GameClients(RealServer server, double frame, bool hud)
+    {
+        _server = server;
+        Frame = frame;
+        _hud = hud;
+        _policies = new GameServerPolicies(server.Host.BaseUrl);
+        Hub = new RoomHub(new RoomService(_policies, _policies));
+    }
+
+    /// Clients "A", "B", ... in the room; prepare runs on each client before it connects. Every step is one
+    /// frame of the given length on each client. With hud each client's UI controller carries the real game
+    /// screen canvas (its buff-bar clocks stopped, no chat block) instead of a bare controller.
+    public static GameClients Start(int count, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false)
+    {
+        var clients = new GameClients(RealServer.StartAsync().GetAwaiter().GetResult(), frame, hud);
+        try
+        {
+            for (var i = 0; i < count; i++) clients.Join(((char)('A' + i)).ToString(), prepare);
+        }
+        catch
+        {
+            clients.Dispose();
+            throw;
+        }
+        return clients;
+    }
+
+    public RoomHub Hub { get; }
+    /// The room as the service keeps it: what a late joiner would be sent.
+    public IReadOnlyList<RpcCallMsg> Buffered => Hub.Service.BufferedCallsOf(A.Room.AppVersion, RoomName);
+    public double Frame { get; }
+    public IReadOnlyList<GameClient> All => _clients;
+    public GameClient this[int index] => _clients[index];
+    public GameClient A => _clients[0];
+    public GameClient B => _clients[1];
+    public GameClient C => _clients[2];
+
+    /// One more client, signed up and in the room (a late joiner).
+    public GameClient Join(string nick, Action<GameClient>? prepare = null)
+    {
+        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud);
+        _clients.Add(client);
+        prepare?.Invoke(client);
+        client.Do(client.Setting.ConnectPhoton);
+        Until(() => client.Room.InLobby, what: nick + " in the lobby");
+        client.Room.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = 6 });
+        Until(() => client.Room.InRoom, what: nick + " in the room");
+        return client;
+    }
+
+    /// Frames of every client together.
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Frames.Until(static () => false, Frame, Frame, Hosts(), null);
+    }
+
+    /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
+    public void Until(Func<bool> done, double seconds = 10, string? what = null)
+        => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
+
+    /// Steps until no client has work in flight (messages, requests), then a few quiet frames.
+    public void Settle() => Assert.True(Frames.UntilIdle(10, Hosts()), "the clients did not settle");
+
+    private GameHost[] Hosts() => _clients.Select(c => c.Host).ToArray();
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _policies.Dispose();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
+
+/// One client of GameClients.
+public sealed class GameClient : IDisposable
+{
+
+    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false)
+    {
+        Nick = nick;
+        UserId = "acc-" + nick;
+        DeviceId = "dev-" + nick;
+        server.JoinAsync(UserId, DeviceId).GetAwaiter().GetResult();
+        // The room service names players by the nickname the server holds, so each client has one from the start.
+        server.Execute("UPDATE accounts SET nickname = $nick WHERE id = $id", ("$nick", nick), ("$id", UserId));
+
+        Host = GameHost.CreateHeadless(seed, RealServer.Today);
+        TableAssets.Register(Host.Assets);
+        LookArt.Register(Host.Assets);
+        CharacterModel.Register(Host.Assets);
+        UnitPlayerTemplate.Register(Host);
+        Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
+        NetworkServices.Transports = hub;
+        SV.SetServerAddress(server.Host.BaseUrl.ToString());
+        Setting = Host.Spawn<GameSetting>();
+        Db = Host.Spawn<DB>();
+        Canvas = Host.Spawn<StaticCanvas>();
+        Ui = hud ? Hud.HudLayout.Spawn(Host) : Host.Spawn<UI>();
+        Host.Step();
+        Setting.currentLang = Language.Korean;
+        Setting.user_id = UserId;
+        Setting.user_nickname = nick;
+        Setting.m_modelPrefab = CharacterModel.BuildTemplate(Host);
+    }
+
+    public string Nick { get; }
+    public string UserId { get; }
+    public string DeviceId { get; }
+    public GameHost Host { get; }
+    public GameSetting Setting { get; }
+    public DB Db { get; }
+    public StaticCanvas Canvas { get; }
+    public UI Ui { get; }
+    public RoomClient Room => RoomNetwork.GetClient(Host)!;
+
+    /// Runs test code as this client's game: the managers' single instances are this client's.
+    public void Do(Action action)
+    {
+        Host.MakeCurrent();
+        action();
+    }
+
+    public T Do<T>(Func<T> action)
+    {
+        Host.MakeCurrent();
+        return action();
+    }
+
+    /// This client's copy of a networked object.
+    public T CopyOf<T>(int viewId) where T : Component => Room.GetView(viewId)!.GetComponent<T>()!;
+
+    public void Dispose() => Host.Dispose();
+}
