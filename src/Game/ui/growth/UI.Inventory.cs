@@ -67,6 +67,8 @@ public partial class UI
         if (!panel_inven.IsAlive())
         {
             panel_inven = Ui.Spawn(PanelInven.Build());
+            foreach (var label in panel_inven.GetComponentsInChildren<Text>(includeInactive: true))
+                if (label.Value.Length > 0) label.Value = Tr(label.Value);
             eqitem_template ??= PanelInven.EqItemMarker();
             eqitem_autoeq_template ??= PanelInven.AutoEqMarker();
             unlock_marker_template ??= PanelInven.UnlockMarker();

@@ -168,16 +168,23 @@ public partial class UI
         var color = Colors.getItemColor(t.gubun, t.gubun_id);
         if (tf.Find("bg")?.GameObject.GetComponent<Image>() is { } bg) bg.Color = color;
         if (tf.Find("frame")?.GameObject.GetComponent<Image>() is { } frame) frame.Color = color;
-        var icon = tf.Find("icon")?.GameObject.GetComponent<Image>();
-        if (icon is not null) icon.Sprite = Icons.Instance?.getItemIcon(t.gubun, t.gubun_id);
+        ShowIcon(tf.Find("icon"), Icons.Instance?.getItemIcon(t.gubun, t.gubun_id));
         if (tf.Find("star") is { } star) setStar(getStarlv(t), star);
         SetAlpha(tf.GameObject, t.cnt < 1 ? Dimmed : 1);
         SetText(tf.Find("lv"), t.cnt < 1 ? "" : "x" + Num(t.cnt));
     }
 
+    // An icon without a sprite is hidden rather than drawn as a blank square.
+    private static void ShowIcon(Transform? tf, Sprite? sprite)
+    {
+        if (tf?.GameObject.GetComponent<Image>() is not { } image) return;
+        image.Sprite = sprite;
+        image.Color = image.Color.WithAlpha(sprite is null ? 0 : 1);
+    }
+
     private static void ClearFrame(Transform tf)
     {
-        if (tf.Find("icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = null;
+        ShowIcon(tf.Find("icon"), null);
         if (tf.Find("star") is { } star) setStar(0, star);
         SetText(tf.Find("lv"), "");
         SetAlpha(tf.GameObject, Dimmed);
@@ -220,7 +227,7 @@ public partial class UI
         if (item.cnt < 0 || getStarlv(item) == 0) return;
         var panel = popup.Find("panel")!;
         var icon = panel.Find("icon")!;
-        if (icon.Find("icon")?.GameObject.GetComponent<Image>() is { } image) image.Sprite = Icons.Instance?.getItemIcon(tab, idx);
+        ShowIcon(icon.Find("icon"), Icons.Instance?.getItemIcon(tab, idx));
         if (icon.Find("bg")?.GameObject.GetComponent<Image>() is { } bg) bg.Color = Colors.getItemColor(tab, idx);
         SetText(icon.Find("lv"), "Lv." + Num(item.lv));
         if (icon.Find("star") is { } star) setStar(getStar(item), star);

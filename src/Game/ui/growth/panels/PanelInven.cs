@@ -30,18 +30,19 @@ public static class PanelInven
         var art = new Art(ui["UI/Panel"], ui["UI/Frame"], ui["UI/Button"], ui["UI/Slot"]);
         var icons = PlaceholderArt.BuildFamily("Icon", PlaceholderArt.IconKeys).Sprites;
 
-        var tabs = Ui.ScrollView("Scroll View", new Vector2(130, 620), spacing: 4);
+        var tabs = Ui.ScrollView("Scroll View", new Vector2(150, 620), spacing: 4);
         var tabContent = tabs.Transform.Find("Viewport/Content")!.GameObject;
-        for (var k = 0; k < Kinds; k++) tabContent.Add(Tab(art, k));
+        // Twelve tabs fit the column; no bar to take their width.
+        tabs.Transform.Find("Scrollbar Vertical")!.GameObject.SetActive(false);
+        for (var k = 0; k < Kinds; k++) tabContent.Add(Tab(art, k, KindIcon(icons, k)));
 
         var pages = new List<GameObject>();
         for (var k = 0; k < Kinds; k++) pages.Add(Page(art, k, KindIcon(icons, k)));
 
         var panel = Ui.Image("panel", new Vector2(1240, 690), art.Panel, null,
         [
-            Ui.Text("title", "장비", 30).AnchorTo(Anchors.Top).At(0, -24).Size(300, 40),
-            Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(20, -50).Size(130, 620),
-            Ui.Node("pages", pages.ToArray()).AnchorTo(Anchors.TopLeft).At(165, -50).Size(560, 620),
+            Ui.Text("title", "장비", 28).AnchorTo(Anchors.Top).At(0, -10).Size(300, 36),
+            Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(16, -50).Size(150, 620),
             Info(art),
             Buttons(art, icons),
             Ui.Button("btn_close", new Vector2(56, 56), "X").Framed(art.Button).AnchorTo(Anchors.TopRight).At(-12, -12),
@@ -51,8 +52,12 @@ public static class PanelInven
             StarUp(art),
             StarReroll(art),
         ]).Framed(art.Panel);
-        // Pages are found under "panel" by their kind, as the code names them.
-        foreach (var page in pages) page.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        // Pages are found under "panel" by their kind, as the code names them, below the popups.
+        for (var k = 0; k < pages.Count; k++)
+        {
+            pages[k].Transform.SetParent(panel.Transform, worldPositionStays: false);
+            pages[k].Transform.SetSiblingIndex(2 + k);
+        }
         var root = Ui.Canvas("panel_inven", Reference, SortOrder, 0.5f,
             Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.55f)).Stretch(), panel);
         Bind(root);
@@ -70,8 +75,8 @@ public static class PanelInven
 
     public static GameObject UnlockMarker()
     {
-        var marker = Ui.Button("unlock", new Vector2(70, 26), null, null,
-            Ui.Text("Text", "100", 16, color: new Color(0.6f, 1f, 1f)).Stretch()).AnchorTo(Anchors.Bottom).At(0, 4);
+        var marker = Ui.Button("unlock", new Vector2(58, 20), null, null,
+            Ui.Text("Text", "100", 14, color: new Color(0.6f, 1f, 1f)).Stretch()).AnchorTo(Anchors.BottomLeft).At(4, 4);
         marker.GetComponent<Image>()!.Color = new Color(0.15f, 0.3f, 0.6f, 0.9f);
         marker.AddComponent<unlock_marker>();
         marker.Get<Button>("").OnClick.AddListener(() => marker.GetComponent<unlock_marker>()?.itemunlockreward());
@@ -90,11 +95,11 @@ public static class PanelInven
         _ => "Icon/Potion",
     }];
 
-    private static GameObject Tab(Art art, int kind)
+    private static GameObject Tab(Art art, int kind, Sprite icon)
     {
         var tab = Ui.Button(N(kind), new Vector2(120, 46), null, null,
             Ui.Image("Image", new Vector2(120, 46), art.Button).Stretch(),
-            Ui.Image("icon", new Vector2(30, 30)).AnchorTo(Anchors.Left).At(8, 0),
+            Ui.Image("icon", new Vector2(30, 30), icon).AnchorTo(Anchors.Left).At(8, 0),
             Ui.Text("Text", KindNames[kind], 16).Stretch(36, 0, 4, 0),
             Ui.Image("lock", new Vector2(18, 18), null, new Color(0.9f, 0.3f, 0.3f)).AnchorTo(Anchors.TopRight).At(-2, -2).Hidden());
         tab.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.004f);
@@ -113,7 +118,7 @@ public static class PanelInven
         grid.ConstraintCount = 5;
         for (var id = 1; id <= Cells; id++) content.Add(Cell(art, id, icon));
         page.Group();
-        return page.AnchorTo(Anchors.TopLeft).At(165, -50).Hidden();
+        return page.AnchorTo(Anchors.TopLeft).At(185, -50).Hidden();
     }
 
     private static GameObject Cell(Art art, int id, Sprite icon)
@@ -138,7 +143,8 @@ public static class PanelInven
             Line("item_name_txt", -10), Line("item_mounting", -50), Line("item_possess", -84), Line("item_amount", -118)).Stretch();
         for (var k = 1; k <= 5; k++)
             grid.Add(Line("itemn_abil_" + N(k), -160 - (k - 1) * 34).Add(
-                Ui.Button("lock", new Vector2(26, 26), null, null).AnchorTo(Anchors.Right).At(-4, 0)).Hidden());
+                Ui.Button("lock", new Vector2(26, 26), null, null).AnchorTo(Anchors.Right).At(-4, 0)
+                    .With<Image>(i => i.Color = new Color(0.55f, 0.55f, 0.6f))).Hidden());
         return Ui.Image("info", new Vector2(360, 360), art.Frame, null, grid).Framed(art.Frame).AnchorTo(Anchors.TopRight).At(-20, -50);
     }
 
@@ -151,7 +157,7 @@ public static class PanelInven
         levelUp.AddComponent<newBtn_itemlvup>();
         var combine = Ui.Button("1", new Vector2(170, 90), null, null,
             Ui.Text("Text", "합성", 20).AnchorTo(Anchors.Top).At(0, -6).Size(160, 26),
-            Ui.Image("icon", new Vector2(44, 44)).At(0, -12)).Framed(art.Button).Group();
+            Ui.Image("icon", new Vector2(44, 44), icons["Icon/Sword"]).At(0, -12)).Framed(art.Button).Group();
         combine.AddComponent<UpBtn_itemcombine>();
         var menu = Ui.Button("2", new Vector2(350, 60), "더보기").Framed(art.Button).Group();
         return Ui.Node("btnlist",
