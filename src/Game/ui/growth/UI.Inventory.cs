@@ -14,6 +14,7 @@ public partial class UI
     public const string AutoEquipText = "(자동 장착)";
     public const string NoneText = "없음";
     public const string LevelToast = "아이템 강화 레벨";
+    public const string StarLineFormat = "{0}성 추가 보유효과";
     private const float Dimmed = 0.2f;
 
     /// The inventory panel; redrawn after a new item list only while it exists.
@@ -44,6 +45,9 @@ public partial class UI
     private static string Num(double n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string Tr(string korean) => Language.Instance?.getText(korean) ?? korean;
+
+    private static string TrFill(string korean, string input1)
+        => Language.Instance?.getText(korean, input1) ?? korean.Replace("{0}", input1, StringComparison.Ordinal);
 
     /// The player's entry of a kind and id; an entry the list lacks counts as not owned.
     public static Item getItem(int gubun, int gubun_id)
@@ -272,7 +276,7 @@ public partial class UI
     }
 
     private static string StarLineText(Item item, int k)
-        => (Language.Instance?.getText("{0}성 추가 보유효과", Num(k)) ?? k + "성 추가 보유효과") + " : "
+        => TrFill(StarLineFormat, Num(k)) + " : "
            + getAbil(item.abilgubun[k - 1], item.abilstat[k - 1], 0);
 
     /// True at the levels whose raise is a limit-break: 100, 200, ..., 900 on the kinds that have one.

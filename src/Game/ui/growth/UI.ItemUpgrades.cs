@@ -26,8 +26,7 @@ public partial class UI
         return n;
     }
 
-    private static string StarUpLabel(int star)
-        => Language.Instance?.getText(StarUpText, Num(star)) ?? StarUpText.Replace("{0}", Num(star), StringComparison.Ordinal);
+    private static string StarUpLabel(int star) => TrFill(StarUpText, Num(star));
 
     // ---- combine ----
 
