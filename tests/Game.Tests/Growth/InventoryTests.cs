@@ -215,6 +215,22 @@ public sealed class InventoryTests : IAsyncLifetime
         Assert.False(_h.Ui.isFullScreenOpen);
     }
 
+    [Theory]
+    [InlineData(1e6, "0 1 1", "14")]
+    [InlineData(0, null, null)]          // a refused step leaves nothing to send, not a count of 0
+    public void The_tutorial_step_sends_its_level_and_moves_on(double gold, string? levelUp, string? step)
+    {
+        _h.Own(0, 1, lv: 1);
+        _h.Db.gold = gold;
+        _h.Db.tuto = (int)tutoNum.lvup_item;
+        Open();
+        _h.Ui.up_item_lvup();
+        _h.Ui.sv_item_lvup(false);
+        _h.Settle();
+        Assert.Equal(levelUp is null ? [] : [levelUp], _h.Sent("itemlvup"));
+        Assert.Equal(step is null ? [] : [step], _h.Sent("tutoup"));
+    }
+
     [Fact]
     public void The_weapon_tabs_of_other_attack_kinds_stay_dimmed_and_locked()
     {
