@@ -191,6 +191,23 @@ public sealed class InventoryTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_lost_request_keeps_the_spend_and_rereads_the_list()
+    {
+        _h.Own(0, 1, lv: 1);
+        _h.Db.gold = 1e6;
+        Open();
+        _h.Own(0, 1, lv: 4);
+        _h.ServeItemList();                                   // what the server holds decides
+        _h.Own(0, 1, lv: 1);
+        _h.Server.Script["itemlvup"] = new CaptureServer.Reply("", Status: 500);
+        _h.HoldLevelUp(0.75);
+        var spent = _h.Db.gold;
+        Assert.True(spent < 1e6);
+        Assert.True(_h.Pump(() => _h.Sent("itemlist").Count == 1 && UI.getItem(0, 1).lv == 4));
+        Assert.Equal(spent, _h.Db.gold);
+    }
+
+    [Fact]
     public void A_selection_change_mid_hold_sends_the_levels_of_the_first_item()
     {
         _h.Own(0, 1, lv: 1);
