@@ -10,11 +10,45 @@ using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
 
 // One scene (3,000 sprites, a 100x60 tile map, 300 UI texts in six languages) drawn twice in one window:
-// through the engine's renderer and through a bare Raylib-cs loop with one call per tile, sprite and text.
-// Usage: Desktop.Bench [frames]   (run it under xvfb-run where there is no display)
-var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 300;
+// through the engine's renderer and through a bare Raylib-cs loop, the floor a plain raylib program would
+// reach: every tile and sprite from one atlas, in batched order (tiles, then sprites, then the texts).
+// Usage: Desktop.Bench [--frames 300] [--sprites 3000] [--tiles 100x60] [--texts 300] [--scale 1,4,16]
+// (run it under xvfb-run where there is no display). --scale multiplies the sprites, the texts and the map's
+// area; several scales run one after another, each in a fresh window.
+using Maeul.Bench;
+using System.Globalization;
+
+var scales = BenchMachine.Scales(args);
+if (scales.Length > 1)
+{
+    // One window per size: each run starts from a clean renderer and GPU state.
+    var rest = new List<string>(args);
+    var at = rest.IndexOf("--scale");
+    rest.RemoveRange(at, 2);
+    foreach (var size in scales)
+    {
+        var child = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (!Environment.ProcessPath!.EndsWith("Desktop.Bench", StringComparison.Ordinal)) child.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in rest) child.ArgumentList.Add(a);
+        child.ArgumentList.Add("--scale");
+        child.ArgumentList.Add(size.ToString(CultureInfo.InvariantCulture));
+        using var run = Process.Start(child)!;
+        run.WaitForExit();
+        if (run.ExitCode != 0) return run.ExitCode;
+    }
+    return 0;
+}
+var scaleBy = scales[0];
+var frames = int.Parse(BenchMachine.Option(args, "--frames", "300"), CultureInfo.InvariantCulture);
 const int warmup = 30;
-const int mapWidth = 100, mapHeight = 60, spriteCount = 3000, textCount = 300;
+var mapSize = BenchMachine.Option(args, "--tiles", "100x60").Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+var side = Math.Sqrt(scaleBy);
+int mapWidth = (int)Math.Round(mapSize[0] * side), mapHeight = (int)Math.Round(mapSize[1] * side);
+var spriteCount = int.Parse(BenchMachine.Option(args, "--sprites", "3000"), CultureInfo.InvariantCulture) * scaleBy;
+var textCount = int.Parse(BenchMachine.Option(args, "--texts", "300"), CultureInfo.InvariantCulture) * scaleBy;
+var loadBefore = BenchMachine.Load();
+var avatarCount = int.Parse(BenchMachine.Option(args, "--avatars", "30"), CultureInfo.InvariantCulture) * scaleBy;
+var villageShot = BenchMachine.Option(args, "--village-screenshot", "");
 
 string[] phrases =
 [
@@ -47,7 +81,7 @@ for (var x = 0; x < mapWidth; x++)
     tileOf[x, y] = t;
     floor.SetTile(new Vector2Int(x, y), t);
 }
-var placed = new (Vector3 Position, Sprite Sprite, bool Flip)[spriteCount];
+var placed = new (Vector3 Position, Sprite Sprite, bool Flip, int Order)[spriteCount];
 for (var i = 0; i < spriteCount; i++)
 {
     var obj = new GameObject($"S{i}", host);
@@ -57,115 +91,176 @@ for (var i = 0; i < spriteCount; i++)
     r.Sprite = spriteKinds[i % spriteKinds.Length];
     r.FlipX = i % 2 == 0;
     r.SortingOrder = i % 5;
-    placed[i] = (p, r.Sprite, r.FlipX);
+    placed[i] = (p, r.Sprite, r.FlipX, r.SortingOrder);
 }
 var labels = new GameObject[textCount];
 var textPlaces = new Vector2[textCount];
 for (var i = 0; i < textCount; i++)
 {
     var x = 20 + i % 10 * 125f;
-    var y = 700 - i / 10 * 23f;
+    var y = 700 - i / 10 % 30 * 23f;
     textPlaces[i] = new Vector2(x, 720 - y);
     labels[i] = Ui.Text($"T{i}", phrases[i % phrases.Length], 16, UiAlignment.UpperLeft, Color.White)
         .AnchorTo(Anchors.BottomLeft, new Vector2(0, 1)).Size(124, 20).At(x, y);
 }
 Ui.Spawn(Ui.Canvas("Canvas", new Vector2(1280, 720), 0, 0, labels));
 
-var ours = new List<double>();
-var drawCalls = new List<int>();
-for (var f = 0; f < warmup + frames; f++)
-{
-    var start = Stopwatch.GetTimestamp();
-    runner.RunFrame();
-    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    if (f < warmup) continue;
-    ours.Add(ms);
-    drawCalls.Add(runner.Renderer.DrawCalls);
-}
+// One frame first, so the window's game area is known to the bare loop's set-up.
+runner.RunFrame();
 
-// Bare loop: the same textures and glyphs, no engine, one raylib call per tile, sprite and text.
-var textures = new Dictionary<Maeul.Engine.Texture2D, RlTexture>();
-unsafe RlTexture Upload(Maeul.Engine.Texture2D t)
+// Bare loop: the same pixels and glyphs, no engine. Every texture the scene uses is copied into one atlas
+// first, and the loop draws all tiles, then all sprites, then the texts: two texture runs a frame.
+var sources = new List<Maeul.Engine.Texture2D>();
+foreach (var t in tileKinds.Select(k => k.Sprite!.Texture).Concat(spriteKinds.Select(k => k.Texture)))
+    if (!sources.Contains(t)) sources.Add(t);
+var atlasWidth = sources.Max(t => t.Width);
+var atlasHeight = sources.Sum(t => t.Height);
+var offsets = new Dictionary<Maeul.Engine.Texture2D, int>();
+var atlasPixels = new Color32[atlasWidth * atlasHeight];
+var top = 0;
+foreach (var t in sources)
 {
-    if (textures.TryGetValue(t, out var done)) return done;
+    offsets[t] = top;
     var image = t.Image;
-    var rows = new Color32[image.Width * image.Height];
+    // The engine's images start at the bottom row, raylib's at the top.
     for (var row = 0; row < image.Height; row++)
-        image.ReadPixels.Slice((image.Height - 1 - row) * image.Width, image.Width).CopyTo(rows.AsSpan(row * image.Width));
-    fixed (Color32* p = rows)
-    {
-        var texture = Raylib.LoadTextureFromImage(new RlImage
-            { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        return textures[t] = texture;
-    }
+        image.ReadPixels.Slice((image.Height - 1 - row) * image.Width, image.Width).CopyTo(atlasPixels.AsSpan((top + row) * atlasWidth));
+    top += image.Height;
 }
-Rectangle Source(Sprite s, bool flip) => new(s.Rect.X, s.Texture.Height - s.Rect.Y - s.Rect.Height, flip ? -s.Rect.Width : s.Rect.Width, s.Rect.Height);
+RlTexture atlas;
+unsafe
+{
+    fixed (Color32* p = atlasPixels)
+        atlas = Raylib.LoadTextureFromImage(new RlImage
+            { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+}
+Raylib.SetTextureFilter(atlas, TextureFilter.Point);
+Rectangle Source(Sprite s, bool flip) => new(s.Rect.X, offsets[s.Texture] + s.Texture.Height - s.Rect.Y - s.Rect.Height,
+    flip ? -s.Rect.Width : s.Rect.Width, s.Rect.Height);
 var codepoints = string.Concat(phrases).EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
 var font = Raylib.LoadFontEx(Path.Combine(FontAtlas.FindFontFolder(), FontAtlas.MainFontFile), 16, codepoints, codepoints.Length);
 Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
 var vp = runner.Viewport;
 var scale = vp.Height / (float)mapHeight;
 var white = new RlColor(255, 255, 255, 255);
-var bare = new List<double>();
-var bareCalls = 0;
-for (var f = 0; f < warmup + frames; f++)
+// The loop's own inputs, resolved once as a plain program would keep them.
+var tileSources = new Rectangle[mapWidth, mapHeight];
+for (var y = 0; y < mapHeight; y++)
+for (var x = 0; x < mapWidth; x++) tileSources[x, y] = Source(tileOf[x, y].Sprite!, false);
+var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
 {
-    var start = Stopwatch.GetTimestamp();
+    var s = p.Sprite;
+    var w = s.Rect.Width / s.PixelsPerUnit * scale;
+    var h = s.Rect.Height / s.PixelsPerUnit * scale;
+    return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
+}).ToArray();
+void BareFrame()
+{
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-    uint last = 0;
-    var calls = 0;
-    void Count(uint id)
-    {
-        if (id == last) return;
-        last = id;
-        calls++;
-    }
     var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
     for (var y = 0; y < mapHeight; y++)
     for (var x = 0; x < mapWidth; x++)
-    {
-        var s = tileOf[x, y].Sprite!;
-        var texture = Upload(s.Texture);
-        Count(texture.Id);
-        Raylib.DrawTexturePro(texture, Source(s, false), new Rectangle(ox + x * scale, vp.Y + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
-    }
-    foreach (var (p, s, flip) in placed)
-    {
-        var texture = Upload(s.Texture);
-        Count(texture.Id);
-        var w = s.Rect.Width / s.PixelsPerUnit * scale;
-        var h = s.Rect.Height / s.PixelsPerUnit * scale;
-        var px = ox + (p.X - s.Pivot.X / s.PixelsPerUnit) * scale;
-        var py = vp.Y + vp.Height - (p.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale;
-        Raylib.DrawTexturePro(texture, Source(s, flip), new Rectangle(px, py, w, h), Vector2.Zero, 0, white);
-    }
+        Raylib.DrawTexturePro(atlas, tileSources[x, y], new Rectangle(ox + x * scale, vp.Y + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
+    foreach (var d in spriteDraws)
+        Raylib.DrawTexturePro(atlas, d.Source, new Rectangle(ox + d.X, vp.Y + vp.Height - d.Y, d.W, d.H), Vector2.Zero, 0, white);
     for (var i = 0; i < textCount; i++)
-    {
-        Count(font.Texture.Id);
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
-    }
     Raylib.EndDrawing();
+}
+
+// The two loops take turns in short blocks, so a change of the machine's load falls on both alike.
+const int block = 10;
+var ours = new List<double>();
+var drawCalls = new List<int>();
+var allocated = new List<long>();
+var bare = new List<double>();
+for (var f = 0; f < warmup + frames; f += block)
+{
+    for (var k = 0; k < block; k++)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        runner.RunFrame();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (f + k < warmup) continue;
+        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+        ours.Add(ms);
+        drawCalls.Add(runner.Renderer.DrawCalls);
+    }
+    for (var k = 0; k < block; k++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        BareFrame();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (f + k >= warmup) bare.Add(ms);
+    }
+}
+Raylib.UnloadTexture(atlas);
+Raylib.UnloadFont(font);
+
+var sceneSprites = runner.Renderer.World.SpritesDrawn;
+var sceneGraphics = runner.Renderer.Ui.GraphicsDrawn;
+
+// The village scene, in the same window and run: the synthetic scene goes with the scene load.
+Maeul.Desktop.Bench.VillageScene.Register(host, avatarCount);
+host.Scenes.Load(Maeul.Desktop.Bench.VillageScene.Name);
+var village = new List<double>();
+var villageCalls = new List<int>();
+var villageAllocated = new List<long>();
+for (var f = 0; f < warmup + frames; f++)
+{
+    var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var start = Stopwatch.GetTimestamp();
+    runner.RunFrame();
     var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     if (f < warmup) continue;
-    bare.Add(ms);
-    bareCalls = calls;
+    villageAllocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+    village.Add(ms);
+    villageCalls.Add(runner.Renderer.DrawCalls);
 }
-Raylib.UnloadFont(font);
-foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+if (villageShot.Length > 0) Screenshot.SavePng(villageShot);
+var villageSprites = runner.Renderer.World.SpritesDrawn;
+var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
 
-static double Median(List<double> values)
+// The idle village at the window's frame target, as the game runs it: the CPU this process uses for it.
+var idleSeconds = double.Parse(BenchMachine.Option(args, "--idle-seconds", "5"), CultureInfo.InvariantCulture);
+var idleFps = int.Parse(BenchMachine.Option(args, "--idle-fps", new DesktopOptions().TargetFps.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+Raylib.SetTargetFPS(idleFps);
+var idleFrames = 0;
+var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+var idleClock = Stopwatch.StartNew();
+while (idleClock.Elapsed.TotalSeconds < idleSeconds)
+{
+    runner.RunFrame();
+    idleFrames++;
+}
+var idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds;
+Raylib.SetTargetFPS(0);
+
+static (double Median, double P90) Spread(List<double> values)
 {
     values.Sort();
-    return values[values.Count / 2];
+    return (BenchMachine.Percentile(values, 0.5), BenchMachine.Percentile(values, 0.9));
 }
 
 drawCalls.Sort();
-var oursMedian = Median(ours);
-var bareMedian = Median(bare);
-Console.WriteLine($"scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames");
-Console.WriteLine($"renderer:  median {oursMedian:F2} ms per frame, {drawCalls[drawCalls.Count / 2]} draw calls, " +
-                  $"{runner.Renderer.World.SpritesDrawn} sprites and {runner.Renderer.Ui.GraphicsDrawn} UI graphics drawn");
-Console.WriteLine($"bare loop: median {bareMedian:F2} ms per frame, {bareCalls} texture runs, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
-Console.WriteLine($"ratio renderer/bare: {oursMedian / bareMedian:F2}");
+allocated.Sort();
+var (oursMedian, oursP90) = Spread(ours);
+var (bareMedian, bareP90) = Spread(bare);
+Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, uncapped, in turns of {block} ({loadBefore})");
+Console.WriteLine($"  renderer:  median {oursMedian:F2} ms, p90 {oursP90:F2} ms per frame, {drawCalls[drawCalls.Count / 2]} draw calls, " +
+                  $"{sceneSprites} sprites and {sceneGraphics} UI graphics drawn, " +
+                  $"{allocated[allocated.Count / 2]} B allocated per frame (median; max {allocated[^1]} B)");
+Console.WriteLine($"  bare loop, one atlas, batched: median {bareMedian:F2} ms, p90 {bareP90:F2} ms per frame, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
+Console.WriteLine($"  ratio renderer/bare (a ratio; below 1 is faster than the floor): {oursMedian / bareMedian:F2}");
+villageCalls.Sort();
+villageAllocated.Sort();
+var (villageMedian, villageP90) = Spread(village);
+Console.WriteLine($"  village scene (village map, game HUD, {avatarCount} walking avatars; no monsters yet): median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
+                  $"{villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
+                  $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
+Console.WriteLine($"  ratio village/bare floor of the scene above (a ratio): {villageMedian / bareMedian:F2}");
+Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
+                  $"{idleCpu * 100:F0} % of one core for this whole process (GL driver threads included)  ({BenchMachine.Load()})");
+return 0;

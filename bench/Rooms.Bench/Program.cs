@@ -13,21 +13,34 @@ namespace Maeul.Rooms.Bench;
 /// per second, on loopback. Each client runs on its own thread with its own host, as separate game processes would.
 internal static class Program
 {
-    private const int Clients = 32;
+    private static int Clients = 32;
 
     private static int Main(string[] args)
     {
         var quick = args.Contains("--quick");
+        // --clients N (32 by default), --scale multiplies it (only the first scale is used per run).
+        Clients = int.Parse(Maeul.Bench.BenchMachine.Option(args, "--clients", "32")) * Maeul.Bench.BenchMachine.Scales(args)[0];
         var service = new RoomService();
         using var server = new RoomServer(service);
         server.Start(IPAddress.Loopback, 0);
         var network = new NetworkRoomTransportFactory("127.0.0.1", server.Port);
         var hub = new RoomHub();
 
-        Console.WriteLine($"Room service benchmark: {Clients} clients in one room, loopback ({Environment.ProcessorCount} cores)");
+        Console.WriteLine($"Room service benchmark: {Clients} clients in one room, loopback ({Maeul.Bench.BenchMachine.Load()})");
         var calls = quick ? 300 : 2000;
+        var idle = WorkingSetMb();
+        double peak = idle;
+        using var sampling = new CancellationTokenSource();
+        var sampler = new Thread(() =>
+        {
+            while (!sampling.IsCancellationRequested) { peak = Math.Max(peak, WorkingSetMb()); Thread.Sleep(5); }
+        }) { IsBackground = true };
+        sampler.Start();
         var net = Throughput(network, "net-throughput", calls);
-        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client)");
+        sampling.Cancel();
+        sampler.Join();
+        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client); " +
+                          $"process working set {idle:F0} MB before, peak {peak:F0} MB during the burst (server and all clients in this process)");
         var inProcess = Throughput(hub, "hub-throughput", calls);
         Console.WriteLine($"in-process hub: {inProcess:N0} delivered calls/s");
 
@@ -38,6 +51,12 @@ internal static class Program
         Console.WriteLine($"network latency at 10,000 delivered calls/s, calls to the master client: {toMaster}");
         Console.WriteLine($"in-process hub, buffered state calls: {BufferedState(new RoomHub(), quick ? 50_000 : 500_000)}");
         return 0;
+    }
+
+    private static double WorkingSetMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024.0 * 1024);
     }
 
     private sealed class StateProbe : Component

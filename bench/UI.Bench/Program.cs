@@ -9,7 +9,9 @@ if (args.Length > 0 && args[0] == "overlay")
 }
 
 // Layout and raycast cost of one canvas of about 2,000 widgets: a scroll view of rows, each row an image
-// with an icon, two texts, a button with a label and a star row, as the growth panels have.
+// with an icon, two texts, a button with a label and a star row, as the growth panels have. Then a village
+// frame of the game screen's whole UI canvas with ten skill cool-downs running and a buff-bar redraw, which
+// should cost at most twice that layout figure.
 const int Rows = 200;
 const int Frames = 400;
 
@@ -88,3 +90,8 @@ Console.WriteLine($"layout + raycast, nothing changed: median {Median(unchanged)
 Console.WriteLine($"allocated per frame, nothing changed (layout check + raycast): {layoutBytes:0} bytes");
 Console.WriteLine($"allocated per host frame with the event system (median): {stepped[stepped.Length / 2]} bytes");
 _ = events;
+
+var (village, hudWidgets, cooldown) = VillageFrame.Measure(Frames);
+var budget = 2 * Median(changed);
+Console.WriteLine($"village frame, whole UI canvas ({hudWidgets} widgets), ten cool-downs (slot 0 at {cooldown}), buff redraw: " +
+    $"median {village:0.000} ms ({(village <= budget ? "within" : "over")} twice the layout figure, {budget:0.000} ms)");

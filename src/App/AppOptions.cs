@@ -1,8 +1,9 @@
+using System.Globalization;
 using Maeul.Engine.Desktop;
 
 namespace Maeul.App;
 
-/// The command line: where the game's services are, and the window options.
+/// The command line: where the game's services are, whose profile plays, and the window options.
 public sealed class AppOptions
 {
     public DesktopOptions Desktop { get; private init; } = new();
@@ -16,13 +17,33 @@ public sealed class AppOptions
     /// The development setting: test-only ways in (typed-in login, test casts, debug logs). Off by default.
     public bool Development { get; private init; }
 
+    /// A network room and chat service (host and UDP port); without it the rooms run in-process.
+    public (string Host, int Port)? RoomsAddress { get; private init; }
+
+    /// The profile's name: its own preferences (so its own device and account) and its own embedded database.
+    public string? Profile { get; private init; }
+
+    /// The village room to enter (1 to 14) instead of a random one, so two windows meet; 0: random.
+    public int VillageRoom { get; private init; }
+
+    /// Development setting: sign up with this nickname, enter the village and walk to and fro by itself.
+    public string? DevPlayNickname { get; private init; }
+
+    /// Development setting: log every player unit's position once a second.
+    public bool DevDump { get; private init; }
+
     public const string Usage = DesktopOptions.Usage +
-        ", --server URL (use a separate game server), --db FILE (the embedded game server's database), " +
-        "--development (test-only ways in: typed-in login, test casts, debug logs)";
+        ", --server URL (use a separate game server), --db FILE (the embedded game server's database)" +
+        ", --rooms HOST:PORT (use a network room service), --profile NAME (own preferences and data)" +
+        ", --village-room N (enter village room N, 1 to 14, instead of a random one)" +
+        ", --development (test-only ways in: typed-in login, test casts, debug logs)";
 
     public static AppOptions Parse(IReadOnlyList<string> args, out string? error)
     {
-        string? server = null, db = null;
+        string? server = null, db = null, profile = null, devPlay = null;
+        (string, int)? rooms = null;
+        var devDump = false;
+        var villageRoom = 0;
         var development = false;
         var rest = new List<string>();
         error = null;
@@ -41,7 +62,26 @@ public sealed class AppOptions
                 case "--development":
                     development = true;
                     break;
-                case "--server" or "--db":
+                case "--rooms" when i + 1 < args.Count:
+                    rooms = ParseHostPort(args[++i]);
+                    if (rooms is null) error = "--rooms needs HOST:PORT, for example 127.0.0.1:5055";
+                    break;
+                case "--profile" when i + 1 < args.Count:
+                    profile = args[++i];
+                    if (!IsProfileName(profile)) error = "--profile needs a name of up to 32 letters, digits, '-' or '_'";
+                    break;
+                case "--village-room" when i + 1 < args.Count:
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out villageRoom)
+                        || villageRoom is < 1 or > Game.GameSetting.VillageRooms)
+                        error = $"--village-room needs a room number from 1 to {Game.GameSetting.VillageRooms}";
+                    break;
+                case "--dev-play" when i + 1 < args.Count:
+                    devPlay = args[++i];
+                    break;
+                case "--dev-dump":
+                    devDump = true;
+                    break;
+                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play":
                     error = $"{args[i]} needs a value";
                     break;
                 default:
@@ -50,8 +90,45 @@ public sealed class AppOptions
             }
             if (error is not null) return new AppOptions();
         }
+        // The scripted player and the position log are test-only ways in: the development setting gates them.
+        if ((devPlay is not null || devDump) && !development)
+        {
+            error = "--dev-play and --dev-dump need --development";
+            return new AppOptions();
+        }
         var desktop = DesktopOptions.Parse(rest, out error);
         desktop.DevelopmentKeys = development;
-        return new AppOptions { Desktop = desktop, ServerAddress = server, DatabasePath = db, Development = development };
+        return new AppOptions
+        {
+            Desktop = desktop, ServerAddress = server, DatabasePath = db, RoomsAddress = rooms, Profile = profile,
+            VillageRoom = villageRoom, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
+        };
     }
+
+    public static (string Host, int Port)? ParseHostPort(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return null;
+        var host = text[..colon].Trim('[', ']');
+        if (host.Length == 0 || host.Any(char.IsWhiteSpace)) return null;
+        return int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535
+            ? (host, port)
+            : null;
+    }
+
+    // The name becomes a folder: nothing that could climb out of the data folder.
+    private static bool IsProfileName(string name)
+        => name.Length is > 0 and <= 32 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    /// The folder of the preferences and the embedded database: the user's data folder, or the profile's own.
+    public string DataFolder
+    {
+        get
+        {
+            var root = Path.GetDirectoryName(Engine.FilePreferences.DefaultPath())!;
+            return Profile is null ? root : Path.Combine(root, "profiles", Profile);
+        }
+    }
+
+    public string PreferencesPath => Path.Combine(DataFolder, Path.GetFileName(Engine.FilePreferences.DefaultPath()));
 }

@@ -2,18 +2,21 @@ using Maeul.Engine;
 using Maeul.Game;
 using Maeul.GameServer;
 using Maeul.GameServer.Accounts;
+using Maeul.Engine.Net;
 using Maeul.Rooms.Hub;
+using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;
 
 namespace Maeul.App;
 
 /// The game server on loopback and the room and chat hub, started inside the game's own process so a single
-/// command plays the whole game. With a server address given, the game talks to that server instead.
+/// command plays the whole game. With a server address given, the game talks to that server instead; with a room
+/// service address, the rooms and chat go over the network to that service.
 public sealed class EmbeddedServices : IDisposable
 {
     private readonly GameServerPolicies? _remotePolicies;
 
-    private EmbeddedServices(GameServerHost? gameServer, RoomHub rooms, GameServerPolicies? remotePolicies)
+    private EmbeddedServices(GameServerHost? gameServer, IRoomTransportFactory rooms, GameServerPolicies? remotePolicies)
     {
         GameServer = gameServer;
         Rooms = rooms;
@@ -21,7 +24,7 @@ public sealed class EmbeddedServices : IDisposable
     }
 
     public GameServerHost? GameServer { get; }
-    public RoomHub Rooms { get; }
+    public IRoomTransportFactory Rooms { get; }
 
     public static EmbeddedServices Start(GameHost host, AppOptions options)
     {
@@ -32,7 +35,7 @@ public sealed class EmbeddedServices : IDisposable
         }
         else
         {
-            var dbPath = options.DatabasePath ?? DefaultDatabasePath();
+            var dbPath = options.DatabasePath ?? Path.Combine(options.DataFolder, DatabaseFile);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(dbPath))!);
             // The embedded server checks against the very file the client reads.
             server = GameServerHost.StartAsync(new GameServerOptions
@@ -44,6 +47,14 @@ public sealed class EmbeddedServices : IDisposable
             host.Log.Info($"Game server on {server.BaseUrl} (data in {Path.GetFullPath(dbPath)}).");
         }
 
+        if (options.RoomsAddress is var (roomHost, roomPort))
+        {
+            host.Log.Info($"Rooms and chat on the room service at {roomHost}:{roomPort}.");
+            // That service checks logins with the game server it was started with, which knows nothing of ours.
+            if (server is not null)
+                host.Log.Warning("--rooms without --server: the room service refuses these accounts unless it was started without --game-server.");
+            return new EmbeddedServices(server, new NetworkRoomTransportFactory(roomHost, roomPort), null);
+        }
         // The rooms check every login with the game server: the embedded one directly, a separate one over HTTP.
         if (server is not null)
             return new EmbeddedServices(server,
@@ -52,8 +63,7 @@ public sealed class EmbeddedServices : IDisposable
         return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote)), remote);
     }
 
-    public static string DefaultDatabasePath()
-        => Path.Combine(Path.GetDirectoryName(FilePreferences.DefaultPath())!, "gameserver.db");
+    public const string DatabaseFile = "gameserver.db";
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Maeul.Engine;
 using Maeul.Engine.Desktop;
 
@@ -21,15 +22,26 @@ public static class Program
 
         var startupLog = new Log();
         startupLog.Written += Print;
-        var preferences = new FilePreferences(FilePreferences.DefaultPath(), startupLog);
+        var preferences = new FilePreferences(appOptions.PreferencesPath, startupLog);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
         Game.DevelopmentSetting.Set(host, appOptions.Development);
+        if (appOptions.Profile is { } profile) host.Log.Info($"Profile {profile} (data in {appOptions.DataFolder}).");
+        // A polite kill or Ctrl+C ends the game the way closing its window does: quit hooks, the room left,
+        // preferences saved.
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.MainThread.Post(host.RequestQuit);
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
 
         RegisterContent(host);
         using var services = EmbeddedServices.Start(host, appOptions);
         Game.NetworkServices.Transports = services.Rooms;
         RegisterScenes(host);
+        DevPlay.Attach(host, appOptions);
 
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
     }
@@ -76,21 +88,14 @@ public static class Program
     {
         if (options.ScreenshotPath is not null) Console.Error.WriteLine("maeul: --screenshot needs a window; ignored with --headless.");
         host.Scenes.Load(FirstScene);
-        using var cancel = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        var frame = 1.0 / Math.Max(1, options.TargetFps);
         var clock = Stopwatch.StartNew();
         var next = 0.0;
         var frames = 0;
-        while (!host.QuitRequested && !cancel.IsCancellationRequested && (options.Frames is not { } max || frames < max))
+        while (!host.QuitRequested && (options.Frames is not { } max || frames < max))
         {
             host.Step();
             frames++;
-            next += frame;
+            next += 1.0 / (host.Time.TargetFrameRate > 0 ? host.Time.TargetFrameRate : options.TargetFps);
             var wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             else if (wait < -0.25) next = clock.Elapsed.TotalSeconds;

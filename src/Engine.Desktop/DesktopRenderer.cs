@@ -39,8 +39,11 @@ public sealed class DesktopRenderer : IDisposable
         var ui = UiContext.Of(host);
         if (!ReferenceEquals(ui.TextMeasurer, Measurer)) ui.TextMeasurer = Measurer;
         ui.ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
-        foreach (var camera in RenderWorld.Of(host).Cameras)
+        // Lists are walked by index here and below: a foreach over the interface boxes an enumerator every frame.
+        var cameras = RenderWorld.Of(host).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.TargetTexture is not null) continue;
             camera.ScreenWidth = (int)viewport.Width;
             camera.ScreenHeight = (int)viewport.Height;
@@ -58,8 +61,8 @@ public sealed class DesktopRenderer : IDisposable
         Batch.BeginFrame();
         var world = RenderWorld.Of(host);
         _cameras.Clear();
-        foreach (var c in world.Cameras)
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
+        for (var i = 0; i < world.Cameras.Count; i++)
+            if (world.Cameras[i] is { IsActiveAndEnabled: true } c) _cameras.Add(c);
         // Render-texture cameras first so the screen can show what they drew; then by depth.
         _cameras.Sort(static (a, b) =>
         {

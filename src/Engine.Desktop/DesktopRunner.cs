@@ -12,6 +12,7 @@ public sealed class DesktopRunner : IDisposable
     private readonly InputMapper _input;
     private Rectangle _viewport;
     private bool _drewThisFrame;
+    private int _frameRate;
 
     public DesktopRunner(GameHost host, DesktopOptions options)
     {
@@ -61,6 +62,9 @@ public sealed class DesktopRunner : IDisposable
     public void RunFrame()
     {
         _viewport = Window.Viewport;
+        // The game may change its frame rate at any time (power save); the window paces itself to it.
+        var fps = _host.Time.TargetFrameRate > 0 ? _host.Time.TargetFrameRate : _options.TargetFps;
+        if (fps != _frameRate) Raylib.SetTargetFPS(_frameRate = fps);
         _input.Poll(_host, _viewport);
         Renderer.Attach(_host, _viewport);
         Raylib.BeginDrawing();

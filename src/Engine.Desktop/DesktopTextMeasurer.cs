@@ -12,4 +12,6 @@ public sealed class DesktopTextMeasurer(FontAtlas font) : ITextMeasurer
     }
 
     public float LineHeight(int fontSize) => fontSize;
+
+    public float DrawnSize(int fontSize, float pixelsPerUnit) => PixelText.DrawnSize(fontSize, pixelsPerUnit);
 }

@@ -29,6 +29,10 @@ public sealed class InputMapper
         ["Skill3"] = [KeyboardKey.Three, KeyboardKey.I],
     };
 
+    // Walked every frame as arrays: a dictionary enumerated through its interface allocates each time.
+    private static readonly KeyValuePair<string, KeyboardKey[]>[] ButtonRows = [.. ButtonKeys];
+    private static readonly KeyValuePair<string, KeyboardKey[]>[] DevelopmentButtonRows = [.. DevelopmentButtonKeys];
+
     private static readonly KeyboardKey[] Left = [KeyboardKey.Left, KeyboardKey.A];
     private static readonly KeyboardKey[] Right = [KeyboardKey.Right, KeyboardKey.D];
     private static readonly KeyboardKey[] Up = [KeyboardKey.Up, KeyboardKey.W];
@@ -63,12 +67,13 @@ public sealed class InputMapper
         var typing = Typing(host);
         input.SetAxis("Horizontal", typing ? 0 : Axis(Left, Right), KeyboardSource);
         input.SetAxis("Vertical", typing ? 0 : Axis(Down, Up), KeyboardSource);
-        MapButtons(input, ButtonKeys, typing);
-        if (DevelopmentKeys) MapButtons(input, DevelopmentButtonKeys, typing);
+        MapButtons(input, ButtonRows, typing);
+        if (DevelopmentKeys) MapButtons(input, DevelopmentButtonRows, typing);
 
         var mouse = _devices.MousePosition;
         var point = ToScreenPoint(mouse, viewport);
         input.PointerPosition = point;
+        input.AddScroll(Raylib.GetMouseWheelMoveV());
         for (var b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
@@ -99,7 +104,7 @@ public sealed class InputMapper
         }
     }
 
-    private void MapButtons(InputRegistry input, IReadOnlyDictionary<string, KeyboardKey[]> table, bool typing)
+    private void MapButtons(InputRegistry input, KeyValuePair<string, KeyboardKey[]>[] table, bool typing)
     {
         foreach (var (button, keys) in table)
         {

@@ -1,7 +1,7 @@
 namespace Maeul.Engine.Desktop;
 
-/// Lays out and draws plain strings with the glyph atlas. Sizes are in pixels per line; the native 16 and its
-/// multiples stay crisp.
+/// Lays out and draws plain strings with the glyph atlas. Sizes are in pixels per line, drawn at the nearest whole
+/// multiple of the native 16 (never below it) so every glyph keeps all its pixels.
 public sealed class TextPainter
 {
     private readonly FontAtlas _font;
@@ -10,7 +10,7 @@ public sealed class TextPainter
 
     public FontAtlas Font => _font;
 
-    public static float Scale(float size) => size / FontAtlas.BaseSize;
+    public static float Scale(float size) => PixelText.GlyphScale(size);
 
     /// Width of the widest line and the number of lines.
     public (float Width, int Lines) Measure(ReadOnlySpan<char> text, float size)

@@ -17,6 +17,8 @@ public sealed class UiRenderer
 
     // Maps a point of the item's space (screen points y up, or world units) to window pixels.
     private Func<float, float, Vector2> _map = static (x, y) => new Vector2(x, y);
+    // Made once: a method group turned into a delegate anew each frame is an allocation each frame.
+    private readonly Func<float, float, Vector2> _mapWorld, _mapScreen;
     private Rectangle _viewport;
     private ViewMap _world;
 
@@ -25,6 +27,8 @@ public sealed class UiRenderer
         _textures = textures;
         _text = text;
         _batch = batch;
+        _mapWorld = MapWorld;
+        _mapScreen = MapScreen;
     }
 
     public int GraphicsDrawn { get; private set; }
@@ -37,11 +41,11 @@ public sealed class UiRenderer
         if (world is { } w)
         {
             _world = w;
-            _map = MapWorld;
+            _map = _mapWorld;
             foreach (var item in _items)
                 if (item.Canvas.RenderMode == RenderMode.WorldSpace) DrawItem(item);
         }
-        _map = MapScreen;
+        _map = _mapScreen;
         foreach (var item in _items)
             if (item.Canvas.RenderMode != RenderMode.WorldSpace) DrawItem(item);
         SetScissor(null);
@@ -299,23 +303,24 @@ public sealed class UiRenderer
 
     private void DrawText(Text text, in UiDrawItem item)
     {
-        var placed = text.Layout();
-        if (placed.Count == 0) return;
         var frame = new Frame(text, item.Bounds);
-        var groupAlpha = text.Color.A > 0 ? item.Alpha / text.Color.A : 0;
-        var gradient = text.Gradient;
-        var pixel = frame.Scale;
-        // Pixels per canvas unit in the window, for crisp placement.
+        // Window pixels per unit of the text's space: the layout measures at the size the glyphs are drawn.
         var probe0 = _map(0, 0);
         var probe1 = _map(0, 1);
-        var windowScale = MathF.Abs(probe1.Y - probe0.Y) * pixel;
-        foreach (var run in placed)
+        var windowScale = MathF.Abs(probe1.Y - probe0.Y) * frame.Scale;
+        text.PixelsPerUnit = windowScale;
+        var placed = text.Layout();
+        if (placed.Count == 0) return;
+        var groupAlpha = text.Color.A > 0 ? item.Alpha / text.Color.A : 0;
+        var gradient = text.Gradient;
+        // By index: a foreach over the list's interface would box its enumerator for every text of every frame.
+        for (var r = 0; r < placed.Count; r++)
         {
+            var run = placed[r];
             var runColor = run.Run.Color * text.Tint;
             var alpha = runColor.A * groupAlpha;
             if (alpha <= 0) continue;
-            var sizePx = run.Run.Size * windowScale;
-            var scale = sizePx / FontAtlas.BaseSize;
+            float scale = PixelText.GlyphScale(run.Run.Size * windowScale);
             var origin = frame.ToSpace(run.X, run.Y);
             var pen = _map(origin.X, origin.Y);
             var penX = MathF.Round(pen.X);

@@ -41,7 +41,8 @@ public sealed class WorldRenderer : IDisposable
         var world = RenderWorld.Of(host);
         world.GetDrawList(_sprites);
         _others.Clear();
-        foreach (var root in host.RootObjects) CollectOthers(root.Transform);
+        var roots = host.RootObjects;
+        for (var i = 0; i < roots.Count; i++) CollectOthers(roots[i].Transform);
         // The sprites come sorted; the few other drawables are sorted apart and merged in while drawing.
         _spriteKeys.Clear();
         for (var i = 0; i < _sprites.Count; i++)
@@ -275,8 +276,8 @@ public sealed class WorldRenderer : IDisposable
     private void DrawWorldText(WorldText text, in ViewMap map)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0) return;
-        var size = text.Size * map.PixelsPerUnit;
-        if (size < 1) return;
+        if (text.Size * map.PixelsPerUnit < 1) return;
+        var size = (float)PixelText.GlyphScale(text.Size * map.PixelsPerUnit) * PixelText.GlyphSize;
         var anchor = map.Map(text.Transform.Position);
         var (width, lines) = _text.Measure(text.Text, size);
         var x = text.Alignment switch

@@ -61,7 +61,9 @@ public sealed record ChatStatusMsg(int Status) : ClientMessage;
 // ---- service to client -----------------------------------------------------------------------------------
 
 /// The connection was accepted; UserId and Nickname are the ones bound to the authenticated account.
-public sealed record WelcomeMsg(string UserId, string Nickname) : ServerMessage;
+/// IsAdministrator says only that the service grants this connection the administrator tools; who else holds
+/// them never leaves the service.
+public sealed record WelcomeMsg(string UserId, string Nickname, bool IsAdministrator = false) : ServerMessage;
 public sealed record LobbyJoinedMsg : ServerMessage;
 public sealed record LobbyLeftMsg : ServerMessage;
 /// Lobby room list: a full list replaces the client's copy; otherwise entries update it (Removed drops one).

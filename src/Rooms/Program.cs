@@ -10,7 +10,8 @@ internal static class Program
 }
 
 /// Runs the room and chat service on the network until Ctrl+C: `--port 5055` (default), `--address 0.0.0.0` for a
-/// LAN (loopback by default), `--game-server URL` to check every login with that game server. A host that has the
+/// LAN (loopback by default), `--game-server URL` to check every login with that game server, `--admin ID` (again for
+/// more) to grant that account id the administrator tools. A host that has the
 /// real policies in process calls Run with them.
 public static class RoomServerMain
 {
@@ -20,6 +21,7 @@ public static class RoomServerMain
         var port = 5055;
         var address = IPAddress.Loopback;
         GameServerPolicies? remote = null;
+        var settings = new RoomServiceSettings();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,8 +33,10 @@ public static class RoomServerMain
                 case "--game-server" when i + 1 < args.Length && Uri.TryCreate(args[i + 1], UriKind.Absolute, out var url)
                                            && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps):
                     remote = new GameServerPolicies(url); i++; break;
+                case "--admin" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    settings.Administrators.Add(args[i + 1]); i++; break;
                 default:
-                    Console.Error.WriteLine("usage: Rooms [--port N] [--address IP] [--game-server URL]");
+                    Console.Error.WriteLine("usage: Rooms [--port N] [--address IP] [--game-server URL] [--admin ID]...");
                     return 2;
             }
         }
@@ -41,7 +45,7 @@ public static class RoomServerMain
         friendPolicy ??= remote;
         if (authenticator is null)
             Console.Error.WriteLine("No authenticator configured: every connection is accepted with the ids it claims.");
-        var service = new RoomService(authenticator, friendPolicy);
+        var service = new RoomService(authenticator, friendPolicy, settings);
         service.Log += line => Console.Error.WriteLine(line);
         using var server = new RoomServer(service);
         server.Log += line => Console.Error.WriteLine(line);

@@ -55,6 +55,22 @@ public class AccountDataTests
     }
 
     [Fact]
+    public async Task The_appearance_editor_s_parts_come_back_in_the_login_line_and_only_look_fields_are_written()
+    {
+        await using var server = await StartWithAccountAsync();
+        Task<string> Custom(string? field, string? value) => server.SendAsync("player1", "customonly", "devA", field, value);
+        Assert.Equal("1", await Custom("cos_skin", "Human_3"));
+        Assert.Equal("1", await Custom("cos_hair_color", "0.5,0.25,1,1"));
+        Assert.Equal("1", await Custom("cos_helmet", null));
+
+        var login = Fields(await server.SendAsync("player1", "login", "devA"));
+        Assert.Equal(("0.5,0.25,1,1", "Human_3", ""), (login[42], login[47], login[51]));
+
+        foreach (var (field, value) in new[] { ("nickname", "x"), ("hair_path", "x"), ("cos_skin", "a|b"), ("cos_eye_color", ""), (null, "x") })
+            Assert.Contains("fail", await Custom(field, value));
+    }
+
+    [Fact]
     public async Task Changenick_stores_the_name_and_a_taken_one_is_refused()
     {
         await using var server = await StartWithAccountAsync();

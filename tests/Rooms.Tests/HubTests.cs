@@ -150,4 +150,54 @@ public class HubTests
         Assert.Equal(0, b.Client.InFlight);
         Assert.Equal(["Mark 1"], b.CallsOf(mine.ViewId));
     }
+
+    /// Holds back the room list until told, as a slow network does with the second of two packets.
+    private sealed class LateList(IRoomTransportFactory inner) : IRoomTransportFactory
+    {
+        public bool Hold = true;
+
+        public IRoomTransport Create() => new Transport(inner.Create(), this);
+
+        private sealed class Transport(IRoomTransport inner, LateList owner) : IRoomTransport
+        {
+            private readonly Queue<TransportEvent> _held = new();
+            public int LatencyMs => inner.LatencyMs;
+            public void Connect() => inner.Connect();
+            public void Send(ClientMessage message) => inner.Send(message);
+            public void Disconnect() => inner.Disconnect();
+            public void Dispose() => inner.Dispose();
+
+            public bool TryReceive(out TransportEvent e)
+            {
+                if (!owner.Hold && _held.TryDequeue(out e)) return true;
+                while (inner.TryReceive(out e))
+                {
+                    if (!owner.Hold || e.Message is not RoomListMsg) return true;
+                    _held.Enqueue(e);
+                }
+                return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_client_is_in_the_lobby_only_once_the_room_list_has_come()
+    {
+        var hub = new RoomHub();
+        using var a = new Player(hub, "A");
+        a.Connect();
+        Poll.Until(() => a.Client.InLobby, a.Step);
+        a.Client.CreateRoom("village_3");
+        Poll.Until(() => a.Client.InRoom, a.Step);
+
+        var late = new LateList(hub);
+        using var b = new Player(late, "B");
+        b.Connect();
+        for (var i = 0; i < 10; i++) b.Step();
+        Assert.False(b.Client.InLobby);
+
+        late.Hold = false;
+        Poll.Until(() => b.Client.InLobby, b.Step);
+        Assert.Equal(["village_3"], b.Client.RoomList.Select(r => r.Name));
+    }
 }

@@ -68,4 +68,34 @@ public abstract partial class RoomContract
         Assert.Equal("", fresh.Client.NickName);
         Assert.DoesNotContain(alice.Client.PlayerList, p => p.UserId.StartsWith("acct-") || p.UserId.StartsWith("id-"));
     }
+
+    [Fact]
+    public void Administrators_are_a_service_setting_the_client_learns_only_its_own_flag()
+    {
+        var settings = new RoomServiceSettings();
+        settings.Administrators.Add("acct-3");
+        UseService(new RoomService(new AccountAuthenticator(), settings: settings));
+        Player As(string account, string nick)
+        {
+            var p = NewPlayer(nick);
+            p.Client.AuthValues.AddAuthParameter("id", account);
+            p.Connect();
+            Until(() => p.Client.InLobby, nick + " in the lobby");
+            Assert.True(p.Client.JoinOrCreateRoom("r", new RoomOptions()));
+            Until(() => p.Client.InRoom, nick + " in the room");
+            return p;
+        }
+        var alice = As("acct-1", "Alice");
+        var bob = As("acct-3", "Bob");
+        Until(() => alice.Client.PlayerList.Length == 2, "both in");
+        Assert.False(alice.Client.IsAdministrator);
+        Assert.True(bob.Client.IsAdministrator);
+
+        // Not the master, yet the service lets the administrator take the role and close a connection.
+        Assert.True(bob.Client.SetMasterClient(bob.Client.LocalPlayer!));
+        Until(() => bob.Client.IsMasterClient && alice.Client.MasterClient?.NickName == "Bob", "Bob master");
+        Assert.True(bob.Client.CloseConnection(bob.Client.PlayerListOthers.Single()));
+        Until(() => alice.Client.State == ClientState.Disconnected, "Alice closed");
+    }
+
 }

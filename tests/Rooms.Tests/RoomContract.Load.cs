@@ -37,6 +37,32 @@ public abstract partial class RoomContract
     }
 
     [Fact]
+    public void Under_tight_queue_bounds_a_burst_waits_and_every_peer_that_keeps_up_gets_every_call_in_order()
+    {
+        // Four packets waiting at any receiver already hold everybody's messages back.
+        UseBounds(waitingPackets: 4, pendingMessages: 4096);
+        const int clients = 6, calls = 500;
+        var players = Enumerable.Range(0, clients).Select(i => InRoom("B" + i, "burst")).ToArray();
+        var hub = ViewOf(players[0].Client.InstantiateRoomObject("Unit/Probe", Vector3.Zero)!);
+        Until(() => players.All(p => p.Client.GetView(hub.ViewId) is not null && p.Client.PlayerList.Length == clients), "everybody in", 20);
+
+        // Everything at once, far more than the bounds let through in one go.
+        foreach (var p in players)
+        {
+            var view = p.Client.GetView(hub.ViewId)!;
+            for (var n = 0; n < calls; n++) view.RPC("Seq", RpcTarget.Others, n);
+        }
+        Until(() => players.All(p => p.ProbeOf(hub.ViewId).SeqCount == (clients - 1) * calls), "every call delivered", 60);
+        foreach (var p in players)
+        {
+            Assert.False(p.ProbeOf(hub.ViewId).SeqOutOfOrder);
+            Assert.True(p.Client.InRoom);
+        }
+        // The burst did meet the bounds: messages waited at their senders.
+        if (Service.Server is { } server) Assert.True(server.Queued > 0);
+    }
+
+    [Fact]
     public void An_abrupt_master_drop_passes_the_room_on_within_bounded_time()
     {
         var a = InRoom("A", "r");

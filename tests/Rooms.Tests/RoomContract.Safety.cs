@@ -48,7 +48,8 @@ public abstract partial class RoomContract
         Assert.False(room.CustomProperties.ContainsKey("mode"));
         Assert.True(a.Client.IsMasterClient);
         Assert.True(a.Client.InRoom);
-        Assert.True(raw.Received.OfType<NoticeMsg>().Count() >= 3);
+        // The notices go to another connection than the barrier, so they may land a poll later.
+        Until(() => raw.Received.OfType<NoticeMsg>().Count() >= 3, "the refusal notices");
     }
 
     [Fact]

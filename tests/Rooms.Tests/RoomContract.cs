@@ -20,6 +20,10 @@ public abstract partial class RoomContract : IDisposable
     /// Runs the contract against a service with its own policies (call before the first player).
     protected void UseService(RoomService service) => _service = new ServiceUnderTest(Kind, service);
 
+    /// Runs the contract with the network server's per-peer bounds this tight (call before the first player).
+    protected void UseBounds(int waitingPackets, int pendingMessages)
+        => _service = new ServiceUnderTest(Kind, null, (waitingPackets, pendingMessages));
+
     private readonly Dictionary<Player, ServiceUnderTest.Factory> _factories = new();
 
     protected Player NewPlayer(string nick, string version = "0.0.1")

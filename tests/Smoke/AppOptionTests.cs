@@ -24,12 +24,33 @@ public class AppOptionTests
         Assert.True(options.Desktop.DevelopmentKeys);
     }
 
+    [Fact]
+    public void A_room_service_address_and_a_profile_are_read_and_the_profile_has_its_own_folder()
+    {
+        var options = AppOptions.Parse(["--rooms", "127.0.0.1:5055", "--profile", "second", "--village-room", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal((("127.0.0.1", 5055), "second", 3), (options.RoomsAddress, options.Profile, options.VillageRoom));
+        var plain = AppOptions.Parse([], out _);
+        Assert.Null(plain.RoomsAddress);
+        Assert.NotEqual(plain.PreferencesPath, options.PreferencesPath);
+        Assert.StartsWith(plain.DataFolder, options.DataFolder, StringComparison.Ordinal);
+    }
+
     [Theory]
+    [InlineData("--rooms", "127.0.0.1")]
+    [InlineData("--rooms", "127.0.0.1:0")]
+    [InlineData("--rooms", ":5055")]
+    [InlineData("--profile", "../other")]
+    [InlineData("--profile", "")]
+    [InlineData("--village-room", "15")]
+    [InlineData("--village-room", "0")]
     [InlineData("--server", "ftp://example.invalid/")]
     [InlineData("--server", "not an address")]
     [InlineData("--server")]
     [InlineData("--db")]
     [InlineData("--db", "x.db", "--unknown")]
+    [InlineData("--dev-dump")]                     // test-only, so only with --development
+    [InlineData("--dev-play", "A")]
     public void Bad_service_options_give_an_error(params string[] args)
     {
         AppOptions.Parse(args, out var error);

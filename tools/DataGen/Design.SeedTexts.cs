@@ -72,10 +72,21 @@ internal sealed partial class Design
         ("다른 기기에서 접속하여 연결이 종료되었습니다.", "Signed in on another device: this session has ended."),
         ("새로운 버전이 나왔습니다. 업데이트 후 이용해주세요.", "A new version is out. Please update to play."),
         ("계정이 정지되었습니다.", "This account has been suspended."),
+        ("닉네임에 쓸 수 없는 문자입니다.", "That character cannot be used in a nickname."),
+        ("닉네임은 8자까지입니다.", "A nickname has at most 8 characters."),
+        ("다른 이름으로 지어주세요.!!", "Please choose another name!!"), ("비밀번호", "Password"), ("도와주세요", "Help me"),
+        ("비밀번호가 틀렸습니다.", "Wrong password."), ("방이 꽉찼습니다.", "The room is full."),
+        ("모든 유저가 준비되어야 합니다.", "Every player must be ready."), ("다시 시도해 주세요.", "Please try again."), ("준비", "Ready"),
+        ("방 만들기", "Make a room"), ("빠른 입장", "Quick join"), ("관리", "Admin"), ("강퇴", "Kick"), ("팀 변경", "Switch team"),
+        ("입장", "Enter"),
+        ("간질간질하구나", "That tickles."), ("빈약해 빈약해", "Feeble, so feeble."),
+        ("이것도 너프해보시지", "Go on, ask them to nerf this too."), ("진실의 방으로", "To the room of truth with you."),
+        ("누가 기침 소리를 내었는가", "Who dares cough in my presence?"),
     ];
 
     private void SeedTexts()
     {
         foreach (var (ko, en) in CodeTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in HudTexts) Texts.T(ko, en);
     }
 }

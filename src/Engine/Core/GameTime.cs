@@ -22,6 +22,11 @@ public sealed class GameTime
     }
     private float _timeScale = 1f;
 
+    public const int DefaultFrameRate = 60;
+
+    /// Frames per second the platform aims at (the power-save option lowers it); 0 or less means the default.
+    public int TargetFrameRate { get; set; } = DefaultFrameRate;
+
     /// Scaled seconds since start.
     public double Time { get; internal set; }
     public double FixedTime { get; internal set; }

@@ -144,6 +144,12 @@ public sealed class InputRegistry
     public bool GetPointerButtonDown(int button) => _pointer[button].Down;
     public bool GetPointerButtonUp(int button) => _pointer[button].Up;
 
+    /// Wheel movement of this frame (x sideways, y away from the user); sources add to the next frame's.
+    public Vector2 ScrollDelta { get; private set; }
+    private Vector2 _pendingScroll;
+
+    public void AddScroll(Vector2 delta) => _pendingScroll += delta;
+
     public void SetBack(bool held) => SetButton(BackButton, held);
     public bool BackPressed => GetButtonDown(BackButton);
 
@@ -167,6 +173,7 @@ public sealed class InputRegistry
         foreach (var s in _buttons.Values) s.Release();
         foreach (var s in _pointer) s.Release();
         _touches.Clear();
+        _pendingScroll = Vector2.Zero;
     }
 
     private AxisFeeds Feeds(string name)
@@ -187,6 +194,8 @@ public sealed class InputRegistry
         foreach (var s in _pointer) Edge(s);
         PointerDelta = PointerPosition - _lastPointer;
         _lastPointer = PointerPosition;
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
     }
 
     private static void Edge(ButtonState s)

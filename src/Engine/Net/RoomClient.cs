@@ -45,6 +45,9 @@ public sealed partial class RoomClient
     public string Region { get; private set; } = "";
     /// The account id the service bound to this connection.
     public string UserId { get; private set; } = "";
+    /// The service grants this connection the administrator tools: the master role of its room on request and
+    /// closing other players' connections.
+    public bool IsAdministrator { get; private set; }
 
     public NetRoom? CurrentRoom { get; private set; }
     public NetPlayer? LocalPlayer { get; private set; }
@@ -56,6 +59,7 @@ public sealed partial class RoomClient
     public NetPlayer[] PlayerListOthers => CurrentRoom?.Players.Where(p => !p.IsLocal).ToArray() ?? [];
     /// The lobby's room list as last received (visible rooms only).
     public IReadOnlyList<RoomInfo> RoomList => _roomList;
+    private bool _lobbyListPending;
     public IReadOnlyList<FriendInfo> FriendList { get; private set; } = Array.Empty<FriendInfo>();
 
     public void AddCallbackTarget(IRoomCallbacks target)
@@ -153,15 +157,15 @@ public sealed partial class RoomClient
     {
         if (!player.IsInRoom) return false;
         var claim = player.IsLocal && MasterClient?.GetNext() == player;
-        if (!IsMasterClient && !claim) return false;
+        if (!IsMasterClient && !claim && !(IsAdministrator && player.IsLocal)) return false;
         Send(new SetMasterMsg(player.ActorNumber));
         return true;
     }
 
-    /// Closes another player's connection (it leaves the room); only the master client may.
+    /// Closes another player's connection (it leaves the room); only the master client or an administrator may.
     public bool CloseConnection(NetPlayer player)
     {
-        if (!IsMasterClient || player.IsLocal) return false;
+        if (!IsMasterClient && !IsAdministrator || player.IsLocal) return false;
         Send(new CloseConnectionMsg(player.ActorNumber));
         return true;
     }
@@ -242,6 +246,7 @@ public sealed partial class RoomClient
         var wasInRoom = CurrentRoom is not null;
         if (wasInRoom) ClearRoom();
         _roomList = new List<RoomInfo>();
+        _lobbyListPending = false;
         State = ClientState.Disconnected;
         if (wasInRoom) Notify(c => c.OnLeftRoom());
         Notify(c => c.OnDisconnected(reason));
@@ -263,13 +268,15 @@ public sealed partial class RoomClient
             case WelcomeMsg m:
                 UserId = m.UserId;
                 NickName = m.Nickname;
+                IsAdministrator = m.IsAdministrator;
                 State = ClientState.Connected;
                 Notify(c => c.OnConnected());
                 if (AutoJoinLobby && State == ClientState.Connected) JoinLobby();
                 break;
             case LobbyJoinedMsg:
-                if (State == ClientState.Connected) State = ClientState.InLobby;
-                Notify(c => c.OnJoinedLobby());
+                // The service sends the whole room list right after: the client is in the lobby once it has it, so
+                // nobody reads an empty list from a lobby whose list is still on its way.
+                _lobbyListPending = true;
                 break;
             case LobbyLeftMsg:
                 if (State == ClientState.InLobby) State = ClientState.Connected;
@@ -285,6 +292,12 @@ public sealed partial class RoomClient
                         else if (index >= 0) _roomList[index] = room;
                         else _roomList.Add(room);
                     }
+                if (_lobbyListPending && m.Full)
+                {
+                    _lobbyListPending = false;
+                    if (State == ClientState.Connected) State = ClientState.InLobby;
+                    Notify(c => c.OnJoinedLobby());
+                }
                 var snapshot = _roomList.ToArray();
                 Notify(c => c.OnRoomListUpdate(snapshot));
                 break;

@@ -8,6 +8,7 @@ public sealed class RenderWorld
 {
     private static readonly ConditionalWeakTable<GameHost, RenderWorld> Worlds = new();
     private readonly List<string> _sortingLayers = ["Default"];
+    private readonly HashSet<int> _sortedByY = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private long _sequence;
@@ -32,6 +33,17 @@ public sealed class RenderWorld
         foreach (var name in names)
             if (!_sortingLayers.Contains(name)) _sortingLayers.Add(name);
     }
+
+    /// Inside a sorting layer that sorts by y, of two renderers (or sorting groups) with the same order the higher
+    /// one is drawn first, so whoever stands lower on the screen is in front.
+    public void SetSortByY(string layer, bool on)
+    {
+        DefineSortingLayers(layer);
+        if (on) _sortedByY.Add(SortingLayerIndex(layer));
+        else _sortedByY.Remove(SortingLayerIndex(layer));
+    }
+
+    public bool SortsByY(string layer) => _sortedByY.Contains(SortingLayerIndex(layer));
 
     /// Draw position of a sorting layer; unknown names sort with "Default".
     public int SortingLayerIndex(string name)
@@ -79,7 +91,7 @@ public sealed class RenderWorld
         {
             var r = into[i];
             var (outerLayer, outerOrder, group) = SortKey(r);
-            _sortKeys[i] = new DrawKey(outerLayer, outerOrder, group,
+            _sortKeys[i] = new DrawKey(outerLayer, outerOrder, DepthY(r, outerLayer), group,
                 group != 0 ? SortingLayerIndex(r.SortingLayerName) : 0, group != 0 ? r.SortingOrder : 0, r.Sequence);
             _sortItems[i] = r;
         }
@@ -91,7 +103,16 @@ public sealed class RenderWorld
     private DrawKey[] _sortKeys = [];
     private SpriteRenderer[] _sortItems = [];
 
-    private readonly record struct DrawKey(int OuterLayer, int OuterOrder, long Group, int InnerLayer, int InnerOrder, long Sequence);
+    private readonly record struct DrawKey(int OuterLayer, int OuterOrder, float Y, long Group, int InnerLayer, int InnerOrder, long Sequence);
+
+    // Higher first: the key sorts ascending, so it is the negated y of the group's (or renderer's) object.
+    private float DepthY(SpriteRenderer r, int layer)
+    {
+        if (!_sortedByY.Contains(layer)) return 0;
+        var group = r.GetComponentInParent<SortingGroup>();
+        var t = group is { IsActiveAndEnabled: true } ? group.Transform : r.Transform;
+        return -t.Position.Y;
+    }
 
     private sealed class DrawKeyComparer : IComparer<DrawKey>
     {
@@ -101,6 +122,7 @@ public sealed class RenderWorld
         {
             var c = a.OuterLayer.CompareTo(b.OuterLayer);
             if (c == 0) c = a.OuterOrder.CompareTo(b.OuterOrder);
+            if (c == 0) c = a.Y.CompareTo(b.Y);
             if (c == 0) c = a.Group.CompareTo(b.Group);
             if (c == 0 && a.Group != 0)
             {
@@ -117,6 +139,7 @@ public sealed class RenderWorld
         var kb = SortKey(b);
         var c = ka.OuterLayer.CompareTo(kb.OuterLayer);
         if (c == 0) c = ka.OuterOrder.CompareTo(kb.OuterOrder);
+        if (c == 0) c = DepthY(a, ka.OuterLayer).CompareTo(DepthY(b, kb.OuterLayer));
         if (c == 0) c = ka.Group.CompareTo(kb.Group);
         if (c == 0 && ka.Group != 0)
         {

@@ -107,7 +107,15 @@ public sealed class EventSystem : Component
             ProcessPointer(Pointer(-1), input.PointerPosition, input.GetPointerButtonDown(0), input.GetPointerButtonUp(0),
                 hoverWhenUp: true);
         }
+        if (input.ScrollDelta != Vector2.Zero) Scroll(input.PointerPosition, input.ScrollDelta);
         UpdateSelected();
+    }
+
+    private void Scroll(Vector2 position, Vector2 delta)
+    {
+        UiContext.Of(Host).RaycastAll(position, _hits);
+        if (_hits.Count == 0) return;
+        UiEvents.ExecuteHierarchy<IScrollHandler, Vector2>(_hits[0].GameObject, delta, static (h, d) => h.OnScroll(d));
     }
 
     private PointerEventData Pointer(int id)
@@ -157,6 +165,8 @@ public sealed class EventSystem : Component
         data.PointerPress = press;
         data.RawPointerPress = current;
         data.PointerDrag = UiEvents.FindHandler<IDragHandler>(current);
+        // A press no widget takes lands on the world.
+        if (current is null) WorldTaps.Tap(Host, data.Position);
     }
 
     private void Drag(PointerEventData data)

@@ -38,6 +38,8 @@ public interface IPointerExitHandler : IEventHandler { void OnPointerExit(Pointe
 public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }
+/// The wheel over a widget: the topmost handler under the pointer takes it.
+public interface IScrollHandler : IEventHandler { void OnScroll(Vector2 delta); }
 public interface ISelectHandler : IEventHandler { void OnSelect(); }
 public interface IDeselectHandler : IEventHandler { void OnDeselect(); }
 /// Sent once a frame to the components of the selected object.

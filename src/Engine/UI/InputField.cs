@@ -2,7 +2,8 @@ namespace Maeul.Engine;
 
 /// A one-line text input. A click focuses it; typed characters are appended up to the character limit;
 /// the change listeners may set Text again (a filter), and the field settles on what they leave; losing focus
-/// (Enter, a click elsewhere) ends the edit and calls the end-edit listeners with the text.
+/// (Enter, a click elsewhere) ends the edit and calls the end-edit listeners with the text. While focused a caret
+/// blinks after the text; a counter shows how much of the character limit is used.
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string _text = "";
@@ -10,6 +11,15 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnEndEdit { get; private set; } = new();
+    /// Text was cut at the character limit (typed or set past it).
+    public UiEvent OnLimitReached { get; private set; } = new();
+
+    /// Blinks after the text while the field has the focus.
+    public Graphic? Caret { get; set; }
+    /// Shows "length/limit" while there is a limit.
+    public Text? Counter { get; set; }
+
+    public const float CaretBlinkSeconds = 0.5f;
 
     /// Shows the text (rich text off, so typed tags show as typed).
     public Text? TextComponent { get; set; }
@@ -41,7 +51,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private void Set(string? value, bool notify)
     {
         value ??= "";
-        if (_characterLimit > 0 && value.Length > _characterLimit) value = value[.._characterLimit];
+        var cut = _characterLimit > 0 && value.Length > _characterLimit;
+        if (cut) value = value[.._characterLimit];
+        if (cut && notify) OnLimitReached.Invoke();
         if (value == _text) return;
         _text = value;
         UpdateDisplay();
@@ -62,6 +74,24 @@ public sealed class InputField : Selectable, IPointerClickHandler
             TextComponent.Value = _text;
         }
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
+        if (Counter is not null)
+        {
+            Counter.Enabled = _characterLimit > 0;
+            Counter.Value = _characterLimit > 0 ? $"{_text.Length}/{_characterLimit}" : "";
+        }
+        PlaceCaret();
+    }
+
+    protected internal override void Update() => PlaceCaret();
+
+    private void PlaceCaret()
+    {
+        if (Caret is null) return;
+        // Blinks on the host's unscaled clock: on for half a second, off for half a second.
+        var on = IsFocused && (int)(Host.Time.UnscaledTime / CaretBlinkSeconds) % 2 == 0;
+        Caret.Enabled = on;
+        if (on && TextComponent is not null)
+            Caret.RectTransform.AnchoredPosition = Caret.RectTransform.AnchoredPosition with { X = MathF.Min(TextComponent.PreferredWidth, TextComponent.RectTransform.Rect.Width) };
     }
 
     /// Focuses the field (and selects it).
@@ -70,6 +100,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!IsInteractable || IsFocused) return;
         IsFocused = true;
         Select();
+        PlaceCaret();
     }
 
     /// Ends the edit: the end-edit listeners get the text.
@@ -77,6 +108,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        PlaceCaret();
         OnEndEdit.Invoke(_text);
     }
 
@@ -86,7 +118,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!IsFocused || ReadOnly || string.IsNullOrEmpty(typed)) return;
         var lineBreak = typed.IndexOfAny(['\n', '\r']);
         var part = lineBreak < 0 ? typed : typed[..lineBreak];
-        if (_characterLimit > 0) part = part[..Math.Min(part.Length, Math.Max(0, _characterLimit - _text.Length))];
+        if (_characterLimit > 0 && part.Length > _characterLimit - _text.Length)
+        {
+            part = part[..Math.Max(0, _characterLimit - _text.Length)];
+            OnLimitReached.Invoke();
+        }
         if (part.Length > 0) Text = _text + part;
         if (lineBreak >= 0) DeactivateInputField();
     }

@@ -5,10 +5,14 @@ namespace Maeul.Engine;
 /// A scroll view: content moved inside a clipping viewport by dragging or by code. The vertical normalised
 /// position is 1 at the top of the content and 0 at the bottom; it stays inside 0..1 (the content never
 /// leaves the viewport's edges).
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Scrollbar? _verticalScrollbar;
     private Vector2 _lastReported = new(float.NaN, float.NaN);
+    private float _lastBarSize = float.NaN;
+
+    /// Viewport units one wheel notch moves the content.
+    public float ScrollSensitivity { get; set; } = 40;
 
     public RectTransform? Content { get; set; }
     /// The clipping area; the scroll view's own rectangle when not set.
@@ -159,6 +163,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
 
+    public void OnScroll(Vector2 delta)
+    {
+        if (Content is null) return;
+        // The wheel turned away from the user shows what is above: the content moves down.
+        if (Vertical) MoveContent(1, -delta.Y * ScrollSensitivity);
+        else if (Horizontal) MoveContent(0, (delta.X != 0 ? delta.X : delta.Y) * ScrollSensitivity);
+        Clamp();
+        Report();
+    }
+
     protected internal override void LateUpdate()
     {
         Clamp();
@@ -184,15 +198,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private void Report()
     {
+        // The bar follows rows that arrive later too, when the position itself stays where it was.
+        if (_verticalScrollbar is not null && Bounds(out var view, out var content))
+        {
+            var size = content.Height > 0 ? Math.Clamp(view.Height / content.Height, 0f, 1f) : 1;
+            if (size != _lastBarSize) _verticalScrollbar.Size = _lastBarSize = size;
+        }
         var position = new Vector2(HorizontalNormalizedPosition, VerticalNormalizedPosition);
         if (position == _lastReported) return;
         _lastReported = position;
-        if (_verticalScrollbar is not null)
-        {
-            _verticalScrollbar.SetValueWithoutNotify(position.Y);
-            if (Bounds(out var view, out var content) && content.Height > 0)
-                _verticalScrollbar.Size = Math.Clamp(view.Height / content.Height, 0f, 1f);
-        }
+        _verticalScrollbar?.SetValueWithoutNotify(position.Y);
         OnValueChanged.Invoke(position);
     }
 

@@ -31,6 +31,7 @@ public sealed class Text : Graphic, ILayoutSource
     private float _lineSpacing = 1;
     private string? _font;
     private TextGradient? _gradient;
+    private float _pixelsPerUnit = 1;
 
     private List<TextRun>? _runs;
     private List<PlacedRun>? _placed;
@@ -75,6 +76,21 @@ public sealed class Text : Graphic, ILayoutSource
 
     private ITextMeasurer Measurer => UiContext.Of(Host).TextMeasurer;
 
+    /// Window pixels per unit of the text's own space where it was last drawn (the renderer tells it); the layout
+    /// measures the glyphs at the size the font is drawn at there.
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        set
+        {
+            if (!(value > 0) || MathF.Abs(value - _pixelsPerUnit) <= 1e-4f * _pixelsPerUnit) return;
+            _pixelsPerUnit = value;
+            OnLayoutChanged();
+        }
+    }
+
+    private float SizeFactor(ITextMeasurer measurer, int size) => measurer.DrawnSize(size, _pixelsPerUnit) / size;
+
     /// The styled runs of the current string. Run colours are the tag colours, or the widget's colour.
     public IReadOnlyList<TextRun> Runs
     {
@@ -112,7 +128,7 @@ public sealed class Text : Graphic, ILayoutSource
     public IReadOnlyList<PlacedRun> Layout()
     {
         var rect = DrawRect;
-        var key = HashCode.Combine(_styleVersion, Color, rect, Measurer);
+        var key = HashCode.Combine(_styleVersion, Color, rect, Measurer, _pixelsPerUnit);
         if (_placed is not null && _placedKey == key) return _placed;
         _placed ??= new List<PlacedRun>();
         _placed.Clear();
@@ -177,7 +193,8 @@ public sealed class Text : Graphic, ILayoutSource
         var runs = Runs;
         var x = 0f;
         var y = 0f;
-        var lineHeight = measurer.LineHeight(_fontSize) * _lineSpacing;
+        var baseHeight = measurer.LineHeight(_fontSize) * SizeFactor(measurer, _fontSize) * _lineSpacing;
+        var lineHeight = baseHeight;
         var widest = 0f;
         var anyLine = false;
 
@@ -186,13 +203,14 @@ public sealed class Text : Graphic, ILayoutSource
             widest = MathF.Max(widest, x);
             y += lineHeight;
             x = 0;
-            lineHeight = measurer.LineHeight(_fontSize) * _lineSpacing;
+            lineHeight = baseHeight;
             anyLine = true;
         }
 
         foreach (var run in runs)
         {
-            var height = measurer.LineHeight(run.Size) * _lineSpacing;
+            var factor = SizeFactor(measurer, run.Size);
+            var height = measurer.LineHeight(run.Size) * factor * _lineSpacing;
             var text = run.Text;
             var start = 0;
             while (start < text.Length)
@@ -210,12 +228,12 @@ public sealed class Text : Graphic, ILayoutSource
                 while (end < text.Length && text[end] != '\n')
                 {
                     var ch = text[end];
-                    width += measurer.Advance(ch, run.Size, run.Bold);
+                    width += measurer.Advance(ch, run.Size, run.Bold) * factor;
                     end++;
                     if (ch == ' ' || HeadlessTextMeasurer.IsWide(ch)) break;
                     if (end < text.Length && HeadlessTextMeasurer.IsWide(text[end])) break;
                 }
-                var trailing = end > start && text[end - 1] == ' ' ? measurer.Advance(' ', run.Size, run.Bold) : 0;
+                var trailing = end > start && text[end - 1] == ' ' ? measurer.Advance(' ', run.Size, run.Bold) * factor : 0;
                 if (x > 0 && x + width - trailing > maxWidth) EndLine();
                 if (output is not null) Emit(output, run, text[start..end], x, y, width, height);
                 x += width;

@@ -144,12 +144,17 @@ public static class Ui
     {
         var hint = Text("Placeholder", placeholder, fontSize, UiAlignment.MiddleLeft, Color.Gray).Stretch(10, 6, 10, 6);
         var text = Text("Text", "", fontSize, UiAlignment.MiddleLeft).Stretch(10, 6, 10, 6);
-        var obj = Image(name, size, children: [hint, text]);
+        var caret = Text("Caret", "|", fontSize, UiAlignment.MiddleLeft).Stretch(10, 6, 10, 6);
+        var counter = Text("Counter", "", Math.Max(10, fontSize * 3 / 4), UiAlignment.MiddleRight, Color.Gray).Stretch(10, 6, 10, 6);
+        var obj = Image(name, size, children: [hint, text, caret, counter]);
         var field = obj.AddComponent<InputField>();
         field.TargetGraphic = obj.GetComponent<Image>();
         field.TextComponent = text.GetComponent<Text>();
         field.TextComponent!.SupportRichText = false;
         field.Placeholder = hint.GetComponent<Text>();
+        field.Caret = caret.GetComponent<Text>();
+        field.Caret!.Enabled = false;
+        field.Counter = counter.GetComponent<Text>();
         field.CharacterLimit = characterLimit;
         return obj;
     }
@@ -162,8 +167,9 @@ public static class Ui
         var viewport = Node("Viewport", content).Stretch();
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<Image>().Color = Color.White.WithAlpha(0.004f);
-        var handle = Image("Handle", new Vector2(20, 20)).Stretch();
-        var bar = Image("Scrollbar Vertical", new Vector2(20, size.Y),
+        // A light handle on a dark track, so the bar shows where the view is.
+        var handle = Image("Handle", new Vector2(20, 20), color: new Color(1, 1, 1, 0.75f)).Stretch();
+        var bar = Image("Scrollbar Vertical", new Vector2(20, size.Y), color: new Color(0, 0, 0, 0.35f),
             children: Node("Sliding Area", handle).Stretch()).AnchorTo(Anchors.BottomRight, Anchors.TopRight, new Vector2(1, 0.5f));
         bar.RectTransform().SizeDelta = new Vector2(20, 0);
         var obj = Panel(name, size, viewport, bar);

@@ -17,7 +17,11 @@ public static class IngameScene
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
         DropItemTemplate.Register(host);
+        SkillEffectTemplates.Register(host);
+        BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
+        PanelDungeon.Register(host.Assets);
+        dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);
     }
 
@@ -40,6 +44,7 @@ public static class IngameScene
         if (UiContext.Of(host).EventSystem is null) Ui.EventSystem(host);
         var hud = Ui.Spawn(BuildHud());
         var joystick = hud.Transform.Find(JoystickName)!.GameObject;
+        CanvasUI.Spawn(host);
 
         var hub = new GameObject("IngameManager", host);
         // Switched off while it is put together, so the hub wakes with its scene values in place.
@@ -59,11 +64,12 @@ public static class IngameScene
         var knob = new Color(1, 1, 1, 0.9f);
         var ring = new Color(1, 1, 1, 0.35f);
         var root = Ui.Canvas(HudName, HudReference, HudSortOrder, 0.5f,
-            // A clear press area: the floating stick appears wherever the finger lands inside it.
-            Ui.Image(JoystickName, new Vector2(520, 420), color: Color.Clear,
+            // A clear press area: the floating stick appears wherever the finger lands inside it. It sits above the
+            // chat block of the corner, which takes the presses once opened.
+            Ui.Image(JoystickName, new Vector2(520, 380), color: Color.Clear,
                     children: [Ui.Image(CustomJoystic2_Drag.ControllerBgName, new Vector2(200, 200), color: ring),
                         Ui.Image(CustomJoystic.ControllerName, new Vector2(90, 90), color: knob)])
-                .AnchorTo(Anchors.BottomLeft).At(0, 0).Group(alpha: 0),
+                .AnchorTo(Anchors.BottomLeft).At(0, 180).Group(alpha: 0),
             Ui.Text(nameof(exp_txt), "", 16).AnchorTo(Anchors.Bottom).Size(480, 24).At(0, 8).With<exp_txt>(_ => { }),
             Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -96).With<dia_drop_txt>(_ => { }),
             Ui.Node(nameof(navi_nameTag), Ui.Image("model", new Vector2(40, 40), color: Color.Yellow))

@@ -102,6 +102,7 @@ public partial class GameSetting : IRoomCallbacks
         {
             nanido_id = 1;
             roomum = Host.Random.RangeInclusive(1, VillageRooms);
+            if (VillageRoomPin is >= 1 and <= VillageRooms) roomum = VillageRoomPin;
         }
         var canvas = StaticCanvas.Instance;
         var cover = canvas?.Panel_Loading_Full_Anim;

@@ -12,6 +12,10 @@ public partial class GameSetting
     public const int VillageRooms = 14;
     public const string IngameScene = "Ingame";
 
+    /// A village room number that replaces the channel entry's draw (1 to 14; 0: draw). Two windows on one machine
+    /// set it to meet in one room while there is no channel picker.
+    public int VillageRoomPin;
+
     /// Connects and returns at once; the caller watches the client's state. The account checks the service makes
     /// with the game server use "id" and "pid".
     public void ConnectPhoton()

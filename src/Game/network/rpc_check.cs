@@ -5,7 +5,8 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// Counts the remote calls this client receives, by name and the values that tell a call's variants apart.
-/// The counts stay in memory; only an editor build writes them to the log.
+/// The counts stay in memory; only under the development setting are they written to the log, and only when a
+/// call came since the last report, so an idle client does not repeat the same report.
 public class rpc_check : Component
 {
     public const string ReportHeader = "-------------- rpc_ check-------------";
@@ -15,6 +16,7 @@ public class rpc_check : Component
     public Dictionary<string, int> dict = new();
     public float tic_max = 10;
     public float tic;
+    private bool _changed;
 
     protected override void Awake()
     {
@@ -28,6 +30,8 @@ public class rpc_check : Component
         if (tic > tic_max)
         {
             tic = 0;
+            if (!_changed) return;
+            _changed = false;
             draw();
         }
     }
@@ -37,6 +41,7 @@ public class rpc_check : Component
     {
         var key = name + param1 + param2 + param3;
         dict[key] = dict.TryGetValue(key, out var count) ? count + 1 : 1;
+        _changed = true;
     }
 
     public void draw()
@@ -55,7 +60,11 @@ public class rpc_check : Component
         return sorted;
     }
 
-    public void init() => dict.Clear();
+    public void init()
+    {
+        dict.Clear();
+        _changed = false;
+    }
 
     /// Builds the one-line listing; there is no page to send it to, so it goes nowhere.
     public void send_sv()

@@ -8,7 +8,7 @@ namespace Maeul.Game;
 
 /// The player's avatar. The owner computes its stats and sends its look, points, relics, spirit and badges to
 /// every client with buffering; every copy, the owner's included, builds the visible model from what it receives.
-public class Ai_Player : PlayerController
+public partial class Ai_Player : PlayerController
 {
     public const string Key_modelCanvas = "modelCanvas";
     public const string Key_ps_skin = "ps_skin_1";
@@ -147,10 +147,6 @@ public class Ai_Player : PlayerController
     }
 
     private static double AtMost(double value, double max) => max > 0 ? Math.Min(value, max) : value;
-
-    /// A share of a maximum for a bar: an empty maximum (a block not computed yet) is an empty bar, never NaN.
-    public static float BarFill(double value, double max)
-        => max > 0 && double.IsFinite(value / max) ? (float)Math.Clamp(value / max, 0, 1) : 0f;
 
     private void DrawBars()
     {

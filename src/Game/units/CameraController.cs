@@ -4,7 +4,8 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// The scene camera's follow: a damped chase of the bound unit with a look-ahead in its walking direction, and
-/// the hit shake. Runs on physics steps so it moves in step with the bodies it follows.
+/// the hit shake. Runs on physics steps so it moves in step with the bodies it follows. The view stays inside the
+/// current map: past its edges there is nothing to see.
 public class CameraController : Component
 {
     public const float BoundDepthOffset = -5;
@@ -25,6 +26,9 @@ public class CameraController : Component
     public float shakeTimer;
     public float shakeAmount;
     public AudioListener? m_audioListenr;
+
+    private mapManager? _boundsOf;
+    private Rect? _bounds;
 
     protected override void Start()
     {
@@ -47,6 +51,40 @@ public class CameraController : Component
         // The scene is heard from the player's unit once there is one; the defense core is not a pair of ears.
         if (!iscore && target.GetComponent<AudioListener>() is null) target.AddComponent<AudioListener>();
         if (m_audioListenr is not null) m_audioListenr.Enabled = false;
+        // On the unit at once: a pan from wherever the camera was would sweep over the map (and through walls).
+        m_CurrentVelocity = Vector3.Zero;
+        m_LookAheadPos = Vector3.Zero;
+        Transform.Position = KeepInMap(TartgetObj.Position + new Vector3(0, 0, m_OffsetZ));
+    }
+
+    /// The camera position moved so the view shows no space beyond the map (centred on a map smaller than the view).
+    public Vector3 KeepInMap(Vector3 position)
+    {
+        if (MapBounds() is not { } map || GetComponent<Camera>() is not { } camera) return position;
+        var half = camera.ViewSize / 2;
+        static float Axis(float p, float min, float max, float half)
+            => max - min <= half * 2 ? (min + max) / 2 : Math.Clamp(p, min + half, max - half);
+        return new Vector3(Axis(position.X, map.X, map.XMax, half.X), Axis(position.Y, map.Y, map.YMax, half.Y), position.Z);
+    }
+
+    // The tiles of the current map, measured once per map.
+    private Rect? MapBounds()
+    {
+        var map = mapManager.Instance;
+        if (map is null || !map.IsAlive()) return null;
+        if (ReferenceEquals(map, _boundsOf)) return _bounds;
+        _boundsOf = map;
+        _bounds = null;
+        foreach (var tilemap in map.GameObject.GetComponentsInChildren<Tilemap>())
+        {
+            if (tilemap.TileCount == 0) continue;
+            var (min, max) = tilemap.CellBounds;
+            var a = tilemap.CellToWorld(min);
+            var b = tilemap.CellToWorld(max);
+            var r = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+            _bounds = _bounds is { } u ? Rect.MinMax(MathF.Min(u.X, r.X), MathF.Min(u.Y, r.Y), MathF.Max(u.XMax, r.XMax), MathF.Max(u.YMax, r.YMax)) : r;
+        }
+        return _bounds;
     }
 
     /// With the camera-shake option off nothing changes; a new shake replaces the one playing.
@@ -75,7 +113,7 @@ public class CameraController : Component
         else m_LookAheadPos = MoveTowards(m_LookAheadPos, Vector3.Zero, Host.Time.DeltaTime * lookAheadReturnSpeed);
 
         var goal = target + m_LookAheadPos + new Vector3(0, 0, m_OffsetZ);
-        Transform.Position = UnitMath.SmoothDamp(Transform.Position, goal, ref m_CurrentVelocity, damping, Host.Time.DeltaTime);
+        Transform.Position = KeepInMap(UnitMath.SmoothDamp(Transform.Position, goal, ref m_CurrentVelocity, damping, Host.Time.DeltaTime));
         m_LastTargetPosition = target;
 
         if (shakeTimer > 0)

@@ -10,6 +10,8 @@ public static class ModelCanvas
 {
     public const string ChatName = "Chat";
     public const string ChatMessageName = "Chat_message";
+    public const string BubbleImageName = "Image";
+    public const string BubbleTextName = "Text";
     public const string HpName = "Hp";
     public const string Hp2Name = "Hp2";
     public const string MpName = "Mp";
@@ -31,14 +33,15 @@ public static class ModelCanvas
     public static GameObject Build(GameHost host)
     {
         var canvas = Ui.WorldCanvas(Ai_Player.Key_modelCanvas, new Vector2(160, 60), Scale,
-            Ui.Panel(ChatName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 50),
-            Ui.Panel(ChatMessageName, new Vector2(160, 30), Ui.Text("Text", "", 14)).At(0, 80),
-            Bar(HpName, 0, Color.Red),
+            Bubble(ChatName).At(0, 50),
+            Bubble(ChatMessageName).At(0, 80),
+            // The trailing bar lies behind the bar, so it shows only where the bar has already dropped.
             Bar(Hp2Name, 0, new Color(1, 1, 1, 0.6f)),
+            Bar(HpName, 0, Color.Red),
             Bar(MpName, -10, new Color(0.2f, 0.4f, 1f)),
             Ui.Panel(CastingName, new Vector2(100, 6)).At(0, -20),
-            Ui.Text(TextIdName, "", 14).At(0, 20),
-            Ranks().At(0, 36),
+            Label(Ui.Text(TextIdName, "", 14)).At(0, 22),
+            Ranks().At(0, 46),
             Mark().At(-70, 20));
         canvas.Transform.Find(ChatName)!.GameObject.SetActive(false);
         canvas.Transform.Find(ChatMessageName)!.GameObject.SetActive(false);
@@ -46,14 +49,26 @@ public static class ModelCanvas
         return canvas;
     }
 
+    /// A speech bubble: the text sits on the bubble's backing image, "Chat/Image/Text".
+    private static GameObject Bubble(string name)
+        => Ui.Panel(name, new Vector2(160, 30),
+            Ui.Image(BubbleImageName, new Vector2(160, 30), color: new Color(1, 1, 1, 0.85f),
+                children: Ui.Text(BubbleTextName, "", 14, color: Color.Black)));
+
+    // The pixel font draws one line at least 16 pixels high, about 22 canvas units at the village zoom: names and
+    // badges get a line of that height and run past their box instead of wrapping.
+    private const float LineUnits = 24;
+
+    private static GameObject Label(GameObject text) => text.Size(200, LineUnits).With<Text>(t => t.Wrap = false);
+
     private static GameObject Bar(string name, float y, Color fill)
         => Ui.Image(name, new Vector2(100, 8), color: new Color(0, 0, 0, 0.5f), children: Ui.Image("Image", new Vector2(100, 8), color: fill)).At(0, y);
 
     private static GameObject Ranks()
     {
-        var ranks = Ui.Panel(RankName, new Vector2(120, 16));
+        var ranks = Ui.Panel(RankName, new Vector2(200, LineUnits));
         for (var kind = 1; kind <= RankKinds; kind++)
-            ranks.Add(Ui.Panel(kind.ToString(CultureInfo.InvariantCulture), new Vector2(120, 16), Ui.Text("Text", "", 12)));
+            ranks.Add(Ui.Panel(kind.ToString(CultureInfo.InvariantCulture), new Vector2(200, LineUnits), Label(Ui.Text("Text", "", 12))));
         return ranks;
     }
 

@@ -1,11 +1,16 @@
 namespace Maeul.Game;
 
-/// The companion spirit's record that every unit carries: ability levels, damage and level.
+/// The companion spirit's record that every unit carries: ability levels, damage, attack interval and level.
+/// Units without a spirit keep every ability at 0.
 public class StateDB_spirit
 {
     public const int AbilityCount = 15;
 
     public int[] m_abil = new int[AbilityCount];
-    public double AttackDamage;
+    public double AttackDamage = 100;
+    /// Seconds between two attacks.
+    public float AttackSpeed = 3;
     public int lv;
+
+    public bool is_abil(int id) => id >= 0 && id < m_abil.Length && m_abil[id] > 0;
 }

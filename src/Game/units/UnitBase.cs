@@ -117,6 +117,8 @@ public partial class UnitBase : Component, IIDamaged
 
     public virtual void On_GateMove(int gateid) { }
     public virtual void On_Chat(string msg) { }
+    /// A chat bubble over the unit; the player's controller shows it on every client of the room.
+    public virtual void On_Chat_Message(string nick, string msg) { }
     public virtual void Init_spirit() { }
 
     // ---- fixed operations ----

@@ -2,14 +2,21 @@ using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Storage;
 
-/// The server's one SQLite database. Requests run one at a time on one connection, each inside its own
-/// immediate transaction: SQLite has a single writer anyway, and queueing here instead of in SQLite's busy
-/// loop keeps latency even. An answer is sent only after its transaction committed.
+/// The server's one SQLite database, written by one writer thread on one connection. Requests queue for
+/// that thread, which takes everything waiting and commits it as one group: each request runs inside its
+/// own savepoint (a refusal or a failure rolls back to it, leaving its neighbours alone), and every answer
+/// of the group is released only after the group's commit returned. SQLite has a single writer anyway; one
+/// commit for many requests is what lets throughput grow with the number of clients.
 public sealed class GameDatabase : IDisposable
 {
+    /// A group never grows past this, so one burst cannot hold every answer back for long.
+    public const int MaxGroup = 256;
+
     private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly Queue<IWork> _queue = new();
+    private readonly Thread _writer;
     private bool _disposed;
+    private long _commits;
 
     public GameDatabase(string path)
     {
@@ -40,10 +47,14 @@ public sealed class GameDatabase : IDisposable
             _connection.Dispose();
             throw;
         }
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "GameDatabase writer" };
+        _writer.Start();
     }
 
     public string Path { get; }
     public int SchemaVersion { get; }
+    /// Commits made so far (a group of requests is one).
+    public long Commits => Interlocked.Read(ref _commits);
 
     private void Execute(string sql)
     {
@@ -52,45 +63,154 @@ public sealed class GameDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
-    /// Runs the work in one transaction. It commits when the work returns true in its result, and rolls
-    /// back when it returns false or throws.
-    public async Task<T> RunAsync<T>(Func<SqliteConnection, SqliteTransaction, (T Result, bool Commit)> work,
+    /// Runs the work as one unit inside the next group. Its changes stay when it returns true in its result,
+    /// and are rolled back when it returns false or throws; the task completes once the group is committed.
+    public Task<T> RunAsync<T>(Func<SqliteConnection, SqliteTransaction, (T Result, bool Commit)> work,
         CancellationToken cancellation = default)
     {
-        await _gate.WaitAsync(cancellation).ConfigureAwait(false);
-        try
+        var item = new Work<T>(work, cancellation);
+        lock (_queue)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            using var transaction = _connection.BeginTransaction(deferred: false);
-            (T result, bool commit) = work(_connection, transaction);
-            if (commit) transaction.Commit();
-            else transaction.Rollback();
-            return result;
+            if (_disposed) return Task.FromException<T>(new ObjectDisposedException(nameof(GameDatabase)));
+            _queue.Enqueue(item);
+            if (_queue.Count == 1) Monitor.Pulse(_queue);
         }
-        finally
-        {
-            _gate.Release();
-        }
+        return item.Task;
     }
 
     public Task<T> ReadAsync<T>(Func<SqliteConnection, SqliteTransaction, T> read, CancellationToken cancellation = default)
         => RunAsync((c, t) => (read(c, t), false), cancellation);
 
+    private void WriteLoop()
+    {
+        var group = new List<IWork>(MaxGroup);
+        while (true)
+        {
+            lock (_queue)
+            {
+                while (_queue.Count == 0 && !_disposed) Monitor.Wait(_queue);
+                if (_queue.Count == 0) return;
+                while (group.Count < MaxGroup && _queue.TryDequeue(out var next))
+                    if (!next.CancelIfAsked()) group.Add(next);
+            }
+            if (group.Count > 0) RunGroup(group);
+            group.Clear();
+        }
+    }
+
+    /// One group: the work that failed at the group's level (a commit refused, a transaction SQLite rolled back
+    /// on its own) is run again request by request, so one bad request cannot fail its neighbours.
+    private void RunGroup(List<IWork> group)
+    {
+        if (TryRunTogether(group, out var error))
+        {
+            Interlocked.Increment(ref _commits);
+            foreach (var item in group) item.Publish();
+            return;
+        }
+        if (group.Count == 1)
+        {
+            group[0].Fail(error!);
+            return;
+        }
+        foreach (var item in group) RunGroup([item]);
+    }
+
+    private bool TryRunTogether(List<IWork> group, out Exception? error)
+    {
+        error = null;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction(deferred: false);
+            foreach (var item in group)
+            {
+                // Prepared once like every other statement: a savepoint per request is on the hot path.
+                _connection.Exec(transaction, "SAVEPOINT request");
+                if (!item.Run(_connection, transaction)) _connection.Exec(transaction, "ROLLBACK TO request");
+                _connection.Exec(transaction, "RELEASE request");
+            }
+            transaction.Commit();
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = e;
+            try { transaction?.Rollback(); }
+            catch (Exception) { /* SQLite may have ended the transaction itself. */ }
+            return false;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+    }
+
     public void Dispose()
     {
-        _gate.Wait();
-        try
+        lock (_queue)
         {
             if (_disposed) return;
             _disposed = true;
-            _connection.Dispose();
+            Monitor.PulseAll(_queue);
         }
-        finally { _gate.Release(); }
+        // The writer finishes what was queued before it stops.
+        _writer.Join();
+        _connection.Dispose();
+    }
+
+    private interface IWork
+    {
+        /// False when the work's own changes are to be rolled back (a refusal or a failure).
+        bool Run(SqliteConnection connection, SqliteTransaction transaction);
+        bool CancelIfAsked();
+        void Publish();
+        void Fail(Exception error);
+    }
+
+    private sealed class Work<T>(Func<SqliteConnection, SqliteTransaction, (T Result, bool Commit)> work,
+        CancellationToken cancellation) : IWork
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T _result = default!;
+        private Exception? _failure;
+
+        public Task<T> Task => _done.Task;
+
+        public bool Run(SqliteConnection connection, SqliteTransaction transaction)
+        {
+            _failure = null;
+            try
+            {
+                (_result, var commit) = work(connection, transaction);
+                return commit;
+            }
+            catch (Exception e)
+            {
+                _failure = e;
+                return false;
+            }
+        }
+
+        public bool CancelIfAsked()
+        {
+            if (!cancellation.IsCancellationRequested) return false;
+            _done.TrySetCanceled(cancellation);
+            return true;
+        }
+
+        public void Publish()
+        {
+            if (_failure is not null) _done.TrySetException(_failure);
+            else _done.TrySetResult(_result);
+        }
+
+        public void Fail(Exception error) => _done.TrySetException(error);
     }
 }
 
 /// Small helpers so every statement is written with parameters. Statements are prepared once per
-/// connection and reused; the connection is only ever used by one request at a time.
+/// connection and reused; the connection is only ever used by its writer thread.
 public static class SqlExtensions
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();

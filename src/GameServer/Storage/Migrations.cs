@@ -158,6 +158,10 @@ public static class Migrations
         ALTER TABLE game_log_guests ADD COLUMN source TEXT NOT NULL DEFAULT '';
         CREATE INDEX game_log_guests_by_source ON game_log_guests (source, first_login);
         """,
+        // 6: the time of the player's last idle-time report; empty until the first one.
+        """
+        ALTER TABLE profiles ADD COLUMN bangchitime TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;

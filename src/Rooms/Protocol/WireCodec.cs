@@ -178,7 +178,7 @@ public static class WireCodec
     {
         switch (message)
         {
-            case WelcomeMsg m: w.Byte(1); w.String(m.UserId, WireLimits.MaxNameBytes); w.String(m.Nickname, WireLimits.MaxNameBytes); break;
+            case WelcomeMsg m: w.Byte(1); w.String(m.UserId, WireLimits.MaxNameBytes); w.String(m.Nickname, WireLimits.MaxNameBytes); w.Bool(m.IsAdministrator); break;
             case LobbyJoinedMsg: w.Byte(2); break;
             case LobbyLeftMsg: w.Byte(3); break;
             case RoomListMsg m:
@@ -227,7 +227,7 @@ public static class WireCodec
         const int N = WireLimits.MaxNameBytes;
         switch (r.Byte())
         {
-            case 1: return new WelcomeMsg(r.String(N), r.String(N));
+            case 1: return new WelcomeMsg(r.String(N), r.String(N), r.Bool());
             case 2: return new LobbyJoinedMsg();
             case 3: return new LobbyLeftMsg();
             case 4:

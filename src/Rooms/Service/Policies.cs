@@ -72,4 +72,8 @@ public sealed class RoomServiceSettings
     /// Empty rooms one user may keep alive at a time; a further room it leaves ends at once.
     public int MaxEmptyRoomsKeptPerUser { get; set; } = 2;
     public int MaxRoomNameChars { get; set; } = 64;
+    /// Account ids ("id" of the login, checked by the authenticator) that may take the master role of any room
+    /// they are in and close other players' connections there. Empty unless configured; the list never leaves
+    /// the service.
+    public HashSet<string> Administrators { get; set; } = new(StringComparer.Ordinal);
 }

@@ -228,7 +228,7 @@ public sealed partial class RoomService
             case SetPlayerPropsMsg m: SetPlayerProperties(s, room, m, isMaster); break;
             case SetRoomPropsMsg m: SetRoomProperties(s, room, m, isMaster); break;
             case SetMasterMsg m:
-                if (!isMaster && !MayTakeOver(s, room, m.Actor))
+                if (!isMaster && !MayTakeOver(s, room, m.Actor) && !(s.IsAdministrator && m.Actor == s.Actor))
                 {
                     Notice(s, ErrorCode.NotAllowed, "only the master client may pass the master role");
                     return;
@@ -239,7 +239,7 @@ public sealed partial class RoomService
                 foreach (var p in room.Players.Values) p.Deliver(changed);
                 break;
             case CloseConnectionMsg m:
-                if (!isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
+                if (!isMaster && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
                 if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
                 Kick(victim, "closed by the master client", new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
                 break;

@@ -84,6 +84,19 @@ public sealed partial class RoomService
         }
     }
 
+    /// The transport holds too much of this session's messages: it is asked to slow down.
+    public void SlowDown(Session session)
+    {
+        lock (_gate)
+            if (!session.Dropped) session.Deliver(new NoticeMsg(ErrorCode.RateLimited, "slow down"));
+    }
+
+    /// The transport cannot hold more for this session (it floods, or it does not take what it is sent).
+    public void Overloaded(Session session, string reason)
+    {
+        lock (_gate) Kick(session, reason, new NoticeMsg(ErrorCode.RateLimited, reason));
+    }
+
     /// Disconnects a peer whose packet could not be decoded.
     public void Malformed(Session session, string reason)
     {
@@ -155,12 +168,15 @@ public sealed partial class RoomService
             {
                 session.UserId = result.UserId ?? hello.UserId;
                 session.Nickname = bound ? result.Nickname ?? "" : result.Nickname ?? hello.Nickname;
+                // Only an account the authenticator vouched for: an id a client merely claims grants nothing.
+                session.IsAdministrator = bound && Settings.Administrators.Count > 0
+                    && hello.AuthParameters.TryGetValue("id", out var account) && Settings.Administrators.Contains(account);
             }
             session.Authenticated = true;
             session.Kind = hello.Service;
             session.AppId = hello.AppId;
             session.AppVersion = hello.AppVersion;
-            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname));
+            session.Deliver(new WelcomeMsg(session.UserId, session.Nickname, session.IsAdministrator));
         }
     }
 

@@ -22,6 +22,7 @@ public abstract class Session
     internal string AppVersion = "";
     internal string UserId = "";
     internal string Nickname = "";
+    internal bool IsAdministrator;
 
     // Rooms
     internal bool InLobby;

@@ -107,4 +107,41 @@ public class MeasurerTests
         UiContext.Of(ui.Host).TextMeasurer = new WideFont();
         Assert.Equal(new Vector2(40, 15), label.RectTransform().Rect.Size);
     }
+
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(16, 1)]
+    [InlineData(23.9, 1)]
+    [InlineData(24, 2)]
+    [InlineData(33, 2)]
+    [InlineData(40, 3)]
+    public void Pixel_text_draws_at_the_nearest_whole_glyph_scale_never_below_one(float pixels, int scale)
+        => Assert.Equal(scale, PixelText.GlyphScale(pixels));
+
+    /// Half the size per character, snapped like the pixel font.
+    private sealed class PixelFont : ITextMeasurer
+    {
+        public float Advance(char c, int fontSize, bool bold) => fontSize * 0.5f;
+        public float LineHeight(int fontSize) => fontSize;
+        public float DrawnSize(int fontSize, float pixelsPerUnit) => PixelText.DrawnSize(fontSize, pixelsPerUnit);
+    }
+
+    [Fact]
+    public void A_text_is_measured_at_the_size_it_is_drawn_where_it_is_drawn()
+    {
+        using var ui = new UiFixture();
+        UiContext.Of(ui.Host).TextMeasurer = new PixelFont();
+        var label = ui.Place(Ui.Text("t", "abcd", 12).With<ContentSizeFitter>(f =>
+        {
+            f.HorizontalFit = FitMode.PreferredSize;
+            f.VerticalFit = FitMode.PreferredSize;
+        }));
+        var text = label.GetComponent<Text>()!;
+        // Size 12 at one pixel a unit draws at 16: four half-width glyphs are 32 wide, one line 16 high.
+        Assert.Equal(new Vector2(32, 16), label.RectTransform().Rect.Size);
+        // On a canvas of 0.72 pixels a unit (a name over a unit) 16 pixels are 22.2 units.
+        text.PixelsPerUnit = 0.72f;
+        Assert.Equal(16 / 0.72f, label.RectTransform().Rect.Size.Y, 3);
+        Assert.Equal(32 / 0.72f, text.PreferredWidth, 3);
+    }
 }

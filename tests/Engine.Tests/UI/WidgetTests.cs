@@ -162,6 +162,66 @@ public class WidgetTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_the_bar_follows_rows_that_arrive_later()
+    {
+        using var ui = new UiFixture();
+        var view = ui.Place(Ui.ScrollView("Scroll View", new(300, 200)));
+        var scroll = view.GetComponent<ScrollRect>()!;
+        var bar = scroll.VerticalScrollbar!;
+        ui.Host.Step();
+        var row = Ui.Panel("row", new(0, 50));
+        for (var i = 1; i <= 8; i++) scroll.AddRow(row, i.ToString());
+        ui.Host.Step();
+        // 200 of 400 units show: the handle is half the track, at the top.
+        Assert.Equal((0.5f, 1f), (bar.Size, bar.Value));
+
+        void Wheel(float notches, Vector2 at)
+        {
+            ui.Host.Input.PointerPosition = at;
+            ui.Host.Input.AddScroll(new Vector2(0, notches));
+            ui.Host.Step();
+        }
+        var over = ui.CenterOf(view, "Viewport");
+        Wheel(-1, over);
+        Assert.Equal(1 - 40 / 200f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(scroll.VerticalNormalizedPosition, bar.Value, 3);
+        Wheel(-20, over);
+        Assert.Equal((0f, 0f), (scroll.VerticalNormalizedPosition, bar.Value));
+        Wheel(2, over);
+        Assert.Equal(80 / 200f, scroll.VerticalNormalizedPosition, 3);
+
+        // Elsewhere, or in the next frame without a turn, nothing moves.
+        Wheel(5, new Vector2(790, 590));
+        ui.Host.Step();
+        Assert.Equal(80 / 200f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void An_input_field_counts_against_its_limit_reports_a_cut_and_shows_a_caret_only_while_focused()
+    {
+        using var ui = new UiFixture();
+        var field = ui.Place(Ui.InputField("field", new(300, 40), characterLimit: 4)).GetComponent<InputField>()!;
+        var cuts = 0;
+        field.OnLimitReached.AddListener(() => cuts++);
+        ui.Host.Step();
+        Assert.Equal("0/4", field.Counter!.Value);
+        Assert.False(field.Caret!.Enabled);
+
+        field.ActivateInputField();
+        field.AppendText("abc");
+        ui.Host.Step();
+        Assert.True(field.Caret.Enabled);
+        Assert.True(field.Caret.RectTransform.AnchoredPosition.X > 0);
+        field.AppendText("de");
+        Assert.Equal(("abcd", "4/4", 1), (field.Text, field.Counter.Value, cuts));
+        field.Text = "vwxyz";
+        Assert.Equal(("vwxy", 2), (field.Text, cuts));
+
+        field.DeactivateInputField();
+        Assert.False(field.Caret.Enabled);
+    }
+
+    [Fact]
     public void Image_fill_and_raw_image_uv()
     {
         using var ui = new UiFixture();

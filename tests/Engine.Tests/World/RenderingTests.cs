@@ -44,6 +44,44 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_layer_sorted_by_y_draws_the_lower_of_one_order_in_front_and_groups_by_their_own_height()
+    {
+        using var host = GameHost.CreateHeadless();
+        var world = RenderWorld.Of(host);
+        world.SetSortByY("Default", true);
+        Transform Unit(string name, float y)
+        {
+            var model = new GameObject(name, host);
+            model.AddComponent<SortingGroup>().SortingOrder = 10;
+            model.Transform.Position = new Vector3(0, y, 0);
+            // The head sits higher than the group's foot point; it still sorts with its group.
+            Renderer(host, name + "/head", "Default", 1, model.Transform).Transform.LocalPosition = new Vector3(0, 5, 0);
+            return model.Transform;
+        }
+        var floor = Renderer(host, "floor", "Default", 0);
+        floor.Transform.Position = new Vector3(0, -50, 0);
+        Unit("upper", 3);
+        var lower = Unit("lower", 1);
+        var list = new List<SpriteRenderer>();
+
+        world.GetDrawList(list);
+        Assert.Equal(["floor", "upper/head", "lower/head"], list.Select(r => r.Name));
+
+        lower.Position = new Vector3(0, 4, 0);
+        world.GetDrawList(list);
+        Assert.Equal(["floor", "lower/head", "upper/head"], list.Select(r => r.Name));
+
+        // Without the setting the order they were switched on decides.
+        world.SetSortByY("Default", false);
+        lower.Position = new Vector3(0, 1, 0);
+        world.GetDrawList(list);
+        Assert.Equal(["floor", "upper/head", "lower/head"], list.Select(r => r.Name));
+        lower.Position = new Vector3(0, 4, 0);
+        world.GetDrawList(list);
+        Assert.Equal(["floor", "upper/head", "lower/head"], list.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Flip_by_negative_scale_and_hit_flash_restores_tint()
     {
         using var host = GameHost.CreateHeadless();

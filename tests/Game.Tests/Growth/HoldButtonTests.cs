@@ -19,6 +19,8 @@ public sealed class HoldButtonTests : IDisposable
         _canvas = Ui.Spawn(Ui.Canvas("Canvas", new Vector2(1280, 720))).Transform;
         _ui = _host.Spawn<UI>();
         _host.Step(Frame);
+        // The controller's start-up records its own HUD calls; the tests look at the buttons' calls only.
+        _ui.GrowthCalls.Clear();
     }
 
     public void Dispose() => _host.Dispose();

@@ -229,7 +229,7 @@ public sealed class InventoryTests : IAsyncLifetime
         _h.HoldLevelUp(1.0, f => { if (f == 50) _h.Ui.close_panel_inven(); });
         _h.Settle();
         Assert.Equal(["0 1 2"], _h.Sent("itemlvup"));
-        Assert.False(_h.Ui.isFullScreenOpen);
+        Assert.False(UI.is_UI_open());
     }
 
     [Theory]

@@ -100,7 +100,8 @@ public class DropItemTests
 
         Assert.Equal(scale, item.m_SpriteRenderer!.Transform.LocalScale.X);
         Assert.Equal(itemType, item.m_anim!.GetFloat(dropItem.ItemTypeParameter));
-        var glow = kind switch { dropItem.Gold => Color.Yellow, dropItem.Food => Color.Red, _ => Color.White };
+        // Equipment glows in its tier's colour: flat id 5 is a first-tier item.
+        var glow = kind switch { dropItem.Gold => Color.Yellow, dropItem.Food => Color.Red, 5 => Colors.Color_itemtier[0], _ => Color.White };
         Assert.Equal(glow, item.m_particle!.StartColor);
         var audio = GM_Audio.Instance!;
         Assert.Same(sound == "gold" ? audio.dropItem_gold_SoundClip : audio.dropItem_normalItem_SoundClip, item.m_AudioSource!.Clip);
@@ -173,7 +174,8 @@ public class DropItemTests
     public void Picked_gold_goes_to_the_purse_or_the_mine_run_with_a_toast_unless_a_panel_is_open(int map, bool panelOpen, bool purse)
     {
         using var drops = new DropHost(map);
-        drops.Ui.isFullScreenOpen = panelOpen;
+        drops.Ui.panel_inven = new GameObject("panel_inven", drops.Host);
+        drops.Ui.panel_inven.SetActive(panelOpen);
         var setting = drops.Game.Setting;
         var before = double.Parse(setting.getGold(), CultureInfo.InvariantCulture);
 

@@ -39,6 +39,17 @@ public class GameSceneHudTests
     }
 
     [Fact]
+    public void The_stick_area_keeps_clear_of_the_chat_block_in_the_same_corner()
+    {
+        using var game = new IngameHost();
+        var hub = game.OpenScene();
+        game.Host.Step();
+        var chat = game.Host.Find(CanvasUI.Name)!.Transform.Find("bottom_chat")!.AsRect();
+        var stick = hub.Joystick!.Transform.AsRect();
+        Assert.False(stick.WorldRect.Overlaps(chat.WorldRect), $"stick {stick.WorldRect} over chat {chat.WorldRect}");
+    }
+
+    [Fact]
     public void The_hud_carries_the_experience_line_the_diamond_counter_and_the_marker_templates()
     {
         using var game = new IngameHost();

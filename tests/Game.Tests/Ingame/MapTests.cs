@@ -148,6 +148,9 @@ public class MapEntryTests
         (ui.panel_top_score, ui.top_right_bottom_obj, ui.next_boss_obj) = (Panel("score"), Panel("bottom"), Panel("boss"));
         var scoreText = GameObject.CreateChild("Text", ui.panel_top_score.Transform).AddComponent<Maeul.Engine.Text>();
         ui.dungen_endTime = Panel("time").AddComponent<Maeul.Engine.Text>();
+        var timer = GameObject.CreateChild("top_time", ui.Transform);
+        ui.top_menu1 = GameObject.CreateChild("top_menu1", ui.Transform);
+        ui.top_menu1.SetActive(false);
         // Everything up, as a previous map might have left it.
         ui.panel_top_score.SetActive(true);
         var hub = game.OpenScene();
@@ -162,8 +165,9 @@ public class MapEntryTests
             ('s', ui.panel_top_score), ('b', ui.top_right_bottom_obj), ('n', ui.next_boss_obj),
         };
         Assert.Equal(shown, string.Concat(parts.Where(p => p.Obj.ActiveSelf).Select(p => p.Key)));
-        Assert.Contains("open_top_time False", ui.HudCalls);
-        Assert.Contains(call, ui.HudCalls);
+        Assert.False(timer.ActiveSelf);
+        if (call == nameof(UI.init_top_menu)) Assert.True(ui.top_menu1.ActiveSelf);
+        else Assert.Contains(call, ui.HudCalls);
         if (mapId == 998) Assert.Contains("open_popup_dialog_2 2 1", ui.HudCalls);
         if (mapId == 20001) Assert.Equal("웨이브: 1/10", ui.dungen_endTime.Value);
         if (mapId == 20002) Assert.Equal("0:0", scoreText.Value);

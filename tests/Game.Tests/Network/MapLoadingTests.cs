@@ -66,8 +66,12 @@ public sealed class MapLoadingTests : IDisposable
         GameObject.Destroy(gone);
         _game.Host.Step();
 
+        var daylight = UI.Instance!.panel_daylight = new GameObject("panel_daylight", _game.Host);
+        var dusk = _game.Host.DateTime.Now.Hour % 4 == 0;
+        daylight.SetActive(!dusk);
         S.map_id = 998;
         S.StartRoutine(S.LoadingScene(GameSetting.IngameScene));
+        Assert.Equal(dusk, daylight.ActiveSelf);
         Assert.False(kept.ActiveSelf);
         Assert.Equal([kept], hub.dropItemList);
         Assert.Null(hub.Handle_Map);
@@ -76,7 +80,6 @@ public sealed class MapLoadingTests : IDisposable
         Assert.True(field.IsDestroyed);
         Assert.Equal("map_998", hub.Handle_Map!.Key);
         Assert.Equal(0, _game.Host.Assets.RefCount("map_2"));
-        Assert.Contains(nameof(UI.setting_panel_daylight), UI.Instance!.HudCalls);
     }
 
     [Theory]

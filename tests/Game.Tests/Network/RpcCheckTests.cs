@@ -61,15 +61,34 @@ public sealed class RpcCheckTests : IDisposable
         Assert.Equal("-------------- rpc_ check-------------\nRPC_SetHp:2\nRPC_SetMp:1\n", _host.Log.Lines[^1].Text);
     }
 
+    private int Reports => _host.Log.Lines.Count(l => l.Text.StartsWith(rpc_check.ReportHeader, StringComparison.Ordinal));
+
     [Theory]
     [InlineData(false, 0)]
-    [InlineData(true, 2)]   // every 10 s of play
+    [InlineData(true, 1)]
     public void The_counter_reports_only_under_the_development_setting(bool development, int reports)
     {
         DevelopmentSetting.Set(_host, development);
         _check.rpc("RPC_SetHp", "", "", "");
         _host.RunFor(25);
-        Assert.Equal(reports, _host.Log.Lines.Count(l => l.Text.StartsWith(rpc_check.ReportHeader, StringComparison.Ordinal)));
+        Assert.Equal(reports, Reports);
+    }
+
+    [Fact]
+    public void The_counter_reports_every_10_s_only_when_a_call_came_since_the_last_report()
+    {
+        DevelopmentSetting.Set(_host, true);
+        _host.RunFor(25);
+        Assert.Equal(0, Reports);
+        _check.rpc("RPC_SetHp", "", "", "");
+        _host.RunFor(11);
+        Assert.Equal(1, Reports);
+        _host.RunFor(30);
+        Assert.Equal(1, Reports);
+        _check.rpc("RPC_SetHp", "", "", "");
+        _host.RunFor(11);
+        Assert.Equal(2, Reports);
+        Assert.Equal("-------------- rpc_ check-------------\nRPC_SetHp:2\n", _host.Log.Lines[^1].Text);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ internal sealed class OverlayHost : IDisposable
         if (withUi) Ui = Host.Spawn<UI>();
         Icons = OverlayKit.NamedIcons(Host);
         Host.Step();
+        // The controller's own start-up draws are not what these tests look at.
+        Ui?.HudCalls.Clear();
+        Ui?.GrowthCalls.Clear();
         Setting.currentLang = Game.Language.Korean;
     }
 

@@ -23,8 +23,11 @@ internal sealed class ClientHost : IDisposable
         Language = Host.Spawn<Language>();
         Canvas = Overlay.OverlayKit.Spawn(Host);
         Toasts = Overlay.OverlayKit.Toasts(Canvas);
-        Ui = Host.Spawn<UI>();
+        Ui = Hud.HudLayout.Spawn(Host);
         Host.Step();
+        // The controller's own start-up draws are not what these tests look at.
+        Ui.HudCalls.Clear();
+        Ui.GrowthCalls.Clear();
         Setting.currentLang = Game.Language.Korean;
         Setting.user_id = UserId;
         Setting.public_id = PublicId;

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Hud;
 using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
@@ -157,15 +158,21 @@ public sealed class LoginLineTests : IDisposable
         Assert.Equal(lost, _client.Canvas.Panel_session_disconnect.ActiveSelf);
     }
 
+    // The basic attack button's frame, coloured by the job's attack kind when the login line is through.
+    private Image AttackFrameImage => _client.Ui.At("bottom_skill/AttackButton/0/cool_bg").GetComponent<Image>()!;
+    private Color AttackFrame => AttackFrameImage.Color;
+
     [Fact]
     public void The_total_job_level_is_kept_as_lastlv_and_the_hud_is_redrawn()
     {
         Db.herolist.Add(new Hero(0, 40, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(1, 5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.herolist.Add(new Hero(2, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        AttackFrameImage.Color = Color.Black;
         Login(Fixture());
         Assert.Equal(45, _client.Host.Preferences.GetInt("lastlv", 0));
-        Assert.Equal(["set_bottom_skill"], _client.Ui.HudCalls);
+        var kind = RPG.job.jobList.Find(j => j.job_id == Db.current_job)?.job_type ?? 0;
+        Assert.Equal(Colors.skill_gubun[kind], AttackFrame);
     }
 
     [Theory]
@@ -177,6 +184,7 @@ public sealed class LoginLineTests : IDisposable
         var f = Fixture();
         f[5] = "-10";
         if (bad.Length > 0) f[at] = bad;
+        AttackFrameImage.Color = Color.Black;
         Login(f[..length]);
 
         Assert.Equal(f[13], Db.lv.ToString());                       // before the fault: written
@@ -184,7 +192,7 @@ public sealed class LoginLineTests : IDisposable
         Assert.Null(BanNotice());
         Assert.Equal("", Db.dupcheck);
         Assert.False(_client.Host.Preferences.HasKey("lastlv"));
-        Assert.Empty(_client.Ui.HudCalls);
+        Assert.Equal(Color.Black, AttackFrame);
         Assert.Single(_client.Host.Log.At(LogLevel.Error));
     }
 }

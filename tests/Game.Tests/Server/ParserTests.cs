@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Hud;
 
 namespace Maeul.Game.Tests.Server;
 
@@ -68,6 +69,7 @@ public sealed class ParserTests : IDisposable
     public void The_inventory_is_redrawn_only_while_it_exists()
     {
         string Copies() => _client.Ui.panel_inven!.Transform.Find("panel/0/Viewport/Content/3/lv")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value;
+        _client.Ui.panel_inven = null;   // a screen without the inventory
         Parse("itemlist", ItemLine(0));
         Assert.Null(_client.Ui.panel_inven);
         _client.Host.MakeCurrent();
@@ -172,23 +174,30 @@ public sealed class ParserTests : IDisposable
     [Fact]
     public void Herolist_redraws_the_hud_and_a_malformed_line_stops_the_case()
     {
+        _client.Setting.user_nickname = "모험왕";
         Parse("herolist", "0|5|1|0|1|0|1|0|1|0|1|0\n1|x|1|0|1|0|1|0|1|0|1|0\n2|3|1|0|1|0|1|0|1|0|1|0");
         Assert.Equal([0], Db.herolist.Select(h => h.heroidx));
-        Assert.Empty(_client.Ui.HudCalls);
+        Assert.Equal("", _client.Ui.TextAt("top_left/nick"));
         Assert.Single(Errors);
 
-        Parse("herolist", "0|5|1|2|3|4|5|6|7|8|9|10");
-        Assert.Equal([1, 3, 5, 7, 9], Db.herolist[0].skill_lv);
+        // Level 100 with 95 skill points spent leaves points to spend: the skill badges light.
+        Parse("herolist", "0|100|1|2|3|4|5|6|7|8|79|10");
+        Assert.Equal([1, 3, 5, 7, 79], Db.herolist[0].skill_lv);
         Assert.Equal([2, 4, 6, 8, 10], Db.herolist[0].skill_star);
-        Assert.Equal(["draw_top_left", "draw_red_dot skill1"], _client.Ui.HudCalls);
+        Assert.Equal(("모험왕", "Lv.100\nTot.100"), (_client.Ui.TextAt("top_left/nick"), _client.Ui.TextAt("top_left/lv")));
+        Assert.True(_client.Ui.Badge(reddot_type.skill1) && _client.Ui.Badge(reddot_type.skill2));
     }
 
     [Fact]
     public void Achievements_sum_into_title_21_and_single_values_are_taken_whole()
     {
+        // Every pass-holder step of this list is past the table: nothing left to claim, the badge goes off.
+        Db.herolist.Add(new Hero(0, 100, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        _client.Host.Preferences.SetInt("archieve_1", 1000);
+        _client.Ui.red_dot_obj[(int)reddot_type.achieve]!.SetActive(true);
         Parse("achievelist", string.Join('|', Enumerable.Range(1, 40)));
         Assert.Equal(45, Pref("title_21"));
-        Assert.Contains("draw_red_dot achieve", _client.Ui.HudCalls);
+        Assert.False(_client.Ui.Badge(reddot_type.achieve));
         Parse("coupon", "ok|500");
         Assert.Equal("ok|500", Db.coupon);
         Parse("foodcombine", "7");

@@ -1,4 +1,5 @@
 using Maeul.Engine;
+using Maeul.Game.Tests.Hud;
 using Maeul.Game.Tests.Overlay;
 
 namespace Maeul.Game.Tests.Server;
@@ -252,6 +253,8 @@ public sealed class RewardAnswerTests : IAsyncLifetime
             cells[10].Find("Text")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value));
     }
 
+    private const string DiamondBurst = "top_right/grid/3/particle";
+
     private static string HeroLine(int level) => "0|" + level + "|0|0|0|0|0|0|0|0|0|0";
 
     [Theory]
@@ -276,8 +279,9 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         var expected = step is null ? "herolist,login" : "herolist,login,login,tutoup";
         Assert.Equal(expected, FollowUps(Count(expected)));
         if (step is not null) Assert.Equal(step.ToString(), _server.Requests.Single(p => p["service"] == "tutoup")["input1"]);
-        Assert.Contains("draw_red_dot info", _client.Ui.HudCalls);
-        Assert.Contains("draw_red_dot pass", _client.Ui.HudCalls);
+        // From total job level 100 on the badges follow the new level: unspent stat points, a claimable pass stage.
+        Assert.Equal(level >= 100, _client.Ui.Badge(reddot_type.info));
+        Assert.Equal(level >= 100, _client.Ui.Badge(reddot_type.pass));
         Assert.Equal(step == 25, _client.Ui.HudCalls.Contains("close_popup_dialog"));
         Assert.Equal(level >= 1500, _client.Ui.HudCalls.Contains("open_popup_dialog_2 2 6"));
         Assert.Equal(level >= 1500 ? ["모험왕님이 최종 레벨을 달성하고 진정한 왕이 되셨습니다."] : [], chat.Notices);
@@ -298,7 +302,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void A_tutorial_step_bursts_diamonds_then_opens_the_next_dialog(string service)
     {
         Parse(service, "1");
-        Assert.Equal(["set_tuto_dia_effect"], _client.Ui.HudCalls);
+        Assert.True(_client.Ui.Shown(DiamondBurst));
         Assert.True(_client.Pump(() => _client.Ui.HudCalls.Contains("open_popup_dialog")));
         Assert.Equal("login", FollowUps(1));
     }
@@ -348,7 +352,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void Attendance_with_diamonds_bursts_them_on_the_hud()
     {
         Parse("chulcheck", "5|100");
-        Assert.Equal(["set_tuto_dia_effect"], _client.Ui.HudCalls);
+        Assert.True(_client.Ui.Shown(DiamondBurst));
     }
 
     private sealed class ModelUnit : UnitBase

@@ -21,19 +21,23 @@ public sealed class GameClients : IDisposable
     private readonly GameServerPolicies _policies;
     private readonly List<GameClient> _clients = new();
 
-    private GameClients(RealServer server, double frame)
+    private readonly bool _hud;
+
+    private GameClients(RealServer server, double frame, bool hud)
     {
         _server = server;
         Frame = frame;
+        _hud = hud;
         _policies = new GameServerPolicies(server.Host.BaseUrl);
         Hub = new RoomHub(new RoomService(_policies, _policies));
     }
 
     /// Clients "A", "B", ... in the room; prepare runs on each client before it connects. Every step is one
-    /// frame of the given length on each client.
-    public static GameClients Start(int count, Action<GameClient>? prepare = null, double frame = Frames.Frame)
+    /// frame of the given length on each client. With hud each client's UI controller carries the real game
+    /// screen canvas (its buff-bar clocks stopped, no chat block) instead of a bare controller.
+    public static GameClients Start(int count, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false)
     {
-        var clients = new GameClients(RealServer.StartAsync().GetAwaiter().GetResult(), frame);
+        var clients = new GameClients(RealServer.StartAsync().GetAwaiter().GetResult(), frame, hud);
         try
         {
             for (var i = 0; i < count; i++) clients.Join(((char)('A' + i)).ToString(), prepare);
@@ -61,7 +65,7 @@ public sealed class GameClients : IDisposable
     /// One more client, signed up and in the room (a late joiner).
     public GameClient Join(string nick, Action<GameClient>? prepare = null)
     {
-        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1);
+        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud);
         _clients.Add(client);
         prepare?.Invoke(client);
         client.Do(client.Setting.ConnectPhoton);
@@ -98,7 +102,7 @@ public sealed class GameClients : IDisposable
 public sealed class GameClient : IDisposable
 {
 
-    internal GameClient(string nick, RealServer server, RoomHub hub, int seed)
+    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false)
     {
         Nick = nick;
         UserId = "acc-" + nick;
@@ -118,7 +122,7 @@ public sealed class GameClient : IDisposable
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
         Canvas = Host.Spawn<StaticCanvas>();
-        Ui = Host.Spawn<UI>();
+        Ui = hud ? Hud.HudLayout.Spawn(Host) : Host.Spawn<UI>();
         Host.Step();
         Setting.currentLang = Language.Korean;
         Setting.user_id = UserId;

@@ -133,6 +133,27 @@ public sealed class AppearanceEditorTests
     }
 
     [Fact]
+    public async Task A_picked_entry_is_marked_until_another_is_picked_and_the_back_key_closes_the_list()
+    {
+        var (title, panel) = await Open();
+        await using var _ = title;
+        OpenList(title, panel, 0);
+        var entries = panel.m_SpriteList;
+        UiPointer.Tap(title.Host, entries[1].GameObject, "");
+        title.Pump(() => false, seconds: 0.1);
+        Assert.Equal([false, true], entries.Take(2).Select(e => e.IsPicked));
+        Assert.Equal(Trelm_PreviewItem.PickedTint, entries[1].GetComponent<Image>()!.Color);
+        UiPointer.Tap(title.Host, entries[2].GameObject, "");
+        title.Pump(() => false, seconds: 0.1);
+        Assert.Equal([false, false, true], entries.Take(3).Select(e => e.IsPicked));
+
+        title.Host.Input.TapButton(InputRegistry.BackButton);
+        title.Host.Step();
+        Assert.False(title.Find("Panel_Custom/Panel_trelmItemlist").ActiveSelf);
+        Assert.True(title.Find("Panel_Custom/Panel_Hair").ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_choice_dresses_the_own_model_and_is_stored_at_once()
     {
         var (title, panel) = await Open();

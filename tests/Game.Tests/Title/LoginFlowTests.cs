@@ -76,6 +76,29 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public async Task A_double_tap_on_the_appearance_confirm_names_and_logs_in_once()
+    {
+        var nick = new CountingHandler(new GameServer.Services.ChangeNickService());
+        var login = new CountingHandler(new GameServer.Services.LoginService());
+        await using var title = await TitleHost.StartAsync(handlers: [nick, login]);
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+
+        title.Find("Panel_Custom/nick/InputField").GetComponent<InputField>()!.Text = "모험왕";
+        title.Tap("Panel_Custom/btn_ok");
+        title.Tap("Panel_Custom/btn_ok");
+        // The panel stays up while the login travels; a tap then must not start a second one either.
+        Assert.True(title.Pump(() => login.Count > 0));
+        if (!title.InGame) title.Tap("Panel_Custom/btn_ok");
+        Assert.True(title.Pump(() => title.InGame && RoomNetwork.Client?.InRoom == true, 20));
+        title.Settle();
+        // One confirm: the nickname, the refresh that follows it, and the login of the way in; one room entry.
+        Assert.Equal((1, 2), (nick.Count, login.Count));
+        Assert.Single(title.Host.Log.Lines, l => l.Text.StartsWith("OnBtn_EnterChannel", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_cancelled_sign_in_on_a_listed_developer_device_signs_in_with_its_account_and_starts()
     {
         await using var title = await TitleHost.StartAsync(

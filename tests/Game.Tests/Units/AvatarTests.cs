@@ -331,6 +331,8 @@ public sealed class AvatarTests : IDisposable
         var levelled = new Relic(0, 2, 1, 1, 1, 1, "");
         Db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
         var (mine, copy) = Spawn();
+        // Regeneration publishes the points live, clamped; this is about what the buffer keeps.
+        _room.A.Do(() => mine.StopRoutine(mine.Per_HpRegenCo));
         _room.Step(10);
         var id = mine.ViewID;
         var A = _room.A;

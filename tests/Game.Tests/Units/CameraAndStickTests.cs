@@ -30,7 +30,7 @@ public sealed class CameraAndStickTests : IDisposable
     }
 
     [Fact]
-    public void An_unbound_camera_stays_and_a_bound_one_closes_on_its_unit_at_depth_minus_five()
+    public void An_unbound_camera_stays_and_a_bound_one_starts_on_its_unit_at_depth_minus_five_then_chases_it()
     {
         var cam = MakeCamera();
         var unit = _h.SpawnProbe(new Vector3(4, 2, 0));
@@ -38,12 +38,36 @@ public sealed class CameraAndStickTests : IDisposable
         Assert.Equal(Vector3.Zero, cam.Transform.Position);
         Assert.Same(cam, CameraController.Instance);
 
+        // No pan from where the camera was: the first frame already shows the unit.
         cam.InitCamera(unit.GameObject, false);
-        Frames(20);
-        var halfway = cam.Transform.Position;
-        Assert.InRange(halfway.X, 0.5f, 3.9f);
-        Frames(400);
         Assert.Equal(new Vector3(4, 2, -5), cam.Transform.Position, new Vec3Near(1e-3f));
+
+        unit.Transform.Position = new Vector3(8, 2, 0);
+        Frames(20);
+        Assert.InRange(cam.Transform.Position.X, 4.5f, 7.9f);
+        // The look-ahead of the jump fades at half a unit a second.
+        Frames(1000);
+        Assert.Equal(new Vector3(8, 2, -5), cam.Transform.Position, new Vec3Near(1e-3f));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 8.889f, 5)]      // the map's lower-left corner: the view's edge on the map's edge
+    [InlineData(20, 10, 20, 10)]       // the middle: as it is
+    [InlineData(45, 30, 31.111f, 15)]  // beyond the upper-right corner
+    public void The_view_stays_inside_the_map(float x, float y, float seenX, float seenY)
+    {
+        var cam = MakeCamera();
+        var map = new GameObject("map_1", _h.Host);
+        map.AddComponent<mapManager>();
+        var tiles = GameObject.CreateChild("ground", GameObject.CreateChild("Grid", map.Transform).With<Grid>(_ => { }).Transform).AddComponent<Tilemap>();
+        // 40 x 20 tiles from the origin; the camera sees 17.8 x 10 units.
+        tiles.SetTile(new Vector2Int(0, 0), new Tile("a"));
+        tiles.SetTile(new Vector2Int(39, 19), new Tile("a"));
+        var unit = _h.SpawnProbe(new Vector3(x, y, 0));
+        cam.InitCamera(unit.GameObject, false);
+        Assert.Equal(new Vector3(seenX, seenY, -5), cam.Transform.Position, new Vec3Near(1e-2f));
+        Frames(1000);
+        Assert.Equal(new Vector3(seenX, seenY, -5), cam.Transform.Position, new Vec3Near(1e-2f));
     }
 
     [Fact]

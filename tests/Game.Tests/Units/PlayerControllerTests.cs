@@ -203,6 +203,8 @@ public sealed class PlayerControllerTests : IDisposable
     {
         var setting = _h.Host.Spawn<GameSetting>();
         var ui = _h.Host.Spawn<UI>();
+        // Travel opens at a total job level of 10.
+        _h.Host.Spawn<DB>().herolist.Add(new Hero(0) { lv = UI.TravelJobLevel });
         _h.Host.Step();
         setting.map_id = 997;
         return (setting, ui);
@@ -222,7 +224,7 @@ public sealed class PlayerControllerTests : IDisposable
         var unit = _h.SpawnProbe();
         setting.current_town_IdleTime = idle - 0.05f;
         _h.Host.Step(0.1);
-        Assert.Equal(moves, ui.HudCalls.Contains("map_move 42 0"));
+        Assert.Equal(moves, setting.EnterRoomCo is { IsDone: false });
         Assert.Equal(moves ? 42 : mapId, setting.map_id);
         if (moves) Assert.Equal(0, setting.current_town_IdleTime);
     }

@@ -15,7 +15,8 @@ public sealed class ServiceUnderTest : IDisposable
 {
     private readonly RoomServer? _server;
 
-    public ServiceUnderTest(TransportKind kind, RoomService? service = null)
+    /// bounds: the network server's limits on waiting packets and pending messages per peer.
+    public ServiceUnderTest(TransportKind kind, RoomService? service = null, (int Waiting, int Pending)? bounds = null)
     {
         Kind = kind;
         Service = service ?? new RoomService();
@@ -25,12 +26,16 @@ public sealed class ServiceUnderTest : IDisposable
             return;
         }
         // A short time-out so that an abrupt drop is noticed quickly.
-        _server = new RoomServer(Service, disconnectTimeoutMs: 1000);
+        _server = bounds is { } b
+            ? new RoomServer(Service, disconnectTimeoutMs: 1000, maxWaitingPackets: b.Waiting, maxPendingMessages: b.Pending)
+            : new RoomServer(Service, disconnectTimeoutMs: 1000);
         _server.Start(IPAddress.Loopback, 0);
         Inner = new NetworkRoomTransportFactory("127.0.0.1", _server.Port, disconnectTimeoutMs: 2000);
     }
 
     public TransportKind Kind { get; }
+    /// The network server, when the service runs on the network.
+    public RoomServer? Server => _server;
     public RoomService Service { get; }
     public IRoomTransportFactory Inner { get; }
     public int Port => _server?.Port ?? 0;

@@ -18,6 +18,9 @@ public sealed class MapLayout
     public List<MapPoint> Options2 { get; set; } = new();
     public List<MapGateLayout> Gates { get; set; } = new();
     public List<MapNpcLayout> Npcs { get; set; } = new();
+    /// Sprites of one sorting order draw the lower one in front (units walking past each other); on unless a map
+    /// says "sortByY": false.
+    public bool SortByY { get; set; } = true;
 
     private static readonly JsonSerializerOptions Json = new()
     {

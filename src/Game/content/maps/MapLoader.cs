@@ -25,6 +25,7 @@ public sealed class MapLoader
     public GameObject Build(GameHost host, string name, MapLayout layout)
     {
         var root = GameObject.CreateTemplate(name, host);
+        RenderWorld.Of(host).SetSortByY("Default", layout.SortByY);
         var grid = GameObject.CreateChild(GridName, root.Transform).AddComponent<Grid>();
         foreach (var layer in layout.Layers) BuildLayer(grid, layout, layer);
 

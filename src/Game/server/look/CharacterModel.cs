@@ -13,12 +13,15 @@ public static class CharacterModel
     public const string TemplateKey = "Model/Character";
     public const string TemplateName = "CharacterModel";
 
+    public const int UnitSortingOrder = 10;
+
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => BuildTemplate());
 
     public static GameObject BuildTemplate(GameHost? host = null)
     {
         var model = GameObject.CreateTemplate(TemplateName, host);
-        model.AddComponent<SortingGroup>();
+        // Over every tile layer of a map (walls included); among each other units sort by their height on screen.
+        model.AddComponent<SortingGroup>().SortingOrder = UnitSortingOrder;
         var root = GameObject.CreateChild(SpriteList.RootName, model.Transform).Transform;
 
         var skin = LookArt.CreateSheet(LookArt.DefaultSkin);

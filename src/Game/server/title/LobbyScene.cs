@@ -28,6 +28,8 @@ public static class LobbyScene
         Manager<Language>(host, "Language");
         // A lobby loaded again makes another overlay, which removes itself.
         StaticCanvasPanel.Spawn();
+        Manager<Icons>(host, "Icons");
+        Manager<QuitOnEscapeOrBack>(host, "QuitOnEscapeOrBack");
         GameObject.Instantiate(GM_Audio.BuildTemplate(host)).Name = "GM_Audio";
         Manager<objectPooler>(host, "objectPooler");
         Manager<objectPooler_static>(host, "objectPooler_static");

@@ -102,6 +102,12 @@ public class Panel_Custom : Component
         if (none is not null && noneHides >= 0) Element(none, noneHides)?.SetActive(false);
     }
 
+    // The back key closes the open part list, as its close button does.
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed && Panel_trelmItemlist is { ActiveSelf: true }) close_Panel_trelmItemlist();
+    }
+
     public void close_Panel_trelmItemlist()
     {
         Debug.Log("닫기");

@@ -59,6 +59,13 @@ public class Panel_Login : Component
         StartRoutine(loginProc());
     }
 
+    // The back key closes the channel list when it is open; the other-device question waits for its answer.
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed && Transform.Find("popup_channel") is { GameObject.ActiveSelf: true } channels)
+            channels.GameObject.SetActive(false);
+    }
+
     // The panel's captions are written in Korean, the source language of the translations.
     private void TranslateLabels()
     {
@@ -236,10 +243,13 @@ public class Panel_Login : Component
     public void onbtn_custom_ok()
     {
         var setting = GameSetting.Instance!;
+        // One confirm at a time: the panel stays up until the game scene, and a second tap would log in, reconnect
+        // and enter a room a second time alongside the first.
+        if (_confirm is { IsDone: false }) return;
         if (!setting.need_change_nick)
         {
             SetLoading(true);
-            StartRoutine(Is_Login());
+            _confirm = StartRoutine(Is_Login());
             return;
         }
         var nick = Panel_Custom?.Transform.Find("nick/InputField")?.GameObject.GetComponent<InputField>()?.Text ?? "";
@@ -248,12 +258,16 @@ public class Panel_Login : Component
             StaticCanvas.toast(Language.Instance?.getText(EnterNickText) ?? EnterNickText, true, true);
             return;
         }
-        SV.instance?.service("changenick", nick, "first", null, null, () =>
+        if (SV.instance is not { } sv) return;
+        // A refused nickname ends the routine, so the player can try another.
+        _confirm = StartRoutine(sv.service_routine("changenick", nick, "first", null, null, () =>
         {
             SetLoading(true);
-            StartRoutine(Is_Login());
-        });
+            _confirm = StartRoutine(Is_Login());
+        }));
     }
+
+    private Routine? _confirm;
 
     /// Loads the account, waits for the connection, loads the lists and enters a village channel room.
     public IEnumerator Is_Login()

@@ -30,10 +30,6 @@ public partial class UI
 
     // The steps of the hold buttons of panels not built yet. Each level-up step counts one pending level, as
     // the real steps do, and each server step records its count and clears it.
-    public int item_horse_lvup;
-    public int relic_lvup;
-    public int soul_lvup;
-    public int horse_lvup;
 
     public void up_abil_lv() => GrowthCalls.Add(nameof(up_abil_lv));
     public void sv_abilup() => GrowthCalls.Add(nameof(sv_abilup) + " " + abil_count);

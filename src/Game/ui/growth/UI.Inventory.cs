@@ -9,7 +9,6 @@ public partial class UI
 {
     public const string EqItemTabKey = "eq_item_tab";
     public const string EqItemKey = "eq_item_idx_";
-    public const string ResolutionKey = "Option_resolution";
     public const string MaxText = "최대치";
     public const string AutoEquipText = "(자동 장착)";
     public const string NoneText = "없음";
@@ -20,17 +19,7 @@ public partial class UI
     /// The inventory panel; redrawn after a new item list only while it exists.
     public GameObject? panel_inven;
 
-    public int current_item_tab;
-    public int current_item_idx = 1;
-    /// Levels raised on the device and not yet sent.
-    public int item_lvup;
-    /// The price of the next level, as last drawn.
-    public double spend_item_gold;
-    public GameObject? current_eqitem_obj;
-    public GameObject? current_eqitem_autoeq_obj;
-    /// The templates of the worn-item and best-item markers.
-    public GameObject? eqitem_template;
-    public GameObject? eqitem_autoeq_template;
+    // The tab, selection, pending levels, price and markers are the controller's fields (UI.Fields.cs).
 
     // The pending levels belong to the item they were raised on, with the gold they cost: a selection change
     // sends them for that item, and a refusal gives the gold back.
@@ -68,7 +57,8 @@ public partial class UI
     /// The inventory on the tab of "eq_item_tab"; builds the panel on first use.
     public void open_panel_inven()
     {
-        if (!panel_inven.IsAlive())
+        // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
+        if (!panel_inven.IsAlive() || panel_inven!.Transform.Find("panel") is null)
         {
             panel_inven = Ui.Spawn(PanelInven.Build());
             foreach (var label in panel_inven.GetComponentsInChildren<Text>(includeInactive: true))
@@ -79,7 +69,6 @@ public partial class UI
             current_eqitem_obj = null;
             current_eqitem_autoeq_obj = null;
         }
-        isFullScreenOpen = true;
         tap_panel_inven(Host.Preferences.GetInt(EqItemTabKey, 0));
     }
 
@@ -90,7 +79,6 @@ public partial class UI
         panel_inven!.SetActive(false);
         // The level-up button sends what it held when it goes off; this covers a step raised without it.
         send_pending_item_lvup();
-        isFullScreenOpen = false;
     }
 
     /// Switches to the tab of kind num.

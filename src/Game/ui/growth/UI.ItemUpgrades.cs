@@ -10,8 +10,7 @@ public partial class UI
     public const string StarUpText = "{0}성 강화";
     public const string AllCombinedToast = "일괄 합성 완료";
 
-    /// 1 while the request of a combine step is in flight.
-    public int item_combine_count;
+    // item_combine_count is 1 while the request of a combine step is in flight.
 
     /// Lock of star line k of an item: 1 locked.
     public static string LockKey(int gubun, int gubun_id, int k)

@@ -8,15 +8,8 @@ public partial class UI
 {
     public const string PackUnlockText = "1,000";
 
-    /// The markers placed by the last grid draw.
-    public readonly List<GameObject> list_unlock = new();
+    /// The template of the unlock-reward marker; the markers of the last grid draw are in list_unlock.
     public GameObject? unlock_marker_template;
-
-    /// The horse-gear panel and its tab (1 to 5), and the relic panel and its tab.
-    public GameObject? panel_item_horse;
-    public int current_item_horse_tab;
-    public GameObject? panel_relic;
-    public int current_relic_tab = -1;
 
     /// True when an owned entry still has a reward to claim: once, or twice with the unlock pack.
     public static bool HasUnlockReward(int unlock, bool pack) => pack ? unlock < 2 : unlock <= 0;

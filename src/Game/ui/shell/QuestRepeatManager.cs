@@ -22,4 +22,7 @@ public class QuestRepeatManager : Component
 
     /// Counts _cnt steps of repeat quest idx (the quest only moves when it is today's).
     public static void addQuest(int idx, int _cnt) => Instance?.Added.Add((idx, _cnt));
+
+    /// Whether a repeat quest can be claimed; none can until the tracker is built.
+    public static bool getQuestCnt() => false;
 }

@@ -104,6 +104,9 @@ public partial class StaticCanvas : Component
 
     public static void toast(Sprite? img, string text, bool create, bool onUI) => Instance?.ShowToast(img, text, create, onUI, true);
 
+    /// A toast on this overlay, for code that knows its own game rather than the running one.
+    public void ToastHere(string text, bool create, bool onUI) => ShowToast(null, text, create, onUI);
+
     private void ShowToast(Sprite? img, string text, bool create, bool onUI, bool withIcon = false)
     {
         if (!onUI && IsUIPanelActive()) return;

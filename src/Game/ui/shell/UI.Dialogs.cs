@@ -1,9 +1,15 @@
 namespace Maeul.Game;
 
-/// The tutorial dialogs, the HUD diamond burst, the shop's pack tab and the hair shop, as the server client
-/// asks for them; recorded in HudCalls until they are built.
+/// The tutorial dialogs, the quest tracker, the shop's pack tab and the hair shop, as the server client asks for
+/// them; recorded in HudCalls until they are built.
 public partial class UI
 {
+    /// The redraws asked of members not built yet, oldest first ("open_popup_dialog", "map_move 42 0", ...).
+    public readonly List<string> HudCalls = new();
+
+    /// Refreshes the quest tracker.
+    public void tuto_quest() => HudCalls.Add(nameof(tuto_quest));
+
     /// Restarts the tutorial dialog of the current step.
     public void open_popup_dialog() => HudCalls.Add(nameof(open_popup_dialog));
 
@@ -11,9 +17,6 @@ public partial class UI
 
     /// A one-time dialog, remembered per (gubun, gubun_id).
     public void open_popup_dialog_2(int gubun, int gubun_id) => HudCalls.Add(nameof(open_popup_dialog_2) + " " + gubun + " " + gubun_id);
-
-    /// The diamond burst on the HUD's diamond counter.
-    public void set_tuto_dia_effect() => HudCalls.Add(nameof(set_tuto_dia_effect));
 
     /// Redraws the shop's pack tab.
     public void draw_all_pack() => HudCalls.Add(nameof(draw_all_pack));

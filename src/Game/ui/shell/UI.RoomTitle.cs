@@ -1,41 +1,55 @@
+using System.Globalization;
 using Maeul.Engine;
+using Maeul.Engine.Net;
 
 namespace Maeul.Game;
 
-/// The HUD members a channel entry and the map load call; recording only until the HUD is built.
+/// The HUD's room line and the mode blocks a channel entry and the map start switch.
 public partial class UI
 {
+    public const string PeaceText = "평화";
+    public const string WarText = "전쟁";
+    public const string DifficultyText = "난이도";
+    public const string ChannelText = "채널";
+
     /// Handle of the running score-popup routine; a channel entry clears it so a later popup can start.
     public Routine? Open_popup_dungeon_score_ObjCO;
 
-    /// Writes the room title (mode, map, difficulty, channel) into the HUD's top text.
-    public void roomname() => HudCalls.Add(nameof(roomname));
-
-    /// Shows the daylight panel when the local hour is a multiple of 4.
-    public void setting_panel_daylight() => HudCalls.Add(nameof(setting_panel_daylight));
-
-    // The HUD parts a map start shows or hides for the map's mode; set by the HUD builder.
-    /// The normal top panel.
+    // The HUD parts a map start shows or hides for the map's mode.
     public GameObject? panel_top;
     /// The defense-core panel (children "Image" and "HPLine").
     public GameObject? panel_top_core;
-    /// The flag-score panel with its child "Text".
     public GameObject? panel_top_score;
-    /// The right-hand bottom group.
     public GameObject? top_right_bottom_obj;
-    /// The field-boss summon group.
     public GameObject? next_boss_obj;
-    /// The match timer's text.
     public Text? dungen_endTime;
 
-    /// Shows or hides the match timer.
-    public void open_top_time(bool b) => HudCalls.Add(nameof(open_top_time) + " " + b);
+    /// The room line: mode, map, difficulty and channel; in a house only whose house it is.
+    public void roomname()
+    {
+        var setting = GameSetting.Instance;
+        if (setting is null) return;
+        string prefix;
+        if (setting.mode_id == 1) prefix = T(PeaceText) + "_";
+        else
+        {
+            prefix = "<color=red>" + T(WarText) + "</color>_";
+            open_popup_dialog_2(2, 3);
+        }
 
-    /// Redraws the top menu.
-    public void init_top_menu() => HudCalls.Add(nameof(init_top_menu));
-
-    /// Shows the house button, only in the player's own house.
-    public void open_top_house() => HudCalls.Add(nameof(open_top_house));
-
-    public void close_top_house() => HudCalls.Add(nameof(close_top_house));
+        string line;
+        if (setting.map_id == HouseMap)
+        {
+            var owner = setting.isFriendhouse ? setting.Friendhouse_nick : RoomNetwork.Client?.NickName;
+            // The owner's nickname is a player's own text inside a rich-text line.
+            line = string.Format(CultureInfo.InvariantCulture, T(HouseName), RichText.Escape(owner ?? ""));
+        }
+        else
+        {
+            line = prefix + getMapName(setting.map_id) + "_" + T(DifficultyText)
+                + setting.nanido_id.ToString(CultureInfo.InvariantCulture) + "_" + T(ChannelText)
+                + setting.roomnumber_id.ToString(CultureInfo.InvariantCulture);
+        }
+        if (Widget<Text>("top/Text") is { } text) text.Value = line;
+    }
 }

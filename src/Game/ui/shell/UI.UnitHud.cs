@@ -3,7 +3,7 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// The HUD members the units reach: the player's bars, the boss panels they shake, the main canvas the unit
-/// markers are placed on and the Auto button's look. The HUD builder fills them; until then they stay empty.
+/// markers are placed on. The controller finds the bars when it starts.
 public partial class UI
 {
     public Image? img_hp;
@@ -15,9 +15,6 @@ public partial class UI
     /// The rectangle of the main canvas; its size places the off-screen markers.
     public RectTransform? MainCanvas;
 
-    /// Shows the Auto button's state. Recorded until the HUD exists.
-    public void onbtn_auto(bool on) => HudCalls.Add(nameof(onbtn_auto) + " " + on);
-
     /// The colour index of one kingdom-mark character: "0" to "9" and "A" to "Z" give 0 to 35, anything else 0.
     public static int swap_hex_int(string? num) => num switch
     {
@@ -25,7 +22,4 @@ public partial class UI
         [>= 'A' and <= 'Z'] => num[0] - 'A' + 10,
         _ => 0,
     };
-
-    /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
-    public void map_move(int map_id, int gate_id) => HudCalls.Add($"{nameof(map_move)} {map_id} {gate_id}");
 }

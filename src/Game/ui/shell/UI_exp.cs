@@ -2,25 +2,25 @@ using Maeul.Engine;
 
 namespace Maeul.Game;
 
-/// The HUD's experience bar. Until the HUD is drawn, it only records what it was asked to show.
+/// The experience bar under the skill buttons.
 public class UI_exp : Component
 {
     public static UI_exp? Instance { get => HostInstance<UI_exp>.Value; set => HostInstance<UI_exp>.Value = value; }
 
-    /// Every (experience, need) pair drawn, oldest first.
-    public readonly List<(double Current, double Need)> Draws = new();
+    public Slider? slider_exp;
 
     protected override void Awake()
     {
         Host.Instances.Set(this);
+        slider_exp = GetComponent<Slider>();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Host.Instances.ClearIf(this);
+
+    public static void draw_exp(double current_exp, double need_exp)
     {
-        Host.Instances.ClearIf(this);
+        if (Instance?.slider_exp is { } slider) slider.Value = (float)(current_exp / need_exp);
     }
-
-    public static void draw_exp(double current_exp, double need_exp) => Instance?.Draws.Add((current_exp, need_exp));
 
     /// The stored experience against the current level's need.
     public static void draw_exp()

@@ -49,7 +49,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(levelsUp ? 1 : 0, _h.LevelUps);
         Assert.Equal(gain, StoredExp);
         Assert.Equal(gain, _h.Db.exp);
-        Assert.Equal((gain, 100.0), _h.Bar.Draws.Single());
+        Assert.Equal(gain / 100.0, _h.Shown, 5);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class ExperienceTests : IDisposable
         Near(1.2 * need, StoredExp);
         Assert.Equal(0, _h.LevelUps);
         Assert.Equal(-1, _h.Db.exp);
-        Assert.Empty(_h.Bar.Draws);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
         Assert.Equal(Enumerable.Repeat(GameSetting.MaxJobLevelText, 4), _h.Toasts);
 
         _h.Db.current_job = 1;
@@ -141,7 +141,7 @@ public sealed class ExperienceTests : IDisposable
 
         Assert.Equal(1, _h.LevelUps);
         Near(1.2 * need + 1, StoredExp);
-        Assert.Single(_h.Bar.Draws);
+        Assert.NotEqual(LevelsHost.NotDrawn, _h.Shown);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class ExperienceTests : IDisposable
         S.add_exp(60);
 
         Assert.Equal(1, _h.LevelUps);
-        Assert.Equal((60.0, 50.0), _h.Bar.Draws.Single());
+        Assert.Equal(60.0 / 50.0, _h.Shown, 5);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.False(_h.Prefs.HasKey("current_lv_exp"));
         Assert.False(_h.Prefs.HasKey("gold"));
         Assert.Empty(_h.Quests.Added);
-        Assert.Empty(_h.Bar.Draws);
+        Assert.Equal(LevelsHost.NotDrawn, _h.Shown);
         Assert.Equal(0, _h.LevelUps + _h.Ui.GoldRedraws);
     }
 

@@ -24,13 +24,29 @@ internal sealed class LevelsHost : IDisposable
         Canvas = Overlay.OverlayKit.Spawn(Host);
         Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<CountingUI>();
-        Bar = Host.Spawn<UI_exp>();
+        Bar = SpawnBar();
         Quests = Host.Spawn<QuestRepeatManager>();
         Host.Step();
+        // The controller's start-up draws the counters and the bar once; the tests count what comes after.
+        Ui.GoldRedraws = 0;
+        Bar.slider_exp!.SetValueWithoutNotify(NotDrawn);
         for (var job = 0; job <= 14; job++) Db.herolist.Add(new Hero(job));
     }
 
     public IPreferences Prefs => Host.Preferences;
+
+    /// A bar that can show more than full, starting at a value no draw gives.
+    private UI_exp SpawnBar()
+    {
+        var template = Maeul.Engine.Ui.Slider("exp", new System.Numerics.Vector2(100, 8), min: NotDrawn, max: 10, value: NotDrawn);
+        template.AddComponent<UI_exp>();
+        return Maeul.Engine.Ui.Spawn(template).GetComponent<UI_exp>()!;
+    }
+
+    public const float NotDrawn = -1;
+
+    /// The bar's value; NotDrawn until something was drawn.
+    public float Shown => Bar.slider_exp!.Value;
 
     public string StoredExp => Prefs.GetString("current_lv_exp", "missing");
 

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Maeul.Engine;
+
+namespace Maeul.Game;
+
+/// The boss-dungeon panel: "panel" with the tab pages "0" to "3" (page "0" holds the four elemental bosses) and
+/// the tab bar, and the party popups over it.
+public static class PanelDungeon
+{
+    public const string TemplateKey = "Panel/panel_dungeon";
+    public const int SortOrder = 30;
+    public const int Pages = 4;
+    public const string BossArtPrefix = "Boss/";
+
+    /// Entries per page: the bosses, the king test and the three towers, the two mines, nothing.
+    private static readonly int[] Entries = [4, 4, 2, 0];
+
+    public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
+
+    public static GameObject Build()
+    {
+        var ui = PartyPopups.Frames();
+        var panel = Ui.Image("panel", new Vector2(1100, 620)).Framed(ui["UI/Panel"]);
+        for (var page = 0; page < Pages; page++) panel.Add(Page(ui, page));
+        panel.Add(Tabs(ui),
+            Ui.Button("close", new Vector2(56, 56), "X").Framed(ui["UI/Button"]).AnchorTo(Anchors.TopRight).At(-8, -8));
+        var bossIcon = () => PartyPopups.BossIcon<bossiconsetting>(ui, 4, BossArtPrefix);
+        var root = Ui.Canvas("panel_dungeon", PartyPopups.Reference, SortOrder, 0.5f,
+            [TitleUi.Backdrop(), panel, .. PartyPopups.Build(ui, bossIcon)]);
+        root.SetActive(false);
+
+        var component = root.AddComponent<panel_dungeon>();
+        PartyPopups.Wire(component, root);
+        for (var i = 0; i < 4; i++)
+        {
+            var mode = i + 1;
+            root.Get<Button>($"panel/0/Scroll View/Viewport/Content/{i}/btn").OnClick.AddListener(() => component.onbtn_panel_dungeon(mode));
+        }
+        root.Get<Button>("panel/close").OnClick.AddListener(component.close_panel_dungeon);
+        return root;
+    }
+
+    private static GameObject Page(IReadOnlyDictionary<string, Sprite> ui, int page)
+    {
+        var scroll = Ui.ScrollView("Scroll View", new Vector2(1040, 480), spacing: 8).AnchorTo(Anchors.Bottom).At(0, 20);
+        var content = scroll.Transform.Find("Viewport/Content")!.GameObject;
+        for (var i = 0; i < Entries[page]; i++)
+        {
+            var id = i.ToString(CultureInfo.InvariantCulture);
+            var title = page == 0 ? panel_dungeon.Titles[i + 1] : "";
+            content.Add(Ui.Image(id, new Vector2(1000, 100)).Framed(ui["UI/Slot"]).Add(
+                    page == 0 ? Ui.Image("icon", new Vector2(80, 80), PlaceholderArtOf(i + 1)).AnchorTo(Anchors.Left).At(16, 0) : Ui.Node("icon"),
+                    Ui.Text("title", title, 24, UiAlignment.MiddleLeft).AnchorTo(Anchors.Left).At(120, 0).Size(400, 40),
+                    Ui.Button("btn", new Vector2(200, 64), "입장").Framed(ui["UI/Button"]).Group()
+                        .AnchorTo(Anchors.Right).At(-20, 0).Add(Ui.Text("cnt", "", 16).AnchorTo(Anchors.Bottom).At(0, -20).Size(200, 24)))
+                .With<LayoutElement>(e => e.PreferredHeight = 100));
+        }
+        PartyPopups.Quiet(scroll);
+        var node = Ui.Node(page.ToString(CultureInfo.InvariantCulture), scroll).Stretch(0, 0, 0, 60);
+        return page == 0 ? node : node.Hidden();
+    }
+
+    private static Sprite PlaceholderArtOf(int boss) => Content.PlaceholderArt.CreateSprite(BossArtPrefix + boss.ToString(CultureInfo.InvariantCulture));
+
+    private static GameObject Tabs(IReadOnlyDictionary<string, Sprite> ui)
+    {
+        var scroll = Ui.ScrollView("Scroll View", new Vector2(560, 56), layout: new HorizontalLayoutGroup());
+        var content = scroll.Transform.Find("Viewport/Content")!.GameObject;
+        content.AddComponent<HorizontalLayoutGroup>().Spacing = 8;
+        for (var tab = 0; tab < Pages; tab++)
+            content.Add(Ui.Button(tab.ToString(CultureInfo.InvariantCulture), new Vector2(130, 52)).Framed(ui["UI/Button"]).Add(
+                Ui.Image("icon", new Vector2(36, 36), PlaceholderArtOf(tab + 1)).AnchorTo(Anchors.Left).At(8, 0),
+                Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch()).With<LayoutElement>(e => e.PreferredWidth = 130));
+        PartyPopups.Quiet(scroll);
+        return Ui.Node("tab_grid", scroll).AnchorTo(Anchors.Top).At(0, -10).Size(560, 56);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Game.Content;
+
+namespace Maeul.Game;
+
+/// The game screen's UI canvas at 1280x720: the HUD blocks, the badges, the chat, the death popup and every panel
+/// and popup of the game screen under the controller, by the names the controller looks up.
+public static class CanvasUI
+{
+    public const string Name = "Canvas_UI";
+    public const int SortOrder = 10;
+    public static readonly Vector2 Reference = new(1280, 720);
+
+    /// Builds the canvas and spawns it; a copy made while the controller of an earlier load lives removes itself.
+    /// The settings get the kept one, which they show only in the game scene.
+    public static UI Spawn(GameHost host)
+    {
+        var live = Ui.Spawn(Build(host)).GetComponent<UI>()!;
+        var kept = UI.Instance ?? live;
+        if (GameSetting.Instance is { } setting) setting.Canvas_UI = kept.GameObject;
+        return kept;
+    }
+
+    public static GameObject Build(GameHost host)
+    {
+        var art = new HudArt();
+        var hud = new HudParts(art);
+        var root = Ui.Canvas(Name, Reference, SortOrder, UI.ResolutionDefault,
+            HudPanels.Daylight(),
+            hud.TopLeft(),
+            hud.BuffBar(),
+            hud.Top(),
+            hud.TopRight(),
+            hud.TopRightBottom(),
+            hud.TopTime(),
+            hud.BottomSkill(),
+            hud.ExpBar(),
+            HudChat.Build(art));
+        foreach (var panel in HudPanels.Placeholders(art)) root.Add(panel);
+        root.Add(HudPanels.DeathPopup(art));
+
+        var ui = root.AddComponent<UI>();
+        hud.Wire(ui, root);
+        ui.TouchEffect_obj = HudPanels.TouchRipple(host, art);
+        return root;
+    }
+}
+
+/// The placeholder pictures the HUD is drawn with.
+internal sealed class HudArt
+{
+    public readonly IReadOnlyDictionary<string, Sprite> Frames = TitleUi.Sprites();
+    private readonly Dictionary<string, Sprite> _icons = new();
+
+    public Sprite Frame => Frames["UI/Frame"];
+    public Sprite Panel => Frames["UI/Panel"];
+    public Sprite Button => Frames["UI/Button"];
+    public Sprite Slot => Frames["UI/Slot"];
+    public Sprite Bar => Frames["UI/Bar"];
+    public Sprite BarFill => Frames["UI/BarFill"];
+
+    public Sprite Icon(string key)
+    {
+        if (!_icons.TryGetValue(key, out var sprite)) _icons[key] = sprite = PlaceholderArt.CreateSprite(key);
+        return sprite;
+    }
+}

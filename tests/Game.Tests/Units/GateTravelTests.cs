@@ -1,0 +1,102 @@
+using System.Numerics;
+using Maeul.Engine;
+
+namespace Maeul.Game.Tests.Units;
+
+/// The avatar walking into field gates, on one client outside any room; and the way home on a real room service.
+public sealed class GateTravelTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameSetting _setting;
+    private readonly DB _db;
+    private readonly UI _ui;
+    private readonly StaticCanvas _canvas;
+    private readonly List<string> _toasts;
+    private readonly IngameManager _hub;
+    private readonly Ai_Player _avatar;
+
+    public GateTravelTests()
+    {
+        UnitPlayerTemplate.Register(_host);
+        _setting = _host.Spawn<GameSetting>();
+        _db = _host.Spawn<DB>();
+        _ui = _host.Spawn<UI>();
+        _canvas = Overlay.OverlayKit.Spawn(_host);
+        _toasts = Overlay.OverlayKit.Toasts(_canvas);
+        _hub = _host.Spawn<IngameManager>();
+        _host.Step();
+        _db.herolist.Add(new Hero(0) { lv = UI.TravelJobLevel });
+        _avatar = GameObject.Instantiate(_host.Assets.GetTemplate(UnitPlayerTemplate.TemplateKey)!, Vector3.Zero).GetComponent<Ai_Player>()!;
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Enter(int map, int nanido, int gate)
+    {
+        _setting.map_id = map;
+        _setting.nanido_id = nanido;
+        _hub.Pre_EnterGate = 0;
+        _host.MakeCurrent();
+        _avatar.On_GateMove(gate);
+    }
+
+    [Theory]
+    [InlineData(997, 1, 4, 1, 1)]
+    [InlineData(5, 20, 4, 6, 1)]
+    [InlineData(5, 7, 4, 5, 8)]
+    [InlineData(5, 1, 3, 4, 20)]
+    [InlineData(5, 7, 3, 5, 6)]
+    [InlineData(1, 1, 3, 997, 1)]
+    [InlineData(1, 2, 3, 1, 1)]
+    public void A_gate_moves_through_the_difficulties_and_maps(int map, int nanido, int gate, int toMap, int toNanido)
+    {
+        Enter(map, nanido, gate);
+        Assert.Equal((toMap, toNanido, gate), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Equal(toNanido, _host.Preferences.GetInt("nanido_id", 0));
+        Assert.True(_setting.EnterRoomCo is { IsDone: false });
+    }
+
+    [Fact]
+    public void While_the_map_detail_panel_is_open_the_player_stays_and_goes_back_in_beside_the_gate()
+    {
+        var popup = new GameObject("popup_map_select", _host);
+        var panel = new GameObject("panel", _host);
+        panel.Transform.SetParent(popup.Transform);
+        new GameObject("popup_map_sebu_select", _host).Transform.SetParent(panel.Transform);
+        _ui.popup_map_select = popup;
+        Enter(5, 7, 4);
+        Assert.Equal((5, 7, 3), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Empty(_toasts);
+        Assert.True(_setting.EnterRoomCo is { IsDone: false });
+    }
+
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(3, 4)]
+    public void Below_level_ten_the_player_stays_and_goes_back_in_beside_the_gate(int gate, int besideGate)
+    {
+        _db.herolist[0].lv = 9;
+        Enter(5, 7, gate);
+        Assert.Equal((5, 7, besideGate), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Equal(["10레벨부터 해금됩니다."], _toasts);
+        Assert.True(_setting.EnterRoomCo is { IsDone: false });
+    }
+
+    [Fact]
+    public void The_way_home_ends_in_a_village_room_below_level_ten()
+    {
+        using var room = GameClients.Start(1, c => c.Host.Scenes.Register(GameSetting.IngameScene, h =>
+        {
+            h.Spawn<IngameManager>();
+            h.Spawn<UI>();
+        }));
+        var a = room.A;
+        a.Db.herolist.Add(new Hero(0) { lv = 5 });
+        a.Setting.map_id = 5;
+        a.Setting.nanido_id = 7;
+        a.Do(() => a.Ui.move_home());
+        room.Until(() => a.Room.InRoom && a.Room.CurrentRoom!.Name.Contains("_997_1_"), 30, "a village room");
+        Assert.Equal((GameSetting.VillageMapId, 1), (a.Setting.map_id, a.Setting.nanido_id));
+    }
+}

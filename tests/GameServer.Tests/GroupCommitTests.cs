@@ -1,0 +1,132 @@
+using Maeul.GameServer.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Maeul.GameServer.Tests;
+
+public class GroupCommitTests
+{
+    private static string TempDb() => Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"), "game.db");
+
+    private static List<string> Notes(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT note FROM notes ORDER BY note";
+        using var reader = command.ExecuteReader();
+        var notes = new List<string>();
+        while (reader.Read()) notes.Add(reader.GetString(0));
+        return notes;
+    }
+
+    private static Task<string> Note(GameDatabase database, string note, bool keep = true, Action? after = null)
+        => database.RunAsync((c, t) =>
+        {
+            c.Exec(t, "INSERT INTO notes (note) VALUES ($note)", ("$note", note));
+            after?.Invoke();
+            return (note, keep);
+        });
+
+    /// The writer is held inside a first request while the others queue, so they all meet in the next group.
+    private static async Task<(GameDatabase Database, ManualResetEventSlim Release, Task<string> First)> HeldAsync(string path)
+    {
+        var database = new GameDatabase(path);
+        await database.RunAsync((c, t) => (c.Exec(t,
+            "CREATE TABLE notes (note TEXT PRIMARY KEY, parent TEXT REFERENCES notes (note))"), true));
+        var release = new ManualResetEventSlim();
+        var entered = new ManualResetEventSlim();
+        var first = Note(database, "first", after: () => { entered.Set(); release.Wait(); });
+        entered.Wait();
+        return (database, release, first);
+    }
+
+    [Fact]
+    public async Task Queued_requests_commit_as_one_group_and_none_is_answered_before_the_commit()
+    {
+        var path = TempDb();
+        var (database, release, first) = await HeldAsync(path);
+        using (database)
+        {
+            var commitsBefore = database.Commits;
+            var writes = Enumerable.Range(0, 50).Select(n => Note(database, "n" + n.ToString("00"))).ToList();
+            // Runs after every other write of its group: none of them may be answered yet.
+            var answeredEarly = -1;
+            var check = database.RunAsync((c, t) => (answeredEarly = writes.Count(w => w.IsCompleted), true));
+            release.Set();
+            await Task.WhenAll([.. writes, first, check]);
+
+            Assert.Equal(0, answeredEarly);
+            Assert.Equal(commitsBefore + 2, database.Commits);
+            Assert.Equal(writes.Select(w => w.Result).Prepend("first").Order(StringComparer.Ordinal), Notes(path));
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public async Task A_refused_or_failing_request_changes_nothing_while_its_neighbours_commit()
+    {
+        var path = TempDb();
+        var (database, release, first) = await HeldAsync(path);
+        using (database)
+        {
+            var before = Note(database, "before");
+            var refused = Note(database, "refused", keep: false);
+            var failing = Note(database, "failing", after: () => throw new InvalidOperationException("broken service"));
+            var duplicate = Note(database, "before");
+            var after = Note(database, "after");
+            release.Set();
+
+            Assert.Equal("before", await before);
+            Assert.Equal("refused", await refused);
+            Assert.Equal("broken service", (await Assert.ThrowsAsync<InvalidOperationException>(() => failing)).Message);
+            await Assert.ThrowsAsync<SqliteException>(() => duplicate);
+            Assert.Equal("after", await after);
+            await first;
+            Assert.Equal(["after", "before", "first"], Notes(path));
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public async Task A_request_that_breaks_the_group_commit_fails_alone()
+    {
+        var path = TempDb();
+        var (database, release, first) = await HeldAsync(path);
+        using (database)
+        {
+            var before = Note(database, "before");
+            // A deferred key check only fails at the commit, after the request itself returned.
+            var orphan = database.RunAsync((c, t) =>
+            {
+                c.Exec(t, "PRAGMA defer_foreign_keys = ON");
+                c.Exec(t, "INSERT INTO notes (note, parent) VALUES ('orphan', 'nobody')");
+                return ("orphan", true);
+            });
+            var after = Note(database, "after");
+            release.Set();
+
+            Assert.Equal("before", await before);
+            await Assert.ThrowsAsync<SqliteException>(() => orphan);
+            Assert.Equal("after", await after);
+            await first;
+            Assert.Equal(["after", "before", "first"], Notes(path));
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public async Task Work_queued_before_the_database_closes_is_still_committed()
+    {
+        var path = TempDb();
+        var (database, release, first) = await HeldAsync(path);
+        var queued = Note(database, "queued");
+        var closing = Task.Run(database.Dispose);
+        release.Set();
+        await closing;
+        Assert.Equal("queued", await queued);
+        await first;
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => Note(database, "late"));
+        Assert.Equal(["first", "queued"], Notes(path));
+        SqliteConnection.ClearAllPools();
+    }
+}
