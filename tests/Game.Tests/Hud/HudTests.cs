@@ -207,10 +207,13 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void The_death_advice_goes_home_first_and_opens_the_shop_two_seconds_later()
     {
+        (_h.Setting.map_id, _h.Setting.nanido_id) = (1, 3);
         Ui.popup_ingame_die!.SetActive(true);
         Ui.ingame_die_panel_btn(2);
         Assert.False(Ui.popup_ingame_die.ActiveSelf);
-        Assert.Equal(["move_home"], Ui.WorldCalls);
+        // On the way home: the village at the first difficulty, its channel being entered.
+        Assert.Equal((GameSetting.VillageMapId, 1), (_h.Setting.map_id, _h.Setting.nanido_id));
+        Assert.NotNull(_h.Setting.EnterRoomCo);
         Assert.DoesNotContain("tap_panel_shop 0", Ui.HudCalls);
         _h.Host.RunFor(2.05);
         Assert.Contains("tap_panel_shop 0", Ui.HudCalls);
