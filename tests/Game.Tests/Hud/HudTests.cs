@@ -48,6 +48,31 @@ public sealed class HudTests : IDisposable
     public void Green_numbers_keep_two_decimals_rounding_ties_to_even(double value, string shown)
         => Assert.Equal(shown, UI.green(value));
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_inventory_button_opens_the_real_inventory_in_place_of_the_placeholder(int menu)
+    {
+        var button = "top_right_bottom/top_menu" + menu + "/grid/inven";
+        Ui.open_top_menu(menu);
+        var placeholder = Ui.panel_inven!;
+        Ui.At(button).GetComponent<Button>()!.Press();
+        _h.Host.Step();
+
+        var panel = Ui.panel_inven!;
+        Assert.NotSame(placeholder, panel);
+        Assert.False(placeholder.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.NotNull(panel.Transform.Find("panel/0/Viewport/Content"));
+        Assert.True(UI.is_UI_open());
+
+        // A second press reuses the built panel.
+        panel.SetActive(false);
+        Ui.At(button).GetComponent<Button>()!.Press();
+        Assert.Same(panel, Ui.panel_inven);
+        Assert.True(panel.ActiveSelf);
+    }
+
     [Fact]
     public void The_menu_switch_cycles_and_remembers_the_menu()
     {
@@ -183,10 +208,13 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void The_death_advice_goes_home_first_and_opens_the_shop_two_seconds_later()
     {
+        (_h.Setting.map_id, _h.Setting.nanido_id) = (1, 3);
         Ui.popup_ingame_die!.SetActive(true);
         Ui.ingame_die_panel_btn(2);
         Assert.False(Ui.popup_ingame_die.ActiveSelf);
-        Assert.Equal(["move_home"], Ui.WorldCalls);
+        // On the way home: the village at the first difficulty, its channel being entered.
+        Assert.Equal((GameSetting.VillageMapId, 1), (_h.Setting.map_id, _h.Setting.nanido_id));
+        Assert.NotNull(_h.Setting.EnterRoomCo);
         Assert.DoesNotContain("tap_panel_shop 0", Ui.HudCalls);
         _h.Host.RunFor(2.05);
         Assert.Contains("tap_panel_shop 0", Ui.HudCalls);

@@ -68,19 +68,21 @@ public sealed class ParserTests : IDisposable
     [Fact]
     public void The_inventory_is_redrawn_only_while_it_exists()
     {
+        string Copies() => _client.Ui.panel_inven!.Transform.Find("panel/0/Viewport/Content/3/lv")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value;
         _client.Ui.panel_inven = null;   // a screen without the inventory
         Parse("itemlist", ItemLine(0));
-        Assert.DoesNotContain("draw_panel_inven", _client.Ui.GrowthCalls);
-        _client.Ui.panel_inven = new GameObject("panel_inven", _client.Host);
-        Parse("itemlist", ItemLine(0));
-        Assert.Contains("draw_panel_inven", _client.Ui.GrowthCalls);
+        Assert.Null(_client.Ui.panel_inven);
+        _client.Host.MakeCurrent();
+        _client.Ui.open_panel_inven();
+        Parse("itemlist", ItemLine(0, j => j == 3 ? ["4", "1", "1", "0/0", "0/0", "0/0", "0/0", "0/0"] : ["-1", "0", "0", "0/0", "0/0", "0/0", "0/0", "0/0"]));
+        Assert.Equal("x4", Copies());
 
         // A closed panel is still referenced but no longer there.
-        GameObject.Destroy(_client.Ui.panel_inven);
+        var panel = _client.Ui.panel_inven!;
+        GameObject.Destroy(panel);
         _client.Host.Step();
-        _client.Ui.GrowthCalls.Clear();
         Parse("itemlist", ItemLine(0));
-        Assert.DoesNotContain("draw_panel_inven", _client.Ui.GrowthCalls);
+        Assert.True(panel.IsDestroyed);
     }
 
     [Theory]

@@ -320,15 +320,19 @@ public sealed class RewardAnswerTests : IAsyncLifetime
         _client.Ui.current_gacha_totalcount = 20;
         Parse("gachaitem", "3|1/10|5|6");
         Assert.Equal("Panel_gacha_item grid_20 2 buttons", PanelsShown());
-        Assert.True(_client.Pump(() => _client.Ui.GrowthCalls.Contains("open_panel_inven")));
+        Assert.True(_client.Pump(() => _client.Ui.panel_inven is { ActiveSelf: true }));
         Assert.Equal("itemlist,login", FollowUps(2));
     }
 
     [Fact]
     public void A_combine_redraws_the_inventory_after_the_item_list()
     {
+        _client.Host.MakeCurrent();
+        _client.Ui.open_panel_inven();
+        _client.Ui.list_unlock.Add(new GameObject("marker", _client.Host));
         Parse("itemcombine", "ok");
-        Assert.True(_client.Pump(() => _client.Ui.GrowthCalls.Contains("draw_panel_inven")));
+        // Every grid draw starts by taking the last draw's markers away.
+        Assert.True(_client.Pump(() => _client.Ui.list_unlock.Count == 0));
         Assert.Equal("itemlist", FollowUps(1));
     }
 

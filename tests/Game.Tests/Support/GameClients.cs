@@ -51,6 +51,8 @@ public sealed class GameClients : IDisposable
     }
 
     public RoomHub Hub { get; }
+    /// The real game server every client signed up on.
+    internal RealServer Server => _server;
     /// The room as the service keeps it: what a late joiner would be sent.
     public IReadOnlyList<RpcCallMsg> Buffered => Hub.Service.BufferedCallsOf(A.Room.AppVersion, RoomName);
     public double Frame { get; }

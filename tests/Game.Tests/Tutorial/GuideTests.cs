@@ -9,7 +9,8 @@ public sealed class GuideTests : ShellFixture
     private const string Menu2 = "top_right_bottom/top_menu2/grid/";
 
     // step, in the village, the spotlights, the calls on the HUD and the growth and world panels ("open_top_menu 2"
-    // and "close_all" are the HUD's own: the second top menu shown, the panels closed).
+    // and "close_all" are the HUD's own: the second top menu shown, the panels closed; "sel_panel_inven 1" goes to
+    // the real inventory, which is not open here).
     public static TheoryData<int, bool, string[], string[]> Steps => new()
     {
         { 0, false, [], [] },
@@ -43,7 +44,7 @@ public sealed class GuideTests : ShellFixture
         Ui.panel_shop!.SetActive(true);
         Ui.dialog_action();
         Assert.Equal(spots, Canvas.Spotlights);
-        Assert.Equal(calls.Where(c => c is not ("open_top_menu 2" or "close_all")).ToArray(),
+        Assert.Equal(calls.Where(c => c is not ("open_top_menu 2" or "close_all" or "sel_panel_inven 1")).ToArray(),
             Ui.HudCalls.Concat(Ui.GrowthCalls).Concat(Ui.WorldCalls).ToArray());
         Assert.Equal(calls.Contains("open_top_menu 2"), Ui.top_menu2!.ActiveSelf);
         Assert.Equal(!calls.Contains("close_all"), Ui.panel_shop.ActiveSelf);

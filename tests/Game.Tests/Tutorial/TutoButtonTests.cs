@@ -55,7 +55,7 @@ public sealed class TutoButtonTests : ShellFixture
     {
         Spotlit(2);
         Press(5);
-        Assert.Equal(["tap_panel_info 3", "sel_skill 0 3", "sv_skilllv", "set_skill_slot", "set_skill_slot_num_1_10 0"], Calls);
+        Assert.Equal(["tap_panel_info 3", "sel_skill 0 3", "sv_skilllv 1", "set_skill_slot", "set_skill_slot_num_1_10 0"], Calls);
         Assert.Equal((0, 3), (Ui.current_skill_job, Ui.current_skill_num));
         Assert.False(Masking.ActiveSelf);
         Assert.Equal(["tutoup 3"], Sent(1));
@@ -71,7 +71,7 @@ public sealed class TutoButtonTests : ShellFixture
     {
         Spotlit(7);
         Press(5);
-        Assert.Equal(["tap_panel_info 3", "sel_skill 0 4", "sv_skilllv", "set_skill_slot", "set_skill_slot_num_1_10 1"], Calls);
+        Assert.Equal(["tap_panel_info 3", "sel_skill 0 4", "sv_skilllv 1", "set_skill_slot", "set_skill_slot_num_1_10 1"], Calls);
         Assert.Equal(buff_info.AdsSeconds, Client.Setting.buff_ads!.m_buff_duration);
         Assert.Equal(["tutoup 8"], Sent(1));
     }
@@ -125,7 +125,8 @@ public sealed class TutoButtonTests : ShellFixture
     {
         GameObject.Instantiate(GM_Audio.BuildTemplate(Host));
         var speaker = (SilentAudioBackend)AudioSystem.Of(Host).Backend;
-        Spotlit(19);
+        // Step one: its presses open no panel, whose own sound would add to the clicks.
+        Spotlit(1);
         var before = speaker.PlayCount + speaker.OneShotCount;
         var click = Button.GameObject.GetComponent<Maeul.Engine.Button>()!;
         click.Press();
@@ -136,7 +137,7 @@ public sealed class TutoButtonTests : ShellFixture
         Assert.Equal(0, Button.tuto_1_step);
         Masking.SetActive(true);
         Press();
-        Assert.Equal(["open_panel_inven", "open_popup_inven_submenu", "open_panel_inven"], Calls);
+        Assert.Equal(["tap_panel_info 1", "draw_main_abil", "tap_panel_info 1"], Calls);
     }
 
     [Fact]

@@ -10,7 +10,8 @@ public sealed class AvatarDeathTests : IDisposable
 {
     private const double Frame = 0.02;
 
-    private readonly GameClients _room = GameClients.Start(2, Prepare, frame: Frame);
+    // The real game screen, so the countdown shows in the death popup the player sees.
+    private readonly GameClients _room = GameClients.Start(2, Prepare, frame: Frame, hud: true);
     private readonly Ai_Player _victim;
     private readonly Ai_Player _killer;
     private readonly Label _count;
@@ -30,13 +31,7 @@ public sealed class AvatarDeathTests : IDisposable
     {
         _victim = SpawnAvatar(A);
         _killer = SpawnAvatar(B);
-        _count = A.Do(() =>
-        {
-            var popup = Ui.Panel("popup_ingame_die", new Vector2(200, 100), Ui.Panel("panel", new Vector2(200, 100), Ui.Text("txt_count", "")));
-            popup.SetActive(false);
-            A.Ui.popup_ingame_die = popup;
-            return popup.Transform.Find(Ai_Player.DieCountPath)!.GameObject.GetComponent<Label>()!;
-        });
+        _count = A.Ui.popup_ingame_die!.Transform.Find(Ai_Player.DieCountPath)!.GameObject.GetComponent<Label>()!;
     }
 
     public void Dispose() => _room.Dispose();
@@ -48,6 +43,8 @@ public sealed class AvatarDeathTests : IDisposable
     {
         var mine = owner.Do(() => owner.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
         _room.Until(() => _room.All.All(c => c.Room.GetView(mine.ViewID)?.GetComponent<Ai_Player>() is { isInit: true }), 400 * Frame);
+        // A new avatar wears super armour for its first seconds and ignores every hit meanwhile.
+        _room.Until(() => !mine.is_SuperArmor, 200 * Frame);
         // Regeneration would publish points of its own meanwhile.
         owner.Do(() => mine.StopRoutine(mine.Per_HpRegenCo));
         return mine;
@@ -72,7 +69,9 @@ public sealed class AvatarDeathTests : IDisposable
         {
             at?.Invoke(t);
             _room.Step();
-            if (_count.Value != last) seen.Add((t, last = _count.Value));
+            if (_count.Value == last) continue;
+            seen.Add((t, last = _count.Value));
+            Assert.True(_count.GameObject.ActiveInHierarchy, "the count changed while the death popup was hidden");
         }
         return seen;
     }

@@ -22,11 +22,8 @@ public sealed class HitPointTests : IDisposable
         var canvas = Overlay.OverlayKit.Spawn(_host);
         _host.Step();
         setting.map_id = 1;
-        var panel = new GameObject("Panel_blood", _host);
-        _blood = panel.AddComponent<Image>();
-        _blood.Color = Color.Red with { A = 0 };
-        panel.SetActive(false);
-        canvas.Panel_blood = _blood;
+        // The overlay's own blood image, found when it starts.
+        _blood = canvas.Panel_blood!;
     }
 
     public void Dispose() => _host.Dispose();
@@ -101,13 +98,19 @@ public sealed class HitPointTests : IDisposable
         Assert.Equal(0, unit.m_mp);
     }
 
-    private float PeakBlood(int frames)
+    /// Fine frames, so the flash's overshoot past its power stays far below the gap between powers.
+    private const double BloodFrame = 0.001;
+
+    /// The highest alpha the blood image shows over the given seconds; a hidden image shows nothing, whatever
+    /// alpha the layout gave it.
+    private float PeakBlood(double seconds)
     {
-        var peak = _blood.Color.A;
-        for (var i = 0; i < frames; i++)
+        float Shown() => _blood.GameObject.ActiveInHierarchy ? _blood.Color.A : 0f;
+        var peak = Shown();
+        for (var t = 0.0; t < seconds; t += BloodFrame)
         {
-            _host.Step(Frame);
-            peak = MathF.Max(peak, _blood.Color.A);
+            _host.Step(BloodFrame);
+            peak = MathF.Max(peak, Shown());
         }
         return peak;
     }
@@ -120,7 +123,9 @@ public sealed class HitPointTests : IDisposable
     {
         var unit = Spawn();
         unit.Damaged(hit, -1, Push, AttackType.Attack, true);
-        Assert.Equal(power, PeakBlood(3), 3);
+        // The flash rises at 5 per second until past its power, then falls back and hides.
+        Assert.InRange(PeakBlood(0.5), power, power + 5 * BloodFrame + 1e-4f);
+        Assert.False(_blood.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -129,7 +134,7 @@ public sealed class HitPointTests : IDisposable
         var unit = Spawn();
         _ui.panel_info = new GameObject("panel_info", _host); // a full-screen panel shown
         unit.Damaged(900, -1, Push, AttackType.Attack, true);
-        Assert.Equal(0f, PeakBlood(3));
+        Assert.Equal(0f, PeakBlood(0.5));
         Assert.Equal(100, unit.m_hp);
     }
 

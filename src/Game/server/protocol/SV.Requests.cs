@@ -96,12 +96,22 @@ public partial class SV
     public void service(string service, string? input1, string? input2, string? input3, string? input4, Action? act)
         => StartRoutine(service_routine(service, input1, input2, input3, input4, act));
 
+    /// The same for a change the client made before asking: refused runs with the answer after the failure
+    /// table, and lost after a transport failure, where the server may or may not have applied it.
+    public void service(string service, string? input1, string? input2, string? input3, string? input4, Action? act,
+        Action<string>? refused, Action? lost = null)
+        => StartRoutine(service_routine(service, input1, input2, input3, input4, act, refused, lost));
+
     /// The tutorial step request: the step's number as input1, nothing else.
     public void service(string service, tutoNum input1)
         => this.service(service, ((int)input1).ToString(CultureInfo.InvariantCulture), null, null, null, null);
 
     /// One request to its end; callers that must wait for the answer run this routine themselves.
     public IEnumerator service_routine(string service, string? input1, string? input2, string? input3, string? input4, Action? act)
+        => service_routine(service, input1, input2, input3, input4, act, null, null);
+
+    public IEnumerator service_routine(string service, string? input1, string? input2, string? input3, string? input4, Action? act,
+        Action<string>? refused, Action? lost)
     {
         var userId = GameSetting.Instance?.user_id;
         if (string.IsNullOrEmpty(userId))
@@ -135,6 +145,7 @@ public partial class SV
         {
             Debug.LogWarning($"Request {service} failed: {request.Error}");
             ShowToast(RetryText);
+            lost?.Invoke();
             yield break;
         }
 
@@ -149,6 +160,7 @@ public partial class SV
         if (answer.Contains("fail", StringComparison.Ordinal))
         {
             failure(answer);
+            refused?.Invoke(answer);
             yield break;
         }
 

@@ -27,4 +27,39 @@ public partial class UI
     public void draw_main_abil() => GrowthCalls.Add(nameof(draw_main_abil));
 
     public void draw_job_skill_list(int job_id) => GrowthCalls.Add(nameof(draw_job_skill_list) + " " + job_id);
+
+    // The steps of the hold buttons of panels not built yet. Each level-up step counts one pending level, as
+    // the real steps do, and each server step records its count and clears it.
+
+    public void up_abil_lv() => GrowthCalls.Add(nameof(up_abil_lv));
+    public void sv_abilup() => GrowthCalls.Add(nameof(sv_abilup) + " " + abil_count);
+    public void up_skill_lv() => GrowthCalls.Add(nameof(up_skill_lv));
+    public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
+    public void up_item_horse_lvup() => Count(nameof(up_item_horse_lvup), ref item_horse_lvup);
+    public void sv_item_horse_lvup(bool upd) => Flush(nameof(sv_item_horse_lvup), ref item_horse_lvup);
+    public void up_relic_lvup() => Count(nameof(up_relic_lvup), ref relic_lvup);
+    public void sv_relic_lvup(bool upd) => Flush(nameof(sv_relic_lvup), ref relic_lvup);
+    public void up_soul_lvup() => Count(nameof(up_soul_lvup), ref soul_lvup);
+    public void sv_soul_lvup() => Flush(nameof(sv_soul_lvup), ref soul_lvup);
+    public void up_horse_lvup() => Count(nameof(up_horse_lvup), ref horse_lvup);
+    public void sv_horse_lvup() => Flush(nameof(sv_horse_lvup), ref horse_lvup);
+
+    /// Adds one unit to the batch of potion row num.
+    public void onbtn_potion_make_count(int num) => GrowthCalls.Add(nameof(onbtn_potion_make_count) + " " + num);
+
+    private void Count(string step, ref int counter)
+    {
+        counter++;
+        GrowthCalls.Add(step);
+    }
+
+    private void Flush(string step, ref int counter)
+    {
+        GrowthCalls.Add(step + " " + counter);
+        counter = 0;
+    }
+
+    public void draw_panel_item_horse() => GrowthCalls.Add(nameof(draw_panel_item_horse));
+
+    public void draw_panel_relic() => GrowthCalls.Add(nameof(draw_panel_relic));
 }

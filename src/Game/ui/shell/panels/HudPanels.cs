@@ -76,6 +76,8 @@ internal static class HudPanels
             Ui.Button(name, new Vector2(320, 56), label, act).With<Image>(i => i.Sprite = art.Button).At(0, y);
         var popup = Ui.Image("popup_ingame_die", new Vector2(520, 340), art.Panel).With<Image>(i => i.Type = ImageType.Sliced).Add(
             Ui.Text("title", DiedText, 28).AnchorTo(Anchors.Top).At(0, -30).Size(480, 40).With<txtl>(_ => { }),
+            // The avatar's death writes the seconds left before the way home here.
+            Ui.Panel("panel", new Vector2(120, 44), Ui.Text("txt_count", "", 32).Size(120, 44)).At(0, 90),
             Choice("btn_return", ReturnText, () => UI.Instance?.onbtn_popup_ingame_die(), 30),
             Choice("btn_2", SummonAdviceText, () => UI.Instance?.ingame_die_panel_btn(2), -40),
             Choice("btn_3", StatAdviceText, () => UI.Instance?.ingame_die_panel_btn(3), -110));

@@ -163,6 +163,7 @@ internal sealed class HudParts(HudArt art)
         "shop" => () => UI.Instance?.open_panel_shop(),
         "option" => () => UI.Instance?.open_popup_option(),
         "dungeon" => () => UI.Instance?.open_panel_dungeon(),
+        "inven" => () => UI.Instance?.open_panel_inven(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 

@@ -1,0 +1,44 @@
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// The next star line of an owned item. Inputs: kind, id. The sheet's row for the item and its next star
+/// names three materials; each naming takes one spare copy (an item named three times gives three). The
+/// server draws the new line. Answer "1".
+public sealed class ItemStarUpService : AccountDataService
+{
+    public const string NotEnough = "fail not enough";
+    public const int EquipmentType = 1;
+
+    public override string Service => "itemstarup";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1, 2) && ItemRows.TryKindAndId(request, out _, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var gubun = ItemRows.Int(context.Request.Input1);
+        var id = ItemRows.Int(context.Request.Input2);
+        var item = ItemRows.Read(context, gubun, id);
+        var star = item.StarLv;
+        if (!item.Owned || star >= 5) return NotEnough;
+        var row = context.Design?.Rows<starup>().FirstOrDefault(r => r.type == EquipmentType && r.gubun == gubun
+                                                                     && r.gubun_id == id && r.staridx == star + 1);
+        if (row is null) return NotEnough;
+
+        var needs = new[] { (row.need1_gubun, row.need1_gubun_id), (row.need2_gubun, row.need2_gubun_id), (row.need3_gubun, row.need3_gubun_id) }
+            .GroupBy(n => n).Select(g => (Kind: g.Key.Item1, Id: g.Key.Item2, Count: g.Count()));
+        var materials = new List<ItemEntry>();
+        foreach (var need in needs)
+        {
+            var material = need.Kind == gubun && need.Id == id ? item : ItemRows.Read(context, need.Kind, need.Id);
+            if (material.Cnt < need.Count) return NotEnough;
+            material.Cnt -= need.Count;
+            materials.Add(material);
+        }
+        (item.Kinds[star], item.Values[star]) = ItemRows.DrawLine(context, star + 1);
+        foreach (var material in materials.Where(m => m != item)) ItemRows.Write(context, material);
+        ItemRows.Write(context, item);
+        return "1";
+    }
+}
