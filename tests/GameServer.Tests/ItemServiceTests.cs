@@ -10,7 +10,7 @@ public class ItemServiceTests
 {
     private static async Task<TestServer> StartAsync()
     {
-        var server = await TestServer.StartAsync(new LookProbe());
+        var server = await TestServer.StartAsync();
         Assert.Equal("1|1", await server.JoinAsync("player1", "devA"));
         Assert.Equal("1", await server.SendAsync("player1", "changenick", "devA", "용사", "first"));
         return server;
@@ -162,27 +162,17 @@ public class ItemServiceTests
     [Theory]
     [InlineData("cos_armor", "Armor_7", "1")]
     [InlineData("cos_armor", "Armor_1", "1")]                  // the default look needs no item
-    [InlineData("cos_armor", "Armor_8", "fail bad input")]     // not owned
-    [InlineData("cos_armor", "Pant_7", "fail bad input")]      // another part's prefix
+    [InlineData("cos_armor", "Armor_8", "fail not enough")]    // not owned
+    [InlineData("cos_armor", "Pant_7", "fail not enough")]     // another part's prefix
     [InlineData("cos_weapon", "Bow_3", "1")]
-    [InlineData("cos_weapon", "Sword_3", "fail bad input")]
-    [InlineData("cos_wing", "wing_41", "fail bad input")]
-    [InlineData("cos_wing", "wing_07", "fail bad input")]
+    [InlineData("cos_weapon", "Sword_3", "fail not enough")]
+    [InlineData("cos_wing", "wing_41", "fail not enough")]
+    [InlineData("cos_wing", "wing_07", "fail not enough")]
     public async Task Equipment_looks_name_an_owned_item_or_the_default(string field, string path, string answer)
     {
         await using var server = await StartAsync();
         Own(server, 3, 7, 0);
         Own(server, 1, 3, 0);
         Assert.Equal(answer, await Send(server, "custom", field, path));
-    }
-
-    // Stands for the look handler, which asks the equipment rule for these parts.
-    private sealed class LookProbe : ServiceHandler
-    {
-        public override string Service => "custom";
-        public override string Execute(ServiceContext context)
-            => EquipmentLook.IsEquipmentField(context.Request.Input1) && EquipmentLook.Allows(context, context.Request.Input1!, context.Request.Input2)
-                ? "1"
-                : Failures.BadInput;
     }
 }

@@ -215,9 +215,10 @@ public sealed class HudTests : IDisposable
         // On the way home: the village at the first difficulty, its channel being entered.
         Assert.Equal((GameSetting.VillageMapId, 1), (_h.Setting.map_id, _h.Setting.nanido_id));
         Assert.NotNull(_h.Setting.EnterRoomCo);
-        Assert.DoesNotContain("tap_panel_shop 0", Ui.HudCalls);
+        Assert.False(Ui.panel_shop!.ActiveSelf);
         _h.Host.RunFor(2.05);
-        Assert.Contains("tap_panel_shop 0", Ui.HudCalls);
+        Assert.True(Ui.panel_shop.ActiveSelf);
+        Assert.Equal(0, Ui.current_shop_tab);
     }
 
     [Fact]

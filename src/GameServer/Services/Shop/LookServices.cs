@@ -129,12 +129,17 @@ public sealed class CustomHairshopService : LookService
     };
 }
 
-/// The fashion shop: an owned outfit's armour and helmet, no wings, no back item; colours stay free.
+/// The fashion shop (an owned outfit's armour and helmet, no wings, no back item; colours stay free) and the
+/// inventory's worn equipment (an owned item of the part, or the default look).
 public sealed class CustomService : LookService
 {
     public override string Service => "custom";
 
-    protected override bool Allows(ServiceContext context, string field, string value) => field switch
+    protected override bool Allows(ServiceContext context, string field, string value)
+        => FashionAllows(context, field, value)
+           || EquipmentLook.IsEquipmentField(field) && EquipmentLook.Allows(context, field, value);
+
+    private static bool FashionAllows(ServiceContext context, string field, string value) => field switch
     {
         "cos_wing" => value == "wing_0",
         "cos_back" => value == "Back_0",
