@@ -57,6 +57,62 @@ public sealed class GateTravelTests : IDisposable
         Assert.True(_setting.EnterRoomCo is { IsDone: false });
     }
 
+    // Progress as the login line carries it: on field 1, clear_nanido 2 means difficulty 1 is cleared; 1 (a new
+    // account) keeps the forward gate of difficulty 1 hidden.
+    [Fact]
+    public void With_difficulty_one_cleared_the_avatar_walks_field_one_forward_and_back()
+    {
+        _db.clear_map = 1;
+        _db.clear_nanido = 2;
+        Content.MapCatalogue.Register(_host.Assets, _host);
+        _setting.map_id = 1;
+        _setting.nanido_id = 1;
+
+        var gates = LoadMap();
+        Assert.True(gates[mapManager.GateRight]!.GameObject.ActiveSelf);
+        Walk(gates[mapManager.GateRight]!);
+        Assert.Equal((1, 2, Ai_Player.GateForward), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+
+        gates = LoadMap();
+        Assert.False(gates[mapManager.GateRight]!.GameObject.ActiveSelf);
+        Walk(gates[mapManager.GateLeft]!);
+        Assert.Equal((1, 1, Ai_Player.GateBack), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Empty(_toasts);
+    }
+
+    [Fact]
+    public void A_new_account_sees_no_forward_gate_on_field_one()
+    {
+        _db.clear_map = 1;
+        _db.clear_nanido = 1;
+        Content.MapCatalogue.Register(_host.Assets, _host);
+        _setting.map_id = 1;
+        _setting.nanido_id = 1;
+        var gates = LoadMap();
+        Assert.True(gates[mapManager.GateLeft]!.GameObject.ActiveSelf);
+        Assert.False(gates[mapManager.GateRight]!.GameObject.ActiveSelf);
+    }
+
+    private Gate?[] LoadMap()
+    {
+        if (mapManager.Instance is { } old) GameObject.Destroy(old.GameObject);
+        // Away from the gates while the new map's gates still show as the template has them.
+        _avatar.Transform.Position = new Vector3(-1000, -1000, 0);
+        _host.MakeCurrent();
+        _host.Assets.InstantiateAsync("map_1");
+        _host.RunFor(0.3);
+        return mapManager.Instance!._GateArry;
+    }
+
+    private void Walk(Gate gate)
+    {
+        _avatar.Transform.Position = gate.Transform.Position + new Vector3(5, 5, 0);
+        _host.RunFor(0.1);
+        _avatar.Transform.Position = gate.Transform.Position;
+        _host.RunFor(0.2);
+        Assert.False(gate.Is_active);
+    }
+
     [Fact]
     public void While_the_map_detail_panel_is_open_the_player_stays_and_goes_back_in_beside_the_gate()
     {
