@@ -43,6 +43,8 @@ public sealed class AvatarDeathTests : IDisposable
     {
         var mine = owner.Do(() => owner.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
         _room.Until(() => _room.All.All(c => c.Room.GetView(mine.ViewID)?.GetComponent<Ai_Player>() is { isInit: true }), 400 * Frame);
+        // Answers still travelling (the login's lists) may rebuild the model, which puts the armour on again.
+        _room.Settle();
         // A new avatar wears super armour for its first seconds and ignores every hit meanwhile.
         _room.Until(() => !mine.is_SuperArmor, 200 * Frame);
         // Regeneration would publish points of its own meanwhile.
