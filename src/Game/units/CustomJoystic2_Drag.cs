@@ -31,21 +31,13 @@ public class CustomJoystic2_Drag : Component, IPointerDownHandler, IDragHandler,
         ControllerObj.Transform.Position = m_StartPos;
     }
 
-    /// A stick is one more source of the two axes, so the keyboard and the other sources keep their own values.
     protected override void OnEnable()
     {
-        Host.Input.RemoveAxis(horizontalAxisName);
-        Host.Input.RemoveAxis(verticalAxisName);
-        m_HorizontalVirtualAxis = Host.Input.AddAxis(horizontalAxisName);
-        m_VerticalVirtualAxis = Host.Input.AddAxis(verticalAxisName);
+        StickAxes.Attach(Host.Input, horizontalAxisName, verticalAxisName, out var h, out var v);
+        (m_HorizontalVirtualAxis, m_VerticalVirtualAxis) = (h, v);
     }
 
-    protected override void OnDisable()
-    {
-        m_HorizontalVirtualAxis?.Remove();
-        m_VerticalVirtualAxis?.Remove();
-        m_HorizontalVirtualAxis = m_VerticalVirtualAxis = null;
-    }
+    protected override void OnDisable() => StickAxes.Detach(ref m_HorizontalVirtualAxis, ref m_VerticalVirtualAxis);
 
     public void OnPointerDown(PointerEventData e)
     {

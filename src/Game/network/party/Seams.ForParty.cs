@@ -3,19 +3,19 @@ using Maeul.Engine.Net;
 
 namespace Maeul.Game;
 
-/// The managers a party component works with, taken from its own host first: several games share a process in
-/// tests, and the static instances are one per process until every manager belongs to its host.
+/// The managers a party component works with, those of its own host: routines and room callbacks may run while
+/// another game of the process is the running one.
 internal static class PartyHost
 {
-    public static GameSetting? Setting(GameHost host) => host.Instances.Get<GameSetting>() ?? GameSetting.Instance;
-    public static StaticCanvas? Canvas(GameHost host) => host.Instances.Get<StaticCanvas>() ?? StaticCanvas.Instance;
-    public static IngameManager? Hub(GameHost host) => host.Instances.Get<IngameManager>() ?? IngameManager.instance;
-    public static DB? Db(GameHost host) => host.Instances.Get<DB>() ?? DB.Instance;
+    public static GameSetting? Setting(GameHost host) => host.Instances.Get<GameSetting>();
+    public static StaticCanvas? Canvas(GameHost host) => host.Instances.Get<StaticCanvas>();
+    public static IngameManager? Hub(GameHost host) => host.Instances.Get<IngameManager>();
+    public static DB? Db(GameHost host) => host.Instances.Get<DB>();
     public static UI? Ui(GameHost host) => host.Instances.Get<UI>();
     public static RoomClient? Client(GameHost host) => host.Instances.Get<RoomClient>() ?? RoomNetwork.GetClient(host);
 
     public static string T(GameHost host, string text)
-        => (host.Instances.Get<Language>() ?? Language.Instance)?.getText(text) ?? text;
+        => host.Instances.Get<Language>()?.getText(text) ?? text;
 
     public static void Loading(GameHost host, bool on) => Canvas(host)?.Panel_Loading?.SetActive(on);
     public static bool LoadingShown(GameHost host) => Canvas(host)?.Panel_Loading is { ActiveSelf: true };
