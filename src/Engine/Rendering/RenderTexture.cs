@@ -6,6 +6,9 @@ public sealed class RenderTexture : Texture2D
 {
     public RenderTexture(int width, int height, string name = "") : base(width, height, name) { }
 
+    /// Bits of the depth buffer the backend gives the target (0: none; 2D drawing sorts without one).
+    public int DepthBits { get; init; }
+
     /// Frames drawn into it so far (the backend counts them; tests check a camera targets it).
     public int FramesRendered { get; set; }
 }

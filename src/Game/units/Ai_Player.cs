@@ -302,6 +302,7 @@ public partial class Ai_Player : PlayerController
                 break;
             case 3:
                 m_spiritDB.lv = spirit_lv;
+                if (m_spirit.IsAlive()) m_spirit!.Initmodel();
                 break;
             case -1:
                 if (!m_spirit.IsAlive()) StartRoutine(CreateSpirit());
@@ -322,6 +323,7 @@ public partial class Ai_Player : PlayerController
         m_spirit = obj.GetComponent<Spirit_2>();
         var p = Transform.Position;
         obj.Transform.Position = new Vector3(p.X + 1.5f, p.Y + 1, 0);
+        m_spirit?.Init_Skill(this, 0);
     }
 
     [RemoteCall, BufferedState]

@@ -49,7 +49,7 @@ public partial class PlayerController
 
     public void Spirit_SetAnim(string animName, bool isSync)
     {
-        if (m_spirit?.m_Anim is not { } anim) return;
+        if (m_spirit?.m_anim is not { } anim) return;
         anim.Play(animName);
         if (isSync) SendOthers(nameof(RPC_Spirit_SetAnim), AnimatorHash.StringToHash(animName));
     }
@@ -84,7 +84,7 @@ public partial class PlayerController
     {
         rpc_check.Instance?.rpc(nameof(RPC_Spirit_SetAnim), "", "", "");
         if (!FromController(info) || !GameObject.ActiveInHierarchy) return;
-        m_spirit?.m_Anim?.Play(animName);
+        m_spirit?.m_anim?.Play(animName);
     }
 
     /// The hit frame of the attack animation runs the pending action, again on every later hit until a cast

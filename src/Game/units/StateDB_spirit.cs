@@ -1,8 +1,10 @@
+using Maeul.Engine;
+
 namespace Maeul.Game;
 
 /// The companion spirit's record that every unit carries: ability levels, damage, attack interval and level.
 /// Units without a spirit keep every ability at 0.
-public class StateDB_spirit
+public class StateDB_spirit : IFieldCopy
 {
     public const int AbilityCount = 15;
 
@@ -13,4 +15,8 @@ public class StateDB_spirit
     public int lv;
 
     public bool is_abil(int id) => id >= 0 && id < m_abil.Length && m_abil[id] > 0;
+
+    /// Each unit made from a template gets a record of its own; shared, the spirit calls of one player would
+    /// overwrite every other avatar's on the same client.
+    public object CopyForClone() => new StateDB_spirit { m_abil = (int[])m_abil.Clone(), AttackDamage = AttackDamage, AttackSpeed = AttackSpeed, lv = lv };
 }

@@ -26,6 +26,7 @@ public static class UnitPlayerTemplate
         if (!host.Assets.Contains(TemplateKey)) host.Assets.RegisterTemplate(TemplateKey, () => BuildTemplate(host));
         ModelCanvas.Register(host);
         HitEffects.Register(host);
+        SpiritTemplate.Register(host);
     }
 
     public static GameObject BuildTemplate(GameHost? host = null) => BuildTemplate<Ai_Player>(host);

@@ -253,16 +253,6 @@ public sealed class AvatarTests : IDisposable
     [Fact]
     public void From_total_level_1500_every_stat_set_up_sends_the_spirits_eighteen_calls()
     {
-        foreach (var c in new[] { _room.A, _room.B })
-        {
-            var host = c.Host;
-            host.Assets.RegisterTemplate(Ai_Player.Key_Fx_Spirit, () =>
-            {
-                var spirit = GameObject.CreateTemplate(Ai_Player.Key_Fx_Spirit, host);
-                spirit.AddComponent<Spirit_2>();
-                return spirit;
-            });
-        }
         Db.herolist.Add(new Hero(0, 1500, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         Db.soul_lv = 7;
         var (mine, copy) = Spawn();
@@ -275,7 +265,7 @@ public sealed class AvatarTests : IDisposable
             Assert.Same(spirit, unit.m_spirit);
             Assert.False(spirit!.IsDestroyed);
             Assert.Equal(Ai_Player.Key_Fx_Spirit, spirit.GameObject.Name); // "(Clone)" cut off
-            Assert.Equal(new Vector3(1.5f, 1, 0), spirit.Transform.Position);
+            Assert.Same(unit, spirit.m_Unit); // started with its unit
         }
         var setUps = Count("RPC_sync_stat");
         // The counter keys the spirit call by its kind: 15 ability levels, then damage, level and create.

@@ -60,7 +60,10 @@ internal sealed class HudParts(HudArt art)
             Ui.Image("hp_back", new Vector2(226, 12), art.Bar, Dim).AnchorTo(Anchors.TopLeft).At(94, -70),
             Bar("hp", new Vector2(226, 12), HpColor).AnchorTo(Anchors.TopLeft).At(94, -70),
             Ui.Image("mp_back", new Vector2(226, 8), art.Bar, Dim).AnchorTo(Anchors.TopLeft).At(94, -86),
-            Bar("mp", new Vector2(226, 8), MpColor).AnchorTo(Anchors.TopLeft).At(94, -86));
+            Bar("mp", new Vector2(226, 8), MpColor).AnchorTo(Anchors.TopLeft).At(94, -86),
+            // The companion spirit's view under the buff bar, shown once the own spirit has its camera.
+            Ui.RawImage("spirit", new Vector2(100, 100)).AnchorTo(Anchors.TopLeft).At(0, -150)
+                .With<RawImage>(i => i.RaycastTarget = false).Hidden());
         return box;
     }
 
@@ -256,6 +259,7 @@ internal sealed class HudParts(HudArt art)
         ui.m_skillslot_CanvasGroup = At("bottom_skill").GetComponent<CanvasGroup>();
         ui.panel_top = At("top");
         ui.panel_top_left = At("top_left");
+        ui.UI_Spirit_RawImage = At("top_left/spirit").GetComponent<RawImage>();
         ui.panel_top_left_buff = At("top_left_buff");
         ui.panel_top_right_bottom = At("top_right_bottom");
         ui.top_right_bottom_obj = ui.panel_top_right_bottom;
