@@ -39,8 +39,10 @@ public class skill_magicball : objectEffectDestory, ITriggerEnter2D
         SkillContact.Show(spellObj, Transform.Position, Transform.EulerZ);
     }
 
+    /// A burst ball stays where it burst, so its splash lands around the hit.
     protected override void FixedUpdate()
     {
+        if (!is_active) return;
         if (TartgetObj is not null)
         {
             if (SkillContact.IsLive(TartgetObj)) SkillContact.Face(Transform, TartgetObj.Transform.Position);
