@@ -121,6 +121,34 @@ public sealed class SkillProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_bursting_in_its_last_fifth_of_a_second_gives_no_splash()
+    {
+        var target = _rig.Dummy(2);
+        var balls = _rig.Fire<skill_magicball>(PlayerController.Fx_magicball, Origin, 0, (b, c) => b.Init_Skill(c, null, 100, 0.2f, false));
+        _rig.Seconds(0.5);
+        Assert.Equal([(100, AttackType.Skill, Vector2.Zero)], target[0].Hits);
+        AliveOnBoth(balls, false);
+    }
+
+    [Fact]
+    public void Balls_and_magic_arrows_pool_their_burst_and_flash_once_under_the_caster()
+    {
+        for (var shot = 0; shot < 2; shot++)
+        {
+            _rig.Fire<skill_magicball>(PlayerController.Fx_magicball, Origin, 90, (b, c) => b.Init_Skill(c, null, 10, 0.1f, false));
+            _rig.Fire<skill_magicarrow>(SkillEffectTemplates.Fx_magicarrow, Origin, 90, (a, c) => a.Init_Skill(c, null, 10, 0.1f));
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            var owner = _rig.Casters[i].ViewID;
+            var pools = _rig.Clients[i].Do(() => objectPooler.Instace!.itemsToPool.Where(p => p!.photonviewOwnerID == owner).Select(p => p!.PoolName).ToList());
+            Assert.Equal(
+                [SkillEffectTemplates.Fx_magicarrow_explosion, SkillEffectTemplates.Fx_magicarrow_spell, SkillEffectTemplates.Fx_magicball_explosion, SkillEffectTemplates.Fx_magicball_spell],
+                pools.Order());
+        }
+    }
+
+    [Fact]
     public void A_ball_whose_target_dies_flies_on_straight_along_its_last_heading()
     {
         var target = _rig.Dummy(4, 4);
