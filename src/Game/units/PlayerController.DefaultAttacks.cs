@@ -20,6 +20,7 @@ public partial class PlayerController
 
     private readonly List<Collider2D> _meleeHits = new();
     private readonly List<RaycastHit2D> _rayHits = new();
+    private readonly List<Collider2D> _circleHits = new();
 
     // ---- starters ----
 
@@ -245,34 +246,9 @@ public partial class PlayerController
             target = AI_Target.IsAlive() ? AI_Target : null;
             return target is not null;
         }
-        target = Sweep();
+        target = FanSearch(SweepRayLength).Target;
         if (target is not null) Filp(target.Transform.Position.X <= SocketPosition().X);
         return true;
-    }
-
-    /// Rays fanned out from the facing, nearest angle first and the clockwise side before the other: 0, -2, +2,
-    /// -4, +4 ... ±178 degrees. The first live enemy a ray meets is the target.
-    private UnitBase? Sweep()
-    {
-        var position = Transform.Position;
-        var origin = new Vector2(position.X, position.Y);
-        var physics = PhysicsWorld.Of(Host);
-        for (var k = 0; k <= 178; k += 2)
-        {
-            if (RayTarget(physics, origin, -k) is { } first) return first;
-            if (k != 0 && RayTarget(physics, origin, k) is { } second) return second;
-        }
-        return null;
-    }
-
-    private UnitBase? RayTarget(PhysicsWorld physics, Vector2 origin, float degrees)
-    {
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
-        var dir = new Vector2(lookVector.X * cos - lookVector.Y * sin, lookVector.X * sin + lookVector.Y * cos);
-        physics.RaycastAll(origin, dir, _rayHits, SweepRayLength, AttackMask);
-        foreach (var hit in _rayHits)
-            if (LiveEnemy(hit.Collider) is { } unit) return unit;
-        return null;
     }
 
     private Vector3 SocketPosition() => m_weaponSocket_obj.IsAlive() ? m_weaponSocket_obj!.Transform.Position : Transform.Position;

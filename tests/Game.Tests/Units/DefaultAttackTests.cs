@@ -121,12 +121,12 @@ public sealed class DefaultAttackTests : IDisposable
 
         var ball = Assert.Single(_h.Active<skill_magicball>());
         var target = expected < 0 ? null : enemies[expected];
-        Assert.Same(target, ball.m_target);
+        Assert.Same(target, ball.TartgetObj);
         var socket = caster.m_weaponSocket_obj!.Transform.Position;
         Assert.Equal(socket, ball.Transform.Position);
         var aim = target is null ? new Vector3(1, 0, 0) : target.Transform.Position - socket;
         Assert.Equal(MathF.Atan2(aim.Y, aim.X) * 180 / MathF.PI, ball.Transform.EulerZ, 1e-3f);
-        Assert.Equal((0.6f, 10.0, true), (ball.DestroyTime, ball.m_damage, ball.isDefaultAttack));
+        Assert.Equal((0.6f, 10.0, true), (ball.DestroyTime, ball.Damage, ball.Is_defaultAttack));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class DefaultAttackTests : IDisposable
         var target = _h.SpawnAt(5, 90);
         caster.AI_Target = target;
         caster.All_skill_magicball(0);
-        Assert.Same(target, Assert.Single(_h.Active<skill_magicball>()).m_target);
+        Assert.Same(target, Assert.Single(_h.Active<skill_magicball>()).TartgetObj);
     }
 
     [Theory]
@@ -180,9 +180,9 @@ public sealed class DefaultAttackTests : IDisposable
         var shot = _h.Active<skill_arrow>().ToList();
         Assert.Equal(arrows, shot.Count);
         if (!pools) return;
-        Assert.True(shot[0].isDefaultAttack);
+        Assert.True(shot[0].Is_defaultAttack);
         Assert.Equal([80f, 90f, 100f], shot.Skip(1).Select(a => MathF.Round(a.Transform.EulerZ, 3)));
-        Assert.All(shot.Skip(1), a => Assert.Equal((false, 10.0, 1f), (a.isDefaultAttack, a.m_damage, a.DestroyTime)));
+        Assert.All(shot.Skip(1), a => Assert.Equal((false, 10.0, 1f), (a.Is_defaultAttack, a.Damage, a.DestroyTime)));
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public sealed class DefaultAttackTests : IDisposable
         {
             caster.All_skill_arrow(0);
             var arrow = Assert.Single(_h.Active<skill_arrow>());
-            damages.Add(arrow.m_damage);
+            damages.Add(arrow.Damage);
             arrow.GameObject.SetActive(false);
         }
         for (var shot = 1; shot <= 12; shot++)

@@ -13,22 +13,18 @@ public sealed class SkillDispatchTests : IDisposable
     private static readonly Vector2 Dir = new(0, -1);
 
     [Theory]
-    [InlineData(1, skilltype.melee_slash, null)]
-    [InlineData(30, skilltype.snipe, null)]
-    [InlineData(45, skilltype.grill, null)]
-    [InlineData(46, null, nameof(PlayerController.Action_AllAttack))]
-    [InlineData(1002, null, nameof(PlayerController.Action_DefaultAttack))]
-    [InlineData(1003, null, nameof(PlayerController.Action_skill_arrow))]
-    [InlineData(1004, null, nameof(PlayerController.Action_skill_magicball))]
-    [InlineData(0, null, null)]
-    [InlineData(47, null, null)]
-    [InlineData(1000, null, null)] // none
-    [InlineData(1001, null, null)] // auto
-    public void Each_id_reaches_its_starter_and_ids_outside_the_table_start_nothing(int id, skilltype? jobSkill, string? action)
+    [InlineData(46, nameof(PlayerController.Action_AllAttack))]
+    [InlineData(1002, nameof(PlayerController.Action_DefaultAttack))]
+    [InlineData(1003, nameof(PlayerController.Action_skill_arrow))]
+    [InlineData(1004, nameof(PlayerController.Action_skill_magicball))]
+    [InlineData(0, null)]
+    [InlineData(47, null)]
+    [InlineData(1000, null)] // none
+    [InlineData(1001, null)] // auto
+    public void Each_id_reaches_its_starter_and_ids_outside_the_table_start_nothing(int id, string? action)
     {
         var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
         unit.SetSkill(id, Dir);
-        Assert.Equal(jobSkill, unit.lastJobSkill);
         Assert.Equal(action, unit.action_Skill?.Method.Name);
         Assert.Equal(Dir, unit.lookVector);
         _h.Host.Step();
@@ -36,14 +32,18 @@ public sealed class SkillDispatchTests : IDisposable
     }
 
     [Fact]
-    public void A_job_skill_id_is_the_table_key_of_its_job_in_job_order()
+    public void A_job_skill_without_a_starter_turns_the_unit_and_does_nothing_else()
     {
         var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
         for (var id = 1; id <= 45; id++)
         {
+            Assert.False(PlayerController.HasJobSkill((skilltype)id));
             unit.SetSkill(id, Dir);
-            Assert.Equal((skilltype)id, unit.lastJobSkill);
+            Assert.Null(unit.action_Skill);
+            Assert.Equal(Dir, unit.lookVector);
         }
+        _h.Host.Step();
+        Assert.NotEqual(PlayerController.AttackStateName, unit.m_Anim!.CurrentStateName);
     }
 
     [Theory]

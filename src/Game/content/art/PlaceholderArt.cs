@@ -6,7 +6,7 @@ namespace Maeul.Game.Content;
 /// Pixel art drawn from a key: the same key always gives the same picture. Keys of one family ("UI/...",
 /// "Tile/...", "Body/...") are packed into one sheet so they share a texture and draw together. The art stands in
 /// for drawn art until real pictures replace the catalogue entries.
-public static class PlaceholderArt
+public static partial class PlaceholderArt
 {
     public const string Label = "art";
     public const float PixelsPerUnit = Sprite.DefaultPixelsPerUnit;
@@ -77,7 +77,7 @@ public static class PlaceholderArt
             "Tile" => DrawTile(name, key),
             "Body" => DrawBodyPart(name, key),
             "Monster" => DrawMonster(key),
-            "Effect" => DrawEffectFrame(key, 0),
+            "Effect" => DrawSkillEffect(key) ?? DrawEffectFrame(key, 0),
             _ => DrawIcon(name, key),
         };
     }
