@@ -58,7 +58,7 @@ public partial class Ai_Monster : PlayerController
     {
         yield return new WaitForSeconds(RoleDelay);
         var hub = IngameManager.instance;
-        var map = hub?.m_currentMap ?? mapManager.Instance;
+        var map = hub?.m_currentMap is { } current && current.IsAlive() ? current : mapManager.Instance;
         switch ((RPC_SettingType)id)
         {
             case RPC_SettingType.monid:
