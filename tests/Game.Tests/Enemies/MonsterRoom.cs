@@ -65,9 +65,9 @@ internal sealed class MonsterRoom : IDisposable
         {
             c.Setting.map_id = Map;
             c.Host.Assets.ReleaseInstance(hub.Handle_Map!);
-            hub.Handle_Map = c.Host.Assets.InstantiateAsync("map_" + Map, hub.mapPos);
+            hub.Handle_Map = c.Host.Assets.InstantiateAsync(GameSetting.MapTemplateName(Map)!, hub.mapPos);
         });
-        Room.Until(() => c.Do(() => mapManager.Instance is { } m && m.IsAlive() && m.GameObject.Name.StartsWith("map_" + Map + "(", StringComparison.Ordinal)),
+        Room.Until(() => c.Do(() => mapManager.Instance is { } m && m.IsAlive() && m.GameObject.Name.StartsWith(GameSetting.MapTemplateName(Map) + "(", StringComparison.Ordinal)),
             what: c.Nick + "'s map");
     }
 
