@@ -49,6 +49,9 @@ internal sealed class MonsterRoom : IDisposable
             GameObject.Destroy(c.Canvas.GameObject);
             c.Host.Step();
             Overlay.OverlayKit.Spawn(c.Host);
+            c.Host.Spawn<SV>();
+            c.Host.Spawn<QuestManager>();
+            c.Host.Spawn<QuestRepeatManager>();
             // The village first, as after sign-in: its arrival gives the client its avatar.
             c.Setting.map_id = GameSetting.VillageMapId;
             c.Setting.nanido_id = 1;
