@@ -301,7 +301,10 @@ public partial class Ai_Monster : PlayerController
         s.AttackDamage = row.damage;
         s.AttackDistance = row.attack_dist;
         s.HpRegenPerSec = row.hpregen;
-        s.CriticalChance = row.crichance;
+        // The sheet gives both critical columns in percent (5, 150) where the damage road reads a chance and a
+        // factor; taken as they stand, every hit would be critical and do nothing.
+        s.CriticalChance = row.crichance * 0.01;
+        s.CriticalDamage = row.cridamage * 0.01;
         s.AttackSpeed = row.attackspeed * (s.Buff_AttackSpeedUp_Value + s.Buff_ice + 1);
         s.MovementSpeed = row.movespeed * (s.Buff_MoveSpeedUp_Value + s.Buff_ice + 1) * s.Buff_MoveSpeedSlow_Value;
         s.DetectionDistance = row.attack_dist + 3;

@@ -51,6 +51,8 @@ public sealed class MonsterStatTests : IDisposable
         Assert.Equal((_row.hp * hp, _row.hp * hp, _row.damage * damage), (unit.m_stat.Hp, unit.m_hp, unit.m_stat.AttackDamage));
         Assert.Equal((detect, reach), ((double)unit.m_stat.DetectionDistance, unit.m_stat.AttackDistance));
         Assert.Equal((_row.attack_type, true), (unit.m_stat.AttackType, unit.m_stat.Is_mon));
+        Assert.Equal(_row.crichance * 0.01, unit.m_stat.CriticalChance, 6);
+        Assert.Equal(_row.cridamage * 0.01, unit.m_stat.CriticalDamage, 6);
 
         // A buff's recompute goes back to the row's damage and ranges and keeps the points.
         unit.GetStat(_row, false);
