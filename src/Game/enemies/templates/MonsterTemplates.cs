@@ -1,6 +1,5 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Content;
 
 namespace Maeul.Game;
@@ -34,13 +33,7 @@ public static class MonsterTemplates
         unit.Tag = UnitBase.Tag_Monster;
         var layer = PhysicsWorld.Of(unit.Host).Layers.NameToLayer(MonsterLayer);
         if (layer >= 0) unit.Layer = layer;
-        unit.AddComponent<NetworkView>();
-        unit.AddComponent<NetworkTransform>();
-        var body = unit.AddComponent<Rigidbody2D>();
-        body.GravityScale = 0;
-        var collider = unit.AddComponent<CircleCollider2D>();
-        collider.Radius = UnitPlayerTemplate.BodyRadius;
-        collider.Offset = new Vector2(0, UnitPlayerTemplate.BodyRadius);
+        var body = UnitPlayerTemplate.AddBody(unit);
         var monster = unit.AddComponent<Ai_Monster>();
         monster.m_rb = body;
         return unit;
