@@ -12,6 +12,6 @@ internal sealed partial class Design
         ("낡은잡지", "Old Magazine"), ("동화책", "Storybook"), ("경험의책", "Book of Experience"),
         ("게임개발서", "Game Development Guide"), ("킹의자서전", "The King's Autobiography"),
         ("준비 중입니다.", "Coming soon."), ("쓰러졌습니다.", "You have fallen."), ("마을로 돌아가기", "Return to the village"),
-        ("능력치 올리기", "Raise stats"),
+        ("능력치 올리기", "Raise stats"), ("다음 난이도 게이트가 열렸습니다.", "The gate to the next difficulty is open."),
     ];
 }

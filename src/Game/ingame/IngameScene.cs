@@ -16,6 +16,7 @@ public static class IngameScene
     {
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
+        MonsterTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);

@@ -31,6 +31,19 @@ public static class UnitPlayerTemplate
 
     public static GameObject BuildTemplate(GameHost? host = null) => BuildTemplate<Ai_Player>(host);
 
+    /// What every networked unit has: its view, the position stream, and a body standing on a round foot.
+    public static Rigidbody2D AddBody(GameObject unit)
+    {
+        unit.AddComponent<NetworkView>();
+        unit.AddComponent<NetworkTransform>();
+        var body = unit.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0;
+        var collider = unit.AddComponent<CircleCollider2D>();
+        collider.Radius = BodyRadius;
+        collider.Offset = new Vector2(0, BodyRadius);
+        return body;
+    }
+
     /// The same unit driven by a controller of the given kind.
     public static GameObject BuildTemplate<T>(GameHost? host = null) where T : PlayerController, new()
     {
@@ -40,13 +53,7 @@ public static class UnitPlayerTemplate
         var layer = world.Layers.NameToLayer("Unit");
         if (layer >= 0) unit.Layer = layer;
 
-        unit.AddComponent<NetworkView>();
-        unit.AddComponent<NetworkTransform>();
-        var body = unit.AddComponent<Rigidbody2D>();
-        body.GravityScale = 0;
-        var collider = unit.AddComponent<CircleCollider2D>();
-        collider.Radius = BodyRadius;
-        collider.Offset = new Vector2(0, BodyRadius);
+        var body = AddBody(unit);
 
         var model = CharacterModel.BuildTemplate(unit.Host);
         model.Name = ModelName;

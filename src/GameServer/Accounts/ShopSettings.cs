@@ -32,4 +32,10 @@ public sealed class ShopSettings
         // Shown with the end of the tutorial.
         [28] = 10000,
     };
+
+    /// Diamonds of one field diamond pickup, and the daily cap of dropped diamonds (before king skill 9).
+    public long DropDiamonds { get; set; } = 10;
+    public long DropDiamondCap { get; set; } = 8000;
+    /// Seconds before a world boss may appear for the same player again.
+    public double WorldbossCooldownSeconds { get; set; } = 900;
 }

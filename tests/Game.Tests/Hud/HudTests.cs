@@ -230,11 +230,11 @@ public sealed class HudTests : IDisposable
         Ui.next_boss_btn!.FillAmount = 1;
         Ui.next_boss();
         Assert.Equal([UI.NotYetSummonText], _h.Toasts);
-        Assert.Equal((0, 1f), (hub.NextBossCalls, Ui.next_boss_btn.FillAmount));
+        Assert.Equal((5f, 1f), (hub.Field_mon_respawnTime, Ui.next_boss_btn.FillAmount));
 
         hub.Field_mon_respawnTime = 10;
         Ui.next_boss();
-        Assert.Equal((1, 0f, 0f), (hub.NextBossCalls, hub.Field_mon_respawnTime, Ui.next_boss_btn.FillAmount));
+        Assert.Equal((0f, 0f), (hub.Field_mon_respawnTime, Ui.next_boss_btn.FillAmount));
     }
 
     [Fact]

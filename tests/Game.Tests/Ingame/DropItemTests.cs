@@ -49,7 +49,7 @@ internal sealed class DropHost : IDisposable
     /// A pickup dropped at an offset from the own unit, the way a monster's death drops it.
     public dropItem Drop(int kind, double amount = 0, float dx = 0.5f, float dy = 0)
     {
-        var item = MonsterDrop.Drop(Host, Player.Transform.Position, kind, amount)!;
+        var item = Ai_Monster.PlaceDrop(Host, Player.Transform.Position, kind, amount)!;
         item.Transform.Position = new Vector3(Avatar + new Vector2(dx, dy), 0);
         return item;
     }

@@ -13,10 +13,13 @@ internal sealed class RealServer : IAsyncDisposable
     public static readonly DateTime Today = new(2023, 12, 13, 10, 0, 0);
     private readonly string _folder;
 
-    private RealServer(string folder, GameServerHost host)
+    private readonly TimeProvider _clock;
+
+    private RealServer(string folder, GameServerHost host, TimeProvider clock)
     {
         _folder = folder;
         Host = host;
+        _clock = clock;
     }
 
     public GameServerHost Host { get; }
@@ -36,7 +39,7 @@ internal sealed class RealServer : IAsyncDisposable
             ExtraHandlers = [.. extra],
         };
         configure?.Invoke(options);
-        return new RealServer(folder, await GameServerHost.StartAsync(options));
+        return new RealServer(folder, await GameServerHost.StartAsync(options), options.Clock);
     }
 
     /// A new account bound to its device, signed the way the client signs.
@@ -77,9 +80,17 @@ internal sealed class RealServer : IAsyncDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
+    /// Moves the server's clock on (the clock of a server started with its default one).
+    public void Advance(double seconds)
+    {
+        if (_clock is FixedClock clock) clock.Now = clock.Now.AddSeconds(seconds);
+    }
+
+    /// Stands still unless a test moves it on.
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
-        public override DateTimeOffset GetUtcNow() => now;
+        public DateTimeOffset Now { get; set; } = now;
+        public override DateTimeOffset GetUtcNow() => Now;
         public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }

@@ -84,7 +84,7 @@ public sealed class TutoButtonTests : ShellFixture
         Spotlit(5);
         Press();
         Assert.Empty(Calls);
-        Assert.Equal(1, hub.NextBossCalls);
+        Assert.Equal(0f, hub.Field_mon_respawnTime);
         Assert.False(Masking.ActiveSelf);
     }
 

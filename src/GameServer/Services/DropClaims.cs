@@ -1,0 +1,64 @@
+using System.Globalization;
+using Maeul.GameServer.Accounts;
+
+namespace Maeul.GameServer.Services;
+
+/// What the three field-drop claims share: the client names its pickup, so the server spaces the claims (one
+/// chance drop per two minutes on the client, less the pickup's thirty seconds of life) and checks the rows.
+public static class DropClaims
+{
+    public const string TooSoon = "fail drop no exception";
+    public const double SpacingSeconds = 90;
+    /// Texts of counter_texts: the last claim's stamp and the server day the diamond count belongs to.
+    public const string List = "drop_time";
+    public const int LastClaim = 0;
+    public const int DiamondDay = 1;
+
+    /// False while the account's last claim is nearer than the spacing; otherwise records this claim.
+    public static bool Claim(ServiceContext context)
+    {
+        var last = Text(context, LastClaim);
+        if (last is not null && DateTimeOffset.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal, out var at) && (context.Now - at).TotalSeconds < SpacingSeconds) return false;
+        SetText(context, LastClaim, context.Stamp);
+        return true;
+    }
+
+    public static string? Text(ServiceContext context, int idx)
+        => context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = $idx",
+            ("$id", context.Request.Id), ("$list", List), ("$idx", idx)) as string;
+
+    public static void SetText(ServiceContext context, int idx, string value)
+        => context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, $idx, $v) " +
+                        "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
+            ("$id", context.Request.Id), ("$list", List), ("$idx", idx), ("$v", value));
+
+    /// The rows of the design sheets the drops check; a sheet fills its fields by position, so every column is here.
+    public static class Sheets
+    {
+        public sealed class item
+        {
+            public int id;
+            public int gubun;
+            public int gubun_id;
+            public string name = "";
+            public string stat_gubun = "";
+            public string stat_amount = "";
+        }
+
+        public sealed class food
+        {
+            public int key;
+            public string name = "";
+            public string content = "";
+            public int gubun;
+            public int gubun_id;
+            public int need1_gubun;
+            public int need1_gubun_id;
+            public int need2_gubun;
+            public int need2_gubun_id;
+            public int need3_gubun;
+            public int need3_gubun_id;
+        }
+    }
+}

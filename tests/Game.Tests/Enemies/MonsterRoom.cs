@@ -1,0 +1,93 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Game.Content;
+
+namespace Maeul.Game.Tests.Enemies;
+
+/// Clients in one room on field 1 (difficulty 1) with the hub, the pools and the monster templates. Nothing
+/// spawns until a test gives the master an avatar or creates a monster itself.
+internal sealed class MonsterRoom : IDisposable
+{
+    public const int FieldMap = 1;
+
+    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null)
+    {
+        Map = map;
+        Room = GameClients.Start(clients, c =>
+        {
+            Prepare(c);
+            prepare?.Invoke(c);
+        });
+        foreach (var c in Room.All) EnterMap(c);
+    }
+
+    public GameClients Room { get; }
+    public int Map { get; }
+    public GameClient A => Room.A;
+    public GameClient B => Room.B;
+
+    public static StaticCanvas Overlay_(GameClient c) => c.Do(() => StaticCanvas.Instance!);
+
+    public static IngameManager Hub(GameClient c) => c.Do(() => IngameManager.instance!);
+
+    /// A client joining later, on the same map.
+    public GameClient Join(string nick)
+    {
+        var c = Room.Join(nick, Prepare);
+        EnterMap(c);
+        return c;
+    }
+
+    private void Prepare(GameClient c)
+    {
+        c.Do(() =>
+        {
+            MapCatalogue.Register(c.Host.Assets, c.Host);
+            MonsterTemplates.Register(c.Host);
+            DropItemTemplate.Register(c.Host);
+            // The overlay with its panels, so banners and toasts show.
+            GameObject.Destroy(c.Canvas.GameObject);
+            c.Host.Step();
+            Overlay.OverlayKit.Spawn(c.Host);
+            c.Host.Spawn<SV>();
+            c.Host.Spawn<QuestManager>();
+            c.Host.Spawn<QuestRepeatManager>();
+            // The village first, as after sign-in: its arrival gives the client its avatar.
+            c.Setting.map_id = GameSetting.VillageMapId;
+            c.Setting.nanido_id = 1;
+            c.Setting.mode_id = 1;
+        });
+    }
+
+    /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
+    private void EnterMap(GameClient c)
+    {
+        var hub = c.Do(() => c.Host.Spawn<IngameManager>());
+        Room.Until(() => hub.Handle_Map is not null && hub.m_PlayerObj.IsAlive(), what: c.Nick + "'s village and avatar");
+        c.Do(() =>
+        {
+            c.Setting.map_id = Map;
+            c.Host.Assets.ReleaseInstance(hub.Handle_Map!);
+            hub.Handle_Map = c.Host.Assets.InstantiateAsync(GameSetting.MapTemplateName(Map)!, hub.mapPos);
+        });
+        Room.Until(() => c.Do(() => mapManager.Instance is { } m && m.IsAlive() && m.GameObject.Name.StartsWith(GameSetting.MapTemplateName(Map) + "(", StringComparison.Ordinal)),
+            what: c.Nick + "'s map");
+    }
+
+    /// The field's map start: the respawn loop of every client.
+    public void StartSpawning(GameClient c) => c.Do(() => Hub(c).Start_Monster_Respawn());
+
+    public static Ai_Player Avatar(GameClient c) => Hub(c).m_PlayerObj!.GetComponent<Ai_Player>()!;
+
+    /// The master creates the monster of a spawn point; every client has set it up when this returns.
+    public Ai_Monster Spawn(int resid)
+    {
+        A.Do(() => Hub(A).CreateMonster(resid));
+        Room.Until(() => Room.All.All(c => Hub(c).mon_list[resid] is Ai_Monster { OnAi: true }), what: "the monster set up everywhere");
+        return (Ai_Monster)Hub(A).mon_list[resid]!;
+    }
+
+    public Ai_Monster CopyOn(GameClient c, Ai_Monster monster) => c.CopyOf<Ai_Monster>(monster.ViewID);
+
+    public void Dispose() => Room.Dispose();
+}
