@@ -11,7 +11,7 @@ public partial class UI
     public const int BlockLevel = 1400;
     public const string MoreSummonsText = "소환 횟수가 더 필요합니다.";
     public const string MoreSpentText = "소환에 쓴 다이아가 더 필요합니다.";
-    private const string TrackContent = "8/bg/Scroll View/Viewport/Content/";
+    private const string TrackContent = "8/bg/Scroll View/Viewport/Content";
 
     /// Items summoned in the pending summon request.
     public int current_gacha_totalcount = 20;
