@@ -12,9 +12,7 @@ public sealed class RelicLvUpService : AccountDataService
     public override string Service => "reliclvup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && TextRules.TryInt(request.Input1, 0, 3, out _)
-           && TextRules.TryInt(request.Input2, 1, RelicRows.Relics, out _) && TextRules.TryInt(request.Input3, 1, MaxLevel, out _)
-            ? null : Failures.BadInput;
+        => OnlyInputs(request, 1, 2, 3) && RelicRows.TryRelicInputs(request, MaxLevel) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {

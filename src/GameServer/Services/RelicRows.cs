@@ -43,6 +43,11 @@ public static class RelicRows
 
     public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
+    /// The inputs of a relic's level-up and star-up: a tab 0 to 3, a relic 1 to 15 and a third number 1 to max.
+    public static bool TryRelicInputs(Protocol.ServiceRequest request, int max)
+        => Protocol.TextRules.TryInt(request.Input1, 0, 3, out _) && Protocol.TextRules.TryInt(request.Input2, 1, Relics, out _)
+           && Protocol.TextRules.TryInt(request.Input3, 1, max, out _);
+
     /// The relic of a job (relic id = job + 1) when it is listed under that attack kind.
     public static bool OnTab(ServiceContext context, int tab, int id)
         => context.Design?.Rows<relic>().Any(r => r.gubun == tab && r.job + 1 == id) ?? false;

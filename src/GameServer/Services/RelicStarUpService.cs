@@ -11,9 +11,7 @@ public sealed class RelicStarUpService : AccountDataService
     public override string Service => "relicstarup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && TextRules.TryInt(request.Input1, 0, 3, out _)
-           && TextRules.TryInt(request.Input2, 1, RelicRows.Relics, out _) && TextRules.TryInt(request.Input3, 1, MaxStar, out _)
-            ? null : Failures.BadInput;
+        => OnlyInputs(request, 1, 2, 3) && RelicRows.TryRelicInputs(request, MaxStar) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
