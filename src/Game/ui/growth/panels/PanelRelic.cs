@@ -76,6 +76,8 @@ public static class PanelRelic
         var root = Ui.Canvas("panel_relic", Reference, SortOrder, 0.5f,
             Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.55f)).Stretch(), panel, OddsPopup(art));
         Bind(root);
+        // On the back key's stack while shown; the shell's relic-panel hooks go by this object's name.
+        root.AddComponent<QuitAddPanelClose>();
         return root.Hidden();
     }
 
