@@ -36,6 +36,15 @@ public sealed class RelicPanelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_HUD_relic_button_opens_the_panel_on_tab_zero()
+    {
+        _h.Host.MakeCurrent();
+        _h.Ui.Transform.FindDeep("top_menu1")!.Find("grid/relic")!.GameObject.GetComponent<Button>()!.Press();
+        Assert.True(_h.Client.Pump(() => _h.Ui.current_relic_tab == 0 && _h.Ui.panel_relic!.ActiveSelf), "the relic panel");
+        Assert.True(_h.Shows("0/bg/btnlist/0"));
+    }
+
+    [Fact]
     public void Gold_equal_to_the_cost_dims_the_button_yet_a_step_succeeds()
     {
         _h.Own(0);
@@ -110,6 +119,23 @@ public sealed class RelicPanelTests : IAsyncLifetime
         _h.Settle();
         Assert.Equal(["0 1 2"], _h.Sent("reliclvup"));
         Assert.Equal(0, _h.Ui.relic_lvup);
+    }
+
+    [Fact]
+    public void Holding_the_level_up_button_raises_once_per_step_and_sends_one_request_on_release()
+    {
+        _h.Own(0);
+        _h.Db.gold = 1e6;
+        _h.Open();
+        _h.Host.Step();
+        _h.Host.Input.PointerPosition = _h.Find(Detail + "btnlist/0").AsRect().ScreenCenter();
+        _h.Host.Input.SetPointerButton(0, true);
+        for (var f = 0; f < 48; f++) _h.Host.Step(1.0 / 64);           // 0.75 s: two steps
+        _h.Host.Input.SetPointerButton(0, false);
+        _h.Host.Step(1.0 / 64);
+        Assert.Equal(2, UI.getRelic(0).lv);
+        _h.Settle();
+        Assert.Equal(["0 1 2"], _h.Sent("reliclvup"));
     }
 
     [Fact]
