@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "overlay")
     OverlayBench.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "relic")
+{
+    RelicPanelBench.Run();
+    return;
+}
 
 // Layout and raycast cost of one canvas of about 2,000 widgets: a scroll view of rows, each row an image
 // with an icon, two texts, a button with a label and a star row, as the growth panels have. Then a village

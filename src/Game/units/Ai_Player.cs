@@ -159,9 +159,10 @@ public partial class Ai_Player : PlayerController
         if (UI.Instance?.img_mp is { } uiMp) uiMp.FillAmount = mp;
     }
 
+    /// The owner's relics to the room; each copy keeps the newest of each relic.
     public void all_relicInit()
     {
-        if (DB.Instance is not { } db) return;
+        if (!IsMine || DB.Instance is not { } db) return;
         foreach (var r in db.reliclist) SendAll(nameof(RPC_sync_relic), r.gubun, r.gubun_id, r.cnt, r.lv, r.star, r.starstat);
     }
 

@@ -125,7 +125,8 @@ public static class AccountData
             text.Append(gubun);
             for (var id = 1; id <= RelicEntries; id++)
             {
-                var e = stored.GetValueOrDefault((gubun, id), (0, 0, 0, 0, "0"));
+                // A relic without a row was never obtained; souls and king skills are always held.
+                var e = stored.GetValueOrDefault((gubun, id), (gubun == 0 ? -1 : 0, 0, 0, 0, "0"));
                 text.Append('|').Append(e.Cnt).Append('|').Append(e.Unlock).Append('|').Append(e.Lv)
                     .Append('|').Append(e.Star).Append('|').Append(e.StarStat);
             }

@@ -24,6 +24,9 @@ public sealed class ShopSettings
         [7] = (5000, 50000),
     };
 
+    /// The summons and their reward tracks.
+    public SummonSettings Summons { get; set; } = new();
+
     /// Diamonds granted together with reaching a tutorial step, where the tutorial shows that grant.
     public Dictionary<int, long> TutorialGrants { get; set; } = new()
     {

@@ -7,7 +7,9 @@ public static class Wallet
     public const string Diamonds = "dia";
     public const string PinkTickets = "pinkticket";
     public const string Vip = "vip";
-    private static readonly HashSet<string> Currencies = [Diamonds, PinkTickets, Vip];
+    public const string RunePieces = "rune_piece";
+    public const string WorldBossPieces = "worldboss_piece";
+    private static readonly HashSet<string> Currencies = [Diamonds, PinkTickets, Vip, RunePieces, WorldBossPieces];
 
     /// False (and nothing changed) when the account holds less than the amount.
     public static bool Spend(Services.ServiceContext context, string currency, long amount)

@@ -53,12 +53,11 @@ public sealed class HoldButtonTests : IDisposable
 
     [Theory]
     // newBtn level-up buttons: steps at 0.61, 0.72, 0.83, 0.94 s; one send of everything on release.
-    [InlineData("relic", 0.30, 1, "sv_relic_lvup 1")]
-    [InlineData("relic", 0.55, 0, null)]
-    [InlineData("relic", 0.65, 1, "sv_relic_lvup 1")]
-    [InlineData("relic", 0.75, 2, "sv_relic_lvup 2")]
-    [InlineData("relic", 1.00, 4, "sv_relic_lvup 4")]
+    [InlineData("soul", 0.30, 1, "sv_soul_lvup 1")]
+    [InlineData("soul", 0.55, 0, null)]
+    [InlineData("soul", 0.65, 1, "sv_soul_lvup 1")]
     [InlineData("soul", 0.75, 2, "sv_soul_lvup 2")]
+    [InlineData("soul", 1.00, 4, "sv_soul_lvup 4")]
     [InlineData("horse", 0.30, 1, "sv_horse_lvup 1")]
     [InlineData("horsegear", 1.00, 4, "sv_item_horse_lvup 4")]
     // UpBtn family: steps at 0.70 and 0.91 s; the skill steps send their own requests.
@@ -75,7 +74,6 @@ public sealed class HoldButtonTests : IDisposable
     {
         var (button, step) = family switch
         {
-            "relic" => (Button<newBtn_reliclvup>(), "up_relic_lvup"),
             "soul" => (Button<newBtn_soullvup>(), "up_soul_lvup"),
             "horse" => (Button<newBtn_horselvup>(), "up_horse_lvup"),
             "horsegear" => (Button<newBtn_itemhorselvup>(), "up_item_horse_lvup"),
@@ -101,10 +99,10 @@ public sealed class HoldButtonTests : IDisposable
     [Fact]
     public void Losing_the_selection_stops_the_repetition_but_the_release_still_sends()
     {
-        var button = Button<newBtn_reliclvup>();
+        var button = Button<newBtn_soullvup>();
         Hold(button, 1.0, () => button.GetComponent<Button>()!.Interactable = false, 0.75);
-        Assert.Equal(2, Count("up_relic_lvup"));
-        Assert.Equal(["up_relic_lvup", "up_relic_lvup", "sv_relic_lvup 2"], _ui.GrowthCalls);
+        Assert.Equal(2, Count("up_soul_lvup"));
+        Assert.Equal(["up_soul_lvup", "up_soul_lvup", "sv_soul_lvup 2"], _ui.GrowthCalls);
     }
 
     [Fact]

@@ -70,7 +70,10 @@ public sealed class SummonPanelTests : IDisposable
         Assert.Contains(_o.Host.Log.At(LogLevel.Warning), l => l.Text.Contains("grid", StringComparison.Ordinal));
     }
 
-    private int Resummons() => Ui.GrowthCalls.Count(c => c.StartsWith("gacha_item ", StringComparison.Ordinal));
+    // A re-summon sets the count it asks the server for; the tests start from a count no button passes.
+    private const int NoResummon = -1;
+
+    private int Resummons() => Ui.current_gacha_totalcount == NoResummon ? 0 : 1;
 
     [Theory]
     [InlineData("on", 1)]
@@ -81,6 +84,7 @@ public sealed class SummonPanelTests : IDisposable
     {
         Canvas.re_gacha_count = 120;
         Ui.current_gacha_gubun = 4;
+        Ui.current_gacha_totalcount = NoResummon;
         if (when != "never") Canvas.onbtn_re_gache_continue();
         StaticCanvas.open_panel_gacha_item(120, "1|0/1|" + string.Join("|", Enumerable.Repeat(3, 120)));
         Assert.Equal(when == "never" ? "onoff0" : "onoff1", Canvas.SpriteOf("Panel_gacha_item/btn3/icon")?.Name);
@@ -92,7 +96,7 @@ public sealed class SummonPanelTests : IDisposable
         Assert.Equal(asked, Resummons());
         if (asked > 0)
         {
-            Assert.Equal("gacha_item 4 120", Ui.GrowthCalls.Last());
+            Assert.Equal(120, Ui.current_gacha_totalcount);
             Assert.False(Canvas.Shows("Panel_gacha_item"));
         }
     }
@@ -100,23 +104,25 @@ public sealed class SummonPanelTests : IDisposable
     [Fact]
     public void Switched_on_during_the_first_summon_the_loop_repeats_the_count_shown()
     {
+        Ui.current_gacha_totalcount = NoResummon;
         StaticCanvas.open_panel_gacha_item(20, Answer("1", "0/1"));
         Canvas.Panel("Panel_gacha_item/btn3").GetComponent<Button>()!.Press();
         _o.Host.RunFor(1.5);
-        Assert.Equal(["gacha_item 0 20"], Ui.GrowthCalls);
+        Assert.Equal(20, Ui.current_gacha_totalcount);
     }
 
     [Theory]
-    [InlineData("btn", "gacha_item 0 20")]
-    [InlineData("btn2", "gacha_item 0 120")]
-    public void A_re_summon_button_hides_the_panel_keeps_its_count_and_asks_the_growth_panel(string button, string call)
+    [InlineData("btn", 20)]
+    [InlineData("btn2", 120)]
+    public void A_re_summon_button_hides_the_panel_keeps_its_count_and_asks_the_growth_panel(string button, int count)
     {
+        Ui.current_gacha_totalcount = NoResummon;
         StaticCanvas.open_panel_gacha_item(20, Answer("1", "0/1"));
         _o.Host.RunFor(0.5);
         Canvas.Panel("Panel_gacha_item/" + button).GetComponent<Button>()!.Press();
         Assert.False(Canvas.Shows("Panel_gacha_item"));
-        Assert.Equal([call], Ui.GrowthCalls);
-        Assert.Equal(call == "gacha_item 0 20" ? 20 : 120, Canvas.re_gacha_count);
+        Assert.Equal(count, Ui.current_gacha_totalcount);
+        Assert.Equal(count, Canvas.re_gacha_count);
     }
 
     [Theory]

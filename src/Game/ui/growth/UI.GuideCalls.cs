@@ -8,5 +8,4 @@ public partial class UI
     public void set_skill_slot() => GrowthCalls.Add(nameof(set_skill_slot));
     public void set_skill_slot_num_1_10(int slot) => GrowthCalls.Add(nameof(set_skill_slot_num_1_10) + " " + slot);
     public void close_skill_slot() => GrowthCalls.Add(nameof(close_skill_slot));
-    public void gacha_item(int kind) => GrowthCalls.Add(nameof(gacha_item) + " " + kind);
 }

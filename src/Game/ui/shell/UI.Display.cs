@@ -33,9 +33,6 @@ public partial class UI
             tf.Find(k.ToString(CultureInfo.InvariantCulture))?.GameObject.SetActive(num >= k);
     }
 
-    /// A relic's star row, drawn like an item's.
-    public static void setStar_relic(int num, Transform tf) => setStar(num, tf);
-
     /// Stat names and units by stat number.
     public static readonly IReadOnlyDictionary<string, (string Name, string Unit)> AbilNames =
         new Dictionary<string, (string, string)>

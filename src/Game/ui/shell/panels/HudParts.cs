@@ -167,6 +167,7 @@ internal sealed class HudParts(HudArt art)
         "option" => () => UI.Instance?.open_popup_option(),
         "dungeon" => () => UI.Instance?.open_panel_dungeon(),
         "inven" => () => UI.Instance?.open_panel_inven(),
+        "relic" => () => UI.Instance?.open_panel_relic(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 

@@ -1,0 +1,30 @@
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// The next star of an owned relic, paid with 2^star spare copies. Inputs: the tab, the relic (job + 1), the new
+/// star, which must be the stored star + 1 (up to 20). Answer "1".
+public sealed class RelicStarUpService : AccountDataService
+{
+    public const int MaxStar = 20;
+
+    public override string Service => "relicstarup";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1, 2, 3) && RelicRows.TryRelicInputs(request, MaxStar) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var tab = RelicRows.Int(context.Request.Input1);
+        var id = RelicRows.Int(context.Request.Input2);
+        var star = RelicRows.Int(context.Request.Input3);
+        var relic = RelicRows.Read(context, id);
+        if (!RelicRows.OnTab(context, tab, id) || !relic.Owned || star != relic.Star + 1) return RelicRows.Refused;
+        var cost = 1L << star;
+        if (relic.Cnt < cost) return RelicRows.NotEnough;
+        relic.Cnt -= cost;
+        relic.Star = star;
+        RelicRows.Write(context, relic);
+        return "1";
+    }
+}

@@ -1,0 +1,96 @@
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// The summon-count track. Input: the row (1 to 200). Rows pay one at a time, in order; "chunjang" keeps the
+/// summons whose rows were paid. The row gives one copy of the item or relic of its place in a cycle of 40.
+public sealed class ChunjangService : AccountDataService
+{
+    public const int Rows = 200;
+
+    public override string Service => "chunjang";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1) && TextRules.TryInt(request.Input1, 1, Rows, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var settings = RelicRows.Summons(context);
+        var row = RelicRows.Int(context.Request.Input1);
+        var next = AccountData.Long(context, "chunjang") / settings.CountStep + 1;
+        if (row < next) return "fail already complete";
+        if (row > next) return "fail pre first";
+        if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return RelicRows.NotEnough;
+
+        var (relicId, kind, id) = Reward(row);
+        if (relicId > 0) RelicRows.GrantRelic(context, relicId);
+        else RelicRows.GrantItem(context, false, kind, id);
+        context.Exec("UPDATE profiles SET chunjang = $c WHERE account_id = $id", ("$c", row * settings.CountStep), ("$id", context.Request.Id));
+        return "1";
+    }
+
+    /// What a row gives: a relic (its id) or an equipment kind and id, by the row's place in the cycle.
+    public static (int Relic, int Kind, int Id) Reward(int row)
+    {
+        var p = (row - 1) % 40 + 1;
+        return p switch
+        {
+            <= 3 => (0, p + 2, 34),
+            <= 9 => (0, p - 4, 36),
+            <= 17 => (p - 9, 0, 0),
+            <= 20 => (0, p - 18, 40),
+            <= 23 => (0, p - 18, 34),
+            <= 29 => (0, p - 24, 36),
+            <= 36 => (p - 21, 0, 0),
+            37 => (0, 3, 38),
+            _ => (0, p - 35, 40),
+        };
+    }
+}
+
+/// The spend track. Input: the row (1 to 13). Rows pay one at a time once the diamonds spent on summons reach
+/// their threshold; "spenddia_reward" keeps the rows paid.
+public sealed class SpendDiaRewardService : AccountDataService
+{
+    public const int Rows = 13;
+
+    public override string Service => "spenddia_reward";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1) && TextRules.TryInt(request.Input1, 1, Rows, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var rows = RelicRows.Summons(context).SpendRows;
+        var row = RelicRows.Int(context.Request.Input1);
+        if (row > rows.Length) return RelicRows.NotEnough;
+        var next = AccountData.Long(context, "spenddia_reward") + 1;
+        if (row < next) return "fail already complete";
+        if (row > next) return "fail pre first";
+        var (threshold, currency, amount) = rows[row - 1];
+        if (AccountData.Long(context, "spenddia") < threshold) return RelicRows.NotEnough;
+        Wallet.Grant(context, currency, amount);
+        context.Exec("UPDATE profiles SET spenddia_reward = $r WHERE account_id = $id", ("$r", row), ("$id", context.Request.Id));
+        return "1";
+    }
+}
+
+/// The reward for every block of 10000 summons past the last one paid, from total job level 1400.
+public sealed class ChunjangGachaLvService : AccountDataService
+{
+    public override string Service => "chunjanggachalv";
+    public override string? Validate(ServiceRequest request) => OnlyInputs(request) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var settings = RelicRows.Summons(context);
+        if (AccountData.Long(context, "gacha_lv") - AccountData.Long(context, "gacha_lv_chunjang") < settings.BlockSummons)
+            return RelicRows.NotEnough;
+        if (AccountData.TotalJobLevel(context) < settings.BlockLevel) return RelicRows.Locked;
+        Wallet.Grant(context, Wallet.Vip, settings.BlockVip);
+        context.Exec("UPDATE profiles SET gacha_lv_chunjang = gacha_lv_chunjang + $n WHERE account_id = $id",
+            ("$n", settings.BlockSummons), ("$id", context.Request.Id));
+        return "1";
+    }
+}
