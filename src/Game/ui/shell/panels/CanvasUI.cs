@@ -51,6 +51,9 @@ public static class CanvasUI
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
+        // The progress counters live with the game screen.
+        root.AddComponent<QuestManager>();
+        root.AddComponent<QuestRepeatManager>();
         // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen.
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
