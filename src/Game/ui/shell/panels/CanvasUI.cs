@@ -18,6 +18,12 @@ public static class CanvasUI
     {
         var live = Ui.Spawn(Build(host)).GetComponent<UI>()!;
         var kept = UI.Instance ?? live;
+        // The progress counters live with the kept game screen; a removed copy must not take them along.
+        if (kept == live)
+        {
+            live.GameObject.AddComponent<QuestManager>();
+            live.GameObject.AddComponent<QuestRepeatManager>();
+        }
         if (GameSetting.Instance is { } setting) setting.Canvas_UI = kept.GameObject;
         return kept;
     }
@@ -51,9 +57,6 @@ public static class CanvasUI
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
-        // The progress counters live with the game screen.
-        root.AddComponent<QuestManager>();
-        root.AddComponent<QuestRepeatManager>();
         // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen.
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
