@@ -13,6 +13,14 @@ public abstract class ProgressFixture : ShellFixture
     internal QuestManager Quests => _quests ??= Client.Spawn<QuestManager>();
     internal QuestRepeatManager Chain => _chain ??= Client.Spawn<QuestRepeatManager>();
 
+    /// The story and title sheets the popups read.
+    internal void LoadSheets()
+    {
+        Client.Host.MakeCurrent();
+        RPG.story.Load();
+        RPG.title.Load();
+    }
+
     internal void Answer(string page, string body) => Server.Script[page] = new CaptureServer.Reply(body);
 
     /// Total job level for the level gates and the badges.
