@@ -95,6 +95,7 @@ public sealed class GameServerHost : IAsyncDisposable
             {
                 Design = design,
                 Random = random,
+                Common = options.Common,
             };
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);

@@ -48,6 +48,7 @@ public class DesignDataTests
         { "not json", "is not JSON" },
         { "no jsonObject", "has no \"jsonObject\"" },
         { "no title sheet", "sheet \"title\": the sheet is missing" },
+        { "no story sheet", "sheet \"story\": the sheet is missing" },
     };
 
     [Theory]
@@ -59,6 +60,7 @@ public class DesignDataTests
             "missing file" => Path.Combine(Path.GetTempPath(), "maeul-none-" + Guid.NewGuid().ToString("N") + ".json"),
             "not json" => TempFile("{ not json"),
             "no jsonObject" => TempFile("""{"sheets":{}}"""),
+            "no story sheet" => SampleWithout("story"),
             _ => SampleWithout("title"),
         };
         var db = TempDb();

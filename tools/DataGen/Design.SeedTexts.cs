@@ -90,5 +90,6 @@ internal sealed partial class Design
         foreach (var (ko, en) in ShellTexts) Texts.T(ko, en);
         foreach (var (ko, en) in HudTexts) Texts.T(ko, en);
         foreach (var (ko, en) in RelicTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in ProgressTexts) Texts.T(ko, en);
     }
 }

@@ -2,7 +2,7 @@ namespace Maeul.GameServer.Accounts;
 
 /// Prices and amounts of the shop, the daily gift and the tutorial grants. The client only shows labels; what an
 /// account pays or receives is decided here.
-public sealed class ShopSettings
+public sealed partial class ShopSettings
 {
     public static ShopSettings Default { get; } = new();
 

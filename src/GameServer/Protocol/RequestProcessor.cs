@@ -28,6 +28,7 @@ public sealed class RequestProcessor
     /// The design sheets and the random source the services check and roll with (none in unit set-ups).
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
+    public StartPages.CommonPageSettings? Common { get; init; }
 
     /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
     public event Action<Exception>? Faulted;
@@ -74,7 +75,7 @@ public sealed class RequestProcessor
             var answer = handler.Execute(new ServiceContext
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
-                NewAccount = _newAccount, Shop = _shop, Design = Design, Random = Random,
+                NewAccount = _newAccount, Shop = _shop, Design = Design, Random = Random, Common = Common ?? new(),
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);

@@ -16,6 +16,8 @@ public sealed class ServiceContext
     public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
     /// Prices and grants of the shop and the tutorial.
     public Accounts.ShopSettings Shop { get; init; } = Accounts.ShopSettings.Default;
+    /// The settings of the "common" start page, which some grants follow.
+    public StartPages.CommonPageSettings Common { get; init; } = new();
     /// The design sheets the client reads, and the server's random source: a service checks costs and rows
     /// against the first and rolls with the second, never with a generator of its own.
     public Design.DesignData? Design { get; init; }

@@ -29,13 +29,14 @@ public sealed class MapClearTests : IDisposable
         var unit = Unit();
         A.Do(() =>
         {
+            QuestManager.Instance!.Today(0);
             (A.Setting.map_id, A.Setting.nanido_id) = (map, nanido);
             (A.Db.clear_map, A.Db.clear_nanido) = (clearMap, clearNanido);
             unit.mapClearReward();
         });
         Assert.Equal((toMap, toNanido), (A.Db.clear_map, A.Db.clear_nanido));
         Assert.Equal(sent, A.Host.Preferences.GetInt(GameSetting.AchieveKey + 9, 0) == 1);
-        Assert.Equal(map != 10121, A.Do(() => QuestManager.Instance!.Added).Contains(0));
+        Assert.Equal(map != 10121, A.Do(() => QuestManager.Instance!.Count(0)) > 0);
     }
 
     [Fact]
@@ -52,6 +53,7 @@ public sealed class MapClearTests : IDisposable
         Assert.False(right.GameObject.ActiveSelf);
 
         var unit = Unit();
+        A.Do(() => QuestRepeatManager.Instance!.OnStep(11));
         A.Do(unit.mapClearReward);
         Assert.Equal([A.Do(() => Language.Instance?.getText(Ai_Monster.GateOpenedText)) ?? Ai_Monster.GateOpenedText], toasts);
         _room.Room.Until(() => Server("tuto") == "6", what: "the tutorial step");
@@ -59,7 +61,7 @@ public sealed class MapClearTests : IDisposable
         Assert.Equal((1, 2), (A.Db.clear_map, A.Db.clear_nanido));
         _room.Room.Settle();
         Assert.True(right.GameObject.ActiveSelf);
-        Assert.Contains((11, 1), A.Do(() => QuestRepeatManager.Instance!.Added));
+        Assert.Equal(1, A.Do(() => QuestRepeatManager.Instance!.Count()));
         Assert.Equal(0, A.Host.Preferences.GetInt(Ai_Monster.Pref_title + 28, -1));
     }
 }

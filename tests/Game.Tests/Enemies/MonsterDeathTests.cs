@@ -54,6 +54,7 @@ public sealed class MonsterDeathTests : IDisposable
         var monster = _room.Spawn(0);
         var row = monster.Row!;
         var (expA, expB, goldB) = (Exp(A), Exp(B), B.Db.gold);
+        foreach (var c in _room.Room.All) c.Do(() => QuestRepeatManager.Instance!.OnStep(18));
         Kill(monster, AvatarView(A));
 
         Assert.True(Exp(A) > expA);
@@ -62,7 +63,7 @@ public sealed class MonsterDeathTests : IDisposable
         Assert.Empty(Pickups(B));
         Assert.Equal(row.reward_gold.ToString(CultureInfo.InvariantCulture), A.Host.Preferences.GetString(Ai_Monster.Pref_monster_reward_gold, ""));
         Assert.True(Exp(B) > expB && B.Db.gold > goldB);
-        foreach (var c in _room.Room.All) Assert.Contains((18, 1), c.Do(() => QuestRepeatManager.Instance!.Added));
+        foreach (var c in _room.Room.All) Assert.Equal(1, c.Do(() => QuestRepeatManager.Instance!.Count()));
         // Two seconds after the death the master removes it everywhere.
         _room.Room.Until(() => _room.Room.All.All(c => c.Room.GetView(monster.ViewID) is null), 3, "the removal");
     }
@@ -76,11 +77,12 @@ public sealed class MonsterDeathTests : IDisposable
         var monster = _room.Spawn(0);
         foreach (var c in _room.Room.All) c.CopyOf<Ai_Monster>(monster.ViewID).Mon_Id = monId;
         var exp = Exp(A);
+        A.Do(() => QuestRepeatManager.Instance!.OnStep(18));
         A.Do(() => monster.SyncHp(0, AvatarView(A)));
         _room.Room.Step(10);
         _room.Room.Settle();
         Assert.Equal(rewards, Exp(A) > exp || Pickups(A).Count > 0);
-        Assert.Equal(rewards, A.Do(() => QuestRepeatManager.Instance!.Added).Contains((18, 1)));
+        Assert.Equal(rewards, A.Do(() => QuestRepeatManager.Instance!.Count()) == 1);
         _room.Room.Step(150);
         Assert.Equal(dies, monster.IsDestroyed);
     }

@@ -13,7 +13,7 @@ public sealed class InventoryTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await InvenHost.StartAsync();
-        _quests = _h.Client.Spawn<QuestRepeatManager>();
+        _quests = _h.Client.Spawn<QuestRepeatManager>().OnStep(5);
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -157,9 +157,8 @@ public sealed class InventoryTests : IAsyncLifetime
         Open();
         _h.HoldLevelUp(1.3);                               // steps at 0.61 s + k x 0.11 s: seven by 1.27 s
         Assert.Equal(8, UI.getItem(0, 1).lv);
-        Assert.True(_h.Pump(() => _quests.Added.Count == 7));
+        Assert.True(_h.Pump(() => _quests.Count() == 7));
         Assert.Equal(["0 1 7"], _h.Sent("itemlvup"));
-        Assert.All(_quests.Added, q => Assert.Equal((5, 1), q));
         Assert.Equal(7, _h.Host.Preferences.GetInt(GameSetting.AchieveKey + 5, 0));
     }
 
@@ -187,7 +186,7 @@ public sealed class InventoryTests : IAsyncLifetime
         Assert.True(_h.Db.gold < 1e6);
         Assert.True(_h.Pump(() => _h.Sent("itemlist").Count == 1 && UI.getItem(0, 1).lv == 1));
         Assert.Equal(1e6, _h.Db.gold, 6);
-        Assert.Empty(_quests.Added);
+        Assert.Equal(0, _quests.Count());
     }
 
     [Fact]

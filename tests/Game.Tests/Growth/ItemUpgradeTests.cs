@@ -12,7 +12,7 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await InvenHost.StartAsync();
-        _quests = _h.Client.Spawn<QuestRepeatManager>();
+        _quests = _h.Client.Spawn<QuestRepeatManager>().OnStep(6);
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -37,7 +37,7 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
         Assert.Equal(1, _h.Ui.item_combine_count);
         Assert.True(_h.Pump(() => _h.Ui.item_combine_count == 0));
         Assert.Equal(["0 5 1"], _h.Sent("itemcombine"));
-        Assert.Equal([(6, 1)], _quests.Added);
+        Assert.Equal(1, _quests.Count());
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
         _h.Ui.up_item_combine();
         Assert.True(_h.Pump(() => _h.Sent("itemlist").Count == 1 && UI.getItem(0, 5).cnt == 12));
         Assert.Equal(0, _h.Ui.item_combine_count);
-        Assert.Empty(_quests.Added);
+        Assert.Equal(0, _quests.Count());
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
         if (service == "itemcombine_all") _h.Ui.all_combine();
         else _h.Ui.all_combine_add();
         Assert.True(_h.Pump(() => _h.Client.Toasts.Contains("일괄 합성 완료")));
-        Assert.Equal(Enumerable.Repeat((6, 1), combines), _quests.Added);
+        Assert.Equal(combines, _quests.Count());
         Assert.Equal([service == "itemcombine_all" ? "0" : "0 5"], _h.Sent(service));
         Assert.False(_h.Shows("popup_itemcombine_confirm"));
     }
@@ -160,8 +160,9 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
         _h.ServeItemList();
         _h.Server.Script["itemstarup"] = new CaptureServer.Reply("1");
         Select(0, 39);
+        _quests.OnStep(7);
         _h.Ui.up_item_star_up();
-        Assert.True(_h.Pump(() => _quests.Added.Contains((7, 1))));
+        Assert.True(_h.Pump(() => _quests.Count() == 1));
         Assert.Equal(["0 39"], _h.Sent("itemstarup"));
         Assert.Single(_h.Sent("itemlist"));
     }

@@ -22,9 +22,10 @@ public sealed class SkillSlotTests : IDisposable
         RPG.skill.skillList.Clear();
         RPG.skill.skillList.Add(new RPG.skill { key = SkillId, skill_id = 2, skill_slot_id = SkillId, skill_cool = 3, skill_mana = 100 });
         RPG.skill.skillList.Add(new RPG.skill { key = 9, skill_id = 4, skill_slot_id = 9, skill_cool = 8, skill_mana = 10 });
+        _u.Host.Spawn<DB>();
         _setting = _u.Host.Spawn<GameSetting>();
         _canvas = Overlay.OverlayKit.Spawn(_u.Host);
-        _quests = _u.Host.Spawn<QuestRepeatManager>();
+        _quests = _u.Host.Spawn<QuestRepeatManager>().OnStep(9);
         _ui = HudLayout.Spawn(_u.Host);
         _u.Host.Step();
         _toasts = Overlay.OverlayKit.Toasts(_canvas);
@@ -106,7 +107,7 @@ public sealed class SkillSlotTests : IDisposable
         Assert.Equal(0.25f, _ui.img_mp!.FillAmount);
         Assert.True(Slot.b_skill_cooldown);
         Assert.Null(Slot.skill_slot_cooldown_Co);
-        Assert.Empty(_quests.Added);
+        Assert.Equal(0, _quests.Count());
     }
 
     private sealed class AlchemistProbe : ProbeUnit
@@ -128,7 +129,7 @@ public sealed class SkillSlotTests : IDisposable
 
         Assert.Equal([SkillId], alchemist.Casts);
         Assert.Equal(5, alchemist.m_mp, 4);
-        Assert.Equal([(9, 1)], _quests.Added);
+        Assert.Equal(1, _quests.Count());
     }
 
     [Fact]

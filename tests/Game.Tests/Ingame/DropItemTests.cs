@@ -228,6 +228,7 @@ public class DropItemTests
         drops.Host.Preferences.SetInt(Chat_sv.ItemNotiKey, 0);
         drops.Host.Spawn<Chat_sv>();
         var row = RPG.item.GetList().First(i => i.id == id);
+        drops.Quests.Today(1);
 
         Assert.True(drops.Claimed(drops.Drop(id)));
         Assert.True(drops.PumpReal(() => server.Requests.Any(r => r["service"] == "itemdrop")), "no itemdrop request");
@@ -237,7 +238,7 @@ public class DropItemTests
             (post["input1"], post["input2"]));
         Assert.DoesNotContain("input3", post.Names);
         Assert.Contains(row.name + " 획득", drops.Toasts);
-        Assert.Equal([1], drops.Quests.Added);
+        Assert.Equal(1, drops.Quests.Count(1));
         Assert.Equal(announced, drops.Host.Log.Lines.Any(l => l.Text.Contains("아이템노티 차단됨")));
     }
 

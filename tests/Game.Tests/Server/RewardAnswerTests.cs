@@ -151,9 +151,9 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [InlineData("itemcombine_all", "x|y|2", 2)]
     public void Combines_count_repeat_quest_and_achievement_steps_of_kind_6(string service, string answer, int steps)
     {
-        var quests = _client.Spawn<QuestRepeatManager>();
+        var quests = _client.Spawn<QuestRepeatManager>().OnStep(6);
         Parse(service, answer);
-        Assert.Equal(Enumerable.Repeat((6, 1), steps), quests.Added);
+        Assert.Equal(steps, quests.Count());
         Assert.Equal(steps, _client.Host.Preferences.GetInt(GameSetting.AchieveKey + 6, 0));
     }
 

@@ -142,16 +142,19 @@ public sealed class GuideTests : ShellFixture
     [Fact]
     public void The_tracker_button_claims_the_offline_gold_once_and_otherwise_the_repeat_quest()
     {
-        var quests = Client.Spawn<QuestRepeatManager>();
+        // The repeat step is not done, so the repeat side offers the day's reset.
+        Client.Spawn<QuestRepeatManager>();
+        var reset = Ui.popup_quest_repeat_init!;
         Db.tuto = 27;
         Ui.complete_quest();
-        Assert.Equal(0, quests.Claims);
+        Assert.False(reset.ActiveSelf);
 
         FinishedWithSoul(30, 10);
         Client.Setting.setGold("0");
         Db.isbangchitime = "0";
         Ui.complete_quest();
-        Assert.Equal((1, 30), (quests.Claims, Db.bangchireward));
+        Assert.Equal((true, 30), (reset.ActiveSelf, Db.bangchireward));
+        reset.SetActive(false);
 
         Db.isbangchitime = "1";
         Ui.complete_quest();
@@ -159,6 +162,6 @@ public sealed class GuideTests : ShellFixture
         Assert.Equal((0, "0"), (Db.bangchireward, Db.isbangchitime));
         // The gold burst on the counter.
         Assert.True(Ui.Obj("top_right/grid/2/particle").ActiveSelf);
-        Assert.Equal(1, quests.Claims);
+        Assert.False(reset.ActiveSelf);
     }
 }

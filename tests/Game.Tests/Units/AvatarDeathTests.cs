@@ -21,8 +21,8 @@ public sealed class AvatarDeathTests : IDisposable
         HitProbe.Register(client.Host);
         client.Host.Spawn<rpc_check>();
         client.Host.Spawn<IngameManager>();
-        client.Host.Spawn<QuestManager>();
-        client.Host.Spawn<QuestRepeatManager>();
+        client.Host.Spawn<QuestManager>().Today(Ai_Player.QuestPvp);
+        client.Host.Spawn<QuestRepeatManager>().OnStep(Ai_Player.RepeatQuestPvp);
         client.Setting.map_id = 1;
         client.Setting.mode_id = 2;
     }
@@ -127,19 +127,19 @@ public sealed class AvatarDeathTests : IDisposable
         var bOnA = A.Room.CurrentRoom!.GetPlayer(bPlayer.ActorNumber)!;
         A.Do(() => _victim.photonView!.RPC(nameof(Ai_Player.RPC_Pvp_reward), bOnA, _victim.ViewID));
         _room.Settle();
-        Assert.Empty(B.Do(() => QuestManager.Instance!.Added));
+        Assert.Equal(0, B.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
 
         Kill();
         _room.Settle();
-        Assert.Equal([Ai_Player.QuestPvp], B.Do(() => QuestManager.Instance!.Added));
-        Assert.Equal([(Ai_Player.RepeatQuestPvp, 1)], B.Do(() => QuestRepeatManager.Instance!.Added));
-        Assert.Empty(A.Do(() => QuestManager.Instance!.Added));
+        Assert.Equal(1, B.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
+        Assert.Equal(1, B.Do(() => QuestRepeatManager.Instance!.Count()));
+        Assert.Equal(0, A.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
 
         // The owner again for the same death, and the killer claiming it for itself.
         A.Do(() => _victim.photonView!.RPC(nameof(Ai_Player.RPC_Pvp_reward), bOnA, _victim.ViewID));
         B.Do(() => view.RPC(nameof(Ai_Player.RPC_Pvp_reward), bPlayer, _victim.ViewID));
         _room.Settle();
-        Assert.Single(B.Do(() => QuestManager.Instance!.Added));
+        Assert.Equal(1, B.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class AvatarDeathTests : IDisposable
         var view = CopyOn<Ai_Player>(B, _victim).photonView!;
         B.Do(() => view.RPC(nameof(Ai_Player.RPC_Pvp_reward), B.Room.LocalPlayer!, _victim.ViewID));
         _room.Settle();
-        Assert.Empty(B.Do(() => QuestManager.Instance!.Added));
+        Assert.Equal(0, B.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
     }
 
     [Fact]
@@ -169,6 +169,6 @@ public sealed class AvatarDeathTests : IDisposable
         Kill(monster);
         _room.Settle();
         Assert.Equal(0, B.Do(() => rpc_check.Instance!.dict.GetValueOrDefault(nameof(Ai_Player.RPC_Pvp_reward))));
-        Assert.Empty(B.Do(() => QuestManager.Instance!.Added));
+        Assert.Equal(0, B.Do(() => QuestManager.Instance!.Count(Ai_Player.QuestPvp)));
     }
 }

@@ -25,7 +25,8 @@ internal sealed class LevelsHost : IDisposable
         Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<CountingUI>();
         Bar = SpawnBar();
-        Quests = Host.Spawn<QuestRepeatManager>();
+        // The chain on the party step, so the party gains are counted.
+        Quests = Host.Spawn<QuestRepeatManager>().OnStep(GameSetting.QuestPartyExp);
         Host.Step();
         // The controller's start-up draws the counters and the bar once; the tests count what comes after.
         Ui.GoldRedraws = 0;

@@ -53,7 +53,7 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
         _server.Script["lvup_20220703"] = new CaptureServer.Reply(answer);
         using var client = new ClientHost(_server.Prefix);
         client.Spawn<SV>();
-        var quests = client.Spawn<QuestRepeatManager>();
+        var quests = client.Spawn<QuestRepeatManager>().OnStep(GameSetting.QuestLevelUp);
         var unit = client.Spawn<HealedUnit>();
         unit.m_stat.Hp = 900;
         client.Spawn<IngameManager>().m_PlayerObj = unit.GameObject;
@@ -70,11 +70,11 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
         Assert.True(client.Pump(() => _server.Requests.Count > 0));
         var post = _server.Requests.Single(p => p["service"] == "lvup");
         Assert.Equal(("7", "8", "2", "token9"), (post["input1"], post["input2"], post["input3"], post["input4"]));
-        Assert.Equal(granted, client.Pump(() => quests.Added.Count > 0, granted ? 10 : 0.5));
+        Assert.Equal(granted, client.Pump(() => quests.Count() > 0, granted ? 10 : 0.5));
         Assert.True(client.Pump(() => !client.Setting.LevelUpAsked));
         Assert.Equal(granted ? kept + 5 - need : kept + 5, GameSetting.ReadAmount(client.Setting.getExp()), 6);
         Assert.Equal(granted ? 0 : need, client.Setting.need_exp_value);
-        Assert.Equal(granted ? [(1, 1)] : [], quests.Added);
+        Assert.Equal(granted ? 1 : 0, quests.Count());
         Assert.Equal(granted ? [(buffType.Heal, 0f, 900.0, 0.0)] : [], unit.Buffs);
         Assert.Equal(granted ? [] : [client.Language.getText("현재 직업 최대 레벨에 도달했습니다.")], client.Toasts);
     }

@@ -18,6 +18,12 @@ public static class CanvasUI
     {
         var live = Ui.Spawn(Build(host)).GetComponent<UI>()!;
         var kept = UI.Instance ?? live;
+        // The progress counters live with the kept game screen; a removed copy must not take them along.
+        if (kept == live)
+        {
+            live.GameObject.AddComponent<QuestManager>();
+            live.GameObject.AddComponent<QuestRepeatManager>();
+        }
         if (GameSetting.Instance is { } setting) setting.Canvas_UI = kept.GameObject;
         return kept;
     }

@@ -1,0 +1,37 @@
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// An achievement step. Inputs: achievement 1 to 9, the step (claimed + 1 of its line), the device's counter and
+/// "a" (free line) or "v" (pass holder's line). Each step pays once; the counter lives on the device and is
+/// trusted, but must reach the step's threshold. Answer "0|diamonds".
+public sealed class AchieveService : AccountDataService
+{
+    private static readonly string[] Lines = ["a", "v"];
+
+    public override string Service => "achieve";
+
+    public override string? Validate(ServiceRequest request)
+        => TextRules.TryInt(request.Input1, 1, ProgressTables.Achievements, out _) && TextRules.TryInt(request.Input2, 1, 99, out _)
+           && TextRules.TryInt(request.Input3, 0, int.MaxValue, out _) && TextRules.IsOneOf(request.Input4, Lines)
+            ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var r = context.Request;
+        var achievement = ItemRows.Int(r.Input1);
+        var step = ItemRows.Int(r.Input2);
+        var counter = ItemRows.Int(r.Input3);
+        var pass = r.Input4 == "v";
+        var idx = pass ? achievement + 19 : achievement - 1;
+        if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, step) is { } refusal) return refusal;
+        if (step > ProgressTables.AchieveSteps) return ProgressStore.AlreadyComplete;
+        if (counter < ProgressTables.AchieveNeed(achievement, step)) return ProgressStore.NotEnough;
+        if (pass && !ProgressStore.HasPack(context, "pack3")) return ProgressStore.NoPack;
+        ProgressStore.Claim(context, CounterLists.Achieve, idx, step);
+        var diamonds = pass ? context.Shop.AchievePassDiamonds : context.Shop.AchieveFreeDiamonds;
+        Wallet.Grant(context, Wallet.Diamonds, diamonds);
+        return "0|" + ProgressStore.Text(diamonds);
+    }
+}
