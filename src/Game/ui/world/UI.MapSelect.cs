@@ -245,7 +245,8 @@ public partial class UI
         RoomNetwork.GetClient(Host)?.LeaveRoom();
         if (IngameManager.instance is { } h) h.isMonsterRespawn = false;
         // The stored room is tried first, even where the sub-popup showed it clamped.
-        setting.StartRoutine(setting.EnterRoom(true, setting.roomnumber_id));
+        if (setting.EnterRoomCo is { IsDone: false } running) setting.StopRoutine(running);
+        setting.EnterRoomCo = setting.StartRoutine(setting.EnterRoom(true, setting.roomnumber_id));
     }
 
     public void onbtn_map_selct_sebu_home() => onbtn_map_select(VillageMap);
