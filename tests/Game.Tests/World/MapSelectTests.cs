@@ -189,11 +189,14 @@ public sealed class MapSelectTests : WorldScreen
     }
 
     [Fact]
-    public void The_hud_map_button_opens_the_selector()
+    public void The_hud_map_button_opens_the_selector_and_a_map_icon_travels()
     {
         Host.MakeCurrent();
         Part<Button>("top/btn_map").Press();
         Host.Step();
         Assert.True(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
+        Part<Button>(List + "3/icon").Press();
+        Assert.Equal((3, 7, true), (Setting.map_id, Setting.nanido_id, Travelling));
+        Assert.False(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
     }
 }

@@ -54,7 +54,7 @@ public static class CanvasUI
         // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen.
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
-        WorldPanels.AddTo(root, ui, art.Frames);
+        WorldPanels.AddTo(root, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
         hud.Wire(ui, root);

@@ -78,7 +78,7 @@ public static class PanelOption
                 Ui.Text("Text", "튜토리얼을 종료하시겠습니까?", 22).AnchorTo(Anchors.Top).At(0, -100).Size(600, 60),
                 ShellUi.FramedButton("btn_ok", new Vector2(200, 50), "확인", s).AnchorTo(Anchors.Bottom).At(0, 30)),
             Sub("popup_option_code", s, Ui.InputField("InputField", new Vector2(420, 50)).Framed(s["UI/Frame"]).AnchorTo(Anchors.Top).At(0, -100)),
-            MapGroups(ui, s));
+            MapGroups(s));
 
         popup.Get<Button>("popup_option_chat/panel/btn_ban_reset").OnClick.AddListener(ui.onbtn_popup_chat_all_delete);
         popup.Get<Button>("popup_option_rule/panel/btn_rule").OnClick.AddListener(ui.rule_link);
@@ -121,7 +121,7 @@ public static class PanelOption
             Ui.Text("caption", caption, 20, UiAlignment.MiddleRight).AnchorTo(Anchors.Left, new Vector2(1, 0.5f)).At(-20, 0).Size(260, 30));
 
     // One button per group of 22 field maps; each shows or hides its group in the map selector.
-    private static GameObject MapGroups(UI ui, IReadOnlyDictionary<string, Sprite> s)
+    private static GameObject MapGroups(IReadOnlyDictionary<string, Sprite> s)
     {
         var buttons = new GameObject[UI.MapGroups.Length];
         for (var n = 1; n <= buttons.Length; n++)
@@ -129,7 +129,7 @@ public static class PanelOption
             var number = n;
             buttons[n - 1] = Ui.Button("btn" + ShellUi.N(n), new Vector2(360, 56)).Framed(s["UI/Button"])
                 .AnchorTo(Anchors.Top).At(0, -70 - (n - 1) * 70).Add(Ui.Text("txt", "", 20).Stretch());
-            buttons[n - 1].Get<Button>("").OnClick.AddListener(() => ui.onbtn_popup_option_map(number));
+            buttons[n - 1].Get<Button>("").OnClick.AddListener(() => UI.Instance?.onbtn_popup_option_map(number));
         }
         return Sub("popup_option_map", s, buttons);
     }

@@ -6,7 +6,8 @@ namespace Maeul.Game;
 
 /// The map selector: the list of every map ("0" the last visit, "1" to "154" the field maps, "997" the village
 /// with its three icons), the map info, the kingdom and house shortcuts, the war/peace switch, the difficulty and
-/// channel sub-popup and the quick-travel row. Built once; opening it only redraws.
+/// channel sub-popup and the quick-travel row. Built once; opening it only redraws. The buttons reach the
+/// controller through UI.Instance: a copy of the template keeps no tie to the template's own controller.
 public static class PopupMapSelect
 {
     public const string Name = "popup_map_select";
@@ -19,13 +20,13 @@ public static class PopupMapSelect
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    public static GameObject Build(UI ui, IReadOnlyDictionary<string, Sprite> s)
+    public static GameObject Build(IReadOnlyDictionary<string, Sprite> s)
     {
         var list = Ui.ScrollView("Scroll View", new Vector2(760, 560), spacing: 6).AnchorTo(Anchors.Left).At(410, -20);
         var content = list.Content();
-        content.Add(Entry(ui, s, 0, "최근 방문지역"));
-        for (var i = 1; i <= FieldMaps; i++) content.Add(Entry(ui, s, i, N(i)));
-        content.Add(Village(ui, s));
+        content.Add(Entry(s, 0, "최근 방문지역"));
+        for (var i = 1; i <= FieldMaps; i++) content.Add(Entry(s, i, N(i)));
+        content.Add(Village(s));
 
         var panel = Ui.Image("panel", new Vector2(1240, 680)).Framed(s["UI/Panel"]).Add(
             list,
@@ -35,21 +36,21 @@ public static class PopupMapSelect
             ShellUi.FramedButton("btn_house", new Vector2(140, 56), "집", s).AnchorTo(Anchors.TopRight).At(-190, -70).Hidden(),
             Ui.Button("btn_mode", new Vector2(64, 64)).Framed(s["UI/Slot"]).AnchorTo(Anchors.TopRight).At(-110, -70),
             ShellUi.FramedButton("btn_dev", new Vector2(140, 48), "DEV", s, 16).AnchorTo(Anchors.BottomRight).At(-100, 30).Hidden(),
-            QuickRow(ui, s),
-            Sebu(ui, s),
+            QuickRow(s),
+            Sebu(s),
             ShellUi.FramedButton("btn_close", new Vector2(90, 40), "닫기", s, 18).AnchorTo(Anchors.TopRight).At(-10, -10));
         var popup = Ui.Node(Name, TitleUi.Backdrop(), panel).Stretch().Hidden();
         popup.Closes();
-        popup.Get<Button>("panel/btn_guild").OnClick.AddListener(() => ui.onbtn_map_select(GameSetting.KingdomMapId));
-        popup.Get<Button>("panel/btn_house").OnClick.AddListener(() => ui.onbtn_map_select(GameSetting.HouseMapId));
-        popup.Get<Button>("panel/btn_mode").OnClick.AddListener(ui.open_popup_option_mode);
-        popup.Get<Button>("panel/btn_dev").OnClick.AddListener(ui.onbtn_gomap_dev);
+        popup.Get<Button>("panel/btn_guild").OnClick.AddListener(() => UI.Instance?.onbtn_map_select(GameSetting.KingdomMapId));
+        popup.Get<Button>("panel/btn_house").OnClick.AddListener(() => UI.Instance?.onbtn_map_select(GameSetting.HouseMapId));
+        popup.Get<Button>("panel/btn_mode").OnClick.AddListener(() => UI.Instance?.open_popup_option_mode());
+        popup.Get<Button>("panel/btn_dev").OnClick.AddListener(() => UI.Instance?.onbtn_gomap_dev());
         popup.AddComponent<QuitAddPanelClose>();
         return popup;
     }
 
     // A numbered entry: the map icon travels at the default difficulty, the button opens the sub-popup.
-    private static GameObject Entry(UI ui, IReadOnlyDictionary<string, Sprite> s, int id, string title)
+    private static GameObject Entry(IReadOnlyDictionary<string, Sprite> s, int id, string title)
     {
         var entry = Ui.Image(N(id), new Vector2(740, 90)).Framed(s["UI/Slot"]).Group().With<LayoutElement>(e => e.PreferredHeight = 90).Add(
             Ui.Button("icon", new Vector2(76, 76)).Framed(s["UI/Frame"]).AnchorTo(Anchors.Left).At(48, 0).Add(
@@ -62,18 +63,18 @@ public static class PopupMapSelect
                 .AnchorTo(Anchors.Left).At(230, -20).Size(BarWidth, 12),
             Ui.Button("btn", new Vector2(150, 56)).Framed(s["UI/Button"]).AnchorTo(Anchors.Right).At(-90, 0)
                 .Add(Ui.Text("clear", "", 20).Stretch()));
-        entry.Get<Button>("icon").OnClick.AddListener(() => ui.onbtn_map_select(id));
-        if (id == 0) entry.Get<Button>("btn").OnClick.AddListener(() => ui.onbtn_map_select(0));
-        else entry.Get<Button>("btn").OnClick.AddListener(() => ui.open_popup_sebu_select(id));
+        entry.Get<Button>("icon").OnClick.AddListener(() => UI.Instance?.onbtn_map_select(id));
+        if (id == 0) entry.Get<Button>("btn").OnClick.AddListener(() => UI.Instance?.onbtn_map_select(0));
+        else entry.Get<Button>("btn").OnClick.AddListener(() => UI.Instance?.open_popup_sebu_select(id));
         return entry;
     }
 
-    private static GameObject Village(UI ui, IReadOnlyDictionary<string, Sprite> s)
+    private static GameObject Village(IReadOnlyDictionary<string, Sprite> s)
     {
         GameObject Icon(string name, string label, int map, float x, float alpha)
         {
             var icon = ShellUi.FramedButton(name, new Vector2(130, 70), label, s).AnchorTo(Anchors.Left).At(x, 0).Group(alpha);
-            icon.Get<Button>("").OnClick.AddListener(() => ui.onbtn_map_select(map));
+            icon.Get<Button>("").OnClick.AddListener(() => UI.Instance?.onbtn_map_select(map));
             return icon;
         }
         return Ui.Image(N(GameSetting.VillageMapId), new Vector2(740, 90)).Framed(s["UI/Slot"]).Group()
@@ -85,7 +86,7 @@ public static class PopupMapSelect
                     Icon("map_home", "집", GameSetting.HouseMapId, 380, 0.5f)).Stretch());
     }
 
-    private static GameObject Sebu(UI ui, IReadOnlyDictionary<string, Sprite> s)
+    private static GameObject Sebu(IReadOnlyDictionary<string, Sprite> s)
     {
         GameObject Column(string name, int count, float x, Action<int> press, bool group)
         {
@@ -104,22 +105,22 @@ public static class PopupMapSelect
         var panel = Ui.Image("panel", new Vector2(700, 560)).Framed(s["UI/Panel"]).Add(
             Ui.Text("title_nanido", "난이도", 20).AnchorTo(Anchors.TopLeft).At(150, -30).Size(200, 30),
             Ui.Text("title_roomnumber", "채널", 20).AnchorTo(Anchors.TopLeft).At(380, -30).Size(200, 30),
-            Column("Scroll View_nanido", Difficulties, 150, ui.onbtn_nanido_select, true),
-            Column("Scroll View_roomnumber", Rooms, 380, ui.onbtn_roomnumber_select, false),
+            Column("Scroll View_nanido", Difficulties, 150, n => UI.Instance?.onbtn_nanido_select(n), true),
+            Column("Scroll View_roomnumber", Rooms, 380, n => UI.Instance?.onbtn_roomnumber_select(n), false),
             ShellUi.FramedButton("btn_move", new Vector2(140, 56), "이동", s).AnchorTo(Anchors.BottomRight).At(-90, 100),
             ShellUi.FramedButton("btn_max", new Vector2(140, 56), "최고 난이도", s, 16).AnchorTo(Anchors.BottomRight).At(-90, 170),
             ShellUi.FramedButton("btn_home", new Vector2(140, 56), "마을", s).AnchorTo(Anchors.BottomRight).At(-90, 30),
             ShellUi.FramedButton("btn_close", new Vector2(90, 40), "닫기", s, 18).AnchorTo(Anchors.TopRight).At(-10, -10));
         var sebu = Ui.Node(SebuName, TitleUi.Backdrop(), panel).Stretch().Hidden();
         sebu.Closes();
-        sebu.Get<Button>("panel/btn_move").OnClick.AddListener(ui.move_map);
-        sebu.Get<Button>("panel/btn_max").OnClick.AddListener(ui.onbtn_nanido_select);
-        sebu.Get<Button>("panel/btn_home").OnClick.AddListener(ui.onbtn_map_selct_sebu_home);
+        sebu.Get<Button>("panel/btn_move").OnClick.AddListener(() => UI.Instance?.move_map());
+        sebu.Get<Button>("panel/btn_max").OnClick.AddListener(() => UI.Instance?.onbtn_nanido_select());
+        sebu.Get<Button>("panel/btn_home").OnClick.AddListener(() => UI.Instance?.onbtn_map_selct_sebu_home());
         sebu.AddComponent<QuitAddPanelClose>();
         return sebu;
     }
 
-    private static GameObject QuickRow(UI ui, IReadOnlyDictionary<string, Sprite> s)
+    private static GameObject QuickRow(IReadOnlyDictionary<string, Sprite> s)
     {
         var row = Ui.Node("grid_quick").AnchorTo(Anchors.BottomRight).At(-220, 110).Size(380, 70).With<HorizontalLayoutGroup>(g => g.Spacing = 6);
         for (var i = 0; i < QuickSlots; i++)
@@ -128,7 +129,7 @@ public static class PopupMapSelect
                     Ui.Image("Image", new Vector2(48, 48)).With<Image>(b => b.RaycastTarget = false))
                 .With<newBtn_map_quick>(_ => { }).With<LayoutElement>(e => e.PreferredWidth = 64).Hidden());
         var add = ShellUi.FramedButton("btn_add", new Vector2(64, 64), "+", s, 28).With<LayoutElement>(e => e.PreferredWidth = 64);
-        add.Get<Button>("").OnClick.AddListener(ui.add_map_quick);
+        add.Get<Button>("").OnClick.AddListener(() => UI.Instance?.add_map_quick());
         return row.Add(add).Hidden();
     }
 }

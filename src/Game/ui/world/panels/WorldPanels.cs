@@ -10,9 +10,9 @@ public static class WorldPanels
 
     public static bool Builds(string name) => Array.IndexOf(Built, name) >= 0;
 
-    public static void AddTo(GameObject screen, UI ui, IReadOnlyDictionary<string, Sprite> sprites)
+    public static void AddTo(GameObject screen, IReadOnlyDictionary<string, Sprite> sprites)
     {
-        GameObject[] panels = [PopupMapSelect.Build(ui, sprites), DungeonEntries.DefensePanel(sprites)];
+        GameObject[] panels = [PopupMapSelect.Build(sprites), DungeonEntries.DefensePanel(sprites)];
         screen.Add(panels);
         foreach (var panel in panels) ShellPanels.TranslateLabels(panel);
     }
