@@ -24,6 +24,26 @@ public partial class UI
 
     private bool _mapIconsDrawn;
 
+    /// The widgets of a field map's entry that every opening redraws, found once.
+    private sealed record MapEntryView(int Map, GameObject Root, CanvasGroup? Group, Text? Title, Text? Clear, GameObject? ClearIcon,
+        RectTransform? Bar);
+
+    private (GameObject Popup, List<MapEntryView> Views)? _mapEntryViews;
+
+    private List<MapEntryView> MapEntryViews()
+    {
+        if (_mapEntryViews is { } cached && cached.Popup == popup_map_select) return cached.Views;
+        var views = new List<MapEntryView>();
+        for (var i = 1; i <= PopupMapSelect.FieldMaps; i++)
+        {
+            if (MapEntry(i) is not { } e) continue;
+            views.Add(new MapEntryView(i, e.GameObject, e.GameObject.GetComponent<CanvasGroup>(), Part<Text>(e, "title"),
+                Part<Text>(e, "btn/clear"), e.Find("icon/clear_icon")?.GameObject, e.Find("slide/bar")?.AsRect()));
+        }
+        _mapEntryViews = (popup_map_select!, views);
+        return views;
+    }
+
     private Transform? MapPart(string path) => popup_map_select?.Transform.Find("panel/" + path);
     private Transform? MapEntry(int id) => MapPart("Scroll View/Viewport/Content/" + N(id));
     private Transform? SebuPart(string path) => MapPart(PopupMapSelect.SebuName + "/panel/" + path);
@@ -69,19 +89,20 @@ public partial class UI
 
         var numbered = prefs.GetInt(Option_mapnumber, 0) != 0;
         var locked = T(LockedText);
-        for (var i = 1; i <= PopupMapSelect.FieldMaps; i++)
+        var language = Language.Instance;
+        foreach (var e in MapEntryViews())
         {
-            if (MapEntry(i) is not { } e) continue;
-            var name = Language.Instance?.getTextMap(i) ?? "";
-            if (Part<Text>(e, "title") is { } title) title.Value = numbered ? N(i) + "." + name : name;
+            var i = e.Map;
+            var name = language?.getTextMap(i) ?? "";
+            if (e.Title is { } title) title.Value = numbered ? N(i) + "." + name : name;
             var (alpha, label, cleared, width) = i < db.clear_map ? (ClearedAlpha, "20/20", true, PopupMapSelect.BarWidth)
                 : i == db.clear_map ? (ClearedAlpha, N(db.clear_nanido) + "/20 ", true, db.clear_nanido * 5 * 1.7f)
                 : (LockedAlpha, locked, false, 0f);
-            SetAlpha(e, alpha);
-            if (Part<Text>(e, "btn/clear") is { } clear) clear.Value = label;
-            e.Find("icon/clear_icon")?.GameObject.SetActive(cleared);
-            if (e.Find("slide/bar") is { } bar) bar.AsRect().SizeDelta = bar.AsRect().SizeDelta with { X = width };
-            e.GameObject.SetActive(!MapHidden(setting, i));
+            if (e.Group is { } group) group.Alpha = alpha;
+            if (e.Clear is { } clear) clear.Value = label;
+            e.ClearIcon?.SetActive(cleared);
+            if (e.Bar is { } bar) bar.SizeDelta = bar.SizeDelta with { X = width };
+            e.Root.SetActive(!MapHidden(setting, i));
         }
         popup_map_select.SetActive(true);
 
