@@ -199,4 +199,17 @@ public sealed class MapSelectTests : WorldScreen
         Assert.Equal((3, 7, true), (Setting.map_id, Setting.nanido_id, Travelling));
         Assert.False(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, 1, 1, false)]
+    [InlineData(true, 40, 6, true)]
+    public void The_developer_jump_passes_the_clear_test_only_with_the_development_switch(bool development, int map, int nanido, bool travels)
+    {
+        DevelopmentSetting.Set(Host, development);
+        (Ui.dev_mapid, Ui.dev_nanidoid) = (40, 6);
+        Open();
+        Assert.Equal(development, Part("popup_map_select/panel/btn_dev").GameObject.ActiveSelf);
+        Ui.onbtn_gomap_dev();
+        Assert.Equal((map, nanido, travels), (Setting.map_id, Setting.nanido_id, Travelling));
+    }
 }
