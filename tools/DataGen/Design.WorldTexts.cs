@@ -11,6 +11,7 @@ internal sealed partial class Design
         ("[일반]", "[Normal]"), ("[어려움]", "[Hard]"), ("[악몽]", "[Nightmare]"), ("[운명]", "[Fate]"),
         ("[암흑]", "[Darkness]"), ("[심연]", "[Abyss]"), ("[지옥]", "[Hell]"),
         ("최근 방문지역", "Last visited"), ("집", "House"), ("이동", "Go"), ("최고 난이도", "Top difficulty"),
-        ("맵 표시", "Map display"),
+        ("맵 표시", "Map display"), ("왕의 시련", "King's trial"), ("시련의 탑", "Tower of trials"), ("미궁", "Maze"), ("심연", "Abyss"),
+        ("골드 광산", "Gold mine"), ("다이아 광산", "Diamond mine"),
     ];
 }
