@@ -105,4 +105,15 @@ public sealed class DungeonResultTests : ShellFixture
         End((10, 3));
         Assert.InRange(Client.Setting.getTime(UI.TowerTimer), 50, 59);
     }
+
+    [Theory]
+    [InlineData("fail not enough", false)]
+    [InlineData("3|7", true)]
+    public void A_raid_result_counts_its_daily_quest_only_when_accepted(string answer, bool counted)
+    {
+        var quests = Client.Spawn<QuestManager>();
+        Answer("dungeon_reward", answer);
+        End((2, 4));
+        Assert.Equal(counted ? [12] : [], quests.Added);
+    }
 }
