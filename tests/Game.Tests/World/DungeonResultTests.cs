@@ -116,4 +116,16 @@ public sealed class DungeonResultTests : ShellFixture
         End((2, 4));
         Assert.Equal(counted ? [12] : [], quests.Added);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_kingdom_result_is_sent_only_with_the_development_switch(bool development)
+    {
+        AnswerAll("fail no exception");
+        DevelopmentSetting.Set(Host, development);
+        Ui.a_test();
+        Client.Settle();
+        Assert.Equal(development ? ["dungeon_guild 11 20"] : [], Requests());
+    }
 }
