@@ -13,6 +13,12 @@ if (args.Length > 0 && args[0] == "relic")
     return;
 }
 
+if (args.Length > 0 && args[0] == "mapselect")
+{
+    MapSelectBench.Run();
+    return;
+}
+
 // Layout and raycast cost of one canvas of about 2,000 widgets: a scroll view of rows, each row an image
 // with an icon, two texts, a button with a label and a star row, as the growth panels have. Then a village
 // frame of the game screen's whole UI canvas with ten skill cool-downs running and a buff-bar redraw, which

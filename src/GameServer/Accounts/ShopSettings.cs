@@ -6,6 +6,9 @@ public sealed partial class ShopSettings
 {
     public static ShopSettings Default { get; } = new();
 
+    /// Daily tickets and dungeon result rewards.
+    public DungeonSettings Dungeons { get; set; } = new();
+
     /// Diamonds for one hair style of the hair shop.
     public long HairPrice { get; set; } = 100;
     /// Diamonds for one outfit of the fashion shop.

@@ -162,6 +162,15 @@ public static class Migrations
         """
         ALTER TABLE profiles ADD COLUMN bangchitime TEXT NULL;
         """,
+        // 7: the server day of the last daily ticket renewal, the kingdom-dungeon results of that day and the time
+        // of the last tower result.
+        """
+        ALTER TABLE profiles ADD COLUMN renew_day TEXT NULL;
+        ALTER TABLE profiles ADD COLUMN guild_dungeon1 INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE profiles ADD COLUMN guild_dungeon2 INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE profiles ADD COLUMN guild_dungeon3 INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE profiles ADD COLUMN tower_time TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;

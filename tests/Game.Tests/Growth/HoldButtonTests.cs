@@ -87,13 +87,14 @@ public sealed class HoldButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.30, "onbtn_map_quick 3")]
-    [InlineData(1.40, "onbtn_map_quick 3")]
-    [InlineData(1.60, "delete_map_quick 3")]
-    public void A_quick_travel_slot_travels_on_a_tap_and_deletes_after_a_long_press(double seconds, string call)
+    [InlineData(0.30, 5)]
+    [InlineData(1.40, 5)]
+    [InlineData(1.60, -1)]
+    public void A_quick_travel_slot_is_deleted_only_after_a_long_press(double seconds, int kept)
     {
+        _host.Preferences.SetInt("map_quick_3", 5);
         Hold(Button<newBtn_map_quick>("3"), seconds);
-        Assert.Equal([call], _ui.WorldCalls);
+        Assert.Equal(kept, _host.Preferences.GetInt("map_quick_3", -1));
     }
 
     [Fact]

@@ -97,11 +97,12 @@ public sealed class OptionsTests : ShellFixture
     [Fact]
     public void Quick_travel_switched_off_deletes_the_slots_and_switched_on_does_not()
     {
+        Prefs.SetInt("map_quick_0", 5);
         Open();
         Press("popup_option_convenience/panel/Button_mapquick");
-        Assert.DoesNotContain("delete_all_map_quick", Ui.WorldCalls);
+        Assert.Equal(5, Prefs.GetInt("map_quick_0", -1));
         Press("popup_option_convenience/panel/Button_mapquick");
-        Assert.Equal(["delete_all_map_quick"], Ui.WorldCalls);
+        Assert.Equal(-1, Prefs.GetInt("map_quick_0", 5));
     }
 
     [Theory]

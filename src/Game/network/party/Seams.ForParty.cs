@@ -23,21 +23,3 @@ internal static class PartyHost
     /// A stacked toast shown even over open panels.
     public static void Toast(GameHost host, string korean) => Canvas(host)?.ToastHere(T(host, korean), true, true);
 }
-
-public partial class UI
-{
-    /// The HUD's dungeon button: the boss-dungeon panel on its first page, made on first use.
-    public void open_panel_dungeon()
-    {
-        // The HUD's hidden placeholder of the same name gives way to the real panel.
-        if (!panel_dungeon_obj.IsAlive() || panel_dungeon_obj!.GetComponent<panel_dungeon>() is null)
-        {
-            if (Host.Assets.GetTemplate(PanelDungeon.TemplateKey) is not { } template) return;
-            panel_dungeon_obj = Ui.Spawn(template);
-        }
-        var panel = panel_dungeon_obj!;
-        for (var page = 0; page < PanelDungeon.Pages; page++)
-            panel.Transform.Find("panel/" + page.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GameObject.SetActive(page == 0);
-        panel.SetActive(true);
-    }
-}

@@ -16,6 +16,9 @@ public static class PanelDungeon
     /// Entries per page: the bosses, the king test and the three towers, the two mines, nothing.
     private static readonly int[] Entries = [4, 4, 2, 0];
 
+    /// Titles of the entries of pages 1 and 2.
+    private static readonly string[][] SoloTitles = [[], ["왕의 시련", "시련의 탑", "미궁", "심연"], ["골드 광산", "다이아 광산"], []];
+
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
 
     public static GameObject Build()
@@ -48,7 +51,7 @@ public static class PanelDungeon
         for (var i = 0; i < Entries[page]; i++)
         {
             var id = i.ToString(CultureInfo.InvariantCulture);
-            var title = page == 0 ? panel_dungeon.Titles[i + 1] : "";
+            var title = page == 0 ? panel_dungeon.Titles[i + 1] : SoloTitles[page][i];
             content.Add(Ui.Image(id, new Vector2(1000, 100)).Framed(ui["UI/Slot"]).Add(
                     page == 0 ? Ui.Image("icon", new Vector2(80, 80), PlaceholderArtOf(i + 1)).AnchorTo(Anchors.Left).At(16, 0) : Ui.Node("icon"),
                     Ui.Text("title", title, 24, UiAlignment.MiddleLeft).AnchorTo(Anchors.Left).At(120, 0).Size(400, 40),

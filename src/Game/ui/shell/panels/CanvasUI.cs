@@ -52,14 +52,16 @@ public static class CanvasUI
             hud.BottomSkill(),
             hud.ExpBar(),
             HudChat.Build(art));
-        // The panels the shell builds for real replace their placeholders.
-        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name))) root.Add(panel);
+        // The panels the shell and the world build for real replace their placeholders.
+        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name))) root.Add(panel);
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
-        // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen.
+        // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen,
+        // then the map selector and the defense panel.
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
+        WorldPanels.AddTo(root, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
         hud.Wire(ui, root);

@@ -22,6 +22,7 @@ public static class PanelOption
             ("btn_joystick", "조이스틱", ui.open_popup_option_joystick),
             ("btn_chat", "채팅", ui.open_popup_option_chat),
             ("btn_convenience", "편의", ui.open_popup_option_convenience),
+            ("btn_map", "맵 표시", ui.open_popup_option_map),
             ("btn_language", "언어", ui.open_popup_option_language),
             ("btn_itemlog", "아이템 기록", ui.open_popup_option_itemlog),
             ("btn_singo", "신고", ui.open_popup_option_singo),
@@ -76,7 +77,8 @@ public static class PanelOption
             Sub("popup_option_tutoup_force", s,
                 Ui.Text("Text", "튜토리얼을 종료하시겠습니까?", 22).AnchorTo(Anchors.Top).At(0, -100).Size(600, 60),
                 ShellUi.FramedButton("btn_ok", new Vector2(200, 50), "확인", s).AnchorTo(Anchors.Bottom).At(0, 30)),
-            Sub("popup_option_code", s, Ui.InputField("InputField", new Vector2(420, 50)).Framed(s["UI/Frame"]).AnchorTo(Anchors.Top).At(0, -100)));
+            Sub("popup_option_code", s, Ui.InputField("InputField", new Vector2(420, 50)).Framed(s["UI/Frame"]).AnchorTo(Anchors.Top).At(0, -100)),
+            MapGroups(s));
 
         popup.Get<Button>("popup_option_chat/panel/btn_ban_reset").OnClick.AddListener(ui.onbtn_popup_chat_all_delete);
         popup.Get<Button>("popup_option_rule/panel/btn_rule").OnClick.AddListener(ui.rule_link);
@@ -117,6 +119,20 @@ public static class PanelOption
         => Ui.Button(name, new Vector2(120, 44)).Framed(s["UI/Bar"]).AnchorTo(Anchors.Top).At(120, -90 - row * 70).Add(
             Ui.Image("btn", new Vector2(40, 40), s["UI/Button"]).At(-option_manager.KnobX, 0),
             Ui.Text("caption", caption, 20, UiAlignment.MiddleRight).AnchorTo(Anchors.Left, new Vector2(1, 0.5f)).At(-20, 0).Size(260, 30));
+
+    // One button per group of 22 field maps; each shows or hides its group in the map selector.
+    private static GameObject MapGroups(IReadOnlyDictionary<string, Sprite> s)
+    {
+        var buttons = new GameObject[UI.MapGroups.Length];
+        for (var n = 1; n <= buttons.Length; n++)
+        {
+            var number = n;
+            buttons[n - 1] = Ui.Button("btn" + ShellUi.N(n), new Vector2(360, 56)).Framed(s["UI/Button"])
+                .AnchorTo(Anchors.Top).At(0, -70 - (n - 1) * 70).Add(Ui.Text("txt", "", 20).Stretch());
+            buttons[n - 1].Get<Button>("").OnClick.AddListener(() => UI.Instance?.onbtn_popup_option_map(number));
+        }
+        return Sub("popup_option_map", s, buttons);
+    }
 
     private static GameObject ItemLog(IReadOnlyDictionary<string, Sprite> s)
     {

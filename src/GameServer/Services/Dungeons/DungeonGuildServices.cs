@@ -1,0 +1,70 @@
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services.Dungeons;
+
+/// A kingdom dungeon's boss killed. Inputs: "11" and the difficulty 1 to 20. Only for kingdom members, a few
+/// results of each dungeon per server day.
+public abstract class DungeonGuildService : AccountDataService
+{
+    protected abstract string CountColumn { get; }
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1, 2) && request.Input1 == "11" && TextRules.TryInt(request.Input2, 1, 20, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var id = context.Request.Id;
+        if (context.Scalar("SELECT 1 FROM guild_members WHERE account_id = $id", ("$id", id)) is null) return "fail no guild";
+        if (context.Exec($"UPDATE profiles SET {CountColumn} = {CountColumn} + 1 WHERE account_id = $id AND {CountColumn} < $limit",
+                ("$id", id), ("$limit", context.Shop.Dungeons.GuildDailyRuns)) != 1)
+            return DungeonGrants.AlreadyComplete;
+        return Reward(context, ItemRows.Int(context.Request.Input2));
+    }
+
+    protected abstract string Reward(ServiceContext context, int difficulty);
+}
+
+/// Kingdom dungeon 1: copies of an item, more with the difficulty. Answer "kind|id|pieces".
+public sealed class DungeonGuildService1 : DungeonGuildService
+{
+    public override string Service => "dungeon_guild";
+    protected override string CountColumn => "guild_dungeon1";
+
+    protected override string Reward(ServiceContext context, int difficulty)
+    {
+        var (gubun, id) = DungeonGrants.DrawItem(context, difficulty);
+        var pieces = 1 + difficulty / 5;
+        DungeonGrants.GrantItem(context, gubun, id, pieces);
+        return DungeonGrants.Text(gubun) + "|" + DungeonGrants.Text(id) + "|" + DungeonGrants.Text(pieces);
+    }
+}
+
+/// Kingdom dungeon 2: one book 1 to 5. Answer "book|1".
+public sealed class DungeonGuildService2 : DungeonGuildService
+{
+    public override string Service => "dungeon_guild2";
+    protected override string CountColumn => "guild_dungeon2";
+
+    protected override string Reward(ServiceContext context, int difficulty)
+    {
+        var random = context.Random ?? throw new InvalidOperationException("The server has no random source.");
+        var book = random.Range(1, 6);
+        DungeonGrants.AddCounter(context, CounterLists.Book, book - 1, 1, long.MaxValue);
+        return DungeonGrants.Text(book) + "|1";
+    }
+}
+
+/// Kingdom dungeon 3: diamonds by the difficulty. Answer "0|amount".
+public sealed class DungeonGuildService3 : DungeonGuildService
+{
+    public override string Service => "dungeon_guild3";
+    protected override string CountColumn => "guild_dungeon3";
+
+    protected override string Reward(ServiceContext context, int difficulty)
+    {
+        var amount = context.Shop.Dungeons.GuildDiamondsPerDifficulty * difficulty;
+        Wallet.Grant(context, Wallet.Diamonds, amount);
+        return "0|" + DungeonGrants.Text(amount);
+    }
+}
