@@ -17,6 +17,7 @@ public sealed class GameDatabase : IDisposable
     private readonly Thread _writer;
     private bool _disposed;
     private long _commits;
+    private long _busyTicks;
 
     public GameDatabase(string path)
     {
@@ -55,6 +56,9 @@ public sealed class GameDatabase : IDisposable
     public int SchemaVersion { get; }
     /// Commits made so far (a group of requests is one).
     public long Commits => Interlocked.Read(ref _commits);
+    /// How long the writer has spent running groups, against the wall clock: near all of it means the one
+    /// writer is what limits the write rate.
+    public TimeSpan WriterBusy => System.Diagnostics.Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _busyTicks));
 
     private void Execute(string sql)
     {
@@ -93,7 +97,12 @@ public sealed class GameDatabase : IDisposable
                 while (group.Count < MaxGroup && _queue.TryDequeue(out var next))
                     if (!next.CancelIfAsked()) group.Add(next);
             }
-            if (group.Count > 0) RunGroup(group);
+            if (group.Count > 0)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                RunGroup(group);
+                Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            }
             group.Clear();
         }
     }
