@@ -45,6 +45,7 @@ public sealed class GameDatabase : IDisposable
         catch
         {
             // A refused or broken database must not stay open behind a failed start.
+            SqlExtensions.Release(_connection);
             _connection.Dispose();
             throw;
         }
@@ -165,6 +166,7 @@ public sealed class GameDatabase : IDisposable
         }
         // The writer finishes what was queued before it stops.
         _writer.Join();
+        SqlExtensions.Release(_connection);
         _connection.Dispose();
     }
 
@@ -223,6 +225,20 @@ public sealed class GameDatabase : IDisposable
 public static class SqlExtensions
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, DirectStatements> Direct = new();
+
+    private static DirectStatements DirectOf(SqliteConnection connection)
+        => Direct.GetValue(connection, static c => new DirectStatements(c.Handle!));
+
+    /// Finalizes the statements kept for the connection; called before the connection closes.
+    internal static void Release(SqliteConnection connection)
+    {
+        if (Direct.TryGetValue(connection, out var direct))
+        {
+            direct.Dispose();
+            Direct.Remove(connection);
+        }
+    }
 
     /// A prepared command with these parameters; the caller disposes readers, never the command.
     public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction transaction, string sql,
@@ -250,12 +266,20 @@ public static class SqlExtensions
 
     public static int Exec(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
-        => connection.Command(transaction, sql, parameters).ExecuteNonQuery();
+        => IsCurrent(connection, transaction) && DirectOf(connection).TryExec(sql, parameters, out var changes)
+            ? changes
+            : connection.Command(transaction, sql, parameters).ExecuteNonQuery();
 
     public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
+        if (IsCurrent(connection, transaction) && DirectOf(connection).TryScalar(sql, parameters, out var direct)) return direct;
         var value = connection.Command(transaction, sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    // The provider refuses a statement outside the connection's open transaction; so does the direct way, by
+    // leaving such a call to the provider.
+    private static bool IsCurrent(SqliteConnection connection, SqliteTransaction transaction)
+        => transaction.Connection == connection && connection.State == System.Data.ConnectionState.Open;
 }
