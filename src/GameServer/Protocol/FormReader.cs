@@ -11,11 +11,14 @@ namespace Maeul.GameServer.Protocol;
 /// it is not a server error and leaves nothing in the log.
 public static class FormReader
 {
-    public static async Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadAsync(HttpContext http)
+    public static Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadAsync(HttpContext http)
+        => ReadAsync(http, http.RequestServices.GetService<IOptions<FormOptions>>()?.Value ?? new FormOptions());
+
+    /// The same with the host's form limits given, so a request needs no service scope of its own.
+    public static async Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadAsync(HttpContext http, FormOptions options)
     {
         try
         {
-            var options = http.RequestServices.GetService<IOptions<FormOptions>>()?.Value ?? new FormOptions();
             if (MultipartForm.BoundaryOf(http.Request.ContentType) is { } boundary)
                 return await ReadMultipartAsync(http, boundary, options).ConfigureAwait(false);
             if (!http.Request.HasFormContentType) return (null, Failures.BadForm);
