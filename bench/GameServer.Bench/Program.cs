@@ -1,6 +1,8 @@
 // Signed write requests per second against the game server on loopback (SQLite in WAL mode,
 // synchronous=NORMAL), beside the raw single-row commit rate of the same machine and folder. Each request
 // is a "join" of an existing account from its own device, which updates the account and its profile.
+// Beside each figure: the same bodies refused at the signature (the HTTP path alone), the writer thread's
+// busy share and time per request, and the requests handed to the pipeline in process, without HTTP.
 // Usage: dotnet run -c Release --project bench/GameServer.Bench --
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts.
