@@ -154,6 +154,7 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
     var h = s.Rect.Height / s.PixelsPerUnit * scale;
     return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
 }).ToArray();
+var submitted = 0L;
 void BareFrame()
 {
     Raylib.BeginDrawing();
@@ -166,11 +167,18 @@ void BareFrame()
         Raylib.DrawTexturePro(atlas, d.Source, new Rectangle(ox + d.X, vp.Y + vp.Height - d.Y, d.W, d.H), Vector2.Zero, 0, white);
     for (var i = 0; i < textCount; i++)
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
+    Rlgl.DrawRenderBatchActive();
+    submitted = Stopwatch.GetTimestamp();
     Raylib.EndDrawing();
 }
 
-// The two loops take turns in short blocks, so a change of the machine's load falls on both alike.
+// The two loops take turns in short blocks, so a change of the machine's load falls on both alike. Each
+// frame's time up to the present (the CPU's part: the host's frame and the draws handed to GL) is kept apart
+// from the whole: the rest is the present, where the driver finishes drawing.
 const int block = 10;
+runner.FrameDrawn += _ => submitted = Stopwatch.GetTimestamp();
+var oursSubmit = new List<double>();
+var bareSubmit = new List<double>();
 var ours = new List<double>();
 var drawCalls = new List<int>();
 var allocated = new List<long>();
@@ -186,6 +194,7 @@ for (var f = 0; f < warmup + frames; f += block)
         if (f + k < warmup) continue;
         allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         ours.Add(ms);
+        oursSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
         drawCalls.Add(runner.Renderer.DrawCalls);
     }
     for (var k = 0; k < block; k++)
@@ -193,7 +202,9 @@ for (var f = 0; f < warmup + frames; f += block)
         var start = Stopwatch.GetTimestamp();
         BareFrame();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (f + k >= warmup) bare.Add(ms);
+        if (f + k < warmup) continue;
+        bare.Add(ms);
+        bareSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
     }
 }
 Raylib.UnloadTexture(atlas);
@@ -254,6 +265,8 @@ Console.WriteLine($"  renderer:  median {oursMedian:F2} ms, p90 {oursP90:F2} ms 
                   $"{allocated[allocated.Count / 2]} B allocated per frame (median; max {allocated[^1]} B)");
 Console.WriteLine($"  bare loop, one atlas, batched: median {bareMedian:F2} ms, p90 {bareP90:F2} ms per frame, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
 Console.WriteLine($"  ratio renderer/bare (a ratio; below 1 is faster than the floor): {oursMedian / bareMedian:F2}");
+Console.WriteLine($"  up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {Spread(oursSubmit).Median:F2} ms, " +
+                  $"bare loop {Spread(bareSubmit).Median:F2} ms");
 villageCalls.Sort();
 villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);

@@ -1,6 +1,8 @@
 // Signed write requests per second against the game server on loopback (SQLite in WAL mode,
 // synchronous=NORMAL), beside the raw single-row commit rate of the same machine and folder. Each request
 // is a "join" of an existing account from its own device, which updates the account and its profile.
+// Beside each figure: the same bodies refused at the signature (the HTTP path alone), the writer thread's
+// busy share and time per request, and the requests handed to the pipeline in process, without HTTP.
 // Usage: dotnet run -c Release --project bench/GameServer.Bench --
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts.
@@ -108,29 +110,33 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         var today = DateOnly.FromDateTime(DateTime.Now);
 
         // Each account's signed form is encoded once: the clients share this process with the server, and the
-        // figure is the server's, not the cost of building multipart bodies.
-        var bodies = new (byte[] Body, string Type)[accountCount];
-        for (var n = 0; n < accountCount; n++)
+        // figure is the server's, not the cost of building multipart bodies. The unsigned copies are refused
+        // before the database, which measures the HTTP path alone.
+        async Task<(byte[] Body, string Type)> Encode(int n, bool signed)
         {
             var id = "bench" + n;
             var pid = "dev" + n;
-            var enc = Signature.Compute(id, "join", pid, today, "Korean", pid, "kr", "and");
+            var enc = signed ? Signature.Compute(id, "join", pid, today, "Korean", pid, "kr", "and") : new string('0', 32);
             using var form = new MultipartFormDataContent
             {
                 { new StringContent(id), "id" }, { new StringContent("join"), "service" }, { new StringContent(pid), "pid" },
                 { new StringContent("Korean"), "input1" }, { new StringContent(pid), "input2" },
                 { new StringContent("kr"), "input3" }, { new StringContent("and"), "input4" }, { new StringContent(enc), "enc" },
             };
-            bodies[n] = (await form.ReadAsByteArrayAsync(), form.Headers.ContentType!.ToString());
+            return (await form.ReadAsByteArrayAsync(), form.Headers.ContentType!.ToString());
         }
+        var bodies = new (byte[] Body, string Type)[accountCount];
+        var unsigned = new (byte[] Body, string Type)[accountCount];
+        for (var n = 0; n < accountCount; n++) (bodies[n], unsigned[n]) = (await Encode(n, true), await Encode(n, false));
 
-        async Task<string> Join(int n)
+        async Task<string> Post((byte[] Body, string Type) form)
         {
-            using var content = new ByteArrayContent(bodies[n].Body);
-            content.Headers.TryAddWithoutValidation("Content-Type", bodies[n].Type);
+            using var content = new ByteArrayContent(form.Body);
+            content.Headers.TryAddWithoutValidation("Content-Type", form.Type);
             using var response = await http.PostAsync("king/join.php", content);
             return await response.Content.ReadAsStringAsync();
         }
+        Task<string> Join(int n) => Post(bodies[n]);
 
         // Accounts first (signed up by all clients at once), then a short warm-up.
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
@@ -145,6 +151,7 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
 
         var misses = 0L;
         var commitsBefore = server.Database.Commits;
+        var busyBefore = server.Database.WriterBusy;
         var end = Stopwatch.GetTimestamp() + (long)(forSeconds * Stopwatch.Frequency);
         var started = Stopwatch.GetTimestamp();
         var latencies = await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
@@ -162,6 +169,21 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var all = latencies.SelectMany(l => l).Order().ToArray();
         var groups = server.Database.Commits - commitsBefore;
+        var busy = server.Database.WriterBusy - busyBefore;
+
+        // The HTTP path without the database: the same clients and bodies, refused at the signature.
+        var refused = 0L;
+        var refusedEnd = Stopwatch.GetTimestamp() + (long)(forSeconds / 2 * Stopwatch.Frequency);
+        var refusedStarted = Stopwatch.GetTimestamp();
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
+        {
+            for (var n = c; Stopwatch.GetTimestamp() < refusedEnd; n += clients)
+            {
+                if (await Post(unsigned[n % accountCount]) != Failures.BadSignature) Interlocked.Increment(ref misses);
+                Interlocked.Increment(ref refused);
+            }
+        }));
+        var refusedRate = refused / Stopwatch.GetElapsedTime(refusedStarted).TotalSeconds;
 
         // The same requests handed to the request pipeline in this process: what the write path does without
         // HTTP and without this benchmark's own clients sharing the CPU.
@@ -177,6 +199,7 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         }
         var direct = 0L;
         var directCommits = server.Database.Commits;
+        var directBusy = server.Database.WriterBusy;
         var directStarted = Stopwatch.GetTimestamp();
         var directEnd = directStarted + (long)(forSeconds / 2 * Stopwatch.Frequency);
         await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
@@ -190,8 +213,12 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         })));
         var directRate = direct / Stopwatch.GetElapsedTime(directStarted).TotalSeconds;
         directCommits = server.Database.Commits - directCommits;
-        Console.WriteLine($"    over HTTP {all.Length / (double)Math.Max(1, groups):F1} requests a commit; " +
-                          $"in process without HTTP {directRate:F0} writes/s ({directRate / raw:F2}x raw), {direct / (double)Math.Max(1, directCommits):F1} a commit");
+        directBusy = server.Database.WriterBusy - directBusy;
+        // The writer's share of the wall clock and its time per request say whether the one writer is the limit.
+        Console.WriteLine($"    over HTTP {all.Length / (double)Math.Max(1, groups):F1} requests a commit, writer busy {busy.TotalSeconds / elapsed:P0}, " +
+                          $"{busy.TotalMicroseconds / Math.Max(1, all.Length):F1} us a request; the HTTP path alone (refused at the signature) {refusedRate:F0}/s");
+        Console.WriteLine($"    in process without HTTP {directRate:F0} writes/s ({directRate / raw:F2}x raw), {direct / (double)Math.Max(1, directCommits):F1} a commit, " +
+                          $"writer {directBusy.TotalMicroseconds / Math.Max(1, direct):F1} us a request");
         return (all.Length / elapsed, BenchMachine.Percentile(all, 0.50), BenchMachine.Percentile(all, 0.99), all[^1], misses);
     }
     finally

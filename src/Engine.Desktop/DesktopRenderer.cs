@@ -88,8 +88,7 @@ public sealed class DesktopRenderer : IDisposable
             }
             if (!cleared)
             {
-                Raylib.ClearBackground(ToRl(LetterboxColor));
-                Batch.Region(Textures.White, viewport.X, viewport.Y, viewport.Width, viewport.Height, camera.BackgroundColor.ToColor32());
+                ClearGameArea(viewport, camera.BackgroundColor.ToColor32());
                 cleared = true;
             }
             World.Draw(camera, viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -104,6 +103,25 @@ public sealed class DesktopRenderer : IDisposable
         Batch.Flush();
         DrawCalls = Batch.DrawCalls;
         Textures.Sweep();
+    }
+
+    /// The bars, then the camera's background over the game area. An opaque background is a clear inside a
+    /// scissor, not a quad: a blended quad over the whole window costs a software rasterizer as much as the
+    /// tile map drawn over it.
+    private void ClearGameArea(Rectangle viewport, Color32 background)
+    {
+        Raylib.ClearBackground(ToRl(LetterboxColor));
+        if (background.A < 255)
+        {
+            Batch.Region(Textures.White, viewport.X, viewport.Y, viewport.Width, viewport.Height, background);
+            return;
+        }
+        Batch.Flush();
+        int left = (int)MathF.Round(viewport.X), top = (int)MathF.Round(viewport.Y);
+        Raylib.BeginScissorMode(left, top, (int)MathF.Round(viewport.X + viewport.Width) - left,
+            (int)MathF.Round(viewport.Y + viewport.Height) - top);
+        Raylib.ClearBackground(ToRl(background));
+        Raylib.EndScissorMode();
     }
 
     private static Raylib_cs.Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);

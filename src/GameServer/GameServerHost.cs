@@ -20,6 +20,7 @@ namespace Maeul.GameServer;
 public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private FormOptions _formOptions = new();
 
     private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
         AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
@@ -147,6 +148,24 @@ public sealed class GameServerHost : IAsyncDisposable
 
     private void MapEndpoints()
     {
+        _formOptions = _app.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<FormOptions>>().Value;
+        // The signed service pages are nearly every request: answered here, ahead of the endpoint's parameter
+        // binding and result objects. Anything else under the prefix (the start pages, which are not in the
+        // page table, and unknown pages) goes on to the endpoints below.
+        _app.Use(async (http, next) =>
+        {
+            if (!HttpMethods.IsPost(http.Request.Method) || GamePage(http.Request.Path) is not { } page
+                || !PageTable.TryGetService(page, out _))
+            {
+                await next(http).ConfigureAwait(false);
+                return;
+            }
+            var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
+            var answer = refusal ?? await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false);
+            http.Response.ContentType = "text/plain; charset=utf-8";
+            http.Response.ContentLength = System.Text.Encoding.UTF8.GetByteCount(answer);
+            await http.Response.WriteAsync(answer, http.RequestAborted).ConfigureAwait(false);
+        });
         _app.MapPost("/king/{page}.php", async (string page, HttpContext http) =>
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
@@ -199,8 +218,20 @@ public sealed class GameServerHost : IAsyncDisposable
 
     private static IResult Answer(string text) => Results.Text(text, "text/plain; charset=utf-8");
 
-    private static Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadFormAsync(HttpContext http)
-        => FormReader.ReadAsync(http);
+    private Task<(IReadOnlyList<KeyValuePair<string, string>>? Fields, string? Refusal)> ReadFormAsync(HttpContext http)
+        => FormReader.ReadAsync(http, _formOptions);
+
+    /// "/king/{page}.php" as the route matched it: the page is one non-empty path segment.
+    private static string? GamePage(PathString path)
+    {
+        const string prefix = "/king/", suffix = ".php";
+        var text = path.Value;
+        if (text is null || text.Length <= prefix.Length + suffix.Length
+            || !text.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) || !text.EndsWith(suffix, StringComparison.OrdinalIgnoreCase))
+            return null;
+        var page = text[prefix.Length..^suffix.Length];
+        return page.Contains('/') ? null : page;
+    }
 
     public Task WaitForShutdownAsync(CancellationToken cancellation = default) => _app.WaitForShutdownAsync(cancellation);
 

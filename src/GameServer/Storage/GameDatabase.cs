@@ -17,6 +17,7 @@ public sealed class GameDatabase : IDisposable
     private readonly Thread _writer;
     private bool _disposed;
     private long _commits;
+    private long _busyTicks;
 
     public GameDatabase(string path)
     {
@@ -44,6 +45,7 @@ public sealed class GameDatabase : IDisposable
         catch
         {
             // A refused or broken database must not stay open behind a failed start.
+            SqlExtensions.Release(_connection);
             _connection.Dispose();
             throw;
         }
@@ -55,6 +57,9 @@ public sealed class GameDatabase : IDisposable
     public int SchemaVersion { get; }
     /// Commits made so far (a group of requests is one).
     public long Commits => Interlocked.Read(ref _commits);
+    /// How long the writer has spent running groups, against the wall clock: near all of it means the one
+    /// writer is what limits the write rate.
+    public TimeSpan WriterBusy => System.Diagnostics.Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _busyTicks));
 
     private void Execute(string sql)
     {
@@ -93,7 +98,12 @@ public sealed class GameDatabase : IDisposable
                 while (group.Count < MaxGroup && _queue.TryDequeue(out var next))
                     if (!next.CancelIfAsked()) group.Add(next);
             }
-            if (group.Count > 0) RunGroup(group);
+            if (group.Count > 0)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                RunGroup(group);
+                Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            }
             group.Clear();
         }
     }
@@ -156,6 +166,7 @@ public sealed class GameDatabase : IDisposable
         }
         // The writer finishes what was queued before it stops.
         _writer.Join();
+        SqlExtensions.Release(_connection);
         _connection.Dispose();
     }
 
@@ -214,6 +225,20 @@ public sealed class GameDatabase : IDisposable
 public static class SqlExtensions
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, DirectStatements> Direct = new();
+
+    private static DirectStatements DirectOf(SqliteConnection connection)
+        => Direct.GetValue(connection, static c => new DirectStatements(c.Handle!));
+
+    /// Finalizes the statements kept for the connection; called before the connection closes.
+    internal static void Release(SqliteConnection connection)
+    {
+        if (Direct.TryGetValue(connection, out var direct))
+        {
+            direct.Dispose();
+            Direct.Remove(connection);
+        }
+    }
 
     /// A prepared command with these parameters; the caller disposes readers, never the command.
     public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction transaction, string sql,
@@ -241,12 +266,20 @@ public static class SqlExtensions
 
     public static int Exec(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
-        => connection.Command(transaction, sql, parameters).ExecuteNonQuery();
+        => IsCurrent(connection, transaction) && DirectOf(connection).TryExec(sql, parameters, out var changes)
+            ? changes
+            : connection.Command(transaction, sql, parameters).ExecuteNonQuery();
 
     public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
+        if (IsCurrent(connection, transaction) && DirectOf(connection).TryScalar(sql, parameters, out var direct)) return direct;
         var value = connection.Command(transaction, sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    // The provider refuses a statement outside the connection's open transaction; so does the direct way, by
+    // leaving such a call to the provider.
+    private static bool IsCurrent(SqliteConnection connection, SqliteTransaction transaction)
+        => transaction.Connection == connection && connection.State == System.Data.ConnectionState.Open;
 }
