@@ -47,13 +47,14 @@ public static class CanvasUI
             hud.ExpBar(),
             HudChat.Build(art));
         // The panels the shell builds for real replace their placeholders.
-        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name))) root.Add(panel);
+        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !PanelHouse.Builds(p.Name))) root.Add(panel);
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
         // The quest tracker in the top block, then the dialog, the options, the shop and the power-save screen.
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
+        PanelHouse.AddTo(root, ui, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
         hud.Wire(ui, root);
