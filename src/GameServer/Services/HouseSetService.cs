@@ -37,7 +37,8 @@ public sealed class HouseSetService(HouseBounds bounds) : AccountDataService
         var once = new HashSet<string>(StringComparer.Ordinal);
         foreach (var r in records)
         {
-            if (r.Type is < 0 or > 5 || r.Rotation is < -1 or > 3 || !bounds.Holds(r.X, r.Y) || !float.IsFinite(r.Z)) return BadItem;
+            if (r.Type is < 0 or > 5 || r.Rotation is < -1 or > 3 || !float.IsFinite(r.Z)) return BadItem;
+            if (r.Type == 1 ? !bounds.HoldsCell(r.X, r.Y) : !bounds.Holds(r.X, r.Y)) return BadItem;
             if (r.Name.Length == 0)
             {
                 if (r.Type == 1) return BadItem;
@@ -124,11 +125,15 @@ public sealed class HouseSetService(HouseBounds bounds) : AccountDataService
     }
 }
 
-/// The house map's extent in world units, which every stored position must lie in (the house map is 24 x 14
-/// cells from the origin).
-public sealed record HouseBounds(float MinX, float MinY, float MaxX, float MaxY)
+/// The house map as the client places it: its lower-left corner in the world and its size in cells. Items stand at
+/// world positions inside it; floor records hold the whole coordinates of one of its cells.
+public sealed record HouseBounds(float OriginX, float OriginY, int Width, int Height)
 {
-    public static HouseBounds Default { get; } = new(0, 0, 24, 14);
+    /// The house map (24 x 14 cells) where the client puts every map.
+    public static HouseBounds Default { get; } = new(-5.9f, -5.3f, 24, 14);
 
-    public bool Holds(float x, float y) => float.IsFinite(x) && float.IsFinite(y) && x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
+    public bool Holds(float x, float y) => float.IsFinite(x) && float.IsFinite(y)
+        && x >= OriginX && x <= OriginX + Width && y >= OriginY && y <= OriginY + Height;
+
+    public bool HoldsCell(float x, float y) => x == MathF.Floor(x) && y == MathF.Floor(y) && x >= 0 && x < Width && y >= 0 && y < Height;
 }

@@ -83,7 +83,11 @@ public class homeManager : Component
     {
         Debug.Log("가구 생성");
         if (GameSetting.Instance is not { isFriendhouse: true } && SV.instance is { } sv)
+        {
             yield return sv.service_routine("houselist", null, null, null, null, null);
+            // The house shown may have been a visited one when the map started.
+            UI.Instance?.open_top_house();
+        }
         var text = DB.Instance?.Myhouse.pos;
         if (!string.IsNullOrEmpty(text)) m_TileList = SaveSystem.ReadLayout(text);
         yield return new WaitForSeconds(0.1f);
@@ -125,17 +129,28 @@ public class homeManager : Component
     public bool Buildable(TileData record)
     {
         var known = housing.GetList().Any(r => r.addresableid == record.objName) || TileNamed(record.objName) is not null;
-        return known && Inside(record.pos);
+        return known && (record.m_type == TileSpriteType.Tile ? InsideCells(record.pos) : Inside(record.pos));
     }
 
+    /// A world position within the floor tilemap's extent.
     public bool Inside(Vector3 p)
     {
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || map is null) return false;
+        if (!Finite(p) || map is null) return false;
         var (min, max) = map.CellBounds;
         var low = map.CellToWorld(min);
         var high = map.CellToWorld(max);
         return p.X >= low.X && p.X <= high.X && p.Y >= low.Y && p.Y <= high.Y;
     }
+
+    /// Cell coordinates of the floor tilemap.
+    public bool InsideCells(Vector3 p)
+    {
+        if (!Finite(p) || map is null) return false;
+        var (min, max) = map.CellBounds;
+        return p.X >= min.X && p.X < max.X && p.Y >= min.Y && p.Y < max.Y;
+    }
+
+    private static bool Finite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
     // ---- catalogue ----
 
