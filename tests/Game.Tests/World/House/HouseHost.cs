@@ -10,7 +10,7 @@ namespace Maeul.Game.Tests.World.House;
 /// that answers "houselist" with the layout given and "houseset" with "1".
 internal sealed class HouseHost : IAsyncDisposable
 {
-    public CaptureServer Server { get; private set; } = null!;
+    public CaptureServer? Server { get; private set; }
     public ClientHost Client { get; private set; } = null!;
     public GameHost Host => Client.Host;
     public UI Ui => Client.Ui;
@@ -28,8 +28,29 @@ internal sealed class HouseHost : IAsyncDisposable
 
     public static async Task<HouseHost> StartAsync(string layout = "", bool visit = false)
     {
-        var h = new HouseHost { Server = await CaptureServer.StartAsync() };
-        h.Client = new ClientHost(h.Server.Prefix);
+        var server = await CaptureServer.StartAsync();
+        var f = string.Join('|', Enumerable.Range(1, 40).Select(n => Owned.Contains(n) ? "1" : "0"));
+        var owner = visit ? "pub-friend" : ClientHost.PublicId;
+        server.Script["houselist"] = new CaptureServer.Reply(owner + "|" + layout + "|" + f);
+        server.Script["houseset"] = new CaptureServer.Reply("1");
+        // A visit arrives with the friend's house already read.
+        return Enter(new HouseHost { Server = server }, server.Prefix, visit,
+            visit ? h => h.Client.Run(SV.instance!, SV.instance!.parser("houselist", owner + "|" + layout + "|" + f)) : null);
+    }
+
+    /// A player of a real server in its own house, or (with visit) in the house the client has just read with
+    /// "houselist" "2" and the owner's public id.
+    public static HouseHost OnServer(string prefix, string userId, string? visitPublicId = null)
+        => Enter(new HouseHost(), prefix, visitPublicId is not null, h =>
+        {
+            h.Client.Setting.user_id = userId;
+            Assert.True(h.Client.Send(SV.instance!, "login"));
+            if (visitPublicId is not null) Assert.True(h.Client.Send(SV.instance!, "houselist", "2", visitPublicId));
+        });
+
+    private static HouseHost Enter(HouseHost h, string prefix, bool visit, Action<HouseHost>? beforeMap)
+    {
+        h.Client = new ClientHost(prefix);
         var host = h.Host;
         host.MakeCurrent();
         UiContext.Of(host).ScreenSize = new Vector2(1280, 720);
@@ -41,12 +62,7 @@ internal sealed class HouseHost : IAsyncDisposable
         setting.map_id = GameSetting.HouseMapId;
         setting.isFriendhouse = visit;
         setting.m_joystick_bool = true;
-        var f = string.Join('|', Enumerable.Range(1, 40).Select(n => Owned.Contains(n) ? "1" : "0"));
-        var owner = visit ? "pub-friend" : ClientHost.PublicId;
-        h.Server.Script["houselist"] = new CaptureServer.Reply(owner + "|" + layout + "|" + f);
-        h.Server.Script["houseset"] = new CaptureServer.Reply("1");
-        // A visit arrives with the friend's house already read.
-        if (visit) h.Client.Run(SV.instance!, SV.instance!.parser("houselist", owner + "|" + layout + "|" + f));
+        beforeMap?.Invoke(h);
 
         h.Camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
         h.Camera.OrthographicSize = 7;
@@ -72,7 +88,7 @@ internal sealed class HouseHost : IAsyncDisposable
         return h;
     }
 
-    public List<CaptureServer.Post> Sent(string service) => Server.Requests.Where(p => p["service"] == service).ToList();
+    public List<CaptureServer.Post> Sent(string service) => Server!.Requests.Where(p => p["service"] == service).ToList();
 
     public List<Tile_Object> Items()
     {
@@ -109,6 +125,6 @@ internal sealed class HouseHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
-        await Server.DisposeAsync();
+        if (Server is not null) await Server.DisposeAsync();
     }
 }
