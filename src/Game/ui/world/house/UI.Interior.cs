@@ -16,7 +16,8 @@ public partial class UI
     {
         if (HouseButton is not { } button) return;
         var setting = GameSetting.Instance;
-        var own = setting is { map_id: HouseMap } && DB.Instance is { } db
+        // A visited house is never offered for editing, whichever house the last list answer held.
+        var own = setting is { map_id: HouseMap, isFriendhouse: false } && DB.Instance is { } db
             && !string.IsNullOrEmpty(setting.public_id) && db.Myhouse.id == setting.public_id;
         button.SetActive(own);
         if (!own) return;
