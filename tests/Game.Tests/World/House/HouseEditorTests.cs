@@ -45,6 +45,23 @@ public class HouseEditorTests
     }
 
     [Fact]
+    public async Task Releasing_the_house_map_takes_its_items_and_handles_with_it()
+    {
+        await using var h = await HouseHost.StartAsync(Fixture);
+        h.Host.MakeCurrent();
+        var editor = h.Editor;
+        var entries = editor.list_obj_furniture.ToList();
+        Assert.NotEmpty(entries);
+        h.Host.Assets.ReleaseInstance(h.Map);
+        h.Settle();
+        Assert.Empty(h.Items());
+        Assert.Empty(editor.Handle_List);
+        Assert.All(entries, e => Assert.False(e.IsAlive()));
+        Assert.Null(homeManager.instance);
+        Assert.Equal(0, h.Host.Assets.RefCount("furniture_06"));
+    }
+
+    [Fact]
     public async Task A_visit_rebuilds_the_friends_house_without_asking_and_offers_no_interior()
     {
         await using var h = await HouseHost.StartAsync(Fixture, visit: true);
@@ -179,12 +196,14 @@ public class HouseEditorTests
         Assert.True(h.Ui.panel_interior!.ActiveSelf);
         Assert.All(new[] { h.Ui.panel_top, h.Ui.panel_top_left, h.Ui.panel_bottom_skill, h.Ui.panel_bottom_exp }, p => Assert.False(p!.ActiveSelf));
         Assert.All(h.Joystick.Components.OfType<Component>().Where(c => c is CustomJoystic or CustomJoystic2_Drag), c => Assert.False(c.Enabled));
+        Assert.False(h.Joystick.GetComponent<CanvasGroup>()!.BlocksRaycasts);
         UiPointer.Tap(h.Host, h.Ui.panel_interior, "btn_exit");
         h.Settle();
         Assert.False(h.Ui.isInteriorMode);
         Assert.True(h.Ui.panel_top!.ActiveSelf);
         Assert.True(h.Joystick.GetComponent<CustomJoystic>()!.Enabled);
         Assert.False(h.Joystick.GetComponent<CustomJoystic2_Drag>()!.Enabled);
+        Assert.True(h.Joystick.GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Equal("{\"target\":[]}", Assert.Single(h.Sent("houseset"))["input1"]);
     }
 

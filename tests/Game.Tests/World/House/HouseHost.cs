@@ -73,6 +73,7 @@ internal sealed class HouseHost : IAsyncDisposable
         h.Hub = hubObj.AddComponent<IngameManager>();
         host.Instances.Set(h.Hub);
         h.Joystick = new GameObject("Joystick", host);
+        h.Joystick.AddComponent<CanvasGroup>();
         h.Joystick.AddComponent<CustomJoystic>();
         h.Joystick.AddComponent<CustomJoystic2_Drag>().Enabled = false;
         h.Hub.Joystick = h.Joystick;

@@ -79,6 +79,7 @@ public partial class UI
             {
                 foreach (var c in stick.GetComponents<CustomJoystic>()) c.Enabled = false;
                 foreach (var c in stick.GetComponents<CustomJoystic2_Drag>()) c.Enabled = false;
+                StickTakesPresses(stick, false);
             }
             isInteriorMode = true;
             return;
@@ -89,6 +90,7 @@ public partial class UI
             editor.m_CurrentObj = null;
         }
         hub?.option_joystick();
+        if (hub?.Joystick is { } back && back.IsAlive()) StickTakesPresses(back, true);
         panel_interior?.SetActive(false);
         foreach (var panel in InteriorHidesHud()) panel?.SetActive(true);
         isInteriorMode = false;
@@ -96,6 +98,12 @@ public partial class UI
         if (editor is null) return;
         editor.OnSetObj();
         SaveSystem.SaveTileMap(editor.m_TileList);
+    }
+
+    // The stick's clear press area would otherwise count as UI and swallow the touches meant for the items.
+    private static void StickTakesPresses(GameObject stick, bool on)
+    {
+        if (stick.GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = on;
     }
 
     public void on_Interior_set() => homeManager.instance?.OnSetObj();
