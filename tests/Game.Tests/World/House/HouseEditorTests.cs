@@ -119,6 +119,19 @@ public class HouseEditorTests
         Assert.Equal(new Vector3(1, 1, 0), h.Editor.m_TileList[0].pos);
     }
 
+    [Fact]
+    public async Task Pieces_stored_under_one_id_are_told_apart()
+    {
+        await using var h = await HouseHost.StartAsync(Layout(R(1, "furniture_06", 5, 1, 1), R(1, "furniture_08", 5, 4, 1), R(1, "furniture_01", 1, 2, 2)));
+        h.Host.MakeCurrent();
+        Assert.Equal([1, 2, 1], h.Editor.m_TileList.Select(r => r.Tile_ID));
+        h.Ui.on_Interior(true);
+        UiPointer.Down(h.Host, h.Screen(new Vector3(4.5f, 1.5f, 0)));
+        UiPointer.Up(h.Host);
+        h.Ui.on_Interior_Destroy();
+        Assert.Equal(["furniture_06", "furniture_01"], h.Editor.m_TileList.Select(r => r.objName));
+    }
+
     [Theory]
     [InlineData(7, false)]
     [InlineData(8, true)]

@@ -90,6 +90,7 @@ public class homeManager : Component
         }
         var text = DB.Instance?.Myhouse.pos;
         if (!string.IsNullOrEmpty(text)) m_TileList = SaveSystem.ReadLayout(text);
+        UniqueIds(m_TileList);
         yield return new WaitForSeconds(0.1f);
 
         // Floor templates load once per rebuild; the cells of a key already loaded paint at once.
@@ -242,6 +243,17 @@ public class homeManager : Component
         foreach (var r in m_TileList) largest = Math.Max(largest, r.Tile_ID);
         if (Current is { } current) largest = Math.Max(largest, current.m_tileData.Tile_ID);
         return largest + 1;
+    }
+
+    /// Layouts stored before ids were kept unique may hold two pieces under one id; the later ones get new ids,
+    /// so that saving or deleting one never touches the other's record. Floor cells keep their cursor's id.
+    public static void UniqueIds(List<TileData> records)
+    {
+        var used = new HashSet<int>();
+        var next = records.Count == 0 ? 0 : records.Max(r => r.Tile_ID) + 1;
+        foreach (var r in records)
+            if (r.m_type != TileSpriteType.Tile && !used.Add(r.Tile_ID))
+                used.Add(r.Tile_ID = next++);
     }
 
     /// The current item while it lives.
