@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using Maeul.Engine;
 
-// Timed figures for the world layer. Usage: World.Bench [physics|overlap|animator|all]
+// Timed figures for the world layer. Usage: World.Bench [physics|overlap|animator|house|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "physics" or "all") PhysicsStep();
 if (which is "overlap" or "all") CircleOverlap();
 if (which is "animator" or "all") AnimatorUpdate();
+if (which is "house" or "all") Maeul.World.Bench.HouseRebuild.Run();
 return;
 
 static void Report(string name, List<double> samplesMicros, long allocatedBytes, int measuredRuns, string unit = "ms")

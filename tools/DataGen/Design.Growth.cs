@@ -361,17 +361,23 @@ internal sealed partial class Design
     private void Housing()
     {
         // Types are the house's placeable kinds: 1 floor tile, 2 floor object, 4 wall object, 5 furniture
-        // (3 is the wall tiles themselves, never an item).
+        // (3 is the wall tiles themselves, never an item). Pieces 1 to 5 are the floor tiles, the only pieces a
+        // house may hold more than once.
+        (string Ko, string En)[] floors =
+        [
+            ("나무 바닥", "Wooden Floor"), ("돌 바닥", "Stone Floor"), ("카펫 바닥", "Carpet Floor"),
+            ("타일 바닥", "Tiled Floor"), ("대리석 바닥", "Marble Floor"),
+        ];
         (string Ko, string En, int Type)[] kinds =
         [
             ("나무 의자", "Wooden Chair", 5), ("나무 탁자", "Wooden Table", 5), ("침대", "Bed", 5), ("옷장", "Wardrobe", 5),
-            ("화분", "Flower Pot", 2), ("벽 액자", "Wall Frame", 4), ("양탄자", "Rug", 1), ("책장", "Bookshelf", 5),
+            ("화분", "Flower Pot", 2), ("벽 액자", "Wall Frame", 4), ("책장", "Bookshelf", 5),
             ("등불", "Lantern", 2), ("벽시계", "Wall Clock", 4),
         ];
         for (var i = 0; i < 40; i++)
         {
-            var (ko, en, type) = kinds[i % kinds.Length];
-            var set = i / kinds.Length + 1;
+            var (ko, en, type) = i < floors.Length ? (floors[i].Ko, floors[i].En, 1) : kinds[(i - floors.Length) % kinds.Length];
+            var set = i < floors.Length ? 1 : (i - floors.Length) / kinds.Length + 1;
             _housing.Add(new housing
             {
                 id = i + 1, addresableid = $"furniture_{i + 1:00}", type = type,

@@ -147,6 +147,9 @@ public class MapEntryTests
         (ui.panel_top, ui.panel_top_raid, ui.panel_top_dmg, ui.panel_top_core) = (Panel("top"), Panel("raid"), Panel("dmg"), Panel("core"));
         (ui.panel_top_score, ui.top_right_bottom_obj, ui.next_boss_obj) = (Panel("score"), Panel("bottom"), Panel("boss"));
         var scoreText = GameObject.CreateChild("Text", ui.panel_top_score.Transform).AddComponent<Maeul.Engine.Text>();
+        // The interior button shows in the player's own house only.
+        var house = GameObject.CreateChild("house", ui.panel_top.Transform);
+        (game.Db.Myhouse.id, game.Setting.public_id) = ("pub-me", "pub-me");
         ui.dungen_endTime = Panel("time").AddComponent<Maeul.Engine.Text>();
         var timer = GameObject.CreateChild("top_time", ui.Transform);
         ui.top_menu1 = GameObject.CreateChild("top_menu1", ui.Transform);
@@ -169,6 +172,7 @@ public class MapEntryTests
         // A one-time dialog marks itself shown at once.
         if (call.StartsWith("dialog_", StringComparison.Ordinal)) Assert.Equal(1, game.Host.Preferences.GetInt(call, 0));
         else if (call == nameof(UI.init_top_menu)) Assert.True(ui.top_menu1.ActiveSelf);
+        else if (call is nameof(UI.open_top_house) or nameof(UI.close_top_house)) Assert.Equal(call == nameof(UI.open_top_house), house.ActiveSelf);
         else Assert.Contains(call, ui.HudCalls);
         if (mapId == 998) Assert.Equal(1, game.Host.Preferences.GetInt("dialog_2_1", 0));
         if (mapId == 20001) Assert.Equal("웨이브: 1/10", ui.dungen_endTime.Value);

@@ -44,6 +44,7 @@ public sealed class MapLoader
 
         var npcs = GameObject.CreateChild(NpcName, root.Transform);
         foreach (var npc in layout.Npcs) Point(npcs.Transform, npc.Name, new MapPoint(npc.X, npc.Y));
+        if (name == HouseContent.MapKey) HouseContent.Attach(host, root);
         return root;
     }
 

@@ -197,10 +197,5 @@ public partial class UI
 
     public void open_top_time(bool b) => Child("top_time")?.SetActive(b);
 
-    /// Shows the house button, only in the player's own house; recorded until the house is built.
-    public void open_top_house() => HudCalls.Add(nameof(open_top_house));
-
-    public void close_top_house() => HudCalls.Add(nameof(close_top_house));
-
     /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
 }

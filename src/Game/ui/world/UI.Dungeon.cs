@@ -13,7 +13,6 @@ public partial class UI
     public const string TowerFloorText = "{0}층 입장";
     public const string TowerWaitText = "대기 {0}초";
     public const string TowerDoneText = "완료";
-    public const string UnlockLevelText = "{0}레벨부터 해금됩니다.";
     public const int DefenseLevel = 1400;
     public const float EmptyTicketAlpha = 0.2f;
     public const string DevDungeonRoomPrefix = "222223";

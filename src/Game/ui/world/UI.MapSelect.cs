@@ -131,11 +131,6 @@ public partial class UI
         }
     }
 
-    private static void SetAlpha(Transform entry, float alpha)
-    {
-        if (entry.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
-    }
-
     // Entry "0" shows the last visited map as that map's own entry looks now.
     private static void CopyEntryLook(Transform from, Transform to)
     {

@@ -52,8 +52,8 @@ public static class CanvasUI
             hud.BottomSkill(),
             hud.ExpBar(),
             HudChat.Build(art));
-        // The panels the shell and the world build for real replace their placeholders.
-        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name))) root.Add(panel);
+        // The panels the shell, the world and the house build for real replace their placeholders.
+        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name) && !PanelHouse.Builds(p.Name))) root.Add(panel);
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
@@ -62,6 +62,7 @@ public static class CanvasUI
         root.Transform.Find("top")!.GameObject.Add(PanelDialog.Tracker(ui, art.Frames));
         ShellPanels.AddTo(root, ui, art.Frames);
         WorldPanels.AddTo(root, art.Frames);
+        PanelHouse.AddTo(root, ui, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
         hud.Wire(ui, root);
