@@ -11,7 +11,6 @@ public partial class PlayerController
     public const string Fx_puch = "Fx_puch";
     public const string Fx_immortal = "Fx_immortal";
     public const float DashAnimSpeed = 10;
-    public const float DashForce = 4;
     public static readonly Vector3 AttachedEffectLocal = new(0, 0.5f, 0);
 
     // ---- 4: dash ----
@@ -30,7 +29,7 @@ public partial class PlayerController
         if (IsMine) StartRoutine(delaydashspeed());
         var f = FacingSign;
         TakeEffect(FX_Dash, Transform.Position, 0, fx => fx.Transform.LocalScale = new Vector3(10 * f, 10, 1));
-        SetForce(lookVector * (float)(get_skillBuffValue(skilltype.dash) * DashForce), false);
+        SetForce(lookVector * (float)get_skillBuffValue(skilltype.dash), false);
         if (IsMine && isRelic(job_type.fighter, 2)) SetBuff(buffType.AttackSpeed, 4, 0.3, 0);
     }
 
