@@ -29,6 +29,9 @@ public sealed class AppOptions
     /// Development setting: sign up with this nickname, enter the village and walk to and fro by itself.
     public string? DevPlayNickname { get; private init; }
 
+    /// The skill keys of the quick slots, in slot order (at most ten, keys 1 to 45); none: the slots stay as stored.
+    public IReadOnlyList<int>? SkillSlots { get; private init; }
+
     /// Development setting: log every player unit's position once a second.
     public bool DevDump { get; private init; }
 
@@ -36,6 +39,7 @@ public sealed class AppOptions
         ", --server URL (use a separate game server), --db FILE (the embedded game server's database)" +
         ", --rooms HOST:PORT (use a network room service), --profile NAME (own preferences and data)" +
         ", --village-room N (enter village room N, 1 to 14, instead of a random one)" +
+        ", --skill-slots K1,K2,... (the quick slots' skills by key, 1 to 45, at most ten)" +
         ", --development (test-only ways in: typed-in login, test casts, debug logs)";
 
     public static AppOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -45,6 +49,7 @@ public sealed class AppOptions
         var devDump = false;
         var villageRoom = 0;
         var development = false;
+        List<int>? skillSlots = null;
         var rest = new List<string>();
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -75,13 +80,17 @@ public sealed class AppOptions
                         || villageRoom is < 1 or > Game.GameSetting.VillageRooms)
                         error = $"--village-room needs a room number from 1 to {Game.GameSetting.VillageRooms}";
                     break;
+                case "--skill-slots" when i + 1 < args.Count:
+                    skillSlots = ParseSkillSlots(args[++i]);
+                    if (skillSlots is null) error = $"--skill-slots needs up to {MaxSkillSlots} different skill keys from 1 to {MaxSkillKey}, for example 1,2,3";
+                    break;
                 case "--dev-play" when i + 1 < args.Count:
                     devPlay = args[++i];
                     break;
                 case "--dev-dump":
                     devDump = true;
                     break;
-                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play":
+                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play" or "--skill-slots":
                     error = $"{args[i]} needs a value";
                     break;
                 default:
@@ -101,8 +110,33 @@ public sealed class AppOptions
         return new AppOptions
         {
             Desktop = desktop, ServerAddress = server, DatabasePath = db, RoomsAddress = rooms, Profile = profile,
-            VillageRoom = villageRoom, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
+            VillageRoom = villageRoom, SkillSlots = skillSlots, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
         };
+    }
+
+    public const int MaxSkillSlots = 10;
+    public const int MaxSkillKey = 45;
+
+    /// Keys of the job skills, each at most once, as the slots hold them; null for anything else.
+    public static List<int>? ParseSkillSlots(string text)
+    {
+        var keys = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var key) || key is < 1 or > MaxSkillKey
+                || keys.Contains(key)) return null;
+            keys.Add(key);
+        }
+        return keys.Count <= MaxSkillSlots ? keys : null;
+    }
+
+    /// Writes the ten slot keys of the active set, the unlisted slots emptied.
+    public void WriteSkillSlots(Engine.IPreferences preferences)
+    {
+        if (SkillSlots is not { } keys) return;
+        for (var i = 0; i < MaxSkillSlots; i++)
+            preferences.SetInt(Game.Ai_Player.Pref_skill_slot + i, i < keys.Count ? keys[i] : 0);
+        preferences.Save();
     }
 
     public static (string Host, int Port)? ParseHostPort(string text)

@@ -23,6 +23,7 @@ public static class Program
         var startupLog = new Log();
         startupLog.Written += Print;
         var preferences = new FilePreferences(appOptions.PreferencesPath, startupLog);
+        appOptions.WriteSkillSlots(preferences);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
         Game.DevelopmentSetting.Set(host, appOptions.Development);

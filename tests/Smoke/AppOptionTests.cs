@@ -56,4 +56,35 @@ public class AppOptionTests
         AppOptions.Parse(args, out var error);
         Assert.NotNull(error);
     }
+
+    [Theory]
+    [InlineData("1,2,3,4,5,6,7,8,9", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData("45", new[] { 45 })]
+    [InlineData("1,2,3,4,5,6,7,8,9,10", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
+    [InlineData("1,2,3,4,5,6,7,8,9,10,11", null)] // eleven keys
+    [InlineData("0", null)]
+    [InlineData("46", null)]
+    [InlineData("slash", null)]
+    [InlineData("1,,2", null)]
+    [InlineData("3,3", null)]
+    [InlineData("-1", null)]
+    public void Skill_slots_take_up_to_ten_different_job_skill_keys(string list, int[]? keys)
+    {
+        var options = AppOptions.Parse(["--skill-slots", list], out var error);
+        Assert.Equal(keys is null, error is not null);
+        Assert.Equal(keys, options.SkillSlots);
+    }
+
+    [Fact]
+    public void Skill_slots_fill_the_ten_slot_keys_before_the_game_starts_and_empty_the_rest()
+    {
+        var preferences = new Engine.MemoryPreferences();
+        preferences.SetInt("skill_slot_9", 7);
+        preferences.SetInt("other", 5);
+        AppOptions.Parse(["--skill-slots", "4,2"], out _).WriteSkillSlots(preferences);
+        Assert.Equal([4, 2, 0, 0, 0, 0, 0, 0, 0, 0], Enumerable.Range(0, 10).Select(i => preferences.GetInt("skill_slot_" + i, -1)));
+        Assert.Equal(5, preferences.GetInt("other", 0));
+        AppOptions.Parse([], out _).WriteSkillSlots(preferences);
+        Assert.Equal(4, preferences.GetInt("skill_slot_0", -1));
+    }
 }

@@ -53,8 +53,8 @@ public static class IngameScene
         hub.AddComponent<NetworkView>();
         var manager = hub.AddComponent<IngameManager>();
         manager.Joystick = joystick;
-        manager.SkillMark_Circle_Template = SkillMark(host, "SkillMark_Circle");
-        manager.SkillMark_beam_Template = SkillMark(host, "SkillMark_beam");
+        manager.SkillMark_Circle_Template = SkillMarkTemplates.BuildCircle(host);
+        manager.SkillMark_beam_Template = SkillMarkTemplates.BuildBeam(host);
         hub.SetActive(true);
     }
 
@@ -88,14 +88,5 @@ public static class IngameScene
         foreach (var part in new[] { CustomJoystic.ControllerName, CustomJoystic2_Drag.ControllerBgName })
             root.Transform.Find(JoystickName + "/" + part)!.GameObject.AnchorTo(Anchors.Center).At(0, 0);
         return root;
-    }
-
-    // The ground marks of boss skills: a tinted area where the blow will land.
-    private static GameObject SkillMark(GameHost host, string name)
-    {
-        var mark = GameObject.CreateTemplate(name, host);
-        var renderer = mark.AddComponent<SpriteRenderer>();
-        renderer.Color = new Color(1f, 0.2f, 0.2f, 0.45f);
-        return mark;
     }
 }

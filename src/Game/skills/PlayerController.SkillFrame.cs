@@ -64,7 +64,8 @@ public partial class PlayerController
         return true;
     }
 
-    private static void ShakeCamera(float power, float time)
+    /// The local screen's shake; callers decide whose screen it is.
+    public static void ShakeCamera(float power, float time)
         => (Camera.Main?.GetComponent<CameraController>() ?? CameraController.Instance)?.ShakeCamera(power, time);
 
     // ---- searches ----

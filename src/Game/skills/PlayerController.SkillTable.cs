@@ -7,17 +7,17 @@ public partial class PlayerController
     private static readonly Dictionary<skilltype, Action<PlayerController>?> JobSkillStarters = new()
     {
         // novice
-        [skilltype.melee_slash] = null,
-        [skilltype.continuouslySlash] = null,
-        [skilltype.air_slash] = null,
+        [skilltype.melee_slash] = u => u.skill_melee_slash(),
+        [skilltype.continuouslySlash] = u => u.skill_continuouslySlash(),
+        [skilltype.air_slash] = u => u.skill_airslash(),
         // fighter
-        [skilltype.dash] = null,
-        [skilltype.punch] = null,
-        [skilltype.immortal] = null,
+        [skilltype.dash] = u => u.skill_dash(),
+        [skilltype.punch] = u => u.skill_punch(),
+        [skilltype.immortal] = u => u.skill_immortal(),
         // magician
-        [skilltype.magic_arrow] = null,
-        [skilltype.magic_explosion] = null,
-        [skilltype.mana_armour] = null,
+        [skilltype.magic_arrow] = u => u.skill_magicarrow(),
+        [skilltype.magic_explosion] = u => u.skill_magicExplosion(),
+        [skilltype.mana_armour] = u => u.skill_manaArmour(),
         // knight
         [skilltype.melee_strike] = null,
         [skilltype.rush] = null,

@@ -113,7 +113,7 @@ public partial class Ai_Player : PlayerController
 
         for (var i = 0; i < slotSkillList.Length; i++)
         {
-            var key = Host.Preferences.GetInt(Pref_skill_slot + i, 1);
+            var key = Host.Preferences.GetInt(Pref_skill_slot + i, 0);
             if (RPG.skill.skillList.Find(r => r.key == key) is { } row) slotSkillList[i] = row.skill_slot_id;
         }
 

@@ -26,6 +26,8 @@ public sealed class SkillSlotTests : IDisposable
         _setting = _u.Host.Spawn<GameSetting>();
         _canvas = Overlay.OverlayKit.Spawn(_u.Host);
         _quests = _u.Host.Spawn<QuestRepeatManager>().OnStep(9);
+        // The bar shows only the slots the active set fills.
+        _u.Host.Preferences.SetInt(Ai_Player.Pref_skill_slot + 0, SkillId);
         _ui = HudLayout.Spawn(_u.Host);
         _u.Host.Step();
         _toasts = Overlay.OverlayKit.Toasts(_canvas);

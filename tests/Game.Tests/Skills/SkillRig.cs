@@ -10,8 +10,16 @@ public class SkillCaster : PlayerController
 {
     public const string Key = "Unit/SkillCaster";
     public readonly Dictionary<job_type, int> RelicStars = new();
+    /// The buffs this client sent for the caster.
+    public readonly List<(buffType Kind, float Time, double Value)> Sent = new();
 
     public override bool isRelic(job_type job, int star) => !m_stat.Is_mon && RelicStars.GetValueOrDefault(job) >= star;
+
+    public override void SetBuff(buffType skillID, float time, double value, double value2)
+    {
+        Sent.Add((skillID, time, value));
+        base.SetBuff(skillID, time, value, value2);
+    }
 }
 
 /// A target that records, on each client, the hits sent to it and the buffs sent for it.
@@ -48,9 +56,10 @@ public sealed class SkillRig : IDisposable
     public const double Frame = 0.02;
     private readonly GameClients _room;
 
-    public SkillRig()
+    /// With hud each client carries the real game screen canvas.
+    public SkillRig(bool hud = false)
     {
-        _room = GameClients.Start(2, c => Register(c.Host), Frame);
+        _room = GameClients.Start(2, c => Register(c.Host), Frame, hud);
         foreach (var client in Clients)
             client.Do(() =>
             {

@@ -45,6 +45,14 @@ public sealed class AvatarTests : IDisposable
     private int Count(string call) => _counterB.dict.GetValueOrDefault(call);
 
     [Fact]
+    public void The_set_up_fills_the_auto_battle_list_from_the_active_set_and_leaves_unset_slots_empty()
+    {
+        _room.A.Host.Preferences.SetInt(Ai_Player.Pref_skill_slot + 1, 3);
+        var (mine, _) = Spawn();
+        Assert.Equal([0, 3, 0, 0, 0, 0, 0, 0, 0, 0], mine.slotSkillList);
+    }
+
+    [Fact]
     public void Every_copy_builds_the_model_with_name_and_bars_and_only_the_owner_gets_the_arrow_and_the_camera()
     {
         var camB = new GameObject("camera B", _room.B.Host) { Tag = "MainCamera" };

@@ -13,6 +13,9 @@ public sealed class SkillDispatchTests : IDisposable
     private static readonly Vector2 Dir = new(0, -1);
 
     [Theory]
+    [InlineData(1, nameof(PlayerController.Action_skill_melee_slash))]
+    [InlineData(4, nameof(PlayerController.Action_skill_dash))]
+    [InlineData(9, nameof(PlayerController.Action_skill_manaArmour))]
     [InlineData(46, nameof(PlayerController.Action_AllAttack))]
     [InlineData(1002, nameof(PlayerController.Action_DefaultAttack))]
     [InlineData(1003, nameof(PlayerController.Action_skill_arrow))]
@@ -35,7 +38,7 @@ public sealed class SkillDispatchTests : IDisposable
     public void A_job_skill_without_a_starter_turns_the_unit_and_does_nothing_else()
     {
         var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
-        for (var id = 1; id <= 45; id++)
+        for (var id = 10; id <= 45; id++)
         {
             Assert.False(PlayerController.HasJobSkill((skilltype)id));
             unit.SetSkill(id, Dir);

@@ -111,10 +111,10 @@ public sealed class DungeonResultTests : ShellFixture
     [InlineData("3|7", true)]
     public void A_raid_result_counts_its_daily_quest_only_when_accepted(string answer, bool counted)
     {
-        var quests = Client.Spawn<QuestManager>();
+        var quests = Client.Spawn<QuestManager>().Today(12);
         Answer("dungeon_reward", answer);
         End((2, 4));
-        Assert.Equal(counted ? [12] : [], quests.Added);
+        Assert.Equal(counted ? 1 : 0, quests.Count(12));
     }
 
     [Theory]

@@ -21,11 +21,28 @@ public static partial class PlaceholderArt
     public const string PotionRangeKey = "Effect/PotionRange";
     public const string BurstKey = "Effect/Burst";
     public const string FlashKey = "Effect/Flash";
+    public const string SlashKey = "Effect/Slash";
+    public const string DashKey = "Effect/Dash";
+    public const string PunchKey = "Effect/Punch";
+    public const string GuardKey = "Effect/Guard";
+    public const string ArmourKey = "Effect/Armour";
+    public const string ExplosionKey = "Effect/Explosion";
+    public const string StrikeKey = "Effect/Strike";
+    public const string LightningKey = "Effect/Lightning";
+    public const string MeteorKey = "Effect/Meteor";
+    public const string RainKey = "Effect/Rain";
+    public const string WhirlwindKey = "Effect/Whirlwind";
+    public const string FurnaceKey = "Effect/Furnace";
+    public const string GrillKey = "Effect/Grill";
+    public const string DishKey = "Effect/Dish";
+    public const string MarkCircleKey = "Effect/MarkCircle";
 
     public static readonly string[] SkillEffectKeys =
     [
         ArrowKey, MagicballKey, FireballKey, MagicarrowKey, AirslashKey, DaggerKey, HammerKey, ShockwaveKey, SnipeKey,
-        SnipeShotKey, PotionHpKey, PotionSpeedKey, PotionMpKey, PotionRangeKey, BurstKey, FlashKey,
+        SnipeShotKey, PotionHpKey, PotionSpeedKey, PotionMpKey, PotionRangeKey, BurstKey, FlashKey, SlashKey, DashKey,
+        PunchKey, GuardKey, ArmourKey, ExplosionKey, StrikeKey, LightningKey, MeteorKey, RainKey, WhirlwindKey, FurnaceKey,
+        GrillKey, DishKey, MarkCircleKey,
     ];
 
     /// Registers the skill pictures as single sprites; a second call changes nothing.
@@ -64,6 +81,21 @@ public static partial class PlaceholderArt
                 return image;
             }
             case SnipeShotKey: return Ring(12, new Color32(255, 230, 120, 230));
+            case SlashKey: return Crescent(new Color32(255, 255, 255, 230));
+            case DashKey: return Crescent(new Color32(255, 210, 120, 180));
+            case PunchKey: return Ball(8, new Color32(240, 150, 60, 220), new Color32(255, 200, 120), new Color32(255, 240, 210));
+            case GuardKey: return Ring(20, new Color32(255, 215, 80, 230));
+            case ArmourKey: return Ring(20, new Color32(110, 170, 255, 230));
+            case ExplosionKey: return Ball(16, new Color32(150, 90, 255, 190), new Color32(210, 170, 255), new Color32(255, 255, 255));
+            case StrikeKey: return Crescent(new Color32(255, 240, 200, 230));
+            case LightningKey: return Bolt(new Color32(255, 250, 150), new Color32(255, 255, 255));
+            case MeteorKey: return Ball(14, new Color32(200, 60, 20, 220), new Color32(255, 140, 40), new Color32(255, 230, 150));
+            case RainKey: return Ring(24, new Color32(210, 200, 170, 200));
+            case WhirlwindKey: return Ring(16, new Color32(200, 230, 255, 220));
+            case FurnaceKey: return Ball(16, new Color32(200, 40, 10, 160), new Color32(255, 110, 20, 200), new Color32(255, 220, 90));
+            case GrillKey: return Ball(12, new Color32(90, 90, 90, 200), new Color32(240, 120, 40, 200), new Color32(255, 210, 120));
+            case DishKey: return Ball(10, new Color32(235, 235, 235), new Color32(250, 190, 90), new Color32(200, 80, 40));
+            case MarkCircleKey: return Ball(24, new Color32(255, 255, 255, 160), new Color32(255, 255, 255, 110), new Color32(255, 255, 255, 110));
             default: return null;
         }
     }
@@ -124,6 +156,21 @@ public static partial class PlaceholderArt
         {
             var (sin, cos) = MathF.SinCos(k * MathF.PI / 16);
             c.Set((int)(r + cos * (r - 1)), (int)(r + sin * (r - 1)), colour);
+        }
+        c.Done();
+        return image;
+    }
+
+    /// A zigzag bolt from the top edge down, its origin at the top.
+    private static PixelImage Bolt(Color32 edge, Color32 core)
+    {
+        var image = new PixelImage(8, 24);
+        var c = new PixelCanvas(image);
+        for (var y = 0; y < 24; y++)
+        {
+            var x = 3 + ((y / 4) % 2 == 0 ? 0 : 2) - 1;
+            c.Fill(x, y, 3, 1, edge);
+            c.Set(x + 1, y, core);
         }
         c.Done();
         return image;

@@ -3,9 +3,6 @@ namespace Maeul.Game;
 /// The growth panels' parts of the HUD start-up and the death popup; recorded until the panels are built.
 public partial class UI
 {
-    /// Fills the ten skill slots from the preset; -1 keeps the current preset.
-    public void draw_skill_slot(int tab) => GrowthCalls.Add(nameof(draw_skill_slot) + " " + tab);
-
     /// The power summary of the info panel.
     public void draw_summary() => GrowthCalls.Add(nameof(draw_summary));
 
