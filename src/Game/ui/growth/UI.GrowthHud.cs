@@ -6,12 +6,6 @@ public partial class UI
     /// Fills the ten skill slots from the preset; -1 keeps the current preset.
     public void draw_skill_slot(int tab) => GrowthCalls.Add(nameof(draw_skill_slot) + " " + tab);
 
-    /// The power summary of the info panel.
-    public void draw_summary() => GrowthCalls.Add(nameof(draw_summary));
-
-    /// Opens the character info on a tab.
-    public void tap_panel_info(int num) => GrowthCalls.Add(nameof(tap_panel_info) + " " + num);
-
     /// The companion spirit's camera of the relic panel.
     public void on_relic_spiritCam(bool on) => GrowthCalls.Add(nameof(on_relic_spiritCam) + " " + on);
 
