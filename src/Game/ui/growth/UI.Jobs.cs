@@ -56,6 +56,7 @@ public partial class UI
             var cell = cells.Find(Num(job))!;
             var lv = HeroOf(job)?.lv ?? -1;
             SetText(cell.Find("txt_job_lv"), lv < 0 ? " " : "Lv." + Num(lv));
+            SetText(cell.Find("name"), Tr(JobRow(job)?.job_name ?? ""));
             SetAlpha(cell.GameObject, lv < 0 ? Dimmed : 1);
         }
     }

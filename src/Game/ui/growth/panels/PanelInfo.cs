@@ -162,9 +162,6 @@ public static class PanelInfo
 
     private static readonly string[] StatTitles = ["힘", "민첩", "지능", "체력", "체력회복력", "치명타", "치명타공격력", "마나", "마나회복력"];
 
-    private static readonly string[] JobNames =
-        ["초보자", "전사", "마법사", "기사", "궁수", "위저드", "연금술사", "수호자", "광전사", "저격수", "도적", "사제", "소환사", "대장장이", "요리사"];
-
     // Tree cells by depth: the novice, two jobs, four, then eight final jobs.
     private static Vector2 TreeAt(int job) => job switch
     {
@@ -177,7 +174,7 @@ public static class PanelInfo
     private static GameObject JobCell(Art art, int job, Vector2 size)
         => Ui.Button(N(job), size, null, null,
             Ui.Image("icon", new Vector2(44, 44), art.Icons["Icon/Sword"]).AnchorTo(Anchors.Top).At(0, -6).With<Image>(i => i.RaycastTarget = false),
-            Ui.Text("name", JobNames[job], 14).AnchorTo(Anchors.Bottom).At(0, 22).Size(size.X - 4, 20),
+            Ui.Text("name", "", 14).AnchorTo(Anchors.Bottom).At(0, 22).Size(size.X - 4, 20),
             Ui.Text("txt_job_lv", " ", 14).AnchorTo(Anchors.Bottom).At(0, 4).Size(size.X - 4, 20)).Framed(art.Slot).Group();
 
     private static GameObject JobsPage(Art art)
