@@ -89,5 +89,6 @@ internal sealed partial class Design
         foreach (var (ko, en) in CodeTexts) Texts.T(ko, en);
         foreach (var (ko, en) in ShellTexts) Texts.T(ko, en);
         foreach (var (ko, en) in HudTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in CharacterTexts) Texts.T(ko, en);
     }
 }

@@ -5,17 +5,15 @@ namespace Maeul.Game;
 /// What a dungeon, mode or map gives.
 public sealed class eventtrigger_rootitem : HoldTooltip
 {
-    private const string GradesFormat = "[{0}]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.";
-
     protected override string PopupName => SmallPopups.Content2;
     protected override TooltipGroup Group => TooltipGroup.D;
 
     public static string content_of(int gubun, int gubun_id) => (gubun, gubun_id) switch
     {
-        (1, _) => GradesFormat.Replace("{0}", "모자"),
-        (2, _) => GradesFormat.Replace("{0}", "망토"),
-        (3, _) => GradesFormat.Replace("{0}", "장신구"),
-        (4, _) => GradesFormat.Replace("{0}", "날개"),
+        (1, _) => "[모자]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+        (2, _) => "[망토]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+        (3, _) => "[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+        (4, _) => "[날개]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
         (5, _) => "데미지 랭킹을 등록할 수 있습니다.",
         (6, _) => "[골드]를 획득할 수 있습니다.",
         (7, _) => "[다이아몬드]를 획득할 수 있습니다.",
