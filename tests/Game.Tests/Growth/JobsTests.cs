@@ -91,7 +91,7 @@ public sealed class JobsTests : IAsyncLifetime
         Assert.True(Offered);
         _h.Ui.onbtn_change_job();
         Assert.Equal(0, _h.Db.current_job);
-        Assert.True(_h.Pump(() => _h.Sent("tutoup").Count > 0));
+        Assert.True(_h.Pump(() => _h.Sent("tutoup").Count > 0 && _h.Sent("custom").Count > 0));
         // Then, side by side, the weapon look of the new attack kind and the tutorial step.
         var services = _h.Server.Requests.Select(p => p["service"]).ToArray();
         Assert.Equal(["changejob", "herolist"], services[..2]);
