@@ -101,6 +101,7 @@ public sealed class CharacterInfoTests : IAsyncLifetime
 
         _h.Ui.tap_panel_info(0);
         Assert.Null(_h.Ui.UI_model);                       // still on the title scene
+        Assert.False(_h.Ui.UI_camera!.ActiveSelf);          // nothing to film
 
         if (!_h.Host.Scenes.IsRegistered(GameSetting.IngameScene)) _h.Host.Scenes.Register(GameSetting.IngameScene, _ => { });
         _h.Host.Scenes.Load(GameSetting.IngameScene);
@@ -121,6 +122,7 @@ public sealed class CharacterInfoTests : IAsyncLifetime
         Assert.Equal(new Vector3(2, 2, 0), model.Transform.LocalScale);
         Assert.Equal(("UI", 100), (model.GetComponent<SortingGroup>()!.SortingLayerName, model.GetComponent<SortingGroup>()!.SortingOrder));
         Assert.Equal(new Vector3(0, 2500.9f, -10), _h.Ui.UI_camera!.Transform.Position);
+        Assert.True(_h.Ui.UI_camera.ActiveSelf);
         Assert.Same(_h.Ui.UI_camera.GetComponent<Camera>()!.TargetTexture, Panel.GameObject.Get<RawImage>("0/preview/character").Texture);
     }
 }

@@ -179,6 +179,25 @@ public sealed class TooltipTests : IAsyncLifetime
             Assert.Equal("[" + soulRow.name + " Lv.0] " + soulRow.cont.Replace("{0}", "0"), Content(SmallPopups.Content2)));
     }
 
+    [Fact]
+    public void A_job_skill_reads_its_value_at_the_jobs_levels_and_a_missing_food_row_shows_nothing()
+    {
+        _h.Host.MakeCurrent();
+        var row = RPG.skill.GetList().First(r => r.job_id == 1 && r.skill_id == 2 && r.skill_content.Contains("{0}", StringComparison.Ordinal));
+        _h.Db.herolist.Clear();
+        _h.Db.herolist.Add(new Hero(1, 30, 0, 3, 0, 0, 0, 0, 1, 0, 0, 0));
+        var value = row.skill_lv_init + row.skill_lv_per * 3 + row.skill_star_per * 1;
+        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), UI.skill_per(row, _h.Db.herolist[0]));
+        var skill = Icon<eventtrigger_skill>();
+        (skill.gubun, skill.gubun_id) = (1, 2);
+        Hold(skill.GameObject, () =>
+            Assert.Equal(row.skill_name + "\n" + row.skill_content.Replace("{0}", UI.skill_per(row, _h.Db.herolist[0])), Content(SmallPopups.Content2)));
+
+        var matter = Icon<eventtrigger_matter>("matter");
+        (matter.gubun, matter.gubun_id) = (99, 99);
+        Hold(matter.GameObject, () => Assert.False(Popup(SmallPopups.Content2).ActiveSelf));
+    }
+
     private void Running(int id, string start, int seconds, int type, float amount)
     {
         var list = _h.Client.Setting.buff_list;

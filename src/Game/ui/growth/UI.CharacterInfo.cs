@@ -152,6 +152,7 @@ public partial class UI
     {
         if (UI_model.IsAlive()) Destroy(UI_model!);
         UI_model = null;
+        if (UI_camera.IsAlive()) UI_camera!.SetActive(false);
         if (Host.Scenes.ActiveScene != GameSetting.IngameScene) return;
         if (IngameManager.instance?.m_PlayerObj is not { } player || !player.IsAlive()) return;
         if (player.GetComponent<PlayerController>() is not { } controller) return;
@@ -167,6 +168,7 @@ public partial class UI
 
         var camera = EnsurePreviewCamera();
         camera.Transform.Position = new Vector3(PreviewAt.X, PreviewAt.Y + 0.9f, -10);
+        camera.SetActive(true);
         if (InfoPanel?.Find("0/preview/character")?.GameObject.GetComponent<RawImage>() is { } picture)
             picture.Texture = camera.GetComponent<Camera>()!.TargetTexture;
     }

@@ -60,7 +60,8 @@ public static class PanelInfo
         return root.Hidden();
     }
 
-    /// The preview camera under the UI, filming the far-away model into the summary's picture.
+    /// The preview camera under the UI, filming the far-away model into the summary's picture; off until there
+    /// is a model to film.
     public static GameObject PreviewCamera()
     {
         var obj = GameObject.CreateTemplate("UICamera");
@@ -68,6 +69,7 @@ public static class PanelInfo
         camera.OrthographicSize = 2.2f;
         camera.BackgroundColor = new Color(0.12f, 0.14f, 0.2f);
         camera.TargetTexture = new RenderTexture(PreviewSize, PreviewSize, "UI_model");
+        obj.SetActive(false);
         return obj;
     }
 
