@@ -114,13 +114,13 @@ public static class PanelInfo
                 Ui.Image("type", new Vector2(24, 24), art.Icons["Icon/Gem"]).AnchorTo(Anchors.BottomLeft).At(14, 14)
                     .With<SmallPopup>(_ => { })));
 
-        var lines = Ui.Grid("grid", new Vector2(420, 34), 2, new Vector2(6, 4)).Stretch(10, 10, 10, 10);
+        var lines = Ui.Grid("grid", new Vector2(420, 30), 2, new Vector2(6, 4)).Stretch(10, 10, 10, 10);
         for (var n = 0; n < SummaryLines; n++)
-            lines.Add(Ui.Image(N(n), new Vector2(420, 34), null, new Color(1, 1, 1, 0.06f),
+            lines.Add(Ui.Image(N(n), new Vector2(420, 30), null, new Color(1, 1, 1, 0.06f),
                 Ui.Text("name", LineNames[n], 16, UiAlignment.MiddleLeft).Stretch(8, 0, 200, 0).With<Text>(t => t.RaycastTarget = false),
                 Ui.Text("abilstat", "", 16, UiAlignment.MiddleRight).Stretch(200, 0, 8, 0).With<Text>(t => t.RaycastTarget = false))
                 .With<SmallPopup>(_ => { }));
-        var abil = Ui.Image("abil", new Vector2(880, 330), art.Frame, null, lines).Framed(art.Frame)
+        var abil = Ui.Image("abil", new Vector2(880, 290), art.Frame, null, lines).Framed(art.Frame)
             .AnchorTo(Anchors.TopLeft).At(300, -290);
 
         var preview = Ui.Image("preview", new Vector2(260, 560), art.Frame, null,
@@ -167,10 +167,10 @@ public static class PanelInfo
     // Tree cells by depth: the novice, two jobs, four, then eight final jobs.
     private static Vector2 TreeAt(int job) => job switch
     {
-        0 => new Vector2(560, -30),
-        <= 2 => new Vector2(280 + (job - 1) * 560, -170),
-        <= 6 => new Vector2(140 + (job - 3) * 280, -310),
-        _ => new Vector2(70 + (job - 7) * 140, -450),
+        0 => new Vector2(600, -10),
+        <= 2 => new Vector2(320 + (job - 1) * 560, -140),
+        <= 6 => new Vector2(180 + (job - 3) * 280, -270),
+        _ => new Vector2(110 + (job - 7) * 140, -400),
     };
 
     private static GameObject JobCell(Art art, int job, Vector2 size)
