@@ -40,12 +40,12 @@ public static class PanelInfo
         var art = new Art(ui["UI/Panel"], ui["UI/Frame"], ui["UI/Button"], ui["UI/Slot"],
             PlaceholderArt.BuildFamily("Icon", PlaceholderArt.IconKeys).Sprites);
 
-        var tabs = Ui.ScrollView("Scroll View", new Vector2(900, 56), new HorizontalLayoutGroup(), spacing: 6);
+        var tabs = Ui.ScrollView("Scroll View", new Vector2(900, 56), new HorizontalLayoutGroup());
         tabs.Transform.Find("Scrollbar Vertical")?.GameObject.SetActive(false);
-        var tabContent = tabs.Transform.Find("Viewport/Content")!.GameObject;
+        var tabContent = tabs.Transform.Find("Viewport/Content")!.GameObject.With<HorizontalLayoutGroup>(g => g.Spacing = 6);
         for (var t = 0; t < Tabs; t++) tabContent.Add(Tab(art, t));
         // The tutorial points at the end of the bar.
-        tabContent.Add(Ui.Node("5").Size(10, 50).With<LayoutElement>(e => e.PreferredWidth = 10));
+        tabContent.Add(Ui.Node("5").Size(10, 50).With<LayoutElement>(e => { e.PreferredWidth = 10; e.PreferredHeight = 50; }));
 
         var panel = Ui.Image("panel", new Vector2(1240, 690), art.Panel, null,
             Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(20, -12).Size(900, 56),
@@ -88,7 +88,7 @@ public static class PanelInfo
             Ui.Text("Text", TabNames[t], 18).Stretch(44, 0, 4, 0));
         tab.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.004f);
         foreach (var child in new[] { "Image", "icon" }) tab.Get<Image>(child).RaycastTarget = false;
-        return tab.With<LayoutElement>(e => e.PreferredWidth = 160);
+        return tab.With<LayoutElement>(e => { e.PreferredWidth = 160; e.PreferredHeight = 50; });
     }
 
     private static GameObject Stars(string name)
@@ -203,6 +203,17 @@ public static class PanelInfo
                 Ui.Text("txt_skill_lv", "", 14, UiAlignment.LowerRight).Stretch(2, 2, 4, 2).With<Text>(t => t.RaycastTarget = false))
                 .Size(72, 72).With<eventtrigger_skill>(_ => { })).AnchorTo(Anchors.Left).At(20 + i * 96, 0).Size(72, 72).Group();
 
+    // A bar only to read: dark track, green fill, no handle.
+    private static GameObject LevelBar()
+    {
+        var bar = Ui.Slider("job_lv_bar", new Vector2(510, 16));
+        bar.Get<Image>("Background").Color = new Color(0.1f, 0.1f, 0.12f);
+        bar.Get<Image>("Fill Area/Fill").Color = new Color(0.3f, 0.85f, 0.4f);
+        bar.Transform.Find("Handle Slide Area")!.GameObject.SetActive(false);
+        bar.GetComponent<Slider>()!.Interactable = false;
+        return bar;
+    }
+
     private static GameObject JobPopup(Art art)
     {
         var skills = Ui.Node("skill").AnchorTo(Anchors.TopLeft).At(20, -260).Size(520, 80);
@@ -214,7 +225,7 @@ public static class PanelInfo
             Ui.Text("job_name", "", 24, UiAlignment.MiddleLeft).AnchorTo(Anchors.TopLeft).At(172, -26).Size(370, 36),
             Ui.Text("job_content", "", 16, UiAlignment.UpperLeft).AnchorTo(Anchors.TopLeft).At(130, -70).Size(410, 60),
             Ui.Text("job_can_change", "", 16, UiAlignment.MiddleLeft).AnchorTo(Anchors.TopLeft).At(30, -150).Size(510, 30),
-            Ui.Slider("job_lv_bar", new Vector2(510, 16)).AnchorTo(Anchors.TopLeft).At(30, -200),
+            LevelBar().AnchorTo(Anchors.TopLeft).At(30, -200),
             skills).Stretch();
         var change = Ui.Node("btnlist",
             Ui.Button("0", new Vector2(300, 70), null, null,
