@@ -63,9 +63,8 @@ public partial class UI
         var language = Language.Instance;
         SetText(detail.Find("abil_name_txt"), Tr(language?.str_main_abil_title[s0] ?? ""));
         SetText(detail.Find("abil_content"), Tr(language?.str_main_abil_content[s0] ?? ""));
+        // 99 names no stat: the line shows the level alone.
         SetText(detail.Find("abil_amount"), Tr(CurrentValueText) + " : " + getAbil(99, abil[s0], 0));
-        SetText(detail.Find("abil_1"), " ");
-        SetText(detail.Find("abil_2"), " ");
         var point = page.Find("info/btnlist/0")!.GameObject;
         var gold = page.Find("info/btnlist/1")!.GameObject;
         SetAlpha(point, 1);
@@ -74,8 +73,7 @@ public partial class UI
         var cost = need_stat_lvup_gold();
         var (line1, line2) = stat_detail_lines(db, s0);
         SetText(detail.Find("abil_1"), line1);
-        if (line2 is not null) SetText(detail.Find("abil_2"), line2);
-        else SetText(detail.Find("abil_2"), "");
+        SetText(detail.Find("abil_2"), line2 ?? "");
         var baseStat = s0 < BaseStats;
         point.SetActive(baseStat);
         gold.SetActive(!baseStat);
