@@ -5,12 +5,14 @@ namespace Maeul.GameServer.Services;
 
 /// Raises the current job's level by one. Inputs: the total job level the client saw, that + 1, the current
 /// job, the login token. The raise happens only when the total is the stored one, so a repeated request
-/// changes nothing; the token must be the one of the latest sign-in.
+/// changes nothing; the token must be the one of the latest sign-in. A job stops at level 100.
 public sealed class LvUpService : AccountDataService
 {
     public const string Stale = "fail level already raised no exception";
     public const string BadToken = "fail session token";
     public const string NotCurrentJob = "fail job mismatch";
+    public const string AtCap = "current job max lv fail";
+    public const int JobLevelCap = 100;
 
     public override string Service => "lvup";
 
@@ -33,6 +35,8 @@ public sealed class LvUpService : AccountDataService
         if (AccountData.Long(context, "current_job") != job) return NotCurrentJob;
         var total = long.Parse(request.Input1!, System.Globalization.CultureInfo.InvariantCulture);
         if (AccountData.TotalJobLevel(context) != total) return Stale;
+        var level = context.Scalar("SELECT lv FROM jobs WHERE account_id = $id AND job_id = $job", ("$id", request.Id), ("$job", job));
+        if (level is not null && Convert.ToInt64(level, System.Globalization.CultureInfo.InvariantCulture) >= JobLevelCap) return AtCap;
         var raised = context.Exec("UPDATE jobs SET lv = lv + 1 WHERE account_id = $id AND job_id = $job AND lv >= 0",
             ("$id", request.Id), ("$job", job));
         return raised == 1 ? "1" : NotCurrentJob;

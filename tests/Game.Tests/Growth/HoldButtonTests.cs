@@ -113,7 +113,7 @@ public sealed class HoldButtonTests : IDisposable
         _ui.item_lvup = 3;
         _ui.item_combine_count = 1;
         Hold(stat, 0.2);
-        Assert.Equal(["up_abil_lv"], _ui.GrowthCalls);
+        Assert.Equal(["draw_abil_lv True"], _ui.GrowthCalls);
         Assert.Equal((3, 1), (_ui.item_lvup, _ui.item_combine_count));
 
         _ui.abil_count = 4;

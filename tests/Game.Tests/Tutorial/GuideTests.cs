@@ -15,7 +15,7 @@ public sealed class GuideTests : ShellFixture
     {
         { 0, false, [], [] },
         { 1, false, ["top_left/lv"], [] },
-        { 2, false, ["panel_info/panel/tab_grid/Scroll View/Viewport/Content/3"], ["tap_panel_info 0"] },
+        { 2, false, ["panel_info/panel/tab_grid/Scroll View/Viewport/Content/3"], ["tap_panel_info 0", "draw_summary"] },
         { 3, false, ["top"], ["close_skill_slot"] },
         { 4, false, ["bottom_skill/AttackButton/0"], [] },
         { 5, false, ["top/next_boss"], [] },

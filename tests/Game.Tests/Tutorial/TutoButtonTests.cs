@@ -34,8 +34,10 @@ public sealed class TutoButtonTests : ShellFixture
     {
         Spotlit(1);
         Press(2);
-        Assert.Equal(["tap_panel_info 1", "draw_main_abil"], Calls);
-        Assert.Equal(["panel_info/panel/1/info/btnlist"], Canvas.Spotlights);
+        // Opening the stats tab draws it, and the step draws it again.
+        Assert.Equal(["tap_panel_info 1", "draw_main_abil", "draw_main_abil"], Calls);
+        // The tab points at the first stat row, then the step at the raise buttons.
+        Assert.Equal(["panel_info/panel/1/grid/0", "panel_info/panel/1/info/btnlist"], Canvas.Spotlights);
         Assert.True(Masking.ActiveSelf);
         Press();
         Assert.False(Masking.ActiveSelf);
@@ -46,7 +48,7 @@ public sealed class TutoButtonTests : ShellFixture
             Button.tuto_1_step = 2;
             Press();
         }
-        Assert.Equal(["draw_abil_lv True", "draw_abil_lv True", "draw_abil_lv True"], Calls.Skip(2).Take(3));
+        Assert.Equal(["draw_abil_lv True", "draw_abil_lv True", "draw_abil_lv True"], Calls.Skip(3).Take(3));
         Assert.Equal(["tutoup 2", "tutoup 2", "tutoup 2"], Sent(3));
     }
 
@@ -55,7 +57,8 @@ public sealed class TutoButtonTests : ShellFixture
     {
         Spotlit(2);
         Press(5);
-        Assert.Equal(["tap_panel_info 3", "sel_skill 0 3", "sv_skilllv 1", "set_skill_slot", "set_skill_slot_num_1_10 0"], Calls);
+        Assert.Equal(["tap_panel_info 3", "draw_job_skill_list False", "sel_skill 0 1", "sel_skill 0 3", "sv_skilllv 1", "set_skill_slot",
+            "set_skill_slot_num_1_10 0"], Calls);
         Assert.Equal((0, 3), (Ui.current_skill_job, Ui.current_skill_num));
         Assert.False(Masking.ActiveSelf);
         Assert.Equal(["tutoup 3"], Sent(1));
@@ -71,7 +74,8 @@ public sealed class TutoButtonTests : ShellFixture
     {
         Spotlit(7);
         Press(5);
-        Assert.Equal(["tap_panel_info 3", "sel_skill 0 4", "sv_skilllv 1", "set_skill_slot", "set_skill_slot_num_1_10 1"], Calls);
+        Assert.Equal(["tap_panel_info 3", "draw_job_skill_list False", "sel_skill 0 1", "sel_skill 0 4", "sv_skilllv 1", "set_skill_slot",
+            "set_skill_slot_num_1_10 1"], Calls);
         Assert.Equal(buff_info.AdsSeconds, Client.Setting.buff_ads!.m_buff_duration);
         Assert.Equal(["tutoup 8"], Sent(1));
     }
@@ -125,19 +129,21 @@ public sealed class TutoButtonTests : ShellFixture
     {
         GameObject.Instantiate(GM_Audio.BuildTemplate(Host));
         var speaker = (SilentAudioBackend)AudioSystem.Of(Host).Backend;
-        // Step one: its presses open no panel, whose own sound would add to the clicks.
+        // Step one: the first press opens the stats tab with sounds of its own; the second only clicks.
         Spotlit(1);
-        var before = speaker.PlayCount + speaker.OneShotCount;
         var click = Button.GameObject.GetComponent<Maeul.Engine.Button>()!;
+        var before = speaker.PlayCount + speaker.OneShotCount;
         click.Press();
+        Assert.True(speaker.PlayCount + speaker.OneShotCount > before);
+        before = speaker.PlayCount + speaker.OneShotCount;
         click.Press();
-        Assert.Equal(before + 2, speaker.PlayCount + speaker.OneShotCount);
+        Assert.Equal(before + 1, speaker.PlayCount + speaker.OneShotCount);
         Assert.Equal(2, Button.tuto_1_step);
         Masking.SetActive(false);
         Assert.Equal(0, Button.tuto_1_step);
         Masking.SetActive(true);
         Press();
-        Assert.Equal(["tap_panel_info 1", "draw_main_abil", "tap_panel_info 1"], Calls);
+        Assert.Equal(["tap_panel_info 1", "draw_main_abil", "draw_main_abil", "tap_panel_info 1", "draw_main_abil"], Calls);
     }
 
     [Fact]

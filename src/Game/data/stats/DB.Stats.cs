@@ -40,13 +40,14 @@ public partial class DB
         return byId;
     }
 
-    private static readonly TableStats ItemTable = new();
-    private static readonly TableStats HorseTable = new();
+    // Per game: two hosts in one process compute their stats at the same time.
+    private readonly TableStats ItemTable = new();
+    private readonly TableStats HorseTable = new();
 
-    private static double?[] ItemStats(int gubun, int maxId)
+    private double?[] ItemStats(int gubun, int maxId)
         => ItemTable.Of(RPG.item.GetList(), static r => (r.gubun, r.gubun_id, r.stat_amount), gubun, maxId);
 
-    private static double?[] HorseStats(int gubun, int maxId)
+    private double?[] HorseStats(int gubun, int maxId)
         => HorseTable.Of(RPG.horseitem.GetList(), static r => (r.gubun, r.gubun_id, r.stat_amount), gubun, maxId);
 
     /// Base stats of a design table by category and id, parsed once per loaded table (the design data does not

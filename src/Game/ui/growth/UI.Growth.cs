@@ -6,7 +6,7 @@ public partial class UI
 {
     /// Pending craft counts, by food slot.
     public readonly int[] potion_make_count = new int[20];
-    /// Stat raises applied locally and not yet sent with "statup".
+    /// The stat raise a step counted and has not sent with "statup" yet.
     public int abil_count;
     /// Skill-level raises applied locally and not yet sent with "skillup".
     public int skill_lv_count;
@@ -24,15 +24,11 @@ public partial class UI
 
     public void draw_panel_creator() => GrowthCalls.Add(nameof(draw_panel_creator));
 
-    public void draw_main_abil() => GrowthCalls.Add(nameof(draw_main_abil));
-
     public void draw_job_skill_list(int job_id) => GrowthCalls.Add(nameof(draw_job_skill_list) + " " + job_id);
 
     // The steps of the hold buttons of panels not built yet. Each level-up step counts one pending level, as
     // the real steps do, and each server step records its count and clears it.
 
-    public void up_abil_lv() => GrowthCalls.Add(nameof(up_abil_lv));
-    public void sv_abilup() => GrowthCalls.Add(nameof(sv_abilup) + " " + abil_count);
     public void up_skill_lv() => GrowthCalls.Add(nameof(up_skill_lv));
     public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
     public void up_item_horse_lvup() => Count(nameof(up_item_horse_lvup), ref item_horse_lvup);

@@ -3,11 +3,6 @@ namespace Maeul.Game;
 /// The growth panels' parts of the HUD start-up and the death popup; recorded until the panels are built.
 public partial class UI
 {
-    /// The power summary of the info panel.
-    public void draw_summary() => GrowthCalls.Add(nameof(draw_summary));
-
-    /// Opens the character info on a tab.
-    public void tap_panel_info(int num) => GrowthCalls.Add(nameof(tap_panel_info) + " " + num);
 
     /// The companion spirit's camera of the relic panel.
     public void on_relic_spiritCam(bool on) => GrowthCalls.Add(nameof(on_relic_spiritCam) + " " + on);

@@ -4,7 +4,6 @@ namespace Maeul.Game;
 /// the panels are built; the fields are the panels' selection state.
 public partial class UI
 {
-    public void draw_abil_lv(bool one) => GrowthCalls.Add(nameof(draw_abil_lv) + " " + one);
     public void set_skill_slot() => GrowthCalls.Add(nameof(set_skill_slot));
     public void set_skill_slot_num_1_10(int slot) => GrowthCalls.Add(nameof(set_skill_slot_num_1_10) + " " + slot);
     public void close_skill_slot() => GrowthCalls.Add(nameof(close_skill_slot));

@@ -24,7 +24,9 @@ public partial class UI
 
     private static IEnumerator RaiseJobLevel(SV sv, string total, string next, string job, string dupcheck)
     {
-        yield return sv.service_routine("lvup", total, next, job, dupcheck, job_level_raised);
+        // A refusal rereads the job levels, so the next gain asks again from the server's levels.
+        yield return sv.service_routine("lvup", total, next, job, dupcheck, job_level_raised,
+            _ => sv.service("herolist", null, null, null, null, null), null);
         if (GameSetting.Instance is { } setting) setting.LevelUpAsked = false;
     }
 

@@ -52,8 +52,12 @@ public static class CanvasUI
             hud.BottomSkill(),
             hud.ExpBar(),
             HudChat.Build(art));
-        // The panels the shell, the world and the house build for real replace their placeholders.
-        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name) && !PanelHouse.Builds(p.Name))) root.Add(panel);
+        // The panels the shell, the world, the house and the character info build for real replace their placeholders.
+        foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name) && !PanelHouse.Builds(p.Name)))
+        {
+            if (Array.IndexOf(SmallPopups.Names, panel.Name) >= 0) continue;
+            root.Add(panel.Name == PanelInfo.Name ? PanelInfo.Build() : panel);
+        }
         root.Add(HudPanels.DeathPopup(art));
 
         var ui = root.AddComponent<UI>();
@@ -65,6 +69,10 @@ public static class CanvasUI
         PanelHouse.AddTo(root, ui, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
+        // The held tooltips' popups go over every panel.
+        root.Add(SmallPopups.Build());
+        root.Add(PanelInfo.PreviewCamera());
+        ShellPanels.TranslateLabels(root.Transform.Find(PanelInfo.Name)!.GameObject);
         hud.Wire(ui, root);
         ui.TouchEffect_obj = HudPanels.TouchRipple(host, art);
         return root;

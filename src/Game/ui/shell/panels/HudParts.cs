@@ -80,11 +80,13 @@ internal sealed class HudParts(HudArt art)
         return bar;
     }
 
+    // Each icon explains its buff while held.
     private GameObject BuffIcon(string name, string icon)
         => Ui.Image(name, new Vector2(28, 28), art.Icon(icon)).Add(
-            Bar("time", new Vector2(28, 4), Color.Green).AnchorTo(Anchors.Bottom).At(0, -2)).Hidden();
+            Bar("time", new Vector2(28, 4), Color.Green).AnchorTo(Anchors.Bottom).At(0, -2)).With<eventtrigger_buff>(_ => { }).Hidden();
 
-    private GameObject Mark(string name, string icon) => Ui.Image(name, new Vector2(28, 28), art.Icon(icon)).Hidden();
+    private GameObject Mark(string name, string icon)
+        => Ui.Image(name, new Vector2(28, 28), art.Icon(icon)).With<eventtrigger_buff>(_ => { }).Hidden();
 
     /// The room line, the monster count bar, the quest tracker and the field-boss button.
     public GameObject Top()
@@ -179,6 +181,7 @@ internal sealed class HudParts(HudArt art)
         "quest" => () => UI.Instance?.open_popup_quest(),
         "story" => () => UI.Instance?.open_popup_story(0),
         "title" => () => UI.Instance?.open_popup_title(),
+        "info" => () => UI.Instance?.open_panel_info(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 

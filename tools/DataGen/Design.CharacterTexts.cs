@@ -1,0 +1,50 @@
+namespace Maeul.DataGen;
+
+internal sealed partial class Design
+{
+    // Texts of the character info panel (stats, jobs) and of the held tooltips.
+    private static readonly (string Ko, string En)[] CharacterTexts =
+    [
+        ("요약", "Summary"), ("능력치", "Stats"), ("직업", "Jobs"), ("스킬", "Skills"), ("왕의 스킬", "King skills"),
+        ("남은 스탯", "Points left"), ("스탯 올리기", "Raise with a point"), ("골드로 올리기", "Raise with gold"),
+        ("스탯 적용 완료", "Stat applied"), ("현재 수치", "Current value"),
+        ("총 근접 공격력", "Total melee damage"), ("총 원거리 공격력", "Total ranged damage"), ("총 마법 공격력", "Total magic damage"),
+        ("총 체력", "Total HP"), ("총 체력회복력", "Total HP regeneration"), ("총 치명타수치", "Total critical"),
+        ("총 치명타확률", "Total critical chance"), ("총 치명타데미지", "Total critical damage"), ("총 마나", "Total mana"),
+        ("총 마나회복력", "Total mana regeneration"),
+        ("목록 보기", "List view"), ("트리 보기", "Tree view"), ("전직", "Change job"), ("최종 직업", "Final job"),
+        ("직업으로 전직 가능", "can be taken next"),
+        ("기마", "Mount"), ("설명", "Description"), ("제작재료", "Crafting material"), ("보상 정보입니다.", "Reward information."),
+        ("소환 횟수만큼 우측의 장비를 얻을 수 있습니다. (장비 한정)", "Get the equipment on the right by summon count. (Equipment only)"),
+        ("소모한 다이아 수만큼 우측의 재화를 얻을 수 있습니다. (장비, 재보, 숙련도, 조련 한정)",
+            "Get the goods on the right by diamonds spent. (Equipment, relics, mastery and training only)"),
+        ("특정 소환 횟수마다 우측의 재화를 얻을 수 있습니다. (장비 한정)", "Get the goods on the right at set summon counts. (Equipment only)"),
+        ("[모자]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+            "Drops [Hats] of grades 1 to 20. Harder difficulties drop higher grades."),
+        ("[망토]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+            "Drops [Capes] of grades 1 to 20. Harder difficulties drop higher grades."),
+        ("[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+            "Drops [Accessories] of grades 1 to 20. Harder difficulties drop higher grades."),
+        ("[날개]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.",
+            "Drops [Wings] of grades 1 to 20. Harder difficulties drop higher grades."),
+        ("데미지 랭킹을 등록할 수 있습니다.", "Enter the damage ranking."), ("[골드]를 획득할 수 있습니다.", "Earn [Gold]."),
+        ("[다이아몬드]를 획득할 수 있습니다.", "Earn [Diamonds]."), ("재보 또는 장비를 얻을 수 있습니다.", "Earn relics or equipment."),
+        ("음식재료를 얻을 수 있습니다.", "Earn food ingredients."),
+        ("승리하면 일 1회에 한해 다이아몬드를 얻고 패배하면 잃습니다.", "Once a day, a win earns diamonds and a loss costs them."),
+        ("빛의 탑을 클리어하면 체력룬을 획득할 수 있습니다.", "Clearing the Tower of Light earns HP runes."),
+        ("어둠 신전을 클리어하면 경험치 책을 얻을 수 있습니다.", "Clearing the Dark Temple earns experience books."),
+        ("영원의 성을 클리어하면 다이아를 얻을 수 있습니다.", "Clearing the Eternal Castle earns diamonds."),
+        ("시련의 탑 다음층 보상을 얻을 수 있습니다.", "The reward of the Tower of Trials' next floor."),
+        ("지하 미궁 다음층 보상을 얻을 수 있습니다.", "The reward of the Labyrinth's next floor."),
+        ("개발자의 심연 다음층 보상을 얻을 수 있습니다.", "The reward of the Developer's Abyss' next floor."),
+        ("포션 버프", "Potion buff"), ("음식 버프", "Food buff"), ("성냥 버프", "Match buff"), ("기마 버프", "Mount buff"),
+        ("금화획득", "Gold gain"), ("올스탯", "All stats"),
+        ("영상시청 경험치 버프 지속 중 ({0}초)", "Video experience buff running ({0}s)"),
+        ("광고제거 경험치 버프 지속 중 (영구지속)", "Ad-free experience buff running (permanent)"),
+        ("왕국 경험치 버프 영구 지속", "Kingdom experience buff, permanent"), ("왕국 골드 버프 영구 지속", "Kingdom gold buff, permanent"),
+        ("왕국 체력회복력 버프 영구 지속", "Kingdom HP regeneration buff, permanent"),
+        ("왕국 체력 버프 영구 지속", "Kingdom HP buff, permanent"), ("왕국 방어력 버프 영구 지속", "Kingdom defence buff, permanent"),
+        ("특별 경험치 이벤트", "Special experience event"), ("특별 골드 이벤트", "Special gold event"), ("({0}초 지속)", "({0}s)"),
+        ("버프 지속 중", "Buff running"),
+    ];
+}
