@@ -57,19 +57,36 @@ public sealed class WorldBossService : AccountDataService
         return answer.ToString();
     }
 
-    /// The columns of the design sheets this service reads.
+    /// The design sheets this service reads, column for column.
     public static class Sheets
     {
         public sealed class field
         {
+            public int key;
             public int map_id;
             public int nanido_id;
+            public int bgm_id;
+            public string map_title = "";
+            public string map_content = "";
+            public int map_frame;
+            public int herb_yn;
+            public int food_yn;
+            public int ore_yn;
+            public int bomul_yn;
+            public int monster_id;
+            public int boss1_id;
+            public int boss2_id;
+            public int boss3_id;
         }
 
         public sealed class horseitem
         {
+            public int id;
             public int gubun;
             public int gubun_id;
+            public string name = "";
+            public string stat_gubun = "";
+            public string stat_amount = "";
         }
     }
 }
