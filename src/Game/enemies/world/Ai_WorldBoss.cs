@@ -117,11 +117,12 @@ public partial class Ai_WorldBoss : PlayerController, IRoomCallbacks
         rpc_check.Instance?.rpc(nameof(RPC_reset), "", "", "");
         if (!FromController(info) || !double.IsFinite(value3) || value3 < 0) return;
         if (!RPG.monster.GetList().Exists(r => r.monster_id == value1)) return;
-        if (IngameManager.instance is not { } hub || hub.worldboss.IsAlive()) return;
+        var hub = IngameManager.instance;
+        if (hub is not null && hub.worldboss.IsAlive()) return;
         Mon_Id = value1;
         Res_Id = value2;
         Init();
-        hub.worldboss = this;
+        if (hub is not null) hub.worldboss = this;
         m_stat.Is_world_bossmon = true;
         m_stat.Is_mon = true;
         GetStat(Row, true);
