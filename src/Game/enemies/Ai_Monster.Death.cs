@@ -37,12 +37,7 @@ public partial class Ai_Monster
     public override void Die_over(int targetViewID)
     {
         if (Mon_Id == 0 || isDie) return;
-        if (IsMine)
-        {
-            SetAnim_Trigger(Anim_Die, true);
-            SetAnim_Bool(Anim_bDie, true, true);
-        }
-        StartRoutine(DeleyDieFunc());
+        BeginFall();
         if (!Rewarding(Mon_Id)) return;
 
         var setting = GameSetting.Instance;

@@ -123,22 +123,13 @@ public partial class Ai_King : PlayerController
         StartRoutine(StartDelayIE());
         StartRoutine(Sec_Mp());
 
-        var canvas = Host.Assets.Contains(Ai_Player.Key_modelCanvas) ? Host.Assets.InstantiateAsync(Ai_Player.Key_modelCanvas) : null;
-        if (canvas is not null) yield return canvas;
-        if (canvas is { Succeeded: true, Result: { } display })
+        yield return LoadDisplay(CanvasAt);
+        if (IsDestroyed) yield break;
+        if (m_Canvas is { } display)
         {
-            if (IsDestroyed)
-            {
-                GameObject.Destroy(display);
-                yield break;
-            }
-            m_Canvas = display;
-            display.Transform.SetParent(Transform, false);
-            display.Transform.LocalPosition = CanvasAt;
             display.SetActive(true);
             foreach (var name in Ai_Monster.KingBossHidden) display.Transform.Find(name)?.GameObject.SetActive(false);
             m_Text_Id = display.Transform.Find(ModelCanvas.TextIdName)?.GameObject.GetComponent<Text>();
-            Handle_List.Add(canvas);
         }
         yield return null;
 
@@ -223,12 +214,7 @@ public partial class Ai_King : PlayerController
 
     public override void Die_over(int targetViewID)
     {
-        if (IsMine)
-        {
-            SetAnim_Trigger(Anim_Die, true);
-            SetAnim_Bool(Anim_bDie, true, true);
-        }
-        StartRoutine(DeleyDieFunc());
+        BeginFall();
         isDie = true;
         IngameManager.instance?.On_GameEnd_Dungeon(KingTestResult);
     }

@@ -187,27 +187,9 @@ public partial class Ai_WorldBoss : PlayerController, IRoomCallbacks
         var setting = GameSetting.Instance;
         if (setting is not null) yield return setting.initModel(m_CustomData, m_model, true);
 
-        var canvas = Host.Assets.Contains(Ai_Player.Key_modelCanvas) ? Host.Assets.InstantiateAsync(Ai_Player.Key_modelCanvas) : null;
-        if (canvas is not null) yield return canvas;
-        if (canvas is { Succeeded: true, Result: { } display })
-        {
-            if (IsDestroyed)
-            {
-                GameObject.Destroy(display);
-                yield break;
-            }
-            m_Canvas = display;
-            display.Transform.SetParent(Transform, false);
-            display.Transform.LocalPosition = CanvasAt;
-            var t = display.Transform;
-            m_chat = t.Find(ModelCanvas.ChatName)?.GameObject;
-            HP_Img = t.Find(ModelCanvas.HpName + "/Image")?.GameObject.GetComponent<Image>();
-            HP_2_Img = t.Find(ModelCanvas.Hp2Name + "/Image")?.GameObject.GetComponent<Image>();
-            MP_Img = t.Find(ModelCanvas.MpName + "/Image")?.GameObject.GetComponent<Image>();
-            Fury_Img = t.Find("Fury/Image")?.GameObject.GetComponent<Image>();
-            m_Text_Id = t.Find(ModelCanvas.TextIdName)?.GameObject.GetComponent<Text>();
-            Handle_List.Add(canvas);
-        }
+        yield return LoadDisplay(CanvasAt);
+        if (IsDestroyed) yield break;
+        Fury_Img = BindDisplayBars();
 
         model.SetActive(true);
         setDie(false);
@@ -267,12 +249,7 @@ public partial class Ai_WorldBoss : PlayerController, IRoomCallbacks
     public override void Die_over(int targetViewID)
     {
         if (Mon_Id == 0 || isDie) return;
-        if (IsMine)
-        {
-            SetAnim_Trigger(Anim_Die, true);
-            SetAnim_Bool(Anim_bDie, true, true);
-        }
-        StartRoutine(DeleyDieFunc());
+        BeginFall();
         _share.Died(targetViewID);
         if (GameSetting.Instance is { } setting)
             SV.instance?.service("worldboss", Text(setting.map_id), Text(setting.nanido_id), null, null, null);
