@@ -9,15 +9,17 @@ public partial class Ai_WorldBoss
     public const int SkillChance = 5;
     public const float RunBlend = 0.5f;
 
+    /// Entering a standing state: the run blend to 0 for every copy, unless stunned.
+    private void StandStill()
+    {
+        if (!IsMine || isStun) return;
+        SetAnim_Float(Anim_RunState, 0, true);
+        Init_moveguildDungeon();
+    }
+
     public new class IdleState : State<PlayerController>
     {
-        public override void Begin()
-        {
-            var boss = Owner;
-            if (!boss.IsMine || boss.isStun) return;
-            boss.SetAnim_Float(Anim_RunState, 0, true);
-            boss.Init_moveguildDungeon();
-        }
+        public override void Begin() => ((Ai_WorldBoss)Owner).StandStill();
 
         public override void Update()
         {
@@ -59,13 +61,7 @@ public partial class Ai_WorldBoss
         public float attackTic;
         public bool iskskillcool = true;
 
-        public override void Begin()
-        {
-            var boss = Owner;
-            if (!boss.IsMine || boss.isStun) return;
-            boss.SetAnim_Float(Anim_RunState, 0, true);
-            boss.Init_moveguildDungeon();
-        }
+        public override void Begin() => ((Ai_WorldBoss)Owner).StandStill();
 
         public override void Update()
         {
