@@ -194,3 +194,21 @@ public sealed class WorldBossLabelTests : ShellFixture
         Assert.Equal(label, text.Value);
     }
 }
+
+/// A world boss whose model is not in the catalogue starts nothing.
+public sealed class WorldBossWithoutModelTests
+{
+    [Fact]
+    public void A_world_boss_without_its_model_starts_no_machine()
+    {
+        using var room = new MonsterRoom(1, WorldBossTests.WorldBossMap, c => c.Do(() =>
+            c.Host.Assets.RegisterTemplate(BossTemplates.WorldBoss1Key, () => BossTemplates.BuildWorldBoss<Ai_WorldBoss>(c.Host, BossTemplates.WorldBoss1Key))));
+        room.A.Do(() => MonsterRoom.Hub(room.A).CreateWorldBoss(0, 1));
+        room.Room.Until(() => MonsterRoom.Hub(room.A).worldboss is Ai_WorldBoss { isInit: true }, what: "the boss's roles");
+        room.Room.Step(200);
+        var boss = (Ai_WorldBoss)MonsterRoom.Hub(room.A).worldboss!;
+        Assert.Null(boss.m_model);
+        Assert.Null(boss.stateMachine);
+        Assert.False(boss.OnAi);
+    }
+}

@@ -121,7 +121,8 @@ public partial class Ai_WorldBoss : PlayerController, IRoomCallbacks
         if (hub is not null && hub.worldboss.IsAlive()) return;
         Mon_Id = value1;
         Res_Id = value2;
-        Init();
+        // A copy whose monster role applied a moment before already loads its model; one is enough.
+        if (!isInit) Init();
         if (hub is not null) hub.worldboss = this;
         m_stat.Is_world_bossmon = true;
         m_stat.Is_mon = true;
