@@ -82,6 +82,7 @@ internal sealed partial class Design
         ("간질간질하구나", "That tickles."), ("빈약해 빈약해", "Feeble, so feeble."),
         ("이것도 너프해보시지", "Go on, ask them to nerf this too."), ("진실의 방으로", "To the room of truth with you."),
         ("누가 기침 소리를 내었는가", "Who dares cough in my presence?"),
+        ("이거 한번 피해보시지!", "Dodge this, if you can!"), ("누군가 방을 들어옴:", "Someone entered the room:"),
     ];
 
     private void SeedTexts()

@@ -24,28 +24,20 @@ public partial class Ai_Monster
     public const int SoulDia = 14;
     public const int KingSkillDia = 9;
     public const float DropScatter = 0.3f;
-    public const int MaxShareLevel = 1500;
+    public const int MaxShareLevel = KillShare.MaxShareLevel;
     public static readonly Vector3 DieEffectAt = new(0.264f, 0.185f, 0);
 
     /// The kingdom dungeons that end with their king, and the result kind each ends with.
     public static readonly IReadOnlyDictionary<int, int> KingdomEnds = new Dictionary<int, int> { [10161] = 13, [10141] = 12, [10121] = 9 };
 
-    /// The killer named by this copy's death; the party share is taken only from that killer's controller.
-    private int _deathKiller;
-    private bool _diedHere;
-    private bool _shareTaken;
+    private readonly KillShare _share = new();
 
     private static bool Rewarding(int monId) => monId <= 10000 || monId is >= 10081 and <= 10180;
 
     public override void Die_over(int targetViewID)
     {
         if (Mon_Id == 0 || isDie) return;
-        if (IsMine)
-        {
-            SetAnim_Trigger(Anim_Die, true);
-            SetAnim_Bool(Anim_bDie, true, true);
-        }
-        StartRoutine(DeleyDieFunc());
+        BeginFall();
         if (!Rewarding(Mon_Id)) return;
 
         var setting = GameSetting.Instance;
@@ -53,8 +45,7 @@ public partial class Ai_Monster
         setting?.setAchieve(1, 1);
         QuestRepeatManager.addQuest(18, 1);
         db?.addTitle(27);
-        _diedHere = true;
-        _deathKiller = targetViewID;
+        _share.Died(targetViewID);
 
         var row = Row;
         var local = IsLocalKiller(targetViewID);
@@ -145,21 +136,12 @@ public partial class Ai_Monster
 
     // ---- the party share ----
 
-    /// Sent by the killer's client to the others in a peace room. Taken once, only on a copy that saw this
-    /// death, from whoever controls the killer it named, for this monster and a level a player can have: a
-    /// peer could otherwise hand the whole room experience and gold.
+    /// Sent by the killer's client to the others in a peace room.
     [RemoteCall]
     public void send_targetView(int lv, int mon_id, RpcInfo info)
     {
         rpc_check.Instance?.rpc(nameof(send_targetView), "", "", "");
-        if (!_diedHere || _shareTaken || mon_id != Mon_Id || lv < 1 || lv > MaxShareLevel) return;
-        if (GameSetting.Instance is not { mode_id: 1 } setting || info.Sender is null) return;
-        if (info.View.Client?.GetView(_deathKiller) is not { IsDestroyed: false } killer || !killer.IsControlledBy(info.Sender.ActorNumber)) return;
-        if (Row is not { } row) return;
-        _shareTaken = true;
-        var r = setting.sub_lv(lv);
-        setting.add_exp_party(row.reward_exp, r);
-        setting.add_gold_party(row.reward_gold, r);
+        _share.Take(Row, Mon_Id, lv, mon_id, info);
     }
 
     // ---- the map clear ----

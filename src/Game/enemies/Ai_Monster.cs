@@ -178,38 +178,15 @@ public partial class Ai_Monster : PlayerController
         var setting = GameSetting.Instance;
         if (setting is not null) yield return setting.initModel(m_CustomData, m_model, true);
 
-        var canvas = Host.Assets.Contains(Ai_Player.Key_modelCanvas) ? Host.Assets.InstantiateAsync(Ai_Player.Key_modelCanvas) : null;
-        if (canvas is not null) yield return canvas;
-        if (canvas is { Succeeded: true, Result: { } display })
-        {
-            if (IsDestroyed)
-            {
-                GameObject.Destroy(display);
-                yield break;
-            }
-            BindCanvas(display);
-            Handle_List.Add(canvas);
-        }
+        yield return LoadDisplay(IsBigBoss ? BigBossCanvasHeight : CanvasHeight);
+        if (IsDestroyed) yield break;
+        Fury_Img = BindDisplayBars();
         if (m_stat.Is_guild_king_bossmon) BindRaidBars();
 
         model.SetActive(true);
         setDie(false);
         StartRoutine(StartDelayIE());
         if (setting is not null) yield return setting.initModel(m_CustomData, m_model, true);
-    }
-
-    private void BindCanvas(GameObject display)
-    {
-        m_Canvas = display;
-        display.Transform.SetParent(Transform, false);
-        display.Transform.LocalPosition = IsBigBoss ? BigBossCanvasHeight : CanvasHeight;
-        var t = display.Transform;
-        m_chat = t.Find(ModelCanvas.ChatName)?.GameObject;
-        HP_Img = t.Find(ModelCanvas.HpName + "/Image")?.GameObject.GetComponent<Image>();
-        HP_2_Img = t.Find(ModelCanvas.Hp2Name + "/Image")?.GameObject.GetComponent<Image>();
-        MP_Img = t.Find(ModelCanvas.MpName + "/Image")?.GameObject.GetComponent<Image>();
-        Fury_Img = t.Find("Fury/Image")?.GameObject.GetComponent<Image>();
-        m_Text_Id = t.Find(ModelCanvas.TextIdName)?.GameObject.GetComponent<Text>();
     }
 
     private void BindRaidBars()

@@ -55,7 +55,7 @@ public partial class PlayerController
     }
 
     /// The four timed maps hold everyone still until their start.
-    private bool ModeNotStarted()
+    protected bool ModeNotStarted()
     {
         var hub = IngameManager.instance;
         return CurrentMapMode switch
@@ -68,7 +68,7 @@ public partial class PlayerController
         };
     }
 
-    private bool Busy => isDie || isStun || isFrozen || is_casting;
+    protected bool Busy => isDie || isStun || isFrozen || is_casting;
 
     private bool Decides => m_Anim is not null && IsMine;
 

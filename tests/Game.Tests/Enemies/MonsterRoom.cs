@@ -1,6 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Game.Content;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Enemies;
 
@@ -10,16 +11,19 @@ internal sealed class MonsterRoom : IDisposable
 {
     public const int FieldMap = 1;
 
-    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null)
+    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false)
     {
         Map = map;
+        _prepare = prepare;
         Room = GameClients.Start(clients, c =>
         {
             Prepare(c);
             prepare?.Invoke(c);
-        });
+        }, frame, hud);
         foreach (var c in Room.All) EnterMap(c);
     }
+
+    private readonly Action<GameClient>? _prepare;
 
     public GameClients Room { get; }
     public int Map { get; }
@@ -33,7 +37,11 @@ internal sealed class MonsterRoom : IDisposable
     /// A client joining later, on the same map.
     public GameClient Join(string nick)
     {
-        var c = Room.Join(nick, Prepare);
+        var c = Room.Join(nick, c =>
+        {
+            Prepare(c);
+            _prepare?.Invoke(c);
+        });
         EnterMap(c);
         return c;
     }

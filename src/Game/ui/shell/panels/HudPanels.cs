@@ -43,6 +43,7 @@ internal static class HudPanels
             Ui.Image("HPLine", new Vector2(240, 12), art.BarFill, HudParts.HpColor).At(150, 0)).AnchorTo(Anchors.Top).At(-60, -96).Size(300, 48).Hidden();
         yield return Ui.Node("top_score", Ui.Text("Text", "", 22).Stretch()).AnchorTo(Anchors.Top).At(0, -96).Size(300, 40).Hidden();
         yield return Ui.Node("top_raid",
+            Ui.Image("hp2", new Vector2(500, 16), art.BarFill, HudParts.TrailColor).At(0, 8),
             Ui.Image("hp", new Vector2(500, 16), art.BarFill, HudParts.HpColor).At(0, 8),
             Ui.Image("mp", new Vector2(500, 8), art.BarFill, HudParts.MpColor).At(0, -8)).AnchorTo(Anchors.Top).At(0, -96).Size(500, 32).Hidden();
         yield return Ui.Node("bottom_chat_big").Hidden();

@@ -10,6 +10,7 @@ internal sealed class HudParts(HudArt art)
 {
     public static readonly Color HpColor = new(0.86f, 0.2f, 0.2f);
     public static readonly Color MpColor = new(0.25f, 0.45f, 0.95f);
+    public static readonly Color TrailColor = new(1f, 0.85f, 0.85f);
     public static readonly Color ExpColor = new(0.95f, 0.8f, 0.2f);
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
 
@@ -286,6 +287,10 @@ internal sealed class HudParts(HudArt art)
         ui.panel_top_core = At("top_core");
         ui.panel_top_score = At("top_score");
         ui.panel_top_raid = At("top_raid");
+        // The bosses that show their bars at the top bind these when their model is set up.
+        ui.panel_top_raid_hpImg = At("top_raid/hp").GetComponent<Image>();
+        ui.panel_top_raid_hp2Img = At("top_raid/hp2").GetComponent<Image>();
+        ui.panel_top_raid_mpImg = At("top_raid/mp").GetComponent<Image>();
         ui.panel_top_dmg = At("top_dmg");
         ui.panel_top_dmg_text = At("top_dmg/Text").GetComponent<Text>();
     }

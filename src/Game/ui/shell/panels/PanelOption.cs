@@ -7,6 +7,7 @@ namespace Maeul.Game;
 /// option_manager binds by path), the item log, the report form, the code popup and the power-save screen.
 public static class PanelOption
 {
+    public const string WorldbossTimeName = "worldboss_time";
     private static readonly string[] SoundWidgets = ["Slider_bgm", "Slider_fx"];
 
     public static GameObject Build(UI ui, IReadOnlyDictionary<string, Sprite> s)
@@ -42,6 +43,8 @@ public static class PanelOption
         {
             var button = ShellUi.FramedButton(name, new Vector2(260, 48), label, s).With<LayoutElement>(e => e.PreferredHeight = 48);
             if (name == "btn_language") button.Add(Ui.Image("Image", new Vector2(36, 24)).AnchorTo(Anchors.Right).At(-10, 0));
+            if (name == "btn_worldboss")
+                button.Add(Ui.Text(WorldbossTimeName, "", 16).AnchorTo(Anchors.Right).At(-40, 0).Size(90, 40).With<worldboss_time>(_ => { }));
             if (name == "btn_powersave") button.Numbered(ui, NumberedAction.PowerSave, 1);
             else button.Get<Button>("").OnClick.AddListener(press);
             content.Add(button);

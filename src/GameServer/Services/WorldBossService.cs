@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services;
+
+/// A world boss fell on a field map the player has reached (inputs: map 23 to 9999 with a field row, nanido 1 to
+/// 20). At most WorldbossDailyKills a server day and never twice within the spacing; the count and the day of the
+/// last rewarded kill are kept in worldboss_cnt and worldboss_reward_time. Grants ten horse-gear pieces drawn from
+/// the sheet, one copy each, and the world-boss pieces. Answer: ten lines "kind|id", then "99|pieces".
+public sealed class WorldBossService : AccountDataService
+{
+    public const string Already = WorldbossRespawnService.Already;
+    public const string Beyond = "fail worldboss beyond progress";
+    public const int FirstMap = 23;
+    public const int LastMap = 9999;
+    public const int LastNanido = 20;
+    public const int Rewards = 10;
+    public const int PieceKind = 99;
+
+    public override string Service => "worldboss";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 1, 2) && TextRules.TryInt(request.Input1, FirstMap, LastMap, out _)
+           && TextRules.TryInt(request.Input2, 1, LastNanido, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var map = int.Parse(context.Request.Input1!, CultureInfo.InvariantCulture);
+        var design = context.Design;
+        if (design is null || !design.Rows<Sheets.field>().Any(f => f.map_id == map)) return Failures.BadInput;
+        if (map > AccountData.Long(context, "clear_map")) return Beyond;
+        var gear = design.Rows<Sheets.horseitem>();
+        if (gear.Count == 0 || context.Random is not { } random) return Failures.ServerError;
+
+        var settings = context.Shop;
+        var last = context.Scalar("SELECT worldboss_reward_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string;
+        var count = AccountData.Long(context, "worldboss_cnt");
+        // The stamp is written by the server's own clock, as its day is.
+        if (DateTimeOffset.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
+            && (context.Now - at).TotalSeconds < settings.WorldbossKillSpacingSeconds) return Already;
+        if (last is null || !last.StartsWith(ProgressStore.Today(context), StringComparison.Ordinal)) count = 0;
+        if (count >= settings.WorldbossDailyKills) return Already;
+
+        context.Exec("UPDATE profiles SET worldboss_cnt = $n, worldboss_reward_time = $t WHERE account_id = $id",
+            ("$n", count + 1), ("$t", context.Stamp), ("$id", context.Request.Id));
+        var answer = new StringBuilder();
+        for (var i = 0; i < Rewards; i++)
+        {
+            var row = gear[random.Range(0, gear.Count)];
+            RelicRows.GrantItem(context, true, row.gubun, row.gubun_id);
+            answer.Append(row.gubun.ToString(CultureInfo.InvariantCulture)).Append('|').Append(row.gubun_id.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+        Wallet.Grant(context, Wallet.WorldBossPieces, settings.WorldbossPieces);
+        answer.Append(PieceKind.ToString(CultureInfo.InvariantCulture)).Append('|').Append(settings.WorldbossPieces.ToString(CultureInfo.InvariantCulture));
+        return answer.ToString();
+    }
+
+    /// The design sheets this service reads, column for column.
+    public static class Sheets
+    {
+        public sealed class field
+        {
+            public int key;
+            public int map_id;
+            public int nanido_id;
+            public int bgm_id;
+            public string map_title = "";
+            public string map_content = "";
+            public int map_frame;
+            public int herb_yn;
+            public int food_yn;
+            public int ore_yn;
+            public int bomul_yn;
+            public int monster_id;
+            public int boss1_id;
+            public int boss2_id;
+            public int boss3_id;
+        }
+
+        public sealed class horseitem
+        {
+            public int id;
+            public int gubun;
+            public int gubun_id;
+            public string name = "";
+            public string stat_gubun = "";
+            public string stat_amount = "";
+        }
+    }
+}
