@@ -17,6 +17,7 @@ public static class IngameScene
         MapCatalogue.Register(host.Assets, host);
         UnitPlayerTemplate.Register(host);
         MonsterTemplates.Register(host);
+        FireBossTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);
