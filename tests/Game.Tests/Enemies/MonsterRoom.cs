@@ -13,6 +13,7 @@ internal sealed class MonsterRoom : IDisposable
     public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null)
     {
         Map = map;
+        _prepare = prepare;
         Room = GameClients.Start(clients, c =>
         {
             Prepare(c);
@@ -20,6 +21,8 @@ internal sealed class MonsterRoom : IDisposable
         });
         foreach (var c in Room.All) EnterMap(c);
     }
+
+    private readonly Action<GameClient>? _prepare;
 
     public GameClients Room { get; }
     public int Map { get; }
@@ -30,10 +33,14 @@ internal sealed class MonsterRoom : IDisposable
 
     public static IngameManager Hub(GameClient c) => c.Do(() => IngameManager.instance!);
 
-    /// A client joining later, on the same map.
+    /// A client joining later, on the same map, prepared as the first ones were.
     public GameClient Join(string nick)
     {
-        var c = Room.Join(nick, Prepare);
+        var c = Room.Join(nick, c =>
+        {
+            Prepare(c);
+            _prepare?.Invoke(c);
+        });
         EnterMap(c);
         return c;
     }

@@ -61,7 +61,11 @@ public abstract partial class RaidBoss
     protected virtual void DecideFirstBand()
     {
         if (!SkilldelayTime()) return;
-        var b = DrawBand();
+        ChooseFirstBand(DrawBand());
+    }
+
+    public void ChooseFirstBand(int b)
+    {
         var k = FirstBandSkill(b);
         if (k == 0 || !CoolTime(k)) return;
         ChangeTo(k);
@@ -78,6 +82,12 @@ public abstract partial class RaidBoss
     {
         var b = DrawBand();
         if (!SkilldelayTime()) return;
+        ChooseSecondBand(b);
+    }
+
+    public void ChooseSecondBand(int b)
+    {
+        if (b < 1) return;
         if (b <= 20)
         {
             if (BulletSkill_6Co is null && CoolTime(6)) ChangeTo(6);
