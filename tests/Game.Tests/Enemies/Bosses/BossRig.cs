@@ -46,6 +46,8 @@ internal sealed class BossRig : IDisposable
         Bosses = Clients.Select(c => c.CopyOf<Ai_BossFire>(BossView)).ToList();
         foreach (var c in Clients) ProbeMarks(c);
         PlaceBoss(0, 0);
+        // Exact damages in the tests: no critical hits.
+        OnAll(b => b.m_stat.CriticalChance = 0);
     }
 
     public MonsterRoom Room { get; }

@@ -83,7 +83,7 @@ public static class FireBossTemplates
     /// The flame goes out by its own "End" animation, not by the effect base's clock.
     private static GameObject Flame(GameHost host, string key)
     {
-        var root = RaidBossTemplates.Hitter<fire_boss_flame>(host, key, "Effect/BossFlame", 0.8f, f =>
+        var root = RaidBossTemplates.Hitter<fire_boss_flame>(host, key, "Effect/BossFlame", 1, f =>
         {
             f.IsAutoDestroy = false;
             f.Radius_dis = 1;
