@@ -40,6 +40,9 @@ public abstract partial class RaidBoss
     /// Plays the skill's sound and starts its pattern.
     protected abstract void OnStrike(int skill);
 
+    /// The strike frame of skill 1 to 10, as its clip's event raises it.
+    public void StartStrike(int skill) => OnStrike(skill);
+
     /// The slam hits every live enemy within reach; only the owner's hits arrive.
     public override void SkillAttack_Anim_20_Enter()
     {

@@ -39,7 +39,7 @@ internal sealed class BossRig : IDisposable
         foreach (var c in Clients)
         {
             // Avatars stand far off, so they neither catch nor block what the tests fire.
-            c.Do(() => MonsterRoom.Avatar(c).Transform.Position = new Vector3(200, 200, 0));
+            c.Do(() => Move(MonsterRoom.Avatar(c), new Vector3(200, 200, 0)));
             Room.StartSpawning(c);
         }
         Settled();
@@ -91,6 +91,7 @@ internal sealed class BossRig : IDisposable
                 var mark = GameObject.CreateTemplate("SkillMark_Circle", c.Host);
                 mark.AddComponent<SpriteRenderer>();
                 mark.AddComponent<skillMark>();
+                mark.SetActive(false);
                 hub.SkillMark_Circle_Template = mark;
             }
             hub.SkillMark_Circle_Template.AddComponent<EffectProbe>();
@@ -142,6 +143,13 @@ internal sealed class BossRig : IDisposable
             });
         }
         return copies;
+    }
+
+    /// Puts a unit of this client at a point, its body too, so the physics step keeps it there.
+    public static void Move(PlayerController unit, Vector3 to)
+    {
+        unit.Transform.Position = to;
+        if ((unit.m_rb ?? unit.GetComponent<Rigidbody2D>()) is { } rb) rb.Position = new Vector2(to.X, to.Y);
     }
 
     /// Moves the boss on A and waits until every copy stands there.
