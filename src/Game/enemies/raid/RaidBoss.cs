@@ -78,6 +78,7 @@ public abstract partial class RaidBoss : PlayerController
 
     public override void RPC_Setting(int id, float value)
     {
+        if (!float.IsFinite(value)) return;
         switch ((RPC_SettingType)id)
         {
             case RPC_SettingType.monid:
