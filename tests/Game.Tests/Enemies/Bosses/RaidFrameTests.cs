@@ -153,8 +153,11 @@ public sealed class RaidFrameTests : IDisposable
         _rig.Until(() => !_rig.Boss.isPlay, what: "the rings done");
         _rig.Step(2);
         Assert.IsType<RaidBoss.IdleState>(StateOf(0));
-        // The other clients never leave their idle state.
+        // The other clients never leave their idle state, but their animators strike with the owner's and run
+        // the same rings.
         Assert.IsType<RaidBoss.IdleState>(StateOf(1));
+        _rig.Until(() => _rig.ShownOn(1, FireBossTemplates.Fx_boss_fire_ball).Count >= 200, what: "the rings on B");
+        Assert.All(_rig.Clients.Select((_, i) => _rig.ShownOn(i, FireBossTemplates.Fx_boss_fire_ball).Count), n => Assert.Equal(200, n));
     }
 
     [Fact]
