@@ -213,7 +213,7 @@ public abstract partial class RaidBoss : PlayerController
     }
 
     /// Runs on every client; only the owner's SyncMp sends, so its counter wins everywhere.
-    public IEnumerator Sec_Mp()
+    public virtual IEnumerator Sec_Mp()
     {
         var second = new WaitForSeconds(1);
         while (true)
