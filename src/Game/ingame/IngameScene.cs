@@ -18,6 +18,7 @@ public static class IngameScene
         UnitPlayerTemplate.Register(host);
         MonsterTemplates.Register(host);
         BossTemplates.Register(host);
+        FireBossTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);

@@ -34,7 +34,7 @@ internal sealed class MonsterRoom : IDisposable
 
     public static IngameManager Hub(GameClient c) => c.Do(() => IngameManager.instance!);
 
-    /// A client joining later, on the same map.
+    /// A client joining later, on the same map, prepared as the first ones were.
     public GameClient Join(string nick)
     {
         var c = Room.Join(nick, c =>

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Numerics;
+using Maeul.Bench;
+using Maeul.Engine;
+using Maeul.Game;
+
+// One frame of 0.02 s (one physics step) of a fire boss with 400 of its balls in flight and four avatars on a
+// 40 x 20 field, against the same scene with the balls switched off, in alternating blocks of one run; with the
+// bytes allocated per step once the pool has grown.
+using var host = GameHost.CreateHeadless(7);
+UnitPlayerTemplate.Register(host);
+FireBossTemplates.Register(host);
+host.Spawn<objectPooler>();
+host.Assets.RegisterTemplate("Unit/Bench", () => UnitPlayerTemplate.BuildTemplate<PlayerController>(host));
+var random = new Random(11);
+Vector3 Anywhere() => new(random.NextSingle() * 40 - 20, random.NextSingle() * 20 - 10, 0);
+
+var boss = GameObject.Instantiate(host.Assets.GetTemplate(FireBossTemplates.UnitKey)!, Vector3.Zero).GetComponent<Ai_BossFire>()!;
+var avatars = new List<PlayerController>();
+for (var i = 0; i < 4; i++)
+{
+    var avatar = GameObject.Instantiate(host.Assets.GetTemplate("Unit/Bench")!, Anywhere()).GetComponent<PlayerController>()!;
+    // Dead players: every contact is tested and none ends a flight.
+    avatar.isDie = true;
+    avatars.Add(avatar);
+}
+host.Step(0.02);
+
+var balls = new List<GameObject>();
+var ballTemplate = host.Assets.GetTemplate(FireBossTemplates.Fx_boss_fire_ball)!;
+objectPooler.Instace!.AddPool(400, true, ballTemplate, boss.ViewID);
+for (var i = 0; i < 400; i++)
+{
+    var ball = objectPooler.Instace.GetPooledObject(ballTemplate.Name)!;
+    ball.Transform.Position = Anywhere();
+    ball.Transform.EulerZ = random.NextSingle() * 360;
+    ball.GetComponent<boss_fire_ball>()!.Init_Skill(boss, 10, 1e6f, RaidBoss.BallSpeed);
+    ball.SetActive(true);
+    balls.Add(ball);
+}
+host.Step(0.02);
+for (var i = 0; i < 3000; i++)
+{
+    Wrap();
+    host.Step(0.02);
+}
+
+void Wrap()
+{
+    foreach (var ball in balls)
+    {
+        var p = ball.Transform.Position;
+        if (p.X is < -20 or > 20 || p.Y is < -10 or > 10)
+            ball.Transform.Position = new Vector3((p.X + 60) % 40 - 20, (p.Y + 30) % 20 - 10, p.Z);
+    }
+}
+
+const int block = 250;
+const int blocks = 12;
+const int settle = 12;
+var with = new List<double>();
+var without = new List<double>();
+long bytesWith = 0, stepsWith = 0, allocatingSteps = 0;
+for (var b = 0; b < settle + blocks; b++)
+{
+    var on = b % 2 == 0;
+    foreach (var ball in balls)
+    {
+        ball.SetActive(on);
+        // Switching on restarts the lifetime; a second switch-on is how the pool reuses a ball.
+        if (on) ball.GetComponent<boss_fire_ball>()!.is_active = true;
+    }
+    for (var i = 0; i < 20; i++)
+    {
+        Wrap();
+        host.Step(0.02);
+    }
+    for (var i = 0; i < block; i++)
+    {
+        Wrap();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.Step(0.02);
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (b < settle) continue;
+        if (on)
+        {
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytesWith += spent;
+            if (spent > 0) allocatingSteps++;
+            stepsWith++;
+            with.Add(ms);
+        }
+        else without.Add(ms);
+    }
+}
+with.Sort();
+without.Sort();
+var medianWith = with[with.Count / 2];
+var medianWithout = without[without.Count / 2];
+Console.WriteLine($"fire boss, 4 avatars + 400 flying balls, one physics step: median {medianWith:F3} ms against {medianWithout:F3} ms without them, " +
+    $"added {medianWith - medianWithout:F3} ms (budget 1.5 ms), {bytesWith / Math.Max(1, stepsWith)} bytes per step " +
+    $"({allocatingSteps} of {stepsWith} steps allocated); {BenchMachine.Load()}");

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Game.Content;
+
+namespace Maeul.Game;
+
+/// What every raid boss template is made of: the networked unit "Unit/Boss/N" (view, position stream, a body the
+/// players cannot push, a wide collider, the tag and layer "Monster", the weapon socket and the boss class) and
+/// its model "Boss_N" on the shared boss animator with the event relay.
+public static class RaidBossTemplates
+{
+    public const string SocketName = "socket";
+    public const float BodyRadius = 1.2f;
+    public static readonly Vector3 SocketOffset = new(0, 0.6f, 0);
+
+    public static T BuildUnit<T>(GameHost host, string name) where T : RaidBoss, new()
+    {
+        var unit = GameObject.CreateTemplate(name, host);
+        unit.Tag = UnitBase.Tag_Monster;
+        var layer = PhysicsWorld.Of(host).Layers.NameToLayer(MonsterTemplates.MonsterLayer);
+        if (layer >= 0) unit.Layer = layer;
+        var body = UnitPlayerTemplate.AddBody(unit);
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var collider = unit.GetComponent<CircleCollider2D>()!;
+        collider.Radius = BodyRadius;
+        collider.Offset = Vector2.Zero;
+        var socket = GameObject.CreateChild(SocketName, unit.Transform);
+        socket.Transform.LocalPosition = SocketOffset;
+        var boss = unit.AddComponent<T>();
+        boss.m_rb = body;
+        boss.m_weaponSocket_obj = socket;
+        // The sheet has no critical factor for bosses; a neutral slow keeps the walk going.
+        boss.m_stat.CriticalDamage = 1.5;
+        boss.m_stat.Buff_MoveSpeedSlow_Value = 1;
+        return boss;
+    }
+
+    public static GameObject BuildModel(GameHost host, string name, string spriteKey)
+    {
+        var model = GameObject.CreateTemplate(name, host);
+        var renderer = model.AddComponent<SpriteRenderer>();
+        renderer.Sprite = PlaceholderArt.CreateSprite(spriteKey);
+        renderer.SortingOrder = 10;
+        var anim = model.AddComponent<Animator>();
+        anim.Controller = RaidBossAnimator.Build();
+        model.AddComponent<AnimController>();
+        return model;
+    }
+
+    /// A pooled effect with its picture under "model" and its own sound.
+    public static GameObject Effect<T>(GameHost host, string name, string spriteKey, Action<T>? setup = null) where T : objectEffectDestory, new()
+    {
+        var root = SkillEffectTemplates.Build<T>(host, name, spriteKey, out var effect);
+        setup?.Invoke(effect);
+        return root;
+    }
+
+    /// The same with a kinematic body and a trigger, for the objects that meet units.
+    public static GameObject Hitter<T>(GameHost host, string name, string spriteKey, float radius, Action<T>? setup = null) where T : objectEffectDestory, new()
+    {
+        var root = Effect(host, name, spriteKey, setup);
+        AddTrigger(root, radius);
+        return root;
+    }
+
+    public static void AddTrigger(GameObject root, float radius)
+    {
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var trigger = root.AddComponent<CircleCollider2D>();
+        trigger.Radius = radius;
+        trigger.IsTrigger = true;
+    }
+}
