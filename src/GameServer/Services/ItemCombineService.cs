@@ -11,16 +11,16 @@ public static class ItemCombine
     public static bool IsCombinableKind(int gubun) => gubun is >= 0 and < ItemRows.Kinds and not ItemRows.Shields;
 
     /// Combines id as often as its copies allow; the count of combines made.
-    public static int CombineAll(ServiceContext context, int gubun, int id, int limit = int.MaxValue)
+    public static int CombineAll(ServiceContext context, int gubun, int id, int limit = int.MaxValue, bool horse = false)
     {
-        var source = ItemRows.Read(context, gubun, id);
+        var source = ItemRows.Read(context, gubun, id, horse);
         var n = (int)Math.Min(limit, Math.Max(0, source.Cnt / 5));
         if (n == 0) return 0;
-        var target = ItemRows.Read(context, gubun, id + 1);
+        var target = ItemRows.Read(context, gubun, id + 1, horse);
         source.Cnt -= 5L * n;
         target.Cnt = Math.Max(target.Cnt, -1) + n;
-        ItemRows.Write(context, source);
-        ItemRows.Write(context, target);
+        ItemRows.Write(context, source, horse);
+        ItemRows.Write(context, target, horse);
         return n;
     }
 }

@@ -37,8 +37,6 @@ public partial class UI
     public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
     public void up_item_horse_lvup() => Count(nameof(up_item_horse_lvup), ref item_horse_lvup);
     public void sv_item_horse_lvup(bool upd) => Flush(nameof(sv_item_horse_lvup), ref item_horse_lvup);
-    public void up_soul_lvup() => Count(nameof(up_soul_lvup), ref soul_lvup);
-    public void sv_soul_lvup() => Flush(nameof(sv_soul_lvup), ref soul_lvup);
     public void up_horse_lvup() => Count(nameof(up_horse_lvup), ref horse_lvup);
     public void sv_horse_lvup() => Flush(nameof(sv_horse_lvup), ref horse_lvup);
 
@@ -58,7 +56,4 @@ public partial class UI
     }
 
     public void draw_panel_item_horse() => GrowthCalls.Add(nameof(draw_panel_item_horse));
-
-    /// The souls tab of the relic panel.
-    public void draw_panel_relic_soul() => GrowthCalls.Add(nameof(draw_panel_relic_soul));
 }
