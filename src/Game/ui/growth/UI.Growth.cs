@@ -35,10 +35,6 @@ public partial class UI
     public void sv_abilup() => GrowthCalls.Add(nameof(sv_abilup) + " " + abil_count);
     public void up_skill_lv() => GrowthCalls.Add(nameof(up_skill_lv));
     public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
-    public void up_item_horse_lvup() => Count(nameof(up_item_horse_lvup), ref item_horse_lvup);
-    public void sv_item_horse_lvup(bool upd) => Flush(nameof(sv_item_horse_lvup), ref item_horse_lvup);
-    public void up_horse_lvup() => Count(nameof(up_horse_lvup), ref horse_lvup);
-    public void sv_horse_lvup() => Flush(nameof(sv_horse_lvup), ref horse_lvup);
 
     /// Adds one unit to the batch of potion row num.
     public void onbtn_potion_make_count(int num) => GrowthCalls.Add(nameof(onbtn_potion_make_count) + " " + num);
@@ -54,6 +50,4 @@ public partial class UI
         GrowthCalls.Add(step + " " + counter);
         counter = 0;
     }
-
-    public void draw_panel_item_horse() => GrowthCalls.Add(nameof(draw_panel_item_horse));
 }
