@@ -12,7 +12,7 @@ public partial class UI
     public const string SoulAttackText = "영령 공격력";
     public const string SoulExpText = "영령에 사용 가능 경험치";
     public const string SoulLevelToast = "영령 강화 레벨";
-    private const string SoulPage = "9/bg/";
+    private const string SoulPage = "9/bg";
     private const int SoulKinds = 15;
 
     // The experience the pending soul steps cost, given back when the server refuses them.
@@ -87,7 +87,7 @@ public partial class UI
         var cost = need_soul_lvup_exp();
         if (!setting.spend_exp(cost))
         {
-            if (RelicPanel?.Find(SoulPage + "btnlist/0") is { } button) SetAlpha(button.GameObject, Dimmed);
+            if (RelicPanel?.Find(SoulPage + "/btnlist/0") is { } button) SetAlpha(button.GameObject, Dimmed);
             return;
         }
         db.soul_lv++;
