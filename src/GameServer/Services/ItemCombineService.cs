@@ -23,6 +23,21 @@ public static class ItemCombine
         ItemRows.Write(context, target, horse);
         return n;
     }
+
+    /// Every combine of a kind, ids 1 to 39 in order, so a combine's result combines further on. Answer:
+    /// kind|last id combined|combines.
+    public static string CombineKind(ServiceContext context, int gubun, bool horse)
+    {
+        int total = 0, last = 0;
+        for (var id = 1; id <= ItemRows.LastCombinable; id++)
+        {
+            var n = CombineAll(context, gubun, id, horse: horse);
+            if (n == 0) continue;
+            total += n;
+            last = id;
+        }
+        return total == 0 ? NotEnough : string.Join('|', gubun, last, total);
+    }
 }
 
 /// One combine step. Inputs: kind, id (1 to 39), "1". Answer "1".
@@ -55,18 +70,7 @@ public sealed class ItemCombineAllService : AccountDataService
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
-    {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        int total = 0, last = 0;
-        for (var id = 1; id <= ItemRows.LastCombinable; id++)
-        {
-            var n = ItemCombine.CombineAll(context, gubun, id);
-            if (n == 0) continue;
-            total += n;
-            last = id;
-        }
-        return total == 0 ? ItemCombine.NotEnough : string.Join('|', gubun, last, total);
-    }
+        => ItemCombine.CombineKind(context, ItemRows.Int(context.Request.Input1), horse: false);
 }
 
 /// Every combine of one item. Inputs: kind, id (1 to 39). Answer: combines|kind|id.

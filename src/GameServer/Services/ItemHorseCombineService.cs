@@ -32,18 +32,7 @@ public sealed class ItemHorseCombineAllService : AccountDataService
         => OnlyInputs(request, 1) && ItemHorseCombineService.HorseKind(request) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
-    {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        int total = 0, last = 0;
-        for (var id = 1; id <= ItemRows.LastCombinable; id++)
-        {
-            var n = ItemCombine.CombineAll(context, gubun, id, horse: true);
-            if (n == 0) continue;
-            total += n;
-            last = id;
-        }
-        return total == 0 ? ItemCombine.NotEnough : string.Join('|', gubun, last, total);
-    }
+        => ItemCombine.CombineKind(context, ItemRows.Int(context.Request.Input1), horse: true);
 }
 
 /// Every combine of one horse-gear piece. Inputs: kind, piece (1 to 39). Answer: combines|kind|piece.

@@ -26,19 +26,7 @@ public sealed class ItemHorseLvUpService : AccountDataService
         var count = ItemRows.Int(context.Request.Input3);
         var item = ItemRows.Read(context, gubun, id, horse: true);
         if (!item.Owned) return ItemLvUpService.BadLevel;
-        if (item.Lv is >= 100 and <= 900 && item.Lv % 100 == 0)
-        {
-            var copies = item.Lv / 100;
-            if (count != 1) return ItemLvUpService.BadLevel;
-            if (item.Cnt < copies) return ItemLvUpService.NotEnough;
-            item.Cnt -= copies;
-        }
-        else
-        {
-            var limit = item.Lv < 900 ? (item.Lv / 100 + 1) * 100 : Cap;
-            if (item.Lv + count > limit) return ItemLvUpService.BadLevel;
-        }
-        item.Lv += count;
+        if (ItemLvUpService.Raise(item, count, breaks: true, Cap) is { } refusal) return refusal;
         ItemRows.Write(context, item, horse: true);
         return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
