@@ -3,24 +3,8 @@ using Maeul.GameServer.Accounts;
 
 namespace Maeul.GameServer.Services;
 
-/// A row of the crafting sheet: the product (gubun 1 food, 2 potion, 3 weapon, 4 shield; gubun_id its number) and
-/// its three needs. Columns fill the fields by position.
-public sealed class food
-{
-    public int key;
-    public string name = "";
-    public string content = "";
-    public int gubun;
-    public int gubun_id;
-    public int need1_gubun;
-    public int need1_gubun_id;
-    public int need2_gubun;
-    public int need2_gubun_id;
-    public int need3_gubun;
-    public int need3_gubun_id;
-}
-
-/// The food counters (materials, foods 11 to 20 and potions) and the crafting recipes.
+/// The food counters (materials, foods 11 to 20 and potions) and the crafting recipes: rows of the "food" sheet,
+/// gubun 1 food, 2 potion, 3 weapon, 4 shield, with the product's number and three needs.
 public static class FoodRows
 {
     public const int Alchemist = 6;
@@ -31,12 +15,12 @@ public static class FoodRows
     /// Food n is counted at n - 1, potion n at 19 + n; a material of kind k and id i at (k - 1) x 20 + i - 1.
     public static int Slot(int kind, int id) => (kind - 1) * 20 + id - 1;
 
-    public static food? Recipe(ServiceContext context, int gubun, int id)
-        => context.Design?.Rows<food>().FirstOrDefault(r => r.gubun == gubun && r.gubun_id == id);
+    public static DropClaims.Sheets.food? Recipe(ServiceContext context, int gubun, int id)
+        => context.Design?.Rows<DropClaims.Sheets.food>().FirstOrDefault(r => r.gubun == gubun && r.gubun_id == id);
 
     /// The needs of a material recipe with the units each takes: one material named three times takes three; a
     /// third need (1, 0) is none.
-    public static Dictionary<int, int> Needs(food row)
+    public static Dictionary<int, int> Needs(DropClaims.Sheets.food row)
     {
         var needs = new Dictionary<int, int>();
         foreach (var (kind, id) in new[] { (row.need1_gubun, row.need1_gubun_id), (row.need2_gubun, row.need2_gubun_id),

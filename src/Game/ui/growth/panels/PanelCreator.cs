@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Game.Content;
 
 namespace Maeul.Game;
 
@@ -14,51 +12,24 @@ public static class PanelCreator
     public const string TemplateKey = "Panel/Creator";
     public const int SortOrder = 50;
     public const int Tabs = 3;
-    public static readonly Vector2 Reference = new(1280, 720);
     public static readonly string[] TabNames = ["연금", "요리", "장비 제작"];
     public static readonly int[] EquipmentRows = [1, 2, 3, 4, 5, 6, 10, 11, 12, 13, 14, 15, 16, 17];
 
-    private sealed record Art(Sprite Panel, Sprite Frame, Sprite Button, Sprite Slot, IReadOnlyDictionary<string, Sprite> Icons);
-
-    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+    private static string N(int i) => PanelParts.N(i);
 
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
 
     public static GameObject Build()
     {
-        var ui = PlaceholderArt.BuildFamily("UI", PlaceholderArt.UiKeys).Sprites;
-        var art = new Art(ui["UI/Panel"], ui["UI/Frame"], ui["UI/Button"], ui["UI/Slot"],
-            PlaceholderArt.BuildFamily("Icon", PlaceholderArt.IconKeys).Sprites);
-
-        var tabs = Ui.ScrollView("Scroll View", new Vector2(150, 620), spacing: 4);
-        tabs.Transform.Find("Scrollbar Vertical")!.GameObject.SetActive(false);
-        var tabContent = tabs.Transform.Find("Viewport/Content")!.GameObject;
-        for (var k = 0; k < Tabs; k++) tabContent.Add(Tab(art, k));
-
-        var panel = Ui.Image("panel", new Vector2(1240, 690), art.Panel, null,
-            Ui.Text("title", "제작", 28).AnchorTo(Anchors.Top).At(0, -10).Size(300, 36),
-            Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(16, -50).Size(150, 620),
+        var art = PanelParts.LoadArt();
+        var panel = PanelParts.Panel(art, "제작", TabNames, k => k == 2 ? "Icon/Sword" : "Icon/Potion");
+        panel.Add(
             Page(0, Enumerable.Range(1, 20).Select(n => MatterRow(art, 2, n)).ToArray()),
             Page(1, Enumerable.Range(11, 10).Select(n => MatterRow(art, 1, n)).ToArray()),
-            Page(2, EquipmentRows.Select(r => EquipmentRow(art, r)).ToArray()),
-            Ui.Button("btn_close", new Vector2(56, 56), "X").Framed(art.Button).AnchorTo(Anchors.TopRight).At(-12, -12));
-        panel.Framed(art.Panel);
-        var root = Ui.Canvas("panel_creator", Reference, SortOrder, 0.5f,
-            Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.55f)).Stretch(), panel);
+            Page(2, EquipmentRows.Select(r => EquipmentRow(art, r)).ToArray()));
+        var root = PanelParts.Root(art, "panel_creator", SortOrder, panel);
         Bind(root);
-        root.AddComponent<QuitAddPanelClose>();
         return root.Hidden();
-    }
-
-    private static GameObject Tab(Art art, int k)
-    {
-        var tab = Ui.Button(N(k), new Vector2(120, 52), null, null,
-            Ui.Image("Image", new Vector2(120, 52), art.Button).Stretch(),
-            Ui.Image("icon", new Vector2(30, 30), art.Icons[k == 2 ? "Icon/Sword" : "Icon/Potion"]).AnchorTo(Anchors.Left).At(8, 0),
-            Ui.Text("Text", TabNames[k], 16).Stretch(36, 0, 4, 0));
-        tab.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.004f);
-        foreach (var child in new[] { "Image", "icon" }) tab.Get<Image>(child).RaycastTarget = false;
-        return tab.With<LayoutElement>(e => e.PreferredHeight = 52);
     }
 
     private static GameObject Page(int k, GameObject[] rows)
@@ -66,14 +37,14 @@ public static class PanelCreator
         var page = Ui.ScrollView("Scroll View", new Vector2(1020, 620), spacing: 8);
         var content = page.Transform.Find("Viewport/Content")!.GameObject;
         foreach (var row in rows) content.Add(row);
-        return Ui.Node(N(k), page.AnchorTo(Anchors.TopLeft).At(0, 0)).AnchorTo(Anchors.TopLeft).At(185, -50).Size(1030, 620).Hidden();
+        return PanelParts.Page(k, page.AnchorTo(Anchors.TopLeft).At(0, 0));
     }
 
-    private static GameObject RowNode(Art art, int row, params GameObject[] children)
+    private static GameObject RowNode(PanelParts.Art art, int row, params GameObject[] children)
         => Ui.Image(N(row), new Vector2(990, 96), art.Frame, null, children).Framed(art.Frame)
             .With<LayoutElement>(e => e.PreferredHeight = 96);
 
-    private static GameObject MatterRow(Art art, int kind, int n)
+    private static GameObject MatterRow(PanelParts.Art art, int kind, int n)
     {
         var recipe = RPG.food.GetList().FirstOrDefault(r => r.gubun == kind && r.gubun_id == n);
         var needs = recipe is null ? [] : new[] { (recipe.need1_gubun, recipe.need1_gubun_id), (recipe.need2_gubun, recipe.need2_gubun_id),
@@ -100,7 +71,7 @@ public static class PanelCreator
         return row;
     }
 
-    private static GameObject EquipmentRow(Art art, int r)
+    private static GameObject EquipmentRow(PanelParts.Art art, int r)
     {
         var row = RowNode(art, r,
             Ui.Text("name", r <= 6 ? "제작 무기 " + N(r) : "제작 방패 " + N(r - 9), 18, UiAlignment.MiddleLeft)

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Game.Content;
 
 namespace Maeul.Game;
 
@@ -14,35 +12,21 @@ public static class PanelItemHorse
     public const string TemplateKey = "Panel/ItemHorse";
     public const int SortOrder = 50;
     public const int Tabs = 6;
-    public static readonly Vector2 Reference = new(1280, 720);
 
     public static readonly string[] TabNames = ["기마", "기마 공격", "기마 체력", "기마 스킬", "기마 치명", "기마 치피"];
     public static readonly string[] ValueNames = ["기마공격력", "기마체력", "기마스킬공격력", "기마치명타확률", "기마치명타데미지"];
 
-    private sealed record Art(Sprite Panel, Sprite Frame, Sprite Button, Sprite Slot, IReadOnlyDictionary<string, Sprite> Icons);
-
-    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+    private static string N(int i) => PanelParts.N(i);
 
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
 
     public static GameObject Build()
     {
-        var ui = PlaceholderArt.BuildFamily("UI", PlaceholderArt.UiKeys).Sprites;
-        var art = new Art(ui["UI/Panel"], ui["UI/Frame"], ui["UI/Button"], ui["UI/Slot"],
-            PlaceholderArt.BuildFamily("Icon", PlaceholderArt.IconKeys).Sprites);
-
-        var tabs = Ui.ScrollView("Scroll View", new Vector2(150, 620), spacing: 4);
-        tabs.Transform.Find("Scrollbar Vertical")!.GameObject.SetActive(false);
-        var tabContent = tabs.Transform.Find("Viewport/Content")!.GameObject;
-        for (var k = 0; k < Tabs; k++) tabContent.Add(Tab(art, k));
-
-        var panel = Ui.Image("panel", new Vector2(1240, 690), art.Panel, null,
-            Ui.Text("title", "기마", 28).AnchorTo(Anchors.Top).At(0, -10).Size(300, 36),
-            Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(16, -50).Size(150, 620),
-            SummaryPage(art));
+        var art = PanelParts.LoadArt();
+        var panel = PanelParts.Panel(art, "기마", TabNames, k => k == 0 ? "Icon/Potion" : "Icon/Shield");
+        panel.Add(SummaryPage(art));
         for (var k = 1; k < Tabs; k++) panel.Add(GearPage(art, k));
         panel.Add(
-            Ui.Button("btn_close", new Vector2(56, 56), "X").Framed(art.Button).AnchorTo(Anchors.TopRight).At(-12, -12),
             Popup(art, "popup_itemlvup_confirm", new Vector2(460, 280),
                 Ui.Text("Text", "한계 돌파", 26).AnchorTo(Anchors.Top).At(0, -30).Size(400, 40),
                 Ui.Button("Button", new Vector2(220, 80), null, null,
@@ -56,28 +40,12 @@ public static class PanelItemHorse
                 Ui.Button("btn_add", new Vector2(220, 70), "선택 합성").Framed(art.Button).At(120, -50)),
             FoodPopup(art),
             TrainingPopup(art));
-        panel.Framed(art.Panel);
-
-        var root = Ui.Canvas("panel_item_horse", Reference, SortOrder, 0.5f,
-            Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.55f)).Stretch(), panel);
+        var root = PanelParts.Root(art, "panel_item_horse", SortOrder, panel);
         Bind(root);
-        root.AddComponent<QuitAddPanelClose>();
         return root.Hidden();
     }
 
-    private static GameObject Tab(Art art, int k)
-    {
-        var tab = Ui.Button(N(k), new Vector2(120, 52), null, null,
-            Ui.Image("Image", new Vector2(120, 52), art.Button).Stretch(),
-            Ui.Image("icon", new Vector2(30, 30), art.Icons[k == 0 ? "Icon/Potion" : "Icon/Shield"]).AnchorTo(Anchors.Left).At(8, 0),
-            Ui.Text("Text", TabNames[k], 16).Stretch(36, 0, 4, 0));
-        tab.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.004f);
-        foreach (var child in new[] { "Image", "icon" }) tab.Get<Image>(child).RaycastTarget = false;
-        return tab.With<LayoutElement>(e => e.PreferredHeight = 52);
-    }
-
-    private static GameObject PageNode(int k, params GameObject[] children)
-        => Ui.Node(N(k), children).AnchorTo(Anchors.TopLeft).At(185, -50).Size(1030, 620).Hidden();
+    private static GameObject PageNode(int k, params GameObject[] children) => PanelParts.Page(k, children);
 
     private static GameObject Stars(string name)
     {
@@ -93,7 +61,7 @@ public static class PanelItemHorse
 
     // ---- page 0 ----
 
-    private static GameObject SummaryPage(Art art)
+    private static GameObject SummaryPage(PanelParts.Art art)
     {
         var items = Ui.Node("item").AnchorTo(Anchors.Top).At(0, -20).Size(600, 110);
         for (var k = 0; k < 5; k++)
@@ -124,7 +92,7 @@ public static class PanelItemHorse
 
     // ---- pages 1 to 5 ----
 
-    private static GameObject GearPage(Art art, int tab)
+    private static GameObject GearPage(PanelParts.Art art, int tab)
     {
         var icon = art.Icons["Icon/Shield"];
         var list = Ui.ScrollView("scroll", new Vector2(560, 620), new GridLayoutGroup());
@@ -158,14 +126,10 @@ public static class PanelItemHorse
 
     // ---- popups ----
 
-    private static GameObject Popup(Art art, string name, Vector2 size, params GameObject[] children)
-        => Ui.Node(name,
-            Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.5f)).Stretch(),
-            Ui.Image("panel", size, art.Panel, null, children).Framed(art.Panel)
-                .Add(Ui.Button("btn_close", new Vector2(48, 48), "X").Framed(art.Button).AnchorTo(Anchors.TopRight).At(-8, -8)))
-            .Stretch().Hidden();
+    private static GameObject Popup(PanelParts.Art art, string name, Vector2 size, params GameObject[] children)
+        => PanelParts.Popup(art, name, size, children);
 
-    private static GameObject FoodPopup(Art art)
+    private static GameObject FoodPopup(PanelParts.Art art)
     {
         var grid = Ui.Node("grid").At(0, -30).Size(460, 110);
         for (var i = 1; i <= 4; i++)
@@ -180,7 +144,7 @@ public static class PanelItemHorse
             Ui.Text("Text", "먹이 주기", 24).AnchorTo(Anchors.Top).At(0, -30).Size(460, 40), grid);
     }
 
-    private static GameObject TrainingPopup(Art art)
+    private static GameObject TrainingPopup(PanelParts.Art art)
     {
         var button = Ui.Button("btn", new Vector2(240, 80), null, null,
             Ui.Image("icon", new Vector2(36, 36), art.Icons["Icon/Gem"]).AnchorTo(Anchors.Left).At(14, 0),
@@ -223,11 +187,7 @@ public static class PanelItemHorse
         panel.Get<Button>("popup_inven_submenu/panel/1").OnClick.AddListener(() => U()?.open_popup_itemcombine_confirm_2());
         panel.Get<Button>("popup_itemcombine_confirm/panel/btn_all").OnClick.AddListener(() => U()?.all_combine_horse());
         panel.Get<Button>("popup_itemcombine_confirm/panel/btn_add").OnClick.AddListener(() => U()?.all_combine_add_horse());
-        foreach (var popup in new[] { "popup_itemlvup_confirm", "popup_inven_submenu", "popup_itemcombine_confirm", "popup_horse_food",
-                     "popup_horse_training" })
-        {
-            var target = panel.Transform.Find(popup)!.GameObject;
-            panel.Get<Button>(popup + "/panel/btn_close").OnClick.AddListener(() => target.SetActive(false));
-        }
+        PanelParts.BindCloses(panel, "popup_itemlvup_confirm", "popup_inven_submenu", "popup_itemcombine_confirm", "popup_horse_food",
+            "popup_horse_training");
     }
 }
