@@ -74,7 +74,8 @@ public static class PanelCreator
     private static GameObject EquipmentRow(PanelParts.Art art, int r)
     {
         var row = RowNode(art, r,
-            Ui.Text("name", r <= 6 ? "제작 무기 " + N(r) : "제작 방패 " + N(r - 9), 18, UiAlignment.MiddleLeft)
+            Ui.Text("name", RPG.food.GetList().FirstOrDefault(f => f.gubun == (r <= 6 ? 3 : 4) && f.gubun_id == (r <= 6 ? r : r - 9))?.name ?? "",
+                    18, UiAlignment.MiddleLeft)
                 .AnchorTo(Anchors.Left).At(20, 0).Size(240, 40));
         for (var s = 0; s < 3; s++)
             row.Add(Ui.Node(N(s + 1),
