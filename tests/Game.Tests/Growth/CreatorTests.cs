@@ -39,6 +39,16 @@ public sealed class CreatorTests : IAsyncLifetime
         Assert.Equal(most > 1 ? "연금 시작 (x2)" : "연금 시작", label);
     }
 
+    [Fact]
+    public void A_tap_on_a_rows_batch_button_adds_one_to_that_row()
+    {
+        _h.Db.matterlist[9] = 3;
+        Open(0);
+        _h.Hold(GrowthHost.Find(Panel, "0" + Rows + "1/count"), 0.1);
+        Assert.Equal(1, _h.Ui.potion_make_count[0]);
+        Assert.Equal("연금 시작", GrowthHost.TextOf(Panel, "0" + Rows + "1/btn/Text"));   // the count shows from 2 on
+    }
+
     [Theory]
     [InlineData(0, "1")]
     [InlineData(150, "99")]

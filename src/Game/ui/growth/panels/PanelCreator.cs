@@ -66,8 +66,9 @@ public static class PanelCreator
                 .AnchorTo(Anchors.Right).At(-200, 0).Group(),
             Ui.Button("btn2", new Vector2(170, 64), null, null, Ui.Text("Text", "", 18).Stretch()).Framed(art.Button)
                 .AnchorTo(Anchors.Right).At(-16, 0).Group());
-        if (kind == 2) row.Transform.Find("btn")!.GameObject.Add(Ui.Button("count", new Vector2(44, 44), "+").Framed(art.Button)
-            .AnchorTo(Anchors.Left).At(-50, 0).With<newBtn_potionlvup>(b => b.num = n));
+        // The batch button finds its potion by the row's name.
+        if (kind == 2) row.Add(Ui.Button("count", new Vector2(44, 44), "+").Framed(art.Button)
+            .AnchorTo(Anchors.Right).At(-380, 0).With<newBtn_potionlvup>(_ => { }));
         return row;
     }
 
