@@ -91,6 +91,7 @@ internal sealed partial class Design
         foreach (var (ko, en) in ShellTexts) Texts.T(ko, en);
         foreach (var (ko, en) in HudTexts) Texts.T(ko, en);
         foreach (var (ko, en) in RelicTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in GrowthPanelTexts) Texts.T(ko, en);
         foreach (var (ko, en) in ProgressTexts) Texts.T(ko, en);
         foreach (var (ko, en) in WorldTexts) Texts.T(ko, en);
         foreach (var (ko, en) in HouseTexts) Texts.T(ko, en);

@@ -11,17 +11,32 @@ public static class ItemCombine
     public static bool IsCombinableKind(int gubun) => gubun is >= 0 and < ItemRows.Kinds and not ItemRows.Shields;
 
     /// Combines id as often as its copies allow; the count of combines made.
-    public static int CombineAll(ServiceContext context, int gubun, int id, int limit = int.MaxValue)
+    public static int CombineAll(ServiceContext context, int gubun, int id, int limit = int.MaxValue, bool horse = false)
     {
-        var source = ItemRows.Read(context, gubun, id);
+        var source = ItemRows.Read(context, gubun, id, horse);
         var n = (int)Math.Min(limit, Math.Max(0, source.Cnt / 5));
         if (n == 0) return 0;
-        var target = ItemRows.Read(context, gubun, id + 1);
+        var target = ItemRows.Read(context, gubun, id + 1, horse);
         source.Cnt -= 5L * n;
         target.Cnt = Math.Max(target.Cnt, -1) + n;
-        ItemRows.Write(context, source);
-        ItemRows.Write(context, target);
+        ItemRows.Write(context, source, horse);
+        ItemRows.Write(context, target, horse);
         return n;
+    }
+
+    /// Every combine of a kind, ids 1 to 39 in order, so a combine's result combines further on. Answer:
+    /// kind|last id combined|combines.
+    public static string CombineKind(ServiceContext context, int gubun, bool horse)
+    {
+        int total = 0, last = 0;
+        for (var id = 1; id <= ItemRows.LastCombinable; id++)
+        {
+            var n = CombineAll(context, gubun, id, horse: horse);
+            if (n == 0) continue;
+            total += n;
+            last = id;
+        }
+        return total == 0 ? NotEnough : string.Join('|', gubun, last, total);
     }
 }
 
@@ -55,18 +70,7 @@ public sealed class ItemCombineAllService : AccountDataService
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
-    {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        int total = 0, last = 0;
-        for (var id = 1; id <= ItemRows.LastCombinable; id++)
-        {
-            var n = ItemCombine.CombineAll(context, gubun, id);
-            if (n == 0) continue;
-            total += n;
-            last = id;
-        }
-        return total == 0 ? ItemCombine.NotEnough : string.Join('|', gubun, last, total);
-    }
+        => ItemCombine.CombineKind(context, ItemRows.Int(context.Request.Input1), horse: false);
 }
 
 /// Every combine of one item. Inputs: kind, id (1 to 39). Answer: combines|kind|id.

@@ -25,9 +25,17 @@ public sealed class ItemLvUpService : AccountDataService
         var item = ItemRows.Read(context, gubun, id);
         if (!item.Owned) return BadLevel;
 
-        var breaks = ItemRows.HasLimitBreak(gubun);
-        var atBreak = breaks && item.Lv is >= 100 and <= 900 && item.Lv % 100 == 0;
-        if (atBreak)
+        if (Raise(item, count, ItemRows.HasLimitBreak(gubun), ItemRows.CapOf(gubun)) is { } refusal) return refusal;
+        ItemRows.Write(context, item);
+        return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// Raises an owned entry by count levels, or the refusal. At a limit-break level (100, 200, ..., 900 where the
+    /// kind has them) one level goes, paid with lv / 100 spare copies; otherwise no count may pass the next break
+    /// or the cap.
+    public static string? Raise(ItemEntry item, int count, bool breaks, int cap)
+    {
+        if (breaks && item.Lv is >= 100 and <= 900 && item.Lv % 100 == 0)
         {
             var copies = item.Lv / 100;
             if (count != 1) return BadLevel;
@@ -36,12 +44,11 @@ public sealed class ItemLvUpService : AccountDataService
         }
         else
         {
-            var limit = ItemRows.CapOf(gubun);
-            if (breaks && item.Lv < 900) limit = (int)Math.Min(limit, (item.Lv / 100 + 1) * 100);
+            var limit = (long)cap;
+            if (breaks && item.Lv < 900) limit = Math.Min(limit, (item.Lv / 100 + 1) * 100);
             if (item.Lv + count > limit) return BadLevel;
         }
         item.Lv += count;
-        ItemRows.Write(context, item);
-        return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class ItemEntry
     }
 }
 
-/// Reads and writes the account's equipment rows (never horse gear) and checks the kinds and ids the item
+/// Reads and writes the account's equipment rows (horse gear with horse true) and checks the kinds and ids the item
 /// services accept.
 public static class ItemRows
 {
@@ -51,13 +51,13 @@ public static class ItemRows
 
     public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
-    public static ItemEntry Read(ServiceContext context, int gubun, int id)
+    public static ItemEntry Read(ServiceContext context, int gubun, int id, bool horse = false)
     {
         var entry = new ItemEntry { Gubun = gubun, Id = id };
         var command = Storage.SqlExtensions.Command(context.Connection, context.Transaction,
             "SELECT cnt, lv, kind1, kind2, kind3, kind4, kind5, value1, value2, value3, value4, value5 FROM items " +
-            "WHERE account_id = $id AND horse = 0 AND gubun = $g AND gubun_id = $i",
-            ("$id", context.Request.Id), ("$g", gubun), ("$i", id));
+            "WHERE account_id = $id AND horse = $h AND gubun = $g AND gubun_id = $i",
+            ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", gubun), ("$i", id));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return entry;
         entry.Cnt = reader.GetInt64(0);
@@ -70,13 +70,13 @@ public static class ItemRows
         return entry;
     }
 
-    public static void Write(ServiceContext context, ItemEntry e)
+    public static void Write(ServiceContext context, ItemEntry e, bool horse = false)
         => context.Exec(
             "INSERT INTO items (account_id, horse, gubun, gubun_id, cnt, unlock, lv, kind1, kind2, kind3, kind4, kind5, " +
-            "value1, value2, value3, value4, value5) VALUES ($id, 0, $g, $i, $cnt, 0, $lv, $k1, $k2, $k3, $k4, $k5, $v1, $v2, $v3, $v4, $v5) " +
+            "value1, value2, value3, value4, value5) VALUES ($id, $h, $g, $i, $cnt, 0, $lv, $k1, $k2, $k3, $k4, $k5, $v1, $v2, $v3, $v4, $v5) " +
             "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = $cnt, lv = $lv, kind1 = $k1, kind2 = $k2, " +
             "kind3 = $k3, kind4 = $k4, kind5 = $k5, value1 = $v1, value2 = $v2, value3 = $v3, value4 = $v4, value5 = $v5",
-            ("$id", context.Request.Id), ("$g", e.Gubun), ("$i", e.Id), ("$cnt", e.Cnt), ("$lv", e.Lv),
+            ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", e.Gubun), ("$i", e.Id), ("$cnt", e.Cnt), ("$lv", e.Lv),
             ("$k1", e.Kinds[0]), ("$k2", e.Kinds[1]), ("$k3", e.Kinds[2]), ("$k4", e.Kinds[3]), ("$k5", e.Kinds[4]),
             ("$v1", e.Values[0]), ("$v2", e.Values[1]), ("$v3", e.Values[2]), ("$v4", e.Values[3]), ("$v5", e.Values[4]));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
+using Maeul.Game.Tables;
 
 namespace Maeul.Game.Tests.Growth;
 
@@ -10,18 +11,30 @@ public sealed class HoldButtonTests : IDisposable
     private const double Frame = 1.0 / 64;
     private readonly GameHost _host = GameHost.CreateHeadless();
     private readonly UI _ui;
+    private readonly DB _db;
     private readonly Transform _canvas;
 
+    // Souls and the horse are open, and experience, diamonds and potion materials last for every step; the sends
+    // go to a server client that is not signed in, which logs each one.
     public HoldButtonTests()
     {
+        TableAssets.Register(_host.Assets);
         UiContext.Of(_host).ScreenSize = new Vector2(1280, 720);
         Ui.EventSystem(_host);
         _canvas = Ui.Spawn(Ui.Canvas("Canvas", new Vector2(1280, 720))).Transform;
+        _host.Spawn<GameSetting>().setExp("1e40");
+        _db = _host.Spawn<DB>();
+        _db.herolist.Add(new Hero(0) { lv = 1500 });
+        _db.dia = 1000;
+        _db.matterlist[25] = 99;
+        _host.Spawn<SV>();
         _ui = _host.Spawn<UI>();
         _host.Step(Frame);
         // The controller's start-up records its own HUD calls; the tests look at the buttons' calls only.
         _ui.GrowthCalls.Clear();
     }
+
+    private int Sends(string service) => _host.Log.Lines.Count(l => l.Text == "Not sent before sign-in: " + service);
 
     public void Dispose() => _host.Dispose();
 
@@ -53,13 +66,13 @@ public sealed class HoldButtonTests : IDisposable
 
     [Theory]
     // newBtn level-up buttons: steps at 0.61, 0.72, 0.83, 0.94 s; one send of everything on release.
-    [InlineData("soul", 0.30, 1, "sv_soul_lvup 1")]
+    [InlineData("soul", 0.30, 1, "soullvup")]
     [InlineData("soul", 0.55, 0, null)]
-    [InlineData("soul", 0.65, 1, "sv_soul_lvup 1")]
-    [InlineData("soul", 0.75, 2, "sv_soul_lvup 2")]
-    [InlineData("soul", 1.00, 4, "sv_soul_lvup 4")]
-    [InlineData("horse", 0.30, 1, "sv_horse_lvup 1")]
-    [InlineData("horsegear", 1.00, 4, "sv_item_horse_lvup 4")]
+    [InlineData("soul", 0.65, 1, "soullvup")]
+    [InlineData("soul", 0.75, 2, "soullvup")]
+    [InlineData("soul", 1.00, 4, "soullvup")]
+    [InlineData("horse", 0.30, 1, "horselvup")]
+    [InlineData("horse", 1.00, 4, "horselvup")]
     // UpBtn family: steps at 0.70 and 0.91 s; the skill steps send their own requests.
     [InlineData("skill", 0.30, 1, null)]
     [InlineData("skill", 0.55, 0, null)]
@@ -72,18 +85,18 @@ public sealed class HoldButtonTests : IDisposable
     public void Taps_step_once_holds_step_after_the_delay_and_the_release_sends_once(string family, double seconds, int steps,
         string? send)
     {
-        var (button, step) = family switch
+        var (button, taken) = family switch
         {
-            "soul" => (Button<newBtn_soullvup>(), "up_soul_lvup"),
-            "horse" => (Button<newBtn_horselvup>(), "up_horse_lvup"),
-            "horsegear" => (Button<newBtn_itemhorselvup>(), "up_item_horse_lvup"),
-            "skill" => (Button<UpBtn_skill>(), "up_skill_lv"),
-            _ => (Button<newBtn_potionlvup>("btn", "7"), "onbtn_potion_make_count 7"),
+            "soul" => (Button<newBtn_soullvup>(), (Func<int>)(() => _db.soul_lv)),
+            "horse" => (Button<newBtn_horselvup>(), () => _db.horse_lv),
+            "skill" => (Button<UpBtn_skill>(), () => Count("up_skill_lv")),
+            _ => (Button<newBtn_potionlvup>("btn", "7"), () => _ui.potion_make_count[6]),
         };
         Hold(button, seconds);
-        Assert.Equal(steps, Count(step));
-        var sends = _ui.GrowthCalls.Where(c => c.StartsWith("sv_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(send is null ? [] : [send], sends);
+        Assert.Equal(steps, taken());
+        Assert.Equal((0, 0), (_ui.soul_lvup, _ui.horse_lvup));
+        foreach (var service in new[] { "soullvup", "horselvup" })
+            Assert.Equal(service == send ? 1 : 0, Sends(service));
     }
 
     [Theory]
@@ -102,8 +115,7 @@ public sealed class HoldButtonTests : IDisposable
     {
         var button = Button<newBtn_soullvup>();
         Hold(button, 1.0, () => button.GetComponent<Button>()!.Interactable = false, 0.75);
-        Assert.Equal(2, Count("up_soul_lvup"));
-        Assert.Equal(["up_soul_lvup", "up_soul_lvup", "sv_soul_lvup 2"], _ui.GrowthCalls);
+        Assert.Equal((2, 0, 1), (_db.soul_lv, _ui.soul_lvup, Sends("soullvup")));
     }
 
     [Fact]
@@ -113,7 +125,8 @@ public sealed class HoldButtonTests : IDisposable
         _ui.item_lvup = 3;
         _ui.item_combine_count = 1;
         Hold(stat, 0.2);
-        Assert.Equal(["draw_abil_lv True"], _ui.GrowthCalls);
+        // The tap raises one stat and sends it; the release has nothing left to send.
+        Assert.Equal(["draw_abil_lv True", "sv_abilup 1"], _ui.GrowthCalls);
         Assert.Equal((3, 1), (_ui.item_lvup, _ui.item_combine_count));
 
         _ui.abil_count = 4;

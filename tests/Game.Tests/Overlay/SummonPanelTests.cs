@@ -150,6 +150,7 @@ public sealed class SummonPanelTests : IDisposable
         Assert.NotEqual(Canvas.TextOf("Panel_gacha_soul/btn/amount"), Canvas.TextOf("Panel_gacha_soul/btn2/amount"));
         Canvas.Panel("Panel_gacha_soul/btn2").GetComponent<Button>()!.Press();
         Assert.False(Canvas.Shows("Panel_gacha_soul"));
-        Assert.Equal(["gacha_soul 10"], Ui.GrowthCalls);
+        // The re-summon goes through the souls' own entry, which keeps to the unlock level.
+        Assert.Equal("1500레벨부터 해금됩니다.", _o.Toasts[^1]);
     }
 }

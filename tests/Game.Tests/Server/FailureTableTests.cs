@@ -35,7 +35,7 @@ public sealed class FailureTableTests : IAsyncLifetime
         { "not arrived dungeon reward time fail", null, null, null },
         { "fail no exception", null, null, null },
         // the three that read the server's values back
-        { "fail not enough foodcombine matter", NotEnough, "foodlist", "init_potion_make_count,draw_panel_creator" },
+        { "fail not enough foodcombine matter", NotEnough, "foodlist", null },
         { "fail not enough gold", NotEnough, null, null },
         { "statup fail", Retry, "login", "draw_main_abil" },
         { "skillup fail", Retry, "herolist_20220706", "draw_job_skill_list 3" },

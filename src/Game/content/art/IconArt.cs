@@ -64,7 +64,8 @@ public static class IconArt
         icons.flagicon = Table("flag", 6);
         icons.npc = Table("npc", 20);
         icons.bufficon = Table("buff", 21);
-        icons.foodicon = Table("food", 20);
+        // The food counters: materials and foods 1 to 20, then potions 1 to 20.
+        icons.foodicon = Table("food", 40);
         // 0 diamond, 1 gold, 2 rune piece, 3 honour, 4 guaranteed-summon ticket, 5-7 dungeon keys, 8 world-boss
         // piece; the crafting materials follow.
         icons.mattericon = new Sprite[40];

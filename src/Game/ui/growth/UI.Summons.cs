@@ -67,21 +67,6 @@ public partial class UI
             () => SV.instance?.service("reliclist", null, null, null, null, () => UI.Instance?.relic_list_done(sync: false)));
     }
 
-    public void gacha_soul(int num)
-    {
-        current_gacha_soul_totalcount = num;
-        GrowthCalls.Add(nameof(gacha_soul) + " " + num);
-    }
-
-    /// Experience cost of num soul summons: each one dearer by 1.5 % per soul already held.
-    public double need_soul_skillup_exp(int num)
-    {
-        var held = DB.Instance?.getAllSoul() ?? 0;
-        var sum = 0.0;
-        for (var k = 0; k < num; k++) sum += Math.Pow(1.015, held + k) * 1e28;
-        return sum;
-    }
-
     // ---- tab 8 ----
 
     // The 214 rows' widgets, found once per panel: a redraw only writes texts, alphas and the bars.

@@ -128,7 +128,7 @@ public partial class UI
     public readonly int[] book_exp_time_limit = [15, 20, 40, 100, 300];
     public readonly string[] book_name = ["낡은잡지", "동화책", "경험의책", "게임개발서", "킹의자서전"];
     public readonly int[] herb_need_matter = [5, 9, 3];
-    public readonly int[] horse_food_arr = [1, 2, 6, 8];
+    public readonly int[] horse_food_arr = [.. HorseFoods];
 
     private static int[,] BuildAchieveCounts()
     {

@@ -116,12 +116,13 @@ public static class PanelInven
         grid.Spacing = new Vector2(10, 10);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 5;
-        for (var id = 1; id <= Cells; id++) content.Add(Cell(art, id, icon));
+        for (var id = 1; id <= Cells; id++) content.Add(Cell(art.Slot, id, icon));
         page.Group();
         return page.AnchorTo(Anchors.TopLeft).At(185, -50).Hidden();
     }
 
-    private static GameObject Cell(Art art, int id, Sprite icon)
+    /// One cell of an equipment grid (the inventory's and the horse gear's): icon, stars and the copies.
+    public static GameObject Cell(Sprite slot, int id, Sprite icon)
     {
         var stars = Ui.Node("star").AnchorTo(Anchors.Top).At(0, -4).Size(80, 14);
         for (var s = 1; s <= 5; s++)
@@ -131,7 +132,7 @@ public static class PanelInven
             Ui.Image("icon", new Vector2(56, 56), icon).At(0, -2).With<Image>(i => i.RaycastTarget = false),
             stars,
             Ui.Text("lv", "", 16, UiAlignment.LowerRight).Stretch(4, 4, 6, 4));
-        return cell.Framed(art.Slot).Group();
+        return cell.Framed(slot).Group();
     }
 
     private static GameObject Line(string name, float y)

@@ -6,8 +6,8 @@ using Maeul.Game.Content;
 namespace Maeul.Game;
 
 /// The relic panel's widget tree within 1280x720: ten tabs down the left; the relic lists of the four attack kinds
-/// (pages 0 to 3) with their detail and buttons; the exchange (7), the summon reward tracks (8); pages 4 to 6 and
-/// 9 are left empty. The star-up, relic summon and exchange popups lie over the pages, and the odds popup over
+/// (pages 0 to 3) with their detail and buttons; the exchange (7), the summon reward tracks (8), the souls (9); pages
+/// 4 to 6 are left empty. The star-up, relic summon and exchange popups lie over the pages, and the odds popup over
 /// everything. Children carry the names the relic code looks up.
 public static class PanelRelic
 {
@@ -61,6 +61,7 @@ public static class PanelRelic
                 <= 3 => RelicPage(art, k),
                 7 => ExchangePage(art),
                 8 => TrackPage(art),
+                9 => SoulPage(art),
                 _ => EmptyPage(k),
             });
         panel.Add(
@@ -70,7 +71,7 @@ public static class PanelRelic
             ExchangeConfirm(art, "popup_vip_confirm"),
             ExchangeConfirm(art, "popup_vip_rune_confirm"),
             ExchangeConfirm(art, "popup_vip_horse_confirm"),
-            Popup(art, "popup_soul_confirm", new Vector2(460, 280)));
+            SoulConfirm(art));
         panel.Framed(art.Panel);
 
         var root = Ui.Canvas("panel_relic", Reference, SortOrder, 0.5f,
@@ -178,6 +179,43 @@ public static class PanelRelic
             StarSide(art, "1", -120), Ui.Text("arrow", "→", 36).At(0, 60).Size(60, 60), StarSide(art, "next", 120),
             Ui.Text("cnt", "", 20).At(0, -40).Size(300, 30),
             Ui.Button("btn", new Vector2(240, 70), null, null, Ui.Text("txt", "", 22).Stretch()).Framed(art.Button).At(0, -120).Group());
+
+    // ---- souls ----
+
+    private static GameObject SoulPage(Art art)
+    {
+        var subgrid = Ui.Node("subgrid").AnchorTo(Anchors.TopLeft).At(20, -150).Size(940, 200);
+        for (var n = 1; n <= 15; n++)
+        {
+            var kind = n;
+            subgrid.Add(Ui.Image(N(n), new Vector2(110, 60), art.Slot, null,
+                    Ui.Image("icon", new Vector2(40, 40), art.Icons["Icon/Gem"]).With<Image>(i => i.RaycastTarget = false))
+                .AnchorTo(Anchors.TopLeft).At(((n - 1) % 8) * 116, -((n - 1) / 8) * 70).Group()
+                .With<eventtrigger_soulskill>(t => (t.gubun, t.gubun_id) = (1, kind)));
+        }
+        var info = Ui.Image("info", new Vector2(1000, 400), art.Frame, null,
+            Ui.Node("grid", Line("item_name_txt", -10, 900), Line("item_possess", -50, 900), Line("item_exp", -90, 900), subgrid).Stretch())
+            .Framed(art.Frame).AnchorTo(Anchors.Top).At(0, 0);
+
+        var levelUp = Ui.Button("0", new Vector2(240, 100), null, null,
+            Ui.Text("Text", "영령 강화", 20).AnchorTo(Anchors.Top).At(0, -6).Size(230, 26),
+            Ui.Image("icon", new Vector2(30, 30), art.Icons["Icon/Potion"]).AnchorTo(Anchors.Left).At(10, -14),
+            Ui.Text("amount", "", 18).Stretch(44, 6, 6, 40)).Framed(art.Button).Group();
+        levelUp.AddComponent<newBtn_soullvup>();
+        var summon = Ui.Button("1", new Vector2(240, 100), null, null,
+            Ui.Text("Text", "영령 소환", 20).AnchorTo(Anchors.Top).At(0, -6).Size(230, 26),
+            Ui.Image("icon", new Vector2(30, 30), art.Icons["Icon/Potion"]).AnchorTo(Anchors.Left).At(10, -14),
+            Ui.Text("amount", "", 18).Stretch(44, 6, 6, 40)).Framed(art.Button).Group();
+        var buttons = Ui.Node("btnlist", levelUp.AnchorTo(Anchors.Left).At(0, 0), summon.AnchorTo(Anchors.Right).At(0, 0))
+            .AnchorTo(Anchors.Bottom).At(0, 60).Size(520, 110);
+        return PageNode(9, Ui.Node("bg", info, buttons).Stretch());
+    }
+
+    private static GameObject SoulConfirm(Art art)
+        => Popup(art, "popup_soul_confirm", new Vector2(520, 300),
+            Ui.Text("Text", "영령을 소환합니다.", 24).AnchorTo(Anchors.Top).At(0, -40).Size(460, 40),
+            Ui.Button("btn", new Vector2(200, 80), "1회").Framed(art.Button).At(-115, -40),
+            Ui.Button("btn2", new Vector2(200, 80), "10회").Framed(art.Button).At(115, -40));
 
     private static GameObject OddsIcon(Art art)
         => Ui.Image("gacha_chance", new Vector2(44, 44), art.Icons["Icon/Settings"], null, Ui.Text("Text", "%", 18).Stretch())
@@ -367,6 +405,9 @@ public static class PanelRelic
         panel.Get<Button>("popup_relic_star_up/panel/btn").OnClick.AddListener(() => U()?.onbtn_panel_relic_starup());
         panel.Get<Button>("popup_gacha_relic_confirm/panel/btn").OnClick.AddListener(() => U()?.gacha_item_relic(10));
         panel.Get<Button>("popup_gacha_relic_confirm/panel/btn2").OnClick.AddListener(() => U()?.gacha_item_relic(50));
+        panel.Get<Button>("9/bg/btnlist/1").OnClick.AddListener(() => U()?.open_popup_soul_confirm());
+        panel.Get<Button>("popup_soul_confirm/panel/btn").OnClick.AddListener(() => U()?.gacha_soul(1));
+        panel.Get<Button>("popup_soul_confirm/panel/btn2").OnClick.AddListener(() => U()?.gacha_soul(10));
         panel.Get<Button>("7/bg/btnlist/0").OnClick.AddListener(() => U()?.onbtn_panel_relic_vip());
         panel.Get<Button>("7/bg/btnlist/1").OnClick.AddListener(() => U()?.onbtn_panel_relic_vip_horse());
         panel.Get<Button>("7/bg/btnlist/2").OnClick.AddListener(() => U()?.onbtn_panel_relic_vip_rune());

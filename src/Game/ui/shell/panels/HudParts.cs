@@ -175,6 +175,7 @@ internal sealed class HudParts(HudArt art)
         "dungeon" => () => UI.Instance?.open_panel_dungeon(),
         "inven" => () => UI.Instance?.open_panel_inven(),
         "relic" => () => UI.Instance?.open_panel_relic(),
+        "creator" => () => UI.Instance?.open_panel_creator(),
         "pass" => () => UI.Instance?.open_panel_pass(),
         "archieve" => () => UI.Instance?.open_popup_achieve(),
         "chulcheck" => () => UI.Instance?.open_popup_chulcheck(),
