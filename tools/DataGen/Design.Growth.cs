@@ -57,7 +57,7 @@ internal sealed partial class Design
     internal static int AttackKind(int job) => JobInfo[job].Kind == 3 ? 0 : JobInfo[job].Kind;
 
     // Buff and support skills: their value is a duration, a percentage or an amount, not damage.
-    private static readonly HashSet<int> SupportSkills = [6, 9, 14, 19, 20, 21, 23, 24, 34, 36, 41];
+    private static readonly HashSet<int> SupportSkills = [6, 9, 14, 19, 20, 21, 23, 24, 25, 34, 36, 41];
 
     private void Jobs()
     {

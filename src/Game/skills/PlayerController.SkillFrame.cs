@@ -48,8 +48,8 @@ public partial class PlayerController
 
     /// Arms the action, starts the attack pose, names the skill over the head and shakes the owner's camera;
     /// false (and nothing done) without an animator. The dash's pose is the owner's and goes to the others; the
-    /// snipe drives its pose itself.
-    public bool BeginSkill(skilltype id, Action action)
+    /// snipe drives its pose itself. A starter's own step between the bubble and the shake goes in beforeShake.
+    public bool BeginSkill(skilltype id, Action action, Action? beforeShake = null)
     {
         if (m_Anim is null) return false;
         action_Skill = action;
@@ -60,6 +60,7 @@ public partial class PlayerController
         else if (id != skilltype.snipe) SetAnim_Trigger(Anim_Attack, false);
         var row = DB.Instance?.get_skill(id);
         if (row is not null) On_Chat(row.skill_name);
+        beforeShake?.Invoke();
         if (row is not null && IsMine && !m_stat.Is_mon && !ShakesFromEffect(id)) ShakeCamera(row.skill_shake, row.skill_shake_time);
         return true;
     }

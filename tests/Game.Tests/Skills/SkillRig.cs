@@ -28,9 +28,14 @@ public class SkillDummy : PlayerController
     public const string Key = "Unit/SkillDummy";
     public readonly List<(double Damage, AttackType Kind, Vector2 Push)> Hits = new();
     public readonly List<(buffType Kind, float Time, double Value, double Value2)> Buffs = new();
+    /// How many buffs had been sent for it when each hit came, in hit order.
+    public readonly List<int> BuffsAtHit = new();
 
     public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add((DamageValue, attackType, dir));
+    {
+        Hits.Add((DamageValue, attackType, dir));
+        BuffsAtHit.Add(Buffs.Count);
+    }
 
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, time, value, value2));
 }

@@ -16,6 +16,9 @@ public sealed class SkillDispatchTests : IDisposable
     [InlineData(1, nameof(PlayerController.Action_skill_melee_slash))]
     [InlineData(4, nameof(PlayerController.Action_skill_dash))]
     [InlineData(9, nameof(PlayerController.Action_skill_manaArmour))]
+    [InlineData(10, nameof(PlayerController.Action_skill_melee_strike))]
+    [InlineData(17, nameof(PlayerController.Action_skill_Lightning))]
+    [InlineData(27, nameof(PlayerController.Action_skill_shockwave))]
     [InlineData(46, nameof(PlayerController.Action_AllAttack))]
     [InlineData(1002, nameof(PlayerController.Action_DefaultAttack))]
     [InlineData(1003, nameof(PlayerController.Action_skill_arrow))]
@@ -38,7 +41,7 @@ public sealed class SkillDispatchTests : IDisposable
     public void A_job_skill_without_a_starter_turns_the_unit_and_does_nothing_else()
     {
         var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
-        for (var id = 10; id <= 45; id++)
+        for (var id = 28; id <= 45; id++)
         {
             Assert.False(PlayerController.HasJobSkill((skilltype)id));
             unit.SetSkill(id, Dir);
