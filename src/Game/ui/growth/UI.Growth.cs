@@ -8,10 +8,6 @@ public partial class UI
     public readonly int[] potion_make_count = new int[20];
     /// The stat raise a step counted and has not sent with "statup" yet.
     public int abil_count;
-    /// Skill-level raises applied locally and not yet sent with "skillup".
-    public int skill_lv_count;
-    /// The job whose skills the skill tab shows.
-    public int current_skill_job;
 
     /// The growth-panel redraws asked for, oldest first ("draw_main_abil", "draw_job_skill_list 3", ...).
     public readonly List<string> GrowthCalls = new();
@@ -24,13 +20,9 @@ public partial class UI
 
     public void draw_panel_creator() => GrowthCalls.Add(nameof(draw_panel_creator));
 
-    public void draw_job_skill_list(int job_id) => GrowthCalls.Add(nameof(draw_job_skill_list) + " " + job_id);
-
     // The steps of the hold buttons of panels not built yet. Each level-up step counts one pending level, as
     // the real steps do, and each server step records its count and clears it.
 
-    public void up_skill_lv() => GrowthCalls.Add(nameof(up_skill_lv));
-    public void sv_skilllv() => GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
     public void up_item_horse_lvup() => Count(nameof(up_item_horse_lvup), ref item_horse_lvup);
     public void sv_item_horse_lvup(bool upd) => Flush(nameof(sv_item_horse_lvup), ref item_horse_lvup);
     public void up_soul_lvup() => Count(nameof(up_soul_lvup), ref soul_lvup);
