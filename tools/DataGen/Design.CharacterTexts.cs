@@ -46,5 +46,18 @@ internal sealed partial class Design
         ("왕국 체력 버프 영구 지속", "Kingdom HP buff, permanent"), ("왕국 방어력 버프 영구 지속", "Kingdom defence buff, permanent"),
         ("특별 경험치 이벤트", "Special experience event"), ("특별 골드 이벤트", "Special gold event"), ("({0}초 지속)", "({0}s)"),
         ("버프 지속 중", "Buff running"),
+        // The skills tab, the slot popup and the king skills.
+        ("[액티브]", "[Active]"), ("[패시브]", "[Passive]"), ("{0}레벨에 습득할 수 있습니다.", "Learned at level {0}."),
+        ("스킬 강화 완료", "skill raised"), ("스킬 소모마나/쿨다운", "Mana cost / cool-down"), ("초", "s"), ("항상 적용", "Always on"),
+        ("스킬 설명", "Description"), ("레벨 상승 시", "Per level"), ("성급 상승 시", "Per star"), ("총 스킬 데미지", "Total skill damage"),
+        ("총 상승치", "Total gain"), ("총 방어력", "Total defence"), ("레벨 비례 증가", "Grows with the level"),
+        ("성급 비례 증가", "Grows with the stars"), ("스킬 범위 증가", "Larger skill area"), ("탄막 개수 증가", "More projectiles"),
+        ("지속시간 증가", "Longer duration"), ("슬롯 등록", "Put in a slot"), ("스킬 강화", "Raise skill"), ("성급 강화", "Star up"),
+        ("스킬 성급 강화", "Skill star-up"), ("스킬을 배우고 슬롯에 등록할 수 있습니다.", "Learn the skill before putting it in a slot."),
+        ("스킬 셋이 적용되었습니다.", "The skill set was applied."), ("스킬바", "Skill bar"), ("프리셋 1", "Preset 1"),
+        ("프리셋 2", "Preset 2"), ("프리셋 3", "Preset 3"), ("프리셋 4", "Preset 4"), ("프리셋 5", "Preset 5"), ("비우기", "Empty"),
+        ("슬롯을 눌러 선택한 스킬을 등록합니다.", "Tap a slot to put the selected skill there."),
+        ("[숙련도]", "[Mastery]"), ("숙련 방법", "Training"), ("숙련 설명", "Effect"), ("필요 숙련", "Practice needed"),
+        ("레벨 업", "Level up"),
     ];
 }

@@ -57,6 +57,8 @@ internal sealed partial class Design
     internal static int AttackKind(int job) => JobInfo[job].Kind == 3 ? 0 : JobInfo[job].Kind;
 
     // Buff and support skills: their value is a duration, a percentage or an amount, not damage.
+    private const int PassiveKeys = 86;
+
     private static readonly HashSet<int> SupportSkills = [6, 9, 14, 19, 20, 21, 23, 24, 25, 34, 36, 41];
 
     private void Jobs()
@@ -76,7 +78,7 @@ internal sealed partial class Design
 
     // Keys: an active job skill's key is its skilltype (1 to 45; skill actions read their own row by
     // key), the default attacks follow at 46 to 49 (the all-attack's key is its skilltype too) and the
-    // passives come after them, two per job from 50.
+    // passives, two per job, start at 86: the icons of keys 76 to 85 are the king skills'.
     private void Skills()
     {
         for (var j = 0; j < JobInfo.Length; j++)
@@ -89,9 +91,9 @@ internal sealed partial class Design
                 14 => ("요리 숙련", "Cooking Mastery"),
                 _ => ("생존 숙련", "Survival Mastery"),
             };
-            _skill.Add(Passive(50 + 2 * j, j, 1, Texts.T($"{jobKo} 공격 숙련", $"{jobEn} Attack Mastery"),
+            _skill.Add(Passive(PassiveKeys + 2 * j, j, 1, Texts.T($"{jobKo} 공격 숙련", $"{jobEn} Attack Mastery"),
                 Texts.T("공격력이 {0}% 증가합니다.", "Attack increases by {0}%.")));
-            _skill.Add(Passive(51 + 2 * j, j, 2, Texts.T($"{jobKo} {p2Ko}", $"{jobEn} {p2En}"),
+            _skill.Add(Passive(PassiveKeys + 1 + 2 * j, j, 2, Texts.T($"{jobKo} {p2Ko}", $"{jobEn} {p2En}"),
                 Texts.T("효과가 {0}% 증가합니다.", "The effect increases by {0}%.")));
             for (var s = 0; s < 3; s++)
             {

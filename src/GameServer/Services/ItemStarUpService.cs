@@ -26,10 +26,8 @@ public sealed class ItemStarUpService : AccountDataService
                                                                      && r.gubun_id == id && r.staridx == star + 1);
         if (row is null) return NotEnough;
 
-        var needs = new[] { (row.need1_gubun, row.need1_gubun_id), (row.need2_gubun, row.need2_gubun_id), (row.need3_gubun, row.need3_gubun_id) }
-            .GroupBy(n => n).Select(g => (Kind: g.Key.Item1, Id: g.Key.Item2, Count: g.Count()));
         var materials = new List<ItemEntry>();
-        foreach (var need in needs)
+        foreach (var need in StarRows.Needs(row))
         {
             var material = need.Kind == gubun && need.Id == id ? item : ItemRows.Read(context, need.Kind, need.Id);
             if (material.Cnt < need.Count) return NotEnough;

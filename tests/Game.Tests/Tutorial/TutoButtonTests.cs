@@ -61,7 +61,8 @@ public sealed class TutoButtonTests : ShellFixture
             "set_skill_slot_num_1_10 0"], Calls);
         Assert.Equal((0, 3), (Ui.current_skill_job, Ui.current_skill_num));
         Assert.False(Masking.ActiveSelf);
-        Assert.Equal(["tutoup 3"], Sent(1));
+        // The raise and the step both reach the server, in either order.
+        Assert.Equal(["skillup 0", "tutoup 3"], Sent(2).Where(r => r != "herolist").Order());
         Masking.SetActive(true);
         Button.tuto_1_step = 5;
         var before = Calls.Count;
@@ -77,7 +78,8 @@ public sealed class TutoButtonTests : ShellFixture
         Assert.Equal(["tap_panel_info 3", "draw_job_skill_list False", "sel_skill 0 1", "sel_skill 0 4", "sv_skilllv 1", "set_skill_slot",
             "set_skill_slot_num_1_10 1"], Calls);
         Assert.Equal(buff_info.AdsSeconds, Client.Setting.buff_ads!.m_buff_duration);
-        Assert.Equal(["tutoup 8"], Sent(1));
+        // The raise and the step both reach the server, in either order.
+        Assert.Equal(["skillup 0", "tutoup 8"], Sent(2).Where(r => r != "herolist").Order());
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Maeul.Game.Content;
 public static class IconArt
 {
     public const int JobCount = 15;
-    public const int SkillIcons = 100;
+    // One icon per skill key: the passives end at key 115.
+    public const int SkillIcons = 115;
 
     public static void Fill(Icons icons)
     {

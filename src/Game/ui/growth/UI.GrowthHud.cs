@@ -6,7 +6,4 @@ public partial class UI
 
     /// The companion spirit's camera of the relic panel.
     public void on_relic_spiritCam(bool on) => GrowthCalls.Add(nameof(on_relic_spiritCam) + " " + on);
-
-    /// Selects a skill of a job in the info panel.
-    public void sel_skill(int job, int num) => GrowthCalls.Add($"{nameof(sel_skill)} {job} {num}");
 }

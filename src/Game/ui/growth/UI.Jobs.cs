@@ -170,13 +170,6 @@ public partial class UI
         draw_red_dot(reddot_type.pass);
     }
 
-    /// The skill value of a row at the levels of h, in single precision.
-    public static string skill_per(RPG.skill s, Hero h)
-    {
-        var index = s.skill_id - 1;
-        var lv = index is >= 0 and < 5 ? h.skill_lv[index] : 0;
-        var star = index is >= 0 and < 5 ? h.skill_star[index] : 0;
-        var v = s.skill_lv_init + s.skill_lv_per * lv + s.skill_star_per * star;
-        return v.ToString(CultureInfo.InvariantCulture);
-    }
+    /// The skill value of a row at the levels of h, as text.
+    public static string skill_per(RPG.skill s, Hero h) => skill_value(s, h).ToString(CultureInfo.InvariantCulture);
 }

@@ -60,7 +60,10 @@ public sealed partial class SampleDataTests : IDisposable
         for (var type = 1; type <= 46; type++)
             Assert.Contains(skill.skillList, s => s.skill_slot_id == type && s.skill_type == 2);
         foreach (var type in new[] { 1002, 1003, 1004 }) Assert.Contains(skill.skillList, s => s.skill_slot_id == type);
-        for (var key = 1; key <= 50; key++) Assert.Contains(skill.skillList, s => s.key == key);
+        for (var key = 1; key <= 49; key++) Assert.Contains(skill.skillList, s => s.key == key);
+        // The icons of keys 76 to 85 are the king skills': passives come after them, and every key has an icon.
+        Assert.All(skill.skillList.Where(s => s.skill_type == 1), s => Assert.True(s.key >= 86, "passive key " + s.key));
+        Assert.All(skill.skillList, s => Assert.True(s.key <= Maeul.Game.Content.IconArt.SkillIcons, "key " + s.key));
         // Skill actions read their own row by key (the weapon break reads key 25): a job skill's key is its skilltype.
         for (var type = 1; type <= 46; type++) Assert.Equal(type, skill.skillList.First(s => s.key == type).skill_slot_id);
         foreach (var j in job.jobList)

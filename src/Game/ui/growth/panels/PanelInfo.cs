@@ -7,7 +7,7 @@ namespace Maeul.Game;
 
 /// The character info panel's widget tree within 1280x720: five tabs across the top, the summary (preview,
 /// eleven item cells, sixteen total lines), the stats grid with its two hold buttons, the job tree and list,
-/// empty pages for the skills and king skills, and the job popup over them. Children carry the names the
+/// the skills and king-skill pages, and the job and skill star-up popups over them. Children carry the names the
 /// panel's code looks up.
 public static class PanelInfo
 {
@@ -29,7 +29,7 @@ public static class PanelInfo
         "치명타", "치명타 공격력", "행운", "회피", "금화 획득률", "경험치 획득률",
     ];
 
-    private sealed record Art(Sprite Panel, Sprite Frame, Sprite Button, Sprite Slot, IReadOnlyDictionary<string, Sprite> Icons);
+    internal sealed record Art(Sprite Panel, Sprite Frame, Sprite Button, Sprite Slot, IReadOnlyDictionary<string, Sprite> Icons);
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -50,10 +50,9 @@ public static class PanelInfo
         var panel = Ui.Image("panel", new Vector2(1240, 690), art.Panel, null,
             Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(20, -12).Size(900, 56),
             Summary(art), StatsPage(art), JobsPage(art),
-            Ui.Node("3", Ui.ScrollView("Scroll View", new Vector2(1180, 590))).Stretch(20, 20, 20, 80).Hidden(),
-            Ui.Node("4").Stretch(20, 20, 20, 80).Hidden(),
+            PanelInfoSkills.Page(art), PanelInfoKingSkills.Page(art),
             Ui.Button("btn_close", new Vector2(56, 56), "X").Framed(art.Button).AnchorTo(Anchors.TopRight).At(-12, -8),
-            JobPopup(art)).Framed(art.Panel);
+            JobPopup(art), PanelInfoSkills.StarUpPopup(art)).Framed(art.Panel);
         var root = Ui.Node(Name, Ui.Image("dim", Reference, null, new Color(0, 0, 0, 0.55f)).Stretch(), panel).Stretch();
         root.AddComponent<QuitAddPanelClose>();
         Bind(root);
@@ -91,7 +90,7 @@ public static class PanelInfo
         return tab.With<LayoutElement>(e => { e.PreferredWidth = 160; e.PreferredHeight = 50; });
     }
 
-    private static GameObject Stars(string name)
+    internal static GameObject Stars(string name)
     {
         var stars = Ui.Node(name).AnchorTo(Anchors.Top).At(0, -4).Size(80, 14);
         for (var s = 1; s <= 5; s++)

@@ -56,7 +56,7 @@ public static class CanvasUI
         foreach (var panel in HudPanels.Placeholders(art).Where(p => !ShellPanels.Builds(p.Name) && !WorldPanels.Builds(p.Name) && !PanelHouse.Builds(p.Name)))
         {
             if (Array.IndexOf(SmallPopups.Names, panel.Name) >= 0) continue;
-            root.Add(panel.Name == PanelInfo.Name ? PanelInfo.Build() : panel);
+            root.Add(panel.Name switch { PanelInfo.Name => PanelInfo.Build(), PopupSkillSlot.Name => PopupSkillSlot.Build(), _ => panel });
         }
         root.Add(HudPanels.DeathPopup(art));
 
@@ -73,6 +73,7 @@ public static class CanvasUI
         root.Add(SmallPopups.Build());
         root.Add(PanelInfo.PreviewCamera());
         ShellPanels.TranslateLabels(root.Transform.Find(PanelInfo.Name)!.GameObject);
+        ShellPanels.TranslateLabels(root.Transform.Find(PopupSkillSlot.Name)!.GameObject);
         hud.Wire(ui, root);
         ui.TouchEffect_obj = HudPanels.TouchRipple(host, art);
         return root;

@@ -234,7 +234,7 @@ internal sealed class HudParts(HudArt art)
         return button.Add(
             Ui.Image("cool_bg", new Vector2(64, 64), art.Frame).Stretch().With<Image>(i => i.Type = ImageType.Sliced),
             Ui.Node("skillicon_bg", Ui.Image("icon", new Vector2(40, 40), art.Icon("Icon/Skill"), new Color(1, 1, 1, 0.35f))).Stretch(),
-            Ui.Image("cool", new Vector2(64, 64), color: Dim).Stretch().With<Image>(i =>
+            Ui.Image("ccool", new Vector2(64, 64), color: Dim).Stretch().With<Image>(i =>
             {
                 i.Type = ImageType.Filled;
                 i.FillMethod = FillMethod.Radial360;
@@ -269,7 +269,7 @@ internal sealed class HudParts(HudArt art)
         }
         for (var i = 0; i < 10; i++)
         {
-            var cool = At("bottom_skill/grid/" + N(i) + "/cool");
+            var cool = At("bottom_skill/grid/" + N(i) + "/ccool");
             ui.skill_Image_Btn[i] = cool.GetComponent<Image>();
             ui.skill_Text_Btn[i] = cool.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         }

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Maeul.GameServer.Storage;
+
+namespace Maeul.GameServer.Services;
+
+/// A row of the job-skill sheet. Columns fill the fields by position, so every column is listed.
+public sealed class skill
+{
+    public int key;
+    public int job_id;
+    public int skill_id;
+    public string skill_name = "";
+    public string skill_content = "";
+    public int skill_is_fix;
+    public int skill_type;
+    public int skill_slot_id;
+    public int skill_dist;
+    public float skill_cool;
+    public float skill_shake;
+    public float skill_shake_time;
+    public float skill_mana;
+    public float skill_lv_init;
+    public float skill_lv_per;
+    public float skill_star_per;
+    public int skill_star_max;
+    public int skill_star_special_abil;
+    public int upgrade_abil;
+    public float upgrade_amount;
+}
+
+/// One job of an account as stored: its level and the levels and stars of its five skills.
+public sealed class JobEntry
+{
+    public long Lv { get; init; } = -1;
+    public long[] SkillLv { get; } = new long[5];
+    public long[] SkillStar { get; } = new long[5];
+    public bool Opened => Lv >= 0;
+}
+
+/// Reads the jobs table and raises one skill's level or star; column names come from the tables here only.
+public static class SkillRows
+{
+    public const int Jobs = 15;
+    public const int Skills = 5;
+    public const int MaxLevel = 20;
+    public const int MaxStar = 5;
+
+    /// Job levels that open skills 1 to 5.
+    public static readonly int[] UnlockLevels = [1, 5, 10, 20, 50];
+
+    private static readonly string[] LevelColumns = ["skill_lv1", "skill_lv2", "skill_lv3", "skill_lv4", "skill_lv5"];
+    private static readonly string[] StarColumns = ["skill_star1", "skill_star2", "skill_star3", "skill_star4", "skill_star5"];
+
+    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
+
+    /// A job 0 to 14 and a skill 1 to 5 in inputs 1 and 2.
+    public static bool TryJobAndSkill(Protocol.ServiceRequest request)
+        => Protocol.TextRules.TryInt(request.Input1, 0, Jobs - 1, out _) && Protocol.TextRules.TryInt(request.Input2, 1, Skills, out _);
+
+    public static JobEntry Read(ServiceContext context, int job)
+    {
+        var command = context.Connection.Command(context.Transaction,
+            "SELECT lv, skill_lv1, skill_lv2, skill_lv3, skill_lv4, skill_lv5, skill_star1, skill_star2, skill_star3, skill_star4, skill_star5 " +
+            "FROM jobs WHERE account_id = $id AND job_id = $job", ("$id", context.Request.Id), ("$job", job));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return new JobEntry();
+        var entry = new JobEntry { Lv = reader.GetInt64(0) };
+        for (var k = 0; k < Skills; k++)
+        {
+            entry.SkillLv[k] = reader.GetInt64(1 + k);
+            entry.SkillStar[k] = reader.GetInt64(6 + k);
+        }
+        return entry;
+    }
+
+    public static void RaiseLevel(ServiceContext context, int job, int skill) => Raise(context, job, LevelColumns[skill - 1]);
+
+    public static void RaiseStar(ServiceContext context, int job, int skill) => Raise(context, job, StarColumns[skill - 1]);
+
+    private static void Raise(ServiceContext context, int job, string column)
+        => context.Exec($"UPDATE jobs SET {column} = {column} + 1 WHERE account_id = $id AND job_id = $job",
+            ("$id", context.Request.Id), ("$job", job));
+}
