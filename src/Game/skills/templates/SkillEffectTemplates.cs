@@ -34,7 +34,7 @@ public static class SkillEffectTemplates
         PlayerController.Fx_arrow, PlayerController.Fx_magicball, Fx_fireball, Fx_magicarrow, Fx_airslash, Fx_rogue_Dagger,
         Fx_blackSmith_hammer, Fx_shockwave, Fx_snipe, Fx_snipe_shot, Fx_potion_hp, Fx_potion_movespeed, Fx_potion_mp,
         Fx_potion_range, Fx_magicball_explosion, Fx_magicball_spell, Fx_magicarrow_explosion, Fx_magicarrow_spell,
-        .. SkillZoneTemplates.Keys,
+        .. SkillZoneTemplates.Keys, .. SkillFlashTemplates.Keys,
     ];
 
     /// Puts the pictures and every template into the catalogue; a second call changes nothing.
@@ -49,7 +49,7 @@ public static class SkillEffectTemplates
     }
 
     // Speeds carry each projectile at least 10 units within the lifetime its skill gives it.
-    public static GameObject Build(GameHost host, string key) => SkillZoneTemplates.Build(host, key) ?? key switch
+    public static GameObject Build(GameHost host, string key) => SkillZoneTemplates.Build(host, key) ?? SkillFlashTemplates.Build(host, key) ?? key switch
     {
         PlayerController.Fx_arrow => Hitter<skill_arrow>(host, key, PlaceholderArt.ArrowKey, a => a.movingSpeed = 12),
         PlayerController.Fx_magicball => Hitter<skill_magicball>(host, key, PlaceholderArt.MagicballKey, b =>
