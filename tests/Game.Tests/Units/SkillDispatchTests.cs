@@ -16,6 +16,8 @@ public sealed class SkillDispatchTests : IDisposable
     [InlineData(1, nameof(PlayerController.Action_skill_melee_slash))]
     [InlineData(4, nameof(PlayerController.Action_skill_dash))]
     [InlineData(9, nameof(PlayerController.Action_skill_manaArmour))]
+    [InlineData(28, nameof(PlayerController.Action_skill_poisonBullet))]
+    [InlineData(45, nameof(PlayerController.Action_skill_grill))]
     [InlineData(46, nameof(PlayerController.Action_AllAttack))]
     [InlineData(1002, nameof(PlayerController.Action_DefaultAttack))]
     [InlineData(1003, nameof(PlayerController.Action_skill_arrow))]
@@ -38,7 +40,7 @@ public sealed class SkillDispatchTests : IDisposable
     public void A_job_skill_without_a_starter_turns_the_unit_and_does_nothing_else()
     {
         var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
-        for (var id = 10; id <= 45; id++)
+        for (var id = 10; id <= 27; id++)
         {
             Assert.False(PlayerController.HasJobSkill((skilltype)id));
             unit.SetSkill(id, Dir);
