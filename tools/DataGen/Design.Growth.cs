@@ -60,6 +60,7 @@ internal sealed partial class Design
     private const int PassiveKeys = 86;
 
     private static readonly HashSet<int> SupportSkills = [6, 9, 14, 19, 20, 21, 23, 24, 25, 34, 36, 41];
+    private const int MarkSkill = 33;
 
     private void Jobs()
     {
@@ -100,7 +101,7 @@ internal sealed partial class Design
                 var type = j * 3 + s + 1;
                 var support = SupportSkills.Contains(type);
                 var (ko, en) = ActiveSkills[type - 1];
-                _skill.Add(new skill
+                var row = new skill
                 {
                     key = type, job_id = j, skill_id = s + 3, skill_name = Texts.T(ko, en),
                     skill_content = support
@@ -113,7 +114,16 @@ internal sealed partial class Design
                     skill_lv_init = support ? 5 : 120 + 40 * s, skill_lv_per = support ? 0.1f : 4 + 2 * s,
                     skill_star_per = support ? 1 : 30 + 10 * s, skill_star_max = 5, skill_star_special_abil = s,
                     upgrade_abil = 0, upgrade_amount = 0,
-                });
+                };
+                // The mark's value is the share of extra damage its targets take, in percent.
+                if (type == MarkSkill)
+                {
+                    row.skill_content = Texts.T("받는 피해가 {0}% 증가합니다.", "Damage taken increases by {0}%.");
+                    row.skill_lv_init = 20;
+                    row.skill_lv_per = 0.5f;
+                    row.skill_star_per = 2;
+                }
+                _skill.Add(row);
             }
         }
         // The default attacks and the all-weapon attack are cast through the same road; they carry no

@@ -8,6 +8,7 @@ internal sealed partial class Design
         ("레벨업!", "Level up!"), ("오늘 진행 횟수", "Today's count"), ("{0}레벨이 되었습니다.", "You reached level {0}."),
         ("레벨업 !!!!", "Level up !!!!"), ("레벨업!!!!", "Level up!!!!"), ("{0} 원", "₩{0}"),
         ("{0}레벨부터 해금됩니다.", "Unlocks at level {0}."), ("{0}레벨 이후 해금됩니다.", "Unlocks after level {0}."),
+        ("소생!!", "Revived!!"),
         ("언어 변경 되었습니다.", "The language was changed."), ("곧 종료됩니다. 재실행 해주세요.", "The game will close soon. Please start it again."),
         ("현재 직업 최대 레벨에 도달했습니다.", "This job has reached its maximum level."),
         ("시련의 탑", "Trial Tower"), ("지하 미궁", "Underground Maze"), ("개발자의 심연", "Developer's Abyss"),

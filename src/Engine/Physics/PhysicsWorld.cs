@@ -405,6 +405,7 @@ internal sealed class UniformGrid(float cellSize)
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<List<Collider2D>> _used = new();
     private readonly float _inv = 1f / cellSize;
+    private const int MaxCells = 4096;
 
     public void Clear()
     {
@@ -429,32 +430,39 @@ internal sealed class UniformGrid(float cellSize)
 
     public void Query(Vector2 min, Vector2 max, List<Collider2D> results, int stamp)
     {
-        Range(min, max, out var x0, out var y0, out var x1, out var y1);
+        // A capped range would miss whatever lies past the cap: a wide query reads every filled cell instead.
+        if (Range(min, max, out var x0, out var y0, out var x1, out var y1))
+        {
+            for (var i = 0; i < _used.Count; i++) Collect(_used[i], min, max, results, stamp);
+            return;
+        }
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
+            if (_cells.TryGetValue(Key(x, y), out var list)) Collect(list, min, max, results, stamp);
+    }
+
+    private static void Collect(List<Collider2D> list, Vector2 min, Vector2 max, List<Collider2D> results, int stamp)
+    {
+        for (var i = 0; i < list.Count; i++)
         {
-            if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.QueryStamp == stamp) continue;
-                c.QueryStamp = stamp;
-                if (c.Shape.BoundsOverlap(min, max)) results.Add(c);
-            }
+            var c = list[i];
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            if (c.Shape.BoundsOverlap(min, max)) results.Add(c);
         }
     }
 
-    private void Range(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    /// The cells a box covers; true when there were too many and the range was capped.
+    private bool Range(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = (int)MathF.Floor(min.X * _inv);
         y0 = (int)MathF.Floor(min.Y * _inv);
         x1 = (int)MathF.Floor(max.X * _inv);
         y1 = (int)MathF.Floor(max.Y * _inv);
         // A huge shape is capped so one wall cannot fill millions of cells.
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4096)
-        {
-            x1 = Math.Min(x1, x0 + 63);
-            y1 = Math.Min(y1, y0 + 63);
-        }
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCells) return false;
+        x1 = Math.Min(x1, x0 + 63);
+        y1 = Math.Min(y1, y0 + 63);
+        return true;
     }
 }

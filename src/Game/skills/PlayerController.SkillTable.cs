@@ -43,29 +43,29 @@ public partial class PlayerController
         [skilltype.whirlwind] = u => u.skill_whirlwind(),
         [skilltype.shockwave] = u => u.skill_shockwave(),
         // sniper
-        [skilltype.poisonBullet] = null,
-        [skilltype.fire_blindly] = null,
-        [skilltype.snipe] = null,
+        [skilltype.poisonBullet] = u => u.skill_poisonBullet(),
+        [skilltype.fire_blindly] = u => u.skill_fire_blindly(),
+        [skilltype.snipe] = u => u.skill_snipe(),
         // rogue
-        [skilltype.hideattack] = null,
-        [skilltype.dagger] = null,
-        [skilltype.targetattack] = null,
+        [skilltype.hideattack] = u => u.skill_hideattack(),
+        [skilltype.dagger] = u => u.skill_rogue_Dagger(),
+        [skilltype.targetattack] = u => u.skill_targetattack(),
         // priest
-        [skilltype.heal] = null,
-        [skilltype.holylight] = null,
-        [skilltype.revive] = null,
+        [skilltype.heal] = u => u.skill_heal(),
+        [skilltype.holylight] = u => u.skill_hollylight(),
+        [skilltype.revive] = u => u.skill_hollyrevive(),
         // summoner
-        [skilltype.spiritOfLight] = null,
-        [skilltype.spiritOfIce] = null,
-        [skilltype.spiritOfFire] = null,
+        [skilltype.spiritOfLight] = u => u.skill_spriteOfLight(),
+        [skilltype.spiritOfIce] = u => u.skill_spiritOfIce(),
+        [skilltype.spiritOfFire] = u => u.skill_spiritOfFire(),
         // blacksmith
-        [skilltype.throwing_hammer] = null,
-        [skilltype.upgrade_weapon] = null,
-        [skilltype.lavafurnace] = null,
+        [skilltype.throwing_hammer] = u => u.skill_hammer(),
+        [skilltype.upgrade_weapon] = u => u.skill_upgrade_weapon(),
+        [skilltype.lavafurnace] = u => u.skill_lavafurnace(),
         // chef
-        [skilltype.cutting] = null,
-        [skilltype.lureDish] = null,
-        [skilltype.grill] = null,
+        [skilltype.cutting] = u => u.skill_cutting(),
+        [skilltype.lureDish] = u => u.skill_lureDish(),
+        [skilltype.grill] = u => u.skill_grill(),
     };
 
     /// Whether the id has a built starter.

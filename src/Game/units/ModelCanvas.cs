@@ -16,6 +16,7 @@ public static class ModelCanvas
     public const string Hp2Name = "Hp2";
     public const string MpName = "Mp";
     public const string CastingName = "Casting";
+    public const string CastingImageName = "Image";
     public const string TextIdName = "Text_ID";
     public const string RankName = "rank_tf";
     public const string GuildMarkName = "guildmark";
@@ -39,7 +40,7 @@ public static class ModelCanvas
             Bar(Hp2Name, 0, new Color(1, 1, 1, 0.6f)),
             Bar(HpName, 0, Color.Red),
             Bar(MpName, -10, new Color(0.2f, 0.4f, 1f)),
-            Ui.Panel(CastingName, new Vector2(100, 6)).At(0, -20),
+            CastingBar().At(0, -20),
             Label(Ui.Text(TextIdName, "", 14)).At(0, 22),
             Ranks().At(0, 46),
             Mark().At(-70, 20));
@@ -48,6 +49,17 @@ public static class ModelCanvas
         canvas.Transform.Find(CastingName)!.GameObject.SetActive(false);
         return canvas;
     }
+
+    /// The snipe's charge: a backing with its "Image" filled from the left.
+    private static GameObject CastingBar()
+        => Ui.Image(CastingName, new Vector2(100, 6), color: new Color(0, 0, 0, 0.5f),
+            children: Ui.Image(CastingImageName, new Vector2(100, 6), color: new Color(1, 0.85f, 0.3f)).With<Image>(i =>
+            {
+                i.Type = ImageType.Filled;
+                i.FillMethod = FillMethod.Horizontal;
+                i.FillOrigin = 0;
+                i.FillAmount = 0;
+            }));
 
     /// A speech bubble: the text sits on the bubble's backing image, "Chat/Image/Text".
     private static GameObject Bubble(string name)

@@ -136,6 +136,19 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_wide_circle_query_finds_colliders_past_the_grid_cap()
+    {
+        using var host = GameHost.CreateHeadless();
+        var world = PhysicsWorld.Of(host);
+        var near = Make<CircleCollider2D>(host, "near", new Vector3(10, 0, 0));
+        var far = Make<CircleCollider2D>(host, "far", new Vector3(90, 0, 0));
+        var beyond = Make<CircleCollider2D>(host, "beyond", new Vector3(0, 120, 0));
+
+        Assert.Equal([near, far], world.OverlapCircleAll(Vector2.Zero, 100));
+        Assert.DoesNotContain(beyond, world.OverlapCircleAll(Vector2.Zero, 100));
+    }
+
+    [Fact]
     public void Overlap_sees_a_rotated_box_by_its_corners()
     {
         using var host = GameHost.CreateHeadless();

@@ -109,6 +109,37 @@ public sealed class AvatarDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_priests_revive_in_the_countdown_brings_the_avatar_back_in_both_windows_and_keeps_it_in_the_field()
+    {
+        // A field without player fights: the two players are allies and a monster kills A.
+        foreach (var c in _room.All)
+        {
+            c.Setting.mode_id = 1;
+            foreach (var avatar in new[] { _victim, _killer }) CopyOn<Ai_Player>(c, avatar).GameObject.Tag = UnitBase.Tag_Player;
+        }
+        var monster = B.Do(() => B.Room.Instantiate(HitProbe.Key, Vector3.Zero)!.GetComponent<HitProbe>()!);
+        _room.Until(() => A.Room.GetView(monster.ViewID) is not null);
+        foreach (var c in _room.All) c.CopyOf<HitProbe>(monster.ViewID).m_stat.Is_mon = true;
+        Kill(monster);
+        B.Db.herolist.RemoveAll(h => h.heroidx == (int)job_type.priest);
+        B.Db.herolist.Add(new Hero((int)job_type.priest, 1, 0, 0, 10, 10, 10, 0, 0, 0, 0, 0));
+        var heal = (float)B.Do(() => _killer.get_skillBuffValue(skilltype.revive)) * 0.01f;
+        Assert.True(heal > 0);
+        var seen = Watch(10, t => { if (Math.Abs(t - 4.5) < Frame / 2) B.Do(() => _killer.SetSkill(skilltype.revive)); });
+
+        Assert.Equal(["5", "4"], seen.Select(s => s.Text));
+        Assert.False(A.Ui.popup_ingame_die!.ActiveSelf);
+        Assert.Equal(1, A.Setting.map_id);
+        Assert.True(A.Room.InRoom);
+        foreach (var client in _room.All)
+        {
+            var copy = CopyOn<Ai_Player>(client, _victim);
+            Assert.False(copy.isDie);
+            Assert.Equal(_victim.m_stat.Hp * heal, copy.m_hp, 3);
+        }
+    }
+
+    [Fact]
     public void A_dungeon_death_shows_no_popup_and_stays()
     {
         foreach (var c in _room.All) c.Setting.map_id = 10001;

@@ -19,6 +19,8 @@ public sealed class SkillDispatchTests : IDisposable
     [InlineData(10, nameof(PlayerController.Action_skill_melee_strike))]
     [InlineData(17, nameof(PlayerController.Action_skill_Lightning))]
     [InlineData(27, nameof(PlayerController.Action_skill_shockwave))]
+    [InlineData(28, nameof(PlayerController.Action_skill_poisonBullet))]
+    [InlineData(45, nameof(PlayerController.Action_skill_grill))]
     [InlineData(46, nameof(PlayerController.Action_AllAttack))]
     [InlineData(1002, nameof(PlayerController.Action_DefaultAttack))]
     [InlineData(1003, nameof(PlayerController.Action_skill_arrow))]
@@ -38,18 +40,9 @@ public sealed class SkillDispatchTests : IDisposable
     }
 
     [Fact]
-    public void A_job_skill_without_a_starter_turns_the_unit_and_does_nothing_else()
+    public void Every_job_skill_id_has_a_starter()
     {
-        var unit = _h.Spawn(Vector3.Zero, UnitBase.Tag_Player);
-        for (var id = 28; id <= 45; id++)
-        {
-            Assert.False(PlayerController.HasJobSkill((skilltype)id));
-            unit.SetSkill(id, Dir);
-            Assert.Null(unit.action_Skill);
-            Assert.Equal(Dir, unit.lookVector);
-        }
-        _h.Host.Step();
-        Assert.NotEqual(PlayerController.AttackStateName, unit.m_Anim!.CurrentStateName);
+        for (var id = 1; id <= 45; id++) Assert.True(PlayerController.HasJobSkill((skilltype)id), $"skill {id}");
     }
 
     [Theory]

@@ -3,35 +3,44 @@ using Maeul.Game.Content;
 
 namespace Maeul.Game;
 
-/// The plain flashes of the knight's, archer's, defender's and berserker's skills: a picture and a sound, no hit
-/// of their own (the skills deal their hits themselves).
+/// The plain flashes of the job skills: a tinted picture and a sound that switch themselves off after their
+/// lifetime (a caster may give a longer one, as the poison glow's 5 s); the skills deal their hits themselves.
 public static class SkillFlashTemplates
 {
-    public static readonly string[] Keys =
+    private static readonly (string Key, string Sprite, Color Tint, float Lifetime, float Size)[] Flashes =
     [
-        PlayerController.Fx_Dashattack, PlayerController.Fx_hollyhammer, PlayerController.Fx_speedaim, PlayerController.Fx_Dashdefence,
-        PlayerController.Fx_defender_aggro, PlayerController.Fx_defender_immortal, PlayerController.Fx_breakweapon,
+        (PlayerController.Fx_Dashattack, PlaceholderArt.DashKey, new Color(1, 0.8f, 0.5f), 0.3f, 1),
+        (PlayerController.Fx_hollyhammer, PlaceholderArt.HammerKey, new Color(1, 0.95f, 0.6f), 0.5f, 3),
+        (PlayerController.Fx_speedaim, PlaceholderArt.RainKey, new Color(0.6f, 1, 0.6f), 1, 1),
+        (PlayerController.Fx_Dashdefence, PlaceholderArt.GuardKey, new Color(0.7f, 0.8f, 1), 0.4f, 1),
+        (PlayerController.Fx_defender_aggro, PlaceholderArt.GuardKey, new Color(1, 0.4f, 0.4f), 1, 2),
+        (PlayerController.Fx_defender_immortal, PlaceholderArt.GuardKey, new Color(1, 1, 0.5f), 1.5f, 2),
+        (PlayerController.Fx_breakweapon, PlaceholderArt.BurstKey, new Color(0.9f, 0.5f, 0.3f), 0.5f, 2),
+        (PlayerController.Fx_poisonbullet, PlaceholderArt.BurstKey, new Color(0.55f, 1, 0.35f), 0.6f, 1),
+        (PlayerController.Fx_poisonbullet_glow, PlaceholderArt.FlashKey, new Color(0.5f, 1, 0.3f, 0.6f), 5, 1),
+        (PlayerController.Fx_fire_blindly, PlaceholderArt.BurstKey, new Color(1, 0.75f, 0.3f), 0.3f, 1),
+        (PlayerController.FX_Backattack, PlaceholderArt.DashKey, new Color(0.5f, 0.4f, 0.7f), 0.4f, 1),
+        (PlayerController.Fx_holyheal, PlaceholderArt.GuardKey, new Color(0.6f, 1, 0.6f), 1, 1),
+        (PlayerController.Fx_holylight, PlaceholderArt.FlashKey, new Color(1, 1, 0.7f), 0.6f, 1),
+        (PlayerController.Fx_holyrevive, PlaceholderArt.GuardKey, new Color(1, 1, 1), 1.5f, 1),
+        (PlayerController.Fx_blackSmith_HprUp, PlaceholderArt.ArmourKey, new Color(1, 0.6f, 0.3f), 1.5f, 1),
+        (PlayerController.Fx_chef_cutting, PlaceholderArt.SlashKey, new Color(0.9f, 0.95f, 1), 0.3f, 1),
     ];
 
-    public static GameObject? Build(GameHost host, string key) => key switch
-    {
-        PlayerController.Fx_Dashattack => Flash(host, key, PlaceholderArt.DashKey, 0.3f, new Color(1, 0.8f, 0.5f)),
-        PlayerController.Fx_hollyhammer => Flash(host, key, PlaceholderArt.HammerKey, 0.5f, new Color(1, 0.95f, 0.6f), 3),
-        PlayerController.Fx_speedaim => Flash(host, key, PlaceholderArt.RainKey, 1, new Color(0.6f, 1, 0.6f)),
-        PlayerController.Fx_Dashdefence => Flash(host, key, PlaceholderArt.GuardKey, 0.4f, new Color(0.7f, 0.8f, 1)),
-        PlayerController.Fx_defender_aggro => Flash(host, key, PlaceholderArt.GuardKey, 1, new Color(1, 0.4f, 0.4f), 2),
-        PlayerController.Fx_defender_immortal => Flash(host, key, PlaceholderArt.GuardKey, 1.5f, new Color(1, 1, 0.5f), 2),
-        PlayerController.Fx_breakweapon => Flash(host, key, PlaceholderArt.BurstKey, 0.5f, new Color(0.9f, 0.5f, 0.3f), 2),
-        _ => null,
-    };
+    public static readonly string[] Keys = Flashes.Select(f => f.Key).ToArray();
 
-    private static GameObject Flash(GameHost host, string name, string spriteKey, float lifetime, Color tint, float size = 1)
+    public static GameObject? Build(GameHost host, string key)
     {
-        var root = SkillEffectTemplates.Build<objectEffectDestory>(host, name, spriteKey, out var effect);
-        effect.DestroyTime = lifetime;
-        var model = effect.m_model!;
-        model.GetComponent<SpriteRenderer>()!.Color = tint;
-        model.Transform.LocalScale = new System.Numerics.Vector3(size, size, 1);
-        return root;
+        foreach (var (name, sprite, tint, lifetime, size) in Flashes)
+        {
+            if (name != key) continue;
+            var root = SkillEffectTemplates.Build<objectEffectDestory>(host, name, sprite, out var effect);
+            effect.DestroyTime = lifetime;
+            var model = effect.m_model!;
+            model.GetComponent<SpriteRenderer>()!.Color = tint;
+            if (size != 1) model.Transform.LocalScale = new System.Numerics.Vector3(size, size, 1);
+            return root;
+        }
+        return null;
     }
 }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Engine.Net;
+
+namespace Maeul.Game;
+
+/// The priest's skills: the heal, holy light and the revive, with the revive's remote call.
+public partial class PlayerController
+{
+    public const string Fx_holyheal = "Fx_holyheal";
+    public const string Fx_holylight = "Fx_holylight";
+    public const string Fx_holyrevive = "Fx_holyrevive";
+    public const float PriestRadius = 8;
+    public const float ReviveRadius = 5;
+    public const float ReviveArmourTime = 3;
+    public const string ReviveLog = "소생!!";
+
+    // ---- 34: heal ----
+
+    public void skill_heal() => BeginSkill(skilltype.heal, Action_skill_heal);
+
+    public void Action_skill_heal()
+    {
+        AttachEffect(Fx_holyheal, Transform, Vector3.Zero);
+        if (!IsMine) return;
+        var h = HealAmplified(get_skillBuffValue(skilltype.heal));
+        var k = isRelic(job_type.priest, 2) ? 0.2 : 0.08;
+        var p = Transform.Position;
+        foreach (var (unit, side) in CircleSearch(new Vector2(p.X, p.Y), PriestRadius))
+            if (side == TeamType.Me) unit.SetBuff(buffType.Heal, 0, h + k * unit.m_stat.Hp, 0);
+    }
+
+    // ---- 35: holy light ----
+
+    public void skill_hollylight() => BeginSkill(skilltype.holylight, Action_skill_hollylight);
+
+    public void Action_skill_hollylight()
+    {
+        var damage = get_skillDamage(skilltype.holylight);
+        if (isRelic(job_type.priest, 3)) damage *= 2;
+        var f = FacingSign;
+        var scale = m_stat.Is_mon ? new Vector3(f, 1, 1) : new Vector3(2 * f, 2, 1);
+        var p = Transform.Position;
+        foreach (var (unit, side) in CircleSearch(new Vector2(p.X, p.Y), PriestRadius))
+        {
+            if (side != TeamType.Enemy) continue;
+            AttachEffect(Fx_holylight, unit.Transform, Vector3.Zero, fx => fx.Transform.LocalScale = scale);
+            Send_Damage(unit, damage, Vector2.Zero, AttackType.Skill, true);
+        }
+    }
+
+    // ---- 36: revive ----
+
+    public void skill_hollyrevive() => BeginSkill(skilltype.revive, Action_skill_hollyrevive);
+
+    /// Dead allies in reach come back; on auto-battle only the first the query meets.
+    public void Action_skill_hollyrevive()
+    {
+        var p = Transform.Position;
+        var heal = (float)get_skillBuffValue(skilltype.revive) * 0.01f;
+        var hits = new List<Collider2D>();
+        PhysicsWorld.Of(Host).OverlapCircle(new Vector2(p.X, p.Y), ReviveRadius, hits, AttackMask, -100, 100);
+        foreach (var hit in hits)
+        {
+            if (is_Enemy(hit.GameObject, GameObject) != TeamType.Me) continue;
+            if (hit.Transform.Root.GameObject.GetComponent<IIDamaged>()?.unitbass is not PlayerController { isDie: true } ally
+                || ally == this || !ally.IsAlive()) continue;
+            AttachEffect(Fx_holyrevive, ally.Transform, new Vector3(0, 1.1f, 0));
+            if (IsMine)
+            {
+                ally.SendRevive(heal);
+                if (isRelic(job_type.priest, 4)) SetBuff(buffType.SuperArmor, ReviveArmourTime, 0, 0);
+            }
+            if (!OnAi) continue;
+            Debug.Log(ReviveLog + ally.GameObject.Name);
+            break;
+        }
+    }
+
+    private void SendRevive(float heal)
+    {
+        if (photonView is { Client.InRoom: true } view) view.RPC(nameof(Set_Revive), RpcTarget.All, heal);
+        else Revive(heal);
+    }
+
+    /// Sent by the caster's owner to every copy of the revived unit. Taken only from a player who has a live ally
+    /// of this unit in the room, while this copy is dead, with a heal that is a number above 0; more than the whole
+    /// comes back as the whole.
+    [RemoteCall]
+    public void Set_Revive(float heal, RpcInfo info)
+    {
+        rpc_check.Instance?.rpc(nameof(Set_Revive), "", "", "");
+        if (!isDie || !float.IsFinite(heal) || heal <= 0 || !HasLiveAllyOf(info)) return;
+        Revive(heal);
+    }
+
+    private bool HasLiveAllyOf(RpcInfo info)
+    {
+        if (info.Sender is not { } sender || info.View.Client is not { } client) return false;
+        foreach (var view in client.Views)
+        {
+            if (view.IsDestroyed || !view.IsControlledBy(sender.ActorNumber) || view.GameObject.GetComponent<UnitBase>() is not { } unit) continue;
+            if (unit != this && !unit.isDie && is_Enemy(unit.GameObject, GameObject) == TeamType.Me) return true;
+        }
+        return false;
+    }
+
+    private void Revive(float heal)
+    {
+        if (IsMine) UI.Instance?.popup_ingame_die?.SetActive(false);
+        setDie(false);
+        InitState(true, false, false);
+        m_hp = m_stat.Hp * heal;
+        if (IsMine) SetBuff(buffType.SuperArmor, ReviveArmourTime, 0, 0);
+        SyncHp(m_hp, -1);
+        SyncMp(m_mp);
+        SaveStat();
+    }
+}
