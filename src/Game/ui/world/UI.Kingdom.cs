@@ -28,6 +28,8 @@ public partial class UI
 
     private Transform? GuildPart(string path) => panel_guild_?.Transform.Find(path);
 
+    private static string Under(string popup, string path) => path.Length == 0 ? popup : popup + "/" + path;
+
     private static string MyPublicId => GameSetting.Instance?.public_id ?? "";
 
     private static bool IsGuildMaster(Guild g) => g.master.Length > 0 && g.master == MyPublicId;

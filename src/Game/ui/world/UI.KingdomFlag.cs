@@ -33,7 +33,7 @@ public partial class UI
                 cell.Color = Colors.Color_guildicon[FlagColor(iconstr, i)];
     }
 
-    private Transform? IconPopupPart(string path) => GuildPart("panel/popup_guild_icon/" + path);
+    private Transform? IconPopupPart(string path) => GuildPart(Under("panel/popup_guild_icon", path));
 
     private guildiconslot? EditorCell(int i) => IconPopupPart("panel/flag/flag_icon/0 (" + Num(i) + ")")?.GameObject.GetComponent<guildiconslot>();
 

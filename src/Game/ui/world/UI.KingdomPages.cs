@@ -40,7 +40,7 @@ public partial class UI
         }
     }
 
-    private Transform? BuildPopupPart(string path) => GuildPart("panel/popup_guild_build/" + path);
+    private Transform? BuildPopupPart(string path) => GuildPart(Under("panel/popup_guild_build", path));
 
     public void open_popup_guild_build_sebu(int num)
     {
@@ -225,7 +225,7 @@ public partial class UI
         DeviceSettings.Of(Host).Urls.Open(link);
     }
 
-    private Transform? InfoMngPart(string path) => GuildPart("panel/popup_guild_info_mng/" + path);
+    private Transform? InfoMngPart(string path) => GuildPart(Under("panel/popup_guild_info_mng", path));
 
     private static readonly (string Field, string Key, string Toast)[] InfoFields =
     [

@@ -16,9 +16,12 @@ public sealed class guildiconslot : Component
     {
         img = GameObject.GetComponent<Image>();
         GameObject.GetComponent<Button>()?.OnClick.AddListener(btn);
+        ReadIdx();
     }
 
-    protected override void Start()
+    protected override void Start() => ReadIdx();
+
+    private void ReadIdx()
         => idx = int.TryParse(GameObject.Name.Replace("0 (", "").Replace(")", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     public void btn()

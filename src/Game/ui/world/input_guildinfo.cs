@@ -7,8 +7,13 @@ namespace Maeul.Game;
 /// without the others, at once.
 public sealed class input_guildinfo : Component
 {
-    protected override void Start()
+    private bool _listening;
+
+    // The first enabling, not Start: a field inside a popup that opens later must filter from its first change.
+    protected override void OnEnable()
     {
+        if (_listening) return;
+        _listening = true;
         if (GameSetting.Get_OS() != GameSetting.OsAndroid || GameObject.GetComponent<InputField>() is not { } field) return;
         field.OnValueChanged.AddListener(text =>
         {
