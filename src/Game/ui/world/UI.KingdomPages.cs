@@ -203,7 +203,7 @@ public partial class UI
     {
         if (string.IsNullOrEmpty(link) || !UrlOpener.TryParse(link, out var uri) || uri.Scheme != Uri.UriSchemeHttps
             || uri.UserInfo.Length > 0) return -1;
-        string[] hosts = [Links.MessengerHost, Links.CommunityChatHost];
+        string[] hosts = [MessengerHost(Links.MessengerHost, Pref_messenger_host), MessengerHost(Links.CommunityChatHost, Pref_community_host)];
         for (var k = 0; k < hosts.Length; k++)
         {
             var host = hosts[k].Trim().ToLowerInvariant();
@@ -213,6 +213,12 @@ public partial class UI
         }
         return -1;
     }
+
+    public const string Pref_messenger_host = "kingdom_messenger_host";
+    public const string Pref_community_host = "kingdom_community_host";
+
+    /// A host set on the links, else the one the game was started with.
+    private string MessengerHost(string set, string key) => set.Length > 0 ? set : Host.Preferences.GetString(key, "");
 
     public void guild_chat()
     {
