@@ -180,7 +180,7 @@ public static class PanelGuild
         {
             var num = k;
             list.Content().Add(ShellUi.Row(N(k), 84, s, Counted(s),
-                Label("title", "재료 " + N(k), 20, 100, 0, 300, 34).AnchorTo(Anchors.Left),
+                Label("title", "", 20, 100, 0, 300, 34).AnchorTo(Anchors.Left),
                 RowButton(s, "획득", () => Ui_?.onbtn_guild_market(num))));
         }
         return Page("4", list);
