@@ -2,7 +2,7 @@ using Maeul.Engine;
 
 namespace Maeul.Game.Tests.World;
 
-/// The flag string's codec, the drawing of short strings and the editor's cycle, swatches and save.
+/// The flag string's encoding (its decoding is the avatar's test), the drawing of short strings and the editor's cycle, swatches and save.
 public sealed class KingdomFlagTests : IAsyncLifetime
 {
     private KingdomHost _h = null!;
@@ -13,18 +13,6 @@ public sealed class KingdomFlagTests : IAsyncLifetime
     private const string Cells = "panel/popup_guild_icon/panel/flag/flag_icon/";
 
     private guildiconslot Cell(int i) => _h.Part(Cells + $"0 ({i})").GameObject.GetComponent<guildiconslot>()!;
-
-    [Theory]
-    [InlineData("0", 0)]
-    [InlineData("9", 9)]
-    [InlineData("A", 10)]
-    [InlineData("Z", 35)]
-    [InlineData("a", 0)]
-    [InlineData("", 0)]
-    [InlineData(null, 0)]
-    [InlineData("#", 0)]
-    [InlineData("AB", 0)]
-    public void A_character_decodes_to_its_base_36_colour(string? digit, int color) => Assert.Equal(color, UI.swap_hex_int(digit));
 
     [Fact]
     public void Every_colour_index_survives_a_round_trip_and_others_encode_to_nothing()
