@@ -34,9 +34,11 @@ public static class LoginLine
         if (Layout.Length != FieldCount) throw new InvalidOperationException("The login line must have 107 fields.");
     }
 
-    /// The daily package holds the last server day it runs; after that day it reads as not held.
+    /// The daily package bought with honour holds the last server day it runs; after that day it reads as not
+    /// held. Any other value is reported as stored.
     private static string DayPack(string? day, ServiceContext context)
-        => string.CompareOrdinal(day ?? "", context.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)) < 0 ? "" : day!;
+        => DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)
+           && last < DateOnly.FromDateTime(context.Now.DateTime) ? "" : day ?? "";
 
     public static string Build(ServiceContext context)
     {
