@@ -193,7 +193,6 @@ public partial class UI
         var host = MessengerOf(db.MyGuild.kakaochat);
         if (host < 0) return;
         SetSprite(chat.Transform.Find("Image"), Entry(Icons.Instance?.kakaoicon, host));
-        SetSprite(chat.Transform, Entry(Icons.Instance?.kakaoicon, host));
         chat.SetActive(true);
     }
 
