@@ -23,6 +23,7 @@ public partial class UI
         {
             if (GuildRow(2, k) is not { } row) continue;
             var level = getGuildLv(k);
+            SetSprite(row.Find("icon"), Entry(Icons.Instance?.guildbuildicon, k - 1));
             SetText(row.Find("title/buildname"), Tr(PanelGuild.BuildLabels[k]) + " Lv." + Num(level));
             var shown = k == 1 || db.MyGuild.lv_office >= GuildRowFrom[k];
             row.Find("btn")!.GameObject.SetActive(shown);
