@@ -95,6 +95,9 @@ public static class PanelGuild
     private static GameObject Label(string name, string text, int size, float x, float y, float w, float h = 30)
         => Ui.Text(name, text, size, UiAlignment.MiddleLeft).AnchorTo(Anchors.TopLeft).At(x, y).Size(w, h);
 
+    // Names and texts other players typed are shown as typed, never as markup.
+    private static GameObject Plain(GameObject label) => label.With<Text>(t => t.SupportRichText = false);
+
     private static GameObject Page0(IReadOnlyDictionary<string, Sprite> s) => Page("0",
         Ui.Text("Text", "소속된 왕국이 없습니다.", 26).AnchorTo(Anchors.Center).At(0, 80).Size(700, 50),
         ShellUi.FramedButton("btn_join", new Vector2(240, 70), "왕국 찾기", s).AnchorTo(Anchors.Center).At(-150, -40)
@@ -112,8 +115,8 @@ public static class PanelGuild
             .AnchorTo(Anchors.TopLeft).At(190, y).Size(420, 30);
         return Ui.Image("grid", new Vector2(560, 590)).Framed(s["UI/Frame"]).AnchorTo(Anchors.TopLeft).At(0, 0).Add(
             Ui.Node("flag", Flag("flag_icon", 20).AnchorTo(Anchors.TopLeft).At(0, 0)).AnchorTo(Anchors.TopLeft).At(16, -16).Size(160, 160),
-            Ui.Node("name", Label("guildname", "", 26, 0, 0, 360, 36)).AnchorTo(Anchors.TopLeft).At(190, -16).Size(360, 36),
-            Ui.Node("master", Label("guildmaster", "", 20, 0, 0, 360)).AnchorTo(Anchors.TopLeft).At(190, -56).Size(360, 30),
+            Ui.Node("name", Plain(Label("guildname", "", 26, 0, 0, 360, 36))).AnchorTo(Anchors.TopLeft).At(190, -16).Size(360, 36),
+            Ui.Node("master", Plain(Label("guildmaster", "", 20, 0, 0, 360))).AnchorTo(Anchors.TopLeft).At(190, -56).Size(360, 30),
             Label("guildstartdate", "", 18, 190, -90, 360),
             Label("guildmember", "", 18, 190, -124, 360),
             Bar("guildlv", -190), Bar("guildpower", -226),
