@@ -32,6 +32,9 @@ public sealed class AppOptions
     /// The skill keys of the quick slots, in slot order (at most ten, keys 1 to 45); none: the slots stay as stored.
     public IReadOnlyList<int>? SkillSlots { get; private init; }
 
+    /// The hosts a kingdom's messenger link may open (the open-chat host, the community chat host); none: no link opens.
+    public IReadOnlyList<string>? MessengerHosts { get; private init; }
+
     /// Development setting: log every player unit's position once a second.
     public bool DevDump { get; private init; }
 
@@ -40,6 +43,7 @@ public sealed class AppOptions
         ", --rooms HOST:PORT (use a network room service), --profile NAME (own preferences and data)" +
         ", --village-room N (enter village room N, 1 to 14, instead of a random one)" +
         ", --skill-slots K1,K2,... (the quick slots' skills by key, 1 to 45, at most ten)" +
+        ", --messenger-hosts HOST1,HOST2 (the chat hosts a kingdom's messenger link may open)" +
         ", --development (test-only ways in: typed-in login, test casts, debug logs)";
 
     public static AppOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -50,6 +54,7 @@ public sealed class AppOptions
         var villageRoom = 0;
         var development = false;
         List<int>? skillSlots = null;
+        List<string>? messengerHosts = null;
         var rest = new List<string>();
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -84,13 +89,17 @@ public sealed class AppOptions
                     skillSlots = ParseSkillSlots(args[++i]);
                     if (skillSlots is null) error = $"--skill-slots needs up to {MaxSkillSlots} different skill keys from 1 to {MaxSkillKey}, for example 1,2,3";
                     break;
+                case "--messenger-hosts" when i + 1 < args.Count:
+                    messengerHosts = ParseHosts(args[++i]);
+                    if (messengerHosts is null) error = "--messenger-hosts needs one or two host names, for example open.chat.example,community.example";
+                    break;
                 case "--dev-play" when i + 1 < args.Count:
                     devPlay = args[++i];
                     break;
                 case "--dev-dump":
                     devDump = true;
                     break;
-                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play" or "--skill-slots":
+                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play" or "--skill-slots" or "--messenger-hosts":
                     error = $"{args[i]} needs a value";
                     break;
                 default:
@@ -110,7 +119,7 @@ public sealed class AppOptions
         return new AppOptions
         {
             Desktop = desktop, ServerAddress = server, DatabasePath = db, RoomsAddress = rooms, Profile = profile,
-            VillageRoom = villageRoom, SkillSlots = skillSlots, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
+            VillageRoom = villageRoom, SkillSlots = skillSlots, MessengerHosts = messengerHosts, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
         };
     }
 
@@ -136,6 +145,22 @@ public sealed class AppOptions
         if (SkillSlots is not { } keys) return;
         for (var i = 0; i < MaxSkillSlots; i++)
             preferences.SetInt(Game.Ai_Player.Pref_skill_slot + i, i < keys.Count ? keys[i] : 0);
+        preferences.Save();
+    }
+
+    /// One or two plain host names; anything with a scheme, path or port is refused.
+    public static List<string>? ParseHosts(string text)
+    {
+        var hosts = text.Split(',', StringSplitOptions.TrimEntries).ToList();
+        if (hosts.Count is < 1 or > 2) return null;
+        return hosts.All(h => h.Length > 0 && Uri.CheckHostName(h) == UriHostNameType.Dns) ? hosts : null;
+    }
+
+    public void WriteMessengerHosts(Engine.IPreferences preferences)
+    {
+        if (MessengerHosts is not { } hosts) return;
+        preferences.SetString(Game.UI.Pref_messenger_host, hosts[0]);
+        preferences.SetString(Game.UI.Pref_community_host, hosts.Count > 1 ? hosts[1] : "");
         preferences.Save();
     }
 

@@ -24,6 +24,7 @@ public static class Program
         startupLog.Written += Print;
         var preferences = new FilePreferences(appOptions.PreferencesPath, startupLog);
         appOptions.WriteSkillSlots(preferences);
+        appOptions.WriteMessengerHosts(preferences);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
         Game.DevelopmentSetting.Set(host, appOptions.Development);

@@ -9,13 +9,18 @@ public static class GuildLine
 {
     public const int FieldCount = 24;
 
-    public static string Build(ServiceContext context, long idx)
+    /// The kingdom's line; its remain field is the member count, or with vacancies set the free places.
+    public static string Build(ServiceContext context, long idx, bool vacancies = false)
     {
+        var settings = context.Shop.Kingdom;
+        var count = "(SELECT count(*) FROM guild_members m WHERE m.guild_idx = g.idx)";
+        var remain = vacancies ? $"max(0, $base + $per * g.lv_house - {count})" : count;
         var command = context.Connection.Command(context.Transaction,
             "SELECT g.idx, g.guildname, g.regdate, g.exp, g.point, coalesce(a.public_id, ''), coalesce(a.nickname, ''), g.welcome, g.notice, " +
             "g.kakaochat, g.guildicon, g.lv_office, g.lv_house, g.lv_bank, g.lv_market, g.lv_mine, g.lv_school, g.lv_casino, " +
-            "g.lv_fightarena, g.lv_sanctuary, g.lv_pub, g.autojoin, g.remain, g.moddate " +
-            "FROM guilds g LEFT JOIN accounts a ON a.id = g.master WHERE g.idx = $idx", ("$idx", idx));
+            "g.lv_fightarena, g.lv_sanctuary, g.lv_pub, g.autojoin, " + remain + ", g.moddate " +
+            "FROM guilds g LEFT JOIN accounts a ON a.id = g.master WHERE g.idx = $idx", ("$idx", idx),
+            ("$base", settings.BaseMembers), ("$per", settings.MembersPerHouse));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) throw new InvalidOperationException($"Kingdom {idx} is missing.");
         return string.Join('|', Enumerable.Range(0, FieldCount).Select(i =>

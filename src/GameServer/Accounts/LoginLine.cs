@@ -19,7 +19,7 @@ public static class LoginLine
         "current_job", "token", "gacha_lv", "chulcheck", "chulcheck_date", "clear_map", "clear_nanido",
         "hair_path", "hair_color", "eyes_path", "eyes_color", "facehair_path", "facehair_color", "skin_path",
         "weapon_path", "armor_path", "pant_path", "helmet_path", "back_path", "cloth_path", "wing_path",
-        "pack1", "pack2", "pack3", "pack4", "pack5", "pack6", "pack7", "pack8", "public_id", "=0",
+        "#pack1", "pack2", "pack3", "pack4", "pack5", "pack6", "pack7", "pack8", "public_id", "=0",
         "quest1", "quest2", "quest3", "quest4", "quest_repeat_gubun", "guild_chulcheck", "guild_chulcheck_date",
         "chunjang", "dia_drop",
         "pack9", "pack10", "pack11", "pack12", "pack13", "pack14", "pack15", "pack16",
@@ -34,6 +34,12 @@ public static class LoginLine
         if (Layout.Length != FieldCount) throw new InvalidOperationException("The login line must have 107 fields.");
     }
 
+    /// The daily package bought with honour holds the last server day it runs; after that day it reads as not
+    /// held. Any other value is reported as stored.
+    private static string DayPack(string? day, ServiceContext context)
+        => DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)
+           && last < DateOnly.FromDateTime(context.Now.DateTime) ? "" : day ?? "";
+
     public static string Build(ServiceContext context)
     {
         var profile = AccountData.Profile(context);
@@ -41,6 +47,7 @@ public static class LoginLine
         return string.Join('|', Layout.Select(name => name switch
         {
             "#level" => level.ToString(CultureInfo.InvariantCulture),
+            "#pack1" => DayPack(profile["pack1"] as string, context),
             ['=', .. var fixedText] => fixedText,
             _ => profile[name] switch
             {

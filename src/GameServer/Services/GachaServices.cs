@@ -67,13 +67,20 @@ public sealed class GachaRelicService : AccountDataService
         if (AccountData.TotalJobLevel(context) < settings.RelicLevel) return RelicRows.Locked;
         var price = count * settings.RelicPrice;
         if (!Wallet.Spend(context, Wallet.Diamonds, price)) return RelicRows.NotEnough;
+        var ids = Draw(context, count);
+        RelicRows.CountSummons(context, count, price);
+        return string.Join('|', ids);
+    }
+
+    /// Draws and grants count relics, each of the fifteen alike.
+    public static int[] Draw(ServiceContext context, int count)
+    {
         var ids = new int[count];
         for (var k = 0; k < count; k++)
         {
             ids[k] = context.Random!.Range(1, RelicRows.Relics + 1);
             RelicRows.GrantRelic(context, ids[k]);
         }
-        RelicRows.CountSummons(context, count, price);
-        return string.Join('|', ids);
+        return ids;
     }
 }

@@ -171,6 +171,16 @@ public static class Migrations
         ALTER TABLE profiles ADD COLUMN guild_dungeon3 INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE profiles ADD COLUMN tower_time TEXT NULL;
         """,
+        // 8: the building history of each kingdom.
+        """
+        CREATE TABLE guild_build_history (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            guild_idx INTEGER NOT NULL REFERENCES guilds(idx),
+            building INTEGER NOT NULL, buildlv INTEGER NOT NULL, regdate TEXT NOT NULL,
+            account_id TEXT NOT NULL REFERENCES accounts(id)
+        ) STRICT;
+        CREATE INDEX guild_build_history_by_building ON guild_build_history (guild_idx, building, seq);
+        """,
     ];
 
     public static int Latest => Steps.Length;

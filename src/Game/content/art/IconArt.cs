@@ -98,8 +98,8 @@ public static class IconArt
         icons.tap_panel_dungeon_off = Table("tab_dungeon_off", 6);
         icons.tap_panel_dungeon_defense_on = Table("tab_defense_on", 6);
         icons.tap_panel_dungeon_defense_off = Table("tab_defense_off", 6);
-        icons.tap_panel_guild_on = Table("tab_guild_on", 6);
-        icons.tap_panel_guild_off = Table("tab_guild_off", 6);
+        icons.tap_panel_guild_on = Table("tab_guild_on", 7);
+        icons.tap_panel_guild_off = Table("tab_guild_off", 7);
         icons.tap_panel_pass_on = Table("tab_pass_on", 6);
         icons.tap_panel_pass_off = Table("tab_pass_off", 6);
         icons.tap_panel_friend_on = Table("tab_friend_on", 6);

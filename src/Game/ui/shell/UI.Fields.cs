@@ -56,7 +56,7 @@ public partial class UI
     public int current_mail_idx = -1;
     public int current_dungeon_idx, current_dungeon_defense_idx;
     public int current_guild_idx;
-    public List<GameObject>? list_obj_guildslot;
+    public readonly List<GameObject> list_obj_guildslot = new();
     public GameObject? guildslot_template;
     public int current_join_guild = -1;
     public readonly List<GameObject> list_guildmember_obj = new();

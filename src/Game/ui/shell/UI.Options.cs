@@ -17,6 +17,9 @@ public sealed class OptionLinks
     public string Terms { get; set; } = "https://maeul.example/terms";
     public string FullTerms { get; set; } = "https://maeul.example/terms/full";
     public string SupportMail { get; set; } = "support@maeul.example";
+    /// The hosts of the two chat services a kingdom's messenger link may point to; empty opens no link.
+    public string MessengerHost { get; set; } = "";
+    public string CommunityChatHost { get; set; } = "";
 }
 
 /// The options popup and its sub-popups: sound, effects, resolution, joystick, chat, convenience, the item log,

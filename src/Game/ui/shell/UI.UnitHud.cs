@@ -14,12 +14,4 @@ public partial class UI
     public GameObject? panel_top_dmg;
     /// The rectangle of the main canvas; its size places the off-screen markers.
     public RectTransform? MainCanvas;
-
-    /// The colour index of one kingdom-mark character: "0" to "9" and "A" to "Z" give 0 to 35, anything else 0.
-    public static int swap_hex_int(string? num) => num switch
-    {
-        [>= '0' and <= '9'] => num[0] - '0',
-        [>= 'A' and <= 'Z'] => num[0] - 'A' + 10,
-        _ => 0,
-    };
 }

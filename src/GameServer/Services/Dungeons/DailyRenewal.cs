@@ -17,4 +17,12 @@ public static class DailyRenewal
             ("$k1", keys[0]), ("$k2", keys[1]), ("$k3", keys[2]), ("$k4", keys[3]), ("$k5", keys[4]),
             ("$today", today), ("$id", context.Request.Id));
     }
+
+    /// The day's tickets once more, without touching the day's kingdom-dungeon counts.
+    public static void Refill(ServiceContext context)
+    {
+        var keys = context.Shop.Dungeons.DailyKeys;
+        context.Exec("UPDATE profiles SET key1 = $k1, key2 = $k2, key3 = $k3, key4 = $k4, key5 = $k5 WHERE account_id = $id",
+            ("$k1", keys[0]), ("$k2", keys[1]), ("$k3", keys[2]), ("$k4", keys[3]), ("$k5", keys[4]), ("$id", context.Request.Id));
+    }
 }

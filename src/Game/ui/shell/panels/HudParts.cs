@@ -184,6 +184,8 @@ internal sealed class HudParts(HudArt art)
         "story" => () => UI.Instance?.open_popup_story(0),
         "title" => () => UI.Instance?.open_popup_title(),
         "info" => () => UI.Instance?.open_panel_info(),
+        // Until the village's kingdom NPC opens it, the kingdom panel has its menu button.
+        "guild" => () => UI.Instance?.open_panel_guild(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 
