@@ -171,6 +171,10 @@ public static class Migrations
         ALTER TABLE profiles ADD COLUMN guild_dungeon3 INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE profiles ADD COLUMN tower_time TEXT NULL;
         """,
+        // 8: the server day the match seller's purchase count belongs to.
+        """
+        ALTER TABLE profiles ADD COLUMN buff_day TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;
