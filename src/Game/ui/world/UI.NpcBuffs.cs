@@ -38,7 +38,7 @@ public partial class UI
             () => SV.instance?.service("login", null, null, null, null, () => StartMatch(num)));
     }
 
-    private void StartMatch(int num)
+    internal void StartMatch(int num)
     {
         StaticCanvas.toast(Tr(MatchApplied), true, true);
         var id = random_buff();
