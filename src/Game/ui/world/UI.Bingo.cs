@@ -56,6 +56,12 @@ public partial class UI
 
     public void onbtn_popup_bingo(int num)
     {
+        // Once the result is out a tap records nothing, or it would change what the routine is about to send.
+        if (btn_cnt >= BingoPicks)
+        {
+            btn_cnt++;
+            return;
+        }
         switch (num)
         {
             case >= 1 and <= 3: type_num = 1; break;
@@ -63,7 +69,6 @@ public partial class UI
             case >= 7 and <= 9: type_multi = num - 6; break;
         }
         btn_cnt++;
-        if (btn_cnt > BingoPicks) return;
         popup_bingo?.Transform.Find(CardsPath + "/" + num.ToString(CultureInfo.InvariantCulture) + "/bingo")?.GameObject.SetActive(true);
         draw_popup_bingo();
         if (btn_cnt < BingoPicks) return;
