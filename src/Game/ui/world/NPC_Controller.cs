@@ -70,8 +70,9 @@ public class NPC_Controller : Component, ITriggerEnter2D, ITriggerExit2D, IWorld
         m_Unit = null;
     }
 
+    // The unit's own body only: colliders of its effects come and go and would end the talk while it stays.
     private static UnitBase? OwnUnit(Collider2D other)
-        => other.Transform.Root.GetComponent<UnitBase>() is { } unit && unit.IsMine ? unit : null;
+        => other.GameObject.GetComponent<UnitBase>() is { } unit && unit.IsMine ? unit : null;
 
     public void OnWorldTap()
     {
