@@ -28,6 +28,9 @@ public class VillageServiceTests
 
     private static long Profile(TestServer server, string column) => Column(server, $"SELECT {column} FROM profiles WHERE account_id = 'player1'");
 
+    // The login answer's first line, field by field.
+    private static string LoginField(string answer, int n) => answer.Split('\n')[0].Split('|')[n];
+
     private static void NextDay(TestServer server) => server.Clock.Now = server.Clock.Now.AddDays(1);
 
     [Fact]
@@ -60,9 +63,12 @@ public class VillageServiceTests
         Assert.Equal("fail already full matter", await Send(server, "buffnpc"));
         Assert.Equal(full, server.Dump());
 
+        Assert.Equal("5", LoginField(await Send(server, "login"), 99));
         NextDay(server);
+        Assert.Equal("0", LoginField(await Send(server, "login"), 99));
         Assert.Equal("1", await Send(server, "buffnpc"));
         Assert.Equal((1, 10000), (Profile(server, "buff_cnt"), Profile(server, "dia")));
+        Assert.Equal("1", LoginField(await Send(server, "login"), 99));
     }
 
     [Fact]

@@ -15,13 +15,17 @@ public sealed class BuffNpcService : AccountDataService
 
     public override string? Validate(Protocol.ServiceRequest request) => OnlyInputs(request) ? null : Protocol.Failures.BadInput;
 
+    /// The purchases of the current server day: a count stored on an earlier day is spent.
+    public static long TodaysCount(ServiceContext context, string? day, object? stored)
+        => day == VillageRules.Today(context) ? Convert.ToInt64(stored ?? 0L, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
     protected override string Answer(ServiceContext context)
     {
         var shop = context.Shop;
         var id = context.Request.Id;
         if (AccountData.TotalJobLevel(context) < shop.MatchLevel) return TooLow;
         var today = VillageRules.Today(context);
-        var bought = VillageRules.Day(context, DayColumn) == today ? AccountData.Long(context, "buff_cnt") : 0;
+        var bought = TodaysCount(context, VillageRules.Day(context, DayColumn), AccountData.Long(context, "buff_cnt"));
         if (bought >= shop.MatchesPerDay) return VillageRules.Full;
         if (!Wallet.Spend(context, Wallet.Diamonds, bought * shop.MatchPriceStep)) return VillageRules.NotEnough;
         context.Exec($"UPDATE profiles SET buff_cnt = $n, {DayColumn} = $day WHERE account_id = $id",
