@@ -16,7 +16,7 @@ public static class PanelNpc
     public static GameObject[] Build(IReadOnlyDictionary<string, Sprite> s)
         => [Buff(s), Ads(s), Event(s), Roulette(s), Bingo(s)];
 
-    private static UI? Ui_ => UI.Instance;
+    private static UI? Controller => UI.Instance;
 
     private static GameObject Closable(GameObject popup)
     {
@@ -40,7 +40,7 @@ public static class PanelNpc
                 FramedButton("btn", new Vector2(150, 56), null, s).AnchorTo(Anchors.Bottom).At(0, 40)
                     .Add(Ui.Image("dia", new Vector2(24, 24), PlaceholderArt.CreateSprite("Icon/Gem")).AnchorTo(Anchors.Left).At(24, 0),
                         Ui.Text("amount", "0", 20).Stretch(40, 0, 0, 0))
-                    .Pressed(() => Ui_?.onbtn_popup_buff(n)));
+                    .Pressed(() => Controller?.onbtn_popup_buff(n)));
             entry.AddComponent<buffnpcslot>();
             frame.Add(entry);
         }
@@ -52,7 +52,7 @@ public static class PanelNpc
     private static GameObject Ads(IReadOnlyDictionary<string, Sprite> s)
         => Closable(Popup("popup_ads", new Vector2(560, 300), s,
             Ui.Text("Text", "영상을 보고 10분 동안 경험치 버프를 받으시겠습니까?", 22).AnchorTo(Anchors.Center).At(0, 30).Size(480, 120),
-            FramedButton("btn_ok", new Vector2(160, 52), "확인", s).AnchorTo(Anchors.Bottom).At(0, 50).Pressed(() => Ui_?.onbtn_popup_ads())));
+            FramedButton("btn_ok", new Vector2(160, 52), "확인", s).AnchorTo(Anchors.Bottom).At(0, 50).Pressed(() => Controller?.onbtn_popup_ads())));
 
     private static GameObject Event(IReadOnlyDictionary<string, Sprite> s)
     {
@@ -65,7 +65,7 @@ public static class PanelNpc
                     Ui.Image("icon", new Vector2(70, 70), PlaceholderArt.CreateSprite("Icon/item_" + name)).AnchorTo(Anchors.Left).At(50, 0),
                     Ui.Text("title", EventItems[g] + (id == UI.EventSecondId ? " II" : ""), 20, UiAlignment.MiddleLeft).AnchorTo(Anchors.Left).At(260, 0).Size(300, 40),
                     FramedButton("btn1", new Vector2(150, 56), "건네주기", s).Group().AnchorTo(Anchors.Right).At(-90, 0)
-                        .Pressed(() => Ui_?.onbtn_popup_npc_event(name))));
+                        .Pressed(() => Controller?.onbtn_popup_npc_event(name))));
             }
         return Closable(Popup("popup_npc_event", new Vector2(760, 560), s,
             Ui.Text("title", "이벤트", 26).AnchorTo(Anchors.Top).At(0, -30).Size(400, 40), scroll));
@@ -87,7 +87,7 @@ public static class PanelNpc
             Ui.Text("title", "돌림판", 26).AnchorTo(Anchors.Top).At(0, -30).Size(400, 40),
             wheel,
             Ui.Image("pin", new Vector2(24, 40), color: Color.Red).AnchorTo(Anchors.Center).At(0, 185),
-            FramedButton("btn_spin", new Vector2(180, 56), "돌리기", s).AnchorTo(Anchors.Bottom).At(0, 40).Pressed(() => Ui_?.onbtn_popup_dolimpan())));
+            FramedButton("btn_spin", new Vector2(180, 56), "돌리기", s).AnchorTo(Anchors.Bottom).At(0, 40).Pressed(() => Controller?.onbtn_popup_dolimpan())));
     }
 
     private static GameObject Bingo(IReadOnlyDictionary<string, Sprite> s)
@@ -99,7 +99,7 @@ public static class PanelNpc
             cards.Add(FramedButton(N(card), new Vector2(110, 110), "?", s, 30)
                 .Add(Ui.Image("bingo", new Vector2(110, 110), color: new Color(1, 0.3f, 0.3f, 0.5f)).Stretch()
                     .Add(Ui.Text("Text", CardLabel(card), 20).Stretch()).Hidden())
-                .Pressed(() => Ui_?.onbtn_popup_bingo(n)));
+                .Pressed(() => Controller?.onbtn_popup_bingo(n)));
         }
         var result = Ui.Grid("grid", new Vector2(150, 80), 3, new Vector2(12, 0),
             Cell("1", Ui.Text("Text", "종류", 20).Stretch(), Ui.Image("Image", new Vector2(50, 50), PlaceholderArt.CreateSprite("Icon/Gem")).Hidden()),
