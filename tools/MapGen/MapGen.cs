@@ -57,7 +57,18 @@ Layout Village()
     layout.Spawns = [P(13, 8), P(20, 8), P(30, 8), P(8, 12), P(20, 14), P(30, 14)];
     layout.Bosses = [P(20, 16), P(28, 16)];
     layout.Gates = [new Gate("Left", 1, 10.5f, 3), new Gate("Right", 39, 10.5f, 4)];
-    layout.Npcs = [new Npc("chonjang", 17, 13), new Npc("blacksmith", 6, 15), new Npc("shop", 25, 6)];
+    // The village NPCs, named by their type, each on open ground beside a path.
+    layout.Npcs =
+    [
+        new Npc("head", 17.5f, 13.5f), new Npc("blacksmith", 6.5f, 15.5f), new Npc("potion", 3.5f, 14.5f),
+        new Npc("cafe", 8.5f, 14.5f), new Npc("guild", 12.5f, 14.5f), new Npc("well", 10.5f, 12.5f),
+        new Npc("ads", 13.5f, 11.5f), new Npc("dungeon", 36.5f, 11.5f), new Npc("quest", 19.5f, 11.5f),
+        new Npc("hair", 24.5f, 11.5f), new Npc("furniture", 29.5f, 11.5f), new Npc("rank", 17.5f, 8.5f),
+        new Npc("Butler", 26.5f, 2.5f), new Npc("Box", 13.5f, 5.5f), new Npc("fashion", 24.5f, 8.5f),
+        new Npc("reward", 34.5f, 8.5f), new Npc("bookshelf", 3.5f, 11.5f), new Npc("herb", 10.5f, 4.5f),
+        new Npc("horse", 17.5f, 4.5f), new Npc("title", 5.5f, 2.5f), new Npc("buff", 29.5f, 3.5f),
+        new Npc("defense", 35.5f, 5.5f), new Npc("dolimpan", 16.5f, 6.5f),
+    ];
     return layout;
 }
 

@@ -25,7 +25,7 @@ public static class LoginLine
         "pack9", "pack10", "pack11", "pack12", "pack13", "pack14", "pack15", "pack16",
         "soul_lv", "spenddia", "spenddia_reward", "tower2", "tower3", "season_event",
         "npc_event0", "npc_event1", "npc_event2", "free_dia_date", "quiz_date", "daily_quest_cnt", "cos_horse",
-        "inapp_event", "horse_lv", "quest_repeat_date_init", "gacha_lv_chunjang", "buff_cnt",
+        "inapp_event", "horse_lv", "quest_repeat_date_init", "gacha_lv_chunjang", "#buff_cnt",
         "worldboss_reward_time", "worldboss_respawn_time", "key4", "key5", "bingo_date", "worldboss_cnt", "rune_piece",
     ];
 
@@ -48,6 +48,9 @@ public static class LoginLine
         {
             "#level" => level.ToString(CultureInfo.InvariantCulture),
             "#pack1" => DayPack(profile["pack1"] as string, context),
+            // Purchases of an earlier day no longer count, so the seller's slots open again on a new day.
+            "#buff_cnt" => Services.Village.BuffNpcService.TodaysCount(context, profile["buff_day"] as string, profile["buff_cnt"])
+                .ToString(CultureInfo.InvariantCulture),
             ['=', .. var fixedText] => fixedText,
             _ => profile[name] switch
             {

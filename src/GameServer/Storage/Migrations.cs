@@ -181,6 +181,10 @@ public static class Migrations
         ) STRICT;
         CREATE INDEX guild_build_history_by_building ON guild_build_history (guild_idx, building, seq);
         """,
+        // 9: the server day the match seller's purchase count belongs to.
+        """
+        ALTER TABLE profiles ADD COLUMN buff_day TEXT NULL;
+        """,
     ];
 
     public static int Latest => Steps.Length;

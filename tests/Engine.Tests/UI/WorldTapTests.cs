@@ -55,4 +55,19 @@ public class WorldTapTests
         UiPointer.Tap(ui.Host, at);
         Assert.Equal(0, probe.Taps);
     }
+
+    [Fact]
+    public void A_reach_area_on_the_ignore_layer_lets_the_tap_through_to_what_lies_under_it()
+    {
+        using var ui = new UiFixture();
+        var (camera, probe) = World(ui);
+        var reach = new GameObject("reach", ui.Host) { Layer = PhysicsWorld.Of(ui.Host).Layers.Define(WorldTaps.IgnoreLayerName) };
+        reach.Transform.Position = new Vector3(3, 1, 0);
+        var other = reach.AddComponent<TapProbe>();
+        reach.AddComponent<CircleCollider2D>().Radius = 3;
+        ui.Host.Step();
+        UiPointer.Tap(ui.Host, camera.WorldToScreen(new Vector3(3, 1, 0)));
+        UiPointer.Tap(ui.Host, camera.WorldToScreen(new Vector3(1, 1, 0)));
+        Assert.Equal((1, 0), (probe.Taps, other.Taps));
+    }
 }

@@ -43,7 +43,11 @@ public sealed class MapLoader
         foreach (var gate in layout.Gates) BuildGate(gates.Transform, gate);
 
         var npcs = GameObject.CreateChild(NpcName, root.Transform);
-        foreach (var npc in layout.Npcs) Point(npcs.Transform, npc.Name, new MapPoint(npc.X, npc.Y));
+        // A spot named by an NPC type is that NPC; other spots stay plain points.
+        foreach (var npc in layout.Npcs)
+            if (Enum.TryParse<NPC_Type>(npc.Name, out var type) && Enum.IsDefined(type) && !int.TryParse(npc.Name, out _))
+                NpcTemplate.Build(npcs.Transform, type, new Vector3(npc.X, npc.Y, 0));
+            else Point(npcs.Transform, npc.Name, new MapPoint(npc.X, npc.Y));
         if (name == HouseContent.MapKey) HouseContent.Attach(host, root);
         return root;
     }

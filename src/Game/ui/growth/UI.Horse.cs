@@ -32,6 +32,8 @@ public partial class UI
     /// The horse NPC's panel, on tab 0.
     public void open_panel_item_horse()
     {
+        // Recorded like the other panels the village NPCs open.
+        WorldCalls.Add(nameof(open_panel_item_horse));
         if (GameSetting.getAllJobLv() < HorseLevel)
         {
             UnlockToast(HorseLevel);

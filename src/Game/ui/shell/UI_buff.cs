@@ -142,7 +142,7 @@ public class UI_buff : Component
     }
 
     /// Seconds left of a buff; a device clock set before 2022 runs every buff out.
-    private static double Remaining(buff_info buff, DateTime now)
+    internal static double Remaining(buff_info buff, DateTime now)
     {
         if (now < ClockFloor) return 0;
         if (!DateTime.TryParseExact(buff.m_buff_start, DateFormats.Stamp, CultureInfo.InvariantCulture, DateTimeStyles.None, out var start))

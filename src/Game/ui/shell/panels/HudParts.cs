@@ -35,9 +35,9 @@ internal sealed class HudParts(HudArt art)
     /// The three top menus: a button per panel, named as the tutorial's spotlight looks them up.
     public static readonly string[][] MenuButtons =
     [
-        ["inven", "info", "shop", "creator", "relic", "pass", "quest"],
-        ["dungeon", "chat", "inven", "archieve", "guild", "friend", "story"],
-        ["info", "shop", "chulcheck", "mail", "rank", "option", "title"],
+        ["inven", "info", "shop", "creator", "relic", "pass"],
+        ["dungeon", "chat", "inven", "archieve", "guild", "friend"],
+        ["info", "shop", "chulcheck", "mail", "rank", "option"],
     ];
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
@@ -179,10 +179,6 @@ internal sealed class HudParts(HudArt art)
         "pass" => () => UI.Instance?.open_panel_pass(),
         "archieve" => () => UI.Instance?.open_popup_achieve(),
         "chulcheck" => () => UI.Instance?.open_popup_chulcheck(),
-        // Until the village's NPCs open them, the daily quests, the story and the titles have menu buttons.
-        "quest" => () => UI.Instance?.open_popup_quest(),
-        "story" => () => UI.Instance?.open_popup_story(0),
-        "title" => () => UI.Instance?.open_popup_title(),
         "info" => () => UI.Instance?.open_panel_info(),
         // Until the village's kingdom NPC opens it, the kingdom panel has its menu button.
         "guild" => () => UI.Instance?.open_panel_guild(),
