@@ -295,7 +295,8 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void The_quick_level_up_shows_its_popup_and_the_dialog_after_the_login()
     {
         Parse("lvup_99", "1");
-        Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null));
+        // Both come in the login's answer, which a loaded machine may bring a few frames late.
+        Assert.True(_client.Pump(() => _client.Ui.co_dialog is not null && Canvas.Describe().StartsWith("Panel_lvup Lv. ", StringComparison.Ordinal)));
         Assert.StartsWith("Panel_lvup Lv. ", PanelsShown());
         Assert.Equal("herolist,login", FollowUps(2));
     }

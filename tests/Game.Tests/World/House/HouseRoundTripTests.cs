@@ -45,7 +45,9 @@ public sealed class HouseRoundTripTests
                 owner.Ui.on_Interior_set();
             }
             owner.Ui.on_Interior(false);
-            Assert.True(owner.Client.Pump(() => server.Query("SELECT house_pos FROM profiles WHERE account_id = 'player1'")!.Contains("furniture_02")));
+            // The save lands and the floor cursor is gone (its removal may come a frame after the save is sent).
+            Assert.True(owner.Client.Pump(() => server.Query("SELECT house_pos FROM profiles WHERE account_id = 'player1'")!.Contains("furniture_02")
+                && owner.Items().All(i => i.m_tileData.objName != "furniture_02")));
             furnished = Pieces(owner);
             Assert.Equal([("furniture_06", owner.Cell(12, 8), 1), ("furniture_10", owner.Cell(15, 5), -1)], furnished);
             Assert.Empty(owner.Host.Log.At(LogLevel.Error));
