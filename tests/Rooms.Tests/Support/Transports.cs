@@ -25,12 +25,13 @@ public sealed class ServiceUnderTest : IDisposable
             Inner = new RoomHub(Service);
             return;
         }
-        // A short time-out so that an abrupt drop is noticed quickly.
+        // A time-out short enough that an abrupt drop is noticed within the tests' bounds, yet long enough that a
+        // machine starved by other test runs for a second or two does not drop live links (1 s did).
         _server = bounds is { } b
-            ? new RoomServer(Service, disconnectTimeoutMs: 1000, maxWaitingPackets: b.Waiting, maxPendingMessages: b.Pending)
-            : new RoomServer(Service, disconnectTimeoutMs: 1000);
+            ? new RoomServer(Service, disconnectTimeoutMs: 4000, maxWaitingPackets: b.Waiting, maxPendingMessages: b.Pending)
+            : new RoomServer(Service, disconnectTimeoutMs: 4000);
         _server.Start(IPAddress.Loopback, 0);
-        Inner = new NetworkRoomTransportFactory("127.0.0.1", _server.Port, disconnectTimeoutMs: 2000);
+        Inner = new NetworkRoomTransportFactory("127.0.0.1", _server.Port, disconnectTimeoutMs: 6000);
     }
 
     public TransportKind Kind { get; }

@@ -180,7 +180,6 @@ internal sealed class HudParts(HudArt art)
         "archieve" => () => UI.Instance?.open_popup_achieve(),
         "chulcheck" => () => UI.Instance?.open_popup_chulcheck(),
         "info" => () => UI.Instance?.open_panel_info(),
-        // Until the village's kingdom NPC opens it, the kingdom panel has its menu button.
         "guild" => () => UI.Instance?.open_panel_guild(),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
