@@ -61,10 +61,12 @@ public sealed class TransportTests : IAsyncLifetime
     {
         using var client = new ClientHost(_server.Prefix);
         SV.request_timeout = 0.3;
-        _server.Script["foodlist"] = new("1|2", Delay: TimeSpan.FromSeconds(5));
+        // The answer would come after the default time-out of 20 s, so finishing well before that shows the
+        // setting was used; the margin leaves room for a loaded machine (the aborted request ends the delay).
+        _server.Script["foodlist"] = new("1|2", Delay: TimeSpan.FromSeconds(30));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var (completed, sv) = Request(client);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4), "the time-out setting was not used");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), "the time-out setting was not used");
         Assert.False(completed);
         Assert.Empty(sv.Parsed);
         Assert.Equal([client.Language.getText(Retry)], client.Toasts);
