@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Maeul.Bench;
 using Maeul.Engine;
@@ -38,66 +37,15 @@ for (var i = 0; i < 400; i++)
     ball.SetActive(true);
     balls.Add(ball);
 }
-host.Step(0.02);
-for (var i = 0; i < 3000; i++)
+var r = FlyingStep.Measure(host, balls, on =>
 {
-    Wrap();
-    host.Step(0.02);
-}
-
-void Wrap()
-{
-    foreach (var ball in balls)
-    {
-        var p = ball.Transform.Position;
-        if (p.X is < -20 or > 20 || p.Y is < -10 or > 10)
-            ball.Transform.Position = new Vector3((p.X + 60) % 40 - 20, (p.Y + 30) % 20 - 10, p.Z);
-    }
-}
-
-const int block = 250;
-const int blocks = 12;
-const int settle = 12;
-var with = new List<double>();
-var without = new List<double>();
-long bytesWith = 0, stepsWith = 0, allocatingSteps = 0;
-for (var b = 0; b < settle + blocks; b++)
-{
-    var on = b % 2 == 0;
     foreach (var ball in balls)
     {
         ball.SetActive(on);
         // Switching on restarts the lifetime; a second switch-on is how the pool reuses a ball.
         if (on) ball.GetComponent<boss_fire_ball>()!.is_active = true;
     }
-    for (var i = 0; i < 20; i++)
-    {
-        Wrap();
-        host.Step(0.02);
-    }
-    for (var i = 0; i < block; i++)
-    {
-        Wrap();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        host.Step(0.02);
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (b < settle) continue;
-        if (on)
-        {
-            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytesWith += spent;
-            if (spent > 0) allocatingSteps++;
-            stepsWith++;
-            with.Add(ms);
-        }
-        else without.Add(ms);
-    }
-}
-with.Sort();
-without.Sort();
-var medianWith = with[with.Count / 2];
-var medianWithout = without[without.Count / 2];
-Console.WriteLine($"fire boss, 4 avatars + 400 flying balls, one physics step: median {medianWith:F3} ms against {medianWithout:F3} ms without them, " +
-    $"added {medianWith - medianWithout:F3} ms (budget 1.5 ms), {bytesWith / Math.Max(1, stepsWith)} bytes per step " +
-    $"({allocatingSteps} of {stepsWith} steps allocated); {BenchMachine.Load()}");
+});
+Console.WriteLine($"fire boss, 4 avatars + 400 flying balls, one physics step: median {r.MedianWith:F3} ms against {r.MedianWithout:F3} ms without them, " +
+    $"added {r.MedianWith - r.MedianWithout:F3} ms (budget 1.5 ms), {r.BytesPerStep} bytes per step " +
+    $"({r.AllocatingSteps} of {r.Steps} steps allocated); {BenchMachine.Load()}");

@@ -58,66 +58,9 @@ for (var i = 0; i < 300; i++)
     }
     shots.Add(shot);
 }
-host.Step(0.02);
-// The broad phase's cell lists grow to the densest crowd they meet; let them settle before measuring.
-for (var i = 0; i < 3000; i++)
+var r = FlyingStep.Measure(host, shots, on =>
 {
-    Wrap();
-    host.Step(0.02);
-}
-
-void Wrap()
-{
-    foreach (var shot in shots)
-    {
-        var p = shot.Transform.Position;
-        if (p.X is < -20 or > 20 || p.Y is < -10 or > 10)
-            shot.Transform.Position = new Vector3((p.X + 60) % 40 - 20, (p.Y + 30) % 20 - 10, p.Z);
-    }
-}
-
-const int block = 250;
-const int blocks = 12;
-const int settle = 12;
-var with = new List<double>();
-var without = new List<double>();
-long bytesWith = 0, stepsWith = 0, allocatingSteps = 0, allocatingWithout = 0;
-// The first alternating blocks still grow the broad phase for the re-added colliders; they are not counted.
-for (var b = 0; b < settle + blocks; b++)
-{
-    var on = b % 2 == 0;
     foreach (var shot in shots) shot.SetActive(on);
-    for (var i = 0; i < 20; i++)
-    {
-        Wrap();
-        host.Step(0.02);
-    }
-    for (var i = 0; i < block; i++)
-    {
-        Wrap();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        host.Step(0.02);
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (b < settle) continue;
-        if (on)
-        {
-            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytesWith += spent;
-            if (spent > 0) allocatingSteps++;
-            stepsWith++;
-            with.Add(ms);
-        }
-        else
-        {
-            if (GC.GetAllocatedBytesForCurrentThread() - before > 0) allocatingWithout++;
-            without.Add(ms);
-        }
-    }
-}
-with.Sort();
-without.Sort();
-var medianWith = with[with.Count / 2];
-var medianWithout = without[without.Count / 2];
-Console.WriteLine($"200 units + 300 flying projectiles, one physics step: median {medianWith:F3} ms against {medianWithout:F3} ms without them, " +
-    $"added {medianWith - medianWithout:F3} ms (budget 1 ms), {bytesWith / Math.Max(1, stepsWith)} bytes per step ({allocatingSteps} of {stepsWith} steps allocated; without them {allocatingWithout}); {BenchMachine.Load()}");
+});
+Console.WriteLine($"200 units + 300 flying projectiles, one physics step: median {r.MedianWith:F3} ms against {r.MedianWithout:F3} ms without them, " +
+    $"added {r.MedianWith - r.MedianWithout:F3} ms (budget 1 ms), {r.BytesPerStep} bytes per step ({r.AllocatingSteps} of {r.Steps} steps allocated; without them {r.AllocatingWithout}); {BenchMachine.Load()}");
