@@ -19,6 +19,8 @@ public abstract partial class RoomContract
         a.Client.CurrentRoom!.SetCustomProperties(Bulk("r"));
         a.Me.SetCustomProperties(new() { ["ready"] = true });
         Until(() => b.PropertyChanges.Any(c => c.Key == "A.ready"), "a small write after the refused ones");
+        // A's refusals travel on A's own link, which may be a little behind B's.
+        Until(() => a.Failures.Count >= 4, "the refusals");
 
         Assert.Equal(4, a.Failures.Count(f => f.Code == ErrorCode.InvalidArgument && f.Message.Contains("at most")));
         Assert.DoesNotContain(b.PropertyChanges, c => c.Key.StartsWith("A.p") || c.Key.StartsWith("room.r"));
