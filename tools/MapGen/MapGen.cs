@@ -178,9 +178,11 @@ sealed class Layout
     public List<Point> Options2 { get; set; } = new();
     public List<Gate> Gates { get; set; } = new();
     public List<Npc> Npcs { get; set; } = new();
+    public List<Area> Areas { get; set; } = new();
 }
 
 sealed record Layer(string Name, string Role, int Order, List<string> Rows);
 sealed record Point(float X, float Y);
 sealed record Gate(string Name, float X, float Y, int GateId, float W = 1, float H = 2);
 sealed record Npc(string Name, float X, float Y);
+sealed record Area(string Name, string Tag, float X, float Y, float W, float H);

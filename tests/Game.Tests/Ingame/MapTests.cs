@@ -12,7 +12,8 @@ public class MapLoaderTests
           "layers": [ { "name": "ground", "role": "floor", "rows": ["....", "....", "...."] },
                       { "name": "walls", "role": "wall", "order": 1, "rows": ["##~#", "    ", "#   "] } ],
           "spawns": [ { "x": 1, "y": 1 }, { "x": 2, "y": 1.5 } ], "bosses": [ { "x": 3, "y": 2 } ],
-          "gates": [ { "name": "Left", "x": 0.5, "y": 1, "gateId": 3 }, { "name": "Right", "x": 3.5, "y": 1, "gateId": 4 } ] }
+          "gates": [ { "name": "Left", "x": 0.5, "y": 1, "gateId": 3 }, { "name": "Right", "x": 3.5, "y": 1, "gateId": 4 } ],
+          "areas": [ { "name": "goal", "tag": "goal", "x": 1, "y": 2, "w": 2, "h": 1 } ] }
         """;
 
     [Theory]
@@ -55,6 +56,11 @@ public class MapLoaderTests
         Assert.Equal(["Left", "Right"], manager._GateArry.Select(g => g!.Name));
         Assert.Equal([3, 4], manager._GateArry.Select(g => g!.GateId));
         Assert.True(manager._GateArry[0]!.GetComponent<BoxCollider2D>()!.IsTrigger);
+
+        var area = copy.Transform.Find("Areas/goal")!;
+        Assert.Equal("goal", area.GameObject.Tag);
+        var inside = PhysicsWorld.Of(game.Host).OverlapCircleAll(new Vector2(11.9f, 22.4f), 0.05f);
+        Assert.Contains(inside, h => h.IsTrigger && h.GameObject == area.GameObject);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public sealed class MapLayout
     public List<MapPoint> Options2 { get; set; } = new();
     public List<MapGateLayout> Gates { get; set; } = new();
     public List<MapNpcLayout> Npcs { get; set; } = new();
+    /// Trigger rectangles that match rules look for by name or tag (goals, arena bounds).
+    public List<MapAreaLayout> Areas { get; set; } = new();
     /// Sprites of one sorting order draw the lower one in front (units walking past each other); on unless a map
     /// says "sortByY": false.
     public bool SortByY { get; set; } = true;
@@ -87,4 +89,15 @@ public sealed class MapNpcLayout
     public string Name { get; set; } = "";
     public float X { get; set; }
     public float Y { get; set; }
+}
+
+/// A trigger rectangle centred at (X, Y) in map units; the object is named `Name` and tagged `Tag`.
+public sealed class MapAreaLayout
+{
+    public string Name { get; set; } = "";
+    public string Tag { get; set; } = "Untagged";
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float W { get; set; } = 1;
+    public float H { get; set; } = 1;
 }

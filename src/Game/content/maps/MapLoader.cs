@@ -16,6 +16,7 @@ public sealed class MapLoader
     public const string OptionPos1Name = "OptionPos1";
     public const string OptionPos2Name = "OptionPos2";
     public const string WallLayerName = "Wall";
+    public const string AreasName = "Areas";
 
     private readonly Dictionary<string, Tile> _tiles = new(StringComparer.Ordinal);
     private readonly Lazy<IReadOnlyDictionary<string, Sprite>> _tileSprites =
@@ -41,6 +42,9 @@ public sealed class MapLoader
 
         var gates = GameObject.CreateChild(GatesName, root.Transform);
         foreach (var gate in layout.Gates) BuildGate(gates.Transform, gate);
+
+        var areas = GameObject.CreateChild(AreasName, root.Transform);
+        foreach (var area in layout.Areas) BuildArea(areas.Transform, area);
 
         var npcs = GameObject.CreateChild(NpcName, root.Transform);
         // A spot named by an NPC type is that NPC; other spots stay plain points.
@@ -85,6 +89,18 @@ public sealed class MapLoader
         var obj = GameObject.CreateChild(name, parent);
         obj.Transform.LocalPosition = new Vector3(point.X, point.Y, 0);
         return obj;
+    }
+
+    private static void BuildArea(Transform parent, MapAreaLayout layout)
+    {
+        var obj = GameObject.CreateChild(layout.Name, parent);
+        obj.Tag = layout.Tag;
+        obj.Transform.LocalPosition = new Vector3(layout.X, layout.Y, 0);
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(layout.W, layout.H);
     }
 
     private void BuildGate(Transform parent, MapGateLayout layout)
