@@ -20,27 +20,29 @@ internal static class Program
         var quick = args.Contains("--quick");
         // --clients N (32 by default), --scale multiplies it (only the first scale is used per run).
         Clients = int.Parse(Maeul.Bench.BenchMachine.Option(args, "--clients", "32")) * Maeul.Bench.BenchMachine.Scales(args)[0];
-        var service = new RoomService();
-        using var server = new RoomServer(service);
-        server.Start(IPAddress.Loopback, 0);
+        using var server = ServerProcess.Start();
         var network = new NetworkRoomTransportFactory("127.0.0.1", server.Port);
         var hub = new RoomHub();
 
         Console.WriteLine($"Room service benchmark: {Clients} clients in one room, loopback ({Maeul.Bench.BenchMachine.Load()})");
         var calls = quick ? 300 : 2000;
-        var idle = WorkingSetMb();
-        double peak = idle;
+        var serverIdle = server.WorkingSetMb();
+        var clientsIdle = WorkingSetMb();
+        var clientsPeak = clientsIdle;
         using var sampling = new CancellationTokenSource();
         var sampler = new Thread(() =>
         {
-            while (!sampling.IsCancellationRequested) { peak = Math.Max(peak, WorkingSetMb()); Thread.Sleep(5); }
+            while (!sampling.IsCancellationRequested) { clientsPeak = Math.Max(clientsPeak, WorkingSetMb()); Thread.Sleep(5); }
         }) { IsBackground = true };
         sampler.Start();
+        server.StartSampling();
         var net = Throughput(network, "net-throughput", calls);
+        var serverPeak = server.StopSampling();
         sampling.Cancel();
         sampler.Join();
-        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client); " +
-                          $"process working set {idle:F0} MB before, peak {peak:F0} MB during the burst (server and all clients in this process)");
+        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client)");
+        Console.WriteLine($"room server process: working set {serverIdle:F0} MB idle, peak {serverPeak:F0} MB during the burst; " +
+                          $"the clients' process (all {Clients} in one): {clientsIdle:F0} MB before, peak {clientsPeak:F0} MB");
         var inProcess = Throughput(hub, "hub-throughput", calls);
         Console.WriteLine($"in-process hub: {inProcess:N0} delivered calls/s");
 
