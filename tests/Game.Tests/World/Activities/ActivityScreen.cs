@@ -12,7 +12,8 @@ public abstract class ActivityScreen : ShellFixture, IAsyncLifetime
     public static readonly DateTime Start = new(2023, 12, 13, 10, 0, 0);
     protected const string StartStamp = "2023-12-13 10:00:00";
 
-    protected ClockDateTimeSource Calendar = null!;
+    protected readonly ManualCalendar Calendar = new() { Now = Start };
+    protected GameSetting Setting => Client.Setting;
     private Icons _icons = null!;
 
     /// The client's icon tables (reaching them makes the client's host the current one).
@@ -22,7 +23,6 @@ public abstract class ActivityScreen : ShellFixture, IAsyncLifetime
     public new async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Calendar = new ClockDateTimeSource(Host.Clock, Start);
         Host.DateTime = Calendar;
         _icons = Client.Spawn<Icons>();
         Levels(100, 50);
@@ -37,7 +37,7 @@ public abstract class ActivityScreen : ShellFixture, IAsyncLifetime
         if (total > current) Db.herolist.Add(new Hero(1) { lv = total - current });
     }
 
-    protected void Minutes(double minutes) => Calendar.Start = Start.AddMinutes(minutes);
+    protected void Minutes(double minutes) => Calendar.Now = Start.AddMinutes(minutes);
 
     protected void Answer(string service, string body) => Server.Script[SV.PageOf(service)] = new CaptureServer.Reply(body);
 
@@ -63,4 +63,10 @@ public abstract class ActivityScreen : ShellFixture, IAsyncLifetime
     protected Transform At(GameObject? popup, string path) => popup!.Transform.Find(path) ?? throw new ArgumentException("no " + path);
     protected string TextAt(GameObject? popup, string path) => At(popup, path).GameObject.GetComponent<Maeul.Engine.Text>()!.Value;
     protected bool Shown(GameObject? popup, string path) => At(popup, path).GameObject.ActiveSelf;
+}
+
+/// A calendar that stands still until the test moves it, so a progress is exactly the one set.
+public sealed class ManualCalendar : IDateTimeSource
+{
+    public DateTime Now { get; set; }
 }
