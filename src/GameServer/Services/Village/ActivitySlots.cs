@@ -33,6 +33,13 @@ public static class ActivitySlots
                         "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
             ("$id", context.Request.Id), ("$list", list), ("$idx", idx), ("$v", value));
 
+    /// Empties a slot: no kind or herbs, no stamp.
+    public static void Clear(ServiceContext context, string counts, string stamps, int idx)
+    {
+        Accounts.Wallet.SetCounter(context, counts, idx, 0);
+        SetText(context, stamps, idx, "");
+    }
+
     /// True once the slot's stamp plus the minutes has passed on the server's clock; a missing or unreadable
     /// stamp never has.
     public static bool Passed(ServiceContext context, string stamp, double minutes)

@@ -23,8 +23,7 @@ public sealed class BookReadCompleteService : AccountDataService
         if (kind < 1 || kind > minutes.Length) return VillageRules.AlreadyComplete;
         if (!ActivitySlots.Passed(context, ActivitySlots.Texts(context, CounterLists.BookshelfTime)[shelf], minutes[kind - 1]))
             return StillReading;
-        Wallet.SetCounter(context, CounterLists.Bookshelf, shelf, 0);
-        ActivitySlots.SetText(context, CounterLists.BookshelfTime, shelf, "");
+        ActivitySlots.Clear(context, CounterLists.Bookshelf, CounterLists.BookshelfTime, shelf);
         return "1";
     }
 }

@@ -24,8 +24,7 @@ public sealed class HerbGetService : AccountDataService
         if (!ActivitySlots.Passed(context, ActivitySlots.Texts(context, CounterLists.HerbTime)[plot], count * shop.HerbMinutes))
             return StillGrowing;
         Dungeons.DungeonGrants.AddCounter(context, CounterLists.Food, shop.HerbFood - 1, count, shop.HerbFoodCap);
-        Wallet.SetCounter(context, CounterLists.Herb, plot, 0);
-        ActivitySlots.SetText(context, CounterLists.HerbTime, plot, "");
+        ActivitySlots.Clear(context, CounterLists.Herb, CounterLists.HerbTime, plot);
         return VillageRules.Num(count);
     }
 }

@@ -88,8 +88,9 @@ public sealed class FurnitureTests : ActivityScreen
         Answer("houselist", House(n => n == 40));
         Ui.buy_furniture();
         Assert.True(Client.Pump(() => Server.Requests.Count >= 3));
-        Assert.Equal(["houseget", "houselist", "login"], Server.Requests.Select(p => p["service"]));
-        Assert.Equal("40", Server.Requests[0]["input1"]);
+        // The shop's list and the login leave together after the answer, in either order on the wire.
+        Assert.Equal(("houseget", "40"), (Server.Requests[0]["service"], Server.Requests[0]["input1"]));
+        Assert.Equal(["houselist", "login"], Server.Requests.Skip(1).Select(p => p["service"]).Order());
         Assert.False(Shown(Ui.popup_furniture, "popup_confirm"));
         Assert.True(Client.Pump(() => TextAt(Ui.popup_furniture, Entries + "40/btn/amout") == "보유"));
         Assert.Equal("Panel_skill_up Icon/furniture_39 등불 4 구매", Canvas.Describe());
