@@ -67,7 +67,7 @@ public class EngineRoundTripTests
         Assert.False(server.Host.Accounts.IsDeviceBound("hero1", phone.Id));
         Assert.Equal("2|1", laptop.Join());
         Assert.Equal("3|1", phone.Join());
-        Assert.Equal("fail no exception", laptop.Send("herbmatter"));
+        Assert.Equal("fail no exception", laptop.Send("guild_board_insert"));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class ProtocolTests
         var registry = new ServiceRegistry();
         Assert.Contains("join", registry.Built);
         Assert.Contains("otherdevice", registry.Built);
-        Assert.DoesNotContain("herbmatter", registry.Built);
+        Assert.DoesNotContain("guild_board_insert", registry.Built);
         Assert.Throws<InvalidOperationException>(() => new ServiceRegistry([new NoPageService()]));
     }
 

@@ -46,7 +46,7 @@ public class RefusalTests
             "pipe in text" => ("statup", Statup(i2: "a|b")),
             "fail in text" => ("statup", Statup(i2: "nofailhere")),
             "line break in text" => ("statup", Statup(i2: "a\nb")),
-            "unknown service" => ("herbmatter", Signed(today, "player1", "herbmatter", "devA")),
+            "unknown service" => ("guild_board_insert", Signed(today, "player1", "guild_board_insert", "devA")),
             "service not of the page" => ("statup", Join()),
             "unknown page" => ("nothere", Statup()),
             "plain name of a dated page" => ("itemlist", Signed(today, "player1", "itemlist", "devA")),

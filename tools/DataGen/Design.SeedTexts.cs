@@ -97,6 +97,7 @@ internal sealed partial class Design
         foreach (var (ko, en) in WorldTexts) Texts.T(ko, en);
         foreach (var (ko, en) in HouseTexts) Texts.T(ko, en);
         foreach (var (ko, en) in VillageTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in HouseShopTexts) Texts.T(ko, en);
         foreach (var (ko, en) in CharacterTexts) Texts.T(ko, en);
         foreach (var (ko, en) in KingdomTexts) Texts.T(ko, en);
     }

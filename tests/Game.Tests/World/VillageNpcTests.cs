@@ -32,7 +32,7 @@ public sealed class VillageNpcTests : WorldScreen
         var npc = Npc(type);
         npc.OnWorldTap();
         Host.Step();
-        var opened = new[] { "popup_npc_buff", "popup_ads", "popup_dolimpan", "popup_bingo", "panel_dungeon_defense" }
+        var opened = new[] { "popup_npc_buff", "popup_ads", "popup_dolimpan", "popup_bingo", "panel_dungeon_defense", "popup_furniture" }
             .Where(p => Ui.Child(p) is { ActiveSelf: true }).ToList();
         if (Ui.panel_dungeon_obj is { ActiveSelf: true }) opened.Add("panel_dungeon");
         var line = npc.dialog_img is { ActiveSelf: true } ? npc.dialog_text!.Value : "";
@@ -51,10 +51,7 @@ public sealed class VillageNpcTests : WorldScreen
     [InlineData(NPC_Type.defense, 1400, "panel_dungeon_defense")]
     [InlineData(NPC_Type.dungeon, 10, "panel_dungeon + 던전으로 입장하겠네")]
     [InlineData(NPC_Type.horse, 10, "open_panel_item_horse")]
-    [InlineData(NPC_Type.Butler, 10, "houseget")]
-    [InlineData(NPC_Type.furniture, 10, "open_popup_furniture")]
-    [InlineData(NPC_Type.bookshelf, 10, "open_popup_bookshelf")]
-    [InlineData(NPC_Type.herb, 10, "open_popup_herb")]
+    [InlineData(NPC_Type.furniture, 10, "popup_furniture")]
     [InlineData(NPC_Type.blacksmith, 2000, "장비를 직접 만들겠다고? 블랙스미스의 제련 스킬을 배우고 오게나")]
     [InlineData(NPC_Type.potion, 2000, "허브만 있으면 준비완료! 아참 연금술사만 가능해요")]
     [InlineData(NPC_Type.cafe, 2000, "음식을 만들고 싶으세요? 우선 쉐프가 되어보세요")]

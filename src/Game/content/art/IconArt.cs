@@ -116,7 +116,8 @@ public static class IconArt
         icons.matchicon = Table("match", 10);
         icons.rank_icon = Table("rank", 10);
         icons.kakaoicon = Table("link", 2);
-        icons.furnitureicon = Table("furniture", 20);
+        // The twenty reward pieces, then the twenty shop pieces.
+        icons.furnitureicon = Table("furniture", 40);
         icons.soulicon = Table("soul", 20);
         icons.osicon = Table("os", 2);
         icons.matchabilicon = Table("matchabil", 10);

@@ -62,12 +62,28 @@ public partial class StaticCanvas
 
     public static void open_panel_common_x3(Sprite? s, string t) => Instance?.Caption("Panel_common", s, t, CommonSeconds, IconSize.Keep);
 
+    /// The same panels as routines, for a caller that starts them on the overlay itself.
+    public IEnumerator ie_open_panel_common_furniture(Sprite? s, string t)
+    {
+        if (Draw("Panel_skill_up", s, t, IconSize.Furniture) is { } panel) yield return Show(panel, CommonSeconds);
+    }
+
+    public IEnumerator ie_open_panel_common_x3(Sprite? s, string t)
+    {
+        if (Draw("Panel_common", s, t, IconSize.Keep) is { } panel) yield return Show(panel, CommonSeconds);
+    }
+
     private enum IconSize { Keep, Double, Furniture }
 
     private void Caption(string name, Sprite? s, string t, float hold, IconSize size)
     {
+        if (Draw(name, s, t, size) is { } panel) StartRoutine(Show(panel, hold));
+    }
+
+    private GameObject? Draw(string name, Sprite? s, string t, IconSize size)
+    {
         var panel = Child(name);
-        if (panel is null) return;
+        if (panel is null) return null;
         if (Get<Image>(panel.Transform, "anim/icon") is { } icon)
         {
             icon.Sprite = s;
@@ -80,7 +96,7 @@ public partial class StaticCanvas
             }
         }
         SetText(panel.Transform, "anim/lv", t);
-        StartRoutine(Show(panel, hold));
+        return panel;
     }
 
     // ---- before and after ----

@@ -121,13 +121,14 @@ public partial class UI
     /// Prestige for kingdom attendance rewards 1..8; not ascending on purpose.
     public readonly int[] presArr = [0, 2, 5, 10, 15, 20, 40, 18, 30];
 
-    public readonly int[] housegetArr =
+    /// The total job level each house reward piece needs, piece k + 1 at index k.
+    public static readonly int[] housegetArr =
         [100, 150, 200, 250, 300, 350, 400, 450, 500, 550, 600, 700, 800, 900, 1000, 1100, 1200, 1300, 1400, 1500];
 
-    public readonly int[] book_exp_up_per = [3, 6, 12, 30, 90];
-    public readonly int[] book_exp_time_limit = [15, 20, 40, 100, 300];
-    public readonly string[] book_name = ["낡은잡지", "동화책", "경험의책", "게임개발서", "킹의자서전"];
-    public readonly int[] herb_need_matter = [5, 9, 3];
+    public static readonly int[] book_exp_up_per = [3, 6, 12, 30, 90];
+    public static readonly int[] book_exp_time_limit = [15, 20, 40, 100, 300];
+    public static readonly string[] book_name = ["낡은잡지", "동화책", "경험의책", "게임개발서", "킹의자서전"];
+    public static readonly int[] herb_need_matter = [5, 9, 3];
     public readonly int[] horse_food_arr = [.. HorseFoods];
 
     private static int[,] BuildAchieveCounts()

@@ -6,8 +6,4 @@ namespace Maeul.Game;
 public partial class UI
 {
     public void open_popup_rank(string num) => WorldCalls.Add(nameof(open_popup_rank) + " " + num);
-    public void houseget() => WorldCalls.Add(nameof(houseget));
-    public void open_popup_furniture() => WorldCalls.Add(nameof(open_popup_furniture));
-    public void open_popup_bookshelf() => WorldCalls.Add(nameof(open_popup_bookshelf));
-    public void open_popup_herb() => WorldCalls.Add(nameof(open_popup_herb));
 }

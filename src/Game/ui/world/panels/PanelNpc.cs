@@ -18,7 +18,7 @@ public static class PanelNpc
 
     private static UI? Controller => UI.Instance;
 
-    private static GameObject Closable(GameObject popup)
+    internal static GameObject Closable(GameObject popup)
     {
         popup.Closes();
         popup.AddComponent<QuitAddPanelClose>();

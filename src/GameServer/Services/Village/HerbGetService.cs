@@ -1,0 +1,30 @@
+using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
+
+namespace Maeul.GameServer.Services.Village;
+
+/// Harvests a plot (input2, 1 to 5) once its herbs have grown on the server's clock, ten minutes a herb: the
+/// herbs go to the herb food material and the plot is cleared. Answer the herbs harvested.
+public sealed class HerbGetService : AccountDataService
+{
+    public const string StillGrowing = "fail still growing";
+
+    public override string Service => "herbget";
+
+    public override string? Validate(ServiceRequest request)
+        => OnlyInputs(request, 2) && TextRules.TryInt(request.Input2, 1, ActivitySlots.Slots, out _) ? null : Failures.BadInput;
+
+    protected override string Answer(ServiceContext context)
+    {
+        var shop = context.Shop;
+        var plot = ItemRows.Int(context.Request.Input2) - 1;
+        if (plot >= ActivitySlots.Open(context)) return ActivitySlots.NoPack;
+        var count = AccountData.Counters(context, CounterLists.Herb, ActivitySlots.Slots)[plot];
+        if (count < 1) return VillageRules.AlreadyComplete;
+        if (!ActivitySlots.Passed(context, ActivitySlots.Texts(context, CounterLists.HerbTime)[plot], count * shop.HerbMinutes))
+            return StillGrowing;
+        Dungeons.DungeonGrants.AddCounter(context, CounterLists.Food, shop.HerbFood - 1, count, shop.HerbFoodCap);
+        ActivitySlots.Clear(context, CounterLists.Herb, CounterLists.HerbTime, plot);
+        return VillageRules.Num(count);
+    }
+}
