@@ -166,6 +166,20 @@ public sealed class IceBossTests
         rig.Until(() => Ice(rig).All(b => b.Pre_BulletSkill_6_objLIst.Count == 20), what: "the new walls");
     }
 
+    [Theory]
+    [InlineData(6, 10)]
+    [InlineData(8, 50)]
+    public void A_wall_or_prison_chosen_while_its_routine_runs_starts_only_its_cool_down(int skill, int b)
+    {
+        using var rig = Rig();
+        Strike(rig, skill);
+        var boss = Ice(rig)[0];
+        rig.A.Do(() => boss.ChooseSecondBand(b));
+        rig.Step();
+        Assert.IsType<RaidBoss.IdleState>(boss.stateMachine!.CurrentState);
+        Assert.Equal(10, boss.skillcurrentcooltime[skill]);
+    }
+
     [Fact]
     public void Big_waves_come_in_five_passes_of_two_heights_from_x_nought()
     {
