@@ -17,6 +17,7 @@ Write(998, Room(seed: 998, width: 24, height: 14));
 Write(999, Room(seed: 999, width: 36, height: 20));
 Write(1, FirstField());
 foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
+Write(10021, IceArena());
 Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 
 void Write(int number, Layout layout)
@@ -133,6 +134,28 @@ Layout Field(int number)
     return layout;
 }
 
+// The ice boss's arena: world x -30..30 and y -25..15 once the hub has placed the map, so the big waves starting at
+// x 0 and heights 10 to -20 and the walls around the boss fall on open ice. Map units are world units plus (30, 25).
+Layout IceArena()
+{
+    const int w = 60, h = 40;
+    var rows = Enumerable.Range(0, h).Select(_ => Enumerable.Repeat('.', w).ToArray()).ToArray();
+    for (var x = 0; x < w; x++) { rows[0][x] = '#'; rows[h - 1][x] = '#'; }
+    for (var y = 0; y < h; y++) { rows[y][0] = '#'; rows[y][w - 1] = '#'; }
+    // Frozen pools in the corners, clear of the respawn points and the waves' rows.
+    foreach (var (px, py) in new[] { (4, 3), (52, 3), (4, 34), (52, 34) })
+        for (var y = py; y < py + 3; y++)
+        for (var x = px; x < px + 4; x++) rows[y][x] = '~';
+    var layout = FromPicture(rows.Select(r => new string(r)).ToArray());
+    // The hub puts maps at (-5.9, -5.3); this corner brings the arena to world (-30, -25).
+    layout.Origin = P(-24.1f, -19.7f);
+    Point World(float x, float y) => P(x + 30, y + 25);
+    layout.Spawns = [World(-20, -10), World(0, 5), World(15, 5), World(-15, 5), World(15, -15), World(-15, -15), World(0, -15), World(20, -5)];
+    layout.Bosses = [World(5, -5)];
+    layout.Gates = [new Gate("Left", 1, 20, 3), new Gate("Right", 59, 20, 4)];
+    return layout;
+}
+
 // A walled room without gates: the house and the kingdom map.
 Layout Room(int seed, int width, int height)
 {
@@ -179,6 +202,8 @@ sealed class Layout
     public List<Gate> Gates { get; set; } = new();
     public List<Npc> Npcs { get; set; } = new();
     public List<Area> Areas { get; set; } = new();
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public Point? Origin { get; set; }
 }
 
 sealed record Layer(string Name, string Role, int Order, List<string> Rows);

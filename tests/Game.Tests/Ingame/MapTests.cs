@@ -64,6 +64,33 @@ public class MapLoaderTests
     }
 
     [Fact]
+    public void An_origin_moves_the_whole_layout_and_puts_the_ice_arena_on_its_fixed_numbers()
+    {
+        using var game = new IngameHost();
+        MapCatalogue.RegisterLayout(game.Host.Assets, game.Host, "5001", Small.Replace("\"width\": 4,", "\"origin\": { \"x\": -2, \"y\": -1 }, \"width\": 4,"));
+        var copy = GameObject.Instantiate(game.Host.Assets.GetTemplate("map_5001")!, new Vector3(10, 20, 0));
+        game.Host.RunFor(0.2);
+        var manager = copy.GetComponent<mapManager>()!;
+        Assert.Equal([new Vector2(9, 20), new Vector2(10, 20.5f)], manager.RespawnPos.Select(p => IngameHost.Flat(p.Transform.Position)));
+        Assert.Equal([new Vector2(11, 21)], manager.RespawnPos_Boss.Select(p => IngameHost.Flat(p.Transform.Position)));
+        Assert.Equal(new Vector2(8.5f, 20), IngameHost.Flat(manager._GateArry[0]!.Transform.Position));
+        Assert.Equal(new Vector2(9, 21), IngameHost.Flat(copy.Transform.Find("Areas/goal")!.Position));
+        var walls = copy.Transform.Find("Grid/walls")!.GetComponent<Tilemap>()!;
+        Assert.Equal(new Vector2(8, 19), IngameHost.Flat(walls.CellToWorld(new Vector2Int(0, 0))));
+        Assert.Contains(PhysicsWorld.Of(game.Host).OverlapCircleAll(new Vector2(8.5f, 21.5f), 0.1f), h => !h.IsTrigger && h.AttachedRigidbody is null);
+
+        // The ice arena where the hub puts every map: its waves start at x 0 and its walls fall within 30 of the boss.
+        var hub = new Vector3(-5.9f, -5.3f, -1.55f);
+        var ice = GameObject.Instantiate(game.Host.Assets.GetTemplate("map_10021")!, hub);
+        var ground = ice.Transform.Find("Grid/ground")!.GetComponent<Tilemap>()!;
+        Assert.True(Vector2.Distance(new Vector2(-30, -25), IngameHost.Flat(ground.CellToWorld(new Vector2Int(0, 0)))) < 0.001f);
+        Assert.True(Vector2.Distance(new Vector2(30, 15), IngameHost.Flat(ground.CellToWorld(new Vector2Int(60, 40)))) < 0.001f);
+        var points = ice.GetComponent<mapManager>()!.RespawnPos.Select(p => IngameHost.Flat(p.Transform.Position)).ToList();
+        Assert.Equal(8, points.Count);
+        Assert.All(points, p => Assert.True(p.X is > -29 and < 29 && p.Y is > -24 and < 14, $"{p} inside the walls"));
+    }
+
+    [Fact]
     public void Every_map_of_the_field_sheet_and_the_three_home_maps_have_a_template()
     {
         using var game = new IngameHost();

@@ -23,6 +23,9 @@ public sealed class MapLayout
     /// Sprites of one sorting order draw the lower one in front (units walking past each other); on unless a map
     /// says "sortByY": false.
     public bool SortByY { get; set; } = true;
+    /// Where the bottom-left corner lies in the map's own space: tiles, points, gates, areas and NPC spots all move
+    /// with it. Zero unless a map gives one.
+    public MapPoint Origin { get; set; }
 
     private static readonly JsonSerializerOptions Json = new()
     {

@@ -52,6 +52,8 @@ public sealed class MapLoader
             if (Enum.TryParse<NPC_Type>(npc.Name, out var type) && Enum.IsDefined(type) && !int.TryParse(npc.Name, out _))
                 NpcTemplate.Build(npcs.Transform, type, new Vector3(npc.X, npc.Y, 0));
             else Point(npcs.Transform, npc.Name, new MapPoint(npc.X, npc.Y));
+        var origin = new Vector3(layout.Origin.X, layout.Origin.Y, 0);
+        foreach (var part in new[] { grid.GameObject, group, options1, options2, gates, areas, npcs }) part.Transform.LocalPosition = origin;
         if (name == HouseContent.MapKey) HouseContent.Attach(host, root);
         return root;
     }

@@ -27,10 +27,7 @@ public partial class Ai_BossFire
             case 4: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_4()); break;
             case 5:
                 PlayOnce(Attack_AudioSource);
-                if (!IsMine) break;
-                // Without a target nothing is sent, and the state ends with its clip instead of waiting for good.
-                if (AI_Target is { isDie: false } && AI_Target.IsAlive()) SendBullet(5, Flat(AI_Target!.Transform.Position - SocketPosition));
-                else isPlay = false;
+                SendAimed(5);
                 break;
             case 6:
                 PlayOnce(LargeFire_AudioSource);

@@ -37,6 +37,15 @@ public abstract partial class RaidBoss
     public override void SkillAttack_Anim_9_Enter() => OnStrike(9);
     public override void SkillAttack_Anim_10_Enter() => OnStrike(10);
 
+    /// The owner aims a pattern at its target for every client. Without a target nothing is sent, and the state
+    /// ends with its clip instead of waiting for good.
+    protected void SendAimed(int id)
+    {
+        if (!IsMine) return;
+        if (AI_Target is { isDie: false } && AI_Target.IsAlive()) SendBullet(id, Flat(AI_Target!.Transform.Position - SocketPosition));
+        else isPlay = false;
+    }
+
     /// Plays the skill's sound and starts its pattern.
     protected abstract void OnStrike(int skill);
 

@@ -13,7 +13,7 @@ public abstract partial class RaidBoss
     private Vector3 _walkSpot;
     private GameObject? _walkTarget;
 
-    private bool Stopped => isDie || isStun || isFrozen || is_casting;
+    protected bool Stopped => isDie || isStun || isFrozen || is_casting;
 
     /// b ranges over 1 to 3 x difficulty + 40.
     public int DrawBand() => Host.Random.RangeInclusive(1, 3 * (GameSetting.Instance?.nanido_id ?? 0) + BandBase);
@@ -85,7 +85,7 @@ public abstract partial class RaidBoss
         ChooseSecondBand(b);
     }
 
-    public void ChooseSecondBand(int b)
+    public virtual void ChooseSecondBand(int b)
     {
         if (b < 1) return;
         if (b <= 20)

@@ -25,6 +25,7 @@ public class BossDummy : PlayerController
 internal sealed class BossRig : IDisposable
 {
     public const int FireMap = 10001;
+    public const int IceMap = 10021;
 
     public BossRig(int clients = 2, int nanido = 1, int map = FireMap, Action<GameClient>? prepare = null)
     {
@@ -33,7 +34,7 @@ internal sealed class BossRig : IDisposable
         {
             Register(c.Host);
             c.Setting.nanido_id = nanido;
-            c.Setting.current_boss_num = dungeonRoomModeType.dungeon_fire;
+            c.Setting.current_boss_num = map == IceMap ? dungeonRoomModeType.dungeon_water : dungeonRoomModeType.dungeon_fire;
             prepare?.Invoke(c);
         });
         foreach (var c in Clients)
@@ -43,11 +44,12 @@ internal sealed class BossRig : IDisposable
             Room.StartSpawning(c);
         }
         Settled();
-        Bosses = Clients.Select(c => c.CopyOf<Ai_BossFire>(BossView)).ToList();
+        Raid = Clients.Select(c => c.CopyOf<RaidBoss>(BossView)).ToList();
+        Bosses = Raid.OfType<Ai_BossFire>().ToList();
         foreach (var c in Clients) ProbeMarks(c);
         PlaceBoss(0, 0);
         // Exact damages in the tests: no critical hits.
-        OnAll(b => b.m_stat.CriticalChance = 0);
+        Each<RaidBoss>(b => b.m_stat.CriticalChance = 0);
     }
 
     public MonsterRoom Room { get; }
@@ -55,7 +57,9 @@ internal sealed class BossRig : IDisposable
     public IReadOnlyList<GameClient> Clients => Room.Room.All;
     public GameClient A => Room.A;
     public GameClient B => Room.B;
-    /// The boss on A, then its copies in client order.
+    /// The boss on A, then its copies in client order, whichever boss the dungeon has.
+    public List<RaidBoss> Raid { get; private set; }
+    /// The same for the fire dungeon; empty in the others.
     public List<Ai_BossFire> Bosses { get; private set; }
     public Ai_BossFire Boss => Bosses[0];
     public int BossView { get; private set; }
@@ -63,7 +67,8 @@ internal sealed class BossRig : IDisposable
     public static void Register(GameHost host)
     {
         FireBossTemplates.Register(host);
-        foreach (var key in FireBossTemplates.EffectKeys)
+        IceBossTemplates.Register(host);
+        foreach (var key in FireBossTemplates.EffectKeys.Concat(IceBossTemplates.EffectKeys))
         {
             var template = host.Assets.GetTemplate(key)!;
             if (template.GetComponent<EffectProbe>() is null) template.AddComponent<EffectProbe>();
@@ -75,11 +80,13 @@ internal sealed class BossRig : IDisposable
     /// Waits until every client has the boss with its stats and its running machine.
     private void Settled()
     {
-        Room.Room.Until(() => MonsterRoom.Hub(A).m_UnitList.OfType<Ai_BossFire>().Any(), what: "the boss on A");
-        BossView = MonsterRoom.Hub(A).m_UnitList.OfType<Ai_BossFire>().First().ViewID;
-        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<Ai_BossFire>() is { OnAi: true, stateMachine: not null }),
+        Room.Room.Until(() => RaidBossView(A) is not null, what: "the boss on A");
+        BossView = RaidBossView(A)!.Value;
+        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<RaidBoss>() is { OnAi: true, stateMachine: not null }),
             what: "the boss set up everywhere");
     }
+
+    private static int? RaidBossView(GameClient c) => c.Do(() => c.Room.Views.FirstOrDefault(v => v.GetComponent<RaidBoss>() is not null)?.ViewId);
 
     /// The hub's warning circle as the game scene gives it, logging its showings.
     private static void ProbeMarks(GameClient c)
@@ -122,6 +129,18 @@ internal sealed class BossRig : IDisposable
 
     public T On<T>(int client, Func<Ai_BossFire, T> f) => Clients[client].Do(() => f(Bosses[client]));
 
+    public List<T> BossesOf<T>() where T : RaidBoss => Raid.Cast<T>().ToList();
+
+    /// OnAll for the boss of any dungeon.
+    public void Each<T>(Action<T> action) where T : RaidBoss
+    {
+        for (var i = 0; i < Clients.Count; i++)
+        {
+            var boss = (T)Raid[i];
+            Clients[i].Do(() => action(boss));
+        }
+    }
+
     /// A player-tagged dummy of A standing at the point (its body centre), its copies in client order.
     public List<BossDummy> Dummy(float x, float y, double hp = 1000, string tag = UnitBase.Tag_Player)
     {
@@ -156,14 +175,15 @@ internal sealed class BossRig : IDisposable
     public void PlaceBoss(float x, float y)
     {
         var to = new Vector3(x, y, 0);
+        var boss = Raid[0];
         A.Do(() =>
         {
-            Boss.Transform.Position = to;
-            if (Boss.m_rb is { } rb) rb.Position = new Vector2(x, y);
+            boss.Transform.Position = to;
+            if (boss.m_rb is { } rb) rb.Position = new Vector2(x, y);
         });
-        Until(() => Bosses.All(b => Vector3.Distance(b.Transform.Position, to) < 0.01f), what: "the boss in place");
+        Until(() => Raid.All(b => Vector3.Distance(b.Transform.Position, to) < 0.01f), what: "the boss in place");
         // The copies are moved at once too: their positions would otherwise trail the stream.
-        OnAll(b => b.Transform.Position = to);
+        Each<RaidBoss>(b => b.Transform.Position = to);
     }
 
     /// No avatar may be a target: the boss's fallback picks any live enemy of the unit list, however far.

@@ -10,6 +10,8 @@ public static class RaidBossAnimator
     public const string ControllerName = "Boss";
     public const string Idle = "Idle";
     public const string Run = "Run";
+    public const string Run_up = "Run_up";
+    public const float SinkLength = 0.8f;
     public const string Die = "Die";
     public const float Step = 0.05f;
     public const float AttackLength = 0.6f;
@@ -18,7 +20,9 @@ public static class RaidBossAnimator
     public const float StrikeAt = 0.5f;
     public const float Linger = 1.2f;
 
-    public static AnimatorController Build()
+    /// A sinking boss plays "Run" (going under) and "Run_up" (rising) itself, each once; the run blend never
+    /// moves it, and "Run_up" lingers so the boss sees it played through before it is idle again.
+    public static AnimatorController Build(bool sinks = false)
     {
         var c = new AnimatorController(ControllerName)
             .AddParameter(PlayerController.Anim_RunState, AnimatorParameterType.Float)
@@ -29,7 +33,7 @@ public static class RaidBossAnimator
             .AddParameter(PlayerController.Anim_Die, AnimatorParameterType.Trigger);
 
         var idle = c.AddState(Idle, new AnimationClip(Idle, 1f, true));
-        var run = c.AddState(Run, new AnimationClip(Run, 0.6f, true).AddEvent(0f, nameof(AnimController.AnimSound_Run_Enter)));
+        var run = c.AddState(Run, new AnimationClip(Run, sinks ? SinkLength : 0.6f, !sinks).AddEvent(0f, nameof(AnimController.AnimSound_Run_Enter)));
         var clips = new AnimationClip[21];
         for (var i = 0; i < clips.Length; i++) clips[i] = Clip(i);
         var attack = new AnimatorState(PlayerController.AttackStateName, PlayerController.Anim_NormalState, Step, clips);
@@ -40,8 +44,16 @@ public static class RaidBossAnimator
         c.AnyStateTransitions.Add(new AnimatorTransition(Die, new AnimatorCondition(PlayerController.Anim_Die, AnimatorConditionMode.If)));
         c.AnyStateTransitions.Add(new AnimatorTransition(PlayerController.AttackStateName,
             new AnimatorCondition(PlayerController.Anim_Attack, AnimatorConditionMode.If)) { CanTransitionToSelf = true });
-        idle.Transitions.Add(new AnimatorTransition(Run, new AnimatorCondition(PlayerController.Anim_RunState, AnimatorConditionMode.Greater, 0.25f)));
-        run.Transitions.Add(new AnimatorTransition(Idle, new AnimatorCondition(PlayerController.Anim_RunState, AnimatorConditionMode.Less, 0.25f)));
+        if (sinks)
+        {
+            var up = c.AddState(Run_up, new AnimationClip(Run_up, SinkLength, false));
+            up.Transitions.Add(new AnimatorTransition(Idle) { ExitTime = Linger });
+        }
+        else
+        {
+            idle.Transitions.Add(new AnimatorTransition(Run, new AnimatorCondition(PlayerController.Anim_RunState, AnimatorConditionMode.Greater, 0.25f)));
+            run.Transitions.Add(new AnimatorTransition(Idle, new AnimatorCondition(PlayerController.Anim_RunState, AnimatorConditionMode.Less, 0.25f)));
+        }
         attack.Transitions.Add(new AnimatorTransition(Idle) { ExitTime = Linger });
         return c;
     }

@@ -35,14 +35,14 @@ public static class RaidBossTemplates
         return boss;
     }
 
-    public static GameObject BuildModel(GameHost host, string name, string spriteKey)
+    public static GameObject BuildModel(GameHost host, string name, string spriteKey, bool sinks = false)
     {
         var model = GameObject.CreateTemplate(name, host);
         var renderer = model.AddComponent<SpriteRenderer>();
         renderer.Sprite = PlaceholderArt.CreateSprite(spriteKey);
         renderer.SortingOrder = 10;
         var anim = model.AddComponent<Animator>();
-        anim.Controller = RaidBossAnimator.Build();
+        anim.Controller = RaidBossAnimator.Build(sinks);
         model.AddComponent<AnimController>();
         return model;
     }
