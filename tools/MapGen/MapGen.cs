@@ -17,6 +17,7 @@ Write(998, Room(seed: 998, width: 24, height: 14));
 Write(999, Room(seed: 999, width: 36, height: 20));
 Write(1, FirstField());
 foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
+Write(10061, WindArena());
 Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 
 void Write(int number, Layout layout)
@@ -130,6 +131,16 @@ Layout Field(int number)
     layout.Options1 = [P(6, 10), P(20, 10), P(34, 10)];
     layout.Options2 = [P(20, 4), P(20, 16)];
     layout.Gates = [new Gate("Left", 1, 10, 3), new Gate("Right", 39, 10, 4)];
+    return layout;
+}
+
+// The wind dungeon: its field with three dash lanes crossing the arena, start and end by the same index.
+Layout WindArena()
+{
+    var layout = Field(10061);
+    layout.Bosses = [P(20, 10), P(16, 10)];
+    layout.Options1 = [P(4, 4), P(4, 16), P(4, 10)];
+    layout.Options2 = [P(36, 16), P(36, 4), P(36, 10)];
     return layout;
 }
 
