@@ -41,6 +41,36 @@ public sealed class WindBossTests : IDisposable
     }
 
     [Fact]
+    public void Skill_six_strikes_from_its_state_and_leaves_it_at_once_and_skill_nine_needs_no_target()
+    {
+        _rig.NoAvatarTargets();
+        // Each change begins its state at the machine's next step.
+        _rig.A.Do(() => _rig.Boss.ChangeTo(6));
+        _rig.Step(3);
+        Assert.IsType<RaidBoss.IdleState>(StateOf(0));
+        Assert.Null(_rig.Boss.BulletSkill_6Co);
+
+        var target = _rig.Dummy(3, 0);
+        _rig.A.Do(() => _rig.Boss.ChangeTo(6));
+        _rig.Step(3);
+        Assert.NotNull(_rig.Boss.BulletSkill_6Co);
+        Assert.False(_rig.Boss.isPlay);
+        Assert.Equal(0.3f, _rig.A.Do(() => _rig.Boss.m_Anim!.GetFloat(PlayerController.Anim_NormalState)), 4);
+        Assert.IsType<RaidBoss.IdleState>(StateOf(0));
+        Assert.Null(_rig.Bosses[1].BulletSkill_6Co);
+
+        _rig.A.Do(() => BossRig.Move(target[0], new Vector3(300, -300, 0)));
+        _rig.Step(2);
+        _rig.A.Do(() => _rig.Boss.ChangeTo(9));
+        _rig.Step(3);
+        Assert.IsType<RaidBoss.Skill9>(StateOf(0));
+        Assert.True(_rig.Boss.isPlay);
+        Assert.NotNull(_rig.Boss.BulletSkill_9CO);
+        _rig.Seconds(0.5);
+        Assert.IsType<RaidBoss.Skill9>(StateOf(0));
+    }
+
+    [Fact]
     public void The_mana_stands_still_while_a_clone_lives()
     {
         var stand_in = _rig.Dummy(30, 30);
@@ -315,6 +345,26 @@ public sealed class WindBossTests : IDisposable
         Assert.All(_rig.Boss.m_SpriteRenderer, r => Assert.Equal(Color.White, r.Color));
         Assert.Equal(speeds, (_rig.Boss.m_stat.AttackSpeed, _rig.Boss.m_stat.MovementSpeed));
         Assert.All(_rig.Clients, c => Assert.Empty(MonsterRoom.Hub(c).DungeonEnds));
+    }
+
+    [Fact]
+    public void After_a_master_change_the_new_master_ends_the_ultimate_when_the_clone_goes()
+    {
+        _rig.Seconds(1);
+        Strike(10);
+        _rig.Until(() => _rig.CloneOn(0) is { OnAi: true } && _rig.CloneOn(1) is { OnAi: true }, what: "the clone on A and B");
+        _rig.A.Do(() => _rig.A.Room.LeaveRoom());
+        var clone = _rig.CloneOn(1)!;
+        _rig.Until(() => _rig.Bosses[1].IsMine && clone.IsMine, what: "B owning both");
+        Assert.True(_rig.Bosses[1].is_SuperArmor);
+        _rig.B.Do(() => clone.SyncHp(0, 0));
+        _rig.Until(() => !clone.IsAlive(), seconds: 3, what: "the clone removed on B");
+        _rig.Seconds(0.52);
+        var boss = _rig.Bosses[1];
+        Assert.False(boss.is_SuperArmor);
+        Assert.Null(boss.BulletSkill_10CO);
+        Assert.All(boss.m_SpriteRenderer, r => Assert.Equal(Color.White, r.Color));
+        Assert.Empty(MonsterRoom.Hub(_rig.B).DungeonEnds);
     }
 
     [Fact]
