@@ -79,16 +79,7 @@ public static class WindBossTemplates
     private static GameObject Tornado(GameHost host, string key)
     {
         var root = RaidBossTemplates.Hitter<wind_boss_tornado>(host, key, "Effect/BossTornado", TornadoRadius, t => t.IsAutoDestroy = false);
-        var model = root.Transform.Find(wind_boss_tornado.ModelChild)!.GameObject;
-        var c = new AnimatorController(key);
-        var start = c.AddState(wind_boss_tornado.StartState, new AnimationClip(wind_boss_tornado.StartState, 0.3f, false));
-        c.AddState("Spin", new AnimationClip("Spin", 0.4f, true));
-        var end = c.AddState(wind_boss_tornado.EndState, new AnimationClip(wind_boss_tornado.EndState, 0.4f, false));
-        c.AddState("Out", new AnimationClip("Out", 1f, true));
-        c.DefaultState = wind_boss_tornado.StartState;
-        start.Transitions.Add(new AnimatorTransition("Spin") { ExitTime = 1 });
-        end.Transitions.Add(new AnimatorTransition("Out") { ExitTime = 1 });
-        model.AddComponent<Animator>().Controller = c;
+        RaidBossTemplates.StartEndAnimator(root, key, "Spin", 0.4f);
         return root;
     }
 }

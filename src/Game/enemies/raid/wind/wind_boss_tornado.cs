@@ -71,8 +71,8 @@ public class wind_boss_tornado : objectEffectDestory, ITriggerStay2D
         if (tmptic <= tmpTime) return;
         tmptic = 0;
         if (SkillContact.LiveEnemy(boss, other) is not { } victim) return;
-        var toward = Transform.Position - victim.Transform.Position;
-        var pull = toward.X == 0 && toward.Y == 0 ? Vector2.Zero : Vector2.Normalize(new Vector2(toward.X, toward.Y)) * Pull;
-        boss.Send_Damage(victim, Damage + HpShare * victim.m_stat.Hp, pull, AttackType.IgDefense_Attack, true);
+        // Pulled toward the centre: the push away from it, turned round.
+        boss.Send_Damage(victim, Damage + HpShare * victim.m_stat.Hp, -PlayerController.PushAway(Transform.Position, victim, Pull),
+            AttackType.IgDefense_Attack, true);
     }
 }
