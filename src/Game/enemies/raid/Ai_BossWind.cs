@@ -107,6 +107,20 @@ public partial class Ai_BossWind : RaidBoss
             return;
         }
         if (IngameManager.instance is { } hub) hub.m_BossMonster = this;
+        AdoptClone();
+    }
+
+    /// A late joiner may mark the replayed clone before this boss is the hub's boss: it is taken up here.
+    private void AdoptClone()
+    {
+        if (!CloneMissing || photonView?.Client is not { } room) return;
+        foreach (var view in room.Views)
+            if (view.GameObject.GetComponent<Ai_BossWind>() is { isClone: true, owner_Unit: null } clone && clone.IsAlive())
+            {
+                clone.owner_Unit = this;
+                CloneBoss = clone;
+                return;
+            }
     }
 
     /// A clone has no mana; a main boss's stays put while its clone lives.

@@ -335,6 +335,7 @@ public sealed class WindBossTests : IDisposable
         Assert.Equal(row.hp * 0.3f, onC.m_stat.Hp);
         Assert.NotSame(late.Ui.panel_top_raid_hpImg, onC.HP_Img);
         Assert.NotSame(onC, MonsterRoom.Hub(late).m_BossMonster);
+        Assert.Same(onC, late.CopyOf<Ai_BossWind>(_rig.BossView).CloneBoss);
 
         _rig.A.Do(() => clone.SyncHp(0, 0));
         _rig.Until(() => _rig.CloneOn(1) is { isDie: true }, what: "the clone's death on B");
@@ -345,6 +346,22 @@ public sealed class WindBossTests : IDisposable
         Assert.All(_rig.Boss.m_SpriteRenderer, r => Assert.Equal(Color.White, r.Color));
         Assert.Equal(speeds, (_rig.Boss.m_stat.AttackSpeed, _rig.Boss.m_stat.MovementSpeed));
         Assert.All(_rig.Clients, c => Assert.Empty(MonsterRoom.Hub(c).DungeonEnds));
+    }
+
+    [Fact]
+    public void In_a_running_match_full_mana_brings_the_clone_through_the_decision_and_both_fight_on()
+    {
+        _rig.Seconds(1);
+        _rig.Dummy(3, 0, hp: 1e12);
+        _rig.A.Do(() => _rig.Boss.m_mp = 100);
+        _rig.StartMatch();
+        _rig.Until(() => _rig.CloneOn(0) is { OnAi: true } && _rig.CloneOn(1) is { OnAi: true }, seconds: 5, what: "the clone");
+        var mp = _rig.Boss.m_mp;
+        Assert.InRange(mp, 0, 3);
+        var clone = _rig.CloneOn(0)!;
+        _rig.Until(() => clone.stateMachine?.CurrentState is not RaidBoss.IdleState, seconds: 8, what: "the clone deciding");
+        Assert.Equal(mp, _rig.Boss.m_mp);
+        Assert.Equal(0, clone.m_mp);
     }
 
     [Fact]
