@@ -132,17 +132,14 @@ public abstract partial class RaidBoss : PlayerController
 
         yield return null;
         m_chat = m_Canvas?.Transform.Find(ModelCanvas.ChatName)?.GameObject;
-        if (OnRaidPanel)
-        {
-            var ui = UI.Instance;
-            HP_Img = ui?.panel_top_raid_hpImg;
-            HP_2_Img = ui?.panel_top_raid_hp2Img;
-            MP_Img = ui?.panel_top_raid_mpImg;
-            if (HP_Img is not null) HP_Img.FillAmount = 1;
-            if (HP_2_Img is not null) HP_2_Img.FillAmount = 1;
-            if (MP_Img is not null) MP_Img.FillAmount = 0;
-        }
-        else BindHeadBars();
+        var ui = OnRaidPanel ? UI.Instance : null;
+        HP_Img = ui?.panel_top_raid_hpImg;
+        HP_2_Img = ui?.panel_top_raid_hp2Img;
+        MP_Img = ui?.panel_top_raid_mpImg;
+        if (HP_Img is not null) HP_Img.FillAmount = 1;
+        if (HP_2_Img is not null) HP_2_Img.FillAmount = 1;
+        if (MP_Img is not null) MP_Img.FillAmount = 0;
+        if (!OnRaidPanel) BindHeadBars();
 
         if (objectPooler.Instace is { } pooler)
             foreach (var template in EffectTemplates)
