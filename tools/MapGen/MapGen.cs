@@ -18,6 +18,7 @@ Write(999, Room(seed: 999, width: 36, height: 20));
 Write(1, FirstField());
 foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
 Write(10021, IceArena());
+Write(10061, WindArena());
 Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 
 void Write(int number, Layout layout)
@@ -153,6 +154,16 @@ Layout IceArena()
     layout.Spawns = [World(-20, -10), World(0, 5), World(15, 5), World(-15, 5), World(15, -15), World(-15, -15), World(0, -15), World(20, -5)];
     layout.Bosses = [World(5, -5)];
     layout.Gates = [new Gate("Left", 1, 20, 3), new Gate("Right", 59, 20, 4)];
+    return layout;
+}
+
+// The wind dungeon: its field with three dash lanes crossing the arena, start and end by the same index.
+Layout WindArena()
+{
+    var layout = Field(10061);
+    layout.Bosses = [P(20, 10), P(16, 10)];
+    layout.Options1 = [P(4, 4), P(4, 16), P(4, 10)];
+    layout.Options2 = [P(36, 16), P(36, 4), P(36, 10)];
     return layout;
 }
 

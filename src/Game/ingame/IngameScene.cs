@@ -20,6 +20,7 @@ public static class IngameScene
         BossTemplates.Register(host);
         FireBossTemplates.Register(host);
         IceBossTemplates.Register(host);
+        WindBossTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);

@@ -11,9 +11,15 @@ public abstract partial class RaidBoss
     public const float SlamState = 1;
 
     /// Clip played once and, for the skills that hold the state, the pattern done.
-    private bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
+    protected bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
 
-    private static float NormalStateOf(int skill) => skill switch
+    /// A boss whose skill state begins its own way takes the begin; false leaves it to the frame.
+    protected virtual bool BeginsOwnWay(int skill) => false;
+
+    /// Whether skill N's state has run its course.
+    protected virtual bool SkillStateDone(int skill) => ClipDone && !isPlay;
+
+    protected static float NormalStateOf(int skill) => skill switch
     {
         10 => UltimateState,
         20 => SlamState,
@@ -21,7 +27,7 @@ public abstract partial class RaidBoss
     };
 
     /// Faces the target and strikes; false without a target.
-    private bool StrikeTarget()
+    protected bool StrikeTarget()
     {
         TartgetUpdate();
         if (AI_Target is not { } target) return false;
@@ -75,7 +81,7 @@ public abstract partial class RaidBoss
 
         public override void Begin()
         {
-            if (Owner is not RaidBoss boss || boss.isDie) return;
+            if (Owner is not RaidBoss boss || boss.isDie || boss.BeginsOwnWay(Skill)) return;
             boss.SetAnim_Float(Anim_NormalState, NormalStateOf(Skill), true);
             if (!boss.StrikeTarget())
             {
@@ -88,7 +94,7 @@ public abstract partial class RaidBoss
 
         public override void Update()
         {
-            if (Owner is RaidBoss { IsMine: true, ClipDone: true, isPlay: false }) Invoke<IdleState>();
+            if (Owner is RaidBoss { IsMine: true } boss && boss.SkillStateDone(Skill)) Invoke<IdleState>();
         }
     }
 

@@ -47,6 +47,9 @@ public abstract partial class RaidBoss : PlayerController
     protected virtual float SetupSuperArmor => 2;
     /// Bullets per volley below difficulty 11 and above 20.
     protected virtual int LowNanido => 6;
+    /// Whether the bars are the HUD's raid panel; a boss that keeps its head bars binds them itself.
+    protected virtual bool OnRaidPanel => true;
+    protected virtual void BindHeadBars() { }
 
     /// The skills whose state waits for their pattern to clear isPlay.
     public abstract bool HoldsState(int skill);
@@ -121,20 +124,22 @@ public abstract partial class RaidBoss : PlayerController
             display.Transform.SetParent(Transform, false);
             display.Transform.LocalPosition = CanvasOffset;
             display.SetActive(true);
-            foreach (var name in Ai_Monster.KingBossHidden) display.Transform.Find(name)?.GameObject.SetActive(false);
+            if (OnRaidPanel)
+                foreach (var name in Ai_Monster.KingBossHidden) display.Transform.Find(name)?.GameObject.SetActive(false);
             m_Text_Id = display.Transform.Find(ModelCanvas.TextIdName)?.GameObject.GetComponent<Text>();
             Handle_List.Add(canvas);
         }
 
         yield return null;
         m_chat = m_Canvas?.Transform.Find(ModelCanvas.ChatName)?.GameObject;
-        var ui = UI.Instance;
+        var ui = OnRaidPanel ? UI.Instance : null;
         HP_Img = ui?.panel_top_raid_hpImg;
         HP_2_Img = ui?.panel_top_raid_hp2Img;
         MP_Img = ui?.panel_top_raid_mpImg;
         if (HP_Img is not null) HP_Img.FillAmount = 1;
         if (HP_2_Img is not null) HP_2_Img.FillAmount = 1;
         if (MP_Img is not null) MP_Img.FillAmount = 0;
+        if (!OnRaidPanel) BindHeadBars();
 
         if (objectPooler.Instace is { } pooler)
             foreach (var template in EffectTemplates)

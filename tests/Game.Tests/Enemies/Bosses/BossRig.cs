@@ -18,11 +18,15 @@ public class BossDummy : PlayerController
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, value));
 }
 
+/// Clients of one party room in the fire dungeon.
+internal sealed class BossRig(int clients = 2, int nanido = 1, int map = BossRig<Ai_BossFire>.FireMap, Action<GameClient>? prepare = null)
+    : BossRig<Ai_BossFire>(clients, nanido, map, prepare);
+
 /// Clients of one party room in a boss dungeon (the fire dungeon unless told): the hub's map start makes the
 /// boss a room object of A, every client sets it up from its buffered role. The match has not started, so the
-/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning circle that is switched
+/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning marker that is switched
 /// on is logged per client (name, position, scale, rotation); dummies log the hits that reach them.
-internal sealed class BossRig : IDisposable
+internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
 {
     public const int FireMap = 10001;
     public const int IceMap = 10021;
@@ -44,12 +48,11 @@ internal sealed class BossRig : IDisposable
             Room.StartSpawning(c);
         }
         Settled();
-        Raid = Clients.Select(c => c.CopyOf<RaidBoss>(BossView)).ToList();
-        Bosses = Raid.OfType<Ai_BossFire>().ToList();
+        Bosses = Clients.Select(c => c.CopyOf<TBoss>(BossView)).ToList();
         foreach (var c in Clients) ProbeMarks(c);
         PlaceBoss(0, 0);
         // Exact damages in the tests: no critical hits.
-        Each<RaidBoss>(b => b.m_stat.CriticalChance = 0);
+        OnAll(b => b.m_stat.CriticalChance = 0);
     }
 
     public MonsterRoom Room { get; }
@@ -57,18 +60,17 @@ internal sealed class BossRig : IDisposable
     public IReadOnlyList<GameClient> Clients => Room.Room.All;
     public GameClient A => Room.A;
     public GameClient B => Room.B;
-    /// The boss on A, then its copies in client order, whichever boss the dungeon has.
-    public List<RaidBoss> Raid { get; private set; }
-    /// The same for the fire dungeon; empty in the others.
-    public List<Ai_BossFire> Bosses { get; private set; }
-    public Ai_BossFire Boss => Bosses[0];
+    /// The boss on A, then its copies in client order.
+    public List<TBoss> Bosses { get; private set; }
+    public TBoss Boss => Bosses[0];
     public int BossView { get; private set; }
 
     public static void Register(GameHost host)
     {
         FireBossTemplates.Register(host);
         IceBossTemplates.Register(host);
-        foreach (var key in FireBossTemplates.EffectKeys.Concat(IceBossTemplates.EffectKeys))
+        WindBossTemplates.Register(host);
+        foreach (var key in FireBossTemplates.EffectKeys.Concat(IceBossTemplates.EffectKeys).Concat(WindBossTemplates.EffectKeys))
         {
             var template = host.Assets.GetTemplate(key)!;
             if (template.GetComponent<EffectProbe>() is null) template.AddComponent<EffectProbe>();
@@ -77,16 +79,17 @@ internal sealed class BossRig : IDisposable
             host.Assets.RegisterTemplate(BossDummy.Key, () => UnitPlayerTemplate.BuildTemplate<BossDummy>(host));
     }
 
+    /// The boss of a hub: on the unit list, or its boss monster.
+    private static TBoss? BossOf(IngameManager hub) => hub.m_UnitList.OfType<TBoss>().FirstOrDefault() ?? hub.m_BossMonster as TBoss;
+
     /// Waits until every client has the boss with its stats and its running machine.
     private void Settled()
     {
-        Room.Room.Until(() => RaidBossView(A) is not null, what: "the boss on A");
-        BossView = RaidBossView(A)!.Value;
-        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<RaidBoss>() is { OnAi: true, stateMachine: not null }),
+        Room.Room.Until(() => BossOf(MonsterRoom.Hub(A)) is not null, what: "the boss on A");
+        BossView = BossOf(MonsterRoom.Hub(A))!.ViewID;
+        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<TBoss>() is { OnAi: true, stateMachine: not null }),
             what: "the boss set up everywhere");
     }
-
-    private static int? RaidBossView(GameClient c) => c.Do(() => c.Room.Views.FirstOrDefault(v => v.GetComponent<RaidBoss>() is not null)?.ViewId);
 
     /// The hub's warning circle as the game scene gives it, logging its showings.
     private static void ProbeMarks(GameClient c)
@@ -103,6 +106,13 @@ internal sealed class BossRig : IDisposable
             }
             hub.SkillMark_Circle_Template.AddComponent<EffectProbe>();
             objectPooler.Instace!.AddPool(1, true, hub.SkillMark_Circle_Template, -1);
+            if (hub.SkillMark_beam_Template is null)
+            {
+                hub.SkillMark_beam_Template = SkillMarkTemplates.BuildBeam(c.Host);
+                hub.SkillMark_beam_Template.SetActive(false);
+            }
+            hub.SkillMark_beam_Template.AddComponent<EffectProbe>();
+            objectPooler.Instace!.AddPool(1, true, hub.SkillMark_beam_Template, -1);
         });
 
     public void Step(int frames = 1) => Room.Room.Step(frames);
@@ -118,7 +128,7 @@ internal sealed class BossRig : IDisposable
     }
 
     /// Runs the action on each client's copy of the boss as that client's game, as an animation event does.
-    public void OnAll(Action<Ai_BossFire> action)
+    public void OnAll(Action<TBoss> action)
     {
         for (var i = 0; i < Clients.Count; i++)
         {
@@ -127,19 +137,7 @@ internal sealed class BossRig : IDisposable
         }
     }
 
-    public T On<T>(int client, Func<Ai_BossFire, T> f) => Clients[client].Do(() => f(Bosses[client]));
-
-    public List<T> BossesOf<T>() where T : RaidBoss => Raid.Cast<T>().ToList();
-
-    /// OnAll for the boss of any dungeon.
-    public void Each<T>(Action<T> action) where T : RaidBoss
-    {
-        for (var i = 0; i < Clients.Count; i++)
-        {
-            var boss = (T)Raid[i];
-            Clients[i].Do(() => action(boss));
-        }
-    }
+    public T On<T>(int client, Func<TBoss, T> f) => Clients[client].Do(() => f(Bosses[client]));
 
     /// A player-tagged dummy of A standing at the point (its body centre), its copies in client order.
     public List<BossDummy> Dummy(float x, float y, double hp = 1000, string tag = UnitBase.Tag_Player)
@@ -175,15 +173,14 @@ internal sealed class BossRig : IDisposable
     public void PlaceBoss(float x, float y)
     {
         var to = new Vector3(x, y, 0);
-        var boss = Raid[0];
         A.Do(() =>
         {
-            boss.Transform.Position = to;
-            if (boss.m_rb is { } rb) rb.Position = new Vector2(x, y);
+            Boss.Transform.Position = to;
+            if (Boss.m_rb is { } rb) rb.Position = new Vector2(x, y);
         });
-        Until(() => Raid.All(b => Vector3.Distance(b.Transform.Position, to) < 0.01f), what: "the boss in place");
+        Until(() => Bosses.All(b => Vector3.Distance(b.Transform.Position, to) < 0.01f), what: "the boss in place");
         // The copies are moved at once too: their positions would otherwise trail the stream.
-        Each<RaidBoss>(b => b.Transform.Position = to);
+        OnAll(b => b.Transform.Position = to);
     }
 
     /// No avatar may be a target: the boss's fallback picks any live enemy of the unit list, however far.

@@ -3,15 +3,17 @@ using Maeul.Engine;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
+using IceRig = BossRig<Ai_BossIce>;
+
 /// The ice boss's prison, walls and waves, on the dummies of the boss rig: only the master's copies hurt.
 public sealed class IceBossObjectTests
 {
     private const string Wave = IceBossTemplates.Fx_ice_boss_icebigwave;
 
-    private static BossRig Rig() => new(2, map: BossRig.IceMap);
+    private static IceRig Rig() => new(2, map: BossRig.IceMap);
 
     /// A dummy of A that every client also keeps on its unit list, as it keeps the players.
-    private static List<BossDummy> Listed(BossRig rig, float x, float y, double hp = 1000)
+    private static List<BossDummy> Listed(IceRig rig, float x, float y, double hp = 1000)
     {
         var dummy = rig.Dummy(x, y, hp);
         for (var i = 0; i < rig.Clients.Count; i++)
@@ -24,9 +26,9 @@ public sealed class IceBossObjectTests
     }
 
     /// The master makes a prison on the target as the boss's skill does; its copies once both set-up calls arrived.
-    private static List<ice_boss_prison> Imprison(BossRig rig, UnitBase target)
+    private static List<ice_boss_prison> Imprison(IceRig rig, UnitBase target)
     {
-        var boss = rig.Raid[0];
+        var boss = rig.Bosses[0];
         var id = rig.A.Do(() =>
         {
             var prison = rig.A.Room.InstantiateRoomObject(IceBossTemplates.PrisonKey, boss.Transform.Position)!.GetComponent<ice_boss_prison>()!;
@@ -38,7 +40,7 @@ public sealed class IceBossObjectTests
         return rig.Clients.Select(c => c.CopyOf<ice_boss_prison>(id)).ToList();
     }
 
-    private static bool Gone(BossRig rig, int view, int from = 0)
+    private static bool Gone(IceRig rig, int view, int from = 0)
         => rig.Clients.Skip(from).All(c => c.Do(() => c.Room.GetView(view) is null));
 
     [Fact]
@@ -143,13 +145,13 @@ public sealed class IceBossObjectTests
     {
         using var rig = Rig();
         var dummy = rig.Dummy(12, 0);
-        rig.A.Do(() => rig.Raid[0].SendBullet(6, new Vector2(5, 0)));
+        rig.A.Do(() => rig.Bosses[0].SendBullet(6, new Vector2(5, 0)));
         rig.Step(2);
         var inWall = new Vector3(5, -UnitPlayerTemplate.BodyRadius, 0);
         rig.A.Do(() => BossRig.Move(dummy[0], inWall));
         rig.Until(() => dummy[0].Hits.Count == 1, what: "the hit");
         var (damage, kind, push) = dummy[0].Hits[0];
-        Assert.Equal((rig.Raid[0].m_stat.AttackDamage, AttackType.Skill), (damage, kind));
+        Assert.Equal((rig.Bosses[0].m_stat.AttackDamage, AttackType.Skill), (damage, kind));
         Assert.Equal(20, push.Length(), 3);
         Assert.True(push.X > 19.9f);
         rig.Seconds(1);
@@ -170,8 +172,8 @@ public sealed class IceBossObjectTests
     {
         using var rig = Rig();
         var dummy = rig.Dummy(-5, 0, hp: 3000);
-        rig.A.Do(() => rig.Raid[0].m_stat.AttackDamage = 12345);
-        rig.A.Do(() => rig.Raid[0].SendBullet(7, Vector2.Zero));
+        rig.A.Do(() => rig.Bosses[0].m_stat.AttackDamage = 12345);
+        rig.A.Do(() => rig.Bosses[0].SendBullet(7, Vector2.Zero));
         rig.Seconds(0.75);
         foreach (var c in rig.Clients)
             Assert.InRange(Assert.Single(Waves(c), w => w.ActiveSelf).Transform.Position.X, -11, -9);

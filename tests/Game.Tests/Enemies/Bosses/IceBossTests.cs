@@ -4,6 +4,8 @@ using Maeul.Game.Tests.Skills;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
+using IceRig = BossRig<Ai_BossIce>;
+
 /// The ice boss in its arena: its patterns started on every client as its strike frames do (5 and 10 by the
 /// owner's sends), its sinking walk and its death.
 public sealed class IceBossTests
@@ -12,16 +14,16 @@ public sealed class IceBossTests
     private const string Wall = IceBossTemplates.Fx_ice_boss_icewall;
     private const string Wave = IceBossTemplates.Fx_ice_boss_icebigwave;
 
-    private static BossRig Rig(int clients = 2) => new(clients, map: BossRig.IceMap);
+    private static IceRig Rig(int clients = 2) => new(clients, map: BossRig.IceMap);
 
-    private static List<Ai_BossIce> Ice(BossRig rig) => rig.BossesOf<Ai_BossIce>();
+    private static List<Ai_BossIce> Ice(IceRig rig) => rig.Bosses;
 
-    private static void Strike(BossRig rig, int skill) => rig.Each<Ai_BossIce>(b => b.StartStrike(skill));
+    private static void Strike(IceRig rig, int skill) => rig.OnAll(b => b.StartStrike(skill));
 
     /// Holds the state as the skill state does, strikes, and waits until the owner's pattern is done.
-    private static void RunPattern(BossRig rig, int skill, double seconds = 8)
+    private static void RunPattern(IceRig rig, int skill, double seconds = 8)
     {
-        rig.Each<Ai_BossIce>(b => b.isPlay = true);
+        rig.OnAll(b => b.isPlay = true);
         Strike(rig, skill);
         rig.Until(() => Ice(rig).All(b => !b.isPlay), seconds, what: "pattern " + skill + " done");
         rig.Step(3);
@@ -98,7 +100,7 @@ public sealed class IceBossTests
         var points = rig.A.Do(() => mapManager.Instance!.RespawnPos.Select(p => p.Transform.Position with { Z = 0 }).ToList());
         Assert.Equal(8, points.Count);
         RunPattern(rig, 4, 15);
-        rig.Each<Ai_BossIce>(b => b.RespawnPos_cnt = 6);
+        rig.OnAll(b => b.RespawnPos_cnt = 6);
         RunPattern(rig, 4, 15);
         Assert.All(Ice(rig), b => Assert.Equal(9, b.RespawnPos_cnt));
         for (var i = 0; i < rig.Clients.Count; i++)
@@ -201,7 +203,7 @@ public sealed class IceBossTests
     }
 
     /// The avatars that a prison sits on, on A.
-    private static List<UnitBase> Imprisoned(BossRig rig)
+    private static List<UnitBase> Imprisoned(IceRig rig)
         => rig.A.Do(() => rig.A.Room.Views.Select(v => v.GetComponent<ice_boss_prison>()).Where(p => p?.TartgetObj is not null)
             .Select(p => p!.TartgetObj!).ToList());
 
@@ -299,12 +301,12 @@ public sealed class IceBossTests
         for (var i = 0; i < rig.Clients.Count; i++)
         {
             var hub = MonsterRoom.Hub(rig.Clients[i]);
-            Assert.Same(rig.Raid[i], hub.m_BossMonster);
-            Assert.DoesNotContain(rig.Raid[i], hub.m_UnitList);
-            Assert.True(BossRig.Near(new Vector3(0, 2.4f, 0), rig.Raid[i].m_Canvas!.Transform.LocalPosition));
+            Assert.Same(rig.Bosses[i], hub.m_BossMonster);
+            Assert.DoesNotContain(rig.Bosses[i], hub.m_UnitList);
+            Assert.True(BossRig.Near(new Vector3(0, 2.4f, 0), rig.Bosses[i].m_Canvas!.Transform.LocalPosition));
         }
-        rig.A.Do(() => rig.Raid[0].SyncHp(0, 0));
-        rig.Until(() => rig.Raid.All(b => b.isDie), what: "the death everywhere");
+        rig.A.Do(() => rig.Bosses[0].SyncHp(0, 0));
+        rig.Until(() => rig.Bosses.All(b => b.isDie), what: "the death everywhere");
         foreach (var c in rig.Clients) Assert.Equal([2], MonsterRoom.Hub(c).DungeonEnds);
     }
 }

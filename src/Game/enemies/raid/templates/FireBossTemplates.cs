@@ -88,16 +88,7 @@ public static class FireBossTemplates
             f.IsAutoDestroy = false;
             f.Radius_dis = 1;
         });
-        var model = root.Transform.Find(fire_boss_flame.ModelChild)!.GameObject;
-        var c = new AnimatorController(key);
-        var start = c.AddState(fire_boss_flame.StartState, new AnimationClip(fire_boss_flame.StartState, 0.3f, false));
-        c.AddState("Burn", new AnimationClip("Burn", 0.5f, true));
-        var end = c.AddState(fire_boss_flame.EndState, new AnimationClip(fire_boss_flame.EndState, 0.4f, false));
-        c.AddState("Out", new AnimationClip("Out", 1f, true));
-        c.DefaultState = fire_boss_flame.StartState;
-        start.Transitions.Add(new AnimatorTransition("Burn") { ExitTime = 1 });
-        end.Transitions.Add(new AnimatorTransition("Out") { ExitTime = 1 });
-        model.AddComponent<Animator>().Controller = c;
+        RaidBossTemplates.StartEndAnimator(root, key, "Burn", 0.5f);
         return root;
     }
 

@@ -63,6 +63,22 @@ public static class RaidBossTemplates
         return root;
     }
 
+    /// The "model" child's animator of an object that ends by its own "End" animation: "Start" plays into a loop,
+    /// "End" into a resting state that is no longer "End".
+    public static void StartEndAnimator(GameObject root, string key, string loop, float loopLength)
+    {
+        var model = root.Transform.Find(SkillEffectTemplates.ModelName)!.GameObject;
+        var c = new AnimatorController(key);
+        var start = c.AddState(fire_boss_flame.StartState, new AnimationClip(fire_boss_flame.StartState, 0.3f, false));
+        c.AddState(loop, new AnimationClip(loop, loopLength, true));
+        var end = c.AddState(fire_boss_flame.EndState, new AnimationClip(fire_boss_flame.EndState, 0.4f, false));
+        c.AddState("Out", new AnimationClip("Out", 1f, true));
+        c.DefaultState = fire_boss_flame.StartState;
+        start.Transitions.Add(new AnimatorTransition(loop) { ExitTime = 1 });
+        end.Transitions.Add(new AnimatorTransition("Out") { ExitTime = 1 });
+        model.AddComponent<Animator>().Controller = c;
+    }
+
     public static void AddTrigger(GameObject root, float radius)
     {
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
