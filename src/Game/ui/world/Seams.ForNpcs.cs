@@ -5,7 +5,6 @@ namespace Maeul.Game;
 /// herb garden).
 public partial class UI
 {
-    public void open_popup_rank(string num) => WorldCalls.Add(nameof(open_popup_rank) + " " + num);
     public void houseget() => WorldCalls.Add(nameof(houseget));
     public void open_popup_furniture() => WorldCalls.Add(nameof(open_popup_furniture));
     public void open_popup_bookshelf() => WorldCalls.Add(nameof(open_popup_bookshelf));
