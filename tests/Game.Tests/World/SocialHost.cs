@@ -37,6 +37,7 @@ internal sealed class SocialHost : IAsyncDisposable
         // The translation object also sets the room region the other players connect with.
         h.Host.Preferences.SetString(Language.LanguageKey, Language.Korean);
         h.Host.Spawn<Language>();
+        h.Host.Spawn<Icons>();
         h.Host.Spawn<IngameManager>();
         h._ui = HudLayout.Spawn(h.Host, chat: chat);
         SV.url_prefix = h.Server.Prefix;
@@ -62,6 +63,11 @@ internal sealed class SocialHost : IAsyncDisposable
     public List<(string? Input1, string? Input2)> Sent(string service) => Server.Requests
         .Where(p => p["service"] == service)
         .Select(p => (p.Names.Contains("input1") ? p["input1"] : null, p.Names.Contains("input2") ? p["input2"] : null)).ToList();
+
+    /// The requests of the named service since the start, all four inputs.
+    public List<string?[]> Inputs(string service) => Server.Requests
+        .Where(p => p["service"] == service)
+        .Select(p => Enumerable.Range(1, 4).Select(n => p.Names.Contains("input" + n) ? p["input" + n] : null).ToArray()).ToList();
 
     /// Lets the requests in flight come back and be parsed.
     public void Settle() => Assert.True(Frames.UntilIdle(10, [Host]), "the client did not settle");
