@@ -8,11 +8,13 @@ using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.World;
 
-/// One player with the real game screen, whose server answers come from a capture server's script and whose room
-/// and chat clients talk to an in-process hub (other players are plain room clients there).
+/// One player with the real game screen, whose server answers come from a capture server's script (or from the
+/// server at the given address) and whose room and chat clients talk to an in-process hub (other players are plain
+/// room clients there).
 internal sealed class SocialHost : IAsyncDisposable
 {
-    public CaptureServer Server { get; private set; } = null!;
+    private CaptureServer? _capture;
+    public CaptureServer Server => _capture ?? throw new InvalidOperationException("This client talks to a real server.");
     public ConnHost Game { get; private set; } = null!;
     private UI _ui = null!;
     // Each test may run on another thread than the start-up: every way in makes the host current first.
@@ -29,9 +31,9 @@ internal sealed class SocialHost : IAsyncDisposable
         return value;
     }
 
-    public static async Task<SocialHost> StartAsync(bool chat = false)
+    public static async Task<SocialHost> StartAsync(bool chat = false, string? serverPrefix = null)
     {
-        var h = new SocialHost { Server = await CaptureServer.StartAsync(), Game = new ConnHost() };
+        var h = new SocialHost { _capture = serverPrefix is null ? await CaptureServer.StartAsync() : null, Game = new ConnHost() };
         h.Host.MakeCurrent();
         UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
         // The translation object also sets the room region the other players connect with.
@@ -40,7 +42,7 @@ internal sealed class SocialHost : IAsyncDisposable
         h.Host.Spawn<Icons>();
         h.Host.Spawn<IngameManager>();
         h._ui = HudLayout.Spawn(h.Host, chat: chat);
-        SV.url_prefix = h.Server.Prefix;
+        SV.url_prefix = serverPrefix ?? h.Server.Prefix;
         h.Host.Spawn<SV>();
         // The start page sets the room service's version; rooms of other players must be made after that.
         Assert.True(Frames.Until(() => h.Game.Setting.photon_server == SV.AppVersion, 1, h.Host));
@@ -81,6 +83,6 @@ internal sealed class SocialHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Game.Dispose();
-        await Server.DisposeAsync();
+        if (_capture is not null) await _capture.DisposeAsync();
     }
 }
