@@ -105,6 +105,19 @@ public sealed class FriendPanelTests : IAsyncLifetime
         Assert.False(_h.Shows("popup_user_info"));
     }
 
+    [Theory]
+    [InlineData("top_menu2/grid/friend", "friendlist", "panel_friend")]
+    [InlineData("top_menu3/grid/mail", "maillist", "popup_mail")]
+    [InlineData("top_menu3/grid/rank", "rank", "popup_rank")]
+    public void The_menu_buttons_open_friends_mail_and_ranking(string button, string service, string panel)
+    {
+        _h.Reply("rank", "");
+        _h.Part("top_right_bottom/" + button).GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        _h.Settle();
+        Assert.NotEmpty(_h.Sent(service));
+        Assert.True(_h.Shows(panel));
+    }
+
     [Fact]
     public void A_failed_list_leaves_the_panel_closed()
     {

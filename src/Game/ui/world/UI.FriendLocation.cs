@@ -16,7 +16,7 @@ public partial class UI
     /// The confirm popup of a friend-location request.
     public GameObject? popup_friend_location_confirm;
 
-    /// The account id (despite the name) of the friend chosen for location.
+    /// The public id (despite the name) of the friend chosen for location.
     public string friend_location_nick = "";
 
     /// A join to a located friend is under way.
