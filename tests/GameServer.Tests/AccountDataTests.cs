@@ -151,10 +151,14 @@ public class AccountDataTests
         Assert.DoesNotContain("fail", await server.SendAsync("player2", "rank", "devB", "900", "<size=90>9999구</size>", "9999", "99"));
         var rows = (await server.SendAsync("player1", "rank", "devA", "1000", "5", "5", "0")).Split('\n').Select(Fields).ToArray();
         Assert.All(rows, r => Assert.Equal(7, r.Length));
-        var power = rows.Where(r => r[0] == "2").Select(r => (r[1], r[3], r[6])).ToArray();
         var one = (await server.Host.Accounts.PublicIdAsync("player1"))!;
         var two = (await server.Host.Accounts.PublicIdAsync("player2"))!;
-        Assert.Equal([("1", one, "1000"), ("2", two, "900")], power);
+        Assert.Equal("1000|900", server.Query(c =>
+        {
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT group_concat(power, '|') FROM (SELECT power FROM profiles ORDER BY account_id)";
+            return (string)q.ExecuteScalar()!;
+        }));
         var boss = rows.Where(r => r[0] == "3").Select(r => (r[3], r[6])).ToArray();
         Assert.Equal([(two, "12만"), (one, "0")], boss);
     }

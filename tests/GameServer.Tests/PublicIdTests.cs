@@ -12,6 +12,7 @@ public class PublicIdTests
         await server.JoinAsync(Victim, "devV");
         await server.SendAsync(Victim, "changenick", "devV", "왕");
         await server.SendAsync(Victim, "rank", "devV", "5000", "5", "5", "0");
+        server.Execute("UPDATE profiles SET daily_quest_cnt = 5 WHERE account_id = $v", ("$v", Victim));
         await server.JoinAsync("attacker", "devX");
         await server.SendAsync("attacker", "changenick", "devX", "도적");
         server.Execute("INSERT INTO guilds (guildname, language, regdate, exp, point, master, welcome, notice, kakaochat, guildicon, " +

@@ -90,6 +90,7 @@ public class RewardServiceTests
         await using var server = await StartAsync();
         Assert.Equal("1|1", await server.JoinAsync("player2", "devB"));
         Assert.Equal("1", await server.SendAsync("player2", "changenick", "devB", "모험왕", "first"));
+        server.Execute("UPDATE jobs SET lv = 100 WHERE account_id = 'player1' AND job_id = 0");
         int Friends() => server.Query(c =>
         {
             using var command = c.CreateCommand();

@@ -39,6 +39,7 @@ public sealed class JoinService : ServiceHandler
                 ("$id", request.Id), ("$public", Accounts.PublicIds.New()), ("$device", request.Pid), ("$language", request.Input1),
                 ("$country", request.Input3), ("$os", request.Input4), ("$now", context.Stamp));
             Accounts.AccountData.Joined(context);
+            Accounts.Mailbox.Welcome(context);
             return "1|1";
         }
         var look = account.HasLook ? "0" : "1";

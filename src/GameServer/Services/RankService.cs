@@ -5,11 +5,12 @@ using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;
 
-/// The rankings, one row per line: kind, position, language, public id, nickname, level, score. Kinds: 1 total
-/// job level, 2 combat power, 3 king-trial damage, 5 kingdoms by experience; the top 100 of each. With inputs
-/// (combat power as plain digits, the damage text with unit symbols, its leading group and that group's
-/// index) the player's combat power is stored first. The damage the client claims here is checked and ignored:
-/// the king-trial score is the one the dungeon results keep, and this text would be shown to everybody.
+/// The rankings, one row per line: kind, position, language, public id, nickname, level, score; the top 100 of
+/// each kind. Kinds 1 to 4 are the player rankings of RankKinds; kind 5 the kingdoms by experience, their level the
+/// buildings' sum, their language the founder's, their id the kingdom's number. With inputs (combat power as plain
+/// digits, the damage text with unit symbols, its leading group and that group's index) the player's combat power
+/// is stored first. The damage the client claims here is checked and ignored: the king-trial score is the one the
+/// dungeon results keep, and this text would be shown to everybody.
 public sealed partial class RankService : AccountDataService
 {
     public const int Rows = 100;
@@ -28,14 +29,6 @@ public sealed partial class RankService : AccountDataService
         return null;
     }
 
-    // Sort keys are fixed texts of this class, never input.
-    private static readonly (string Kind, string Order, string Score)[] PlayerKinds =
-    [
-        ("1", "level DESC", "level"),
-        ("2", "length(p.power) DESC, p.power DESC", "p.power"),
-        ("3", "p.boss_rank DESC", "p.boss_dmg"),
-    ];
-
     protected override string Answer(ServiceContext context)
     {
         var request = context.Request;
@@ -45,16 +38,11 @@ public sealed partial class RankService : AccountDataService
         }
 
         var text = new StringBuilder();
-        foreach (var (kind, order, score) in PlayerKinds)
-        {
-            var command = context.Connection.Command(context.Transaction,
-                "SELECT a.language, a.public_id, a.nickname, level, " + score + " FROM accounts a JOIN profiles p ON p.account_id = a.id " +
-                "JOIN (SELECT account_id, sum(lv) AS level FROM jobs WHERE lv >= 0 GROUP BY account_id) j ON j.account_id = a.id " +
-                "WHERE a.nickname IS NOT NULL AND a.blocked = 0 ORDER BY " + order + ", a.public_id LIMIT $rows", ("$rows", Rows));
-            Append(text, kind, command);
-        }
+        foreach (var kind in RankKinds.Players)
+            Append(text, kind.Kind, RankKinds.PlayerQuery(context.Connection, context.Transaction, kind, Rows));
         var kingdoms = context.Connection.Command(context.Transaction,
-            "SELECT language, idx, guildname, lv_office, exp FROM guilds ORDER BY exp DESC, idx LIMIT $rows", ("$rows", Rows));
+            "SELECT language, idx, guildname, " + RankKinds.KingdomLevel + ", exp FROM guilds ORDER BY exp DESC, idx LIMIT $rows",
+            ("$rows", Rows));
         Append(text, "5", kingdoms);
         return text.ToString();
     }

@@ -185,6 +185,18 @@ public static class Migrations
         """
         ALTER TABLE profiles ADD COLUMN buff_day TEXT NULL;
         """,
+        // 10: the mailbox: rewards the server sends a player, claimed once by their owner.
+        """
+        CREATE TABLE mails (
+            idx INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            icon INTEGER NOT NULL, title TEXT NOT NULL, content TEXT NOT NULL,
+            kind INTEGER NOT NULL, amount INTEGER NOT NULL,
+            regdate TEXT NOT NULL, expiredate TEXT NOT NULL, url TEXT NOT NULL,
+            claimed INTEGER NOT NULL DEFAULT 0
+        ) STRICT;
+        CREATE INDEX mails_by_owner ON mails (account_id, claimed, idx);
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -14,7 +14,7 @@ public sealed class HudRoundTripTests
     }
 
     [Fact]
-    public async Task The_mail_list_holds_what_the_server_holds_and_clears_the_badge()
+    public async Task The_mail_list_holds_what_the_server_holds_and_the_badge_follows_it()
     {
         await using var server = await RealServer.StartAsync();
         using var client = new ClientHost(server.Prefix);
@@ -22,13 +22,14 @@ public sealed class HudRoundTripTests
         Assert.True(client.Send(sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
         client.Db.herolist.Add(new Hero(0, 100, 100, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         client.Db.maillist.Add(new Mail(1, 0, "old", "", 0, 1, "", "", ""));
-        client.Ui.red_dot_obj[(int)reddot_type.mail]!.SetActive(true);
 
-        // No mail is sent to a new account yet.
+        // A new account holds its welcome mail until it is claimed.
         Assert.True(client.Send(sv, "maillist"));
+        var welcome = Assert.Single(client.Db.maillist);
+        Assert.True(client.Ui.Badge(reddot_type.mail));
 
-        Assert.Empty(client.Db.maillist);
-        Assert.False(client.Ui.Badge(reddot_type.mail));
+        Assert.True(client.Send(sv, "mailread", welcome.idx.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(client.Pump(() => client.Db.maillist.Count == 0 && !client.Ui.Badge(reddot_type.mail)));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class FriendLocatorTests : IDisposable
         var text = GameObject.CreateChild("txt_content", _popup.Transform).AddComponent<Maeul.Engine.Text>();
         _locator = _popup.AddComponent<FriendManager>();
         _locator.txt_content = text;
-        ui.popup_friend_location = _popup;
+        ui.popup_friend_location_move = _popup;
     }
 
     private void Open()

@@ -209,7 +209,7 @@ public sealed class ParserTests : IDisposable
         Assert.Equal(("owner", "{\"a\":1}", 39), (Db.Myhouse.id, Db.Myhouse.pos, Db.Myhouse.f[39]));
         Parse("maillist", "4|1|title|body|0|100|2023-12-01|2023-12-31|");
         Assert.Equal(("title", 100, ""), (Db.maillist[0].title, Db.maillist[0].amount, Db.maillist[0].url));
-        Assert.Equal(["draw_popup_mail"], _client.Ui.WorldCalls);
+        Assert.Equal(["4"], _client.Ui.objlist_mail.Select(r => r.Name));
     }
 
     [Fact]

@@ -95,7 +95,8 @@ public sealed class ReaderTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 50), Db.MyHairShop.f);
         Parse("friendlist", "u2|you\nu3|them");
         Assert.Equal(["you", "them"], Db.list_friend.Select(f => f.nick));
-        Assert.Equal(["draw_panel_friend"], _client.Ui.WorldCalls);
+        Assert.Equal(["you", "them"], _client.Ui.objlist_friend.Select(r => r.Transform.Find("nick")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value));
+        Assert.True(_client.Ui.panel_friend!.ActiveSelf);
         Parse("guild_buildhistory", "mine|3|2023-12-01|you");
         Assert.Equal(("mine", 3, "you"), (Db.list_guild_build_history[0].buildname, Db.list_guild_build_history[0].buildlv,
             Db.list_guild_build_history[0].nick));

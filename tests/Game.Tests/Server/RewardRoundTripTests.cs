@@ -39,6 +39,8 @@ public sealed class RewardRoundTripTests
         using var client = new ClientHost(server.Prefix);
         var sv = client.Spawn<SV>();
         Assert.True(client.Send(sv, "join", "Korean", ClientHost.DeviceId, "kr", "and"));
+        // Friends are kept from total level 100.
+        server.Execute("UPDATE jobs SET lv = 100 WHERE account_id = $id AND job_id = 0", ("$id", ClientHost.UserId));
 
         Assert.True(client.Send(sv, "friendadd", "1", "모험왕"));
         Assert.False(client.Send(sv, "friendadd", "1", "모험왕"));

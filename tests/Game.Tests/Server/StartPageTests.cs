@@ -61,8 +61,8 @@ public sealed class StartPageTests
         server.Execute("UPDATE accounts SET nickname = 'Beta' WHERE id = 'p2'");
         server.Execute("UPDATE jobs SET lv = 50 WHERE account_id = 'p2' AND job_id = 0");
         server.Execute("UPDATE jobs SET lv = 90 WHERE account_id = 'p3' AND job_id = 0");
-        server.Execute("UPDATE profiles SET power = '900', boss_rank = 1, spenddia = 70, hair_color = '', eyes_color = '', hair_path = 'hair_3' WHERE account_id = 'p1'");
-        server.Execute("UPDATE profiles SET power = '80', boss_rank = 5, boss_dmg = '5만', spenddia = 10, hair_color = '0.5,0.25,1,1' WHERE account_id = 'p2'");
+        server.Execute("UPDATE profiles SET clear_map = 9, clear_nanido = 1, daily_quest_cnt = 7, boss_rank = 1, spenddia = 70, hair_color = '', eyes_color = '', hair_path = 'hair_3' WHERE account_id = 'p1'");
+        server.Execute("UPDATE profiles SET clear_map = 12, clear_nanido = 3, daily_quest_cnt = 2, boss_rank = 5, boss_dmg = '5만', spenddia = 10, hair_color = '0.5,0.25,1,1' WHERE account_id = 'p2'");
 
         using var client = new ClientHost(server.Prefix);
         client.Spawn<SV>();
@@ -73,7 +73,7 @@ public sealed class StartPageTests
         var p2 = await server.Host.Accounts.PublicIdAsync("p2");
         Assert.Equal([p2, p1, p2, p1], setting.mainranker_info.Select(r => r.id));
         Assert.Equal(["1", "2", "3", "4"], setting.mainranker_info.Select(r => r.gubun));
-        Assert.Equal(["50", "900", "5만", "70"], setting.mainranker_info.Select(r => r.score));
+        Assert.Equal(["12-3", "7", "5만", "70"], setting.mainranker_info.Select(r => r.score));
         Assert.Equal(("Beta", "1", "Korean", "50"), (setting.mainranker_info[0].nickname, setting.mainranker_info[0].rankcnt,
             setting.mainranker_info[0].language, setting.mainranker_info[0].lv));
         var alpha = setting.mainranker_CustomData[1];

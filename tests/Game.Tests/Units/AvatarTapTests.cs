@@ -32,9 +32,13 @@ public sealed class AvatarTapTests : IDisposable
         _room.Step();
         Vector2 ScreenOf(UnitBase unit) => camera.WorldToScreen(b.CopyOf<Ai_Player>(unit.ViewID).Transform.Position + new Vector3(0, UnitPlayerTemplate.BodyRadius, 0));
 
+        // The profile comes from the real server, asked by the tapped player's nickname.
+        b.Do(() => b.Host.Spawn<SV>());
         b.Do(() => UiPointer.Tap(b.Host, ScreenOf(own)));
-        Assert.Empty(b.Ui.WorldCalls);
+        _room.Settle();
+        Assert.Equal("", b.Db.touched_user.nick);
         b.Do(() => UiPointer.Tap(b.Host, ScreenOf(theirs)));
-        Assert.Equal(["open_popup_user_info A"], b.Ui.WorldCalls);
+        _room.Settle();
+        Assert.Equal("A", b.Db.touched_user.nick);
     }
 }

@@ -35,6 +35,8 @@ public sealed class VillageNpcTests : WorldScreen
         var opened = new[] { "popup_npc_buff", "popup_ads", "popup_dolimpan", "popup_bingo", "panel_dungeon_defense", "popup_furniture" }
             .Where(p => Ui.Child(p) is { ActiveSelf: true }).ToList();
         if (Ui.panel_dungeon_obj is { ActiveSelf: true }) opened.Add("panel_dungeon");
+        // The ranking shows with the server's answer; its rows are made as it asks.
+        if (Ui.list_rank_obj.Count == UI.RankRows) opened.Add("popup_rank");
         var line = npc.dialog_img is { ActiveSelf: true } ? npc.dialog_text!.Value : "";
         return string.Join(" + ", opened.Concat(Ui.WorldCalls).Append(line).Where(s => s.Length > 0));
     }
@@ -43,7 +45,7 @@ public sealed class VillageNpcTests : WorldScreen
     [InlineData(NPC_Type.guild, 90, "킹은 역시 킹덤이 있어야지요! 왕국 건립 매니저입니다.")]
     [InlineData(NPC_Type.guild, 91, "open_panel_guild")]
     [InlineData(NPC_Type.rank, 99, "아직은... 100레벨부터...")]
-    [InlineData(NPC_Type.rank, 100, "open_popup_rank 1")]
+    [InlineData(NPC_Type.rank, 100, "popup_rank")]
     [InlineData(NPC_Type.head, 99, "마을을 화목하게 만들자!")]
     [InlineData(NPC_Type.buff, 1399, "제 성냥은 1400레벨부터 살수 있어요")]
     [InlineData(NPC_Type.buff, 1400, "popup_npc_buff")]

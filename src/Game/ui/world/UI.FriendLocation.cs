@@ -16,10 +16,7 @@ public partial class UI
     /// The confirm popup of a friend-location request.
     public GameObject? popup_friend_location_confirm;
 
-    /// The friend-location popup that holds the locator.
-    public GameObject? popup_friend_location;
-
-    /// The account id (despite the name) of the friend chosen for location.
+    /// The public id (despite the name) of the friend chosen for location.
     public string friend_location_nick = "";
 
     /// A join to a located friend is under way.
@@ -28,6 +25,7 @@ public partial class UI
     /// Asks whether to locate this friend.
     public void open_popup_friend_location_confirm(string id)
     {
+        FindFriendWidgets();
         friend_location_nick = id;
         popup_friend_location_confirm?.SetActive(true);
     }
@@ -35,8 +33,9 @@ public partial class UI
     /// The confirm button: the search runs outside rooms, so the current room is left first.
     public void onbtn_popup_friend_location_confirm()
     {
+        FindFriendWidgets();
         if (RoomNetwork.Client is { InRoom: true } client) client.LeaveRoom();
-        popup_friend_location?.SetActive(true);
+        popup_friend_location_move?.SetActive(true);
     }
 
     /// The name of a map as the HUD and the locator show it.
@@ -59,9 +58,9 @@ public partial class UI
     }
 
     /// Loads the game scene (or the next map in it), then joins the friend's room.
-    public void friend_joinroom(FriendInfo friend) => StartRoutine(FriendJoinRoom(friend));
+    public void friend_joinroom(FriendInfo friend) => StartRoutine(delay_friend_joinroom(friend));
 
-    private IEnumerator FriendJoinRoom(FriendInfo friend)
+    public IEnumerator delay_friend_joinroom(FriendInfo friend)
     {
         if (GameSetting.Instance is { } setting) yield return setting.LoadingScene(GameSetting.IngameScene);
         if (RoomNetwork.Client is { } client && client.JoinRoom(friend.Room)) panel_friend?.SetActive(false);

@@ -181,6 +181,9 @@ internal sealed class HudParts(HudArt art)
         "chulcheck" => () => UI.Instance?.open_popup_chulcheck(),
         "info" => () => UI.Instance?.open_panel_info(),
         "guild" => () => UI.Instance?.open_panel_guild(),
+        "friend" => () => UI.Instance?.open_panel_friend(),
+        "mail" => () => UI.Instance?.open_popup_mail(),
+        "rank" => () => UI.Instance?.open_popup_rank("1"),
         _ => () => UI.Instance?.Child(MenuPanel(name))?.SetActive(true),
     };
 
