@@ -19,6 +19,7 @@ public static class IngameScene
         MonsterTemplates.Register(host);
         BossTemplates.Register(host);
         FireBossTemplates.Register(host);
+        StoneBossTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);

@@ -85,7 +85,7 @@ public abstract partial class RaidBoss
         ChooseSecondBand(b);
     }
 
-    public void ChooseSecondBand(int b)
+    public virtual void ChooseSecondBand(int b)
     {
         if (b < 1) return;
         if (b <= 20)

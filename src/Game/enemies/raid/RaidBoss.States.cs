@@ -11,7 +11,7 @@ public abstract partial class RaidBoss
     public const float SlamState = 1;
 
     /// Clip played once and, for the skills that hold the state, the pattern done.
-    private bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
+    protected bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
 
     private static float NormalStateOf(int skill) => skill switch
     {
@@ -83,14 +83,20 @@ public abstract partial class RaidBoss
                 return;
             }
             if (boss.HoldsState(Skill)) boss.isPlay = true;
-            boss.SetAnim_Trigger(Anim_Attack, true);
+            boss.BeginStrike(Skill);
         }
 
         public override void Update()
         {
-            if (Owner is RaidBoss { IsMine: true, ClipDone: true, isPlay: false }) Invoke<IdleState>();
+            if (Owner is RaidBoss { IsMine: true } boss && boss.SkillStateOver(Skill)) Invoke<IdleState>();
         }
     }
+
+    /// How a skill state sets its clip going; a boss may run the strike at once instead.
+    protected virtual void BeginStrike(int skill) => SetAnim_Trigger(Anim_Attack, true);
+
+    /// A skill state is over when its clip has played and, for the skills that hold it, its pattern is done.
+    protected virtual bool SkillStateOver(int skill) => ClipDone && !isPlay;
 
     public class Skill1 : SkillState { public override int Skill => 1; }
     public class Skill2 : SkillState { public override int Skill => 2; }
