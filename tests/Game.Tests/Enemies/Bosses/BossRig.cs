@@ -18,22 +18,35 @@ public class BossDummy : PlayerController
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, value));
 }
 
-/// Clients of one party room in a boss dungeon (the fire dungeon unless told): the hub's map start makes the
-/// boss a room object of A, every client sets it up from its buffered role. The match has not started, so the
-/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning circle that is switched
-/// on is logged per client (name, position, scale, rotation); dummies log the hits that reach them.
-internal sealed class BossRig : IDisposable
+/// The fire dungeon's rig.
+internal sealed class BossRig : BossRig<Ai_BossFire>
 {
     public const int FireMap = 10001;
 
     public BossRig(int clients = 2, int nanido = 1, int map = FireMap, Action<GameClient>? prepare = null)
+        : base(clients, nanido, map, dungeonRoomModeType.dungeon_fire, Register, prepare) { }
+
+    public static void Register(GameHost host)
+    {
+        FireBossTemplates.Register(host);
+        Probe(host, FireBossTemplates.EffectKeys);
+    }
+}
+
+/// Clients of one party room in a boss dungeon: the hub's map start makes the boss a room object of A, every
+/// client sets it up from its buffered role. The match has not started, so the
+/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning circle that is switched
+/// on is logged per client (name, position, scale, rotation); dummies log the hits that reach them.
+internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
+{
+    public BossRig(int clients, int nanido, int map, dungeonRoomModeType kind, Action<GameHost> register, Action<GameClient>? prepare)
     {
         Nanido = nanido;
         Room = new MonsterRoom(clients, map, c =>
         {
-            Register(c.Host);
+            register(c.Host);
             c.Setting.nanido_id = nanido;
-            c.Setting.current_boss_num = dungeonRoomModeType.dungeon_fire;
+            c.Setting.current_boss_num = kind;
             prepare?.Invoke(c);
         });
         foreach (var c in Clients)
@@ -43,7 +56,7 @@ internal sealed class BossRig : IDisposable
             Room.StartSpawning(c);
         }
         Settled();
-        Bosses = Clients.Select(c => c.CopyOf<Ai_BossFire>(BossView)).ToList();
+        Bosses = Clients.Select(c => c.CopyOf<TBoss>(BossView)).ToList();
         foreach (var c in Clients) ProbeMarks(c);
         PlaceBoss(0, 0);
         // Exact damages in the tests: no critical hits.
@@ -56,14 +69,14 @@ internal sealed class BossRig : IDisposable
     public GameClient A => Room.A;
     public GameClient B => Room.B;
     /// The boss on A, then its copies in client order.
-    public List<Ai_BossFire> Bosses { get; private set; }
-    public Ai_BossFire Boss => Bosses[0];
+    public List<TBoss> Bosses { get; private set; }
+    public TBoss Boss => Bosses[0];
     public int BossView { get; private set; }
 
-    public static void Register(GameHost host)
+    /// Logs the showings of the boss's effects and puts the dummy into the catalogue.
+    protected static void Probe(GameHost host, IEnumerable<string> effectKeys)
     {
-        FireBossTemplates.Register(host);
-        foreach (var key in FireBossTemplates.EffectKeys)
+        foreach (var key in effectKeys)
         {
             var template = host.Assets.GetTemplate(key)!;
             if (template.GetComponent<EffectProbe>() is null) template.AddComponent<EffectProbe>();
@@ -75,13 +88,13 @@ internal sealed class BossRig : IDisposable
     /// Waits until every client has the boss with its stats and its running machine.
     private void Settled()
     {
-        Room.Room.Until(() => MonsterRoom.Hub(A).m_UnitList.OfType<Ai_BossFire>().Any(), what: "the boss on A");
-        BossView = MonsterRoom.Hub(A).m_UnitList.OfType<Ai_BossFire>().First().ViewID;
-        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<Ai_BossFire>() is { OnAi: true, stateMachine: not null }),
+        Room.Room.Until(() => A.Do(() => A.Room.Views.Any(v => v.GetComponent<TBoss>() is not null)), what: "the boss on A");
+        BossView = A.Do(() => A.Room.Views.First(v => v.GetComponent<TBoss>() is not null).ViewId);
+        Room.Room.Until(() => Clients.All(c => c.Room.GetView(BossView)?.GetComponent<TBoss>() is { OnAi: true, stateMachine: not null }),
             what: "the boss set up everywhere");
     }
 
-    /// The hub's warning circle as the game scene gives it, logging its showings.
+    /// The hub's warning circle and line as the game scene gives them, logging their showings.
     private static void ProbeMarks(GameClient c)
         => c.Do(() =>
         {
@@ -96,6 +109,9 @@ internal sealed class BossRig : IDisposable
             }
             hub.SkillMark_Circle_Template.AddComponent<EffectProbe>();
             objectPooler.Instace!.AddPool(1, true, hub.SkillMark_Circle_Template, -1);
+            hub.SkillMark_beam_Template ??= SkillMarkTemplates.BuildBeam(c.Host);
+            hub.SkillMark_beam_Template.AddComponent<EffectProbe>();
+            objectPooler.Instace!.AddPool(1, true, hub.SkillMark_beam_Template, -1);
         });
 
     public void Step(int frames = 1) => Room.Room.Step(frames);
@@ -111,7 +127,7 @@ internal sealed class BossRig : IDisposable
     }
 
     /// Runs the action on each client's copy of the boss as that client's game, as an animation event does.
-    public void OnAll(Action<Ai_BossFire> action)
+    public void OnAll(Action<TBoss> action)
     {
         for (var i = 0; i < Clients.Count; i++)
         {
@@ -120,7 +136,7 @@ internal sealed class BossRig : IDisposable
         }
     }
 
-    public T On<T>(int client, Func<Ai_BossFire, T> f) => Clients[client].Do(() => f(Bosses[client]));
+    public T On<T>(int client, Func<TBoss, T> f) => Clients[client].Do(() => f(Bosses[client]));
 
     /// A player-tagged dummy of A standing at the point (its body centre), its copies in client order.
     public List<BossDummy> Dummy(float x, float y, double hp = 1000, string tag = UnitBase.Tag_Player)
