@@ -158,12 +158,13 @@ public partial class Ai_BossStone
             beams.Add(beam);
         }
         foreach (var beam in beams) TurnAround(beam.Transform, Transform.Position, -BeamTurn);
-        float t = 0;
+        // Summed in double with a hair of slack, so that rounding the repeated step never adds a whole step.
+        double t = 0;
         while (true)
         {
             yield return WaitForFixedUpdate.Instance;
-            t += (float)Host.Time.FixedDeltaTime;
-            if (t >= BeamSweep) break;
+            t += Host.Time.FixedDeltaTime;
+            if (t >= BeamSweep - 1e-6) break;
             foreach (var beam in beams) TurnAround(beam.Transform, Transform.Position, -BeamTurn);
         }
         yield return new WaitForSeconds(BeamHold);

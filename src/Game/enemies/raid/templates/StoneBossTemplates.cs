@@ -60,12 +60,14 @@ public static class StoneBossTemplates
         return boss.GameObject;
     }
 
-    /// The shared boss model; the charge clip also sounds its charge at its first frame.
+    /// The shared boss model whose charge clip sounds the charge instead of striking: the charge's state runs the
+    /// strike itself, and a strike at the clip's middle would start the next charge as the last one ends.
     public static GameObject BuildModel(GameHost host)
     {
         var model = RaidBossTemplates.BuildModel(host, ModelKey, BodySprite);
-        var attack = model.GetComponent<Animator>()!.Controller!.GetState(PlayerController.AttackStateName)!;
-        attack.Clips[6].AddEvent(0, nameof(AnimController.AnimSound_Skill6_Enter));
+        var charge = model.GetComponent<Animator>()!.Controller!.GetState(PlayerController.AttackStateName)!.Clips[6];
+        charge.Events.RemoveAll(e => e.FunctionName == nameof(AnimController.Anim_AttackSkill_6_Enter));
+        charge.AddEvent(0, nameof(AnimController.AnimSound_Skill6_Enter));
         return model;
     }
 
