@@ -55,7 +55,7 @@ public partial class Ai_BossStone : RaidBoss, ITriggerEnter2D, ITriggerExit2D
 
     public override void Destroy_over() { }
 
-    /// The walk back and the pillar phase's slow are undone with every recomputation.
+    /// Slows never stick to the stone boss: every recomputation starts from its full walking speed.
     public override void GetState(RPG.monster tmpmonster, bool isInit)
     {
         m_stat.Buff_MoveSpeedSlow_Value = 1;

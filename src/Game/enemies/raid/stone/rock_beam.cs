@@ -38,6 +38,7 @@ public class rock_beam : objectEffectDestory, ITriggerStay2D
         m_unit = unit;
         Damage = damged;
         DestroyTime = dtime;
+        polyCollider ??= GetComponent<PolygonCollider2D>();
         colliderPoints = CalculateColliderPoints();
         if (polyCollider is null || colliderPoints.Count < 3) return;
         var local = colliderPoints.Select(p =>
