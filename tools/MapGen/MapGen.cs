@@ -151,6 +151,8 @@ Layout StoneArena()
     var layout = FromPicture(rows.ToArray());
     layout.Spawns = [P(24, 8), P(34, 12), P(34, 24), P(24, 28), P(14, 24), P(14, 12)];
     layout.Bosses = [P(24, 18), P(24, 22)];
+    // Arrivals stand beside a gate, as in the other dungeons.
+    layout.Gates = [new Gate("Left", 1, h / 2f, 3), new Gate("Right", w - 1, h / 2f, 4)];
     // Top and bottom bands run past the corners; the side bands fill between them, so no two overlap.
     layout.Areas =
     [

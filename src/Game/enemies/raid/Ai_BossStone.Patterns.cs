@@ -181,15 +181,7 @@ public partial class Ai_BossStone
             return null;
         beam.Transform.Position = Vector3.Zero;
         beam.Transform.EulerZ = 0;
-        var from = Transform.Position;
-        if (beam.GetComponent<LineRenderer>() is { } line)
-        {
-            line.PositionCount = 2;
-            line.SetPosition(0, from);
-            line.SetPosition(1, from + Along(dir) * length);
-            line.StartWidth = width;
-            line.EndWidth = width;
-        }
+        if (beam.GetComponent<LineRenderer>() is { } line) LayFromBoss(line, dir, width, length);
         if (beam.GetComponent<rock_beam>() is { } effect)
         {
             effect.DestroyTime = dtime;

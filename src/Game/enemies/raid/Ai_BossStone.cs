@@ -247,19 +247,22 @@ public partial class Ai_BossStone : RaidBoss, ITriggerEnter2D, ITriggerExit2D
     private void ShowLine(Vector2 dir, float width, float length, float dtime)
     {
         if (IngameManager.instance?.SkillMark_beam_Template is not { } template) return;
-        var from = Transform.Position;
         TakeEffect(IngameManager.BaseName(template.Name), Vector3.Zero, 0, fx =>
         {
-            if (fx.GetComponent<LineRenderer>() is { } line)
-            {
-                line.PositionCount = 2;
-                line.SetPosition(0, from);
-                line.SetPosition(1, from + Along(dir) * length);
-                line.StartWidth = width;
-                line.EndWidth = width;
-            }
+            if (fx.GetComponent<LineRenderer>() is { } line) LayFromBoss(line, dir, width, length);
             if (fx.GetComponent<skillMark_Line>() is { } mark) mark.DestroyTime = dtime;
         });
+    }
+
+    /// Two points, from the boss along dir for the length, at one width.
+    private void LayFromBoss(LineRenderer line, Vector2 dir, float width, float length)
+    {
+        var from = Transform.Position;
+        line.PositionCount = 2;
+        line.SetPosition(0, from);
+        line.SetPosition(1, from + Along(dir) * length);
+        line.StartWidth = width;
+        line.EndWidth = width;
     }
 
     /// The unit vector of a 2-D direction in the screen plane; zero stays zero.
