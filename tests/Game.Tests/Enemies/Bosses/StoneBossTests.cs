@@ -1,5 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
+using Maeul.Engine.Net;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
@@ -303,7 +304,7 @@ public sealed class StoneBossTests
         var row = rig.Boss.Row!;
         rig.A.Do(() => rig.Boss.StartStrike(10));
         rig.Until(() => rig.Bosses.All(b => b.StonList.Count == 5), what: "five pillars everywhere");
-        foreach (var stone in rig.Boss.StonList)
+        foreach (var stone in rig.Boss.StonList.Concat(rig.Bosses[1].StonList))
             Assert.InRange(Vector2.Distance(new Vector2(stone.Transform.Position.X, stone.Transform.Position.Y), new Vector2(home.X, home.Y)), 0, 15);
         Assert.True(rig.Boss.is_SuperArmor);
         Speeds(rig.Boss, row, 2);
@@ -354,6 +355,37 @@ public sealed class StoneBossTests
     {
         Assert.Equal(row.attackspeed * factor, boss.m_stat.AttackSpeed, 4);
         Assert.Equal(row.movespeed * factor, boss.m_stat.MovementSpeed, 4);
+    }
+
+    [Fact]
+    public void Patterns_warnings_and_pillar_set_ups_come_only_from_the_bosss_controller_and_with_finite_values()
+    {
+        using var rig = new StoneRig();
+        var spot = new Vector3(4, 4, 0);
+        rig.B.Do(() =>
+        {
+            var view = rig.Bosses[1].photonView!;
+            view.RPC(nameof(Ai_BossStone.RPC_Bullet), RpcTarget.All, Ai_BossStone.FurnaceBullet, spot, Vector3.Zero, 1f);
+            view.RPC(nameof(Ai_BossStone.RPC_Mark), RpcTarget.All, Vector3.Zero, spot, 3f, 1.5f);
+            view.RPC(nameof(Ai_BossStone.RPC_Mark), RpcTarget.All, Vector2.UnitX, 5f, 30f, 0.5f);
+        });
+        rig.A.Do(() =>
+        {
+            rig.Boss.SendBullet(Ai_BossStone.FurnaceBullet, spot, Vector3.Zero, float.NaN);
+            rig.Boss.SendMark(Vector3.Zero, new Vector3(float.PositiveInfinity, 0, 0), 3, 1.5f);
+            rig.Boss.SendMark(Vector2.UnitX, 5, float.NaN, 0.5f);
+        });
+        var pillar = rig.A.Do(() => rig.A.Room.InstantiateRoomObject(StoneBossTemplates.PillarKey, spot)!.GetComponent<rock_boss_stone>()!);
+        rig.Until(() => rig.B.Room.GetView(pillar.ViewID) is not null, what: "the pillar on B");
+        rig.B.Do(() => rig.Pillar(1, pillar.ViewID).photonView!.RPC(nameof(rock_boss_stone.RPC_Setting), RpcTarget.All, 0, (float)rig.BossView));
+        rig.Seconds(0.5);
+        for (var i = 0; i < rig.Clients.Count; i++)
+        {
+            Assert.Empty(rig.ShownOn(i, StoneRig.Furnace));
+            Assert.DoesNotContain(rig.ShownOn(i, rig.MarkName), m => m.Position == spot);
+            Assert.Empty(rig.Lines(i));
+            Assert.Empty(rig.Bosses[i].StonList);
+        }
     }
 
     [Fact]
