@@ -138,7 +138,7 @@ public partial class Ai_BossStone : RaidBoss, ITriggerEnter2D, ITriggerExit2D
             case 3: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_3()); break;
             case 4: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_4()); break;
             case 5: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_5()); break;
-            // The charge's clip raises this hook on every client too; the charge itself is the owner's.
+            // Only the owner charges: it aims the charge and deals its blows.
             case 6 when IsMine && BulletSkill_6Co is null: BulletSkill_6Co = Keep(BulletSkill_6()); break;
             case 7 when BulletSkill_7Co is null: BulletSkill_7Co = Keep(BulletSkill_7IE()); break;
             case 8 when BulletSkill_8Co is null: BulletSkill_8Co = Keep(BulletSkill_8()); break;

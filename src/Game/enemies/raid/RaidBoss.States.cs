@@ -10,7 +10,7 @@ public abstract partial class RaidBoss
     public const float UltimateState = 0.5f;
     public const float SlamState = 1;
 
-    /// Clip played once and, for the skills that hold the state, the pattern done.
+    /// The current clip has played once.
     protected bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
 
     private static float NormalStateOf(int skill) => skill switch

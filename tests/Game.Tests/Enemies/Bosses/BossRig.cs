@@ -34,9 +34,9 @@ internal sealed class BossRig : BossRig<Ai_BossFire>
 }
 
 /// Clients of one party room in a boss dungeon: the hub's map start makes the boss a room object of A, every
-/// client sets it up from its buffered role. The match has not started, so the
-/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning circle that is switched
-/// on is logged per client (name, position, scale, rotation); dummies log the hits that reach them.
+/// client sets it up from its buffered role. The match has not started, so the boss does not decide until a test
+/// sets Dungeon_Start. Every boss effect and warning that is switched on is logged per client (name, position,
+/// scale, rotation); dummies log the hits that reach them.
 internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
 {
     public BossRig(int clients, int nanido, int map, dungeonRoomModeType kind, Action<GameHost> register, Action<GameClient>? prepare)
