@@ -64,14 +64,21 @@ public partial class Ai_BossStone : RaidBoss, ITriggerEnter2D, ITriggerExit2D
 
     // ---- the arena's rim ----
 
+    // The rim may be drawn as several areas of that name: leaving one while still touching another stays out.
+    private int _rimTouches;
+
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.Name == MapColliderName) is_out = true;
+        if (other.GameObject.Name != MapColliderName) return;
+        _rimTouches++;
+        is_out = true;
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GameObject.Name == MapColliderName) is_out = false;
+        if (other.GameObject.Name != MapColliderName) return;
+        _rimTouches = Math.Max(0, _rimTouches - 1);
+        is_out = _rimTouches > 0;
     }
 
     // ---- decisions ----

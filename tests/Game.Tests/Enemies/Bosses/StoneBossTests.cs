@@ -34,6 +34,23 @@ public sealed class StoneBossTests
     }
 
     [Fact]
+    public void Leaving_one_band_of_the_rim_while_touching_another_keeps_it_out()
+    {
+        using var rig = new StoneRig();
+        var (bottom, bottomSize) = rig.Band(0);
+        var (left, _) = rig.Band(2);
+        var seam = bottom.Y + bottomSize.Y / 2;
+        rig.PlaceBoss(left.X, seam);
+        rig.Step(3);
+        rig.PlaceBoss(left.X, seam - 5);
+        rig.Step(3);
+        Assert.All(rig.Bosses, b => Assert.True(b.is_out));
+        rig.PlaceBoss(0, 0);
+        rig.Step(3);
+        Assert.All(rig.Bosses, b => Assert.False(b.is_out));
+    }
+
+    [Fact]
     public void In_the_pillar_phase_it_only_charges_and_never_starts_a_second_charge()
     {
         using var rig = new StoneRig();
