@@ -19,6 +19,7 @@ Write(1, FirstField());
 foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
 Write(10021, IceArena());
 Write(10061, WindArena());
+Write(10041, StoneArena());
 Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 
 void Write(int number, Layout layout)
@@ -164,6 +165,36 @@ Layout WindArena()
     layout.Bosses = [P(20, 10), P(16, 10)];
     layout.Options1 = [P(4, 4), P(4, 16), P(4, 10)];
     layout.Options2 = [P(36, 16), P(36, 4), P(36, 10)];
+    return layout;
+}
+
+// The stone boss's arena: an open walled floor with the boss point in the middle. Its charges can carry it
+// through the walls, so "_map_collider" fills the ground outside them and sends it walking back in.
+Layout StoneArena()
+{
+    const int w = 48, h = 36;
+    const float band = 30, gap = 0.5f;
+    var rows = new List<string>();
+    for (var y = 0; y < h; y++)
+    {
+        var row = new StringBuilder();
+        for (var x = 0; x < w; x++)
+            row.Append(y == 0 || y == h - 1 || x == 0 || x == w - 1 ? '#' : (x - w / 2) * (x - w / 2) + (y - h / 2) * (y - h / 2) is >= 64 and < 81 ? '=' : '.');
+        rows.Add(row.ToString());
+    }
+    var layout = FromPicture(rows.ToArray());
+    layout.Spawns = [P(24, 8), P(34, 12), P(34, 24), P(24, 28), P(14, 24), P(14, 12)];
+    layout.Bosses = [P(24, 18), P(24, 22)];
+    // Arrivals stand beside a gate, as in the other dungeons.
+    layout.Gates = [new Gate("Left", 1, h / 2f, 3), new Gate("Right", w - 1, h / 2f, 4)];
+    // Top and bottom bands run past the corners; the side bands fill between them, so no two overlap.
+    layout.Areas =
+    [
+        new Area("_map_collider", "Untagged", w / 2f, -gap - band / 2, w + 2 * (gap + band), band),
+        new Area("_map_collider", "Untagged", w / 2f, h + gap + band / 2, w + 2 * (gap + band), band),
+        new Area("_map_collider", "Untagged", -gap - band / 2, h / 2f, band, h + 2 * gap),
+        new Area("_map_collider", "Untagged", w + gap + band / 2, h / 2f, band, h + 2 * gap),
+    ];
     return layout;
 }
 

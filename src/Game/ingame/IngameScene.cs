@@ -21,6 +21,7 @@ public static class IngameScene
         FireBossTemplates.Register(host);
         IceBossTemplates.Register(host);
         WindBossTemplates.Register(host);
+        StoneBossTemplates.Register(host);
         DropItemTemplate.Register(host);
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);

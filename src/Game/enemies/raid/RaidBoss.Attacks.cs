@@ -82,9 +82,15 @@ public abstract partial class RaidBoss
     public GameObject? LaunchBall(Vector3 position, float eulerZ, float life = BallLife, float speed = BallSpeed)
     {
         if (BallTemplate is not { } template) return null;
-        return TakeEffect(IngameManager.BaseName(template.Name), position, eulerZ,
-            fx => fx.GetComponent<BossBall>()?.Init_Skill(this, m_stat.AttackDamage, life, speed));
+        return TakeEffect(IngameManager.BaseName(template.Name), position, eulerZ, fx =>
+        {
+            PrepareBall(fx);
+            fx.GetComponent<BossBall>()?.Init_Skill(this, m_stat.AttackDamage, life, speed);
+        });
     }
+
+    /// Runs on each pooled ball before it is set up.
+    protected virtual void PrepareBall(GameObject ball) { }
 
     /// A warning circle of the hub's template with its fade time and scale.
     public GameObject? ShowMark(Vector3 position, float fadeTime, float scale)

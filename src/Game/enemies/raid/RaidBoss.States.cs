@@ -10,7 +10,7 @@ public abstract partial class RaidBoss
     public const float UltimateState = 0.5f;
     public const float SlamState = 1;
 
-    /// Clip played once and, for the skills that hold the state, the pattern done.
+    /// The current clip has played once.
     protected bool ClipDone => m_Anim is { } anim && anim.GetCurrentStateInfo(0).NormalizedTime >= 1;
 
     /// A boss whose skill state begins its own way takes the begin; false leaves it to the frame.
@@ -89,7 +89,7 @@ public abstract partial class RaidBoss
                 return;
             }
             if (boss.HoldsState(Skill)) boss.isPlay = true;
-            boss.SetAnim_Trigger(Anim_Attack, true);
+            boss.BeginStrike(Skill);
         }
 
         public override void Update()
@@ -97,6 +97,9 @@ public abstract partial class RaidBoss
             if (Owner is RaidBoss { IsMine: true } boss && boss.SkillStateDone(Skill)) Invoke<IdleState>();
         }
     }
+
+    /// How a skill state sets its clip going; a boss may run the strike at once instead.
+    protected virtual void BeginStrike(int skill) => SetAnim_Trigger(Anim_Attack, true);
 
     public class Skill1 : SkillState { public override int Skill => 1; }
     public class Skill2 : SkillState { public override int Skill => 2; }

@@ -18,27 +18,35 @@ public class BossDummy : PlayerController
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, value));
 }
 
-/// Clients of one party room in the fire dungeon.
-internal sealed class BossRig(int clients = 2, int nanido = 1, int map = BossRig<Ai_BossFire>.FireMap, Action<GameClient>? prepare = null)
-    : BossRig<Ai_BossFire>(clients, nanido, map, prepare);
-
-/// Clients of one party room in a boss dungeon (the fire dungeon unless told): the hub's map start makes the
-/// boss a room object of A, every client sets it up from its buffered role. The match has not started, so the
-/// boss does not decide until a test sets Dungeon_Start. Every boss effect and warning marker that is switched
-/// on is logged per client (name, position, scale, rotation); dummies log the hits that reach them.
-internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
+/// The fire dungeon's rig.
+internal sealed class BossRig : BossRig<Ai_BossFire>
 {
     public const int FireMap = 10001;
-    public const int IceMap = 10021;
 
     public BossRig(int clients = 2, int nanido = 1, int map = FireMap, Action<GameClient>? prepare = null)
+        : base(clients, nanido, map, dungeonRoomModeType.dungeon_fire, Register, prepare) { }
+
+    public static void Register(GameHost host)
+    {
+        FireBossTemplates.Register(host);
+        Probe(host, FireBossTemplates.EffectKeys);
+    }
+}
+
+/// Clients of one party room in a boss dungeon: the hub's map start makes the boss a room object of A, every
+/// client sets it up from its buffered role. The match has not started, so the boss does not decide until a test
+/// sets Dungeon_Start. Every boss effect and warning that is switched on is logged per client (name, position,
+/// scale, rotation); dummies log the hits that reach them.
+internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
+{
+    public BossRig(int clients, int nanido, int map, dungeonRoomModeType kind, Action<GameHost> register, Action<GameClient>? prepare)
     {
         Nanido = nanido;
         Room = new MonsterRoom(clients, map, c =>
         {
-            Register(c.Host);
+            register(c.Host);
             c.Setting.nanido_id = nanido;
-            c.Setting.current_boss_num = map == IceMap ? dungeonRoomModeType.dungeon_water : dungeonRoomModeType.dungeon_fire;
+            c.Setting.current_boss_num = kind;
             prepare?.Invoke(c);
         });
         foreach (var c in Clients)
@@ -65,12 +73,10 @@ internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
     public TBoss Boss => Bosses[0];
     public int BossView { get; private set; }
 
-    public static void Register(GameHost host)
+    /// Logs the showings of the boss's effects and puts the dummy into the catalogue.
+    internal static void Probe(GameHost host, IEnumerable<string> effectKeys)
     {
-        FireBossTemplates.Register(host);
-        IceBossTemplates.Register(host);
-        WindBossTemplates.Register(host);
-        foreach (var key in FireBossTemplates.EffectKeys.Concat(IceBossTemplates.EffectKeys).Concat(WindBossTemplates.EffectKeys))
+        foreach (var key in effectKeys)
         {
             var template = host.Assets.GetTemplate(key)!;
             if (template.GetComponent<EffectProbe>() is null) template.AddComponent<EffectProbe>();
@@ -79,10 +85,10 @@ internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
             host.Assets.RegisterTemplate(BossDummy.Key, () => UnitPlayerTemplate.BuildTemplate<BossDummy>(host));
     }
 
-    /// The boss of a hub: on the unit list, or its boss monster.
+    /// Waits until every client has the boss with its stats and its running machine.
+    // The main boss: a clone of the wind boss is neither listed nor the hub's boss.
     private static TBoss? BossOf(IngameManager hub) => hub.m_UnitList.OfType<TBoss>().FirstOrDefault() ?? hub.m_BossMonster as TBoss;
 
-    /// Waits until every client has the boss with its stats and its running machine.
     private void Settled()
     {
         Room.Room.Until(() => BossOf(MonsterRoom.Hub(A)) is not null, what: "the boss on A");
@@ -91,7 +97,7 @@ internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
             what: "the boss set up everywhere");
     }
 
-    /// The hub's warning circle as the game scene gives it, logging its showings.
+    /// The hub's warning circle and line as the game scene gives them, logging their showings.
     private static void ProbeMarks(GameClient c)
         => c.Do(() =>
         {

@@ -3,14 +3,13 @@ using Maeul.Engine;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
-using IceRig = BossRig<Ai_BossIce>;
 
 /// The ice boss's prison, walls and waves, on the dummies of the boss rig: only the master's copies hurt.
 public sealed class IceBossObjectTests
 {
     private const string Wave = IceBossTemplates.Fx_ice_boss_icebigwave;
 
-    private static IceRig Rig() => new(2, map: BossRig.IceMap);
+    private static IceRig Rig() => new(2);
 
     /// A dummy of A that every client also keeps on its unit list, as it keeps the players.
     private static List<BossDummy> Listed(IceRig rig, float x, float y, double hp = 1000)

@@ -4,7 +4,6 @@ using Maeul.Game.Tests.Skills;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
-using IceRig = BossRig<Ai_BossIce>;
 
 /// The ice boss in its arena: its patterns started on every client as its strike frames do (5 and 10 by the
 /// owner's sends), its sinking walk and its death.
@@ -14,7 +13,7 @@ public sealed class IceBossTests
     private const string Wall = IceBossTemplates.Fx_ice_boss_icewall;
     private const string Wave = IceBossTemplates.Fx_ice_boss_icebigwave;
 
-    private static IceRig Rig(int clients = 2) => new(clients, map: BossRig.IceMap);
+    private static IceRig Rig(int clients = 2) => new(clients);
 
     private static List<Ai_BossIce> Ice(IceRig rig) => rig.Bosses;
 

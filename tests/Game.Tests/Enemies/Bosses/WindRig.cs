@@ -19,9 +19,8 @@ internal static class WindRig
 {
     public const int WindMap = 10061;
 
-    public static BossRig<Ai_BossWind> Start(int clients = 2) => new(clients, map: WindMap, prepare: c =>
+    public static BossRig<Ai_BossWind> Start(int clients = 2) => new(clients, 1, WindMap, dungeonRoomModeType.dungeon_wind, Register, c =>
     {
-        c.Setting.current_boss_num = dungeonRoomModeType.dungeon_wind;
         SkillEffectTemplates.Register(c.Host);
         foreach (var key in new[] { SkillZoneTemplates.Fx_lightning, WindBossTemplates.Fx_boss_wind_ball, WindBossTemplates.Fx_wind_boss_tornado })
         {
@@ -30,6 +29,12 @@ internal static class WindRig
             if (template.GetComponent<Sighting>() is null) template.AddComponent<Sighting>();
         }
     });
+
+    private static void Register(GameHost host)
+    {
+        WindBossTemplates.Register(host);
+        BossRig<Ai_BossWind>.Probe(host, WindBossTemplates.EffectKeys);
+    }
 
     /// This client's objects of one template in the order they were switched on, each object once.
     public static List<T> Seen<T>(this BossRig<Ai_BossWind> rig, int client) where T : Component
