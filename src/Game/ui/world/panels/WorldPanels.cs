@@ -6,13 +6,13 @@ namespace Maeul.Game;
 public static class WorldPanels
 {
     /// The panels AddTo builds (the sub-popup lives inside the selector), which the placeholders leave out.
-    public static readonly string[] Built = [PopupMapSelect.Name, PopupMapSelect.SebuName, "panel_dungeon_defense", .. PanelNpc.Names];
+    public static readonly string[] Built = [PopupMapSelect.Name, PopupMapSelect.SebuName, PanelDungeonDefense.Name, .. PanelNpc.Names];
 
     public static bool Builds(string name) => Array.IndexOf(Built, name) >= 0;
 
     public static void AddTo(GameObject screen, IReadOnlyDictionary<string, Sprite> sprites)
     {
-        GameObject[] panels = [PopupMapSelect.Build(sprites), DungeonEntries.DefensePanel(sprites), .. PanelNpc.Build(sprites)];
+        GameObject[] panels = [PopupMapSelect.Build(sprites), PanelDungeonDefense.Build(sprites), .. PanelNpc.Build(sprites)];
         screen.Add(panels);
         foreach (var panel in panels) ShellPanels.TranslateLabels(panel);
     }
