@@ -26,6 +26,8 @@ internal sealed class MatchRoom : IDisposable
     public GameClient B => Room.B;
     public GameClient C => Room.C;
     public Dictionary<GameClient, List<string>> Toasts { get; } = new();
+    /// The same toasts with the client's game time when each showed.
+    public Dictionary<GameClient, List<(double At, string Text)>> ToastTimes { get; } = new();
 
     private void Prepare(GameClient c)
     {
@@ -38,7 +40,10 @@ internal sealed class MatchRoom : IDisposable
             DefenseTemplates.Register(c.Host);
             GameObject.Destroy(c.Canvas.GameObject);
             c.Host.Step();
-            Toasts[c] = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(c.Host));
+            var overlay = Overlay.OverlayKit.Spawn(c.Host);
+            Toasts[c] = Overlay.OverlayKit.Toasts(overlay);
+            var timed = ToastTimes[c] = new();
+            overlay.ToastShown += (text, _) => timed.Add((c.Host.Time.Time, text));
             c.Host.Spawn<rpc_check>();
             c.Host.Spawn<SV>();
             c.Setting.map_id = GameSetting.VillageMapId;
