@@ -17,9 +17,9 @@ Write(998, Room(seed: 998, width: 24, height: 14));
 Write(999, Room(seed: 999, width: 36, height: 20));
 Write(1, FirstField());
 foreach (var frame in frames.Where(f => f != 1)) Write(frame, Field(frame));
+Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 Write(20001, DefenseArena());
 Write(20002, FlagField());
-Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
 
 void Write(int number, Layout layout)
 {
@@ -135,6 +135,23 @@ Layout Field(int number)
     return layout;
 }
 
+// A walled room without gates: the house and the kingdom map.
+Layout Room(int seed, int width, int height)
+{
+    var rows = new List<string>();
+    for (var y = 0; y < height; y++)
+    {
+        var row = new StringBuilder();
+        for (var x = 0; x < width; x++)
+            row.Append(y == 0 || y == height - 1 || x == 0 || x == width - 1 ? '#' : (x + y + seed) % 7 == 0 ? '=' : '.');
+        rows.Add(row.ToString());
+    }
+    var layout = FromPicture(rows.ToArray());
+    layout.Spawns = [P(width / 2f, height / 2f), P(width / 2f - 3, height / 2f), P(width / 2f + 3, height / 2f)];
+    layout.Npcs = [new Npc("keeper", width / 2f, height - 3)];
+    return layout;
+}
+
 // The defense arena: the core in the middle (spawn 4), the waves from the middles of the four walls (spawns 0 to 3),
 // roads from each of them to the core and a few rocks between the roads.
 Layout DefenseArena()
@@ -172,23 +189,6 @@ Layout FlagField()
     layout.Spawns = [P(5, 10), P(20, 10), P(28, 10), P(43, 10)];
     layout.Bosses = [P(10, 10), P(38, 10)];
     layout.Areas = [new Area("goal", "goal", 2, 10, 2, 6), new Area("goal2", "goal2", 46, 10, 2, 6)];
-    return layout;
-}
-
-// A walled room without gates: the house and the kingdom map.
-Layout Room(int seed, int width, int height)
-{
-    var rows = new List<string>();
-    for (var y = 0; y < height; y++)
-    {
-        var row = new StringBuilder();
-        for (var x = 0; x < width; x++)
-            row.Append(y == 0 || y == height - 1 || x == 0 || x == width - 1 ? '#' : (x + y + seed) % 7 == 0 ? '=' : '.');
-        rows.Add(row.ToString());
-    }
-    var layout = FromPicture(rows.ToArray());
-    layout.Spawns = [P(width / 2f, height / 2f), P(width / 2f - 3, height / 2f), P(width / 2f + 3, height / 2f)];
-    layout.Npcs = [new Npc("keeper", width / 2f, height - 3)];
     return layout;
 }
 

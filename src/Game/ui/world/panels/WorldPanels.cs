@@ -6,7 +6,7 @@ namespace Maeul.Game;
 public static class WorldPanels
 {
     /// The panels AddTo builds (the sub-popup lives inside the selector), which the placeholders leave out.
-    public static readonly string[] Built = [PopupMapSelect.Name, PopupMapSelect.SebuName, PanelDungeonDefense.Name, .. PanelNpc.Names];
+    public static readonly string[] Built = [PopupMapSelect.Name, PopupMapSelect.SebuName, "panel_dungeon_defense", .. PanelNpc.Names];
 
     public static bool Builds(string name) => Array.IndexOf(Built, name) >= 0;
 
