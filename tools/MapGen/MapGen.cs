@@ -21,6 +21,8 @@ Write(10021, IceArena());
 Write(10061, WindArena());
 Write(10041, StoneArena());
 Console.WriteLine($"Wrote {frames.Count + 3} maps to {outDir}.");
+Write(20001, DefenseArena());
+Write(20002, FlagField());
 
 void Write(int number, Layout layout)
 {
@@ -212,6 +214,46 @@ Layout Room(int seed, int width, int height)
     var layout = FromPicture(rows.ToArray());
     layout.Spawns = [P(width / 2f, height / 2f), P(width / 2f - 3, height / 2f), P(width / 2f + 3, height / 2f)];
     layout.Npcs = [new Npc("keeper", width / 2f, height - 3)];
+    return layout;
+}
+
+// The defense arena: the core in the middle (spawn 4), the waves from the middles of the four walls (spawns 0 to 3),
+// roads from each of them to the core and a few rocks between the roads.
+Layout DefenseArena()
+{
+    const int w = 40, h = 22;
+    var rows = Enumerable.Range(0, h).Select(_ => Enumerable.Repeat('.', w).ToArray()).ToArray();
+    for (var x = 0; x < w; x++) { rows[0][x] = '#'; rows[h - 1][x] = '#'; rows[10][x] = '='; }
+    for (var y = 0; y < h; y++) { rows[y][0] = '#'; rows[y][w - 1] = '#'; rows[y][20] = '='; }
+    foreach (var (bx, by) in new[] { (8, 4), (30, 4), (8, 15), (30, 15) })
+        for (var y = by; y < by + 2; y++)
+        for (var x = bx; x < bx + 3; x++) rows[y][x] = '#';
+    rows[10][0] = '#';
+    rows[10][w - 1] = '#';
+    rows[0][20] = '#';
+    rows[h - 1][20] = '#';
+    var layout = FromPicture(rows.Select(r => new string(r)).ToArray());
+    layout.Spawns = [P(2, 11), P(37, 11), P(20.5f, 19), P(20.5f, 2), P(20.5f, 11)];
+    layout.Bosses = [P(20.5f, 11)];
+    return layout;
+}
+
+// The flag field: team 0 starts at the left end (spawn 0) with its flag before it (boss point 0) and its goal "goal"
+// behind it; team 1 mirrors it on the right (spawn 3, boss point 1, "goal2"). A player scores by carrying the other
+// team's flag home.
+Layout FlagField()
+{
+    const int w = 48, h = 20;
+    var rows = Enumerable.Range(0, h).Select(_ => Enumerable.Repeat('.', w).ToArray()).ToArray();
+    for (var x = 0; x < w; x++) { rows[0][x] = '#'; rows[h - 1][x] = '#'; rows[9][x] = '='; rows[10][x] = '='; }
+    for (var y = 0; y < h; y++) { rows[y][0] = '#'; rows[y][w - 1] = '#'; }
+    foreach (var (bx, by, kind) in new[] { (16, 3, '#'), (30, 3, '~'), (16, 14, '~'), (30, 14, '#'), (23, 6, '#'), (23, 12, '#') })
+        for (var y = by; y < by + 2; y++)
+        for (var x = bx; x < bx + 3; x++) rows[y][x] = kind;
+    var layout = FromPicture(rows.Select(r => new string(r)).ToArray());
+    layout.Spawns = [P(5, 10), P(20, 10), P(28, 10), P(43, 10)];
+    layout.Bosses = [P(10, 10), P(38, 10)];
+    layout.Areas = [new Area("goal", "goal", 2, 10, 2, 6), new Area("goal2", "goal2", 46, 10, 2, 6)];
     return layout;
 }
 

@@ -139,10 +139,11 @@ public partial class IngameManager
                 Show(ui?.panel_top, false);
                 Show(ui?.panel_top_core, true);
                 if (ui?.dungen_endTime is { } waveText)
-                    waveText.Value = (Language.Instance?.getText("웨이브") ?? "웨이브") + ": " + (DungeonDefense_current_wave + 1) + "/" + DefenseWaves;
+                    waveText.Value = WaveLabel(DungeonDefense_current_wave);
                 RestartSpawning(DungeonDefense_Wave_createIE());
-                if (mapManager.Instance is { } defenseMap && defenseMap.IsAlive())
-                    RoomNetwork.Client?.Instantiate(DefenseCoreTemplate, PointOf(defenseMap.RespawnPos, 4));
+                // One core for the room, run by the master and handed on with the room's objects.
+                if (RoomNetwork.Client is { IsMasterClient: true } coreMaster && mapManager.Instance is { } defenseMap && defenseMap.IsAlive())
+                    coreMaster.InstantiateRoomObject(DefenseCoreTemplate, PointOf(defenseMap.RespawnPos, 4));
                 break;
             case mapModeType.dungeon_flag:
                 Debug.Log("flag match starts");
@@ -153,15 +154,13 @@ public partial class IngameManager
                 Show(ui?.panel_top, false);
                 Show(ui?.top_right_bottom_obj, false);
                 Show(ui?.panel_top_score, true);
-                if (ui?.panel_top_score?.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } score)
-                    score.Value = DungeonFlag_Team_1 + ":" + DungeonFlag_Team_2;
+                init_flag();
                 RestartSpawning(DungeonFlag_createIE());
                 if (RoomNetwork.Client is { IsMasterClient: true } master && mapManager.Instance is { } flagMap && flagMap.IsAlive())
                 {
-                    // Each flag carries its team from its creation, so every client (late joiners too) knows it
-                    // before the flag's own set-up (init_sprite 0 and 1) runs.
-                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 0), data: [0]);
-                    master.Instantiate(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, 1), data: [1]);
+                    // Room objects, so the flags stay when the master leaves mid-match.
+                    for (var team = 0; team < 2; team++)
+                        master.InstantiateRoomObject(FlagTemplate, PointOf(flagMap.RespawnPos_Boss, team))?.GetComponent<dungeon_flag>()?.init_sprite(team);
                 }
                 break;
             default:

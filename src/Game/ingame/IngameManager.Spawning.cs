@@ -249,8 +249,4 @@ public partial class IngameManager
         var key = (DB.Instance?.tower2 ?? 0) + 1;
         if (RPG.mutower2.GetList().Find(t => t.key == key) is { } floor) Debug.Log(floor.mon_1.ToString(CultureInfo.InvariantCulture));
     }
-
-    /// The defense waves and the flag match, started by the map start on every client.
-    public IEnumerator DungeonDefense_Wave_createIE() { yield break; }
-    public IEnumerator DungeonFlag_createIE() { yield break; }
 }

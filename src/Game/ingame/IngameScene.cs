@@ -26,6 +26,7 @@ public static class IngameScene
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
+        DefenseTemplates.Register(host);
         PanelDungeon.Register(host.Assets);
         dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);
@@ -51,6 +52,7 @@ public static class IngameScene
         var hud = Ui.Spawn(BuildHud());
         var joystick = hud.Transform.Find(JoystickName)!.GameObject;
         CanvasUI.Spawn(host);
+        if (UI.Instance is { arrow_template: null } ui) ui.arrow_template = hud.Transform.Find(nameof(arrow_name))?.GameObject;
 
         var hub = new GameObject("IngameManager", host);
         // Switched off while it is put together, so the hub wakes with its scene values in place.

@@ -131,19 +131,21 @@ public class SpawnRoadTests
     }
 
     [Fact]
-    public void The_master_makes_the_two_flags_with_their_team_as_instantiation_data()
+    public void The_master_makes_the_two_flags_as_room_objects_set_up_with_their_team()
     {
         using var game = new IngameHost(mapId: 20002);
-        game.Host.Assets.RegisterTemplate(IngameManager.FlagTemplate, () => GameObject.CreateTemplate("dungeon_flag", game.Host));
+        DefenseTemplates.Register(game.Host);
         var hub = game.OpenScene();
         game.Connect();
         game.JoinRoom();
         ExchangeMap(game, "map_20002");
 
         Assert.True(game.Pump(() => game.Client.Views.Count(v => v.TemplatePath == IngameManager.FlagTemplate) == 2));
-        var teams = game.Client.Views.Where(v => v.TemplatePath == IngameManager.FlagTemplate)
-            .OrderBy(v => v.ViewId).Select(v => Convert.ToInt32(v.InstantiationData.Single())).ToArray();
-        Assert.Equal([0, 1], teams);
+        var flags = game.Client.Views.Where(v => v.TemplatePath == IngameManager.FlagTemplate).OrderBy(v => v.ViewId).ToArray();
+        Assert.All(flags, v => Assert.True(v.IsRoomObject));
+        Assert.Equal([0, 1], flags.Select(v => v.GetComponent<dungeon_flag>()!.m_flag_team));
+        var bosses = mapManager.Instance!.RespawnPos_Boss;
+        Assert.Equal(bosses.Take(2).Select(b => b.Transform.Position), flags.Select(v => v.GetComponent<dungeon_flag>()!.origin_pos));
     }
 
     /// What the travel code does inside the game scene: the old map goes, the new one is made and started.

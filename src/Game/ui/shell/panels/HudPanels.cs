@@ -38,9 +38,16 @@ internal static class HudPanels
             yield return Panel(art, name, new Vector2(640, 400));
 
         // Mode blocks the map start switches.
+        // The core's bar "Image" fills by its points; the core puts one marker per point on the row "HPLine".
         yield return Ui.Node("top_core",
-            Ui.Image("Image", new Vector2(48, 48), art.Icon("Icon/core")),
-            Ui.Image("HPLine", new Vector2(240, 12), art.BarFill, HudParts.HpColor).At(150, 0)).AnchorTo(Anchors.Top).At(-60, -96).Size(300, 48).Hidden();
+            Ui.Image("icon", new Vector2(48, 48), art.Icon("Icon/core")).At(-126, 0),
+            Ui.Image("Image", new Vector2(240, 12), art.BarFill, HudParts.HpColor).At(30, 0)
+                .With<Image>(i => { i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; }),
+            Ui.Node("HPLine").Size(240, 12).At(30, 0).With<HorizontalLayoutGroup>(row =>
+            {
+                row.Spacing = 20;
+                row.ChildAlignment = UiAlignment.MiddleCenter;
+            })).AnchorTo(Anchors.Top).At(-60, -96).Size(300, 48).Hidden();
         yield return Ui.Node("top_score", Ui.Text("Text", "", 22).Stretch()).AnchorTo(Anchors.Top).At(0, -96).Size(300, 40).Hidden();
         yield return Ui.Node("top_raid",
             Ui.Image("hp2", new Vector2(500, 16), art.BarFill, HudParts.TrailColor).At(0, 8),

@@ -14,7 +14,7 @@ public static class WorldPanels
 
     public static void AddTo(GameObject screen, IReadOnlyDictionary<string, Sprite> sprites)
     {
-        GameObject[] panels = [PopupMapSelect.Build(sprites), DungeonEntries.DefensePanel(sprites), .. PanelNpc.Build(sprites),
+        GameObject[] panels = [PopupMapSelect.Build(sprites), PanelDungeonDefense.Build(sprites), .. PanelNpc.Build(sprites),
             .. PanelActivities.Build(sprites), .. SocialPanels.Build(sprites)];
         screen.Add(panels);
         foreach (var panel in panels) ShellPanels.TranslateLabels(panel);
