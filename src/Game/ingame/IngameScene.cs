@@ -23,6 +23,7 @@ public static class IngameScene
         SkillEffectTemplates.Register(host);
         BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
+        KingdomTrapTemplates.Register(host);
         PanelDungeon.Register(host.Assets);
         dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);
