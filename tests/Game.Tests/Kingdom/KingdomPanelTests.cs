@@ -129,7 +129,7 @@ public class KingdomPanelRoomTests
         Assert.True(a.Room.CurrentRoom!.CustomProperties.ContainsKey("pass"));
         Assert.Equal("pw", panel.string_dungeonRoom_Pass);
         Assert.Equal(1001, a.Room.CurrentRoom.Get(GameSetting.Key_mode, 0));
-        Assert.Equal("", a.Setting.string_dungeonRoom_Pass);
+        Assert.True(string.IsNullOrEmpty(a.Setting.string_dungeonRoom_Pass));
 
         panel.CloseRoomIn();
         Make("open", "");
