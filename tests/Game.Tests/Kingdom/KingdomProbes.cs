@@ -9,6 +9,10 @@ namespace Maeul.Game.Tests.Kingdom;
 internal sealed class KingdomAvatar : UnitBase
 {
     public readonly List<(double Damage, AttackType Type, bool Switch)> Hits = new();
+    /// Where it was created; the walls may push it away from there afterwards.
+    public Vector2 SpawnedAt;
+
+    protected override void Awake() => SpawnedAt = KingdomProbes.Flat(GameObject);
 
     protected override void OnEnable()
     {
