@@ -11,9 +11,7 @@ namespace Maeul.Game;
 /// traps, waits for every avatar and starts the run. The gate opens once the mid-bosses are down.
 public partial class IngameManager
 {
-    public const string CreateMapGenLog = "맵만들기";
     public const string PaintFloorLog = "RPC_send_PaintFloor floor:";
-    public const string EntryWaitLog = "입장 대기 :";
     public const string GateOpenText = "보스 문이 열렸습니다.";
     public const string KingBossObjectName = "BOSS";
     public const float GuildDungeonScale = 2.5f;
@@ -33,7 +31,7 @@ public partial class IngameManager
     /// Every member sends it on entry; each client builds the map from the first copy only.
     public void CreateMapGen()
     {
-        Debug.Log(CreateMapGenLog);
+        Debug.Log("맵만들기");
         if (photonView is { Client.InRoom: true } view) view.RPC(nameof(RPC_send_MapGen), RpcTarget.AllBuffered);
     }
 
@@ -157,7 +155,7 @@ public partial class IngameManager
         {
             var avatars = m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == UnitBase.Tag_Player);
             var players = KingdomRoom?.PlayerList.Length ?? 0;
-            Debug.Log(EntryWaitLog + avatars.ToString(CultureInfo.InvariantCulture) + "//" + players.ToString(CultureInfo.InvariantCulture));
+            Debug.Log("입장 대기 :" + avatars.ToString(CultureInfo.InvariantCulture) + "//" + players.ToString(CultureInfo.InvariantCulture));
             if (avatars == players)
             {
                 if (photonView is { Client.InRoom: true } view) view.RPC(nameof(RPC_Dungeon_Start), RpcTarget.AllBuffered, 1, true);
