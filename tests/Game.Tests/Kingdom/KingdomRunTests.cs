@@ -5,7 +5,7 @@ using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Kingdom;
 
-/// Three members of a tower-of-light room entering through the kingdom panel on the in-process hub; the master
+/// Three members of a temple-of-darkness room entering through the kingdom panel on the in-process hub; the master
 /// (seeded) generates the map.
 public sealed class KingdomRunTests : IDisposable
 {
@@ -21,12 +21,12 @@ public sealed class KingdomRunTests : IDisposable
             c.Do(() =>
             {
                 c.Canvas.Panel_Loading_Full_Anim = KingdomProbes.Cover(c.Host);
-                c.Setting.map_id = 10121;
+                c.Setting.map_id = 10141;
                 c.Setting.nanido_id = 1;
                 _panels[c] = c.Host.Spawn<panel_guild>();
             });
         }
-        A.Room.CurrentRoom!.SetCustomProperties(new() { [IngameManager.RoomModeKey] = 1001 });
+        A.Room.CurrentRoom!.SetCustomProperties(new() { [IngameManager.RoomModeKey] = 1002 });
         _room.Settle();
     }
 
@@ -90,6 +90,8 @@ public sealed class KingdomRunTests : IDisposable
         {
             Assert.Equal(Cells(Painter(A).floorTilemap!), Cells(Painter(c).floorTilemap!));
             Assert.Equal(Describe(Painter(A).wallTilemap!), Describe(Painter(c).wallTilemap!));
+            // The temple's walls: the second theme on every client.
+            Assert.All(Painter(c).wallTilemap!.GetCells(), cell => Assert.EndsWith("_1", Painter(c).wallTilemap!.GetTile(cell)!.Name));
             var other = Gen(c)!;
             foreach (var (mine, theirs) in new[] { (gen.StartPoint, other.StartPoint), (gen.EndPoint!.GameObject, other.EndPoint!.GameObject),
                          (gen.BossRoomBossPoint, other.BossRoomBossPoint), (gen.BossRoomUserPoint, other.BossRoomUserPoint) })
