@@ -101,5 +101,6 @@ internal sealed partial class Design
         foreach (var (ko, en) in CharacterTexts) Texts.T(ko, en);
         foreach (var (ko, en) in KingdomTexts) Texts.T(ko, en);
         foreach (var (ko, en) in SocialTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in KingdomDungeonTexts) Texts.T(ko, en);
     }
 }

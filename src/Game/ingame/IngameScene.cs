@@ -27,6 +27,7 @@ public static class IngameScene
         BuffEffectTemplates.Register(host);
         MapGenTemplate.Register(host);
         DefenseTemplates.Register(host);
+        KingdomTrapTemplates.Register(host);
         PanelDungeon.Register(host.Assets);
         dungeon_PlayerNetwork.Register(host.Assets);
         host.Scenes.Register(Name, Build);

@@ -62,6 +62,9 @@ public abstract class PartyPanel : Component
     /// The boss panel shows the tutorial's spotlight while the tutorial makes its first room.
     protected virtual bool UsesTutorial => false;
 
+    /// The spotlight on the room list's make-room button; the kingdom panel keeps it without the rest.
+    protected virtual bool MasksRoomList => UsesTutorial;
+
     /// The password of the room being made.
     protected virtual string RoomPass
     {
@@ -133,7 +136,7 @@ public abstract class PartyPanel : Component
         if (root?.Transform.Find(path) is { } target) PartyHost.Canvas(Host)?.open_panel_masking(target);
     }
 
-    private void WriteNanido()
+    protected void WriteNanido()
     {
         if (Text_nanido_next is { } label) label.Value = T(NanidoText) + " " + current_dungeon_nanido.ToString(CultureInfo.InvariantCulture);
     }
@@ -154,17 +157,17 @@ public abstract class PartyPanel : Component
     {
         popup_roomlist?.SetActive(true);
         if (Client is { InRoom: true } client) client.LeaveRoom();
-        if (InTutorial) Mask(popup_roomlist, "panel/room_menu/make_room");
+        if (MasksRoomList && PartyHost.Db(Host) is { tuto: TutorialStep }) Mask(popup_roomlist, "panel/room_menu/make_room");
     }
 
-    public void btn_next_nanido()
+    public virtual void btn_next_nanido()
     {
         current_dungeon_nanido++;
         if (current_dungeon_nanido > MaxNanido) current_dungeon_nanido = 1;
         WriteNanido();
     }
 
-    public void btn_pre_nanido()
+    public virtual void btn_pre_nanido()
     {
         current_dungeon_nanido--;
         if (current_dungeon_nanido <= 0) current_dungeon_nanido = MaxNanido;
@@ -375,7 +378,7 @@ public abstract class PartyPanel : Component
         };
     }
 
-    private void DungeonLoadFailed()
+    internal void DungeonLoadFailed()
     {
         PartyHost.Toast(Host, SV.RetryText);
         if (Setting is not { } setting) return;

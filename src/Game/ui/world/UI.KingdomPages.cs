@@ -105,6 +105,7 @@ public partial class UI
         if (DB.Instance is not { } db) return;
         (int Keys, int Of)[] rows = [(db.key1, 6), (db.key2, 1), (db.key3, 2)];
         for (var k = 0; k < rows.Length; k++) SetText(GuildRow(3, k)?.Find("btn/cnt"), Num(rows[k].Keys) + "/" + Num(rows[k].Of));
+        DrawGuildDungeonDevEntries();
     }
 
     public void onbtn_guild_dungeon(int num) => StaticCanvas.toast(Tr(GuildNotYetText), true, true);

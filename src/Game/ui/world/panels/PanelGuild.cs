@@ -61,6 +61,7 @@ public static class PanelGuild
             Confirm(s, "popup_guild_taltoi", "왕국에서 내보내시겠습니까?", () => Ui_?.onbtn_popup_guild_taltoi())).Stretch();
         root.Get<Button>("panel/btn_close").OnClick.AddListener(() => root.SetActive(false));
         root.AddComponent<QuitAddPanelClose>();
+        panel_guild.Attach(root);
         return root.Hidden();
     }
 
@@ -167,6 +168,7 @@ public static class PanelGuild
             var row = ShellUi.Row(N(k), 90, s, Label("title", DungeonNames[k], 22, 16, 0, 400, 34).AnchorTo(Anchors.Left),
                 RowButton(s, "입장", () => Ui_?.onbtn_guild_dungeon(num)));
             row.Transform.Find("btn")!.GameObject.Add(Ui.Text("cnt", "", 14, UiAlignment.LowerRight).Stretch(4, 2, 6, 2));
+            row.Add(UI.GuildDungeonDevButton(s, k));
             list.Content().Add(row);
         }
         return Page("3", list);
