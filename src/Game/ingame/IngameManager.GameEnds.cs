@@ -1,13 +1,100 @@
+using System.Collections;
+using Maeul.Engine;
+using Maeul.Engine.Net;
+
 namespace Maeul.Game;
 
-/// The dungeon's start gate and end; recorded until the match start and game ends are built.
+/// The boss dungeon's start gate and the four ends of a match. Each end runs at most once at a time; the score
+/// popup it opens guards itself until the next room, so of two different ends the first to reach it wins.
 public partial class IngameManager
 {
-    /// The result kinds the dungeon was ended with, in order.
-    public List<int> DungeonEnds { get; } = new();
-    public int DungeonStartGates { get; private set; }
+    public const float EndPopupDelay = 1f;
+    public const float DefenseEndPopupDelay = 3f;
+    public const float StartGatePoll = 0.1f;
+    public const string PlayerTag = "Player";
+    public const string MonsterTag = "Monster";
+    public const int DefenseWon = 14;
 
-    public void On_GameEnd_Dungeon(int type) => DungeonEnds.Add(type);
+    /// Boss, king trial, mines and the kingdom dungeon.
+    public void On_GameEnd_Dungeon(int id)
+    {
+        Stop_monsterRespawn();
+        Dungeon_Start = false;
+        guildDungeon_Start = false;
+        if (On_GameEnd_DungeonCo is null) On_GameEnd_DungeonCo = StartRoutine(GameEnd_Dungeon(id));
+    }
 
-    public void delay_Dungeon_Start() => DungeonStartGates++;
+    private IEnumerator GameEnd_Dungeon(int id)
+    {
+        StopMusic();
+        yield return new WaitForSeconds(EndPopupDelay);
+        UI.Instance?.Open_popup_dungeon_score_Obj(id, GameSetting.Instance?.nanido_id ?? 1);
+        On_GameEnd_DungeonCo = null;
+    }
+
+    /// Tower, maze and abyss.
+    public void On_GameEnd_mutower(int id, int nanido)
+    {
+        Mutower_Start = false;
+        if (On_GameEnd_mutowerCo is null) On_GameEnd_mutowerCo = StartRoutine(GameEnd_mutower(id, nanido));
+    }
+
+    private IEnumerator GameEnd_mutower(int id, int nanido)
+    {
+        DestroyMonsters();
+        StopMusic();
+        yield return new WaitForSeconds(EndPopupDelay);
+        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
+        On_GameEnd_mutowerCo = null;
+    }
+
+    public void On_GameEnd_dungeonDefense(int id, int nanido)
+    {
+        dungeonDefense_Start = false;
+        if (On_GameEnd_dungeonDefenseCo is null) On_GameEnd_dungeonDefenseCo = StartRoutine(GameEnd_dungeonDefense(id, nanido));
+    }
+
+    private IEnumerator GameEnd_dungeonDefense(int id, int nanido)
+    {
+        Stop_monsterRespawn();
+        var core = m_dungeon_defense_core;
+        if (core.IsAlive() && CameraController.Instance is { } camera && camera.IsAlive()) camera.InitCamera(core!.GameObject, true);
+        DestroyMonsters();
+        StopMusic();
+        if (core.IsAlive() && (core as dungeon_defense_core)?.m_anim is { } anim) anim.Play(id != 0 ? "vic" : "defeat");
+        yield return new WaitForSeconds(DefenseEndPopupDelay);
+        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
+        On_GameEnd_dungeonDefenseCo = null;
+    }
+
+    public void On_GameEnd_flag(int id, int nanido)
+    {
+        dungeonFlag_Start = false;
+        if (On_GameEnd_flagCo is null) On_GameEnd_flagCo = StartRoutine(GameEnd_flag(id, nanido));
+    }
+
+    private IEnumerator GameEnd_flag(int id, int nanido)
+    {
+        StopMusic();
+        yield return new WaitForSeconds(EndPopupDelay);
+        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
+        On_GameEnd_flagCo = null;
+    }
+
+    /// Every client asks; only the master's request removes the monsters, which are room objects.
+    private void DestroyMonsters()
+    {
+        foreach (var unit in m_UnitList.ToArray())
+            if (unit.IsAlive() && unit.GameObject.Tag == MonsterTag) DestroyOverNetwork(unit.Transform.Root.GameObject);
+    }
+
+    private static void StopMusic() => GM_Audio.Instance?.BGM_AudioSorce?.Stop();
+
+    /// The master opens the boss match once every player of the room has a unit in the scene.
+    public IEnumerator delay_Dungeon_Start()
+    {
+        while (m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == PlayerTag) != (Room?.CurrentRoom?.PlayerCount ?? -1))
+            yield return new WaitForSeconds(StartGatePoll);
+        HubCall(nameof(RPC_Dungeon_Start), RpcTarget.AllBuffered, StartBoss, true);
+    }
 }
