@@ -99,5 +99,6 @@ internal sealed partial class Design
         foreach (var (ko, en) in VillageTexts) Texts.T(ko, en);
         foreach (var (ko, en) in CharacterTexts) Texts.T(ko, en);
         foreach (var (ko, en) in KingdomTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in ModeTexts) Texts.T(ko, en);
     }
 }

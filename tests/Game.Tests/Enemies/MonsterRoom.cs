@@ -46,6 +46,21 @@ internal sealed class MonsterRoom : IDisposable
         return c;
     }
 
+    /// A client joining later whose game scene is up before it joins, as a player's is: the room's buffered calls
+    /// reach its hub on joining.
+    public GameClient JoinWithHub(string nick)
+    {
+        IngameManager? hub = null;
+        var c = Room.Join(nick, c =>
+        {
+            Prepare(c);
+            _prepare?.Invoke(c);
+            hub = c.Do(() => SpawnHub(c));
+        });
+        EnterMap(c, hub);
+        return c;
+    }
+
     private void Prepare(GameClient c)
     {
         c.Do(() =>
@@ -67,10 +82,21 @@ internal sealed class MonsterRoom : IDisposable
         });
     }
 
-    /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
-    private void EnterMap(GameClient c)
+    /// The hub with its network view, as the game scene makes it.
+    private static IngameManager SpawnHub(GameClient c)
     {
-        var hub = c.Do(() => c.Host.Spawn<IngameManager>());
+        var obj = new GameObject("IngameManager", c.Host);
+        obj.SetActive(false);
+        obj.AddComponent<Maeul.Engine.Net.NetworkView>();
+        var hub = obj.AddComponent<IngameManager>();
+        obj.SetActive(true);
+        return hub;
+    }
+
+    /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
+    private void EnterMap(GameClient c, IngameManager? made = null)
+    {
+        var hub = made ?? c.Do(() => SpawnHub(c));
         Room.Until(() => hub.Handle_Map is not null && hub.m_PlayerObj.IsAlive(), what: c.Nick + "'s village and avatar");
         c.Do(() =>
         {

@@ -3,32 +3,23 @@ using Maeul.Engine;
 
 namespace Maeul.Game;
 
-/// The solo entries of the dungeon panel's pages 1 and 2 (king trial, towers, mines) and the defense panel's two
-/// team modes are not built yet: their buttons record in WorldCalls. The defense panel's tree is only the shape the
-/// panel's drawing reads, until the defense and flag matches bring their own.
+/// The defense panel's two team modes are not built yet: their buttons record in WorldCalls, and its tree is only
+/// the shape the panel's drawing reads, until the defense and flag matches bring their own.
 public static class DungeonEntries
 {
-    public static readonly string[] TowerEntries = ["OnEnter_tower", "OnEnter_tower2", "OnEnter_tower3"];
-    public static readonly string[] MineEntries = ["OnEnter_goldmine", "OnEnter_diamine"];
     public static readonly string[] DefenseEntries = ["OnEnter_defense", "OnEnter_flag"];
 
-    private static void Record(string entry) => UI.Instance?.WorldCalls.Add(nameof(panel_dungeon) + "." + entry);
-
-    /// Binds the entries of pages 1 and 2 of the dungeon panel.
+    /// Binds the solo entries of pages 1 and 2 of the dungeon panel.
     public static void Wire(GameObject panel)
     {
+        if (panel.GetComponent<panel_dungeon>() is not { } dungeon) return;
         Button? At(int page, int entry) => panel.Transform.Find($"panel/{page}/Scroll View/Viewport/Content/{entry}/btn")?.GameObject.GetComponent<Button>();
-        At(1, 0)?.OnClick.AddListener(panel_dungeon.OnEnter_kingtest);
-        for (var t = 0; t < TowerEntries.Length; t++)
-        {
-            var name = TowerEntries[t];
-            At(1, t + 1)?.OnClick.AddListener(() => Record(name));
-        }
-        for (var m = 0; m < MineEntries.Length; m++)
-        {
-            var name = MineEntries[m];
-            At(2, m)?.OnClick.AddListener(() => Record(name));
-        }
+        At(1, 0)?.OnClick.AddListener(dungeon.OnEnter_kingtest);
+        At(1, 1)?.OnClick.AddListener(dungeon.OnEnter_mutower);
+        At(1, 2)?.OnClick.AddListener(dungeon.OnEnter_mutower2);
+        At(1, 3)?.OnClick.AddListener(dungeon.OnEnter_mutower3);
+        At(2, 0)?.OnClick.AddListener(dungeon.OnEnter_mine_gold);
+        At(2, 1)?.OnClick.AddListener(dungeon.OnEnter_mine_dia);
     }
 
     /// "panel_dungeon_defense": page "0" with the entries "0" and "1", tab "0", a close button.
