@@ -46,6 +46,13 @@ internal sealed class MonsterRoom : IDisposable
         return c;
     }
 
+    /// A client joining later with nothing of the game scene yet: no hub, no avatar until EnterMap.
+    public GameClient JoinBare(string nick) => Room.Join(nick, c =>
+    {
+        Prepare(c);
+        _prepare?.Invoke(c);
+    });
+
     /// A client joining later whose game scene is up before it joins, as a player's is: the room's buffered calls
     /// reach its hub on joining.
     public GameClient JoinWithHub(string nick)
@@ -94,7 +101,7 @@ internal sealed class MonsterRoom : IDisposable
     }
 
     /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
-    private void EnterMap(GameClient c, IngameManager? made = null)
+    public void EnterMap(GameClient c, IngameManager? made = null)
     {
         var hub = made ?? c.Do(() => SpawnHub(c));
         Room.Until(() => hub.Handle_Map is not null && hub.m_PlayerObj.IsAlive(), what: c.Nick + "'s village and avatar");

@@ -35,8 +35,12 @@ internal static class ModeRig
 
     public static int[] Kinds(GameClient c) => c.Ui.DungeonScores.Select(s => s.Kind).ToArray();
 
-    public static void Dead(GameClient c, bool dead = true)
-        => c.Do(() => c.Room.LocalPlayer!.SetCustomProperties(new() { [c.Setting.Sync_Die] = dead }));
+    /// The player's entry, and its avatar, dead: a living avatar publishes itself alive again.
+    public static void Dead(GameClient c, bool dead = true) => c.Do(() =>
+    {
+        c.Room.LocalPlayer!.SetCustomProperties(new() { [c.Setting.Sync_Die] = dead });
+        if (Hub(c).m_PlayerObj?.GetComponent<PlayerController>() is { } avatar) avatar.setDie(dead);
+    });
 
     public static void Team(GameClient c, int team)
         => c.Do(() => c.Room.LocalPlayer!.SetCustomProperties(new() { [c.Setting.Sync_Team] = team }));
