@@ -90,11 +90,16 @@ public partial class IngameManager
 
     private static void StopMusic() => GM_Audio.Instance?.BGM_AudioSorce?.Stop();
 
-    /// The master opens the boss match once every player of the room has a unit in the scene.
+    /// The master opens the boss match once every player of the room has a unit in the scene. A gate whose room
+    /// was left gives up: it must not start a match in the next room (the village) once the counts agree there.
     public IEnumerator delay_Dungeon_Start()
     {
-        while (m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == PlayerTag) != (Room?.CurrentRoom?.PlayerCount ?? -1))
+        var room = Room?.CurrentRoom;
+        while (m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == PlayerTag) != (room?.PlayerCount ?? -1))
+        {
             yield return new WaitForSeconds(StartGatePoll);
+            if (room is null || !ReferenceEquals(Room?.CurrentRoom, room)) yield break;
+        }
         HubCall(nameof(RPC_Dungeon_Start), RpcTarget.AllBuffered, StartBoss, true);
     }
 }

@@ -11,9 +11,13 @@ internal sealed class MonsterRoom : IDisposable
 {
     public const int FieldMap = 1;
 
-    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false)
+    /// With hubView the hubs carry their network view, as in the game scene, so the hub's own calls (match starts,
+    /// timers, ends) travel; without it the tests drive the match state themselves.
+    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false,
+        bool hubView = false)
     {
         Map = map;
+        _hubView = hubView;
         _prepare = prepare;
         Room = GameClients.Start(clients, c =>
         {
@@ -24,6 +28,7 @@ internal sealed class MonsterRoom : IDisposable
     }
 
     private readonly Action<GameClient>? _prepare;
+    private readonly bool _hubView;
 
     public GameClients Room { get; }
     public int Map { get; }
@@ -89,9 +94,10 @@ internal sealed class MonsterRoom : IDisposable
         });
     }
 
-    /// The hub with its network view, as the game scene makes it.
-    private static IngameManager SpawnHub(GameClient c)
+    /// The hub, with its network view as the game scene makes it when the room asks for one.
+    private IngameManager SpawnHub(GameClient c)
     {
+        if (!_hubView) return c.Host.Spawn<IngameManager>();
         var obj = new GameObject("IngameManager", c.Host);
         obj.SetActive(false);
         obj.AddComponent<Maeul.Engine.Net.NetworkView>();

@@ -96,4 +96,31 @@ public sealed class HubCallTests : IDisposable
         _room.Room.Until(() => _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 0.5, "the score popup");
         foreach (var c in _room.Room.All) Assert.Equal([(result, nanido)], c.Ui.DungeonScores);
     }
+
+    [Fact]
+    public void Match_starts_take_the_masters_word_and_the_defense_and_flag_also_a_clients_own()
+    {
+        Send(B, nameof(IngameManager.RPC_Dungeon_Start), RpcTarget.AllBuffered, IngameManager.StartBoss, true);
+        Send(B, nameof(IngameManager.RPC_Dungeon_Start), RpcTarget.AllBuffered, IngameManager.StartDefense, true);
+        _room.Room.Settle();
+        Assert.Equal((false, false), (Hub(A).Dungeon_Start, Hub(B).Dungeon_Start));
+        Assert.Equal((false, true), (Hub(A).dungeonDefense_Start, Hub(B).dungeonDefense_Start));
+
+        Send(A, nameof(IngameManager.RPC_Dungeon_Start), RpcTarget.AllBuffered, IngameManager.StartBoss, true);
+        _room.Room.Settle();
+        Assert.Equal((true, true), (Hub(A).Dungeon_Start, Hub(B).Dungeon_Start));
+    }
+
+    [Fact]
+    public void The_kingdom_start_opens_the_loading_cover_a_second_later_and_hides_it_once_open()
+    {
+        var cover = MonsterRoom.Overlay_(B).Panel_Loading_Full_Anim!;
+        B.Do(() => MonsterRoom.Overlay_(B).Close_LoadingFull());
+        Send(A, nameof(IngameManager.RPC_Dungeon_Start), RpcTarget.AllBuffered, IngameManager.StartGuild, true);
+        _room.Room.Until(() => Hub(B).guildDungeon_Start, 1);
+        Frames.Settle(0.8, A.Host, B.Host);
+        Assert.Equal(("close", true), (cover.GetCurrentStateInfo().Name, cover.GameObject.ActiveSelf));
+        _room.Room.Until(() => cover.GetCurrentStateInfo().Name == "open", 0.5, "the cover opening");
+        _room.Room.Until(() => !cover.GameObject.ActiveSelf, 3, "the cover hidden");
+    }
 }

@@ -10,7 +10,7 @@ internal static class ModeRig
 {
     public static MonsterRoom Room(int clients = 2, int map = MonsterRoom.FieldMap)
     {
-        var room = new MonsterRoom(clients, map);
+        var room = new MonsterRoom(clients, map, hubView: true);
         foreach (var c in room.Room.All) GiveTimer(c);
         return room;
     }

@@ -88,4 +88,14 @@ public sealed class SoloEntryTests : IDisposable
             Assert.Equal((entry == "gold" ? 0 : 5, entry == "dia" ? 0 : 7, 1), (A.Db.gold_mine_sum, A.Db.dia_mine_sum, A.Setting.nanido_id));
         if (entry == "king") Assert.True(Hub(A).KingTest_Start);
     }
+
+    [Fact]
+    public void The_king_trial_counts_sixty_seconds_down_and_takes_the_player_home()
+    {
+        Press("king");
+        _room.Room.Until(() => Hub(A).KingTest_Start && Timer(A) == "남은시간: 00:59", 5, "the count-down");
+        _room.Room.Until(() => A.Ui.DungeonScores.Count > 0, 61, "the trial's end");
+        Assert.Equal([(5, 1)], A.Ui.DungeonScores);
+        _room.Room.Until(() => A.Setting.map_id == GameSetting.VillageMapId, 4, "the way home");
+    }
 }
