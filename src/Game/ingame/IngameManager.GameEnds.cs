@@ -21,64 +21,49 @@ public partial class IngameManager
         Stop_monsterRespawn();
         Dungeon_Start = false;
         guildDungeon_Start = false;
-        if (On_GameEnd_DungeonCo is null) On_GameEnd_DungeonCo = StartRoutine(GameEnd_Dungeon(id));
-    }
-
-    private IEnumerator GameEnd_Dungeon(int id)
-    {
+        if (On_GameEnd_DungeonCo is not null) return;
         StopMusic();
-        yield return new WaitForSeconds(EndPopupDelay);
-        UI.Instance?.Open_popup_dungeon_score_Obj(id, GameSetting.Instance?.nanido_id ?? 1);
-        On_GameEnd_DungeonCo = null;
+        On_GameEnd_DungeonCo = StartRoutine(PopupAfter(EndPopupDelay, id, null, () => On_GameEnd_DungeonCo = null));
     }
 
     /// Tower, maze and abyss.
     public void On_GameEnd_mutower(int id, int nanido)
     {
         Mutower_Start = false;
-        if (On_GameEnd_mutowerCo is null) On_GameEnd_mutowerCo = StartRoutine(GameEnd_mutower(id, nanido));
-    }
-
-    private IEnumerator GameEnd_mutower(int id, int nanido)
-    {
+        if (On_GameEnd_mutowerCo is not null) return;
         DestroyMonsters();
         StopMusic();
-        yield return new WaitForSeconds(EndPopupDelay);
-        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
-        On_GameEnd_mutowerCo = null;
+        On_GameEnd_mutowerCo = StartRoutine(PopupAfter(EndPopupDelay, id, nanido, () => On_GameEnd_mutowerCo = null));
     }
 
     public void On_GameEnd_dungeonDefense(int id, int nanido)
     {
         dungeonDefense_Start = false;
-        if (On_GameEnd_dungeonDefenseCo is null) On_GameEnd_dungeonDefenseCo = StartRoutine(GameEnd_dungeonDefense(id, nanido));
-    }
-
-    private IEnumerator GameEnd_dungeonDefense(int id, int nanido)
-    {
+        if (On_GameEnd_dungeonDefenseCo is not null) return;
         Stop_monsterRespawn();
         var core = m_dungeon_defense_core;
         if (core.IsAlive() && CameraController.Instance is { } camera && camera.IsAlive()) camera.InitCamera(core!.GameObject, true);
         DestroyMonsters();
         StopMusic();
         if (core.IsAlive() && (core as dungeon_defense_core)?.m_anim is { } anim) anim.Play(id != 0 ? "vic" : "defeat");
-        yield return new WaitForSeconds(DefenseEndPopupDelay);
-        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
-        On_GameEnd_dungeonDefenseCo = null;
+        On_GameEnd_dungeonDefenseCo = StartRoutine(PopupAfter(DefenseEndPopupDelay, id, nanido, () => On_GameEnd_dungeonDefenseCo = null));
     }
 
     public void On_GameEnd_flag(int id, int nanido)
     {
         dungeonFlag_Start = false;
-        if (On_GameEnd_flagCo is null) On_GameEnd_flagCo = StartRoutine(GameEnd_flag(id, nanido));
+        if (On_GameEnd_flagCo is not null) return;
+        StopMusic();
+        On_GameEnd_flagCo = StartRoutine(PopupAfter(EndPopupDelay, id, nanido, () => On_GameEnd_flagCo = null));
     }
 
-    private IEnumerator GameEnd_flag(int id, int nanido)
+    /// The end routine's wait; its handle is cleared once the popup has been asked for. No difficulty given: the
+    /// map's, as it is when the popup opens.
+    private IEnumerator PopupAfter(float delay, int id, int? nanido, Action done)
     {
-        StopMusic();
-        yield return new WaitForSeconds(EndPopupDelay);
-        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido);
-        On_GameEnd_flagCo = null;
+        yield return new WaitForSeconds(delay);
+        UI.Instance?.Open_popup_dungeon_score_Obj(id, nanido ?? GameSetting.Instance?.nanido_id ?? 1);
+        done();
     }
 
     /// Every client asks; only the master's request removes the monsters, which are room objects.

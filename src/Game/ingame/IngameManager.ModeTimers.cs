@@ -124,47 +124,32 @@ public partial class IngameManager
     }
 
     public void Minegold_Update()
-    {
-        if (!Minegold_Start) return;
-        if (!OnMap(mapModeType.mine_gold))
-        {
-            Minegold_Start = false;
-            m_Minegold_currentTime = 0;
-            return;
-        }
-        ShowTimer();
-        if (!IsMaster || !Tick(ref Minegold_tic, Minegold_Time)) return;
-        if (AllDead()) On_GameEnd_Dungeon(0);
-        var remaining = m_Minegold_dTime - m_Minegold_currentTime;
-        ShowRemaining(remaining);
-        if (remaining <= 0)
-        {
-            Minegold_Start = false;
-            On_GameEnd_Dungeon(6);
-        }
-        m_Minegold_currentTime++;
-    }
+        => MineUpdate(ref Minegold_Start, mapModeType.mine_gold, ref Minegold_tic, Minegold_Time, m_Minegold_dTime, ref m_Minegold_currentTime, 6);
 
     public void Minedia_Update()
+        => MineUpdate(ref Minedia_Start, mapModeType.mine_dia, ref Minedia_tic, Minedia_Time, m_Minedia_dTime, ref m_Minedia_currentTime, 7);
+
+    /// The two mines keep a clock of their own; leaving the mine's map stops it and starts its count again.
+    private void MineUpdate(ref bool running, mapModeType mine, ref float tic, float tickTime, int limit, ref int elapsed, int result)
     {
-        if (!Minedia_Start) return;
-        if (!OnMap(mapModeType.mine_dia))
+        if (!running) return;
+        if (!OnMap(mine))
         {
-            Minedia_Start = false;
-            m_Minedia_currentTime = 0;
+            running = false;
+            elapsed = 0;
             return;
         }
         ShowTimer();
-        if (!IsMaster || !Tick(ref Minedia_tic, Minedia_Time)) return;
+        if (!IsMaster || !Tick(ref tic, tickTime)) return;
         if (AllDead()) On_GameEnd_Dungeon(0);
-        var remaining = m_Minedia_dTime - m_Minedia_currentTime;
+        var remaining = limit - elapsed;
         ShowRemaining(remaining);
         if (remaining <= 0)
         {
-            Minedia_Start = false;
-            On_GameEnd_Dungeon(7);
+            running = false;
+            On_GameEnd_Dungeon(result);
         }
-        m_Minedia_currentTime++;
+        elapsed++;
     }
 
     public void Mutower_Update()
