@@ -11,8 +11,6 @@ public partial class IngameManager
     public const float EndPopupDelay = 1f;
     public const float DefenseEndPopupDelay = 3f;
     public const float StartGatePoll = 0.1f;
-    public const string PlayerTag = "Player";
-    public const string MonsterTag = "Monster";
     public const int DefenseWon = 14;
 
     /// Boss, king trial, mines and the kingdom dungeon.
@@ -66,11 +64,13 @@ public partial class IngameManager
         done();
     }
 
-    /// Every client asks; only the master's request removes the monsters, which are room objects.
+    /// Every client asks; only the master's request removes the monsters, which are room objects. The object
+    /// that goes is the unit's networked one, never a plain parent it may hang under (the map).
     private void DestroyMonsters()
     {
         foreach (var unit in m_UnitList.ToArray())
-            if (unit.IsAlive() && unit.GameObject.Tag == MonsterTag) DestroyOverNetwork(unit.Transform.Root.GameObject);
+            if (unit.IsAlive() && unit.GameObject.Tag == UnitBase.Tag_Monster && unit.photonView is { } view)
+                DestroyOverNetwork(view.GameObject);
     }
 
     private static void StopMusic() => GM_Audio.Instance?.BGM_AudioSorce?.Stop();
@@ -80,7 +80,7 @@ public partial class IngameManager
     public IEnumerator delay_Dungeon_Start()
     {
         var room = Room?.CurrentRoom;
-        while (m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == PlayerTag) != (room?.PlayerCount ?? -1))
+        while (m_UnitList.Count(u => u.IsAlive() && u.GameObject.Tag == UnitBase.Tag_Player) != (room?.PlayerCount ?? -1))
         {
             yield return new WaitForSeconds(StartGatePoll);
             if (room is null || !ReferenceEquals(Room?.CurrentRoom, room)) yield break;
