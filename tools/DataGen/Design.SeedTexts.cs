@@ -102,5 +102,6 @@ internal sealed partial class Design
         foreach (var (ko, en) in KingdomTexts) Texts.T(ko, en);
         foreach (var (ko, en) in SocialTexts) Texts.T(ko, en);
         foreach (var (ko, en) in KingdomDungeonTexts) Texts.T(ko, en);
+        foreach (var (ko, en) in ModeTexts) Texts.T(ko, en);
     }
 }

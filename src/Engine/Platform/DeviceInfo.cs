@@ -35,6 +35,9 @@ public sealed class DeviceInfo
     /// The system's language by its English name ("Korean", "English", "ChineseSimplified", ...).
     public string SystemLanguage => LanguageName(CultureInfo.CurrentUICulture);
 
+    /// Whether the device can reach a network; the desktop always can, tests turn it off.
+    public bool IsNetworkReachable { get; set; } = true;
+
     /// Set by the desktop backend when the window opens or is resized.
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

@@ -212,6 +212,12 @@ public partial class IngameManager
         var fill = full <= 0 ? 1f : Field_mon_respawnTime / full;
         FieldBossGaugeFill = Math.Clamp(fill, 0, 1);
         FieldBossGaugeLabel = FieldBossGaugeText(fill);
+        // The summon button shows the gauge: the master's tick stops once it is full.
+        if (UI.Instance is { } ui)
+        {
+            if (ui.next_boss_btn is { } button) button.FillAmount = FieldBossGaugeFill;
+            if (ui.next_boss_text is { } label) label.Value = FieldBossGaugeLabel;
+        }
     }
 
     /// "{0:#}%": an empty gauge shows the sign alone.

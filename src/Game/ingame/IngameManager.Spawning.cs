@@ -126,7 +126,7 @@ public partial class IngameManager
         var template = RaidBossTemplate + monster.prefab_id.ToString(CultureInfo.InvariantCulture);
         if (CreateUnit(template, Point(mapManager.Instance?.RespawnPos_Boss, 0)) is not { } unit) return;
         unit.Setting(RPC_SettingType.monid, row.monster_id);
-        delay_Dungeon_Start();
+        StartRoutine(delay_Dungeon_Start());
     }
 
     public void Create_kingBoss()

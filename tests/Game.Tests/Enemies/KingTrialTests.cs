@@ -204,11 +204,9 @@ public sealed class KingTrialTests : IDisposable
         var avatar = MonsterRoom.Avatar(_room.A);
         _room.A.Do(() => king.SyncHp(0, avatar.ViewID));
         _room.Room.Settle();
-        foreach (var c in _room.Room.All)
-        {
-            Assert.True(CopyOn(c, king).isDie);
-            Assert.Equal([Ai_King.KingTestResult], MonsterRoom.Hub(c).DungeonEnds);
-        }
+        foreach (var c in _room.Room.All) Assert.True(CopyOn(c, king).isDie);
+        _room.Room.Until(() => _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 2, "the score popup everywhere");
+        foreach (var c in _room.Room.All) Assert.Equal([Ai_King.KingTestResult], c.Ui.DungeonScores.Select(s => s.Kind));
     }
 }
 

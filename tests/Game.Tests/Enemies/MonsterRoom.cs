@@ -11,9 +11,13 @@ internal sealed class MonsterRoom : IDisposable
 {
     public const int FieldMap = 1;
 
-    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false)
+    /// With hubView the hubs carry their network view, as in the game scene, so the hub's own calls (match starts,
+    /// timers, ends) travel; without it the tests drive the match state themselves.
+    public MonsterRoom(int clients = 2, int map = FieldMap, Action<GameClient>? prepare = null, double frame = Frames.Frame, bool hud = false,
+        bool hubView = false)
     {
         Map = map;
+        _hubView = hubView;
         _prepare = prepare;
         Room = GameClients.Start(clients, c =>
         {
@@ -24,6 +28,7 @@ internal sealed class MonsterRoom : IDisposable
     }
 
     private readonly Action<GameClient>? _prepare;
+    private readonly bool _hubView;
 
     public GameClients Room { get; }
     public int Map { get; }
@@ -43,6 +48,28 @@ internal sealed class MonsterRoom : IDisposable
             _prepare?.Invoke(c);
         });
         EnterMap(c);
+        return c;
+    }
+
+    /// A client joining later with nothing of the game scene yet: no hub, no avatar until EnterMap.
+    public GameClient JoinBare(string nick) => Room.Join(nick, c =>
+    {
+        Prepare(c);
+        _prepare?.Invoke(c);
+    });
+
+    /// A client joining later whose game scene is up before it joins, as a player's is: the room's buffered calls
+    /// reach its hub on joining.
+    public GameClient JoinWithHub(string nick)
+    {
+        IngameManager? hub = null;
+        var c = Room.Join(nick, c =>
+        {
+            Prepare(c);
+            _prepare?.Invoke(c);
+            hub = c.Do(() => SpawnHub(c));
+        });
+        EnterMap(c, hub);
         return c;
     }
 
@@ -67,10 +94,22 @@ internal sealed class MonsterRoom : IDisposable
         });
     }
 
-    /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
-    private void EnterMap(GameClient c)
+    /// The hub, with its network view as the game scene makes it when the room asks for one.
+    private IngameManager SpawnHub(GameClient c)
     {
-        var hub = c.Do(() => c.Host.Spawn<IngameManager>());
+        if (!_hubView) return c.Host.Spawn<IngameManager>();
+        var obj = new GameObject("IngameManager", c.Host);
+        obj.SetActive(false);
+        obj.AddComponent<Maeul.Engine.Net.NetworkView>();
+        var hub = obj.AddComponent<IngameManager>();
+        obj.SetActive(true);
+        return hub;
+    }
+
+    /// The hub brings up the village; the map is then exchanged for the test's one, as a travel does.
+    public void EnterMap(GameClient c, IngameManager? made = null)
+    {
+        var hub = made ?? c.Do(() => SpawnHub(c));
         Room.Until(() => hub.Handle_Map is not null && hub.m_PlayerObj.IsAlive(), what: c.Nick + "'s village and avatar");
         c.Do(() =>
         {

@@ -179,6 +179,7 @@ public sealed class RespawnTests
         });
         room.Room.Settle();
         Assert.Empty(Roles(room));
-        Assert.Equal(0, hub.DungeonStartGates);
+        Assert.False(hub.Dungeon_Start);
+        Assert.DoesNotContain(room.Room.Buffered, call => call.Method == nameof(IngameManager.RPC_Dungeon_Start));
     }
 }

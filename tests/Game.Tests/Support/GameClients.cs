@@ -29,8 +29,33 @@ public sealed class GameClients : IDisposable
         Frame = frame;
         _hud = hud;
         _policies = new GameServerPolicies(server.Host.BaseUrl);
-        Hub = new RoomHub(new RoomService(_policies, _policies));
+        Hub = new RoomHub(new RoomService(_policies, _policies, time: _time));
     }
+
+    /// The service's clock (a master's silence before a take-over, chat rates) follows the clients' game time:
+    /// the clock of the most advanced client, each client's clock lined up with the others' when it joined.
+    private sealed class HostsTime : TimeProvider
+    {
+        private (GameHost Host, double Offset)[] _hosts = [];
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => (long)(Now * TimeSpan.TicksPerSecond);
+
+        private double Now
+        {
+            get
+            {
+                var now = 0.0;
+                foreach (var (host, offset) in _hosts) now = Math.Max(now, host.Clock.Now + offset);
+                return now;
+            }
+        }
+
+        public void Add(GameHost host) => _hosts = [.. _hosts, (host, Now - host.Clock.Now)];
+    }
+
+    private readonly HostsTime _time = new();
 
     /// Clients "A", "B", ... in the room; prepare runs on each client before it connects. Every step is one
     /// frame of the given length on each client. With hud each client's UI controller carries the real game
@@ -67,6 +92,7 @@ public sealed class GameClients : IDisposable
     {
         var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud);
         _clients.Add(client);
+        _time.Add(client.Host);
         prepare?.Invoke(client);
         client.Do(client.Setting.ConnectPhoton);
         Until(() => client.Room.InLobby, what: nick + " in the lobby");
@@ -84,6 +110,10 @@ public sealed class GameClients : IDisposable
     /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
     public void Until(Func<bool> done, double seconds = 10, string? what = null)
         => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
+
+    /// Frames of only some clients (the others stand still, as a stalled game does) until the condition holds.
+    public void UntilOnly(IEnumerable<GameClient> stepped, Func<bool> done, double seconds = 10, string? what = null)
+        => Assert.True(Frames.Until(done, seconds, Frame, stepped.Select(c => c.Host).ToArray(), null), $"timed out waiting for {what ?? "the condition"}");
 
     /// Steps until no client has work in flight (messages, requests), then a few quiet frames.
     public void Settle() => Assert.True(Frames.UntilIdle(10, Hosts()), "the clients did not settle");

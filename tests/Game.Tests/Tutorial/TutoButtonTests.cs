@@ -158,4 +158,15 @@ public sealed class TutoButtonTests : ShellFixture
         Host.Step();
         Assert.Equal(circle.Transform.Position, Button.Transform.Position);
     }
+
+    [Fact]
+    public void Step_21_opens_the_solo_page_and_enters_the_king_trial_behind_the_cover()
+    {
+        PanelDungeon.Register(Host.Assets);
+        Spotlit(21);
+        Press(3);
+        Assert.Equal(3, Button.tuto_1_step);
+        Assert.True(Canvas.Panel_Loading_Full_Anim!.GameObject.ActiveSelf);
+        Assert.Equal("close", Canvas.Panel_Loading_Full_Anim.GetCurrentStateInfo().Name);
+    }
 }

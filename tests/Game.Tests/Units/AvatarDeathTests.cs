@@ -42,6 +42,8 @@ public sealed class AvatarDeathTests : IDisposable
     private Ai_Player SpawnAvatar(GameClient owner)
     {
         var mine = owner.Do(() => owner.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
+        // The hub's own unit, so its watchdog does not take the player away from an avatar it did not make.
+        owner.Do(() => IngameManager.instance!.m_PlayerObj = mine.GameObject);
         _room.Until(() => _room.All.All(c => c.Room.GetView(mine.ViewID)?.GetComponent<Ai_Player>() is { isInit: true }), 400 * Frame);
         // Answers still travelling (the login's lists) may rebuild the model, which puts the armour on again.
         _room.Settle();

@@ -121,7 +121,7 @@ public class TutoButton : Component
                 {
                     case 0: ui.open_panel_dungeon(); tuto_1_step = 1; break;
                     case 1: ui.tap_panel_dungeon(1); tuto_1_step = 2; break;
-                    case 2: panel_dungeon.OnEnter_kingtest(); HideSpotlight(); tuto_1_step = 3; break;
+                    case 2: panel_dungeon.Instance?.OnEnter_kingtest(); HideSpotlight(); tuto_1_step = 3; break;
                 }
                 break;
             case 22:

@@ -306,6 +306,7 @@ public sealed class IceBossTests
         }
         rig.A.Do(() => rig.Bosses[0].SyncHp(0, 0));
         rig.Until(() => rig.Bosses.All(b => b.isDie), what: "the death everywhere");
-        foreach (var c in rig.Clients) Assert.Equal([2], MonsterRoom.Hub(c).DungeonEnds);
+        rig.Until(() => rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in rig.Clients) Assert.Equal([(2, 1)], c.Ui.DungeonScores);
     }
 }

@@ -345,7 +345,7 @@ public sealed class WindBossTests : IDisposable
         Assert.Null(_rig.Boss.BulletSkill_10CO);
         Assert.All(_rig.Boss.m_SpriteRenderer, r => Assert.Equal(Color.White, r.Color));
         Assert.Equal(speeds, (_rig.Boss.m_stat.AttackSpeed, _rig.Boss.m_stat.MovementSpeed));
-        Assert.All(_rig.Clients, c => Assert.Empty(MonsterRoom.Hub(c).DungeonEnds));
+        Assert.All(_rig.Clients, c => Assert.Null(MonsterRoom.Hub(c).On_GameEnd_DungeonCo));
     }
 
     [Fact]
@@ -381,7 +381,7 @@ public sealed class WindBossTests : IDisposable
         Assert.False(boss.is_SuperArmor);
         Assert.Null(boss.BulletSkill_10CO);
         Assert.All(boss.m_SpriteRenderer, r => Assert.Equal(Color.White, r.Color));
-        Assert.Empty(MonsterRoom.Hub(_rig.B).DungeonEnds);
+        Assert.Null(MonsterRoom.Hub(_rig.B).On_GameEnd_DungeonCo);
     }
 
     [Fact]
@@ -391,7 +391,8 @@ public sealed class WindBossTests : IDisposable
         _rig.Until(() => _rig.CloneOn(0) is { OnAi: true }, what: "the clone");
         _rig.A.Do(() => _rig.Boss.SyncHp(0, 0));
         _rig.Until(() => _rig.Bosses.All(b => b.isDie), what: "the death everywhere");
-        foreach (var c in _rig.Clients) Assert.Equal([4], MonsterRoom.Hub(c).DungeonEnds);
+        _rig.Until(() => _rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in _rig.Clients) Assert.Equal([(4, 1)], c.Ui.DungeonScores);
         Assert.False(_rig.CloneOn(0)!.isDie);
     }
 }

@@ -1,0 +1,10 @@
+namespace Maeul.DataGen;
+
+internal sealed partial class Design
+{
+    // Texts of the match modes: the HUD timer.
+    private static readonly (string Ko, string En)[] ModeTexts =
+    [
+        ("남은시간", "Time left"),
+    ];
+}
