@@ -56,7 +56,7 @@ public class FriendManager : Component, IRoomCallbacks
 
     private static string[] FriendIds() => DB.Instance?.list_friend.Select(f => f.id).ToArray() ?? [];
 
-    /// Asks the service where these users are; the parameter holds account ids.
+    /// Asks the service where these users are; the parameter holds their public player ids.
     public void FindFriend(string[] nickname) => Client?.FindFriends(nickname);
 
     void IRoomCallbacks.OnFriendListUpdate(IReadOnlyList<FriendInfo> friends)
