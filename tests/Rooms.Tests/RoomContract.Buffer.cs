@@ -25,13 +25,17 @@ public abstract partial class RoomContract
         var sent = 0;
         Until(() =>
         {
+            // A sender that keeps up: at most two frames' changes ahead of what B has taken. A flood past the room's
+            // bounds is refused by design, and a loaded machine would turn this test into one of those bounds.
+            var taken = (b.CallsOf(view.ViewId).Count - 1) / 2;
+            if (taken < sent - 2 * perFrame) return false;
             for (var k = 0; k < perFrame && sent < changes; k++, sent++)
             {
                 view.RPC("Look", RpcTarget.AllBuffered, "L" + sent);
                 view.RPC("Slot", RpcTarget.OthersBuffered, sent % 3, sent);
             }
             return sent == changes;
-        }, "every change sent", 30);
+        }, "every change sent", 60);
         view.RPC("Mark", RpcTarget.AllBuffered, 2);
         Until(() => b.CallsOf(view.ViewId).Count == 2 * changes + 2, "every change delivered live", 30);
 
