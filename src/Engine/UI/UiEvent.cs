@@ -1,7 +1,7 @@
 namespace Maeul.Engine;
 
 /// Listeners of a widget event, added and removed at run time. A copy made by Instantiate has its own list;
-/// listeners that are methods of components in the copied tree call the copies.
+/// listeners that are methods of components in the copied tree, or lambdas over its objects, call the copies.
 public sealed class UiEvent : IFieldRemap
 {
     private readonly List<Action> _listeners = new();
@@ -97,12 +97,42 @@ internal static class UiEventLog
         if (GameHost.Current is { } host) host.Log.Error($"UI listener failed: {e}");
     }
 
-    // A listener bound to a component of the copied tree is rebound to the copy; closures stay as they are.
+    // A listener bound to a component of the copied tree is rebound to the copy, and so is a lambda whose captured
+    // objects lie in that tree (a template's builder wires its widgets to the template's own parts).
     public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object> map) where TDelegate : Delegate
     {
-        if (listener.Target is not Component target) return listener;
-        var mapped = map(target);
-        if (ReferenceEquals(mapped, target) || listener.GetInvocationList().Length != 1) return listener;
+        if (listener.Target is not { } target || listener.GetInvocationList().Length != 1) return listener;
+        var mapped = target is Component ? map(target) : CopyClosure(target, map, 0);
+        if (ReferenceEquals(mapped, target)) return listener;
         return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
+    }
+
+    private const int ClosureDepth = 4;
+    private static readonly System.Reflection.MethodInfo ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
+    // A compiler-made closure with its captured engine objects mapped (nested scopes included); the same closure
+    // when nothing it holds was copied.
+    private static object CopyClosure(object closure, Func<object, object> map, int depth)
+    {
+        var type = closure.GetType();
+        if (depth > ClosureDepth || !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            return closure;
+        object? copy = null;
+        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            var value = field.GetValue(closure);
+            var next = value switch
+            {
+                null => null,
+                GameObject or Component => map(value),
+                _ when !field.FieldType.IsValueType => CopyClosure(value, map, depth + 1),
+                _ => value,
+            };
+            if (ReferenceEquals(next, value)) continue;
+            copy ??= ShallowCopy.Invoke(closure, null)!;
+            field.SetValue(copy, next);
+        }
+        return copy ?? closure;
     }
 }

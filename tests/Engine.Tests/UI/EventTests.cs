@@ -213,6 +213,28 @@ public class EventTests
         second.GetComponent<Button>()!.OnClick.RemoveAllListeners();
         Assert.Equal(1, button.OnClick.ListenerCount);
     }
+
+    [Fact]
+    public void Lambdas_wired_on_a_template_act_on_the_copy()
+    {
+        using var ui = new UiFixture();
+        var template = Ui.Button("row", new(100, 40)).With<RowProbe>(_ => { }).Add(Ui.Node("mark"));
+        var probe = template.GetComponent<RowProbe>()!;
+        var mark = template.Transform.Find("mark")!.GameObject;
+        for (var i = 0; i < 2; i++)
+        {
+            var step = i + 1;
+            template.GetComponent<Button>()!.OnClick.AddListener(() => probe.Clicks += step);
+        }
+        template.GetComponent<Button>()!.OnClick.AddListener(() => mark.SetActive(false));
+
+        var copy = ui.Place(template);
+        UiPointer.Tap(ui.Host, copy, "");
+        Assert.Equal(3, copy.GetComponent<RowProbe>()!.Clicks);
+        Assert.False(copy.Transform.Find("mark")!.GameObject.ActiveSelf);
+        Assert.Equal(0, probe.Clicks);
+        Assert.True(mark.ActiveSelf);
+    }
 }
 
 public sealed class RowProbe : Component

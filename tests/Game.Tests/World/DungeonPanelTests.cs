@@ -1,3 +1,4 @@
+using System.Numerics;
 using Maeul.Engine;
 using Maeul.Game.Tests.Overlay;
 
@@ -35,6 +36,24 @@ public sealed class DungeonPanelTests : WorldScreen
         Db.key1 = 2;
         Ui.draw_panel_dungeon();
         Assert.Equal(("2/6", 1f), (Label(0, 3), Alpha(0, 3)));
+    }
+
+    [Fact]
+    public void Tapping_a_tab_and_a_boss_entry_on_the_screen_opens_that_page_and_the_room_list()
+    {
+        UiContext.Of(Host).ScreenSize = new Vector2(1280, 720);
+        Maeul.Engine.Ui.EventSystem(Host);
+        Host.MakeCurrent();
+        Ui.open_panel_dungeon();
+        Host.Step();
+        var panel = Ui.panel_dungeon_obj!;
+        UiPointer.Tap(Host, panel.Transform.Find("panel/" + UI.TabButtonsPath + "/1")!.AsRect().ScreenCenter());
+        Assert.True(panel.Transform.Find("panel/1")!.GameObject.ActiveSelf);
+
+        Ui.tap_panel_dungeon(0);
+        Host.Step();
+        UiPointer.Tap(Host, Entry(0, 0).AsRect().ScreenCenter());
+        Assert.True(panel.GetComponent<panel_dungeon>()!.popup_roomlist!.ActiveSelf);
     }
 
     [Fact]

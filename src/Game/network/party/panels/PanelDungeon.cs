@@ -40,6 +40,11 @@ public static class PanelDungeon
             var mode = i + 1;
             root.Get<Button>($"panel/0/Scroll View/Viewport/Content/{i}/btn").OnClick.AddListener(() => component.onbtn_panel_dungeon(mode));
         }
+        for (var tab = 0; tab < Pages; tab++)
+        {
+            var page = tab;
+            root.Get<Button>($"panel/{UI.TabButtonsPath}/{page}").OnClick.AddListener(() => UI.Instance?.tap_panel_dungeon(page));
+        }
         root.Get<Button>("panel/close").OnClick.AddListener(component.close_panel_dungeon);
         return root;
     }
