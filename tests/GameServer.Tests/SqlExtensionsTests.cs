@@ -71,8 +71,34 @@ public class SqlExtensionsTests
             static object? Plain(object? value) => value is byte[] bytes ? Convert.ToHexString(bytes) : value is DBNull ? null : value;
             Assert.Equal((sql, Plain(command.ExecuteScalar())), (sql, Plain(ours.Scalar(ourTransaction, sql, parameters))));
         }
+        // Whole rows, with the column types the provider's reader gives.
+        foreach (var (sql, parameters) in Rows)
+        {
+            using var command = Provider(theirs, theirTransaction, sql, parameters);
+            using var reader = command.ExecuteReader();
+            var expected = reader.Read() ? Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? null : reader.GetValue(i)).ToArray() : null;
+            var row = ours.Row(ourTransaction, sql, parameters);
+            Assert.Equal((sql, Describe(expected)), (sql, Describe(row)));
+        }
         SqlExtensions.Release(ours);
     }
+
+    private static readonly (string Sql, (string, object?)[] Parameters)[] Rows =
+    [
+        ("SELECT k, n, r, s, b FROM t WHERE k = $k", [("$k", "a")]),
+        ("SELECT k, b, s FROM t WHERE k = 'blob'", []),
+        ("SELECT k, n FROM t WHERE k = 'nobody'", []),
+        // Two statements go the provider's way (the first statement's row).
+        ("SELECT 1; SELECT k, n FROM t WHERE k = $k", [("$k", "b")]),
+    ];
+
+    private static string Describe(object?[]? row)
+        => row is null ? "no row" : string.Join(",", row.Select(v => v switch
+        {
+            null => "null",
+            byte[] bytes => "blob " + Convert.ToHexString(bytes),
+            _ => v.GetType().Name + " " + Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture),
+        }));
 
     [Fact]
     public void Faults_are_reported_as_the_provider_reports_them_and_leave_the_statement_usable()

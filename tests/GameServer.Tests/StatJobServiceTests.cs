@@ -102,7 +102,7 @@ public class StatJobServiceTests
         var token = server.Query(c =>
         {
             using var command = c.CreateCommand();
-            command.CommandText = "SELECT token FROM profiles WHERE account_id = 'player1'";
+            command.CommandText = "SELECT token FROM accounts WHERE id = 'player1'";
             return (string)command.ExecuteScalar()!;
         });
         Assert.Equal("current job max lv fail", await Send(server, "lvup", "200", "201", "1", token));

@@ -52,6 +52,34 @@ public class StorageTests
     }
 
     [Fact]
+    public void The_login_token_moves_from_the_profile_to_the_account_and_stays_valid()
+    {
+        var path = TempDb();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var old = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            old.Open();
+            Assert.Equal(10, Migrations.Apply(old, 10));
+            using var insert = old.CreateCommand();
+            var names = Accounts.ProfileColumns.Defaults();
+            insert.CommandText =
+                "INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) VALUES " +
+                "('a', 'pa', 'd', 'Korean', 'kr', 'and', 'x', 'x'), ('b', 'pb', 'd', 'Korean', 'kr', 'and', 'x', 'x');" +
+                "INSERT INTO profiles (account_id, token, " + string.Join(", ", names.Keys) + ") VALUES ('a', 'tok-a', " +
+                string.Join(", ", names.Keys.Select((_, i) => "$p" + i)) + ");";
+            var i = 0;
+            foreach (var value in names.Values) insert.Parameters.AddWithValue("$p" + i++, value);
+            insert.ExecuteNonQuery();
+        }
+        using (var database = new GameDatabase(path)) Assert.Equal(Migrations.Latest, database.SchemaVersion);
+        Assert.Equal("tok-a", Scalar(path, "SELECT token FROM accounts WHERE id = 'a'"));
+        // An account that never had a profile has no token yet; the profile keeps no copy.
+        Assert.Equal(DBNull.Value, Scalar(path, "SELECT token FROM accounts WHERE id = 'b'"));
+        Assert.Equal(0L, Scalar(path, "SELECT count(*) FROM pragma_table_info('profiles') WHERE name = 'token'"));
+        Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM profiles"));
+    }
+
+    [Fact]
     public void A_database_from_a_newer_server_is_not_touched()
     {
         var path = TempDb();

@@ -27,9 +27,9 @@ public static class AccountData
         var values = ProfileColumns.Defaults();
         foreach (var (name, value) in template.Profile) values[name] = value;
         var names = values.Keys.ToArray();
-        var sql = "INSERT INTO profiles (account_id, token, " + string.Join(", ", names) + ") VALUES ($id, $token, "
+        var sql = "INSERT INTO profiles (account_id, " + string.Join(", ", names) + ") VALUES ($id, "
                   + string.Join(", ", names.Select((_, i) => "$p" + i)) + ")";
-        var parameters = new List<(string, object?)> { ("$id", id), ("$token", NewToken()) };
+        var parameters = new List<(string, object?)> { ("$id", id) };
         parameters.AddRange(names.Select((n, i) => ("$p" + i, (object?)values[n])));
         context.Exec(sql, [.. parameters]);
         for (var job = 0; job < AccountTemplate.JobCount; job++)
@@ -44,14 +44,15 @@ public static class AccountData
     public static void Joined(ServiceContext context)
     {
         Ensure(context);
-        context.Exec("UPDATE profiles SET token = $token WHERE account_id = $id", ("$token", NewToken()), ("$id", context.Request.Id));
+        context.Exec("UPDATE accounts SET token = $token WHERE id = $id", ("$token", NewToken()), ("$id", context.Request.Id));
     }
 
-    // Hex digits only: never "|", a line break or the failure word.
-    private static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+    /// A fresh login token. Hex digits only: never "|", a line break or the failure word.
+    public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
-    public static string Token(ServiceContext context)
-        => (string)context.Scalar("SELECT token FROM profiles WHERE account_id = $id", ("$id", context.Request.Id))!;
+    /// The token of the latest sign-in; null before the first.
+    public static string? Token(ServiceContext context)
+        => (string?)context.Scalar("SELECT token FROM accounts WHERE id = $id", ("$id", context.Request.Id));
 
     public static long Long(ServiceContext context, string column)
     {
@@ -71,7 +72,7 @@ public static class AccountData
     {
         var command = context.Connection.Command(context.Transaction,
             "SELECT a.nickname AS nickname, a.language AS language, a.device AS device, a.country AS country, a.os AS os, " +
-            "a.public_id AS public_id, p.* " +
+            "a.public_id AS public_id, a.token AS token, p.* " +
             "FROM accounts a JOIN profiles p ON p.account_id = a.id WHERE a.id = $id", ("$id", accountId ?? context.Request.Id));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) throw new InvalidOperationException("The account has no profile.");

@@ -101,11 +101,9 @@ public sealed class RequestProcessor
 
     internal static AccountRow? LoadAccount(SqliteConnection connection, SqliteTransaction transaction, string id)
     {
-        var command = connection.Command(transaction,
+        var row = connection.Row(transaction,
             "SELECT id, device, pending_device, has_look, blocked FROM accounts WHERE id = $id", ("$id", id));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
-        return new AccountRow(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
-            reader.GetInt64(3) != 0, reader.GetInt64(4) != 0);
+        if (row is null) return null;
+        return new AccountRow((string)row[0]!, (string)row[1]!, (string?)row[2], (long)row[3]! != 0, (long)row[4]! != 0);
     }
 }

@@ -51,12 +51,13 @@ public sealed class JoinService : ServiceHandler
                 ("$pid", request.Pid), ("$id", request.Id));
             return "3|" + look;
         }
+        // The fresh token goes in the same statement: a sign-in changes this one row.
         context.Exec(
             "UPDATE accounts SET language = $language, country = $country, os = $os, last_join = $now, " +
-            "pending_device = NULL WHERE id = $id",
+            "pending_device = NULL, token = $token WHERE id = $id",
             ("$language", request.Input1), ("$country", request.Input3), ("$os", request.Input4),
-            ("$now", context.Stamp), ("$id", request.Id));
-        Accounts.AccountData.Joined(context);
+            ("$now", context.Stamp), ("$token", Accounts.AccountData.NewToken()), ("$id", request.Id));
+        Accounts.AccountData.Ensure(context);
         return "2|" + look;
     }
 }

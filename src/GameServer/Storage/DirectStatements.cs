@@ -60,12 +60,34 @@ internal sealed class DirectStatements : IDisposable
         }
     }
 
-    private static object? Column(sqlite3_stmt handle) => raw.sqlite3_column_type(handle, 0) switch
+    /// The first row's values (null when there is none), as the provider's reader gives them.
+    public bool TryRow(string sql, (string Name, object? Value)[] parameters, out object?[]? row)
     {
-        raw.SQLITE_INTEGER => raw.sqlite3_column_int64(handle, 0),
-        raw.SQLITE_FLOAT => raw.sqlite3_column_double(handle, 0),
-        raw.SQLITE_TEXT => raw.sqlite3_column_text(handle, 0).utf8_to_string(),
-        raw.SQLITE_BLOB => raw.sqlite3_column_blob(handle, 0).ToArray(),
+        row = null;
+        if (Prepare(sql, parameters) is not { } statement) return false;
+        try
+        {
+            var rc = raw.sqlite3_step(statement.Handle);
+            if (rc == raw.SQLITE_ROW)
+            {
+                row = new object?[raw.sqlite3_column_count(statement.Handle)];
+                for (var i = 0; i < row.Length; i++) row[i] = Column(statement.Handle, i);
+            }
+            else Check(rc);
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement.Handle);
+        }
+    }
+
+    private static object? Column(sqlite3_stmt handle, int index = 0) => raw.sqlite3_column_type(handle, index) switch
+    {
+        raw.SQLITE_INTEGER => raw.sqlite3_column_int64(handle, index),
+        raw.SQLITE_FLOAT => raw.sqlite3_column_double(handle, index),
+        raw.SQLITE_TEXT => raw.sqlite3_column_text(handle, index).utf8_to_string(),
+        raw.SQLITE_BLOB => raw.sqlite3_column_blob(handle, index).ToArray(),
         _ => null,
     };
 

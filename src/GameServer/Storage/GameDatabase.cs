@@ -278,6 +278,18 @@ public static class SqlExtensions
         return value is DBNull ? null : value;
     }
 
+    /// The first row's values by column, null for SQL NULL; null when the statement gives no row.
+    public static object?[]? Row(this SqliteConnection connection, SqliteTransaction transaction, string sql,
+        params (string Name, object? Value)[] parameters)
+    {
+        if (IsCurrent(connection, transaction) && DirectOf(connection).TryRow(sql, parameters, out var direct)) return direct;
+        using var reader = connection.Command(transaction, sql, parameters).ExecuteReader();
+        if (!reader.Read()) return null;
+        var row = new object?[reader.FieldCount];
+        for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+        return row;
+    }
+
     // The provider refuses a statement outside the connection's open transaction; so does the direct way, by
     // leaving such a call to the provider.
     private static bool IsCurrent(SqliteConnection connection, SqliteTransaction transaction)

@@ -197,6 +197,13 @@ public static class Migrations
         ) STRICT;
         CREATE INDEX mails_by_owner ON mails (account_id, claimed, idx);
         """,
+        // 11: the login token moves to the account row, which a sign-in updates anyway: a sign-in then changes
+        // one row, not two (half the pages every commit writes for it).
+        """
+        ALTER TABLE accounts ADD COLUMN token TEXT NULL;
+        UPDATE accounts SET token = (SELECT p.token FROM profiles p WHERE p.account_id = accounts.id);
+        ALTER TABLE profiles DROP COLUMN token;
+        """,
     ];
 
     public static int Latest => Steps.Length;
