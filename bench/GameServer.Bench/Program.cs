@@ -1,8 +1,9 @@
 // Signed write requests per second against the game server on loopback (SQLite in WAL mode,
 // synchronous=NORMAL), beside the raw single-row commit rate of the same machine and folder. Each request
 // is a "join" of an existing account from its own device, which updates the account and its profile.
-// Beside each figure: the same bodies refused at the signature (the HTTP path alone), the writer thread's
-// busy share and time per request, and the requests handed to the pipeline in process, without HTTP.
+// Beside each figure: the same bodies refused at the signature (the HTTP path alone), a bare endpoint of the
+// same web server (the most HTTP on loopback carries on this machine), the writer thread's busy share and
+// time per request, and the requests handed to the pipeline in process, without HTTP.
 // Usage: dotnet run -c Release --project bench/GameServer.Bench --
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts.
@@ -10,6 +11,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
 using Maeul.Bench;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Maeul.GameServer;
 using Maeul.GameServer.Protocol;
 using Microsoft.Data.Sqlite;
@@ -39,6 +44,61 @@ foreach (var scale in scales)
 }
 Console.WriteLine($"done ({BenchMachine.Load()})");
 return failed == 0 ? 0 : 1;
+
+// What HTTP on loopback costs on this machine with nothing behind it: a plain endpoint of the same web server
+// that reads the body and answers, posted to by the same clients. No server over HTTP gets past this rate.
+async Task<(double Rate, double P50, double P99)> BareEndpoint(int clients, (byte[] Body, string Type)[] bodies, double forSeconds)
+{
+    var builder = WebApplication.CreateSlimBuilder();
+    builder.Logging.ClearProviders();
+    builder.WebHost.UseUrls("http://127.0.0.1:0");
+    await using var app = builder.Build();
+    app.MapPost("/king/join.php", async (HttpContext context) =>
+    {
+        var reader = context.Request.BodyReader;
+        while (true)
+        {
+            var read = await reader.ReadAsync();
+            reader.AdvanceTo(read.Buffer.End);
+            if (read.IsCompleted) break;
+        }
+        return Results.Text("2|0", "text/plain; charset=utf-8");
+    });
+    await app.StartAsync();
+    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseProxy = false })
+    {
+        BaseAddress = new Uri(app.Urls.First() + "/"),
+    };
+    async Task Post((byte[] Body, string Type) form)
+    {
+        using var content = new ByteArrayContent(form.Body);
+        content.Headers.TryAddWithoutValidation("Content-Type", form.Type);
+        using var response = await http.PostAsync("king/join.php", content);
+        await response.Content.ReadAsStringAsync();
+    }
+    var warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 2;
+    await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
+    {
+        for (var n = c; Stopwatch.GetTimestamp() < warmUntil; n += clients) await Post(bodies[n % bodies.Length]);
+    }));
+    var started = Stopwatch.GetTimestamp();
+    var end = started + (long)(forSeconds * Stopwatch.Frequency);
+    var latencies = await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
+    {
+        var mine = new List<double>(50_000);
+        for (var n = c; Stopwatch.GetTimestamp() < end; n += clients)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            await Post(bodies[n % bodies.Length]);
+            mine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return mine;
+    }));
+    var all = latencies.SelectMany(l => l).Order().ToArray();
+    var rate = all.Length / Stopwatch.GetElapsedTime(started).TotalSeconds;
+    await app.StopAsync();
+    return (rate, BenchMachine.Percentile(all, 0.50), BenchMachine.Percentile(all, 0.99));
+}
 
 string Scratch() => Path.Combine(root, "maeul-gs-bench-" + Guid.NewGuid().ToString("N"));
 
@@ -184,6 +244,7 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
             }
         }));
         var refusedRate = refused / Stopwatch.GetElapsedTime(refusedStarted).TotalSeconds;
+        var (floorRate, floorP50, floorP99) = await BareEndpoint(clients, bodies, forSeconds / 2);
 
         // The same requests handed to the request pipeline in this process: what the write path does without
         // HTTP and without this benchmark's own clients sharing the CPU.
@@ -217,6 +278,8 @@ async Task<(double Rate, double P50, double P99, double Max, long Misses)> Serve
         // The writer's share of the wall clock and its time per request say whether the one writer is the limit.
         Console.WriteLine($"    over HTTP {all.Length / (double)Math.Max(1, groups):F1} requests a commit, writer busy {busy.TotalSeconds / elapsed:P0}, " +
                           $"{busy.TotalMicroseconds / Math.Max(1, all.Length):F1} us a request; the HTTP path alone (refused at the signature) {refusedRate:F0}/s");
+        Console.WriteLine($"    a bare endpoint that reads the same bodies and answers at once: {floorRate:F0}/s, p50 {floorP50:F2} ms, p99 {floorP99:F2} ms " +
+                          $"({floorRate / raw:F2}x raw: the most any server over HTTP reaches here); ours over HTTP is {all.Length / elapsed / floorRate:F2}x of it");
         Console.WriteLine($"    in process without HTTP {directRate:F0} writes/s ({directRate / raw:F2}x raw), {direct / (double)Math.Max(1, directCommits):F1} a commit, " +
                           $"writer {directBusy.TotalMicroseconds / Math.Max(1, direct):F1} us a request");
         return (all.Length / elapsed, BenchMachine.Percentile(all, 0.50), BenchMachine.Percentile(all, 0.99), all[^1], misses);
