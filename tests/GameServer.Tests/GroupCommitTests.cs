@@ -115,6 +115,44 @@ public class GroupCommitTests
     }
 
     [Fact]
+    public async Task The_log_starts_again_while_writes_keep_coming_and_every_write_stays()
+    {
+        const int rows = 2000, rounds = 20, perRound = 400;
+        var path = TempDb();
+        var page = 0L;
+        using (var database = new GameDatabase(path, restartFrames: 64, checkpointPause: TimeSpan.FromMilliseconds(1)))
+        {
+            await database.RunAsync((c, t) =>
+            {
+                c.Exec(t, "CREATE TABLE pages (id INTEGER PRIMARY KEY, body TEXT NOT NULL)");
+                for (var n = 0; n < rows; n++) c.Exec(t, "INSERT INTO pages VALUES ($id, '')", ("$id", n));
+                page = (long)c.Scalar(t, "PRAGMA page_size")!;
+                return (0, true);
+            });
+            // About four rows to a page and the rows of a round spread out: nearly every write changes a page of
+            // its own, thousands in all.
+            for (var round = 0; round < rounds; round++)
+                await Task.WhenAll(Enumerable.Range(round * perRound, perRound).Select(n => database.RunAsync((c, t) =>
+                    (c.Exec(t, "UPDATE pages SET body = $body WHERE id = $id", ("$body", new string('x', 900) + n), ("$id", Row(n))), true))));
+            // Left to grow, the log would hold every one of them.
+            Assert.InRange(new FileInfo(path + "-wal").Length, 0, rounds * perRound * page / 4);
+        }
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, body FROM pages";
+        var stored = new Dictionary<long, string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) stored[reader.GetInt64(0)] = reader.GetString(1);
+        var latest = new Dictionary<long, string>();
+        for (var n = 0; n < rounds * perRound; n++) latest[Row(n)] = new string('x', 900) + n;
+        Assert.Equal(latest.OrderBy(p => p.Key), stored.Where(p => p.Value.Length > 0).OrderBy(p => p.Key));
+        SqliteConnection.ClearAllPools();
+
+        static long Row(int n) => n * 7L % rows;
+    }
+
+    [Fact]
     public async Task Work_queued_before_the_database_closes_is_still_committed()
     {
         var path = TempDb();

@@ -7,19 +7,30 @@ namespace Maeul.GameServer.Storage;
 /// own savepoint (a refusal or a failure rolls back to it, leaving its neighbours alone), and every answer
 /// of the group is released only after the group's commit returned. SQLite has a single writer anyway; one
 /// commit for many requests is what lets throughput grow with the number of clients.
+///
+/// Copying the log back into the database file (the checkpoint, with its syncs) runs on a thread of its own,
+/// so the writer never stalls for it. A checkpoint beside a writer that keeps writing never finds the log
+/// wholly copied, and only then does the log start again from its beginning; so once the log holds
+/// `restartFrames` frames the writer copies the last few itself, between two groups.
 public sealed class GameDatabase : IDisposable
 {
     /// A group never grows past this, so one burst cannot hold every answer back for long.
     public const int MaxGroup = 256;
+    /// Log frames (pages) after which the log is made to start again: about 16 MB of 4 KB pages.
+    public const int RestartFrames = 4096;
 
     private readonly SqliteConnection _connection;
     private readonly Queue<IWork> _queue = new();
     private readonly Thread _writer;
+    private readonly Checkpointer _checkpointer;
     private bool _disposed;
     private long _commits;
     private long _busyTicks;
 
-    public GameDatabase(string path)
+    public GameDatabase(string path) : this(path, RestartFrames, TimeSpan.FromMilliseconds(50)) { }
+
+    /// Tests choose a small log and a short pause between background checkpoints.
+    internal GameDatabase(string path, int restartFrames, TimeSpan checkpointPause)
     {
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
@@ -40,7 +51,10 @@ public sealed class GameDatabase : IDisposable
             Execute("PRAGMA synchronous=NORMAL;");
             Execute("PRAGMA foreign_keys=ON;");
             Execute("PRAGMA busy_timeout=10000;");
+            // The checkpointer below copies the log instead.
+            Execute("PRAGMA wal_autocheckpoint=0;");
             SchemaVersion = Migrations.Apply(_connection);
+            _checkpointer = new Checkpointer(full, restartFrames, checkpointPause, () => Commits);
         }
         catch
         {
@@ -102,6 +116,7 @@ public sealed class GameDatabase : IDisposable
             {
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 RunGroup(group);
+                _checkpointer.AfterGroup(_connection);
                 Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
             }
             group.Clear();
@@ -164,7 +179,9 @@ public sealed class GameDatabase : IDisposable
             _disposed = true;
             Monitor.PulseAll(_queue);
         }
-        // The writer finishes what was queued before it stops.
+        // The writer finishes what was queued before it stops; its connection, closed last, copies the rest of
+        // the log and removes it.
+        _checkpointer.Dispose();
         _writer.Join();
         SqlExtensions.Release(_connection);
         _connection.Dispose();
