@@ -24,6 +24,8 @@ public sealed class GameDatabase : IDisposable
     private readonly Thread _writer;
     private readonly Checkpointer _checkpointer;
     private bool _disposed;
+    /// The queue's length as last seen under its lock, for the writer to watch without taking the lock.
+    private int _waiting;
     private long _commits;
     private long _busyTicks;
 
@@ -92,6 +94,7 @@ public sealed class GameDatabase : IDisposable
         {
             if (_disposed) return Task.FromException<T>(new ObjectDisposedException(nameof(GameDatabase)));
             _queue.Enqueue(item);
+            Volatile.Write(ref _waiting, _queue.Count);
             if (_queue.Count == 1) Monitor.Pulse(_queue);
         }
         return item.Task;
@@ -105,12 +108,14 @@ public sealed class GameDatabase : IDisposable
         var group = new List<IWork>(MaxGroup);
         while (true)
         {
+            AwaitWork();
             lock (_queue)
             {
                 while (_queue.Count == 0 && !_disposed) Monitor.Wait(_queue);
                 if (_queue.Count == 0) return;
                 while (group.Count < MaxGroup && _queue.TryDequeue(out var next))
                     if (!next.CancelIfAsked()) group.Add(next);
+                Volatile.Write(ref _waiting, _queue.Count);
             }
             if (group.Count > 0)
             {
@@ -121,6 +126,19 @@ public sealed class GameDatabase : IDisposable
             }
             group.Clear();
         }
+    }
+
+    /// Watches the queue for a fifth of a millisecond before the writer goes to sleep: the clients whose
+    /// answers just went out send their next requests about then, and waking a sleeping thread costs more
+    /// than that on a busy or virtual machine (measured with bench/GameServer.Bench: about a sixth more
+    /// writes at 32 clients).
+    private void AwaitWork()
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 5000;
+        var spinner = new SpinWait();
+        while (Volatile.Read(ref _waiting) == 0 && !Volatile.Read(ref _disposed)
+               && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            spinner.SpinOnce(sleep1Threshold: -1);
     }
 
     /// One group: the work that failed at the group's level (a commit refused, a transaction SQLite rolled back
