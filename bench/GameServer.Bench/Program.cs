@@ -144,7 +144,11 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     Delete(folder);
     LoadResult bare;
     using (var process = HttpProcess.Start("GameServer.Bench", "--bare-endpoint"))
-        bare = await new HttpLoad(process.BaseUrl, clients, bodies).RunAsync(bodies, forSeconds / 2, a => a == BareEndpoint.Answer);
+    {
+        var target = new HttpLoad(process.BaseUrl, clients, bodies);
+        await target.RunAsync(bodies, 1, _ => true);
+        bare = await target.RunAsync(bodies, forSeconds / 2, a => a == BareEndpoint.Answer);
+    }
     misses += bare.Misses;
     Console.WriteLine($"    the server's own program: {load.Rate:F0}/s; the HTTP path alone (refused at the signature) {refused.Rate:F0}/s; " +
                       $"a bare endpoint that reads the same bodies and answers at once {bare.Rate:F0}/s, p50 {bare.P50:F2} ms, p99 {bare.P99:F2} ms " +
