@@ -31,14 +31,14 @@ internal sealed class HttpLoad(Uri baseUrl, int clients, PostedForm[] accounts)
         return await response.Content.ReadAsStringAsync();
     }
 
-    /// Every account signed up (by all clients at once), then a second of warm-up.
-    public async Task SignUpAsync()
+    /// Every account signed up (by all clients at once), then a warm-up.
+    public async Task SignUpAsync(double warmSeconds)
     {
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
         {
             for (var n = c; n < accounts.Length; n += clients) await PostAsync(accounts[n]);
         }));
-        await RunAsync(accounts, 1, _ => true);
+        await RunAsync(accounts, warmSeconds, _ => true);
     }
 
     public async Task<LoadResult> RunAsync(PostedForm[] forms, double seconds, Func<string, bool> expected)

@@ -136,7 +136,8 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet"))
     {
         var target = new HttpLoad(process.BaseUrl, clients, bodies);
-        await target.SignUpAsync();
+        // The program runs as it ships, with tiered compilation: its hot code is fully compiled a few seconds in.
+        await target.SignUpAsync(warmSeconds: 3);
         load = await target.RunAsync(bodies, forSeconds, Joined);
         refused = await target.RunAsync(unsigned, forSeconds / 2, a => a == Failures.BadSignature);
         misses += load.Misses + refused.Misses;
@@ -160,7 +161,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     {
         await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db") });
         var target = new HttpLoad(server.BaseUrl, clients, bodies);
-        await target.SignUpAsync();
+        await target.SignUpAsync(warmSeconds: 1);
         var commits = server.Database.Commits;
         var busy = server.Database.WriterBusy;
         var inside = await target.RunAsync(bodies, forSeconds / 2, Joined);
