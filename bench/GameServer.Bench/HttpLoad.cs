@@ -15,7 +15,7 @@ internal sealed record LoadResult(long Count, double Seconds, double P50, double
 
 /// N clients, each posting one form after another to a page and waiting for each answer: a client is one player's
 /// game, which never has two requests out at once.
-internal sealed class HttpLoad(Uri baseUrl, int clients, PostedForm[] accounts)
+internal sealed class HttpLoad(Uri baseUrl, int clients, PostedForm[] accounts) : IDisposable
 {
     private readonly HttpClient _http = new(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseProxy = false })
     {
@@ -62,4 +62,6 @@ internal sealed class HttpLoad(Uri baseUrl, int clients, PostedForm[] accounts)
         var all = latencies.SelectMany(l => l).Order().ToArray();
         return new LoadResult(all.Length, elapsed, BenchMachine.Percentile(all, 0.50), BenchMachine.Percentile(all, 0.99), all[^1], misses);
     }
+
+    public void Dispose() => _http.Dispose();
 }

@@ -135,7 +135,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     var folder = Scratch();
     using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet"))
     {
-        var target = new HttpLoad(process.BaseUrl, clients, bodies);
+        using var target = new HttpLoad(process.BaseUrl, clients, bodies);
         // The program runs as it ships, with tiered compilation: its hot code is fully compiled a few seconds in.
         await target.SignUpAsync(warmSeconds: 3);
         load = await target.RunAsync(bodies, forSeconds, Joined);
@@ -146,7 +146,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     LoadResult bare;
     using (var process = HttpProcess.Start("GameServer.Bench", "--bare-endpoint"))
     {
-        var target = new HttpLoad(process.BaseUrl, clients, bodies);
+        using var target = new HttpLoad(process.BaseUrl, clients, bodies);
         await target.RunAsync(bodies, 1, _ => true);
         bare = await target.RunAsync(bodies, forSeconds / 2, a => a == BareEndpoint.Answer);
     }
@@ -160,7 +160,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     try
     {
         await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db") });
-        var target = new HttpLoad(server.BaseUrl, clients, bodies);
+        using var target = new HttpLoad(server.BaseUrl, clients, bodies);
         await target.SignUpAsync(warmSeconds: 1);
         var commits = server.Database.Commits;
         var busy = server.Database.WriterBusy;
