@@ -107,15 +107,8 @@ public static class IceBossTemplates
     /// pushes the player it sits on.
     public static GameObject BuildPrison(GameHost host)
     {
-        var unit = GameObject.CreateTemplate("ice_boss_prison", host);
-        unit.Tag = UnitBase.Tag_Monster;
-        var layer = PhysicsWorld.Of(host).Layers.NameToLayer(MonsterTemplates.MonsterLayer);
-        if (layer >= 0) unit.Layer = layer;
-        var body = UnitPlayerTemplate.AddBody(unit);
-        body.BodyType = RigidbodyType2D.Kinematic;
-        var collider = unit.GetComponent<CircleCollider2D>()!;
-        collider.Radius = PrisonRadius;
-        collider.Offset = new Vector2(0, UnitPlayerTemplate.BodyRadius);
+        var (unit, body, collider) = RaidBossTemplates.MonsterUnit(host, "ice_boss_prison", PrisonRadius,
+            new Vector2(0, UnitPlayerTemplate.BodyRadius));
         collider.IsTrigger = true;
 
         var model = GameObject.CreateChild("model", unit.Transform);

@@ -13,7 +13,10 @@ public static class RaidBossTemplates
     public const float BodyRadius = 1.2f;
     public static readonly Vector3 SocketOffset = new(0, 0.6f, 0);
 
-    public static T BuildUnit<T>(GameHost host, string name) where T : RaidBoss, new()
+    /// A template tagged "Monster" on the monster layer, whose body the players cannot push, with its circle
+    /// collider of this radius and offset: the boss units and the units their skills leave on the field.
+    public static (GameObject Unit, Rigidbody2D Body, CircleCollider2D Collider) MonsterUnit(GameHost host, string name,
+        float radius, Vector2 offset)
     {
         var unit = GameObject.CreateTemplate(name, host);
         unit.Tag = UnitBase.Tag_Monster;
@@ -22,8 +25,14 @@ public static class RaidBossTemplates
         var body = UnitPlayerTemplate.AddBody(unit);
         body.BodyType = RigidbodyType2D.Kinematic;
         var collider = unit.GetComponent<CircleCollider2D>()!;
-        collider.Radius = BodyRadius;
-        collider.Offset = Vector2.Zero;
+        collider.Radius = radius;
+        collider.Offset = offset;
+        return (unit, body, collider);
+    }
+
+    public static T BuildUnit<T>(GameHost host, string name) where T : RaidBoss, new()
+    {
+        var (unit, body, _) = MonsterUnit(host, name, BodyRadius, Vector2.Zero);
         var socket = GameObject.CreateChild(SocketName, unit.Transform);
         socket.Transform.LocalPosition = SocketOffset;
         var boss = unit.AddComponent<T>();

@@ -112,15 +112,7 @@ public static class StoneBossTemplates
     /// A breakable unit of the boss's layer, tagged as a monster so the players' hits reach (and miss) it.
     public static GameObject BuildPillar(GameHost host)
     {
-        var unit = GameObject.CreateTemplate("rock_boss_stone", host);
-        unit.Tag = UnitBase.Tag_Monster;
-        var layer = PhysicsWorld.Of(host).Layers.NameToLayer(MonsterTemplates.MonsterLayer);
-        if (layer >= 0) unit.Layer = layer;
-        var body = UnitPlayerTemplate.AddBody(unit);
-        body.BodyType = RigidbodyType2D.Kinematic;
-        var collider = unit.GetComponent<CircleCollider2D>()!;
-        collider.Radius = PillarRadius;
-        collider.Offset = new Vector2(0, PillarRadius);
+        var (unit, body, _) = RaidBossTemplates.MonsterUnit(host, "rock_boss_stone", PillarRadius, new Vector2(0, PillarRadius));
 
         var model = GameObject.CreateChild(PillarModel, unit.Transform);
         var renderer = model.AddComponent<SpriteRenderer>();
