@@ -211,6 +211,8 @@ public sealed partial class RoomService
             case RpcMsg m: Rpc(s, room, m); break;
             case StreamMsg m:
                 if (!room.Views.TryGetValue(m.ViewId, out var streamed) || room.Controller(streamed) != s.Actor) return;
+                // Dropped quietly: a stream comes many times a second, and the next good one replaces it.
+                if (!NetPlaces.AreStreamValues(m.Values)) return;
                 var data = new StreamDataMsg(m.ViewId, m.Values, s.Actor);
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(data);
                 break;
@@ -297,6 +299,11 @@ public sealed partial class RoomService
         }
         if (room.Views.ContainsKey(m.ViewId)) { Notice(s, ErrorCode.InvalidArgument, "view id in use"); return; }
         if (m.RoomObject && !isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client creates room objects"); return; }
+        if (!NetPlaces.IsPosition(m.Position) || !NetPlaces.IsAngle(m.RotationZ))
+        {
+            Notice(s, ErrorCode.InvalidArgument, "no map has that place");
+            return;
+        }
         var created = new InstantiatedMsg(m.ViewId, m.RoomObject ? 0 : s.Actor, m.TemplatePath, m.Position, m.RotationZ, m.Group, m.Data, s.Actor);
         room.Views.Add(m.ViewId, new ViewRecord(m.ViewId, created.Owner, created));
         room.Objects.Add(created);
