@@ -57,9 +57,16 @@ public sealed partial class RoomService
         }
         if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
 
-        var options = m.Options ?? new RoomOptions();
+        var shared = SharedRooms.KindOf(m.RoomName);
+        if (shared == SharedRooms.Kind.House && SharedRooms.HouseOwner(m.RoomName) != s.Nickname)
+        {
+            Refuse(s, op, ErrorCode.NotAllowed, "only its owner makes a house");
+            return;
+        }
+        var options = shared == SharedRooms.Kind.None ? m.Options ?? new RoomOptions() : SharedRooms.OptionsFor(m.RoomName, m.Options);
         room = new ServiceRoom(m.RoomName, s.AppVersion)
         {
+            Shared = shared != SharedRooms.Kind.None,
             Open = options.IsOpen,
             Visible = options.IsVisible,
             MaxPlayers = Math.Clamp(options.MaxPlayers <= 0 ? Settings.MaxPlayersPerRoom : options.MaxPlayers, 1, Settings.MaxPlayersPerRoom),
@@ -349,6 +356,13 @@ public sealed partial class RoomService
         if (!isMaster)
         {
             Notice(s, ErrorCode.NotAllowed, "only the master client may change the room");
+            return;
+        }
+        if (room.Shared && SharedRooms.WouldShut(m.Properties, m.Open, m.Visible))
+        {
+            var current = m.Properties.Keys.ToDictionary(k => k, k => k == RoomKeys.Password ? null : room.Properties.GetValueOrDefault(k));
+            s.Deliver(new RoomPropsChangedMsg(current, room.Open, room.Visible, s.Actor));
+            Notice(s, ErrorCode.NotAllowed, "a shared room stays open, listed and named as it is");
             return;
         }
         var props = new Dictionary<string, object?>(m.Properties);

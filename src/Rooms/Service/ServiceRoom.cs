@@ -11,6 +11,8 @@ internal sealed class ServiceRoom(string name, string appVersion)
 
     public string Name { get; } = name;
     public string AppVersion { get; } = appVersion;
+    /// A channel or house room: made with fixed options, which nobody may close, hide, lock or rename.
+    public bool Shared;
     public bool Open = true;
     public bool Visible = true;
     public int MaxPlayers;
