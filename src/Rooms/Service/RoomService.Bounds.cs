@@ -33,6 +33,23 @@ public sealed partial class RoomService
         return next;
     }
 
+    private BufferBounds BufferBounds => new(Settings.MaxBufferedCallsPerRoom, Settings.MaxBufferedBytesPerRoom, Settings.MaxBufferedBytesPerSender);
+
+    /// What a message costs the room to hold; past the wire's limits it counts as too large for any bound.
+    private static int EncodedBytes(ServerMessage message)
+    {
+        try { return WireCodec.Encode(message).Length; }
+        catch (ProtocolException) { return int.MaxValue; }
+    }
+
+    private static int ValuesBytes(object?[] values)
+    {
+        var writer = new WireWriter();
+        try { writer.Values(values); }
+        catch (ProtocolException) { return int.MaxValue; }
+        return writer.Length;
+    }
+
     private static bool Fits(ServerMessage message)
     {
         try { return WireCodec.Encode(message).Length <= WireLimits.MaxPacketBytes; }

@@ -282,8 +282,9 @@ public sealed partial class RoomService
             case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
             {
                 var fromController = room.ControllerOf(m.ViewId) == s.Actor;
-                var buffered = new BufferedCall(m.ViewId, s.Actor, fromController, call, CallBuffer.SlotOf(m, fromController ? 0 : s.Actor));
-                if (!room.BufferedCalls.Add(buffered, Settings.MaxBufferedCallsPerRoom))
+                var buffered = new BufferedCall(m.ViewId, s.Actor, fromController, call, CallBuffer.SlotOf(m, fromController ? 0 : s.Actor),
+                    EncodedBytes(call));
+                if (!room.BufferedCalls.Add(buffered, BufferBounds))
                     Notice(s, ErrorCode.InvalidOperation, "the room keeps no more buffered calls");
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
@@ -311,16 +312,25 @@ public sealed partial class RoomService
             Notice(s, ErrorCode.InvalidArgument, "no map has that place");
             return;
         }
+        if (ValuesBytes(m.Data) > Settings.MaxInstantiateDataBytes)
+        {
+            Notice(s, ErrorCode.InvalidArgument, $"an object's data may hold at most {Settings.MaxInstantiateDataBytes} bytes");
+            return;
+        }
         var created = new InstantiatedMsg(m.ViewId, m.RoomObject ? 0 : s.Actor, m.TemplatePath, m.Position, m.RotationZ, m.Group, m.Data, s.Actor);
-        room.Views.Add(m.ViewId, new ViewRecord(m.ViewId, created.Owner, created));
-        room.Objects.Add(created);
+        var bytes = EncodedBytes(created);
+        if (room.ObjectBytes + bytes > Settings.MaxObjectBytesPerRoom || room.ObjectBytesOf(s.Actor) + bytes > Settings.MaxObjectBytesPerSender)
+        {
+            Notice(s, ErrorCode.InvalidOperation, "the room keeps no more objects of this player");
+            return;
+        }
+        room.AddObject(new ViewRecord(m.ViewId, created.Owner, created) { Bytes = bytes });
         foreach (var p in room.Players.Values) if (p != s) p.Deliver(created);
     }
 
     private static void RemoveView(ServiceRoom room, int viewId, int sender, bool broadcast, Session? except = null)
     {
-        room.Views.Remove(viewId);
-        room.Objects.RemoveAll(o => o.ViewId == viewId);
+        room.RemoveObject(viewId);
         room.BufferedCalls.RemoveWhere(c => c.ViewId == viewId);
         if (!broadcast) return;
         var destroyed = new DestroyedMsg(viewId, sender);

@@ -32,6 +32,35 @@ internal sealed class ServiceRoom(string name, string appVersion)
     public readonly List<InstantiatedMsg> Objects = new();
     public readonly CallBuffer BufferedCalls = new();
 
+    /// Encoded bytes of the live objects, in all and per creator.
+    public long ObjectBytes { get; private set; }
+    private readonly Dictionary<int, long> _objectBytesBySender = new();
+
+    public long ObjectBytesOf(int sender) => _objectBytesBySender.GetValueOrDefault(sender);
+
+    public void AddObject(ViewRecord view)
+    {
+        Views.Add(view.ViewId, view);
+        Objects.Add(view.Created);
+        CountObject(view, +1);
+    }
+
+    public void RemoveObject(int viewId)
+    {
+        if (!Views.Remove(viewId, out var view)) return;
+        Objects.RemoveAll(o => o.ViewId == viewId);
+        CountObject(view, -1);
+    }
+
+    private void CountObject(ViewRecord view, int sign)
+    {
+        var sender = view.Created.Sender;
+        ObjectBytes += sign * view.Bytes;
+        var bytes = ObjectBytesOf(sender) + sign * view.Bytes;
+        if (bytes > 0) _objectBytesBySender[sender] = bytes;
+        else _objectBytesBySender.Remove(sender);
+    }
+
     public bool IsFull => MaxPlayers > 0 && Players.Count >= MaxPlayers;
 
     /// The player that acts for a view: its owner, or the master client for room objects.
@@ -61,5 +90,7 @@ internal sealed class ViewRecord(int viewId, int owner, InstantiatedMsg created)
     public int ViewId { get; } = viewId;
     public int Owner { get; set; } = owner;
     public InstantiatedMsg Created { get; set; } = created;
+    /// The encoded size the room counts for it.
+    public int Bytes { get; init; }
 }
 
