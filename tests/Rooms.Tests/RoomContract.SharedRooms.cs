@@ -55,20 +55,23 @@ public abstract partial class RoomContract
     }
 
     [Fact]
-    public void Only_its_owners_account_makes_a_house_room()
+    public void A_house_made_by_anyone_is_open_to_its_owner_and_its_first_comer_closes_nobody_out()
     {
         UseService(new RoomService(new AccountAuthenticator()));
-        var alice = AsAccount("acct-1", "Bob");       // the server knows this account as Alice
-        alice.Client.CreateRoom("Bob의 집", Squat());
-        Until(() => alice.Events.Contains("create failed"), "refused");
-        Assert.Contains(alice.Failures, f => f.Code == ErrorCode.NotAllowed);
+        var alice = AsAccount("acct-1", "Alice");
+        Assert.True(alice.Client.CreateRoom("Bob의 집", Squat()));
+        Until(() => alice.Client.InRoom, "a visitor made the house");
+        Assert.Equal((6, true, true), (alice.Client.CurrentRoom!.MaxPlayers, alice.Client.CurrentRoom.IsOpen, alice.Client.CurrentRoom.IsVisible));
 
         var bob = AsAccount("acct-3", "Bob");
-        Assert.True(bob.Client.CreateRoom("Bob의 집", Squat()));
-        Until(() => bob.Client.InRoom, "Bob at home");
-        Assert.Equal(6, bob.Client.CurrentRoom!.MaxPlayers);
-        Assert.True(alice.Client.JoinRoom("Bob의 집"));
-        Until(() => alice.Client.InRoom, "a visitor comes in");
+        Assert.True(bob.Client.JoinRoom("Bob의 집"));
+        Until(() => bob.Client.InRoom && alice.Client.PlayerList.Length == 2, "the owner comes in");
+        Assert.True(alice.Client.IsMasterClient);
+        Assert.True(alice.Client.CloseConnection(alice.Client.PlayerListOthers.Single()));
+        Until(() => alice.Failures.Any(f => f.Code == ErrorCode.NotAllowed), "refused");
+        alice.Me.SetCustomProperties(new() { ["ready"] = true });
+        Until(() => bob.PropertyChanges.Any(c => c.Key.EndsWith(".ready")), "Bob still hears the room");
+        Assert.True(bob.Client.InRoom);
     }
 
     [Fact]

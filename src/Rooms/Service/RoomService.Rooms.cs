@@ -57,12 +57,9 @@ public sealed partial class RoomService
         }
         if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
 
+        // A visitor makes the house of a friend who is away, so a house is not kept for its owner; its fixed
+        // options keep it open to everybody, the owner included.
         var shared = SharedRooms.KindOf(m.RoomName);
-        if (shared == SharedRooms.Kind.House && SharedRooms.HouseOwner(m.RoomName) != s.Nickname)
-        {
-            Refuse(s, op, ErrorCode.NotAllowed, "only its owner makes a house");
-            return;
-        }
         var options = shared == SharedRooms.Kind.None ? m.Options ?? new RoomOptions() : SharedRooms.OptionsFor(m.RoomName, m.Options);
         room = new ServiceRoom(m.RoomName, s.AppVersion)
         {
@@ -249,6 +246,8 @@ public sealed partial class RoomService
                 break;
             case CloseConnectionMsg m:
                 if (!isMaster && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
+                // Whoever made a shared room first leads it; that must not let it turn the others away.
+                if (room.Shared && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "nobody is closed out of a shared room"); return; }
                 if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
                 Kick(victim, "closed by the master client", new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
                 break;

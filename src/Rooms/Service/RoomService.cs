@@ -210,7 +210,7 @@ public sealed partial class RoomService
         _sessions.Remove(session);
         if (session.Room is not null) LeaveRoom(session);
         session.InLobby = false;
-        foreach (var channel in session.Channels) ChannelOf(session, channel)?.Subscribers.Remove(session);
+        foreach (var channel in session.Channels) LeaveChannel(session, channel);
         session.Channels.Clear();
     }
 }
