@@ -8,7 +8,7 @@ namespace Maeul.Rooms.Service;
 /// A buffered call as the room keeps it. FromController: the sender acted for the view when it sent the call (its
 /// owner, or the master for room objects and scene views); such calls replay as coming from whoever acts for the
 /// view now, so a master change does not turn the set-up of room objects into calls from a stranger.
-internal sealed record BufferedCall(int ViewId, int Sender, bool FromController, RpcCallMsg Message, StateSlot? Slot, int Bytes = 0);
+internal sealed record BufferedCall(int ViewId, int Sender, bool FromController, RpcCallMsg Message, StateSlot? Slot, long Bytes = 0);
 
 /// Where a state call's newest copy lives: one per view, method and key values. Calls from the view's controller
 /// share one slot whoever the controller was; anybody else's only replace their own.

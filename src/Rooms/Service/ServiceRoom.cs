@@ -91,6 +91,6 @@ internal sealed class ViewRecord(int viewId, int owner, InstantiatedMsg created)
     public int Owner { get; set; } = owner;
     public InstantiatedMsg Created { get; set; } = created;
     /// The encoded size the room counts for it.
-    public int Bytes { get; init; }
+    public long Bytes { get; init; }
 }
 
