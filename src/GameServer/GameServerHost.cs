@@ -17,7 +17,7 @@ using Microsoft.Extensions.Logging;
 namespace Maeul.GameServer;
 
 /// The game web server, started in this process (by the App, tests and the benchmark) or by Program.
-public sealed class GameServerHost : IAsyncDisposable
+public sealed partial class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private FormOptions _formOptions = new();
@@ -191,6 +191,7 @@ public sealed class GameServerHost : IAsyncDisposable
             var friends = await Accounts.AreFriendsAsync(Field(fields!, "id"), Field(fields!, "target")).ConfigureAwait(false);
             return Answer(friends ? "1" : "0");
         });
+        MapRoomKingdom();
         _app.MapPost("/gamelog/login", async (HttpContext http) =>
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
