@@ -43,7 +43,7 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKin
         return allowed;
     }
 
-    /// The server answers "kingdom index|1" for an approved member, "|0" for one still waiting, "0|0" for none.
+    /// The server answers "kingdom index|1" for an approved member, "kingdom index|0" for one still waiting, "0|0" for none.
     public async ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken)
     {
         var fields = (await PostAsync(_kingdom, [new("id", publicId)], cancellationToken))?.Split('|');
