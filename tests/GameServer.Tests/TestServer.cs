@@ -6,12 +6,17 @@ using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Tests;
 
-/// A clock the tests move by hand.
+/// A clock the tests move by hand, in UTC unless a test names another zone.
 public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
 {
     public DateTimeOffset Now { get; set; } = start;
+    public TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Utc;
     public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    public override TimeZoneInfo LocalTimeZone => Zone;
+
+    /// A fixed zone of that many hours from UTC.
+    public static TimeZoneInfo FixedZone(int hours)
+        => TimeZoneInfo.CreateCustomTimeZone("test" + hours, TimeSpan.FromHours(hours), "test" + hours, "test" + hours);
 }
 
 /// A real server on a free loopback port with its own database file.
@@ -31,7 +36,8 @@ public sealed class TestServer : IAsyncDisposable
     public GameServerHost Host { get; }
     public ManualTimeProvider Clock { get; }
     public HttpClient Http { get; }
-    public DateOnly Today => DateOnly.FromDateTime(Clock.Now.DateTime);
+    /// The server's day, as the client signs it.
+    public DateOnly Today => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
 
     public static Task<TestServer> StartAsync(params ServiceHandler[] extra) => StartAsync(null, extra);
 

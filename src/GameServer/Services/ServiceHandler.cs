@@ -26,6 +26,12 @@ public sealed class ServiceContext
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// Seconds from a Stamp this server wrote to now, or null when the text is none. A stamp is the server's
+    /// wall clock, the same clock its day follows, so it is read back on that clock and never as UTC.
+    public double? SecondsSince(string? stamp)
+        => DateTime.TryParseExact(stamp, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out var at) ? (Now.DateTime - at).TotalSeconds : null;
+
     public int Exec(string sql, params (string Name, object? Value)[] parameters)
         => Storage.SqlExtensions.Exec(Connection, Transaction, sql, parameters);
 

@@ -25,9 +25,8 @@ public abstract class DungeonTowerService : AccountDataService
         if (cleared < stored || stored >= TopFloor) return DungeonGrants.AlreadyComplete;
         if (cleared != stored) return Failures.BadInput;
         var floor = (int)stored + 1;
-        if (context.Scalar("SELECT tower_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) is string last
-            && DateTime.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)
-            && (context.Now.DateTime - at).TotalSeconds < context.Shop.Dungeons.TowerWaitSeconds)
+        if (context.SecondsSince(context.Scalar("SELECT tower_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string)
+            < context.Shop.Dungeons.TowerWaitSeconds)
             return NotYet;
         var row = context.Design is { } design ? Floors(design).FirstOrDefault(r => r.key == floor) : null;
         if (row is null) return Failures.ServerError;
