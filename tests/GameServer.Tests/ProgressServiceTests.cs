@@ -47,16 +47,47 @@ public class ProgressServiceTests
     }
 
     [Fact]
-    public async Task The_chain_pays_its_current_step_once_and_wraps_after_the_last()
+    public async Task The_chain_pays_its_current_step_once_after_the_tutorial_and_wraps_after_the_last()
     {
         await using var server = await StartAsync();
         Assert.Equal("1", await Send(server, "questrepeat"));
-        Set(server, "quest_repeat_gubun = 22");
+        Set(server, "quest_repeat_gubun = 22, tuto = 27");
+        Assert.Equal("fail pre first", await Send(server, "questrepeat", "2", "22"));
+        Set(server, "tuto = 28");
         Assert.Equal("fail already complete", await Send(server, "questrepeat", "2", "21"));
         Assert.Equal("1", await Send(server, "questrepeat", "2", "22"));
+        server.Clock.Now = server.Clock.Now.AddMinutes(5);
         Assert.Equal("fail already complete", await Send(server, "questrepeat", "2", "22"));
         Assert.Equal((1L, 500L), (Column(server, "quest_repeat_gubun"), Column(server, "dia")));
         Assert.Equal("fail bad input", await Send(server, "questrepeat", "2", "23"));
+    }
+
+    [Fact]
+    public async Task The_chain_pays_a_step_per_two_minutes_and_one_lap_a_server_day()
+    {
+        await using var server = await StartAsync();
+        Set(server, "quest_repeat_gubun = 1, tuto = 28");
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "1"));
+        server.Clock.Now = server.Clock.Now.AddSeconds(119);
+        var before = server.Dump();
+        Assert.Equal("fail questrepeat too soon", await Send(server, "questrepeat", "2", "2"));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddSeconds(1);
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "2"));
+
+        // A script looping the chain stops after one lap of the day.
+        var answers = new List<string>();
+        for (var step = 3; step <= 24; step++)
+        {
+            server.Clock.Now = server.Clock.Now.AddMinutes(2);
+            answers.Add(await Send(server, "questrepeat", "2", ((step - 1) % 22 + 1).ToString(CultureInfo.InvariantCulture)));
+        }
+        Assert.Equal(20, answers.Count(a => a == "1"));
+        Assert.Equal("fail questrepeat too soon", answers[^1]);
+        Assert.Equal(22 * 500L, Column(server, "dia"));
+
+        server.Clock.Now = server.Clock.Now.AddDays(1);
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "1"));
     }
 
     [Fact]
