@@ -21,6 +21,7 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private FormOptions _formOptions = new();
+    private Rankings.RankingCache? _rankings;
 
     private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
         AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
@@ -90,6 +91,7 @@ public sealed class GameServerHost : IAsyncDisposable
             throw;
         }
         WebApplication? app = null;
+        var rankings = new Rankings.RankingCache(database.Path, options.Clock, TimeSpan.FromSeconds(options.RankingSeconds));
         try
         {
             var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop)
@@ -97,11 +99,12 @@ public sealed class GameServerHost : IAsyncDisposable
                 Design = design,
                 Random = random,
                 Common = options.Common,
+                Rankings = rankings,
             };
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);
             app = builder.Build();
-            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random);
+            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random) { _rankings = rankings };
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
             processor.Faulted += e => log.LogError(e, "A service failed");
             // Whatever goes wrong, the client gets a refusal text, never an error page.
@@ -117,7 +120,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 }
             });
             host.MapEndpoints();
-            StartPages.StartPageEndpoints.Map(app, database, options.Common);
+            StartPages.StartPageEndpoints.Map(app, rankings, new StartPages.AddressLimiter(options.Clock, options.MainRankerPerMinute), options.Common);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             // Configuration outside the options (environment, settings files) could add endpoints; check what
@@ -133,6 +136,7 @@ public sealed class GameServerHost : IAsyncDisposable
         catch
         {
             if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
+            rankings.Dispose();
             database.Dispose();
             design.Dispose();
             throw;
@@ -241,6 +245,7 @@ public sealed class GameServerHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            _rankings?.Dispose();
             Database.Dispose();
             Design.Dispose();
         }

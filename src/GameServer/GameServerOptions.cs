@@ -43,6 +43,13 @@ public sealed class GameServerOptions
     /// How much the unsigned game-log pages take from one guest, one address and in all.
     public Accounts.GameLogLimits GameLogLimits { get; set; } = new();
 
+    /// How long computed rankings are answered before they are computed again, in seconds of server time;
+    /// 0 computes them for every request (still beside the writer).
+    public double RankingSeconds { get; set; } = 30;
+
+    /// Top-player pages one source address may ask for a minute.
+    public int MainRankerPerMinute { get; set; } = 30;
+
     /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {

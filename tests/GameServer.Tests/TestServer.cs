@@ -41,19 +41,26 @@ public sealed class TestServer : IAsyncDisposable
 
     public static Task<TestServer> StartAsync(params ServiceHandler[] extra) => StartAsync(null, extra);
 
-    public static async Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
+    public static Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
+        => StartWithAsync(o => o.GameLogLimits = gameLogLimits ?? new(), extra);
+
+    /// The test server's options, changed by the test before the start. Rankings are computed for every request
+    /// unless the test sets RankingSeconds, so a test sees its own changes in them.
+    public static async Task<TestServer> StartWithAsync(Action<GameServerOptions> configure, params ServiceHandler[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var clock = new ManualTimeProvider(Start);
-        var host = await GameServerHost.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
             Seed = 1,
             ExtraHandlers = [.. extra],
-            GameLogLimits = gameLogLimits ?? new(),
-        });
+            RankingSeconds = 0,
+        };
+        configure(options);
+        var host = await GameServerHost.StartAsync(options);
         return new TestServer(folder, host, clock);
     }
 

@@ -29,6 +29,8 @@ public sealed class RequestProcessor
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
     public StartPages.CommonPageSettings? Common { get; init; }
+    /// The rankings' cache; without one a handler that reads them runs their queries itself.
+    public Rankings.RankingCache? Rankings { get; init; }
 
     /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
     public event Action<Exception>? Faulted;
@@ -62,6 +64,7 @@ public sealed class RequestProcessor
         if (!_registry.TryGet(request.Service, out var handler)) return Failures.NoException;
         var invalid = handler.Validate(request);
         if (invalid is not null) return invalid;
+        var rankings = handler.ReadsRankings && Rankings is { } cache ? await cache.GetAsync().ConfigureAwait(false) : null;
 
         return await _database.RunAsync((connection, transaction) =>
         {
@@ -76,6 +79,7 @@ public sealed class RequestProcessor
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
                 NewAccount = _newAccount, Shop = _shop, Design = Design, Random = Random, Common = Common ?? new(),
+                Rankings = rankings,
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);

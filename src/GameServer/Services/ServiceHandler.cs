@@ -22,6 +22,8 @@ public sealed class ServiceContext
     /// against the first and rolls with the second, never with a generator of its own.
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
+    /// The cached rankings, for a handler that ReadsRankings (none in unit set-ups: it reads them itself).
+    public Rankings.RankingAnswers? Rankings { get; init; }
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
@@ -56,6 +58,9 @@ public abstract class ServiceHandler
 
     /// Only the services that create an account or move it to a new device run for an unbound device.
     public virtual bool RequiresBoundDevice => true;
+
+    /// True for a handler whose answer holds the rankings: they are read from the cache beside the writer.
+    public virtual bool ReadsRankings => false;
 
     /// Null when the inputs are acceptable, otherwise the refusal answer.
     public virtual string? Validate(ServiceRequest request) => null;
