@@ -15,7 +15,7 @@ public sealed partial class RankService : AccountDataService
 {
     public const int Rows = 100;
 
-    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})$")]
+    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})\\z")]
     private static partial System.Text.RegularExpressions.Regex PlainNumber();
 
     public override string Service => "rank";

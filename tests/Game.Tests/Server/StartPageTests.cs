@@ -84,6 +84,18 @@ public sealed class StartPageTests
     }
 
     [Fact]
+    public async Task An_unreadable_colour_of_one_ranker_leaves_the_others_shown()
+    {
+        await using var capture = await CaptureServer.StartAsync();
+        capture.Script["mainranker"] = new(string.Join('\n', Line(1, "a").Replace("|1,0,0,1|", "|1,0,0|"), Line(2, "b"), Line(3, "c")));
+        using var client = new ClientHost(capture.Prefix);
+        client.Spawn<SV>();
+        Assert.True(client.Pump(() => client.Setting.mainranker_CustomData.Count == 3));
+        Assert.Equal(Color.White, client.Setting.mainranker_CustomData[0].hair_color);
+        Assert.Equal(new Color(0, 1, 0, 1), client.Setting.mainranker_CustomData[2].eyes_color);
+    }
+
+    [Fact]
     public async Task A_second_client_goes_at_once_and_the_start_pages_are_read_once()
     {
         await using var capture = await CaptureServer.StartAsync();
