@@ -83,11 +83,13 @@ public sealed class StartPageTests
         Assert.Equal(new Color(0.5f, 0.25f, 1, 1), setting.mainranker_CustomData[0].hair_color);
     }
 
-    [Fact]
-    public async Task An_unreadable_colour_of_one_ranker_leaves_the_others_shown()
+    [Theory]
+    [InlineData("1,0,0")]
+    [InlineData("red")]
+    public async Task An_unreadable_colour_of_one_ranker_leaves_the_others_shown(string colour)
     {
         await using var capture = await CaptureServer.StartAsync();
-        capture.Script["mainranker"] = new(string.Join('\n', Line(1, "a").Replace("|1,0,0,1|", "|1,0,0|"), Line(2, "b"), Line(3, "c")));
+        capture.Script["mainranker"] = new(string.Join('\n', Line(1, "a").Replace("|1,0,0,1|", "|" + colour + "|"), Line(2, "b"), Line(3, "c")));
         using var client = new ClientHost(capture.Prefix);
         client.Spawn<SV>();
         Assert.True(client.Pump(() => client.Setting.mainranker_CustomData.Count == 3));
@@ -141,7 +143,6 @@ public sealed class StartPageTests
 
     [Theory]
     [InlineData("2|1|Korean|b|nickb|10")]                                                        // too few fields
-    [InlineData("2|1|Korean|b|nickb|10|200|hair_1|red|eyes_1|0,1,0,1|beard_1||s|w|a|p|h|b|c|wi")] // bad colour
     public async Task A_broken_ranker_line_stops_the_reading_there(string broken)
     {
         await using var capture = await CaptureServer.StartAsync();
