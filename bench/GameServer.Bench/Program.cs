@@ -133,7 +133,8 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     // The server's own program.
     LoadResult load, refused;
     var folder = Scratch();
-    using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet"))
+    using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet",
+               "--signups-per-hour", int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)))
     {
         using var target = new HttpLoad(process.BaseUrl, clients, bodies);
         // The program runs as it ships, with tiered compilation: its hot code is fully compiled a few seconds in.
@@ -159,7 +160,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     folder = Scratch();
     try
     {
-        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db") });
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db"), SignupsPerAddressPerHour = int.MaxValue });
         using var target = new HttpLoad(server.BaseUrl, clients, bodies);
         await target.SignUpAsync(warmSeconds: 1);
         var commits = server.Database.Commits;

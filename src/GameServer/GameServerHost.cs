@@ -100,6 +100,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 Random = random,
                 Common = options.Common,
                 Rankings = rankings,
+                Signups = new SignupLimiter(options.SignupsPerAddressPerHour),
             };
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);
@@ -165,7 +166,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 return;
             }
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
-            var answer = refusal ?? await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false);
+            var answer = refusal ?? await Processor.ProcessAsync(page, fields!, SourceOf(http), http.RequestAborted).ConfigureAwait(false);
             http.Response.ContentType = "text/plain; charset=utf-8";
             http.Response.ContentLength = System.Text.Encoding.UTF8.GetByteCount(answer);
             await http.Response.WriteAsync(answer, http.RequestAborted).ConfigureAwait(false);
@@ -174,7 +175,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
-            return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
+            return Answer(await Processor.ProcessAsync(page, fields!, SourceOf(http), http.RequestAborted).ConfigureAwait(false));
         });
         // Room service in another process: is this device the account's (answer "ok|public id|nickname", the
         // nickname empty until one is chosen)? May the asker follow the target, both public ids ("1" or "0")? Only

@@ -58,6 +58,8 @@ public sealed class TestServer : IAsyncDisposable
             Seed = 1,
             ExtraHandlers = [.. extra],
             RankingSeconds = 0,
+            // Tests sign many accounts up from this one address; the test of the limit sets its own.
+            SignupsPerAddressPerHour = int.MaxValue,
         };
         configure(options);
         var host = await GameServerHost.StartAsync(options);

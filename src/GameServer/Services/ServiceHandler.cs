@@ -22,6 +22,9 @@ public sealed class ServiceContext
     /// against the first and rolls with the second, never with a generator of its own.
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
+    /// The sender's address, and the limit of new accounts per address (none in unit set-ups).
+    public string Source { get; init; } = "";
+    public Accounts.SignupLimiter? Signups { get; init; }
     /// The cached rankings, for a handler that ReadsRankings (none in unit set-ups: it reads them itself).
     public Rankings.RankingAnswers? Rankings { get; init; }
 

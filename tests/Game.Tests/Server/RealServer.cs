@@ -39,6 +39,7 @@ internal sealed class RealServer : IAsyncDisposable
             ExtraHandlers = [.. extra],
             // The clock stands still: rankings are computed for every request, so a test sees its changes.
             RankingSeconds = 0,
+            SignupsPerAddressPerHour = int.MaxValue,
         };
         configure?.Invoke(options);
         return new RealServer(folder, await GameServerHost.StartAsync(options), options.Clock);
