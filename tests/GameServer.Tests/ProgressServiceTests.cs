@@ -135,6 +135,22 @@ public class ProgressServiceTests
     }
 
     [Fact]
+    public async Task An_achievement_line_pays_a_step_an_hour_however_high_the_devices_counter()
+    {
+        await using var server = await StartAsync();
+        Assert.Equal("0|500", await Send(server, "achieve", "1", "1", "2000000000", "a"));
+        // Another line is its own.
+        Assert.Equal("0|500", await Send(server, "achieve", "2", "1", "2000000000", "a"));
+        server.Clock.Now = server.Clock.Now.AddMinutes(59);
+        var before = server.Dump();
+        Assert.Equal("fail achieve too soon", await Send(server, "achieve", "1", "2", "2000000000", "a"));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddMinutes(1);
+        Assert.Equal("0|500", await Send(server, "achieve", "1", "2", "2000000000", "a"));
+        Assert.Equal(1500, Column(server, "dia"));
+    }
+
+    [Fact]
     public async Task The_pass_line_of_an_achievement_pays_its_own_amount_into_its_own_entry()
     {
         await using var server = await StartAsync();

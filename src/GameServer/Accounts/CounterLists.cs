@@ -18,4 +18,6 @@ public static class CounterLists
     public const string HerbTime = "herb_time";
     /// The repeat-quest chain's pace: the last paid step's stamp, and "day|count" of the steps paid that day.
     public const string ChainPace = "quest_repeat_pace";
+    /// The stamp of each achievement line's last paid step, by the line's index in the achieve list.
+    public const string AchieveTime = "achieve_time";
 }

@@ -9,6 +9,9 @@ public sealed partial class ShopSettings
     /// Seconds between two clears that open a new difficulty: a clear needs a field boss, whose gauge fills in
     /// ten seconds.
     public double ClearMapSeconds { get; set; } = 10;
+    /// Seconds between two steps of one achievement line: the counters are the device's, and a line's thresholds
+    /// grow by twice to ten times a step, so a player rarely finishes two steps of a line within the hour.
+    public double AchieveStepSeconds { get; set; } = 3600;
     /// The highest soul level: past about 109,000 the device's experience cost of the next level no longer fits
     /// its number type, so no player pays for it.
     public long MaxSoulLevel { get; set; } = 100_000;
