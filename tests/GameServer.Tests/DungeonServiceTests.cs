@@ -189,16 +189,21 @@ public class DungeonServiceTests
     }
 
     [Fact]
-    public async Task Kingdom_dungeons_are_for_members_three_times_a_day()
+    public async Task Kingdom_dungeons_are_for_approved_members_three_times_a_day()
     {
         await using var server = await StartAsync();
         await Send(server, "login");
         await Refused(server, "fail no guild", "dungeon_guild", "11", "10");
         server.Execute("INSERT INTO guilds (guildname, language, regdate, exp, point, master, welcome, notice, kakaochat, guildicon, " +
                        "lv_office, lv_house, lv_bank, lv_market, lv_mine, lv_school, lv_casino, lv_fightarena, lv_sanctuary, lv_pub, " +
-                       "autojoin, remain, moddate) VALUES ('k', 'Korean', 'd', 0, 0, 'player1', '', '', '', '0', 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, " +
+                       "autojoin, remain, moddate) VALUES ('k', 'Korean', 'd', 0, 0, 'player1', '', '', '', '0', 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, " +
                        "'1', 0, 'd')");
-        server.Execute("INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('player1', 1, 1, 0, 'd')");
+        // A member still waiting for the master's approval takes nothing.
+        server.Execute("INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('player1', 1, 0, 0, 'd')");
+        await Refused(server, "fail right no exception", "dungeon_guild3", "11", "10");
+        server.Execute("UPDATE guild_members SET grade = 1 WHERE account_id = 'player1'");
+        // Mine level 5 opens difficulties up to 10.
+        await Refused(server, "fail bad input", "dungeon_guild3", "11", "11");
 
         for (var run = 0; run < 3; run++)
         {
@@ -213,6 +218,10 @@ public class DungeonServiceTests
 
         server.Clock.Now = server.Clock.Now.AddDays(1);
         Assert.Equal(3, (await Send(server, "dungeon_guild", "11", "1")).Split('|').Length);
+        // Without a mine only difficulty 1 is open.
+        server.Execute("UPDATE guilds SET lv_mine = 0");
+        await Refused(server, "fail bad input", "dungeon_guild2", "11", "2");
+        Assert.Matches("^[1-5]\\|1$", await Send(server, "dungeon_guild2", "11", "1"));
     }
 
     [Fact]
