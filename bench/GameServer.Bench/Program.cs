@@ -9,6 +9,7 @@
 // Usage: dotnet run -c Release --project bench/GameServer.Bench --
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts. (--bare-endpoint is the benchmark's own helper process.)
+// --rankings measures signed writes while clients loop the top-players page instead (see RankingLoad).
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
@@ -19,6 +20,7 @@ using Maeul.GameServer.Protocol;
 using Microsoft.Data.Sqlite;
 
 if (args.Contains("--bare-endpoint")) return await BareEndpoint.ServeAsync();
+if (args.Contains("--rankings")) return await RankingLoad.RunAsync(args);
 
 var seconds = double.Parse(BenchMachine.Option(args, "--seconds", "5"), CultureInfo.InvariantCulture);
 var clientCounts = BenchMachine.Option(args, "--clients", "32,256").Split(',').Select(int.Parse).ToArray();
