@@ -33,12 +33,13 @@ public class ServerZoneTests
 
         Assert.Equal("1", await Send(server, "worldboss_respawn"));
         Assert.DoesNotContain("fail", await Send(server, "worldboss", "23", "1"));
-        Later(server, 899);
-        Assert.Equal("fail already worldboss", await Send(server, "worldboss_respawn"));
-        Later(server, 1);
-        Assert.Equal("1", await Send(server, "worldboss_respawn"));
-        // The kill's window and spacing read the same clock.
         Later(server, 59);
+        Assert.Equal("fail already worldboss", await Send(server, "worldboss", "23", "1"));
+        Assert.Equal("fail already worldboss", await Send(server, "worldboss_respawn"));
+        Later(server, 2);
         Assert.DoesNotContain("fail", await Send(server, "worldboss", "23", "1"));
+
+        Later(server, 900 - 61);
+        Assert.Equal("1", await Send(server, "worldboss_respawn"));
     }
 }

@@ -2,9 +2,8 @@ using System.Globalization;
 
 namespace Maeul.GameServer.Tests;
 
-/// The world boss's reward: only on a field map the player has reached, once for each appearance the server recorded
-/// and within its window, at most 200 a server day, ten horse-gear copies and the pieces, answered in the lines the
-/// reward panel reads.
+/// The world boss's reward: only on a field map the player has reached, at most 200 a server day and never twice
+/// within a minute, ten horse-gear copies and the pieces, answered in the lines the reward panel reads.
 public class WorldBossServiceTests
 {
     private static async Task<TestServer> StartAsync(long clearMap = 30)
@@ -18,9 +17,6 @@ public class WorldBossServiceTests
 
     private static Task<string> Kill(TestServer server, string map = "23", string nanido = "1")
         => server.SendAsync("player1", "worldboss", "devA", map, nanido);
-
-    private static async Task Appear(TestServer server)
-        => Assert.Equal("1", await server.SendAsync("player1", "worldboss_respawn", "devA"));
 
     private static long Column(TestServer server, string sql) => server.Query(c =>
     {
@@ -45,7 +41,6 @@ public class WorldBossServiceTests
     public async Task Maps_outside_the_fields_or_beyond_progress_are_refused(string map, string nanido, long clearMap)
     {
         await using var server = await StartAsync(clearMap);
-        await Appear(server);
         var before = server.Dump();
         Assert.StartsWith("fail", await Kill(server, map, nanido));
         Assert.Equal(before, server.Dump());
@@ -55,7 +50,6 @@ public class WorldBossServiceTests
     public async Task A_kill_on_a_reached_map_grants_ten_copies_and_the_pieces()
     {
         await using var server = await StartAsync(clearMap: 23);
-        await Appear(server);
         var pieces = Profile(server, "worldboss_piece");
         var lines = (await Kill(server)).Split('\n');
         Assert.Equal(11, lines.Length);
@@ -71,27 +65,15 @@ public class WorldBossServiceTests
     }
 
     [Fact]
-    public async Task A_kill_is_rewarded_once_for_an_appearance_the_server_recorded_and_within_its_window()
+    public async Task Kills_are_a_minute_apart()
     {
         await using var server = await StartAsync();
+        Assert.DoesNotContain("fail", await Kill(server));
+        Later(server, 59);
         var before = server.Dump();
         Assert.Equal("fail already worldboss", await Kill(server));
         Assert.Equal(before, server.Dump());
-
-        await Appear(server);
-        Later(server, 30);
-        Assert.DoesNotContain("fail", await Kill(server));
-        Later(server, 61);
-        before = server.Dump();
-        Assert.Equal("fail already worldboss", await Kill(server));
-        Assert.Equal(before, server.Dump());
-
-        // The next appearance, after the cool-down, pays once more; a claim after its window does not.
-        Later(server, 900);
-        await Appear(server);
-        Later(server, 900);
-        Assert.Equal("fail already worldboss", await Kill(server));
-        await Appear(server);
+        Later(server, 2);
         Assert.DoesNotContain("fail", await Kill(server));
         Assert.Equal(2, Profile(server, "worldboss_cnt"));
     }
@@ -102,17 +84,14 @@ public class WorldBossServiceTests
         await using var server = await StartAsync();
         var today = server.Clock.Now.AddHours(-1).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         server.Execute("UPDATE profiles SET worldboss_cnt = 199, worldboss_reward_time = $t WHERE account_id = 'player1'", ("$t", today));
-        await Appear(server);
         Assert.DoesNotContain("fail", await Kill(server));
         Assert.Equal(200, Profile(server, "worldboss_cnt"));
-        Later(server, 900);
-        await Appear(server);
+        Later(server, 120);
         var before = server.Dump();
         Assert.Equal("fail already worldboss", await Kill(server));
         Assert.Equal(before, server.Dump());
 
         Later(server, 86400);
-        await Appear(server);
         Assert.DoesNotContain("fail", await Kill(server));
         Assert.Equal(1, Profile(server, "worldboss_cnt"));
     }

@@ -6,9 +6,8 @@ using Maeul.GameServer.Protocol;
 namespace Maeul.GameServer.Services;
 
 /// A world boss fell on a field map the player has reached (inputs: map 23 to 9999 with a field row, nanido 1 to
-/// 20), within the claim window after the appearance the account recorded with "worldboss_respawn" and only as often
-/// as one appearance allows. At most WorldbossDailyKills a server day and never twice within the spacing; the count
-/// and the day of the last rewarded kill are kept in worldboss_cnt and worldboss_reward_time. Grants ten horse-gear pieces drawn from
+/// 20). At most WorldbossDailyKills a server day and never twice within the spacing; the count and the day of the
+/// last rewarded kill are kept in worldboss_cnt and worldboss_reward_time. Grants ten horse-gear pieces drawn from
 /// the sheet, one copy each, and the world-boss pieces. Answer: ten lines "kind|id", then "99|pieces".
 public sealed class WorldBossService : AccountDataService
 {
@@ -19,8 +18,6 @@ public sealed class WorldBossService : AccountDataService
     public const int LastNanido = 20;
     public const int Rewards = 10;
     public const int PieceKind = 99;
-    /// "appearance stamp|claims" of the last appearance a kill was rewarded for.
-    private const string ClaimList = "worldboss_claim";
 
     public override string Service => "worldboss";
 
@@ -44,17 +41,6 @@ public sealed class WorldBossService : AccountDataService
         if (context.SecondsSince(last) < settings.WorldbossKillSpacingSeconds) return Already;
         if (last is null || !last.StartsWith(ProgressStore.Today(context), StringComparison.Ordinal)) count = 0;
         if (count >= settings.WorldbossDailyKills) return Already;
-        // No boss the server saw appear, no reward.
-        var appeared = context.Scalar("SELECT worldboss_respawn_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string;
-        if (appeared is null || !(context.SecondsSince(appeared) is >= 0 and var since && since < settings.WorldbossClaimWindowSeconds))
-            return Already;
-        var claim = (context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = 0",
-            ("$id", context.Request.Id), ("$list", ClaimList)) as string)?.Split('|');
-        var claims = claim is [var of, var n] && of == appeared && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var c) ? c : 0;
-        if (claims >= settings.WorldbossClaimsPerRespawn) return Already;
-        context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, 0, $v) " +
-                     "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
-            ("$id", context.Request.Id), ("$list", ClaimList), ("$v", appeared + "|" + (claims + 1).ToString(CultureInfo.InvariantCulture)));
 
         context.Exec("UPDATE profiles SET worldboss_cnt = $n, worldboss_reward_time = $t WHERE account_id = $id",
             ("$n", count + 1), ("$t", context.Stamp), ("$id", context.Request.Id));
