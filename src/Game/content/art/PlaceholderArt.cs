@@ -71,6 +71,7 @@ public static partial class PlaceholderArt
         var slash = key.IndexOf('/');
         var family = slash < 0 ? "" : key[..slash];
         var name = slash < 0 ? key : key[(slash + 1)..];
+        if (DrawFigure(key) is { } figure) return figure;
         return family switch
         {
             "UI" => DrawUi(name, key),
@@ -101,7 +102,7 @@ public static partial class PlaceholderArt
         "Body/LegLeft" or "Body/LegRight" => new Vector2(w / 2f, h),
         "Body/Torso" => new Vector2(w / 2f, 0),
         _ when key.StartsWith("Tile/", StringComparison.Ordinal) => new Vector2(0, 0),
-        _ when key.StartsWith("Monster/", StringComparison.Ordinal) => new Vector2(w / 2f, 0),
+        _ when key.StartsWith("Monster/", StringComparison.Ordinal) || key.StartsWith("Npc/", StringComparison.Ordinal) => new Vector2(w / 2f, 0),
         _ => new Vector2(w / 2f, h / 2f),
     };
 

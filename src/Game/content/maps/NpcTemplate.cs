@@ -3,14 +3,19 @@ using Maeul.Engine;
 
 namespace Maeul.Game.Content;
 
-/// One village NPC on its spot: a placeholder figure for its type, the reach area the player's unit walks into (on
+/// One village NPC on its spot: a figure of its own with its name over it, the reach area the player's unit walks into (on
 /// the layer taps pass over), a smaller area that takes the taps, and the speech bubble "Canvas"/"img_dialog"/"txt"
 /// over its head. Every NPC is this one shape; only the type and the bubble switch differ.
 public static class NpcTemplate
 {
     public const float ReachRadius = 1.5f;
     public static readonly Vector2 TapSize = new(1, 1.5f);
-    public const float BubbleHeight = 1.3f;
+    public const float BubbleHeight = 1.75f;
+    public const float NameHeight = 1.2f;
+    public const string NameCanvasName = "NameCanvas";
+    public const string NameTextName = "txt_name";
+    /// Where the figure's feet stand below the root.
+    public const float FeetY = -0.5f;
 
     public static GameObject Build(Transform parent, NPC_Type type, Vector3 position)
     {
@@ -23,9 +28,9 @@ public static class NpcTemplate
         reach.IsTrigger = true;
         reach.Radius = ReachRadius;
 
-        var look = GameObject.CreateChild("sprite", root.Transform);
-        look.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0);
-        look.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.CreateSprite("Npc/" + type);
+        var figure = NpcLooks.Figure(root.Transform, type);
+        figure.Transform.LocalPosition = new Vector3(0, FeetY, 0);
+        NameLabel(root.Transform, type);
 
         // Its own body, so the unit crossing the tap area never counts as entering or leaving the reach.
         var tap = GameObject.CreateChild("tap", root.Transform);
@@ -45,6 +50,18 @@ public static class NpcTemplate
         npc.NPC_Type = type;
         npc.isdialog = type != NPC_Type.well;
         return root;
+    }
+
+    // White on a dark backing, so the name reads on grass, paths and water alike.
+    private static void NameLabel(Transform root, NPC_Type type)
+    {
+        var name = NpcLooks.Name(type);
+        var shown = Language.Instance?.getText(name) ?? name;
+        var canvas = Ui.WorldCanvas(NameCanvasName, new Vector2(160, 24), ModelCanvas.Scale,
+            Ui.Image("bg", new Vector2(160, 24), color: new Color(0, 0, 0, 0.6f),
+                children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t => t.Wrap = false)));
+        canvas.Transform.SetParent(root, false);
+        canvas.Transform.LocalPosition = new Vector3(0, NameHeight, 0);
     }
 
     private static void Kinematic(GameObject obj) => obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;

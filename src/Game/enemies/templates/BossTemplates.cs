@@ -71,8 +71,29 @@ public static class BossTemplates
         figure.Name = Ai_King.UnitRootName;
         figure.Transform.SetParent(model.Transform, false);
         UnitRig.Attach(figure);
+        DressKing(figure);
         Tint(figure, KingTint);
         return model;
+    }
+
+    /// The king's own pieces, so he reads as the king and not as a gold player: crown, cloak, sword and armour.
+    public static readonly (string Part, string Look)[] KingPieces =
+    [
+        (SpriteList.Helmet1Name, "Helmet_p_7"), (SpriteList.BackName, "Back_12"), (SpriteList.R_WeaponName, "Sword_40"),
+    ];
+    public const string KingArmor = "Armor_40";
+
+    private static void DressKing(GameObject figure)
+    {
+        var renderers = figure.GetComponentsInChildren<SpriteRenderer>(true);
+        SpriteRenderer? Part(string name) => renderers.FirstOrDefault(r => r.GameObject.Name == name);
+        foreach (var (part, look) in KingPieces)
+            if (Part(part) is { } renderer) renderer.Sprite = LookArt.CreateSprite(look);
+        var armor = LookArt.CreateSheet(KingArmor);
+        (string Part, string Sprite)[] worn =
+            [(SpriteList.BodyArmorName, "Body"), (SpriteList.R_ShoulderName, "Right"), (SpriteList.L_ShoulderName, "Left")];
+        foreach (var (part, sprite) in worn)
+            if (Part(part) is { } renderer) renderer.Sprite = armor.Get(sprite);
     }
 
     public static GameObject BuildWorldBoss<T>(GameHost host, string key) where T : Ai_WorldBoss, new()
