@@ -269,6 +269,8 @@ public static partial class PlaceholderArt
                 c.Fill(2, 4, 12, 8, new Color32(235, 225, 200));
                 for (var i = 0; i < 6; i++) { c.Set(2 + i, 11 - i, dark); c.Set(13 - i, 11 - i, dark); }
                 break;
+            case var _ when DrawGlyph(c, GlyphOf(name), main):
+                break;
             default:
                 // Any other icon: a symmetric sprite grown from the key, like a badge.
                 c.Ellipse(8, 8, 7, 7, dark);
