@@ -6,11 +6,11 @@ namespace Maeul.Game.Content;
 /// coloured from its key, so two families never share the generic badge and no icon is a plain square.
 public static partial class PlaceholderArt
 {
-    public enum Glyph { Badge, Sword, Bow, Staff, Helmet, Armor, Boots, Cloak, Wing, Ring, Necklace, Shield, Horse, Rune, Medal, Ticket, Key, Shard, Ore, Bowl, Flask, Chair, Wisp, Scroll, Skull, Arrow, Star, Book, Banner }
+    public enum Glyph { Badge, Sword, Bow, Staff, Helmet, Armor, Boots, Cloak, Wing, Ring, Necklace, Shield, Horse, Rune, Medal, Ticket, Key, Shard, Ore, Bowl, Flask, Chair, Wisp, Scroll, Skull, Arrow, Star, Book, Banner, Glove }
 
     /// Equipment kinds in the order of the item tables.
     private static readonly Glyph[] ItemGlyphs =
-        [Glyph.Sword, Glyph.Bow, Glyph.Staff, Glyph.Helmet, Glyph.Armor, Glyph.Boots, Glyph.Cloak, Glyph.Wing, Glyph.Ring, Glyph.Necklace, Glyph.Shield, Glyph.Armor];
+        [Glyph.Sword, Glyph.Bow, Glyph.Staff, Glyph.Helmet, Glyph.Armor, Glyph.Boots, Glyph.Cloak, Glyph.Wing, Glyph.Ring, Glyph.Necklace, Glyph.Shield, Glyph.Glove];
 
     /// The drawn thing of an icon key's family ("Icon/item3_g2" is a helmet, "Icon/food_25" a flask).
     public static Glyph GlyphOf(string name)
@@ -208,6 +208,12 @@ public static partial class PlaceholderArt
                 c.Fill(4, 7, 10, 7, main);
                 c.Fill(10, 7, 4, 2, Palette.Clear);
                 c.Fill(6, 10, 5, 1, light);
+                break;
+            case Glyph.Glove:
+                c.Fill(4, 2, 7, 4, dark);
+                c.Fill(4, 6, 7, 6, main);
+                c.Fill(11, 7, 2, 4, main);
+                for (var x = 4; x < 11; x += 2) c.Fill(x, 12, 1, 2, main);
                 break;
             default:
                 return false;
