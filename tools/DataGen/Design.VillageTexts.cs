@@ -33,5 +33,12 @@ internal sealed partial class Design
         ("오래된 두루마리", "Old Scroll"), ("돌림판", "Roulette"), ("돌리기", "Spin"), ("빙고", "Bingo"), ("종류", "Kind"),
         ("갯수", "Amount"), ("배수", "Multiplier"), ("다이아", "Diamonds"), ("빙고 성공이에요!", "Bingo!"),
         ("세 종류가 모두 나오지 않았습니다.", "Not all three kinds came up."),
+        // The names over the NPCs.
+        ("촌장", "Village Head"), ("대장장이", "Blacksmith"), ("연금술사", "Alchemist"), ("요리사", "Cook"),
+        ("왕국 매니저", "Kingdom Manager"), ("우물", "Well"), ("광고 요정", "Ad Fairy"), ("던전 안내인", "Dungeon Guide"),
+        ("퀘스트 게시판", "Quest Board"), ("미용사", "Hairdresser"), ("가구 장인", "Furniture Maker"), ("동상", "Statue"),
+        ("집사", "Butler"), ("왕의 보물상자", "King's Treasure Chest"), ("패션 디자이너", "Fashion Designer"),
+        ("어둠의 상인", "Dark Merchant"), ("책장", "Bookshelf"), ("약초꾼", "Herbalist"), ("마구간지기", "Stable Keeper"),
+        ("칭호 장인", "Title Master"), ("성냥팔이 소녀", "Match Girl"), ("파티 모집원", "Party Recruiter"), ("돌림판", "Roulette"),
     ];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Maeul.Engine;
 using Maeul.Game.Content;
 
@@ -50,6 +51,21 @@ public sealed class ReadableArtTests : IDisposable
         Assert.Equal(names.Count, names.Values.Distinct().Count());
         Assert.Equal("우물", names[NPC_Type.well]);
         Assert.Equal("촌장", names[NPC_Type.head]);
+    }
+
+    [Fact]
+    public void Every_npc_name_has_its_translations_in_the_text_table()
+    {
+        using var lang = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tables.SampleData.RepoRoot(), "assets/data/Lang.json")));
+        var tran = lang.RootElement.GetProperty("jsonObject").GetProperty("tran");
+        var korean = tran.GetProperty("Korean:string").EnumerateArray().Select(e => e.GetString()).ToList();
+        var english = tran.GetProperty("English:string").EnumerateArray().Select(e => e.GetString()).ToList();
+        foreach (var name in NpcLooks.Names)
+        {
+            var row = korean.IndexOf(name);
+            Assert.True(row >= 0, $"no text row for {name}");
+            Assert.False(string.IsNullOrEmpty(english[row]), $"{name} has no English");
+        }
     }
 
     [Fact]
