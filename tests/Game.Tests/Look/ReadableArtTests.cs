@@ -27,12 +27,15 @@ public sealed class ReadableArtTests : IDisposable
     public void Every_village_npc_is_its_own_figure_with_its_name_over_it()
     {
         _host.MakeCurrent();
-        var village = new GameObject("Npc", _host);
+        // Built into a template and copied, as the village map is: the look and the labels must survive the copy.
+        var template = GameObject.CreateTemplate("Npc", _host);
+        foreach (var type in Enum.GetValues<NPC_Type>()) NpcTemplate.Build(template.Transform, type, Vector3.Zero);
+        var village = GameObject.Instantiate(template);
         var pictures = new Dictionary<NPC_Type, string>();
         var names = new Dictionary<NPC_Type, string>();
         foreach (var type in Enum.GetValues<NPC_Type>())
         {
-            var npc = NpcTemplate.Build(village.Transform, type, Vector3.Zero);
+            var npc = village.Transform.Find(type.ToString())!.GameObject;
             var figure = npc.Transform.Find(NpcLooks.FigureName)!.GameObject;
             pictures[type] = string.Join(";", figure.GetComponentsInChildren<SpriteRenderer>(true).Select(Shown));
             Assert.False(figure.GetComponentsInChildren<SpriteRenderer>(true).Any(r => r.Sprite?.Name == "Npc/" + type && type != NPC_Type.well),
@@ -43,10 +46,15 @@ public sealed class ReadableArtTests : IDisposable
                 Assert.True(t.GameObject.ActiveSelf, $"{type}'s name is hidden");
             names[type] = label.GetComponent<Maeul.Engine.Text>()!.Value;
             // Over the figure's head, under the bubble.
-            var canvasY = npc.Transform.Find(NpcTemplate.NameCanvasName)!.LocalPosition.Y;
+            var canvasY = npc.Transform.Find(NpcTemplate.NameCanvasName)!.Position.Y - npc.Transform.Position.Y;
+            var bubbleY = npc.Transform.Find("Canvas")!.Position.Y - npc.Transform.Position.Y;
+            Assert.True(bubbleY > canvasY + 0.3f, $"{type}'s bubble covers its name");
             Assert.InRange(canvasY, NpcTemplate.FeetY + 1.3f, NpcTemplate.BubbleHeight - 0.3f);
         }
         Assert.Equal(pictures.Count, pictures.Values.Distinct().Count());
+        // Dressed: hair and clothes on, not the bare default body.
+        Assert.All(Enum.GetValues<NPC_Type>().Where(t => t != NPC_Type.well),
+            t => Assert.Contains(SpriteList.HairName + "=Hair_", pictures[t]));
         Assert.All(names.Values, n => Assert.False(string.IsNullOrWhiteSpace(n)));
         Assert.Equal(names.Count, names.Values.Distinct().Count());
         Assert.Equal("우물", names[NPC_Type.well]);

@@ -58,38 +58,41 @@ public static class NpcLooks
             return well;
         }
         var template = CharacterModel.BuildTemplate(parent.GameObject.Host);
+        Dress(template, LookOf(type));
         var figure = GameObject.Instantiate(template, parent);
         figure.Name = FigureName;
         figure.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        if (figure.GetComponent<SpriteList>() is { } rig) Dress(rig, LookOf(type));
         return figure;
     }
 
-    private static void Dress(SpriteList rig, Look look)
+    // By the parts' names rather than through the rig: a village built as a template has no bound rig yet.
+    private static void Dress(GameObject figure, Look look)
     {
-        Wear(rig, CustomType.Hair, LookArt.CreateSprite(look.Hair), look.HairColor);
-        if (look.Helmet is { } helmet) Wear(rig, CustomType.Helmet, LookArt.CreateSprite(helmet), null);
-        if (look.Weapon is { } weapon) Wear(rig, CustomType.Weapon, LookArt.CreateSprite(weapon), null);
-        Sheet(rig, CustomType.Cloth, look.Cloth, LookArt.ClothSprites);
-        Sheet(rig, CustomType.Pant, look.Pant, LookArt.PantSprites);
-        if (look.Armor is { } armor) Sheet(rig, CustomType.Armor, armor, LookArt.ArmorSprites);
-    }
-
-    private static void Wear(SpriteList rig, CustomType part, Sprite sprite, Color? tint)
-    {
-        foreach (var renderer in LookRig.SpriteRenderers(rig, part))
+        var renderers = figure.GetComponentsInChildren<SpriteRenderer>(true);
+        void Wear(string part, Sprite? sprite, Color? tint = null)
         {
-            if (renderer is null) continue;
-            renderer.Sprite = sprite;
-            if (tint is { } t) renderer.Color = t;
+            foreach (var renderer in renderers.Where(r => r.GameObject.Name == part))
+            {
+                renderer.Sprite = sprite;
+                if (tint is { } t) renderer.Color = t;
+            }
         }
-    }
-
-    private static void Sheet(SpriteList rig, CustomType part, string key, string[] names)
-    {
-        var sheet = LookArt.CreateSheet(key);
-        foreach (var name in names)
-        foreach (var renderer in LookRig.SheetRenderers(rig, part, name))
-            if (renderer is not null) renderer.Sprite = sheet.Get(name);
+        Wear(SpriteList.HairName, LookArt.CreateSprite(look.Hair), look.HairColor);
+        if (look.Helmet is { } helmet) Wear(SpriteList.Helmet1Name, LookArt.CreateSprite(helmet));
+        if (look.Weapon is { } weapon) Wear(SpriteList.R_WeaponName, LookArt.CreateSprite(weapon));
+        var cloth = LookArt.CreateSheet(look.Cloth);
+        Wear(SpriteList.ClothBodyName, cloth.Get("Body"));
+        Wear(SpriteList.RCArmName, cloth.Get("Right"));
+        Wear(SpriteList.LCArmName, cloth.Get("Left"));
+        var pant = LookArt.CreateSheet(look.Pant);
+        Wear(SpriteList.R_Foot_ClothName, pant.Get("Right"));
+        Wear(SpriteList.L_Foot_ClothName, pant.Get("Left"));
+        if (look.Armor is { } armorKey)
+        {
+            var armor = LookArt.CreateSheet(armorKey);
+            Wear(SpriteList.BodyArmorName, armor.Get("Body"));
+            Wear(SpriteList.R_ShoulderName, armor.Get("Right"));
+            Wear(SpriteList.L_ShoulderName, armor.Get("Left"));
+        }
     }
 }

@@ -44,7 +44,7 @@ public static class NpcTemplate
             Ui.Image("img_dialog", new Vector2(220, 40), color: new Color(1, 1, 1, 0.9f),
                 children: Ui.Text("txt", "", 14, color: Color.Black).Stretch()).Hidden());
         canvas.Transform.SetParent(root.Transform, false);
-        canvas.Transform.LocalPosition = new Vector3(0, BubbleHeight, 0);
+        Place(canvas, BubbleHeight);
 
         var npc = root.AddComponent<NPC_Controller>();
         npc.NPC_Type = type;
@@ -61,7 +61,15 @@ public static class NpcTemplate
             Ui.Image("bg", new Vector2(160, 24), color: new Color(0, 0, 0, 0.6f),
                 children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t => t.Wrap = false)));
         canvas.Transform.SetParent(root, false);
-        canvas.Transform.LocalPosition = new Vector3(0, NameHeight, 0);
+        Place(canvas, NameHeight);
+    }
+
+    // Through the anchored position as well: a canvas built into a template lays out from it when copied, and
+    // would otherwise sink to the NPC's feet.
+    private static void Place(GameObject canvas, float height)
+    {
+        canvas.Transform.LocalPosition = new Vector3(0, height, 0);
+        if (canvas.Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(0, height);
     }
 
     private static void Kinematic(GameObject obj) => obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
