@@ -57,8 +57,8 @@ public static class NpcTemplate
     {
         var name = NpcLooks.Name(type);
         var shown = Language.Instance?.getText(name) ?? name;
-        var canvas = Ui.WorldCanvas(NameCanvasName, new Vector2(160, 24), ModelCanvas.Scale,
-            Ui.Image("bg", new Vector2(160, 24), color: new Color(0, 0, 0, 0.6f),
+        var canvas = Ui.WorldCanvas(NameCanvasName, new Vector2(220, 24), ModelCanvas.Scale,
+            Ui.Image("bg", new Vector2(220, 24), color: new Color(0, 0, 0, 0.6f),
                 children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t => t.Wrap = false)));
         canvas.Transform.SetParent(root, false);
         Place(canvas, NameHeight);
