@@ -33,8 +33,7 @@ public sealed class PartyRaidJourney
 
     /// The player's own avatar (the master also controls the room's units, the boss among them).
     internal static PlayerController? Avatar(JourneyApp app)
-        => app.Host.RootObjects.Where(o => o.Tag == UnitBase.Tag_Player).Select(o => o.GetComponent<PlayerController>())
-            .FirstOrDefault(u => u is { IsMine: true });
+        => app.Host.RootObjects.Select(o => o.GetComponent<Ai_Player>()).FirstOrDefault(u => u is { IsMine: true } && u.GameObject.ActiveInHierarchy);
 
     /// The results the match's score popup showed on this client.
     internal static List<(int Kind, int Nanido)> Results(JourneyApp app) => app.Host.Instances.Get<UI>()?.DungeonScores ?? [];

@@ -55,6 +55,12 @@ public sealed class TwoPlayers : IDisposable
     public void SignUp(JourneyApp app, string nick)
     {
         app.PressWhenShown("Panel_Login/StartButton", 15);
+        // With the development setting the sign-in is typed in: the player's own account id.
+        if (app.Until(() => app.Shown("popup_editor_login/panel/btn_login"), 3))
+        {
+            app.Type("popup_editor_login/InputField", "journey-" + nick.ToLowerInvariant());
+            app.PressWhenShown("popup_editor_login/panel/btn_login");
+        }
         app.WaitUntil(() => app.Shown("Panel_Custom"), 30, "the look editor for a new account");
         app.PressWhenShown("Panel_Custom/Panel_Hair/grid/btn_1");
         app.Type("Panel_Custom/nick/InputField", nick);
