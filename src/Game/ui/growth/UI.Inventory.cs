@@ -60,7 +60,7 @@ public partial class UI
         // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
         if (!panel_inven.IsAlive() || panel_inven!.Transform.Find("panel") is null)
         {
-            panel_inven = Ui.Spawn(PanelInven.Build());
+            panel_inven = Ui.Spawn(BackKeyPanels.Guard(PanelInven.Build()));
             foreach (var label in panel_inven.GetComponentsInChildren<Text>(includeInactive: true))
                 if (label.Value.Length > 0) label.Value = Tr(label.Value);
             eqitem_template ??= PanelInven.EqItemMarker();

@@ -54,6 +54,8 @@ internal sealed class HudParts(HudArt art)
     {
         var box = Ui.Image("top_left", new Vector2(330, 100), art.Panel).With<Image>(i => i.Type = ImageType.Sliced)
             .AnchorTo(Anchors.TopLeft).At(10, -10);
+        // A tap on the job box opens the character panel, in the tutorial and after it.
+        box.AddComponent<Button>().OnClick.AddListener(() => UI.Instance?.open_panel_info());
         box.Add(
             Ui.Image("job", new Vector2(72, 72), art.Slot).AnchorTo(Anchors.TopLeft).At(12, -14),
             Ui.Text("nick", "", 18, UiAlignment.MiddleLeft).AnchorTo(Anchors.TopLeft).At(94, -8).Size(226, 24),
