@@ -221,7 +221,7 @@ internal sealed class HudParts(HudArt art)
         var auto = Ui.Button("auto", new Vector2(64, 64), onClick: () => GameHost.Current?.Input.TapButton("Auto"))
             .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.BottomRight).At(-520, 20).Group()
             .Add(Ui.Node("0", Ui.Node("skillicon_bg", Ui.Image("icon", new Vector2(40, 40), art.Icon("Icon/auto"))
-                .With<Animator>(a => a.Speed = 0)).Stretch()).Stretch());
+                .With<Animator>(a => a.Speed = 0).With<AutoBattleMark>(_ => { })).Stretch()).Stretch());
         var attack = Ui.Node("AttackButton").AnchorTo(Anchors.BottomRight).At(-20, 20).Size(112, 112)
             .Add(SkillButton("0").Stretch().With<Button>(b =>
                 b.OnClick.AddListener(() => GameHost.Current?.Input.TapButton("Attack"))));
