@@ -33,3 +33,33 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal([Language.Instance?.getText(text) ?? text], _h.Toasts);
     }
 }
+
+/// Every menu button of the HUD, and the map button, shows its name; each name has its English row.
+public sealed class MenuLabelTests : IDisposable
+{
+    private readonly HudHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    public static IEnumerable<object[]> Buttons()
+    {
+        for (var m = 0; m < HudParts.MenuButtons.Length; m++)
+            foreach (var name in HudParts.MenuButtons[m]) yield return [$"top_right_bottom/top_menu{m + 1}/grid/{name}"];
+        yield return ["top/btn_map"];
+    }
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void A_menu_button_shows_its_name_in_the_chosen_language(string path)
+    {
+        var label = _h.Ui.At(path + "/label").GetComponent<Maeul.Engine.Text>()!;
+        Assert.NotEqual("", label.Value);
+        Assert.NotNull(label.GameObject.GetComponent<txtl>());
+        Maeul.Game.Tables.TableAssets.Register(_h.Host.Assets);
+        var language = _h.Host.Spawn<Language>();
+        _h.Host.Step();
+        _h.Setting.currentLang = "English";
+        var english = language.getText(label.Value);
+        Assert.DoesNotContain(english, c => c is >= '\uAC00' and <= '\uD7A3');
+    }
+}
