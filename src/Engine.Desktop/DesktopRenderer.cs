@@ -129,6 +129,7 @@ public sealed class DesktopRenderer : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Batch.Dispose();
         Textures.Dispose();
     }
 }
