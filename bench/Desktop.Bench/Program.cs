@@ -159,6 +159,8 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
     return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
 }).ToArray();
 var submitted = 0L;
+var bakedGl = new List<double>();
+var oursGl = new List<double>();
 var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
 void DrawTiles(float left, float top)
 {
@@ -188,8 +190,10 @@ void BareFrame(bool bakedMap)
         Raylib.DrawTexturePro(atlas, d.Source, new Rectangle(ox + d.X, vp.Y + vp.Height - d.Y, d.W, d.H), Vector2.Zero, 0, white);
     for (var i = 0; i < textCount; i++)
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
+    var handing = Stopwatch.GetTimestamp();
     Rlgl.DrawRenderBatchActive();
     submitted = Stopwatch.GetTimestamp();
+    if (bakedMap) bakedGl.Add(Stopwatch.GetElapsedTime(handing, submitted).TotalMilliseconds);
     Raylib.EndDrawing();
 }
 
@@ -218,6 +222,7 @@ for (var f = 0; f < warmup + frames; f += block)
         allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         ours.Add(ms);
         oursSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
+        oursGl.Add(runner.Renderer.Batch.SubmitTime.TotalMilliseconds);
         drawCalls.Add(runner.Renderer.DrawCalls);
     }
     foreach (var bakedMap in (ReadOnlySpan<bool>)[false, true])
@@ -237,6 +242,7 @@ Raylib.UnloadTexture(atlas);
 Raylib.UnloadFont(font);
 
 var sceneSprites = runner.Renderer.World.SpritesDrawn;
+var sceneQuads = runner.Renderer.Batch.Quads;
 var sceneGraphics = runner.Renderer.Ui.GraphicsDrawn;
 
 // The village scene, in the same window and run: the synthetic scene goes with the scene load.
@@ -295,6 +301,8 @@ var oursCpu = Spread(oursSubmit).Median;
 var bareCpu = Spread(bareSubmit).Median;
 var bakedCpu = Spread(bakedSubmit).Median;
 var bestMedian = Math.Min(bareMedian, bakedMedian);
+var oursHanding = Spread(oursGl).Median;
+var bakedHanding = Spread(bakedGl).Median;
 var bestCpu = Math.Min(bareCpu, bakedCpu);
 Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, " +
                   $"uncapped, in turns of {block} (before: {loadBefore}; after: {loadAfter})");
@@ -306,6 +314,9 @@ Console.WriteLine($"  bare loop, map baked into a render texture: median {bakedM
 Console.WriteLine($"  ratio renderer/best bare loop, whole frame (a ratio; below 1 is faster than the floor): {oursMedian / bestMedian:F2}");
 Console.WriteLine($"  CPU part, up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {oursCpu:F2} ms, " +
                   $"bare loop {bareCpu:F2} ms, baked bare loop {bakedCpu:F2} ms; ratio renderer/best {oursCpu / bestCpu:F2}");
+Console.WriteLine($"  of that, handing the batches to GL (the driver transforms the vertices there): renderer {oursHanding:F2} ms for {sceneQuads} quads, " +
+                  $"baked bare loop {bakedHanding:F2} ms; the rest, the program's own part: renderer {oursCpu - oursHanding:F2} ms, baked bare loop {bakedCpu - bakedHanding:F2} ms; " +
+                  $"ratio {(oursCpu - oursHanding) / (bakedCpu - bakedHanding):F2}");
 villageCalls.Sort();
 villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);

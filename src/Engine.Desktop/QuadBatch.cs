@@ -42,16 +42,24 @@ public sealed unsafe class QuadBatch : IDisposable
     /// Quads emitted since the frame began.
     public int Quads { get; private set; }
 
+    /// Time spent handing batches to GL since the frame began (the upload and the draws: with a software
+    /// driver this is where it transforms the vertices).
+    public TimeSpan SubmitTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _submitTicks);
+
+    private long _submitTicks;
+
     public void BeginFrame()
     {
         DrawCalls = 0;
         Quads = 0;
+        _submitTicks = 0;
     }
 
     /// Draws what is queued now (before a scissor or target change) and starts a new run.
     public void Flush()
     {
         if (_quads == 0) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_vao == 0) CreateBuffers();
         // Whatever went through raylib's own batch was asked for first.
         Rlgl.DrawRenderBatchActive();
@@ -81,6 +89,7 @@ public sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableShader();
         _quads = 0;
         _runCount = 0;
+        _submitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void CreateBuffers()
