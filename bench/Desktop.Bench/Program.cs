@@ -59,7 +59,7 @@ string[] phrases =
 ];
 
 using var host = new GameHost(new RealClock(), new MemoryPreferences(), seed: 11);
-var options = new DesktopOptions { TargetFps = 0, Title = "Maeul renderer benchmark" };
+var options = new DesktopOptions { TargetFps = 0, BackgroundFps = 0, Title = "Maeul renderer benchmark" };
 // The runner paces the window to the host's frame rate every frame (60 unless the game lowers it); every timed
 // part runs uncapped, so the host's rate is 0 (the window's own target, 0 here) until the idle part.
 host.Time.TargetFrameRate = 0;
