@@ -160,6 +160,7 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
 }).ToArray();
 var submitted = 0L;
 var bakedGl = new List<double>();
+var bareGl = new List<double>();
 var oursGl = new List<double>();
 var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
 void DrawTiles(float left, float top)
@@ -178,22 +179,59 @@ Raylib.BeginTextureMode(baked);
 Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
 DrawTiles(0, 0);
 Raylib.EndTextureMode();
+// raylib draws its batch by itself when the batch fills (8,192 quads); the loop hands it over just before,
+// the same draws at the same points, so the time it takes is counted.
+const int rlBatchQuads = 8192;
+var queuedQuads = 0;
+var handedTicks = 0L;
+var glyphsOf = phrases.Select(p => p.EnumerateRunes().Count(r => r.Value != ' ')).ToArray();
+void HandOver()
+{
+    var at = Stopwatch.GetTimestamp();
+    Rlgl.DrawRenderBatchActive();
+    handedTicks += Stopwatch.GetTimestamp() - at;
+    queuedQuads = 0;
+}
+void Queue(int quads)
+{
+    if (queuedQuads + quads > rlBatchQuads) HandOver();
+    queuedQuads += quads;
+}
 void BareFrame(bool bakedMap)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+    queuedQuads = 0;
+    handedTicks = 0;
     if (bakedMap)
+    {
+        Queue(1);
         Raylib.DrawTexturePro(baked.Texture, new Rectangle(0, 0, bakedWidth, -bakedHeight),
             new Rectangle(ox, vp.Y, bakedWidth, bakedHeight), Vector2.Zero, 0, white);
-    else DrawTiles(ox, vp.Y);
+    }
+    else
+    {
+        // Row by row, so the hand-over points stay where raylib's own would be.
+        for (var y = 0; y < mapHeight; y++)
+        {
+            Queue(mapWidth);
+            for (var x = 0; x < mapWidth; x++)
+                Raylib.DrawTexturePro(atlas, tileSources[x, y], new Rectangle(ox + x * scale, vp.Y + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
+        }
+    }
     foreach (var d in spriteDraws)
+    {
+        Queue(1);
         Raylib.DrawTexturePro(atlas, d.Source, new Rectangle(ox + d.X, vp.Y + vp.Height - d.Y, d.W, d.H), Vector2.Zero, 0, white);
+    }
     for (var i = 0; i < textCount; i++)
+    {
+        Queue(glyphsOf[i % phrases.Length]);
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
-    var handing = Stopwatch.GetTimestamp();
-    Rlgl.DrawRenderBatchActive();
+    }
+    HandOver();
     submitted = Stopwatch.GetTimestamp();
-    if (bakedMap) bakedGl.Add(Stopwatch.GetElapsedTime(handing, submitted).TotalMilliseconds);
+    (bakedMap ? bakedGl : bareGl).Add(Stopwatch.GetElapsedTime(0, handedTicks).TotalMilliseconds);
     Raylib.EndDrawing();
 }
 
@@ -303,6 +341,7 @@ var bakedCpu = Spread(bakedSubmit).Median;
 var bestMedian = Math.Min(bareMedian, bakedMedian);
 var oursHanding = Spread(oursGl).Median;
 var bakedHanding = Spread(bakedGl).Median;
+var bareHanding = Spread(bareGl).Median;
 var bestCpu = Math.Min(bareCpu, bakedCpu);
 Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, " +
                   $"uncapped, in turns of {block} (before: {loadBefore}; after: {loadAfter})");
@@ -315,8 +354,9 @@ Console.WriteLine($"  ratio renderer/best bare loop, whole frame (a ratio; below
 Console.WriteLine($"  CPU part, up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {oursCpu:F2} ms, " +
                   $"bare loop {bareCpu:F2} ms, baked bare loop {bakedCpu:F2} ms; ratio renderer/best {oursCpu / bestCpu:F2}");
 Console.WriteLine($"  of that, handing the batches to GL (the driver transforms the vertices there): renderer {oursHanding:F2} ms for {sceneQuads} quads, " +
-                  $"baked bare loop {bakedHanding:F2} ms; the rest, the program's own part: renderer {oursCpu - oursHanding:F2} ms, baked bare loop {bakedCpu - bakedHanding:F2} ms; " +
-                  $"ratio {(oursCpu - oursHanding) / (bakedCpu - bakedHanding):F2}");
+                  $"bare loop {bareHanding:F2} ms, baked bare loop {bakedHanding:F2} ms; the rest, the program's own part: renderer {oursCpu - oursHanding:F2} ms, " +
+                  $"bare loop {bareCpu - bareHanding:F2} ms, baked bare loop {bakedCpu - bakedHanding:F2} ms; " +
+                  $"ratio renderer/best {(oursCpu - oursHanding) / Math.Min(bareCpu - bareHanding, bakedCpu - bakedHanding):F2}");
 villageCalls.Sort();
 villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);
