@@ -159,6 +159,12 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
     return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
 }).ToArray();
 var submitted = 0L;
+// The main thread's own CPU time up to the present as well: on a loaded machine the wall clock also counts the
+// time the thread waited for a core.
+var submittedCpu = 0.0;
+var oursThread = new List<double>();
+var bareThread = new List<double>();
+var bakedThread = new List<double>();
 var bakedGl = new List<double>();
 var bareGl = new List<double>();
 var oursGl = new List<double>();
@@ -231,6 +237,7 @@ void BareFrame(bool bakedMap)
     }
     HandOver();
     submitted = Stopwatch.GetTimestamp();
+    submittedCpu = ThreadCpu.Now();
     (bakedMap ? bakedGl : bareGl).Add(Stopwatch.GetElapsedTime(0, handedTicks).TotalMilliseconds);
     Raylib.EndDrawing();
 }
@@ -239,7 +246,11 @@ void BareFrame(bool bakedMap)
 // frame's time up to the present (the CPU's part: the host's frame and the draws handed to GL) is kept apart
 // from the whole: the rest is the present, where the driver finishes drawing.
 const int block = 10;
-runner.FrameDrawn += _ => submitted = Stopwatch.GetTimestamp();
+runner.FrameDrawn += _ =>
+{
+    submitted = Stopwatch.GetTimestamp();
+    submittedCpu = ThreadCpu.Now();
+};
 var oursSubmit = new List<double>();
 var bareSubmit = new List<double>();
 var ours = new List<double>();
@@ -253,10 +264,12 @@ for (var f = 0; f < warmup + frames; f += block)
     for (var k = 0; k < block; k++)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
         runner.RunFrame();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (f + k < warmup) continue;
+        oursThread.Add(submittedCpu - cpu);
         allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         ours.Add(ms);
         oursSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
@@ -266,10 +279,12 @@ for (var f = 0; f < warmup + frames; f += block)
     foreach (var bakedMap in (ReadOnlySpan<bool>)[false, true])
     for (var k = 0; k < block; k++)
     {
+        var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
         BareFrame(bakedMap);
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (f + k < warmup) continue;
+        (bakedMap ? bakedThread : bareThread).Add(submittedCpu - cpu);
         (bakedMap ? bakedFrame : bare).Add(ms);
         (bakedMap ? bakedSubmit : bareSubmit).Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
     }
@@ -288,15 +303,18 @@ Maeul.Desktop.Bench.VillageScene.Register(host, avatarCount, monsterCount);
 host.Scenes.Load(Maeul.Desktop.Bench.VillageScene.Name);
 var village = new List<double>();
 var villageSubmit = new List<double>();
+var villageThread = new List<double>();
 var villageCalls = new List<int>();
 var villageAllocated = new List<long>();
 for (var f = 0; f < warmup + frames; f++)
 {
     var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var cpu = ThreadCpu.Now();
     var start = Stopwatch.GetTimestamp();
     runner.RunFrame();
     var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     if (f < warmup) continue;
+    villageThread.Add(submittedCpu - cpu);
     villageAllocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
     village.Add(ms);
     villageSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
@@ -353,6 +371,9 @@ Console.WriteLine($"  bare loop, map baked into a render texture: median {bakedM
 Console.WriteLine($"  ratio renderer/best bare loop, whole frame (a ratio; below 1 is faster than the floor): {oursMedian / bestMedian:F2}");
 Console.WriteLine($"  CPU part, up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {oursCpu:F2} ms, " +
                   $"bare loop {bareCpu:F2} ms, baked bare loop {bakedCpu:F2} ms; ratio renderer/best {oursCpu / bestCpu:F2}");
+var (oursOwn, bareOwn, bakedOwn) = (Spread(oursThread).Median, Spread(bareThread).Median, Spread(bakedThread).Median);
+Console.WriteLine($"  the same counted in the main thread's CPU time (time it waited for a core left out): renderer {oursOwn:F2} ms, bare loop {bareOwn:F2} ms, " +
+                  $"baked bare loop {bakedOwn:F2} ms; ratio renderer/best {oursOwn / Math.Min(bareOwn, bakedOwn):F2}");
 Console.WriteLine($"  of that, handing the batches to GL (the driver transforms the vertices there): renderer {oursHanding:F2} ms for {sceneQuads} quads, " +
                   $"bare loop {bareHanding:F2} ms, baked bare loop {bakedHanding:F2} ms; the rest, the program's own part: renderer {oursCpu - oursHanding:F2} ms, " +
                   $"bare loop {bareCpu - bareHanding:F2} ms, baked bare loop {bakedCpu - bakedHanding:F2} ms; " +
@@ -362,9 +383,29 @@ villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);
 Console.WriteLine($"  village scene (village map, the game's HUD of {villageWidgets} widgets, {avatarCount} walking avatars, {monsterCount} monsters fighting " +
                   $"with {villageHits} hits shown as sparks and damage numbers), uncapped: median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
-                  $"CPU part {Spread(villageSubmit).Median:F2} ms, {villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
+                  $"CPU part {Spread(villageSubmit).Median:F2} ms ({Spread(villageThread).Median:F2} ms of the main thread's CPU time), {villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
                   $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
 Console.WriteLine($"  ratio village/best bare loop of the scene above, whole frame (a ratio): {villageMedian / bestMedian:F2}");
 Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
                   $"{idleCpu * 100:F0} % of one core for this whole process (GL driver threads included)  ({BenchMachine.Load()})");
 return 0;
+
+/// The calling thread's CPU time in milliseconds (Linux; 0 elsewhere).
+internal static class ThreadCpu
+{
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Now()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+}
