@@ -66,9 +66,10 @@ public sealed unsafe class QuadBatch : IDisposable
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
-        // raylib's own product of the two (its MatrixMultiply(modelview, projection)).
+        // raylib's own product of the two, its MatrixMultiply(modelview, projection): the projection applied after
+        // the model view (the matrices come over with raylib's rows as the rows here).
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
-            Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview()));
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
