@@ -306,8 +306,10 @@ var villageSubmit = new List<double>();
 var villageThread = new List<double>();
 var villageCalls = new List<int>();
 var villageAllocated = new List<long>();
+var uploadsBefore = 0;
 for (var f = 0; f < warmup + frames; f++)
 {
+    if (f == warmup) uploadsBefore = runner.Renderer.Textures.UploadCount;
     var bytes = GC.GetAllocatedBytesForCurrentThread();
     var cpu = ThreadCpu.Now();
     var start = Stopwatch.GetTimestamp();
@@ -321,6 +323,7 @@ for (var f = 0; f < warmup + frames; f++)
     villageCalls.Add(runner.Renderer.DrawCalls);
 }
 if (villageShot.Length > 0) Screenshot.SavePng(villageShot);
+var villageUploads = runner.Renderer.Textures.UploadCount - uploadsBefore;
 var villageSprites = runner.Renderer.World.SpritesDrawn;
 var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
 var villageWidgets = Maeul.Desktop.Bench.VillageScene.Widgets(host);
@@ -383,7 +386,7 @@ villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);
 Console.WriteLine($"  village scene (village map, the game's HUD of {villageWidgets} widgets, {avatarCount} walking avatars, {monsterCount} monsters fighting " +
                   $"with {villageHits} hits shown as sparks and damage numbers), uncapped: median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
-                  $"CPU part {Spread(villageSubmit).Median:F2} ms ({Spread(villageThread).Median:F2} ms of the main thread's CPU time), {villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
+                  $"CPU part {Spread(villageSubmit).Median:F2} ms ({Spread(villageThread).Median:F2} ms of the main thread's CPU time), {villageCalls[villageCalls.Count / 2]} draw calls, {villageUploads} texture uploads in {frames} frames, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
                   $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
 Console.WriteLine($"  ratio village/best bare loop of the scene above, whole frame (a ratio): {villageMedian / bestMedian:F2}");
 Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
