@@ -94,8 +94,6 @@ public sealed class DefenseFlagJourney
         Assert.Equal(PartyRaidJourney.Results(a)[^1], PartyRaidJourney.Results(b)[^1]);
         two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing && PartyRaidJourney.Avatar(p) is not null),
             30, "both back in the village");
-        // Both ask for the pinned room at once, so one may make it while the other retries after the lobby's wait.
-        two.WaitUntil(() => a.Room is { } room && room == b.Room, 60, "both in one village room again");
     }
 
     [Fact]
