@@ -65,14 +65,15 @@ public sealed class SoloModesJourney
         Assert.Equal((diamonds + 100, tickets - 1), (app.ServerNumber("SELECT dia FROM profiles"), app.ServerNumber("SELECT key2 FROM profiles")));
     }
 
-    [Fact(Skip = "needs the game server's tower fix: \"dungeon_mutower2\" takes the cleared count (0 for a new account) and grants the next floor")]
+    [Fact]
     public void The_maze_runs_its_two_minutes_and_the_server_counts_the_floor()
     {
         using var app = Village(1);
         Enter(app, 1, 2, 90000, "Maze_");
         CountsDown(app, "01:59", "01:55");
         // A new player who survives the maze's time has cleared its first floor.
-        app.WaitUntil(() => app.Shown("Panel_inapp") || app.Shown("Panel_item") || app.Shown("Panel_common"), 130, "the maze's reward panel", Coarse);
+        string[] grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
+        app.WaitUntil(() => grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
         BackHome(app);
         Assert.Equal(1, app.ServerNumber("SELECT tower2 FROM profiles"));
     }
