@@ -96,6 +96,7 @@ public partial class GameSetting
     {
         StaticCanvas.toast(Language.Instance?.getText(SV.RetryText) ?? SV.RetryText, true, true);
         if (map_id == VillageMapId) return;
+        LogLeave("the map could not be shown");
         if (RoomNetwork.GetClient(Host) is { InRoom: true } client) client.LeaveRoom();
         map_id = VillageMapId;
         nanido_id = 1;

@@ -62,6 +62,7 @@ public class QuitAddPanelClose : Component
             case RoomList:
                 if (setting is null || setting.isStartBtn) break;
                 // Leaving the party list without starting puts the player back in the village, channel 1.
+                GameSetting.LogLeave("the party-room list closed before a start");
                 RoomNetwork.Client?.Disconnect();
                 if (IngameManager.instance is { } hub) hub.isMonsterRespawn = false;
                 setting.map_id = UI.VillageMap;
