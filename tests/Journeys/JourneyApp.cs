@@ -71,12 +71,21 @@ public sealed class JourneyApp : IDisposable
     }
 
     /// Quits the program as closing its window does and starts it again on the same data: a returning player.
-    /// change runs on the server's database between the two.
-    public JourneyApp Restart(Action<JourneyApp>? change = null)
+    /// change runs on the server's database between the two; the program starts with the same arguments.
+    public JourneyApp Restart(Action<JourneyApp> change)
     {
         Close();
-        change?.Invoke(this);
+        change(this);
         return StartIn(_folder, _args);
+    }
+
+    /// The same with a statement run on the server's database while the program is down, and the arguments of
+    /// the new start.
+    public JourneyApp Restart(string? serverSqlWhileDown = null, params string[] args)
+    {
+        Close();
+        if (serverSqlWhileDown is not null) ExecuteOnServer(serverSqlWhileDown);
+        return StartIn(_folder, args);
     }
 
     /// A returning player who finished the new player's tutorial: signs up, quits, and starts again with the

@@ -22,49 +22,23 @@ public sealed partial class RoomService
         switch (message)
         {
             case ChatSubscribeMsg m:
-            {
-                var names = m.Channels.Where(c => c.Length > 0).Distinct()
-                    .Take(Math.Max(0, Settings.MaxChannelsPerSession - s.Channels.Count)).ToArray();
-                var history = m.HistoryLength < 0 ? Settings.ChatHistoryLength : Math.Min(m.HistoryLength, Settings.ChatHistoryLength);
-                // Only channels that could be joined are reported; their history follows the confirmation.
-                var joined = new List<(string Name, ChatChannel Channel)>();
-                foreach (var name in names)
-                {
-                    var key = ChannelKey(s, name);
-                    if (!_channels.TryGetValue(key, out var channel))
-                    {
-                        if (_channels.Count >= Settings.MaxChannels) continue;
-                        _channels[key] = channel = new ChatChannel();
-                    }
-                    channel.Subscribers.Add(s);
-                    s.Channels.Add(name);
-                    joined.Add((name, channel));
-                }
-                s.Deliver(new ChatSubscribedMsg(joined.Select(j => j.Name).ToArray()));
-                foreach (var (name, channel) in joined)
-                {
-                    var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
-                    if (lines.Length > 0)
-                        s.Deliver(new ChatMessagesMsg(name, lines.Select(l => l.Sender).ToArray(), lines.Select(l => l.Text).ToArray()));
-                }
+                SubscribeChecked(s, m);
                 break;
-            }
             case ChatUnsubscribeMsg m:
                 foreach (var name in m.Channels)
-                    if (s.Channels.Remove(name)) ChannelOf(s, name)?.Subscribers.Remove(s);
+                    if (s.Channels.Remove(name)) LeaveChannel(s, name);
                 s.Deliver(new ChatUnsubscribedMsg(m.Channels));
                 break;
             case ChatPublishMsg m:
             {
                 if (m.Channel.Length == 0) return;
-                var key = ChannelKey(s, m.Channel);
-                if (!_channels.TryGetValue(key, out var channel) && _channels.Count >= Settings.MaxChannels)
+                // Only into a channel the connection is in: a line makes no channel of its own.
+                if (!s.Channels.Contains(m.Channel) || ChannelOf(s, m.Channel) is not { } channel)
                 {
-                    Notice(s, ErrorCode.InvalidOperation, "no more channels");
+                    Notice(s, ErrorCode.NotAllowed, "not in that channel");
                     return;
                 }
                 if (!TakeChatLine(s, m.Text, out var text)) return;
-                if (channel is null) _channels[key] = channel = new ChatChannel();
                 channel.History.Enqueue((s.UserId, text));
                 while (channel.History.Count > Settings.ChatHistoryLength) channel.History.Dequeue();
                 var line = new ChatMessagesMsg(m.Channel, [s.UserId], [text]);
@@ -89,6 +63,59 @@ public sealed partial class RoomService
                 Kick(s, "unexpected message " + message.GetType().Name);
                 break;
         }
+    }
+
+    /// Joins the channels of a subscribe; a kingdom's channel only when AdmitsChannel lets it, and a connection
+    /// in one it is no longer admitted to leaves it.
+    private void Subscribe(Session s, ChatSubscribeMsg m, string? approvedKingdom)
+    {
+        var names = m.Channels.Where(c => c.Length > 0).Distinct()
+            .Take(Math.Max(0, Settings.MaxChannelsPerSession - s.Channels.Count)).ToArray();
+        var history = m.HistoryLength < 0 ? Settings.ChatHistoryLength : Math.Min(m.HistoryLength, Settings.ChatHistoryLength);
+        // Only channels that could be joined are reported; their history follows the confirmation.
+        var joined = new List<(string Name, ChatChannel Channel)>();
+        List<string>? refused = null;
+        foreach (var name in names)
+        {
+            if (!AdmitsChannel(name, approvedKingdom))
+            {
+                (refused ??= new()).Add(name);
+                continue;
+            }
+            var key = ChannelKey(s, name);
+            if (!_channels.TryGetValue(key, out var channel))
+            {
+                if (_channels.Count >= Settings.MaxChannels) continue;
+                _channels[key] = channel = new ChatChannel();
+            }
+            channel.Subscribers.Add(s);
+            s.Channels.Add(name);
+            joined.Add((name, channel));
+        }
+        if (refused is not null)
+        {
+            var left = refused.Where(s.Channels.Remove).ToArray();
+            foreach (var name in left) LeaveChannel(s, name);
+            if (left.Length > 0) s.Deliver(new ChatUnsubscribedMsg(left));
+            Notice(s, ErrorCode.NotAllowed, "not a member of that kingdom");
+        }
+        s.Deliver(new ChatSubscribedMsg(joined.Select(j => j.Name).ToArray()));
+        foreach (var (name, channel) in joined)
+        {
+            var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
+            if (lines.Length > 0)
+                s.Deliver(new ChatMessagesMsg(name, lines.Select(l => l.Sender).ToArray(), lines.Select(l => l.Text).ToArray()));
+        }
+    }
+
+    /// The session leaves the channel; a channel nobody is in goes, with its history, so the table holds only
+    /// channels in use.
+    private void LeaveChannel(Session s, string name)
+    {
+        var key = ChannelKey(s, name);
+        if (!_channels.TryGetValue(key, out var channel)) return;
+        channel.Subscribers.Remove(s);
+        if (channel.Subscribers.Count == 0) _channels.Remove(key);
     }
 
     /// Applies the length and rate limits and makes the line plain text (control characters become blanks).

@@ -16,12 +16,16 @@ public abstract class Session
 
     internal bool HelloSeen;
     internal bool Authenticated;
+    /// The authenticator named the account: its id and nickname are the server's, not the client's claim.
+    internal bool Bound;
     internal bool Dropped;
     internal ServiceKind Kind;
     internal string AppId = "";
     internal string AppVersion = "";
     internal string UserId = "";
     internal string Nickname = "";
+    /// The account's public id when Bound (on chat the user id is the nickname), else empty.
+    internal string PublicId = "";
     internal bool IsAdministrator;
 
     // Rooms
@@ -37,4 +41,6 @@ public abstract class Session
     internal double ChatTokens;
     internal long ChatTokensAt;
     internal int Status;
+    /// A subscribe waits for the game server's word on the account's kingdom.
+    internal bool KingdomCheckPending;
 }
