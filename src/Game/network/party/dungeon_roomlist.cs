@@ -55,6 +55,7 @@ public class dungeon_roomlist : Component, IRoomCallbacks
     public static void BackToVillage(GameHost host)
     {
         if (PartyHost.Setting(host) is not { isStartBtn: false } setting || !setting.GameObject.ActiveInHierarchy) return;
+        GameSetting.LogLeave("the party-room list closed before a start");
         if (PartyHost.Client(host) is { InRoom: true } client) client.LeaveRoom();
         if (PartyHost.Hub(host) is { } hub) hub.isMonsterRespawn = false;
         setting.map_id = UI.VillageMap;
