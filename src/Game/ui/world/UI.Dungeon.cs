@@ -46,7 +46,7 @@ public partial class UI
         if (!panel_dungeon_obj.IsAlive() || panel_dungeon_obj!.GetComponent<panel_dungeon>() is null)
         {
             if (Host.Assets.GetTemplate(PanelDungeon.TemplateKey) is not { } template) return null;
-            panel_dungeon_obj = Ui.Spawn(template);
+            panel_dungeon_obj = Ui.Spawn(BackKeyPanels.Guard(template));
             panel_dungeon_obj.AddComponent<DungeonPanelClock>();
             DungeonEntries.Wire(panel_dungeon_obj);
         }
@@ -132,7 +132,8 @@ public partial class UI
     /// The defense NPC: the two team modes, from total job level 1400.
     public void open_panel_dungeon_defense()
     {
-        if (GameSetting.getAllJobLv() < DefenseLevel)
+        // The development setting lets a test party of new players in.
+        if (GameSetting.getAllJobLv() < DefenseLevel && !GameSetting.getUnityEditor())
         {
             Toast(string.Format(CultureInfo.InvariantCulture, T(UnlockLevelText), DefenseLevel));
             return;
