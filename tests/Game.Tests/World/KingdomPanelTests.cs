@@ -46,7 +46,7 @@ public sealed class KingdomPanelTests : IAsyncLifetime
         (_h.Guild.lv_house, _h.Guild.remain, _h.Guild.lv_office) = (house, 3, 2);
         _h.Ui.draw_guild_info();
         Assert.Equal(line, _h.TextOf("panel/1/grid/guildmember"));
-        Assert.Equal("명예 Lv." + (house + 2), _h.TextOf("panel/1/grid/guildlv/lv"));
+        Assert.Equal("명성 Lv." + (house + 2), _h.TextOf("panel/1/grid/guildlv/lv"));
         Assert.False(_h.Shows("panel/1/grid/guildchat"));
     }
 
