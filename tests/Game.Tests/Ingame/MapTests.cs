@@ -243,7 +243,8 @@ public class GateTests
     [InlineData(UnitBase.Tag_Player, false, true, true, false)]   // dead
     [InlineData(UnitBase.Tag_Player, false, false, false, false)] // gate moves paused after a panel
     [InlineData(UnitBase.Tag_Monster, false, false, true, false)]
-    public void Walking_into_the_road_gate_asks_for_travel_once(string tag, bool auto, bool dead, bool gateMove, bool travels)
+    [InlineData(UnitBase.Tag_Player, false, false, true, false, true)] // a monster unit tagged as a player
+    public void Walking_into_the_road_gate_asks_for_travel_once(string tag, bool auto, bool dead, bool gateMove, bool travels, bool monster = false)
     {
         using var game = new IngameHost();
         var hub = game.OpenScene();
@@ -256,6 +257,7 @@ public class GateTests
         var unit = unitObj.GetComponent<StandInUnit>()!;
         unit.OnAi = auto;
         unit.isDie = dead;
+        unit.m_stat.Is_mon = monster;
         game.Host.RunFor(0.1);
         unitObj.Transform.Position = right.Transform.Position;
         game.Host.RunFor(0.2);
