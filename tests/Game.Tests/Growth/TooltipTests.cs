@@ -158,6 +158,25 @@ public sealed class TooltipTests : IAsyncLifetime
         Hold(tower.GameObject, () => Assert.False(Popup(SmallPopups.Img).ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a picture table too short for the key: the key shows without its picture
+    public void A_maze_floor_with_a_key_reward_shows_the_key_and_its_amount(bool shortTable)
+    {
+        var maze = Icon<eventtrigger_rootitem_img>();
+        maze.gubun = 2;
+        var row = RPG.mutower2.GetList().First(r => r.reward_gubun is 51 or 52 or 53);
+        _h.Db.tower2 = row.key - 1;
+        if (shortTable) Icons.Instance!.mattericon = Icons.Instance.mattericon.Take(row.reward_gubun - 46).ToArray();
+        var grid = Popup(SmallPopups.Img).Transform.Find("panel/grid")!;
+        Hold(maze.GameObject, () =>
+        {
+            Assert.Equal(["key"], new[] { "item", "relic", "dia", "key", "vip" }.Where(c => grid.Find(c)!.GameObject.ActiveSelf));
+            Assert.Equal(row.reward_id.ToString(CultureInfo.InvariantCulture), grid.Find("key/amount")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
+            Assert.Equal("지하 미궁 다음층 보상을 얻을 수 있습니다.", Content(SmallPopups.Img));
+        });
+    }
+
     [Fact]
     public void A_title_row_shows_its_bonus_and_progress_and_a_soul_reads_level_0_before_1500()
     {
