@@ -27,7 +27,6 @@ public static class Program
         appOptions.WriteMessengerHosts(preferences);
         using var host = new GameHost(new RealClock(), preferences, seed: Environment.TickCount);
         host.Log.Written += Print;
-        Game.DevelopmentSetting.Set(host, appOptions.Development);
         if (appOptions.Profile is { } profile) host.Log.Info($"Profile {profile} (data in {appOptions.DataFolder}).");
         // A polite kill or Ctrl+C ends the game the way closing its window does: quit hooks, the room left,
         // preferences saved.
@@ -39,13 +38,23 @@ public static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
 
+        using var services = Compose(host, appOptions);
+
+        return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+    }
+
+    /// Everything the game needs on a host, short of loading the first scene: the content, the services (embedded
+    /// or remote), the scenes and the development settings. The journey tests build their hosts through it too.
+    public static EmbeddedServices Compose(GameHost host, AppOptions appOptions)
+    {
+        host.MakeCurrent();
+        Game.DevelopmentSetting.Set(host, appOptions.Development);
         RegisterContent(host);
-        using var services = EmbeddedServices.Start(host, appOptions);
+        var services = EmbeddedServices.Start(host, appOptions);
         Game.NetworkServices.Transports = services.Rooms;
         RegisterScenes(host);
         DevPlay.Attach(host, appOptions);
-
-        return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+        return services;
     }
 
     private static void Print(LogLine line) => Console.WriteLine($"[{line.Level}] {line.Text}");

@@ -21,18 +21,22 @@ public sealed class GameEndTests : IDisposable
     [Fact]
     public void Two_requests_within_a_second_open_one_popup_after_a_second()
     {
-        A.Do(() =>
+        // Timed by the host's own clock: frames run while room messages travel move it too.
+        var start = A.Do(() =>
         {
             Hub(A).On_GameEnd_Dungeon(3);
             Hub(A).On_GameEnd_Dungeon(0);
+            return A.Host.Time.Time;
         });
-        Frames.Settle(0.5, A.Host);
+        SettleUntil(start + 0.5);
         A.Do(() => Hub(A).On_GameEnd_Dungeon(0));
-        Frames.Settle(0.45, A.Host);
+        SettleUntil(start + 0.95);
         Assert.Empty(A.Ui.DungeonScores);
-        Frames.Settle(0.1, A.Host);
+        SettleUntil(start + 1.05);
         Assert.Equal([(3, 1)], A.Ui.DungeonScores);
         Assert.Null(Hub(A).On_GameEnd_DungeonCo);
+
+        void SettleUntil(double time) => Frames.Until(() => A.Host.Time.Time >= time - 1e-9, 2, A.Host);
     }
 
     [Theory]

@@ -1,0 +1,268 @@
+using System.Globalization;
+using System.Numerics;
+using Maeul.App;
+using Maeul.Engine;
+using Maeul.TestSupport;
+
+namespace Maeul.Journeys;
+
+/// The real program, built by its own composition (embedded game server, in-process rooms) on a host without a
+/// window whose clock moves only when the journey steps it. A journey presses what a player presses: a pointer
+/// press on a widget's drawn rectangle, a held key, an axis; it never calls a handler.
+public sealed class JourneyApp : IDisposable
+{
+    /// The input source of the journey's keys and axes, beside the game's own sources.
+    public const string Source = "journey";
+
+    private readonly string _folder;
+    private readonly EmbeddedServices _services;
+    private readonly List<RaycastResult> _hits = new();
+
+    private JourneyApp(string folder, GameHost host, EmbeddedServices services, string databasePath)
+    {
+        _folder = folder;
+        Host = host;
+        _services = services;
+        DatabasePath = databasePath;
+    }
+
+    public GameHost Host { get; }
+    /// The embedded game server's database file.
+    public string DatabasePath { get; }
+    public string Scene => Host.Scenes.ActiveScene;
+    public Game.GameSetting Setting => Host.Instances.Get<Game.GameSetting>() ?? throw new JourneyException("no game setting", this);
+    /// The room the program is in, or null between rooms.
+    public string? Room => Host.Instances.Get<Game.GameSetting>() is null ? null : Game.RoomNetwork.GetClient(Host)?.CurrentRoom?.Name;
+    /// The loading cover is down and the game is in a room: where a player can act.
+    public bool Playing => Room is not null && Game.StaticCanvas.Instance is { } canvas && canvas.Panel_Loading is not { ActiveInHierarchy: true };
+    /// The player's own unit, when there is one.
+    public Game.PlayerController? MyUnit
+        => Host.RootObjects.SelectMany(r => r.GetComponentsInChildren<Game.PlayerController>()).FirstOrDefault(u => u.IsMine);
+
+    /// Starts the program as `dotnet run --project src/App -- --headless ARGS` would, on its own data folder; the
+    /// title scene is loaded and the first frame run.
+    public static JourneyApp Start(params string[] args)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "maeul-journey-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var db = Path.Combine(folder, EmbeddedServices.DatabaseFile);
+        var options = AppOptions.Parse(["--headless", "--db", db, .. args], out var error);
+        if (error is not null) throw new ArgumentException(error, nameof(args));
+        var clock = new ManualClock();
+        var log = new Log();
+        // The calendar is the wall's: the server signs and dates by it. Game time moves only with the frames.
+        var host = new GameHost(clock, new FilePreferences(Path.Combine(folder, "preferences.json"), log), seed: 1,
+            new SystemDateTimeSource());
+        var services = Maeul.App.Program.Compose(host, options);
+        var app = new JourneyApp(folder, host, services, db);
+        host.Scenes.Load(Maeul.App.Program.FirstScene);
+        app.Step();
+        return app;
+    }
+
+    // ---- time
+
+    /// One frame of the given length.
+    public void Step(double frame = Frames.Frame)
+    {
+        Host.MakeCurrent();
+        Host.Step(frame);
+    }
+
+    /// Frames until the condition holds, at most the game seconds; work in flight (server requests, room
+    /// messages) lands on the way without using game time. Long waits may step coarser frames.
+    public bool Until(Func<bool> done, double seconds, double frame = Frames.Frame)
+    {
+        Host.MakeCurrent();
+        return Frames.Until(done, seconds, frame, [Host], null);
+    }
+
+    /// Until, failing the journey with what was awaited and the log's tail.
+    public void WaitUntil(Func<bool> done, double seconds, string what, double frame = Frames.Frame)
+    {
+        if (!Until(done, seconds, frame)) throw new JourneyException($"not within {seconds} game seconds: {what}", this);
+    }
+
+    /// Lets the game seconds pass, work in flight landing on the way.
+    public void Wait(double seconds, double frame = Frames.Frame) => Until(static () => false, seconds, frame);
+
+    // ---- widgets
+
+    /// The first active object matching the key, searched through every root: a path of names ("panel/btn_ok",
+    /// matched at any depth), an object's name, or a shown text.
+    public GameObject? Find(string key)
+    {
+        foreach (var root in Host.RootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            if (FindUnder(root.Transform, key) is { } found) return found.GameObject;
+        }
+        foreach (var root in Host.RootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            foreach (var text in root.GetComponentsInChildren<Text>())
+                if (text.GameObject.ActiveInHierarchy && text.Value.Trim() == key) return text.GameObject;
+        }
+        return null;
+    }
+
+    public bool Shown(string key) => Find(key) is not null;
+
+    public GameObject Get(string key) => Find(key) ?? throw new JourneyException($"no shown \"{key}\"", this);
+
+    /// The text of a shown Text at the key (or of the first Text under it).
+    public string TextOf(string key)
+    {
+        var obj = Get(key);
+        var text = obj.GetComponent<Text>() ?? obj.GetComponentsInChildren<Text>().FirstOrDefault();
+        return text?.Value ?? throw new JourneyException($"\"{key}\" shows no text", this);
+    }
+
+    /// A pointer press and release at the centre of the widget's drawn rectangle, as the mouse does. Fails when
+    /// something else is drawn over that point and would take the click.
+    public void Press(string key) => Press(Get(key));
+
+    public void Press(GameObject widget)
+    {
+        // A frame first, so a widget shown just now is laid out.
+        Step();
+        if (!widget.ActiveInHierarchy) throw new JourneyException($"\"{widget.Name}\" is no longer shown", this);
+        var point = widget.Transform.AsRect().ScreenCenter();
+        CheckHit(widget, point);
+        Host.Input.PointerPosition = point;
+        Host.Input.SetPointerButton(0, true);
+        Step();
+        Host.Input.SetPointerButton(0, false);
+        Step();
+    }
+
+    /// Waits until the key is shown and nothing covers it (a loading cover, a fading popup), then presses it.
+    public void PressWhenShown(string key, double seconds = 10)
+    {
+        WaitUntil(() => Find(key) is { } widget && Covering(widget) is null, seconds, $"\"{key}\" shown and free to press");
+        Press(key);
+    }
+
+    /// What would take a press at the widget's centre instead of it; null when the widget takes it.
+    public string? Covering(GameObject widget)
+    {
+        var point = widget.Transform.AsRect().ScreenCenter();
+        UiContext.Of(Host).RaycastAll(point, _hits);
+        if (_hits.Count == 0) return "nothing";
+        var top = _hits[0].GameObject;
+        var wanted = UiEvents.FindHandler<IPointerClickHandler>(widget) ?? widget;
+        var taking = UiEvents.FindHandler<IPointerClickHandler>(top) ?? top;
+        return ReferenceEquals(wanted, taking) ? null : PathOf(top);
+    }
+
+    /// Types into an input field as the keyboard does: focus by a press, then the characters.
+    public void Type(string key, string text)
+    {
+        var field = Get(key);
+        Press(field);
+        var events = UiContext.Of(Host).EventSystem ?? throw new JourneyException("no event system", this);
+        events.SendText(text);
+        events.SendSubmit();
+        Step();
+    }
+
+    private void CheckHit(GameObject widget, Vector2 point)
+    {
+        if (Covering(widget) is { } other)
+            throw new JourneyException($"a press at \"{PathOf(widget)}\" ({point.X:F0}, {point.Y:F0}) lands on \"{other}\"", this);
+    }
+
+    public static string PathOf(GameObject obj)
+    {
+        var names = new List<string>();
+        for (var t = obj.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private static Transform? FindUnder(Transform root, string key)
+    {
+        var slash = key.IndexOf('/');
+        if (slash < 0)
+        {
+            if (root.GameObject.Name == key) return root;
+        }
+        else if (root.GameObject.Name == key[..slash] && root.Find(key[(slash + 1)..]) is { GameObject.ActiveInHierarchy: true } below)
+            return below;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            if (FindUnder(child, key) is { } found) return found;
+        }
+        return null;
+    }
+
+    // ---- keys and axes
+
+    /// Holds a virtual button (Attack, Auto, Skill…, Back) for the game seconds, or until the condition holds.
+    public bool HoldButton(string button, double seconds, Func<bool>? until = null, double frame = Frames.Frame)
+    {
+        Host.Input.SetButton(button, true, Source);
+        try { return Until(until ?? (static () => false), seconds, frame); }
+        finally
+        {
+            Host.Input.SetButton(button, false, Source);
+            Step();
+        }
+    }
+
+    /// A press and release landing in one frame.
+    public void TapButton(string button)
+    {
+        Host.Input.TapButton(button, Source);
+        Step();
+    }
+
+    public void SetAxis(string axis, float value) => Host.Input.SetAxis(axis, value, Source);
+
+    // ---- the server's rows
+
+    /// One value of the embedded server's database, as invariant text (null for no row).
+    public string? ServerValue(string sql, params (string Name, object Value)[] parameters) => Sql.Query(DatabasePath, connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command.ExecuteScalar() is { } v and not DBNull ? Convert.ToString(v, CultureInfo.InvariantCulture) : null;
+    });
+
+    public long ServerNumber(string sql, params (string Name, object Value)[] parameters)
+        => long.Parse(ServerValue(sql, parameters) ?? "0", CultureInfo.InvariantCulture);
+
+    // ---- the log
+
+    public IReadOnlyList<LogLine> Log => Host.Log.Lines;
+
+    public bool Logged(string part) => Host.Log.Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
+
+    public string LogTail(int lines = 60)
+        => string.Join('\n', Host.Log.Lines.TakeLast(lines).Select(l => $"[{l.Level}] {l.Text}"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.MakeCurrent();
+            Host.NotifyQuit();
+        }
+        finally
+        {
+            Host.Dispose();
+            _services.Dispose();
+            Sql.Release();
+            try { Directory.Delete(_folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// A journey that did not go as a player's would; carries the program's recent log.
+public sealed class JourneyException(string message, JourneyApp app)
+    : Exception($"{message}\nscene {app.Scene}; log:\n{app.LogTail()}");
