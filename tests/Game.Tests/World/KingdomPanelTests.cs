@@ -59,7 +59,7 @@ public sealed class KingdomPanelTests : IAsyncLifetime
         var host = _h.Client.Host;
         Maeul.Engine.Ui.EventSystem(host);
         host.Step();
-        var note = _h.Part(eventtrigger_guildbuild.PopupPath).GameObject;
+        var note = _h.Part("panel/popup_build_history").GameObject;
         Assert.False(note.ActiveSelf);
         UiPointer.Down(host, _h.Part("panel/2/Scroll View/Viewport/Content/3/icon").AsRect().ScreenCenter());
         Assert.True(note.ActiveSelf);
