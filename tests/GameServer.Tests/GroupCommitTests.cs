@@ -114,13 +114,16 @@ public class GroupCommitTests
         SqliteConnection.ClearAllPools();
     }
 
-    [Fact]
-    public async Task The_log_starts_again_while_writes_keep_coming_and_every_write_stays()
+    /// A checkpointer that never gets a core (an hour's pause) stands for one starved on a loaded machine.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3_600_000)]
+    public async Task The_log_starts_again_while_writes_keep_coming_and_every_write_stays(int checkpointPauseMs)
     {
         const int rows = 2000, rounds = 20, perRound = 400;
         var path = TempDb();
         var page = 0L;
-        using (var database = new GameDatabase(path, restartFrames: 64, checkpointPause: TimeSpan.FromMilliseconds(1)))
+        using (var database = new GameDatabase(path, restartFrames: 64, checkpointPause: TimeSpan.FromMilliseconds(checkpointPauseMs)))
         {
             await database.RunAsync((c, t) =>
             {

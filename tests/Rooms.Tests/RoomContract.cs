@@ -114,7 +114,7 @@ public abstract partial class RoomContract : IDisposable
     [Fact]
     public void Lobby_lists_visible_rooms_with_their_lobby_properties_and_follows_changes()
     {
-        const string name = "1_1_1_997_1_7";
+        const string name = "my party";
         var a = InRoom("A", name, Options(6, props: [("roomname", name, true), ("ping", 12, true), ("mode", "0", true), ("secret", "x", false)]));
         InRoom("H", "hidden", Options(visible: false));
         var b = InLobby("B");

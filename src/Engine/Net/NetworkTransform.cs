@@ -25,8 +25,12 @@ public sealed class NetworkTransform : Component, IStreamObserver
             return;
         }
         var position = stream.ReceiveNext(Transform.Position);
-        Transform.LocalScale = stream.ReceiveNext(Transform.LocalScale);
-        Transform.LocalEulerZ = stream.ReceiveNext(Transform.LocalEulerZ);
+        var scale = stream.ReceiveNext(Transform.LocalScale);
+        var angle = stream.ReceiveNext(Transform.LocalEulerZ);
+        // A place no map has, or a size no unit is drawn at, is refused whole: the copy stays where it was.
+        if (!NetPlaces.IsPosition(position) || !NetPlaces.IsScale(scale) || !NetPlaces.IsAngle(angle)) return;
+        Transform.LocalScale = scale;
+        Transform.LocalEulerZ = angle;
         _from = Transform.Position;
         _to = position;
         _receivedAt = Host.Time.UnscaledTime;

@@ -47,6 +47,11 @@ public sealed partial class RoomClient
             LogError($"Only the master client creates room objects ({path}).");
             return null;
         }
+        if (!NetPlaces.IsPosition(position) || !NetPlaces.IsAngle(rotationZ))
+        {
+            LogError($"Cannot create {path} at {position}: no map has that place.");
+            return null;
+        }
         var template = FindTemplate(path);
         if (template is null) return null;
         var payload = (data ?? []).Select(NetValues.Normalize).ToArray();
@@ -231,6 +236,11 @@ public sealed partial class RoomClient
     private void OnInstantiated(InstantiatedMsg m)
     {
         if (_views.ContainsKey(m.ViewId)) return;
+        if (!NetPlaces.IsPosition(m.Position) || !NetPlaces.IsAngle(m.RotationZ))
+        {
+            LogWarning($"{m.TemplatePath} (view {m.ViewId}) from player {m.Sender} refused: no map has its place.");
+            return;
+        }
         if (FindTemplate(m.TemplatePath) is { } template)
             Spawn(template, m.TemplatePath, m.ViewId, m.Owner, m.Sender, m.Position, m.RotationZ, m.Group, m.Data);
     }

@@ -43,6 +43,9 @@ public sealed class PhysicsWorld
     /// Broad-phase cell size in world units.
     public const float CellSize = 2f;
 
+    /// How far from the origin a collider may reach and still take part; the maps span a few hundred units.
+    public const float WorldExtent = 1_000_000f;
+
     public PhysicsLayers Layers { get; } = new();
     public Vector2 Gravity { get; set; }
 
@@ -190,7 +193,7 @@ public sealed class PhysicsWorld
             for (var ci = 0; ci < body.Colliders.Count; ci++)
             {
                 var c = body.Colliders[ci];
-                if (c.IsTrigger) continue;
+                if (c.IsTrigger || !UniformGrid.Holds(c.Shape)) continue;
                 _scratch.Clear();
                 Query(c.Shape.Min, c.Shape.Max, _scratch);
                 for (var k = 0; k < _scratch.Count; k++)
@@ -222,7 +225,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.Moves) continue;
+            if (!c.Moves || !UniformGrid.Holds(c.Shape)) continue;
             _scratch.Clear();
             Query(c.Shape.Min, c.Shape.Max, _scratch);
             for (var k = 0; k < _scratch.Count; k++)
@@ -415,8 +418,16 @@ internal sealed class UniformGrid(float cellSize)
 
     private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
 
+    /// Whether a shape lies where the grid keeps colliders: finite bounds inside the world's extent. Anything else
+    /// (a remote object sent to 1e30 or to infinity) is left out of the broad phase and meets nothing.
+    public static bool Holds(in WorldShape shape)
+        => float.IsFinite(shape.Min.X) && float.IsFinite(shape.Min.Y) && float.IsFinite(shape.Max.X) && float.IsFinite(shape.Max.Y)
+           && shape.Min.X >= -PhysicsWorld.WorldExtent && shape.Min.Y >= -PhysicsWorld.WorldExtent
+           && shape.Max.X <= PhysicsWorld.WorldExtent && shape.Max.Y <= PhysicsWorld.WorldExtent;
+
     public void Insert(Collider2D c)
     {
+        if (!Holds(c.Shape)) return;
         Range(c.Shape.Min, c.Shape.Max, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
@@ -452,17 +463,26 @@ internal sealed class UniformGrid(float cellSize)
         }
     }
 
-    /// The cells a box covers; true when there were too many and the range was capped.
+    /// The cells a box covers; true when there were too many and the range was capped. Cell coordinates are
+    /// clamped well inside int, and the count is taken in long, so no bound can wrap a loop.
     private bool Range(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = (int)MathF.Floor(min.X * _inv);
-        y0 = (int)MathF.Floor(min.Y * _inv);
-        x1 = (int)MathF.Floor(max.X * _inv);
-        y1 = (int)MathF.Floor(max.Y * _inv);
+        x0 = Cell(min.X);
+        y0 = Cell(min.Y);
+        x1 = Math.Max(x0, Cell(max.X));
+        y1 = Math.Max(y0, Cell(max.Y));
         // A huge shape is capped so one wall cannot fill millions of cells.
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCells) return false;
+        if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) <= MaxCells) return false;
         x1 = Math.Min(x1, x0 + 63);
         y1 = Math.Min(y1, y0 + 63);
         return true;
+    }
+
+    private const int CellLimit = 1 << 29;
+
+    private int Cell(float value)
+    {
+        var cell = Math.Floor(value * (double)_inv);
+        return double.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -CellLimit, CellLimit);
     }
 }

@@ -14,6 +14,13 @@ public partial class PlayerController
     public const float ReviveRadius = 5;
     public const float ReviveArmourTime = 3;
     public const string ReviveLog = "소생!!";
+    /// How far past the revive radius, and how long after the cast, a revive is still taken from another
+    /// client: the copies stand a little apart, and the hit frame comes a moment after the cast.
+    public const float ReviveSlack = 1.5f;
+    public const double ReviveWindow = 3;
+
+    /// When this copy last started the revive (36); never before.
+    public double ReviveCastAt { get; private set; } = double.NegativeInfinity;
 
     // ---- 34: heal ----
 
@@ -83,26 +90,29 @@ public partial class PlayerController
         else Revive(heal);
     }
 
-    /// Sent by the caster's owner to every copy of the revived unit. Taken only from a player who has a live ally
-    /// of this unit in the room, while this copy is dead, with a heal that is a number above 0; more than the whole
-    /// comes back as the whole.
+    /// Sent by the caster's owner to every copy of the revived unit. Taken only from the controller of a live ally
+    /// of this unit that started the revive within its window and stands within its radius, while this copy is
+    /// dead, with a heal that is a number above 0; more than the whole comes back as the whole.
     [RemoteCall]
     public void Set_Revive(float heal, RpcInfo info)
     {
         rpc_check.Instance?.rpc(nameof(Set_Revive), "", "", "");
-        if (!isDie || !float.IsFinite(heal) || heal <= 0 || !HasLiveAllyOf(info)) return;
+        if (!isDie || !float.IsFinite(heal) || heal <= 0) return;
+        if (!SenderHasUnit(info, IsRevivingPriest))
+        {
+            LogRefusal(nameof(Set_Revive), info);
+            return;
+        }
         Revive(heal);
     }
 
-    private bool HasLiveAllyOf(RpcInfo info)
+    private bool IsRevivingPriest(UnitBase unit)
     {
-        if (info.Sender is not { } sender || info.View.Client is not { } client) return false;
-        foreach (var view in client.Views)
-        {
-            if (view.IsDestroyed || !view.IsControlledBy(sender.ActorNumber) || view.GameObject.GetComponent<UnitBase>() is not { } unit) continue;
-            if (unit != this && !unit.isDie && is_Enemy(unit.GameObject, GameObject) == TeamType.Me) return true;
-        }
-        return false;
+        if (unit == this || is_Enemy(unit.GameObject, GameObject) != TeamType.Me || unit is not PlayerController priest) return false;
+        if (Host.Time.UnscaledTime - priest.ReviveCastAt > ReviveWindow) return false;
+        var reach = ReviveRadius + ReviveSlack;
+        var d = priest.Transform.Position - Transform.Position;
+        return d.X * d.X + d.Y * d.Y <= reach * reach;
     }
 
     private void Revive(float heal)

@@ -24,8 +24,9 @@ public partial class PlayerController
         else RPC_SetBuff((int)skillID, time, value, vlaue2);
     }
 
-    /// Open to every member of the room: debuffs come from attackers, heals from allies. Poison and fire name
-    /// their attacker, so a sender may only name a view it controls.
+    /// Each kind comes only from the senders of its row in BuffRules, within its time and value: debuffs from the
+    /// unit's own controller or an enemy's, heals and potions from its own or an ally's, the rest from its own.
+    /// Poison and fire name their attacker, so a sender may only name a view it controls.
     [RemoteCall, BufferedState(0)]
     public void RPC_SetBuff(int skillID, float time, double value, double value2, RpcInfo info)
     {
@@ -33,7 +34,22 @@ public partial class PlayerController
         if (!float.IsFinite(time) || !double.IsFinite(value) || !double.IsFinite(value2)) return;
         if (skillID is (int)buffType.Poison or (int)buffType.fire && info.View.Client?.GetView(ViewIdOf(value2)) is { IsDestroyed: false } attacker
             && (info.Sender is null || !attacker.IsControlledBy(info.Sender.ActorNumber))) return;
+        if (!MaySendBuff((buffType)skillID, time, value, info))
+        {
+            LogRefusal(nameof(RPC_SetBuff), info);
+            return;
+        }
         ApplyBuff(skillID, time, value, value2);
+    }
+
+    private bool MaySendBuff(buffType kind, float time, double value, RpcInfo info)
+    {
+        if (BuffRules.Of(kind) is not { } rule || !BuffRules.Fits(rule, time, value)) return false;
+        if (FromControllerHere(info)) return true;
+        // Only the unit's own controller takes points away with a heal (the lava furnace's price).
+        if (kind == buffType.Heal && value < 0) return false;
+        if (rule.From.HasFlag(BuffRules.Senders.Enemy) && SenderHasUnit(info, u => Foes(u, this))) return true;
+        return rule.From.HasFlag(BuffRules.Senders.Ally) && SenderHasUnit(info, u => Friends(u, this));
     }
 
     /// The same handler for a unit outside any room.
@@ -267,6 +283,9 @@ public partial class PlayerController
         m_hp += value;
         ShowEffect(Fx_heal, Transform, Vector3.Zero, null);
         if (m_hp > m_stat.Hp) m_hp = m_stat.Hp;
+        // Points never go below 0 here, and 0 is a death: the owner runs the death road, which reaches every copy.
+        if (m_hp < 0) m_hp = 0;
+        if (m_hp <= 0 && value < 0 && IsMine) SyncHp(0, -1);
         if (HP_Img is null) return;
         var fill = Ai_Player.BarFill(m_hp, m_stat.Hp);
         HP_Img.FillAmount = fill;

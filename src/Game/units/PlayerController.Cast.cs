@@ -46,7 +46,9 @@ public partial class PlayerController
             return;
         }
         if (isDie) return;
-        StarterOf((skilltype)Skillid)?.Invoke();
+        if (StarterOf((skilltype)Skillid) is not { } starter) return;
+        if ((skilltype)Skillid == skilltype.revive) ReviveCastAt = Host.Time.UnscaledTime;
+        starter();
     }
 
     /// The starter of each cast id: the job skills through their table, then the default attacks; ids outside

@@ -61,6 +61,11 @@ public partial class PlayerController
         rpc_check.Instance?.rpc(nameof(Rpc_Damaged), "", "", "");
         if (!MayName(viewID, info)) return;
         if (!double.IsFinite(DamageValue) || !float.IsFinite(dir.X) || !float.IsFinite(dir.Y)) return;
+        if (!MayHit(viewID, info))
+        {
+            LogRefusal(nameof(Rpc_Damaged), info);
+            return;
+        }
         ResolveHit(DamageValue, viewID, dir, (AttackType)attackType);
     }
 
@@ -73,6 +78,19 @@ public partial class PlayerController
             return attacker.IsControlledBy(info.Sender.ActorNumber);
         return info.SenderIsOwner || info.SenderIsMaster;
     }
+
+    /// From another client, a named attacker must be this unit's enemy as this client sees them (players in a
+    /// peace field or the village are not; monsters, the other side of a war field or a flag match are). An
+    /// attacker that takes no side (a trap, a core) must be a room object, which only the master runs.
+    private bool MayHit(int attackerViewId, RpcInfo info)
+    {
+        if (info.Sender is null or { IsLocal: true }) return true;
+        if (info.View.Client?.GetView(attackerViewId) is not { IsDestroyed: false } attacker) return true;
+        if (attacker.GameObject.GetComponent<UnitBase>() is { } unit && IsSided(unit) && IsSided(this)) return Foes(unit, this);
+        return attacker.IsRoomObject;
+    }
+
+    private static bool IsSided(UnitBase unit) => unit.GameObject.Tag is Tag_Player or Tag_Player2 or Tag_Monster;
 
     /// Every rule of a hit, in order, on the victim's owner.
     private void ResolveHit(double v, int viewID, Vector2 dir, AttackType k)

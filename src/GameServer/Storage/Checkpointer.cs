@@ -7,6 +7,8 @@ namespace Maeul.GameServer.Storage;
 /// commits were made, without waiting for the writer (a passive checkpoint). When the log has grown to its
 /// restart size the background copies stop and the writer is asked, between two groups, to copy what is left:
 /// with no other writer it copies everything, and its next commit starts the log again from its beginning.
+/// The writer also asks by itself when it sees the log's file grow past the restart size: a background thread
+/// that gets no core for a while (a loaded machine) would otherwise let the log grow with every write.
 internal sealed class Checkpointer : IDisposable
 {
     private const int Idle = 0, Asked = 1, CaughtUp = 2;
@@ -17,6 +19,9 @@ internal sealed class Checkpointer : IDisposable
     private readonly Func<long> _commits;
     private readonly ManualResetEventSlim _stopping = new();
     private readonly Thread _thread;
+    private readonly FileInfo _log;
+    private readonly long _restartBytes;
+    private long _logHigh;
     private int _restart;
 
     public Checkpointer(string path, int restartFrames, TimeSpan pause, Func<long> commits)
@@ -29,6 +34,9 @@ internal sealed class Checkpointer : IDisposable
             DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false,
         }.ToString());
         _connection.Open();
+        _log = new FileInfo(path + "-wal");
+        // A log frame is a page and its 24-byte header; the file has a 32-byte header of its own.
+        _restartBytes = 32 + restartFrames * (PageSize(_connection) + 24L);
         // Syncs the log before copying and the file after, as the writer's own checkpoints did.
         using (var command = _connection.CreateCommand())
         {
@@ -55,6 +63,8 @@ internal sealed class Checkpointer : IDisposable
     /// The writer, between two groups, on its own connection and outside any transaction.
     public void AfterGroup(SqliteConnection writer)
     {
+        if (Volatile.Read(ref _restart) == Idle && LogGrewPastRestart())
+            Interlocked.CompareExchange(ref _restart, Asked, Idle);
         switch (Volatile.Read(ref _restart))
         {
             case Asked:
@@ -66,6 +76,23 @@ internal sealed class Checkpointer : IDisposable
                 Volatile.Write(ref _restart, Idle);
                 break;
         }
+    }
+
+    /// The file only grows while the log runs past everything it held before, so a size beyond the restart size
+    /// that is new means the restarts have fallen behind.
+    private bool LogGrewPastRestart()
+    {
+        _log.Refresh();
+        if (!_log.Exists || _log.Length <= _logHigh) return false;
+        _logHigh = _log.Length;
+        return _logHigh > _restartBytes;
+    }
+
+    private static long PageSize(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA page_size;";
+        return (long)command.ExecuteScalar()!;
     }
 
     private static bool TryCheckpoint(SqliteConnection connection, out int log, out int copied)

@@ -8,7 +8,7 @@ namespace Maeul.Rooms.Service;
 /// A buffered call as the room keeps it. FromController: the sender acted for the view when it sent the call (its
 /// owner, or the master for room objects and scene views); such calls replay as coming from whoever acts for the
 /// view now, so a master change does not turn the set-up of room objects into calls from a stranger.
-internal sealed record BufferedCall(int ViewId, int Sender, bool FromController, RpcCallMsg Message, StateSlot? Slot);
+internal sealed record BufferedCall(int ViewId, int Sender, bool FromController, RpcCallMsg Message, StateSlot? Slot, long Bytes = 0);
 
 /// Where a state call's newest copy lives: one per view, method and key values. Calls from the view's controller
 /// share one slot whoever the controller was; anybody else's only replace their own.
@@ -16,6 +16,9 @@ internal readonly record struct StateSlot(int ViewId, string Method, string Key,
 
 /// The calls a room replays to late joiners, in send order. A state call takes the place of its slot's older copy
 /// (dropped, the new one goes to the end), so the order of the remaining calls is still the order they were sent.
+/// The bounds of one room's buffer: calls, and encoded bytes in all and per sender.
+internal readonly record struct BufferBounds(int Calls, long RoomBytes, long SenderBytes);
+
 internal sealed class CallBuffer
 {
     private readonly LinkedList<BufferedCall> _calls = new();
@@ -23,18 +26,44 @@ internal sealed class CallBuffer
 
     public int Count => _calls.Count;
 
+    /// The encoded bytes the buffer holds, in all and per sender.
+    public long Bytes { get; private set; }
+    private readonly Dictionary<int, long> _bytesBySender = new();
+
+    public long BytesOf(int sender) => _bytesBySender.GetValueOrDefault(sender);
+
     public IEnumerable<BufferedCall> InSendOrder => _calls;
 
-    /// Adds the call at the end. False when the room is at its cap and the call takes no older copy's place.
-    public bool Add(BufferedCall call, int cap)
+    /// Adds the call at the end. False when the room is at a bound (its count, its bytes or the sender's bytes) and
+    /// the call does not fit in the place of an older copy it replaces.
+    public bool Add(BufferedCall call, BufferBounds bounds)
     {
-        if (call.Slot is { } slot && _slots.Remove(slot, out var older))
-            _calls.Remove(older);
-        else if (_calls.Count >= cap)
-            return false;
+        var older = call.Slot is { } slot ? _slots.GetValueOrDefault(slot) : null;
+        var freed = older is not null && older.Value.Sender == call.Sender ? older.Value.Bytes : 0;
+        var freedRoom = older?.Value.Bytes ?? 0;
+        if (older is null && _calls.Count >= bounds.Calls) return false;
+        if (Bytes - freedRoom + call.Bytes > bounds.RoomBytes) return false;
+        if (BytesOf(call.Sender) - freed + call.Bytes > bounds.SenderBytes) return false;
+        if (older is not null) Unlink(older);
         var node = _calls.AddLast(call);
         if (call.Slot is { } s) _slots[s] = node;
+        Tally(call, +1);
         return true;
+    }
+
+    private void Unlink(LinkedListNode<BufferedCall> node)
+    {
+        _calls.Remove(node);
+        if (node.Value.Slot is { } slot) _slots.Remove(slot);
+        Tally(node.Value, -1);
+    }
+
+    private void Tally(BufferedCall call, int sign)
+    {
+        Bytes += sign * call.Bytes;
+        var bytes = BytesOf(call.Sender) + sign * call.Bytes;
+        if (bytes > 0) _bytesBySender[call.Sender] = bytes;
+        else _bytesBySender.Remove(call.Sender);
     }
 
     public void RemoveWhere(Func<BufferedCall, bool> doomed)
@@ -42,11 +71,7 @@ internal sealed class CallBuffer
         for (var node = _calls.First; node is not null;)
         {
             var next = node.Next;
-            if (doomed(node.Value))
-            {
-                _calls.Remove(node);
-                if (node.Value.Slot is { } slot) _slots.Remove(slot);
-            }
+            if (doomed(node.Value)) Unlink(node);
             node = next;
         }
     }

@@ -62,6 +62,16 @@ public sealed class RoomServiceSettings
     public TimeSpan MasterSilenceBeforeTakeover { get; set; } = TimeSpan.FromSeconds(3);
     /// Buffered calls a room keeps for late joiners; past it, buffered calls are still delivered but not kept.
     public int MaxBufferedCallsPerRoom { get; set; } = 100_000;
+    /// Encoded bytes of buffered calls a room keeps, and one player of it. The game's rooms keep a few hundred
+    /// short calls (well under 100 KB); the bounds leave many times that while a late joiner's replay stays small.
+    public long MaxBufferedBytesPerRoom { get; set; } = 8 * 1024 * 1024;
+    public long MaxBufferedBytesPerSender { get; set; } = 4 * 1024 * 1024;
+    /// Encoded bytes of live networked objects a room keeps, and of those one player made. The game's objects
+    /// are about a hundred bytes each and a room holds a few hundred at most.
+    public long MaxObjectBytesPerRoom { get; set; } = 8 * 1024 * 1024;
+    public long MaxObjectBytesPerSender { get; set; } = 2 * 1024 * 1024;
+    /// Encoded bytes of one object's instantiation data; the game sends none or a few values.
+    public int MaxInstantiateDataBytes { get; set; } = 4096;
     /// The encoded size all of one player's properties, and all of one room's, may reach. The game keeps a few
     /// short values in each; the bound leaves room for many times that while a joiner's snapshot of a full room
     /// still fits one packet.

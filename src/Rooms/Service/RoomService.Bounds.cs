@@ -1,3 +1,4 @@
+using System.Text;
 using Maeul.Engine.Net;
 using Maeul.Rooms.Protocol;
 
@@ -32,6 +33,44 @@ public sealed partial class RoomService
         }
         return next;
     }
+
+    private BufferBounds BufferBounds => new(Settings.MaxBufferedCallsPerRoom, Settings.MaxBufferedBytesPerRoom, Settings.MaxBufferedBytesPerSender);
+
+    /// What a message costs the room to hold: its encoded size, or, for one that the in-process hub carries past
+    /// the wire's limits, the size of its values counted one by one.
+    private static long EncodedBytes(ServerMessage message)
+    {
+        try { return WireCodec.Encode(message).Length; }
+        catch (ProtocolException)
+        {
+            return 64 + message switch
+            {
+                RpcCallMsg m => m.Method.Length + ValuesBytes(m.Args),
+                InstantiatedMsg m => m.TemplatePath.Length + ValuesBytes(m.Data),
+                _ => 0,
+            };
+        }
+    }
+
+    private static long ValuesBytes(object?[] values)
+    {
+        var writer = new WireWriter();
+        try
+        {
+            writer.Values(values);
+            return writer.Length;
+        }
+        catch (ProtocolException) { return values.Sum(ValueBytes); }
+    }
+
+    private static long ValueBytes(object? value) => 1 + value switch
+    {
+        string s => 5 + Encoding.UTF8.GetByteCount(s),
+        byte[] b => 5 + b.Length,
+        string[] a => 5 + a.Sum(x => 5L + Encoding.UTF8.GetByteCount(x)),
+        Array a => 5 + a.Length * 12L,
+        _ => 12,
+    };
 
     private static bool Fits(ServerMessage message)
     {

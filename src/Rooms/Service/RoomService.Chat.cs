@@ -51,20 +51,19 @@ public sealed partial class RoomService
             }
             case ChatUnsubscribeMsg m:
                 foreach (var name in m.Channels)
-                    if (s.Channels.Remove(name)) ChannelOf(s, name)?.Subscribers.Remove(s);
+                    if (s.Channels.Remove(name)) LeaveChannel(s, name);
                 s.Deliver(new ChatUnsubscribedMsg(m.Channels));
                 break;
             case ChatPublishMsg m:
             {
                 if (m.Channel.Length == 0) return;
-                var key = ChannelKey(s, m.Channel);
-                if (!_channels.TryGetValue(key, out var channel) && _channels.Count >= Settings.MaxChannels)
+                // Only into a channel the connection is in: a line makes no channel of its own.
+                if (!s.Channels.Contains(m.Channel) || ChannelOf(s, m.Channel) is not { } channel)
                 {
-                    Notice(s, ErrorCode.InvalidOperation, "no more channels");
+                    Notice(s, ErrorCode.NotAllowed, "not in that channel");
                     return;
                 }
                 if (!TakeChatLine(s, m.Text, out var text)) return;
-                if (channel is null) _channels[key] = channel = new ChatChannel();
                 channel.History.Enqueue((s.UserId, text));
                 while (channel.History.Count > Settings.ChatHistoryLength) channel.History.Dequeue();
                 var line = new ChatMessagesMsg(m.Channel, [s.UserId], [text]);
@@ -89,6 +88,16 @@ public sealed partial class RoomService
                 Kick(s, "unexpected message " + message.GetType().Name);
                 break;
         }
+    }
+
+    /// The session leaves the channel; a channel nobody is in goes, with its history, so the table holds only
+    /// channels in use.
+    private void LeaveChannel(Session s, string name)
+    {
+        var key = ChannelKey(s, name);
+        if (!_channels.TryGetValue(key, out var channel)) return;
+        channel.Subscribers.Remove(s);
+        if (channel.Subscribers.Count == 0) _channels.Remove(key);
     }
 
     /// Applies the length and rate limits and makes the line plain text (control characters become blanks).

@@ -57,9 +57,13 @@ public sealed partial class RoomService
         }
         if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
 
-        var options = m.Options ?? new RoomOptions();
+        // A visitor makes the house of a friend who is away, so a house is not kept for its owner; its fixed
+        // options keep it open to everybody, the owner included.
+        var shared = SharedRooms.KindOf(m.RoomName);
+        var options = shared == SharedRooms.Kind.None ? m.Options ?? new RoomOptions() : SharedRooms.OptionsFor(m.RoomName, m.Options);
         room = new ServiceRoom(m.RoomName, s.AppVersion)
         {
+            Shared = shared != SharedRooms.Kind.None,
             Open = options.IsOpen,
             Visible = options.IsVisible,
             MaxPlayers = Math.Clamp(options.MaxPlayers <= 0 ? Settings.MaxPlayersPerRoom : options.MaxPlayers, 1, Settings.MaxPlayersPerRoom),
@@ -211,6 +215,8 @@ public sealed partial class RoomService
             case RpcMsg m: Rpc(s, room, m); break;
             case StreamMsg m:
                 if (!room.Views.TryGetValue(m.ViewId, out var streamed) || room.Controller(streamed) != s.Actor) return;
+                // Dropped quietly: a stream comes many times a second, and the next good one replaces it.
+                if (!NetPlaces.AreStreamValues(m.Values)) return;
                 var data = new StreamDataMsg(m.ViewId, m.Values, s.Actor);
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(data);
                 break;
@@ -240,6 +246,8 @@ public sealed partial class RoomService
                 break;
             case CloseConnectionMsg m:
                 if (!isMaster && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "only the master client may close a connection"); return; }
+                // Whoever made a shared room first leads it; that must not let it turn the others away.
+                if (room.Shared && !s.IsAdministrator) { Notice(s, ErrorCode.NotAllowed, "nobody is closed out of a shared room"); return; }
                 if (!room.Players.TryGetValue(m.Actor, out var victim) || victim == s) return;
                 Kick(victim, "closed by the master client", new NoticeMsg(ErrorCode.NotAllowed, "closed by the master client"));
                 break;
@@ -273,8 +281,9 @@ public sealed partial class RoomService
             case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
             {
                 var fromController = room.ControllerOf(m.ViewId) == s.Actor;
-                var buffered = new BufferedCall(m.ViewId, s.Actor, fromController, call, CallBuffer.SlotOf(m, fromController ? 0 : s.Actor));
-                if (!room.BufferedCalls.Add(buffered, Settings.MaxBufferedCallsPerRoom))
+                var buffered = new BufferedCall(m.ViewId, s.Actor, fromController, call, CallBuffer.SlotOf(m, fromController ? 0 : s.Actor),
+                    EncodedBytes(call));
+                if (!room.BufferedCalls.Add(buffered, BufferBounds))
                     Notice(s, ErrorCode.InvalidOperation, "the room keeps no more buffered calls");
                 foreach (var p in room.Players.Values) if (p != s) p.Deliver(call);
                 break;
@@ -297,16 +306,30 @@ public sealed partial class RoomService
         }
         if (room.Views.ContainsKey(m.ViewId)) { Notice(s, ErrorCode.InvalidArgument, "view id in use"); return; }
         if (m.RoomObject && !isMaster) { Notice(s, ErrorCode.NotAllowed, "only the master client creates room objects"); return; }
+        if (!NetPlaces.IsPosition(m.Position) || !NetPlaces.IsAngle(m.RotationZ))
+        {
+            Notice(s, ErrorCode.InvalidArgument, "no map has that place");
+            return;
+        }
+        if (ValuesBytes(m.Data) > Settings.MaxInstantiateDataBytes)
+        {
+            Notice(s, ErrorCode.InvalidArgument, $"an object's data may hold at most {Settings.MaxInstantiateDataBytes} bytes");
+            return;
+        }
         var created = new InstantiatedMsg(m.ViewId, m.RoomObject ? 0 : s.Actor, m.TemplatePath, m.Position, m.RotationZ, m.Group, m.Data, s.Actor);
-        room.Views.Add(m.ViewId, new ViewRecord(m.ViewId, created.Owner, created));
-        room.Objects.Add(created);
+        var bytes = EncodedBytes(created);
+        if (room.ObjectBytes + bytes > Settings.MaxObjectBytesPerRoom || room.ObjectBytesOf(s.Actor) + bytes > Settings.MaxObjectBytesPerSender)
+        {
+            Notice(s, ErrorCode.InvalidOperation, "the room keeps no more objects of this player");
+            return;
+        }
+        room.AddObject(new ViewRecord(m.ViewId, created.Owner, created) { Bytes = bytes });
         foreach (var p in room.Players.Values) if (p != s) p.Deliver(created);
     }
 
     private static void RemoveView(ServiceRoom room, int viewId, int sender, bool broadcast, Session? except = null)
     {
-        room.Views.Remove(viewId);
-        room.Objects.RemoveAll(o => o.ViewId == viewId);
+        room.RemoveObject(viewId);
         room.BufferedCalls.RemoveWhere(c => c.ViewId == viewId);
         if (!broadcast) return;
         var destroyed = new DestroyedMsg(viewId, sender);
@@ -342,6 +365,13 @@ public sealed partial class RoomService
         if (!isMaster)
         {
             Notice(s, ErrorCode.NotAllowed, "only the master client may change the room");
+            return;
+        }
+        if (room.Shared && SharedRooms.WouldShut(m.Properties, m.Open, m.Visible))
+        {
+            var current = m.Properties.Keys.ToDictionary(k => k, k => k == RoomKeys.Password ? null : room.Properties.GetValueOrDefault(k));
+            s.Deliver(new RoomPropsChangedMsg(current, room.Open, room.Visible, s.Actor));
+            Notice(s, ErrorCode.NotAllowed, "a shared room stays open, listed and named as it is");
             return;
         }
         var props = new Dictionary<string, object?>(m.Properties);

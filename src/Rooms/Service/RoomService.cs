@@ -173,11 +173,26 @@ public sealed partial class RoomService
                     && hello.AuthParameters.TryGetValue("id", out var account) && Settings.Administrators.Contains(account);
             }
             session.Authenticated = true;
+            session.Bound = bound;
             session.Kind = hello.Service;
             session.AppId = hello.AppId;
             session.AppVersion = hello.AppVersion;
+            if (bound) ReplaceEarlier(session);
             session.Deliver(new WelcomeMsg(session.UserId, session.Nickname, session.IsAdministrator));
         }
+    }
+
+    /// An account holds one connection to each service: a newer one (the game started again, or a second copy)
+    /// takes over, so one account cannot hold a row of rooms or channels through many connections.
+    private void ReplaceEarlier(Session session)
+    {
+        List<Session>? earlier = null;
+        foreach (var other in _sessions)
+            if (other != session && other.Bound && other.Kind == session.Kind && other.UserId == session.UserId)
+                (earlier ??= new()).Add(other);
+        if (earlier is null) return;
+        foreach (var other in earlier)
+            Kick(other, "replaced by a newer connection", new NoticeMsg(ErrorCode.NotAllowed, "the account connected again elsewhere"));
     }
 
     private void Kick(Session session, string reason, ServerMessage? farewell = null)
@@ -195,7 +210,7 @@ public sealed partial class RoomService
         _sessions.Remove(session);
         if (session.Room is not null) LeaveRoom(session);
         session.InLobby = false;
-        foreach (var channel in session.Channels) ChannelOf(session, channel)?.Subscribers.Remove(session);
+        foreach (var channel in session.Channels) LeaveChannel(session, channel);
         session.Channels.Clear();
     }
 }

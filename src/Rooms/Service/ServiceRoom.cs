@@ -11,6 +11,8 @@ internal sealed class ServiceRoom(string name, string appVersion)
 
     public string Name { get; } = name;
     public string AppVersion { get; } = appVersion;
+    /// A channel or house room: made with fixed options, which nobody may close, hide, lock or rename.
+    public bool Shared;
     public bool Open = true;
     public bool Visible = true;
     public int MaxPlayers;
@@ -29,6 +31,35 @@ internal sealed class ServiceRoom(string name, string appVersion)
     /// Live objects in creation order (replayed to late joiners before any buffered call).
     public readonly List<InstantiatedMsg> Objects = new();
     public readonly CallBuffer BufferedCalls = new();
+
+    /// Encoded bytes of the live objects, in all and per creator.
+    public long ObjectBytes { get; private set; }
+    private readonly Dictionary<int, long> _objectBytesBySender = new();
+
+    public long ObjectBytesOf(int sender) => _objectBytesBySender.GetValueOrDefault(sender);
+
+    public void AddObject(ViewRecord view)
+    {
+        Views.Add(view.ViewId, view);
+        Objects.Add(view.Created);
+        CountObject(view, +1);
+    }
+
+    public void RemoveObject(int viewId)
+    {
+        if (!Views.Remove(viewId, out var view)) return;
+        Objects.RemoveAll(o => o.ViewId == viewId);
+        CountObject(view, -1);
+    }
+
+    private void CountObject(ViewRecord view, int sign)
+    {
+        var sender = view.Created.Sender;
+        ObjectBytes += sign * view.Bytes;
+        var bytes = ObjectBytesOf(sender) + sign * view.Bytes;
+        if (bytes > 0) _objectBytesBySender[sender] = bytes;
+        else _objectBytesBySender.Remove(sender);
+    }
 
     public bool IsFull => MaxPlayers > 0 && Players.Count >= MaxPlayers;
 
@@ -59,5 +90,7 @@ internal sealed class ViewRecord(int viewId, int owner, InstantiatedMsg created)
     public int ViewId { get; } = viewId;
     public int Owner { get; set; } = owner;
     public InstantiatedMsg Created { get; set; } = created;
+    /// The encoded size the room counts for it.
+    public long Bytes { get; init; }
 }
 

@@ -16,6 +16,8 @@ public abstract class Session
 
     internal bool HelloSeen;
     internal bool Authenticated;
+    /// The authenticator named the account: its id and nickname are the server's, not the client's claim.
+    internal bool Bound;
     internal bool Dropped;
     internal ServiceKind Kind;
     internal string AppId = "";

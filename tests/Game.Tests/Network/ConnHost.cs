@@ -96,6 +96,14 @@ internal sealed class ConnHost : IDisposable
             CustomRoomPropertiesForLobby = ["roomname", "ping", "mode"],
         });
         Assert.True(Pump(() => peer.InRoom));
+        // The service gives channel and house rooms their own size: more peers take the places asked away, so the
+        // room has as many free places as one of the asked size would.
+        for (var i = 1; i <= peer.CurrentRoom!.MaxPlayers - maxPlayers; i++)
+        {
+            var extra = Peer(userId + "-" + i, userId + i);
+            extra.JoinRoom(name);
+            Assert.True(Pump(() => extra.InRoom));
+        }
         return peer;
     }
 

@@ -121,7 +121,11 @@ public sealed class AvatarDeathTests : IDisposable
         }
         var monster = B.Do(() => B.Room.Instantiate(HitProbe.Key, Vector3.Zero)!.GetComponent<HitProbe>()!);
         _room.Until(() => A.Room.GetView(monster.ViewID) is not null);
-        foreach (var c in _room.All) c.CopyOf<HitProbe>(monster.ViewID).m_stat.Is_mon = true;
+        foreach (var c in _room.All)
+        {
+            c.CopyOf<HitProbe>(monster.ViewID).m_stat.Is_mon = true;
+            c.CopyOf<HitProbe>(monster.ViewID).GameObject.Tag = UnitBase.Tag_Monster;
+        }
         Kill(monster);
         B.Db.herolist.RemoveAll(h => h.heroidx == (int)job_type.priest);
         B.Db.herolist.Add(new Hero((int)job_type.priest, 1, 0, 0, 10, 10, 10, 0, 0, 0, 0, 0));

@@ -28,6 +28,8 @@ public sealed class BuffRoomTests
         using var room = GameClients.Start(clients, WithBuffUnit, frame: 0.02);
         var victim = Spawn(room, 0, Vector3.Zero);
         var poisoner = Spawn(room, 1, new Vector3(3, 0, 0));
+        // Poison comes from an enemy: the poisoner stands on the monsters' side on every copy.
+        for (var i = 0; i < clients; i++) room[i].Do(() => poisoner[i].GameObject.Tag = UnitBase.Tag_Monster);
         var id = poisoner[1].ViewID;
         room.B.Do(() => victim[1].SetBuff(buffType.Poison, 3, 7, id));
         room.Until(() => victim.All(v => v.Buff_PoisonCo is { IsRunning: true }));
@@ -45,6 +47,7 @@ public sealed class BuffRoomTests
         using var room = GameClients.Start(2, WithBuffUnit, frame: 0.02);
         var victim = Spawn(room, 0, Vector3.Zero);
         var poisoner = Spawn(room, 0, new Vector3(3, 0, 0));
+        Spawn(room, 1, new Vector3(-3, 0, 0)); // B's own avatar: an ally, whose heals count
         foreach (var (v, i) in victim.Select((v, i) => (v, i)))
             room[i].Do(() =>
             {

@@ -65,6 +65,14 @@ public sealed class DamageRoadTests : IClassFixture<DamageRoom>, IDisposable
 
     private static HitProbe Copy(GameClient client, UnitBase unit) => client.CopyOf<HitProbe>(unit.ViewID);
 
+    /// The unit stands on the other side, as a flag match tags it: every client but its owner's sees it as an enemy.
+    private HitProbe Foe(GameClient owner, HitProbe unit)
+    {
+        foreach (var c in _room.All)
+            if (c != owner) c.Do(() => Copy(c, unit).GameObject.Tag = UnitBase.Tag_Player2);
+        return unit;
+    }
+
     private static int Count(GameClient client, string call) => client.Do(() => rpc_check.Instance!.dict.GetValueOrDefault(call));
 
     private static void List(GameClient client, UnitBase unit) => client.Do(() => IngameManager.instance!.m_UnitList.Add(Copy(client, unit)));
@@ -196,7 +204,7 @@ public sealed class DamageRoadTests : IClassFixture<DamageRoom>, IDisposable
     [Fact]
     public void Only_the_victims_owner_resolves_and_every_copy_shows_the_hit_and_ends_at_its_points()
     {
-        var attacker = Spawn(A);
+        var attacker = Foe(A, Spawn(A));
         var victim = Spawn(B, 3);
         A.Do(() => Copy(A, attacker).Send_Damage(Copy(A, victim), 100, Push, AttackType.Attack, false));
         _room.Settle();
@@ -209,7 +217,7 @@ public sealed class DamageRoadTests : IClassFixture<DamageRoom>, IDisposable
     [Fact]
     public void The_kill_names_the_attacker_and_every_client_runs_the_death_hook_once()
     {
-        var attacker = Spawn(A);
+        var attacker = Foe(A, Spawn(A));
         var victim = Spawn(B, 3);
         A.Do(() => Copy(A, attacker).Send_Damage(Copy(A, victim), 600, Push, AttackType.Attack, false));
         _room.Settle();
@@ -232,8 +240,8 @@ public sealed class DamageRoadTests : IClassFixture<DamageRoom>, IDisposable
     [Fact]
     public void A_hit_in_another_units_name_is_dropped_and_one_in_its_own_or_nobodys_is_taken()
     {
-        var aUnit = Spawn(A);
-        var cUnit = Spawn(C, -3);
+        var aUnit = Foe(A, Spawn(A));
+        var cUnit = Foe(C, Spawn(C, -3));
         var victim = Spawn(B, 3);
         void Forge(int viewId) => C.Do(() =>
         {
@@ -280,7 +288,7 @@ public sealed class DamageRoadTests : IClassFixture<DamageRoom>, IDisposable
     [Fact]
     public void A_hit_flag_carrier_drops_the_flag_at_one_spot_chosen_by_its_owner()
     {
-        var attacker = Spawn(A);
+        var attacker = Foe(A, Spawn(A));
         var carrier = Spawn(B, 3);
         var flag = B.Do(() => B.Room.Instantiate(FlagProbe.Key, Vector3.Zero)!);
         _spawned.Add((B, flag));
