@@ -9,6 +9,7 @@
 // Usage: dotnet run -c Release --project bench/GameServer.Bench --
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts. (--bare-endpoint is the benchmark's own helper process.)
+// --rankings measures signed writes while clients loop the top-players page instead (see RankingLoad).
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
@@ -19,6 +20,7 @@ using Maeul.GameServer.Protocol;
 using Microsoft.Data.Sqlite;
 
 if (args.Contains("--bare-endpoint")) return await BareEndpoint.ServeAsync();
+if (args.Contains("--rankings")) return await RankingLoad.RunAsync(args);
 
 var seconds = double.Parse(BenchMachine.Option(args, "--seconds", "5"), CultureInfo.InvariantCulture);
 var clientCounts = BenchMachine.Option(args, "--clients", "32,256").Split(',').Select(int.Parse).ToArray();
@@ -133,7 +135,8 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     // The server's own program.
     LoadResult load, refused;
     var folder = Scratch();
-    using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet"))
+    using (var process = HttpProcess.Start("Maeul.GameServer", "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "game.db"), "--quiet",
+               "--signups-per-hour", int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)))
     {
         using var target = new HttpLoad(process.BaseUrl, clients, bodies);
         // The program runs as it ships, with tiered compilation: its hot code is fully compiled a few seconds in.
@@ -159,7 +162,7 @@ async Task<(LoadResult Load, long Misses)> Server(int clients, int accountCount,
     folder = Scratch();
     try
     {
-        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db") });
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(folder, "game.db"), SignupsPerAddressPerHour = int.MaxValue });
         using var target = new HttpLoad(server.BaseUrl, clients, bodies);
         await target.SignUpAsync(warmSeconds: 1);
         var commits = server.Database.Commits;

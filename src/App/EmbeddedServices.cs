@@ -58,9 +58,10 @@ public sealed class EmbeddedServices : IDisposable
         // The rooms check every login with the game server: the embedded one directly, a separate one over HTTP.
         if (server is not null)
             return new EmbeddedServices(server,
-                new RoomHub(new RoomService(new GameServerAuthenticator(server.Accounts), new GameServerFriendPolicy(server.Accounts))), null);
+                new RoomHub(new RoomService(new GameServerAuthenticator(server.Accounts), new GameServerFriendPolicy(server.Accounts),
+                    kingdomPolicy: new GameServerKingdomPolicy(server.Accounts))), null);
         var remote = new GameServerPolicies(new Uri(options.ServerAddress!));
-        return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote)), remote);
+        return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote, kingdomPolicy: remote)), remote);
     }
 
     public const string DatabaseFile = "gameserver.db";
@@ -88,5 +89,12 @@ public sealed class EmbeddedServices : IDisposable
     {
         public async ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken)
             => await accounts.AreFriendsAsync(askerUserId, userIds.ToArray<string?>(), cancellationToken);
+    }
+
+    /// A kingdom's chat channel is joined only by the kingdom's approved members.
+    private sealed class GameServerKingdomPolicy(AccountDirectory accounts) : IKingdomPolicy
+    {
+        public async ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken)
+            => await accounts.KingdomOfAsync(publicId, cancellationToken) is { Approved: true } member ? member.Kingdom : 0;
     }
 }

@@ -17,10 +17,11 @@ using Microsoft.Extensions.Logging;
 namespace Maeul.GameServer;
 
 /// The game web server, started in this process (by the App, tests and the benchmark) or by Program.
-public sealed class GameServerHost : IAsyncDisposable
+public sealed partial class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private FormOptions _formOptions = new();
+    private Rankings.RankingCache? _rankings;
 
     private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
         AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
@@ -90,6 +91,7 @@ public sealed class GameServerHost : IAsyncDisposable
             throw;
         }
         WebApplication? app = null;
+        var rankings = new Rankings.RankingCache(database.Path, options.Clock, TimeSpan.FromSeconds(options.RankingSeconds));
         try
         {
             var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop)
@@ -97,11 +99,13 @@ public sealed class GameServerHost : IAsyncDisposable
                 Design = design,
                 Random = random,
                 Common = options.Common,
+                Rankings = rankings,
+                Signups = new SignupLimiter(options.SignupsPerAddressPerHour),
             };
             var accounts = new AccountDirectory(database);
             var gameLog = new GameLogStore(database, options.Clock, options.GameLogLimits);
             app = builder.Build();
-            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random);
+            var host = new GameServerHost(app, database, processor, accounts, gameLog, design, random) { _rankings = rankings };
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
             processor.Faulted += e => log.LogError(e, "A service failed");
             // Whatever goes wrong, the client gets a refusal text, never an error page.
@@ -117,7 +121,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 }
             });
             host.MapEndpoints();
-            StartPages.StartPageEndpoints.Map(app, database, options.Common);
+            StartPages.StartPageEndpoints.Map(app, rankings, new StartPages.AddressLimiter(options.Clock, options.MainRankerPerMinute), options.Common);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             // Configuration outside the options (environment, settings files) could add endpoints; check what
@@ -133,6 +137,7 @@ public sealed class GameServerHost : IAsyncDisposable
         catch
         {
             if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
+            rankings.Dispose();
             database.Dispose();
             design.Dispose();
             throw;
@@ -161,7 +166,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 return;
             }
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
-            var answer = refusal ?? await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false);
+            var answer = refusal ?? await Processor.ProcessAsync(page, fields!, SourceOf(http), http.RequestAborted).ConfigureAwait(false);
             http.Response.ContentType = "text/plain; charset=utf-8";
             http.Response.ContentLength = System.Text.Encoding.UTF8.GetByteCount(answer);
             await http.Response.WriteAsync(answer, http.RequestAborted).ConfigureAwait(false);
@@ -170,7 +175,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
             if (refusal is not null) return Answer(refusal);
-            return Answer(await Processor.ProcessAsync(page, fields!, http.RequestAborted).ConfigureAwait(false));
+            return Answer(await Processor.ProcessAsync(page, fields!, SourceOf(http), http.RequestAborted).ConfigureAwait(false));
         });
         // Room service in another process: is this device the account's (answer "ok|public id|nickname", the
         // nickname empty until one is chosen)? May the asker follow the target, both public ids ("1" or "0")? Only
@@ -191,6 +196,7 @@ public sealed class GameServerHost : IAsyncDisposable
             var friends = await Accounts.AreFriendsAsync(Field(fields!, "id"), Field(fields!, "target")).ConfigureAwait(false);
             return Answer(friends ? "1" : "0");
         });
+        MapRoomKingdom();
         _app.MapPost("/gamelog/login", async (HttpContext http) =>
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);
@@ -241,6 +247,7 @@ public sealed class GameServerHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            _rankings?.Dispose();
             Database.Dispose();
             Design.Dispose();
         }

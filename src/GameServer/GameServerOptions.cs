@@ -43,6 +43,17 @@ public sealed class GameServerOptions
     /// How much the unsigned game-log pages take from one guest, one address and in all.
     public Accounts.GameLogLimits GameLogLimits { get; set; } = new();
 
+    /// How long computed rankings are answered before they are computed again, in seconds of server time;
+    /// 0 computes them for every request (still beside the writer).
+    public double RankingSeconds { get; set; } = 30;
+
+    /// Top-player pages one source address may ask for a minute.
+    public int MainRankerPerMinute { get; set; } = 30;
+
+    /// New accounts one source address may make in an hour ("--signups-per-hour n"): a household or a school
+    /// behind one address signs up a few; a script signing up thousands is stopped.
+    public int SignupsPerAddressPerHour { get; set; } = 20;
+
     /// Parses "--urls a;b", "--db file" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {
@@ -58,6 +69,10 @@ public sealed class GameServerOptions
                 case "--seed":
                     options.Seed = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)
                         ? seed : throw new ArgumentException("--seed needs a whole number");
+                    break;
+                case "--signups-per-hour":
+                    options.SignupsPerAddressPerHour = int.TryParse(Next(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var signups)
+                        ? signups : throw new ArgumentException("--signups-per-hour needs a whole number");
                     break;
                 case "--allow-remote": options.AllowRemote = true; break;
                 case "--quiet": options.ConsoleLogging = false; break;

@@ -45,7 +45,8 @@ public static class RoomServerMain
         friendPolicy ??= remote;
         if (authenticator is null)
             Console.Error.WriteLine("No authenticator configured: every connection is accepted with the ids it claims.");
-        var service = new RoomService(authenticator, friendPolicy, settings);
+        // Kingdom channels are checked only with a game server to ask; without one any connection joins any.
+        var service = new RoomService(authenticator, friendPolicy, settings, kingdomPolicy: remote);
         service.Log += line => Console.Error.WriteLine(line);
         using var server = new RoomServer(service);
         server.Log += line => Console.Error.WriteLine(line);

@@ -28,7 +28,9 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--db", database, "--quiet" }) start.ArgumentList.Add(arg);
+        // The writers sign thousands of accounts up from this one address.
+        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--db", database, "--quiet", "--signups-per-hour", "1000000" })
+            start.ArgumentList.Add(arg);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

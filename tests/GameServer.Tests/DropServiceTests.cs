@@ -141,9 +141,16 @@ public class DropServiceTests
         Assert.Equal((1, 2), (Profile(server, "clear_map"), Profile(server, "clear_nanido")));
 
         server.Execute("UPDATE profiles SET clear_map = 5, clear_nanido = 20 WHERE account_id = 'player1'");
+        // A new difficulty needs a field boss, whose gauge takes ten seconds.
+        Later(server, 9);
+        var before = server.Dump();
+        Assert.Equal("fail clearmap too soon", await Send(server, "clearmap", "5", "20"));
+        Assert.Equal(before, server.Dump());
+        Later(server, 1);
         Assert.Equal("1", await Send(server, "clearmap", "5", "20"));
         Assert.Equal((6, 1), (Profile(server, "clear_map"), Profile(server, "clear_nanido")));
 
+        Later(server, 10);
         server.Execute("UPDATE profiles SET clear_map = 154, clear_nanido = 3 WHERE account_id = 'player1'");
         Assert.Equal("1", await Send(server, "clearmap", "154", "3"));
         Assert.Equal((154, 3), (Profile(server, "clear_map"), Profile(server, "clear_nanido")));

@@ -79,8 +79,9 @@ public class DungeonServiceTests
     [InlineData("dungeon_guild", "12", "5", null)]
     [InlineData("dungeon_defense", "111", "0", null)]
     [InlineData("dungeon_flag", "111", "3", null)]
-    [InlineData("dungeon_mutower", "1001", null, null)]
-    [InlineData("dungeon_mutower3", "81", null, null)]
+    [InlineData("dungeon_mutower", "1000", null, null)]
+    [InlineData("dungeon_mutower", "-1", null, null)]
+    [InlineData("dungeon_mutower3", "80", null, null)]
     public async Task Inputs_out_of_range_are_refused(string service, string input1, string? input2, string? input3)
     {
         await using var server = await StartAsync();
@@ -101,7 +102,8 @@ public class DungeonServiceTests
         await Send(server, "login");
         Set(server, column, stored);
         var (dia, vip, key1) = (Column(server, "dia"), Column(server, "vip"), Column(server, "key1"));
-        Assert.Equal(answer, await Send(server, service, (stored + 1).ToString(CultureInfo.InvariantCulture)));
+        // The client sends the floors it had cleared before the run.
+        Assert.Equal(answer, await Send(server, service, stored.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(stored + 1, Column(server, column));
         var value = long.Parse(answer.Split('|')[1], CultureInfo.InvariantCulture);
         switch (answer.Split('|')[0])
@@ -119,22 +121,30 @@ public class DungeonServiceTests
     {
         await using var server = await StartAsync();
         await Send(server, "login");
-        Set(server, "tower", 5);
-        await Refused(server, "fail already complete", "dungeon_mutower", "5");
-        await Refused(server, "fail bad input", "dungeon_mutower", "7");
-        Assert.Contains("|", await Send(server, "dungeon_mutower", "6"));
+        // A new account has cleared nothing: its first result is floor 1.
+        Assert.Equal("1|1", await Send(server, "dungeon_mutower", "0"));
+        Assert.Equal(1, Column(server, "tower"));
 
-        // The wait holds for all three towers, silently.
-        server.Clock.Now = server.Clock.Now.AddSeconds(59);
-        await Refused(server, "not arrived dungeon reward time fail", "dungeon_mutower", "7");
-        await Refused(server, "not arrived dungeon reward time fail", "dungeon_mutower2", "1");
-        server.Clock.Now = server.Clock.Now.AddSeconds(1);
-        Assert.Contains("|", await Send(server, "dungeon_mutower2", "1"));
+        Set(server, "tower", 5);
+        server.Clock.Now = server.Clock.Now.AddMinutes(5);
+        await Refused(server, "fail already complete", "dungeon_mutower", "4");
+        await Refused(server, "fail bad input", "dungeon_mutower", "6");
+        Assert.Contains("|", await Send(server, "dungeon_mutower", "5"));
         Assert.Equal(6, Column(server, "tower"));
+
+        // The wait holds for all three towers, silently; the same result sent again is not a new floor.
+        server.Clock.Now = server.Clock.Now.AddSeconds(59);
+        await Refused(server, "not arrived dungeon reward time fail", "dungeon_mutower", "6");
+        await Refused(server, "not arrived dungeon reward time fail", "dungeon_mutower2", "0");
+        server.Clock.Now = server.Clock.Now.AddSeconds(1);
+        await Refused(server, "fail already complete", "dungeon_mutower", "5");
+        Assert.Contains("|", await Send(server, "dungeon_mutower2", "0"));
+        Assert.Equal(6, Column(server, "tower"));
+        Assert.Equal(1, Column(server, "tower2"));
 
         Set(server, "tower3", 80);
         server.Clock.Now = server.Clock.Now.AddMinutes(5);
-        await Refused(server, "fail already complete", "dungeon_mutower3", "80");
+        await Refused(server, "fail already complete", "dungeon_mutower3", "79");
     }
 
     [Fact]
@@ -179,16 +189,21 @@ public class DungeonServiceTests
     }
 
     [Fact]
-    public async Task Kingdom_dungeons_are_for_members_three_times_a_day()
+    public async Task Kingdom_dungeons_are_for_approved_members_three_times_a_day()
     {
         await using var server = await StartAsync();
         await Send(server, "login");
         await Refused(server, "fail no guild", "dungeon_guild", "11", "10");
         server.Execute("INSERT INTO guilds (guildname, language, regdate, exp, point, master, welcome, notice, kakaochat, guildicon, " +
                        "lv_office, lv_house, lv_bank, lv_market, lv_mine, lv_school, lv_casino, lv_fightarena, lv_sanctuary, lv_pub, " +
-                       "autojoin, remain, moddate) VALUES ('k', 'Korean', 'd', 0, 0, 'player1', '', '', '', '0', 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, " +
+                       "autojoin, remain, moddate) VALUES ('k', 'Korean', 'd', 0, 0, 'player1', '', '', '', '0', 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, " +
                        "'1', 0, 'd')");
-        server.Execute("INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('player1', 1, 1, 0, 'd')");
+        // A member still waiting for the master's approval takes nothing.
+        server.Execute("INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('player1', 1, 0, 0, 'd')");
+        await Refused(server, "fail right no exception", "dungeon_guild3", "11", "10");
+        server.Execute("UPDATE guild_members SET grade = 1 WHERE account_id = 'player1'");
+        // Mine level 5 opens difficulties up to 10.
+        await Refused(server, "fail bad input", "dungeon_guild3", "11", "11");
 
         for (var run = 0; run < 3; run++)
         {
@@ -203,6 +218,10 @@ public class DungeonServiceTests
 
         server.Clock.Now = server.Clock.Now.AddDays(1);
         Assert.Equal(3, (await Send(server, "dungeon_guild", "11", "1")).Split('|').Length);
+        // Without a mine only difficulty 1 is open.
+        server.Execute("UPDATE guilds SET lv_mine = 0");
+        await Refused(server, "fail bad input", "dungeon_guild2", "11", "2");
+        Assert.Matches("^[1-5]\\|1$", await Send(server, "dungeon_guild2", "11", "1"));
     }
 
     [Fact]

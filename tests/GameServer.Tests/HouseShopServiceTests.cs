@@ -128,7 +128,7 @@ public class HouseShopServiceTests
     }
 
     [Fact]
-    public async Task A_plot_is_harvested_once_after_ten_minutes_a_herb_into_the_herb_material()
+    public async Task A_plot_is_harvested_once_after_ten_minutes_a_herb_into_the_herb_material_and_keeps_what_does_not_fit()
     {
         await using var server = await StartAsync();
         Own(server, "food", 2, 1);
@@ -138,8 +138,14 @@ public class HouseShopServiceTests
         Assert.Equal("fail still growing", await Send(server, "herbget", null, "2"));
         Later(server, 1);
         Assert.Equal("fail bad input", await Send(server, "herbget", "2"));
-        Assert.Equal("3", await Send(server, "herbget", null, "2"));
+        // One herb fits under the cap: one is reported and added, two stay on the plot.
+        Assert.Equal("1", await Send(server, "herbget", null, "2"));
         Assert.Equal(99, Counter(server, "food", 9));
+        Assert.Equal("2", (await List(server))[26]);
+        Assert.Equal("fail already full matter", await Send(server, "herbget", null, "2"));
+        Own(server, "food", 9, 90);
+        Assert.Equal("2", await Send(server, "herbget", null, "2"));
+        Assert.Equal(92, Counter(server, "food", 9));
         Assert.Equal("fail already complete", await Send(server, "herbget", null, "2"));
         var list = await List(server);
         Assert.Equal(("", "0"), (list[21], list[26]));

@@ -23,6 +23,22 @@ public class JoinTests
     }
 
     [Fact]
+    public async Task One_address_makes_a_few_accounts_an_hour_and_signs_in_to_them_at_will()
+    {
+        await using var server = await TestServer.StartWithAsync(o => o.SignupsPerAddressPerHour = 3);
+        for (var n = 1; n <= 3; n++) Assert.Equal("1|1", await server.JoinAsync("player" + n, "dev" + n));
+        var before = server.Dump();
+        Assert.Equal("fail too many sign ups", await server.JoinAsync("player4", "dev4"));
+        Assert.Equal(before, server.Dump());
+        Assert.Equal("2|1", await server.JoinAsync("player1", "dev1"));
+
+        server.Clock.Now = server.Clock.Now.AddMinutes(59);
+        Assert.Equal("fail too many sign ups", await server.JoinAsync("player4", "dev4"));
+        server.Clock.Now = server.Clock.Now.AddMinutes(1);
+        Assert.Equal("1|1", await server.JoinAsync("player4", "dev4"));
+    }
+
+    [Fact]
     public async Task Another_device_is_told_and_moves_the_account_only_when_it_confirms()
     {
         await using var server = await TestServer.StartAsync(new CounterService());

@@ -51,11 +51,11 @@ public class KingdomServiceTests
         var king = PublicId(server, King);
         var bee = PublicId(server, Bee);
         var low = PublicId(server, Low);
-        // Fill Alpha to its capacity of 5 with three more waiting members.
-        for (var n = 0; n < 3; n++)
+        // Fill Alpha's 5 places: the king and four approved members (Bee only waits).
+        for (var n = 0; n < 4; n++)
         {
             server.Execute($"INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) VALUES ('x{n}', 'p{n}', 'd', 'Korean', 'kr', 'and', '', '')");
-            server.Execute($"INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('x{n}', {alpha}, 0, 0, '')");
+            server.Execute($"INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('x{n}', {alpha}, 1, 0, '')");
         }
 
         (string Id, string Service, string? I1, string? I2, string Expected)[] cases =
@@ -78,6 +78,7 @@ public class KingdomServiceTests
             (Bee, "guild_master_member_list", null, null, "fail right no exception"),
             (King, "guild_master_member_grade", king, "up", "fail guild master"),
             (King, "guild_master_member_grade", bee, "down", "fail grade limit no exception"),
+            (King, "guild_master_member_grade", bee, "up", "fail already full guild member"),
             (King, "guild_master_member_leave", low, null, "fail no member no exception"),
             (King, "guild_master_member_grade", King, "up", "fail no member no exception"),
             (King, "guild_leave", null, null, "fail guild master"),
@@ -101,6 +102,33 @@ public class KingdomServiceTests
     }
 
     [Fact]
+    public async Task Waiting_members_take_no_place_and_a_member_put_out_waits_a_day_to_ask_again()
+    {
+        await using var server = await StartAsync();
+        var alpha = Guild(server, "Alpha");
+        const string Eve = "acct-eve-secret";
+        Assert.Equal("1|1", await server.JoinAsync(Eve, Pid));
+        Level(server, Eve, 90);
+        // Bee and three more wait: four waiting members, and four of the five places still free.
+        for (var n = 0; n < 3; n++)
+        {
+            server.Execute($"INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) VALUES ('x{n}', 'p{n}', 'd', 'Korean', 'kr', 'and', '', '')");
+            server.Execute($"INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('x{n}', {alpha}, 0, 0, '')");
+        }
+        Assert.Equal("4", (await Send(server, Dee, "guild_list", null, "%Alpha%")).Split('|')[22]);
+        Assert.Equal("1", await Send(server, Dee, "guild_join", alpha));
+        // The waiting list is as long as the places.
+        Assert.Equal("fail already full guild member", await Send(server, Eve, "guild_join", alpha));
+
+        Assert.Equal("1", await Send(server, King, "guild_master_member_leave", PublicId(server, Dee)));
+        var before = server.Dump();
+        Assert.Equal("fail kicked no exception", await Send(server, Dee, "guild_join", alpha));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddDays(1);
+        Assert.Equal("1", await Send(server, Dee, "guild_join", alpha));
+    }
+
+    [Fact]
     public async Task The_search_matches_its_text_literally_and_lists_kingdoms_with_room_first()
     {
         await using var server = await StartAsync();
@@ -113,15 +141,16 @@ public class KingdomServiceTests
 
         Assert.Equal(["A_b:5"], await Names("%_%"));
         Assert.Equal(["A%b:5"], await Names("%%%"));
-        Assert.Equal(["A%b:5", "A_b:5", "Axb:5", "Alpha:3"], await Names("%%"));
+        Assert.Equal(["A%b:5", "A_b:5", "Axb:5", "Alpha:4"], await Names("%%"));
         Assert.Empty(await Names("%zzz%"));
         // A full kingdom comes after every kingdom with room, whatever its exp.
         server.Execute("UPDATE guilds SET exp = 100, lv_house = 0 WHERE guildname = 'Alpha'");
-        Assert.Equal("Alpha:3", (await Names("%%"))[0]);
-        for (var n = 0; n < 3; n++)
+        Assert.Equal("Alpha:4", (await Names("%%"))[0]);
+        // Approved members fill it; waiting ones do not.
+        for (var n = 0; n < 4; n++)
         {
             server.Execute($"INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) VALUES ('x{n}', 'p{n}', 'd', 'Korean', 'kr', 'and', '', '')");
-            server.Execute($"INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('x{n}', {Guild(server, "Alpha")}, 0, 0, '')");
+            server.Execute($"INSERT INTO guild_members (account_id, guild_idx, grade, gibu, moddate) VALUES ('x{n}', {Guild(server, "Alpha")}, 1, 0, '')");
         }
         Assert.Equal("Alpha:0", (await Names("%%"))[^1]);
     }

@@ -47,16 +47,81 @@ public class ProgressServiceTests
     }
 
     [Fact]
-    public async Task The_chain_pays_its_current_step_once_and_wraps_after_the_last()
+    public async Task The_chain_pays_its_current_step_once_after_the_tutorial_and_wraps_after_the_last()
     {
         await using var server = await StartAsync();
         Assert.Equal("1", await Send(server, "questrepeat"));
-        Set(server, "quest_repeat_gubun = 22");
+        Set(server, "quest_repeat_gubun = 22, tuto = 27");
+        Assert.Equal("fail pre first", await Send(server, "questrepeat", "2", "22"));
+        Set(server, "tuto = 28");
         Assert.Equal("fail already complete", await Send(server, "questrepeat", "2", "21"));
         Assert.Equal("1", await Send(server, "questrepeat", "2", "22"));
+        server.Clock.Now = server.Clock.Now.AddMinutes(5);
         Assert.Equal("fail already complete", await Send(server, "questrepeat", "2", "22"));
         Assert.Equal((1L, 500L), (Column(server, "quest_repeat_gubun"), Column(server, "dia")));
         Assert.Equal("fail bad input", await Send(server, "questrepeat", "2", "23"));
+    }
+
+    [Fact]
+    public async Task The_chain_pays_a_step_per_two_minutes_and_one_lap_a_server_day()
+    {
+        await using var server = await StartAsync();
+        // Device-only steps, so only the pace counts.
+        Set(server, "quest_repeat_gubun = 3, tuto = 28");
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "3"));
+        server.Clock.Now = server.Clock.Now.AddSeconds(119);
+        var before = server.Dump();
+        Assert.Equal("fail questrepeat too soon", await Send(server, "questrepeat", "2", "4"));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddSeconds(1);
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "4"));
+
+        // A script looping the chain (and doing what the server sees) stops after one lap of the day.
+        var answers = new List<string>();
+        for (var step = 5; step <= 26; step++)
+        {
+            server.Clock.Now = server.Clock.Now.AddMinutes(2);
+            GrowEverythingTheServerSees(server);
+            answers.Add(await Send(server, "questrepeat", "2", ((step - 1) % 22 + 1).ToString(CultureInfo.InvariantCulture)));
+        }
+        Assert.Equal(20, answers.Count(a => a == "1"));
+        Assert.Equal("fail questrepeat too soon", answers[^1]);
+        Assert.Equal(22 * 500L, Column(server, "dia"));
+
+        server.Clock.Now = server.Clock.Now.AddDays(1);
+        GrowEverythingTheServerSees(server);
+        Assert.Equal("1", await Send(server, "questrepeat", "2", "3"));
+    }
+
+    [Theory]
+    [InlineData(1, "UPDATE jobs SET lv = lv + 1 WHERE account_id = 'player1' AND job_id = 0")]
+    [InlineData(2, "UPDATE profiles SET abil0 = abil0 + 3 WHERE account_id = 'player1'")]
+    [InlineData(11, "UPDATE profiles SET clear_nanido = clear_nanido + 1 WHERE account_id = 'player1'")]
+    [InlineData(15, "UPDATE profiles SET soul_lv = soul_lv + 2 WHERE account_id = 'player1'")]
+    [InlineData(19, "UPDATE profiles SET tower = tower + 2 WHERE account_id = 'player1'")]
+    [InlineData(21, "UPDATE profiles SET tower3 = tower3 + 2 WHERE account_id = 'player1'")]
+    public async Task A_step_the_server_can_see_is_paid_once_the_server_saw_it_done(int step, string progress)
+    {
+        await using var server = await StartAsync();
+        Set(server, $"quest_repeat_gubun = {step}, tuto = 28");
+        var n = step.ToString(CultureInfo.InvariantCulture);
+        // The login's chain request notes where the step starts.
+        Assert.Equal("1", await Send(server, "questrepeat"));
+        var before = server.Dump();
+        Assert.Equal("fail questrepeat progress not seen", await Send(server, "questrepeat", "2", n));
+        Assert.Equal(before, server.Dump());
+        server.Execute(progress);
+        Assert.Equal("1", await Send(server, "questrepeat", "2", n));
+        Assert.Equal((step % 22 + 1L, 500L), (Column(server, "quest_repeat_gubun"), Column(server, "dia")));
+    }
+
+    // Raises every count the chain's steps read on the server, by at least each step's need.
+    private static void GrowEverythingTheServerSees(TestServer server)
+    {
+        server.Execute("UPDATE jobs SET lv = lv + 1 WHERE account_id = 'player1' AND job_id = 0");
+        Set(server, "abil0 = abil0 + 3, clear_nanido = clear_nanido + 1, soul_lv = soul_lv + 2, tower = tower + 2, tower2 = tower2 + 2, tower3 = tower3 + 2");
+        server.Execute("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ('player1', 0, 1, 0, 0, 2, 0, '0') " +
+                       "ON CONFLICT DO UPDATE SET lv = lv + 2");
     }
 
     [Fact]
@@ -101,6 +166,22 @@ public class ProgressServiceTests
         Assert.Equal(paid ? 500 : 0, Column(server, "dia"));
         Assert.Equal(paid ? "1" : "0", (await Send(server, "achievelist")).Split('|')[0]);
         if (paid) Assert.Equal("fail already complete", await Send(server, "achieve", achievement, step, counter, line));
+    }
+
+    [Fact]
+    public async Task An_achievement_line_pays_a_step_an_hour_however_high_the_devices_counter()
+    {
+        await using var server = await StartAsync();
+        Assert.Equal("0|500", await Send(server, "achieve", "1", "1", "2000000000", "a"));
+        // Another line is its own.
+        Assert.Equal("0|500", await Send(server, "achieve", "2", "1", "2000000000", "a"));
+        server.Clock.Now = server.Clock.Now.AddMinutes(59);
+        var before = server.Dump();
+        Assert.Equal("fail achieve too soon", await Send(server, "achieve", "1", "2", "2000000000", "a"));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddMinutes(1);
+        Assert.Equal("0|500", await Send(server, "achieve", "1", "2", "2000000000", "a"));
+        Assert.Equal(1500, Column(server, "dia"));
     }
 
     [Fact]

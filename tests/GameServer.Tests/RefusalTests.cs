@@ -56,6 +56,10 @@ public class RefusalTests
             "id with a pipe" => ("join", Join(id: "a|b")),
             "id with fail" => ("join", Join(id: "failer")),
             "os with fail" => ("join", Join(os: "fail")),
+            "id with a line feed" => ("join", Join(id: "x\n")),
+            "device with a line feed" => ("join", Signed(today, "player2", "join", "x\n", "Korean", "x\n", "kr", "and")),
+            "number with a line feed" => ("statup", Statup("1\n")),
+            "rank power with a line feed" => (PageTable.PageOf("rank"), Signed(today, "player1", "rank", "devA", "123\n", "5", "5", "0")),
             _ => throw new ArgumentException(name),
         };
     }
@@ -92,6 +96,10 @@ public class RefusalTests
     [InlineData("id with a pipe")]
     [InlineData("id with fail")]
     [InlineData("os with fail")]
+    [InlineData("id with a line feed")]
+    [InlineData("device with a line feed")]
+    [InlineData("number with a line feed")]
+    [InlineData("rank power with a line feed")]
     public async Task Bad_request_fails_and_changes_nothing(string name)
     {
         await using var server = await TestServer.StartAsync(new CounterService());
@@ -164,6 +172,7 @@ public class RefusalTests
     [InlineData("king/mainranker.php")]
     [InlineData("rooms/auth")]
     [InlineData("rooms/friends")]
+    [InlineData("rooms/kingdom")]
     [InlineData("gamelog/login")]
     [InlineData("gamelog/rows")]
     public async Task A_form_that_cannot_be_read_is_a_bad_form_on_every_page(string page)

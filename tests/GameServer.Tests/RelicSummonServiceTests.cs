@@ -181,9 +181,11 @@ public class RelicSummonServiceTests
     [InlineData(40, 4, "5", "1", 8, 5)]                     // 2^5 copies
     [InlineData(40, 4, "6", "fail relic", 40, 4)]           // one star at a time
     [InlineData(2_000_000, 20, "21", "fail bad input", 2_000_000, 20)]
-    public async Task A_relic_star_takes_two_to_the_star_copies(int cnt, int star, string next, string expected, int cntAfter, int starAfter)
+    [InlineData(2, 0, "1", "fail relic", 2, 0, 399)]        // below the relics' total-level gate
+    public async Task A_relic_star_takes_two_to_the_star_copies(int cnt, int star, string next, string expected, int cntAfter, int starAfter,
+        int level = 400)
     {
-        await using var server = await StartAsync(400);
+        await using var server = await StartAsync(level);
         OwnRelic(server, 5, cnt, 1, star);                         // relic 5 (job 4) is ranged
         Assert.Equal(expected, await Send(server, "relicstarup", "1", "5", next));
         Assert.Equal((cntAfter, 1, starAfter), Relic(server, 5)!.Value);

@@ -156,6 +156,8 @@ public class ShopServiceTests
     [InlineData("cos_eye", "Eye2", "1")]
     [InlineData("cos_hair_color", "0.5,0.25,1,1", "1")]
     [InlineData("cos_hair_color", "2,0,0,1", "fail bad input")]
+    [InlineData("cos_hair_color", "1,0,0", "fail bad input")]
+    [InlineData("cos_hair_color", "1,0,0,1,1", "fail bad input")]
     [InlineData("cos_hair", "../Hair_3", "fail bad input")]
     [InlineData("hair_path", "Hair_3", "fail bad input")]
     [InlineData("cos_hair", "Hair_3 OR 1=1", "fail bad input")]

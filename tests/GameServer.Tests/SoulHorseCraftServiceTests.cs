@@ -74,6 +74,13 @@ public class SoulHorseCraftServiceTests
         await Refused(server, "fail bad input", "soulskillup", "5");
         Assert.Equal("1", await Send(server, "soullvup", "0", "0", "3"));
         Assert.Equal(3, Profile(server, "soul_lv"));
+        // The level stops at the end of the experience table, however many requests ask for more.
+        server.Execute("UPDATE profiles SET soul_lv = 99990 WHERE account_id = 'player1'");
+        await Refused(server, "fail soul max excess", "soullvup", "0", "0", "11");
+        Assert.Equal("1", await Send(server, "soullvup", "0", "0", "10"));
+        await Refused(server, "fail soul max excess", "soullvup", "0", "0", "1");
+        Assert.Equal(100_000, Profile(server, "soul_lv"));
+        server.Execute("UPDATE profiles SET soul_lv = 3 WHERE account_id = 'player1'");
 
         var ids = (await Send(server, "soulskillup", "10")).Split('|').Select(int.Parse).ToArray();
         Assert.Equal(10, ids.Length);

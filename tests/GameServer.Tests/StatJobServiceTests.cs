@@ -111,4 +111,25 @@ public class StatJobServiceTests
         Assert.Equal("1", await Send(server, "lvup", "199", "200", "1", token));
         Assert.Equal(100, JobLevel(server, 1));
     }
+
+    [Fact]
+    public async Task Level_ups_are_limited_per_minute_of_server_time()
+    {
+        await using var server = await StartAsync();
+        Jobs(server, 0, (0, 1));
+        var token = server.Query(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT token FROM accounts WHERE id = 'player1'";
+            return (string)command.ExecuteScalar()!;
+        });
+        string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var total = 1; total <= 30; total++) Assert.Equal("1", await Send(server, "lvup", N(total), N(total + 1), "0", token));
+        var before = server.Dump();
+        Assert.Equal("fail level too fast no exception", await Send(server, "lvup", "31", "32", "0", token));
+        Assert.Equal(before, server.Dump());
+        server.Clock.Now = server.Clock.Now.AddMinutes(1);
+        Assert.Equal("1", await Send(server, "lvup", "31", "32", "0", token));
+        Assert.Equal(32, JobLevel(server, 0));
+    }
 }

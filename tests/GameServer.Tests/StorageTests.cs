@@ -120,6 +120,9 @@ public class StorageTests
         Assert.Equal(["http://127.0.0.1:5080"], options.Urls);
         Assert.Equal("x.db", options.DatabasePath);
         Assert.False(options.AllowRemote);
+        Assert.Equal(20, options.SignupsPerAddressPerHour);
+        Assert.Equal(5, GameServerOptions.FromArgs(["--signups-per-hour", "5"]).SignupsPerAddressPerHour);
+        Assert.Throws<ArgumentException>(() => GameServerOptions.FromArgs(["--signups-per-hour", "-1"]));
         Assert.Throws<ArgumentException>(() => GameServerOptions.FromArgs(["--db"]));
     }
 }

@@ -6,12 +6,17 @@ using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Tests;
 
-/// A clock the tests move by hand.
+/// A clock the tests move by hand, in UTC unless a test names another zone.
 public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
 {
     public DateTimeOffset Now { get; set; } = start;
+    public TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Utc;
     public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    public override TimeZoneInfo LocalTimeZone => Zone;
+
+    /// A fixed zone of that many hours from UTC.
+    public static TimeZoneInfo FixedZone(int hours)
+        => TimeZoneInfo.CreateCustomTimeZone("test" + hours, TimeSpan.FromHours(hours), "test" + hours, "test" + hours);
 }
 
 /// A real server on a free loopback port with its own database file.
@@ -31,23 +36,33 @@ public sealed class TestServer : IAsyncDisposable
     public GameServerHost Host { get; }
     public ManualTimeProvider Clock { get; }
     public HttpClient Http { get; }
-    public DateOnly Today => DateOnly.FromDateTime(Clock.Now.DateTime);
+    /// The server's day, as the client signs it.
+    public DateOnly Today => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
 
     public static Task<TestServer> StartAsync(params ServiceHandler[] extra) => StartAsync(null, extra);
 
-    public static async Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
+    public static Task<TestServer> StartAsync(Accounts.GameLogLimits? gameLogLimits, params ServiceHandler[] extra)
+        => StartWithAsync(o => o.GameLogLimits = gameLogLimits ?? new(), extra);
+
+    /// The test server's options, changed by the test before the start. Rankings are computed for every request
+    /// unless the test sets RankingSeconds, so a test sees its own changes in them.
+    public static async Task<TestServer> StartWithAsync(Action<GameServerOptions> configure, params ServiceHandler[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var clock = new ManualTimeProvider(Start);
-        var host = await GameServerHost.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             DatabasePath = Path.Combine(folder, "game.db"),
             Clock = clock,
             Seed = 1,
             ExtraHandlers = [.. extra],
-            GameLogLimits = gameLogLimits ?? new(),
-        });
+            RankingSeconds = 0,
+            // Tests sign many accounts up from this one address; the test of the limit sets its own.
+            SignupsPerAddressPerHour = int.MaxValue,
+        };
+        configure(options);
+        var host = await GameServerHost.StartAsync(options);
         return new TestServer(folder, host, clock);
     }
 

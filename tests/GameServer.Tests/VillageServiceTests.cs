@@ -152,6 +152,7 @@ public class VillageServiceTests
     public async Task Bingo_grants_only_a_possible_outcome_once_a_day(string kind, string amount, string multi, string expected)
     {
         await using var server = await StartAsync(diamonds: 0);
+        RouletteToday(server);
         Assert.Equal(expected, await Send(server, "bingo", kind, amount, multi));
         var granted = expected.StartsWith("0|", StringComparison.Ordinal) ? long.Parse(expected[2..], CultureInfo.InvariantCulture) : 0;
         Assert.Equal(granted, Profile(server, "dia"));
@@ -159,7 +160,29 @@ public class VillageServiceTests
         {
             Assert.Equal("fail already complete", await Send(server, "bingo", "0", "0", "0"));
             NextDay(server);
+            RouletteToday(server);
             Assert.Equal("0|0", await Send(server, "bingo", "0", "0", "0"));
         }
     }
+
+    [Fact]
+    public async Task Bingo_follows_the_days_roulette()
+    {
+        await using var server = await StartAsync(diamonds: 0);
+        var before = server.Dump();
+        Assert.Equal("fail pre first", await Send(server, "bingo", "1", "1500", "3"));
+        Assert.Equal(before, server.Dump());
+        Assert.DoesNotContain("fail", await Send(server, "dolimpan", "1"));
+        var dia = Profile(server, "dia");
+        Assert.Equal("0|4500", await Send(server, "bingo", "1", "1500", "3"));
+        Assert.Equal(dia + 4500, Profile(server, "dia"));
+
+        // Yesterday's roulette opens no bingo today.
+        NextDay(server);
+        Assert.Equal("fail pre first", await Send(server, "bingo", "0", "0", "0"));
+    }
+
+    private static void RouletteToday(TestServer server)
+        => server.Execute("UPDATE profiles SET quiz_date = $d WHERE account_id = 'player1'",
+            ("$d", server.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
 }

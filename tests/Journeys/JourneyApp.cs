@@ -45,6 +45,23 @@ public sealed class JourneyApp : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "maeul-journey-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        return StartIn(folder, args);
+    }
+
+    /// Quits the program and starts it again on the same data folder (its database, its preferences); a statement
+    /// given runs on the server's database while the program is down.
+    public JourneyApp Restart(string? serverSqlWhileDown = null, params string[] args)
+    {
+        _keepFolder = true;
+        Dispose();
+        if (serverSqlWhileDown is not null) Sql.Execute(DatabasePath, serverSqlWhileDown);
+        return StartIn(_folder, args);
+    }
+
+    private bool _keepFolder;
+
+    private static JourneyApp StartIn(string folder, string[] args)
+    {
         var db = Path.Combine(folder, EmbeddedServices.DatabaseFile);
         var options = AppOptions.Parse(["--headless", "--db", db, .. args], out var error);
         if (error is not null) throw new ArgumentException(error, nameof(args));
@@ -256,7 +273,7 @@ public sealed class JourneyApp : IDisposable
             Host.Dispose();
             _services.Dispose();
             Sql.Release();
-            try { Directory.Delete(_folder, recursive: true); }
+            try { if (!_keepFolder) Directory.Delete(_folder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

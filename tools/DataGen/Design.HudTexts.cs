@@ -13,5 +13,7 @@ internal sealed partial class Design
         ("게임개발서", "Game Development Guide"), ("킹의자서전", "The King's Autobiography"),
         ("준비 중입니다.", "Coming soon."), ("쓰러졌습니다.", "You have fallen."), ("마을로 돌아가기", "Return to the village"),
         ("능력치 올리기", "Raise stats"), ("다음 난이도 게이트가 열렸습니다.", "The gate to the next difficulty is open."),
+        ("경험치 버프는 튜토리얼 5단계부터 적용됩니다.", "The experience buff applies from tutorial step 5."),
+        ("랭킹", "Ranking"), ("지도", "Map"),
     ];
 }

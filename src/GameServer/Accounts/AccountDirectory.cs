@@ -5,7 +5,7 @@ namespace Maeul.GameServer.Accounts;
 
 /// What the room service asks the game server before it lets a client in or lets one player follow another.
 /// Players are known to the room service by their public ids only.
-public sealed class AccountDirectory
+public sealed partial class AccountDirectory
 {
     private readonly GameDatabase _database;
 

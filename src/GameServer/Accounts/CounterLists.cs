@@ -16,4 +16,8 @@ public static class CounterLists
     // Text lists of counter_texts.
     public const string BookshelfTime = "bookshelf_time";
     public const string HerbTime = "herb_time";
+    /// The repeat-quest chain's pace: the last paid step's stamp, and "day|count" of the steps paid that day.
+    public const string ChainPace = "quest_repeat_pace";
+    /// The stamp of each achievement line's last paid step, by the line's index in the achieve list.
+    public const string AchieveTime = "achieve_time";
 }

@@ -9,11 +9,12 @@ public static class GuildLine
 {
     public const int FieldCount = 24;
 
-    /// The kingdom's line; its remain field is the member count, or with vacancies set the free places.
+    /// The kingdom's line; its remain field is the member count, or with vacancies set the free places. Members
+    /// waiting for approval take no place.
     public static string Build(ServiceContext context, long idx, bool vacancies = false)
     {
         var settings = context.Shop.Kingdom;
-        var count = "(SELECT count(*) FROM guild_members m WHERE m.guild_idx = g.idx)";
+        var count = "(SELECT count(*) FROM guild_members m WHERE m.guild_idx = g.idx AND m.grade >= 1)";
         var remain = vacancies ? $"max(0, $base + $per * g.lv_house - {count})" : count;
         var command = context.Connection.Command(context.Transaction,
             "SELECT g.idx, g.guildname, g.regdate, g.exp, g.point, coalesce(a.public_id, ''), coalesce(a.nickname, ''), g.welcome, g.notice, " +

@@ -10,9 +10,12 @@ public sealed class KingdomSettings
 {
     /// Total job level needed to found or join a kingdom.
     public long JoinLevel { get; set; } = 90;
-    /// Members (waiting ones included) of a kingdom with no lodging, and the places each lodging level adds.
+    /// Approved members of a kingdom with no lodging, and the places each lodging level adds; as many may wait.
     public long BaseMembers { get; set; } = 5;
     public long MembersPerHouse { get; set; } = 2;
+    /// Seconds before a member the master put out may ask that kingdom again: a day, so one refused player
+    /// cannot fill the master's waiting list again at once.
+    public double KickedWaitSeconds { get; set; } = 86400;
     /// Diamonds per next level of buildings 1 to 6 and of buildings 7 to 10.
     public long BuildUnit { get; set; } = 2000;
     public long BuildUnitLarge { get; set; } = 4000;

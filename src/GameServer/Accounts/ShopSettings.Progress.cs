@@ -8,6 +8,11 @@ public sealed partial class ShopSettings
     public long[] DailyQuestDiamonds { get; set; } = [500, 1000, 500, 1000];
     /// One step of the repeat-quest chain.
     public long ChainStepDiamonds { get; set; } = 500;
+    /// The chain's pace, held by the server because most steps are counted on the device: a step is paid no
+    /// sooner than this after the one before (three stat raises, the quickest step, take a player about that
+    /// long), and at most ChainStepsPerDay steps a server day (one lap of the chain).
+    public double ChainStepSeconds { get; set; } = 120;
+    public int ChainStepsPerDay { get; set; } = 22;
     public long AchieveFreeDiamonds { get; set; } = 500;
     public long AchievePassDiamonds { get; set; } = 1000;
     public long PassFreeDiamonds { get; set; } = 1000;

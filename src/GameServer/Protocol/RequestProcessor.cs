@@ -29,17 +29,26 @@ public sealed class RequestProcessor
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
     public StartPages.CommonPageSettings? Common { get; init; }
+    /// New accounts per address; none in unit set-ups.
+    public Accounts.SignupLimiter? Signups { get; init; }
+    /// The rankings' cache; without one a handler that reads them runs their queries itself.
+    public Rankings.RankingCache? Rankings { get; init; }
 
     /// Raised with the exception when a service fails unexpectedly; the client only sees "fail server error".
     public event Action<Exception>? Faulted;
 
     /// The fields as posted, in order; a field name may appear once.
-    public async Task<string> ProcessAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
+    public Task<string> ProcessAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
+        CancellationToken cancellation = default)
+        => ProcessAsync(page, fields, "", cancellation);
+
+    /// The same, from the sender's address.
+    public async Task<string> ProcessAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields, string source,
         CancellationToken cancellation = default)
     {
         try
         {
-            return await ProcessCheckedAsync(page, fields, cancellation).ConfigureAwait(false);
+            return await ProcessCheckedAsync(page, fields, source, cancellation).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -49,7 +58,7 @@ public sealed class RequestProcessor
     }
 
     private async Task<string> ProcessCheckedAsync(string page, IReadOnlyList<KeyValuePair<string, string>> fields,
-        CancellationToken cancellation)
+        string source, CancellationToken cancellation)
     {
         if (!PageTable.TryGetService(page, out var pageService)) return Failures.UnknownPage;
         var request = ReadFields(fields);
@@ -62,6 +71,7 @@ public sealed class RequestProcessor
         if (!_registry.TryGet(request.Service, out var handler)) return Failures.NoException;
         var invalid = handler.Validate(request);
         if (invalid is not null) return invalid;
+        var rankings = handler.ReadsRankings && Rankings is { } cache ? await cache.GetAsync().ConfigureAwait(false) : null;
 
         return await _database.RunAsync((connection, transaction) =>
         {
@@ -76,6 +86,7 @@ public sealed class RequestProcessor
             {
                 Request = request, Connection = connection, Transaction = transaction, Now = now, Account = account,
                 NewAccount = _newAccount, Shop = _shop, Design = Design, Random = Random, Common = Common ?? new(),
+                Rankings = rankings, Source = source, Signups = Signups,
             });
             return (answer, !answer.Contains("fail", StringComparison.Ordinal));
         }, cancellation).ConfigureAwait(false);

@@ -9,7 +9,7 @@ public static partial class TextRules
     public const int MaxIdLength = 64;
 
     /// Account and device ids: a short run of plain characters, never a reason word.
-    [GeneratedRegex("^[A-Za-z0-9_.:@-]{1,64}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^[A-Za-z0-9_.:@-]{1,64}\\z", RegexOptions.CultureInvariant)]
     private static partial Regex IdPattern();
 
     public static bool IsId(string? value)

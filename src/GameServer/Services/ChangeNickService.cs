@@ -9,7 +9,7 @@ public sealed partial class ChangeNickService : AccountDataService
 {
     public const string Taken = "fail already exist nick";
 
-    [System.Text.RegularExpressions.GeneratedRegex("^[0-9a-zA-Z가-힣\u1100-\u1112\u3130-\u3163\u4E00-\u9FFF\u3040-\u30FCㆍ?]{1,8}$")]
+    [System.Text.RegularExpressions.GeneratedRegex("^[0-9a-zA-Z가-힣\u1100-\u1112\u3130-\u3163\u4E00-\u9FFF\u3040-\u30FCㆍ?]{1,8}\\z")]
     private static partial System.Text.RegularExpressions.Regex NicknamePattern();
 
     public override string Service => "changenick";

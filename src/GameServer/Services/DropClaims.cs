@@ -18,8 +18,7 @@ public static class DropClaims
     public static bool Claim(ServiceContext context)
     {
         var last = Text(context, LastClaim);
-        if (last is not null && DateTimeOffset.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal, out var at) && (context.Now - at).TotalSeconds < SpacingSeconds) return false;
+        if (context.SecondsSince(last) < SpacingSeconds) return false;
         SetText(context, LastClaim, context.Stamp);
         return true;
     }

@@ -4,11 +4,13 @@ namespace Maeul.GameServer.Services;
 
 /// Sign-up or sign-in at the start button. Inputs: language name, device id (the sender's), country, OS.
 /// Answer "state|look": state 1 new account, 2 normal login, 3 the account is bound to another device,
-/// 4 blocked; look 1 while the account has no look yet.
+/// 4 blocked; look 1 while the account has no look yet. One address makes a limited number of accounts an hour.
 public sealed class JoinService : ServiceHandler
 {
     public static readonly string[] Languages =
         ["Korean", "Japanese", "ChineseSimplified", "ChineseTraditional", "Russian", "English"];
+
+    public const string TooMany = "fail too many sign ups";
 
     public override string Service => "join";
     public override bool RequiresBoundDevice => false;
@@ -33,6 +35,7 @@ public sealed class JoinService : ServiceHandler
             // A published player id is never an account: signing up under one would only confuse the two.
             if (context.Scalar("SELECT 1 FROM accounts WHERE public_id = $id", ("$id", request.Id)) is not null)
                 return Failures.NoAccount;
+            if (context.Signups is { } signups && !signups.TryTake(context.Source, context.Now)) return TooMany;
             context.Exec(
                 "INSERT INTO accounts (id, public_id, device, language, country, os, created, last_join) " +
                 "VALUES ($id, $public, $device, $language, $country, $os, $now, $now)",

@@ -15,10 +15,13 @@ public sealed partial class RankService : AccountDataService
 {
     public const int Rows = 100;
 
-    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})$")]
+    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})\\z")]
     private static partial System.Text.RegularExpressions.Regex PlainNumber();
 
     public override string Service => "rank";
+
+    /// The rankings come from the server's cache, read before the request reaches the writer.
+    public override bool ReadsRankings => true;
 
     public override string? Validate(ServiceRequest request)
     {
@@ -37,10 +40,16 @@ public sealed partial class RankService : AccountDataService
             context.Exec("UPDATE profiles SET power = $power WHERE account_id = $id", ("$power", request.Input1), ("$id", request.Id));
         }
 
+        return context.Rankings?.Rank ?? Rankings(context.Connection, context.Transaction);
+    }
+
+    /// The five rankings' lines, read in one transaction.
+    public static string Rankings(Microsoft.Data.Sqlite.SqliteConnection connection, Microsoft.Data.Sqlite.SqliteTransaction transaction)
+    {
         var text = new StringBuilder();
         foreach (var kind in RankKinds.Players)
-            Append(text, kind.Kind, RankKinds.PlayerQuery(context.Connection, context.Transaction, kind, Rows));
-        var kingdoms = context.Connection.Command(context.Transaction,
+            Append(text, kind.Kind, RankKinds.PlayerQuery(connection, transaction, kind, Rows));
+        var kingdoms = connection.Command(transaction,
             "SELECT language, idx, guildname, " + RankKinds.KingdomLevel + ", exp FROM guilds ORDER BY exp DESC, idx LIMIT $rows",
             ("$rows", Rows));
         Append(text, "5", kingdoms);

@@ -3,7 +3,8 @@ using Maeul.GameServer.Protocol;
 namespace Maeul.GameServer.Services;
 
 /// The next star of an owned relic, paid with 2^star spare copies. Inputs: the tab, the relic (job + 1), the new
-/// star, which must be the stored star + 1 (up to 20). Answer "1".
+/// star, which must be the stored star + 1 (up to 20). Behind the same total-level gate as relic levels and
+/// summons. Answer "1".
 public sealed class RelicStarUpService : AccountDataService
 {
     public const int MaxStar = 20;
@@ -19,7 +20,9 @@ public sealed class RelicStarUpService : AccountDataService
         var id = RelicRows.Int(context.Request.Input2);
         var star = RelicRows.Int(context.Request.Input3);
         var relic = RelicRows.Read(context, id);
-        if (!RelicRows.OnTab(context, tab, id) || !relic.Owned || star != relic.Star + 1) return RelicRows.Refused;
+        if (!RelicRows.OnTab(context, tab, id) || !relic.Owned || star != relic.Star + 1
+            || Accounts.AccountData.TotalJobLevel(context) < RelicRows.Summons(context).RelicLevel)
+            return RelicRows.Refused;
         var cost = 1L << star;
         if (relic.Cnt < cost) return RelicRows.NotEnough;
         relic.Cnt -= cost;

@@ -22,9 +22,20 @@ public sealed class ServiceContext
     /// against the first and rolls with the second, never with a generator of its own.
     public Design.DesignData? Design { get; init; }
     public Design.ServerRandom? Random { get; init; }
+    /// The sender's address, and the limit of new accounts per address (none in unit set-ups).
+    public string Source { get; init; } = "";
+    public Accounts.SignupLimiter? Signups { get; init; }
+    /// The cached rankings, for a handler that ReadsRankings (none in unit set-ups: it reads them itself).
+    public Rankings.RankingAnswers? Rankings { get; init; }
 
     /// Server time as stored in text columns.
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// Seconds from a Stamp this server wrote to now, or null when the text is none. A stamp is the server's
+    /// wall clock, the same clock its day follows, so it is read back on that clock and never as UTC.
+    public double? SecondsSince(string? stamp)
+        => DateTime.TryParseExact(stamp, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out var at) ? (Now.DateTime - at).TotalSeconds : null;
 
     public int Exec(string sql, params (string Name, object? Value)[] parameters)
         => Storage.SqlExtensions.Exec(Connection, Transaction, sql, parameters);
@@ -50,6 +61,9 @@ public abstract class ServiceHandler
 
     /// Only the services that create an account or move it to a new device run for an unbound device.
     public virtual bool RequiresBoundDevice => true;
+
+    /// True for a handler whose answer holds the rankings: they are read from the cache beside the writer.
+    public virtual bool ReadsRankings => false;
 
     /// Null when the inputs are acceptable, otherwise the refusal answer.
     public virtual string? Validate(ServiceRequest request) => null;

@@ -38,8 +38,7 @@ public sealed class WorldBossService : AccountDataService
         var last = context.Scalar("SELECT worldboss_reward_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string;
         var count = AccountData.Long(context, "worldboss_cnt");
         // The stamp is written by the server's own clock, as its day is.
-        if (DateTimeOffset.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
-            && (context.Now - at).TotalSeconds < settings.WorldbossKillSpacingSeconds) return Already;
+        if (context.SecondsSince(last) < settings.WorldbossKillSpacingSeconds) return Already;
         if (last is null || !last.StartsWith(ProgressStore.Today(context), StringComparison.Ordinal)) count = 0;
         if (count >= settings.WorldbossDailyKills) return Already;
 

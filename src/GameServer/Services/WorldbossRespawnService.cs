@@ -14,9 +14,7 @@ public sealed class WorldbossRespawnService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var last = context.Scalar("SELECT worldboss_respawn_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string;
-        if (DateTimeOffset.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
-                System.Globalization.DateTimeStyles.AssumeUniversal, out var at)
-            && (context.Now - at).TotalSeconds < context.Shop.WorldbossCooldownSeconds) return Already;
+        if (context.SecondsSince(last) < context.Shop.WorldbossCooldownSeconds) return Already;
         context.Exec("UPDATE profiles SET worldboss_respawn_time = $t WHERE account_id = $id", ("$t", context.Stamp), ("$id", context.Request.Id));
         return "1";
     }

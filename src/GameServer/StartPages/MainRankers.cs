@@ -14,20 +14,19 @@ public static class MainRankers
 
     /// One line per ranking with 21 fields: kind, position 1, language, id, nickname, level, score, the look.
     /// Only players who chose a nickname are ranked; a fresh server has none and answers nothing.
-    public static Task<string> AnswerAsync(GameDatabase database, CancellationToken cancellation = default)
-        => database.ReadAsync((c, t) =>
+    public static string Answer(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t)
+    {
+        var lines = new List<string>();
+        foreach (var kind in RankKinds.Players)
         {
-            var lines = new List<string>();
-            foreach (var kind in RankKinds.Players)
-            {
-                using var reader = RankKinds.PlayerQuery(c, t, kind, 1, ", " + Look).ExecuteReader();
-                // The client puts line i under slot i's title, so the lines stop at the first empty ranking.
-                if (!reader.Read()) break;
-                var fields = new List<string> { kind.Kind, "1" };
-                for (var i = 0; i < reader.FieldCount; i++)
-                    fields.Add(Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "");
-                lines.Add(string.Join('|', fields));
-            }
-            return string.Join('\n', lines);
-        }, cancellation);
+            using var reader = RankKinds.PlayerQuery(c, t, kind, 1, ", " + Look).ExecuteReader();
+            // The client puts line i under slot i's title, so the lines stop at the first empty ranking.
+            if (!reader.Read()) break;
+            var fields = new List<string> { kind.Kind, "1" };
+            for (var i = 0; i < reader.FieldCount; i++)
+                fields.Add(Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "");
+            lines.Add(string.Join('|', fields));
+        }
+        return string.Join('\n', lines);
+    }
 }

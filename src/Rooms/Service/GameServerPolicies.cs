@@ -1,12 +1,14 @@
 namespace Maeul.Rooms.Service;
 
 /// The account checks of a game server in another process, asked over its "rooms" pages: a login is accepted
-/// only from the device bound to the account, and friends are found only in the asker's friend list.
-public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IDisposable
+/// only from the device bound to the account, friends are found only in the asker's friend list, and a kingdom's
+/// chat channel is joined only by its approved members.
+public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKingdomPolicy, IDisposable
 {
     private readonly HttpClient _http;
     private readonly Uri _auth;
     private readonly Uri _friends;
+    private readonly Uri _kingdom;
 
     public GameServerPolicies(Uri gameServer, HttpMessageHandler? handler = null)
     {
@@ -17,6 +19,7 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IDis
         var root = gameServer.AbsoluteUri.EndsWith('/') ? gameServer : new Uri(gameServer.AbsoluteUri + "/");
         _auth = new Uri(root, "rooms/auth");
         _friends = new Uri(root, "rooms/friends");
+        _kingdom = new Uri(root, "rooms/kingdom");
     }
 
     public async ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
@@ -38,6 +41,14 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IDis
         for (var i = 0; i < userIds.Count; i++)
             allowed[i] = await PostAsync(_friends, [new("id", askerUserId), new("target", userIds[i])], cancellationToken) == "1";
         return allowed;
+    }
+
+    /// The server answers "kingdom index|1" for an approved member, "kingdom index|0" for one still waiting, "0|0" for none.
+    public async ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken)
+    {
+        var fields = (await PostAsync(_kingdom, [new("id", publicId)], cancellationToken))?.Split('|');
+        return fields is [var kingdom, "1"] && long.TryParse(kingdom, System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var index) && index > 0 ? index : 0;
     }
 
     // An unreachable server or an error status refuses: nothing is accepted on a guess.

@@ -29,6 +29,14 @@ public interface IFriendPolicy
     ValueTask<bool[]> CanLocateAsync(string askerUserId, IReadOnlyList<string> userIds, CancellationToken cancellationToken);
 }
 
+/// Which kingdom an account, named by its public id, is an approved member of: its index, or 0 for none. An
+/// account that asked to join and still waits for the master's approval has none. Asked at each subscribe to a
+/// kingdom's chat channel, so a member put out loses it at the next one.
+public interface IKingdomPolicy
+{
+    ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken);
+}
+
 /// Accepts everybody with the ids they claim: for solo play and tests, where no game server is running.
 public sealed class AcceptAllAuthenticator : IRoomAuthenticator
 {

@@ -22,33 +22,8 @@ public sealed partial class RoomService
         switch (message)
         {
             case ChatSubscribeMsg m:
-            {
-                var names = m.Channels.Where(c => c.Length > 0).Distinct()
-                    .Take(Math.Max(0, Settings.MaxChannelsPerSession - s.Channels.Count)).ToArray();
-                var history = m.HistoryLength < 0 ? Settings.ChatHistoryLength : Math.Min(m.HistoryLength, Settings.ChatHistoryLength);
-                // Only channels that could be joined are reported; their history follows the confirmation.
-                var joined = new List<(string Name, ChatChannel Channel)>();
-                foreach (var name in names)
-                {
-                    var key = ChannelKey(s, name);
-                    if (!_channels.TryGetValue(key, out var channel))
-                    {
-                        if (_channels.Count >= Settings.MaxChannels) continue;
-                        _channels[key] = channel = new ChatChannel();
-                    }
-                    channel.Subscribers.Add(s);
-                    s.Channels.Add(name);
-                    joined.Add((name, channel));
-                }
-                s.Deliver(new ChatSubscribedMsg(joined.Select(j => j.Name).ToArray()));
-                foreach (var (name, channel) in joined)
-                {
-                    var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
-                    if (lines.Length > 0)
-                        s.Deliver(new ChatMessagesMsg(name, lines.Select(l => l.Sender).ToArray(), lines.Select(l => l.Text).ToArray()));
-                }
+                SubscribeChecked(s, m);
                 break;
-            }
             case ChatUnsubscribeMsg m:
                 foreach (var name in m.Channels)
                     if (s.Channels.Remove(name)) LeaveChannel(s, name);
@@ -87,6 +62,49 @@ public sealed partial class RoomService
             default:
                 Kick(s, "unexpected message " + message.GetType().Name);
                 break;
+        }
+    }
+
+    /// Joins the channels of a subscribe; a kingdom's channel only when AdmitsChannel lets it, and a connection
+    /// in one it is no longer admitted to leaves it.
+    private void Subscribe(Session s, ChatSubscribeMsg m, string? approvedKingdom)
+    {
+        var names = m.Channels.Where(c => c.Length > 0).Distinct()
+            .Take(Math.Max(0, Settings.MaxChannelsPerSession - s.Channels.Count)).ToArray();
+        var history = m.HistoryLength < 0 ? Settings.ChatHistoryLength : Math.Min(m.HistoryLength, Settings.ChatHistoryLength);
+        // Only channels that could be joined are reported; their history follows the confirmation.
+        var joined = new List<(string Name, ChatChannel Channel)>();
+        List<string>? refused = null;
+        foreach (var name in names)
+        {
+            if (!AdmitsChannel(name, approvedKingdom))
+            {
+                (refused ??= new()).Add(name);
+                continue;
+            }
+            var key = ChannelKey(s, name);
+            if (!_channels.TryGetValue(key, out var channel))
+            {
+                if (_channels.Count >= Settings.MaxChannels) continue;
+                _channels[key] = channel = new ChatChannel();
+            }
+            channel.Subscribers.Add(s);
+            s.Channels.Add(name);
+            joined.Add((name, channel));
+        }
+        if (refused is not null)
+        {
+            var left = refused.Where(s.Channels.Remove).ToArray();
+            foreach (var name in left) LeaveChannel(s, name);
+            if (left.Length > 0) s.Deliver(new ChatUnsubscribedMsg(left));
+            Notice(s, ErrorCode.NotAllowed, "not a member of that kingdom");
+        }
+        s.Deliver(new ChatSubscribedMsg(joined.Select(j => j.Name).ToArray()));
+        foreach (var (name, channel) in joined)
+        {
+            var lines = channel.History.Skip(Math.Max(0, channel.History.Count - history)).ToArray();
+            if (lines.Length > 0)
+                s.Deliver(new ChatMessagesMsg(name, lines.Select(l => l.Sender).ToArray(), lines.Select(l => l.Text).ToArray()));
         }
     }
 

@@ -15,8 +15,9 @@ public sealed partial class RoomService
     private readonly HashSet<Session> _sessions = new();
 
     public RoomService(IRoomAuthenticator? authenticator = null, IFriendPolicy? friendPolicy = null,
-        RoomServiceSettings? settings = null, TimeProvider? time = null)
+        RoomServiceSettings? settings = null, TimeProvider? time = null, IKingdomPolicy? kingdomPolicy = null)
     {
+        _kingdomPolicy = kingdomPolicy;
         _authenticator = authenticator ?? AcceptAllAuthenticator.Instance;
         _friendPolicy = friendPolicy ?? AllowAllFriendPolicy.Instance;
         Settings = settings ?? new RoomServiceSettings();
@@ -174,6 +175,7 @@ public sealed partial class RoomService
             }
             session.Authenticated = true;
             session.Bound = bound;
+            session.PublicId = result.UserId ?? "";
             session.Kind = hello.Service;
             session.AppId = hello.AppId;
             session.AppVersion = hello.AppVersion;

@@ -24,6 +24,8 @@ public abstract class Session
     internal string AppVersion = "";
     internal string UserId = "";
     internal string Nickname = "";
+    /// The account's public id when Bound (on chat the user id is the nickname), else empty.
+    internal string PublicId = "";
     internal bool IsAdministrator;
 
     // Rooms
@@ -39,4 +41,6 @@ public abstract class Session
     internal double ChatTokens;
     internal long ChatTokensAt;
     internal int Status;
+    /// A subscribe waits for the game server's word on the account's kingdom.
+    internal bool KingdomCheckPending;
 }

@@ -77,6 +77,22 @@ public sealed class InventoryTests : IAsyncLifetime
         Assert.Equal((lv, 0, 1e9), (UI.getItem(gubun, 3).lv, _h.Ui.item_lvup, _h.Db.gold));
     }
 
+    [Theory]
+    [InlineData(-1, 5, 1e9, UI.UpgradeNotOwned)]
+    [InlineData(1, 999, 1e9, UI.MatchFull)]
+    [InlineData(1, 5, 0, UI.UpgradeShort)]
+    public void A_refused_step_says_why(int cnt, int lv, double gold, string why)
+    {
+        _h.Own(0, 3, cnt: cnt, lv: lv);
+        _h.Db.gold = gold;
+        Open(0, 3);
+        _h.Client.Toasts.Clear();
+        _h.Ui.up_item_lvup();
+        _h.Ui.up_item_lvup();
+        Assert.Equal([why, why], _h.Client.Toasts);
+        Assert.Equal(lv, UI.getItem(0, 3).lv);
+    }
+
     [Fact]
     public void The_grid_shows_the_kind_its_copies_and_its_columns_by_resolution()
     {

@@ -37,6 +37,9 @@ internal sealed class RealServer : IAsyncDisposable
             DataPath = Path.Combine(Maeul.Engine.AssetStore.AssetsRoot, "data", "RPG.json"),
             Seed = 1,
             ExtraHandlers = [.. extra],
+            // The clock stands still: rankings are computed for every request, so a test sees its changes.
+            RankingSeconds = 0,
+            SignupsPerAddressPerHour = int.MaxValue,
         };
         configure?.Invoke(options);
         return new RealServer(folder, await GameServerHost.StartAsync(options), options.Clock);

@@ -83,6 +83,20 @@ public sealed class StartPageTests
         Assert.Equal(new Color(0.5f, 0.25f, 1, 1), setting.mainranker_CustomData[0].hair_color);
     }
 
+    [Theory]
+    [InlineData("1,0,0")]
+    [InlineData("red")]
+    public async Task An_unreadable_colour_of_one_ranker_leaves_the_others_shown(string colour)
+    {
+        await using var capture = await CaptureServer.StartAsync();
+        capture.Script["mainranker"] = new(string.Join('\n', Line(1, "a").Replace("|1,0,0,1|", "|" + colour + "|"), Line(2, "b"), Line(3, "c")));
+        using var client = new ClientHost(capture.Prefix);
+        client.Spawn<SV>();
+        Assert.True(client.Pump(() => client.Setting.mainranker_CustomData.Count == 3));
+        Assert.Equal(Color.White, client.Setting.mainranker_CustomData[0].hair_color);
+        Assert.Equal(new Color(0, 1, 0, 1), client.Setting.mainranker_CustomData[2].eyes_color);
+    }
+
     [Fact]
     public async Task A_second_client_goes_at_once_and_the_start_pages_are_read_once()
     {
@@ -129,7 +143,6 @@ public sealed class StartPageTests
 
     [Theory]
     [InlineData("2|1|Korean|b|nickb|10")]                                                        // too few fields
-    [InlineData("2|1|Korean|b|nickb|10|200|hair_1|red|eyes_1|0,1,0,1|beard_1||s|w|a|p|h|b|c|wi")] // bad colour
     public async Task A_broken_ranker_line_stops_the_reading_there(string broken)
     {
         await using var capture = await CaptureServer.StartAsync();

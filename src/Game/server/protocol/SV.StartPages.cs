@@ -144,8 +144,8 @@ public partial class SV
             {
                 if (fields.Length < MainrankerFields) throw new FormatException($"{fields.Length} fields");
                 // The second weapon and the shields are not shown on the title screen: "" draws nothing.
-                look = new CustomData(fields[7], Custom_Save_Color(fields[8], false), fields[9], Custom_Save_Color(fields[10], true),
-                    fields[11], Custom_Save_Color(fields[12], false), fields[13], fields[14], "", "", "",
+                look = new CustomData(fields[7], RankerColor(fields[8], false, i), fields[9], RankerColor(fields[10], true, i),
+                    fields[11], RankerColor(fields[12], false, i), fields[13], fields[14], "", "", "",
                     fields[15], fields[16], fields[17], fields[18], fields[19], fields[20]);
             }
             catch (FormatException e)
@@ -155,6 +155,20 @@ public partial class SV
             }
             setting.mainranker_CustomData.Add(look);
             i++;
+        }
+    }
+
+    // One ranker's unreadable colour is drawn in the default colour, so it cannot stop the other rankers.
+    private static Color RankerColor(string text, bool isEyes, int line)
+    {
+        try
+        {
+            return Custom_Save_Color(text, isEyes);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning($"Page mainranker line {line}: {e.Message}");
+            return Custom_Save_Color("", isEyes);
         }
     }
 

@@ -21,7 +21,7 @@ public partial class UI
     {
         if (InfoPanel is { } panel) return panel;
         if (panel_info.IsAlive()) Destroy(panel_info!);
-        panel_info = Ui.Spawn(PanelInfo.Build(), Transform);
+        panel_info = Ui.Spawn(BackKeyPanels.Guard(PanelInfo.Build()), Transform);
         ShellPanels.TranslateLabels(panel_info);
         current_eqabil_obj = current_eqjob_obj = current_eqskill_obj = null;
         return InfoPanel;

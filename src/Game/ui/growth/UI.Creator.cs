@@ -104,7 +104,7 @@ public partial class UI
         // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
         if (CreatorPanel is null)
         {
-            panel_creator = Ui.Spawn(PanelCreator.Build());
+            panel_creator = Ui.Spawn(BackKeyPanels.Guard(PanelCreator.Build()));
             foreach (var label in panel_creator.GetComponentsInChildren<Text>(includeInactive: true))
                 if (label.Value.Length > 0) label.Value = Tr(label.Value);
         }

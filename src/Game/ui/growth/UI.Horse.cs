@@ -21,7 +21,7 @@ public partial class UI
     private void EnsureHorsePanel()
     {
         if (panel_item_horse.IsAlive() && panel_item_horse!.Transform.Find("panel") is not null) return;
-        panel_item_horse = Ui.Spawn(PanelItemHorse.Build());
+        panel_item_horse = Ui.Spawn(BackKeyPanels.Guard(PanelItemHorse.Build()));
         foreach (var label in panel_item_horse.GetComponentsInChildren<Text>(includeInactive: true))
             if (label.Value.Length > 0) label.Value = Tr(label.Value);
         eqitem_horse_template ??= PanelInven.EqItemMarker();

@@ -60,7 +60,7 @@ public partial class UI
         // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
         if (!panel_inven.IsAlive() || panel_inven!.Transform.Find("panel") is null)
         {
-            panel_inven = Ui.Spawn(PanelInven.Build());
+            panel_inven = Ui.Spawn(BackKeyPanels.Guard(PanelInven.Build()));
             foreach (var label in panel_inven.GetComponentsInChildren<Text>(includeInactive: true))
                 if (label.Value.Length > 0) label.Value = Tr(label.Value);
             eqitem_template ??= PanelInven.EqItemMarker();
@@ -313,12 +313,25 @@ public partial class UI
     private static double Amount(string text) => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     /// One local level: pays gold on the device, raises the level at once and counts it for the server.
+    public const string UpgradeNotOwned = "미보유";
+    public const string UpgradeShort = "재화 또는 재료가 부족합니다.";
+
     public void up_item_lvup()
     {
         var tab = current_item_tab;
         var idx = current_item_idx;
         var item = getItem(tab, idx);
-        if (IsMaxLevel(tab, item.lv) || item.cnt < 0) return;
+        // A dimmed button still takes the press: it says why nothing is raised (one notice, not one per repeat).
+        if (item.cnt < 0)
+        {
+            StaticCanvas.toast(Tr(UpgradeNotOwned), false, true);
+            return;
+        }
+        if (IsMaxLevel(tab, item.lv))
+        {
+            StaticCanvas.toast(Tr(MatchFull), false, true);
+            return;
+        }
         if (IsLimitBreak(tab, item.lv))
         {
             // A hold keeps showing the confirmation at every repeat; only its button raises the level.
@@ -334,7 +347,12 @@ public partial class UI
         if (item_lvup > 0 && (_pendingTab != tab || _pendingIdx != idx)) send_pending_item_lvup();
         var price = need_item_lvup_gold(row, item);
         spend_item_gold = price;
-        if (DB.Instance is not { } db || !db.setGold(-price)) return;
+        if (DB.Instance is not { } db) return;
+        if (!db.setGold(-price))
+        {
+            StaticCanvas.toast(Tr(UpgradeShort), false, true);
+            return;
+        }
         item.lv++;
         item_lvup++;
         (_pendingTab, _pendingIdx) = (tab, idx);

@@ -56,7 +56,7 @@ public partial class UI
         // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
         if (!panel_relic.IsAlive() || panel_relic!.Transform.Find("panel") is null)
         {
-            panel_relic = Ui.Spawn(PanelRelic.Build());
+            panel_relic = Ui.Spawn(BackKeyPanels.Guard(PanelRelic.Build()));
             foreach (var label in panel_relic.GetComponentsInChildren<Text>(includeInactive: true))
                 if (label.Value.Length > 0) label.Value = Tr(label.Value);
             unlock_marker_template ??= PanelInven.UnlockMarker();

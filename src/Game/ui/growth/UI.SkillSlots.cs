@@ -30,7 +30,7 @@ public partial class UI
         if (SlotPopup is not null) return;
         var parent = popup_skill_slot.IsAlive() ? popup_skill_slot!.Transform.Parent : Transform;
         if (popup_skill_slot.IsAlive()) Destroy(popup_skill_slot!);
-        popup_skill_slot = Ui.Spawn(PopupSkillSlot.Build(), parent ?? Transform);
+        popup_skill_slot = Ui.Spawn(BackKeyPanels.Guard(PopupSkillSlot.Build()), parent ?? Transform);
         ShellPanels.TranslateLabels(popup_skill_slot);
         draw_skill_slot(-1);
     }

@@ -55,7 +55,7 @@ public class QuitOnEscapeOrBack : Component
         for (var i = AddPanelList.Count - 1; i >= 0; i--)
         {
             if (!AddPanelList[i].ActiveSelf) continue;
-            AddPanelList[i].SetActive(false);
+            BackKeyPanels.Close(AddPanelList[i]);
             return;
         }
     }

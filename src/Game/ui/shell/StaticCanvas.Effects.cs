@@ -68,11 +68,19 @@ public partial class StaticCanvas
         if (Panel_masking is null) return;
         if (Panel_making_circle is { } circle)
         {
-            circle.Transform.Position = tf.Position;
+            // Over the middle of what is drawn: a widget's pivot may sit on a corner.
+            circle.Transform.Position = tf.GameObject.GetComponent<RectTransform>() is { } rect
+                ? new System.Numerics.Vector3(rect.ScreenCenter(), tf.Position.Z)
+                : tf.Position;
             circle.Transform.EulerZ = 0;
         }
         if (Panel_masking.GetComponentInChildren<TutoButton>(true) is { } driver)
+        {
+            // The tutorial's button takes presses on the lit widget only, not on its neighbours.
+            if (tf.GameObject.GetComponent<RectTransform>() is { } lit && driver.GameObject.GetComponent<RectTransform>() is { } box)
+                box.SizeDelta = new System.Numerics.Vector2(lit.Rect.Width, lit.Rect.Height);
             driver.GameObject.SetActive(TutoButton.Drives(DB.Instance?.tuto ?? 0));
+        }
         Panel_masking.SetActive(true);
         Panel_masking.GetComponent<Animator>()?.SetTrigger("play");
     }

@@ -46,7 +46,7 @@ public partial class UI
         if (!panel_dungeon_obj.IsAlive() || panel_dungeon_obj!.GetComponent<panel_dungeon>() is null)
         {
             if (Host.Assets.GetTemplate(PanelDungeon.TemplateKey) is not { } template) return null;
-            panel_dungeon_obj = Ui.Spawn(template);
+            panel_dungeon_obj = Ui.Spawn(BackKeyPanels.Guard(template));
             panel_dungeon_obj.AddComponent<DungeonPanelClock>();
             DungeonEntries.Wire(panel_dungeon_obj);
         }

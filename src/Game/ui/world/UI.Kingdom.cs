@@ -19,7 +19,7 @@ public partial class UI
     {
         if (panel_guild.IsAlive() && panel_guild!.Transform.Find("panel/tab_grid") is not null) return panel_guild;
         if (panel_guild.IsAlive()) Destroy(panel_guild!);
-        panel_guild = Ui.Spawn(PanelGuild.Build(), Transform);
+        panel_guild = Ui.Spawn(BackKeyPanels.Guard(PanelGuild.Build()), Transform);
         panel_guild_obj = panel_guild;
         ShellPanels.TranslateLabels(panel_guild);
         PanelGuild.Register(Host.Assets);

@@ -14,6 +14,8 @@ public partial class UI
     public const int MatchPrice = 1000;
     public const string MatchFull = "최대치입니다.";
     public const string MatchApplied = "버프가 적용되었습니다.";
+    public const int AdsBuffStep = 5;
+    public const string AdsBuffLater = "경험치 버프는 튜토리얼 5단계부터 적용됩니다.";
     /// Durations are 12 to 17 steps of ten minutes.
     public const int MatchStepSeconds = 600;
 
@@ -85,5 +87,8 @@ public partial class UI
     {
         GameSetting.Instance?.buff_ads?.InitBuff_Ads();
         popup_ads?.SetActive(false);
+        // The buff bar shows the buff (and gives its bonus) from this tutorial step on; before it, say so.
+        var early = (DB.Instance?.tuto ?? 0) < AdsBuffStep;
+        StaticCanvas.toast(Tr(early ? AdsBuffLater : MatchApplied), true, true);
     }
 }

@@ -3,10 +3,13 @@ using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services.Dungeons;
 
-/// A kingdom dungeon's boss killed. Inputs: "11" and the difficulty 1 to 20. Only for kingdom members, a few
-/// results of each dungeon per server day.
+/// A kingdom dungeon's boss killed. Inputs: "11" and the difficulty 1 to 20, at most twice the kingdom's mine
+/// level (1 with none). Only for approved kingdom members, a few results of each dungeon per server day.
 public abstract class DungeonGuildService : AccountDataService
 {
+    /// The kingdom's mine, building 5, whose level opens the difficulties.
+    public const int MineBuilding = 5;
+
     protected abstract string CountColumn { get; }
 
     public override string? Validate(ServiceRequest request)
@@ -15,11 +18,14 @@ public abstract class DungeonGuildService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var id = context.Request.Id;
-        if (context.Scalar("SELECT 1 FROM guild_members WHERE account_id = $id", ("$id", id)) is null) return "fail no guild";
+        var (member, refusal) = Kingdom.KingdomStore.Approved(context);
+        if (member is null) return refusal!;
+        var difficulty = ItemRows.Int(context.Request.Input2);
+        if (difficulty > Math.Max(1, 2 * Kingdom.KingdomStore.Level(context, member.Guild, MineBuilding))) return Failures.BadInput;
         if (context.Exec($"UPDATE profiles SET {CountColumn} = {CountColumn} + 1 WHERE account_id = $id AND {CountColumn} < $limit",
                 ("$id", id), ("$limit", context.Shop.Dungeons.GuildDailyRuns)) != 1)
             return DungeonGrants.AlreadyComplete;
-        return Reward(context, ItemRows.Int(context.Request.Input2));
+        return Reward(context, difficulty);
     }
 
     protected abstract string Reward(ServiceContext context, int difficulty);

@@ -6,7 +6,7 @@ namespace Maeul.GameServer.Services.Dungeons;
 /// gold is the device's own, diamonds are clamped and granted. Answer "amount|kind".
 public sealed partial class DungeonMineService : AccountDataService
 {
-    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})$")]
+    [System.Text.RegularExpressions.GeneratedRegex("^(0|[1-9][0-9]{0,59})\\z")]
     private static partial System.Text.RegularExpressions.Regex WholeNumber();
 
     public override string Service => "dungeon_mine";

@@ -4,8 +4,9 @@ using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services.Dungeons;
 
-/// A tower floor cleared. Input: the floor, which must be exactly the next one; one result per wait, shared by the
-/// three towers. The floor's sheet row is granted. Answer "code|value".
+/// A tower floor cleared. Input: the floors cleared before this run, as the client holds them, which must be the
+/// stored count; the server grants the next floor, so a repeat of one result is refused. One result per wait,
+/// shared by the three towers. The floor's sheet row is granted. Answer "code|value".
 public abstract class DungeonTowerService : AccountDataService
 {
     public const string NotYet = "not arrived dungeon reward time fail";
@@ -15,17 +16,17 @@ public abstract class DungeonTowerService : AccountDataService
     protected abstract IReadOnlyList<TowerFloor> Floors(Design.DesignData design);
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1) && TextRules.TryInt(request.Input1, 1, TopFloor, out _) ? null : Failures.BadInput;
+        => OnlyInputs(request, 1) && TextRules.TryInt(request.Input1, 0, TopFloor - 1, out _) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var floor = ItemRows.Int(context.Request.Input1);
+        var cleared = ItemRows.Int(context.Request.Input1);
         var stored = AccountData.Long(context, Column);
-        if (floor <= stored) return DungeonGrants.AlreadyComplete;
-        if (floor != stored + 1) return Failures.BadInput;
-        if (context.Scalar("SELECT tower_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) is string last
-            && DateTime.TryParseExact(last, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)
-            && (context.Now.DateTime - at).TotalSeconds < context.Shop.Dungeons.TowerWaitSeconds)
+        if (cleared < stored || stored >= TopFloor) return DungeonGrants.AlreadyComplete;
+        if (cleared != stored) return Failures.BadInput;
+        var floor = (int)stored + 1;
+        if (context.SecondsSince(context.Scalar("SELECT tower_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string)
+            < context.Shop.Dungeons.TowerWaitSeconds)
             return NotYet;
         var row = context.Design is { } design ? Floors(design).FirstOrDefault(r => r.key == floor) : null;
         if (row is null) return Failures.ServerError;

@@ -30,7 +30,8 @@ public sealed class GuildFoundationService : AccountDataService
     }
 }
 
-/// Asks to join a kingdom (input 1: its idx); the member waits at grade 0 for the master's approval.
+/// Asks to join a kingdom (input 1: its idx); the member waits at grade 0 for the master's approval. A member the
+/// master put out asks that kingdom again only after KickedWaitSeconds.
 public sealed class GuildJoinService : AccountDataService
 {
     public override string Service => "guild_join";
@@ -43,7 +44,15 @@ public sealed class GuildJoinService : AccountDataService
         if (KingdomStore.CanEnter(context) is { } refusal) return refusal;
         var idx = long.Parse(context.Request.Input1!, System.Globalization.CultureInfo.InvariantCulture);
         if (context.Scalar("SELECT 1 FROM guilds WHERE idx = $g", ("$g", idx)) is null) return KingdomStore.NoGuild;
-        if (KingdomStore.Count(context, idx) >= KingdomStore.Capacity(context, idx)) return KingdomStore.Full;
+        // Waiting members take no place, but their queue is no longer than the places.
+        var capacity = KingdomStore.Capacity(context, idx);
+        if (KingdomStore.Count(context, idx) >= capacity || KingdomStore.Count(context, idx, waiting: true) >= capacity)
+            return KingdomStore.Full;
+        var kicked = (context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = 0",
+            ("$id", context.Request.Id), ("$list", KingdomStore.KickedList)) as string)?.Split('|');
+        if (kicked is [var from, var at] && from == KingdomStore.Text(idx)
+            && context.SecondsSince(at) < KingdomStore.Settings(context).KickedWaitSeconds)
+            return KingdomStore.Kicked;
         KingdomStore.Enter(context, idx, KingdomStore.Waiting);
         return "1";
     }

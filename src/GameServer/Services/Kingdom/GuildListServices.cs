@@ -30,7 +30,7 @@ public sealed class GuildListService : AccountDataService
         var settings = KingdomStore.Settings(context);
         var command = context.Connection.Command(context.Transaction,
             "SELECT g.idx FROM guilds g WHERE g.guildname LIKE $p ESCAPE '\\' " +
-            "ORDER BY ((SELECT count(*) FROM guild_members m WHERE m.guild_idx = g.idx) < $base + $per * g.lv_house) DESC, " +
+            "ORDER BY ((SELECT count(*) FROM guild_members m WHERE m.guild_idx = g.idx AND m.grade >= 1) < $base + $per * g.lv_house) DESC, " +
             "g.exp DESC, g.idx LIMIT $rows",
             ("$p", "%" + Escape(text) + "%"), ("$base", settings.BaseMembers), ("$per", settings.MembersPerHouse), ("$rows", MaxRows));
         var ids = new List<long>();

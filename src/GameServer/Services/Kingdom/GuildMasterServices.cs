@@ -32,6 +32,9 @@ public sealed class GuildMasterMemberLeaveService : GuildMasterMemberService
     protected override string Act(ServiceContext context, string account, KingdomStore.Membership target)
     {
         context.Exec("DELETE FROM guild_members WHERE account_id = $id", ("$id", account));
+        context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, 0, $v) " +
+                     "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
+            ("$id", account), ("$list", KingdomStore.KickedList), ("$v", KingdomStore.Text(target.Guild) + "|" + context.Stamp));
         return "1";
     }
 }
@@ -46,6 +49,9 @@ public sealed class GuildMasterMemberGradeService : GuildMasterMemberService
     {
         var grade = target.Grade + (context.Request.Input2 == "up" ? 1 : -1);
         if (grade is < KingdomStore.Waiting or > KingdomStore.Officer) return KingdomStore.GradeLimit;
+        // An approval takes a place.
+        if (target.Grade == KingdomStore.Waiting && KingdomStore.Count(context, target.Guild) >= KingdomStore.Capacity(context, target.Guild))
+            return KingdomStore.Full;
         context.Exec("UPDATE guild_members SET grade = $g WHERE account_id = $id", ("$g", grade), ("$id", account));
         return "1";
     }

@@ -44,8 +44,15 @@ public static class KingdomStore
     public static string? AccountOf(ServiceContext context, string publicId)
         => context.Scalar("SELECT id FROM accounts WHERE public_id = $p", ("$p", publicId)) as string;
 
-    public static long Count(ServiceContext context, long guild)
-        => Convert.ToInt64(context.Scalar("SELECT count(*) FROM guild_members WHERE guild_idx = $g", ("$g", guild)), CultureInfo.InvariantCulture);
+    /// Approved members, who take the kingdom's places; or, with waiting set, the members waiting for approval.
+    public static long Count(ServiceContext context, long guild, bool waiting = false)
+        => Convert.ToInt64(context.Scalar(waiting
+            ? "SELECT count(*) FROM guild_members WHERE guild_idx = $g AND grade < 1"
+            : "SELECT count(*) FROM guild_members WHERE guild_idx = $g AND grade >= 1", ("$g", guild)), CultureInfo.InvariantCulture);
+
+    /// A member the master put out, by kingdom: "kingdom|stamp" of the last time.
+    public const string KickedList = "guild_kicked";
+    public const string Kicked = "fail kicked no exception";
 
     public static long Level(ServiceContext context, long guild, int building)
         => Convert.ToInt64(context.Scalar($"SELECT {LevelColumns[building - 1]} FROM guilds WHERE idx = $g", ("$g", guild)),

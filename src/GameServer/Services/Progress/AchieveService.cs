@@ -5,10 +5,14 @@ namespace Maeul.GameServer.Services;
 
 /// An achievement step. Inputs: achievement 1 to 9, the step (claimed + 1 of its line), the device's counter and
 /// "a" (free line) or "v" (pass holder's line). Each step pays once; the counter lives on the device and is
-/// trusted, but must reach the step's threshold. Answer "0|diamonds".
+/// trusted, but must reach the step's threshold, and a line pays no sooner than AchieveStepSeconds after its last
+/// step. Answer "0|diamonds".
 public sealed class AchieveService : AccountDataService
 {
     private static readonly string[] Lines = ["a", "v"];
+
+    /// Unknown to the client's failure table: it shows "try again" and keeps its counter.
+    public const string TooSoon = "fail achieve too soon";
 
     public override string Service => "achieve";
 
@@ -29,6 +33,12 @@ public sealed class AchieveService : AccountDataService
         if (step > ProgressTables.AchieveSteps) return ProgressStore.AlreadyComplete;
         if (counter < ProgressTables.AchieveNeed(achievement, step)) return ProgressStore.NotEnough;
         if (pass && !ProgressStore.HasPack(context, "pack3")) return ProgressStore.NoPack;
+        var last = context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = $idx",
+            ("$id", r.Id), ("$list", CounterLists.AchieveTime), ("$idx", idx)) as string;
+        if (context.SecondsSince(last) < context.Shop.AchieveStepSeconds) return TooSoon;
+        context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, $idx, $v) " +
+                     "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
+            ("$id", r.Id), ("$list", CounterLists.AchieveTime), ("$idx", idx), ("$v", context.Stamp));
         ProgressStore.Claim(context, CounterLists.Achieve, idx, step);
         var diamonds = pass ? context.Shop.AchievePassDiamonds : context.Shop.AchieveFreeDiamonds;
         Wallet.Grant(context, Wallet.Diamonds, diamonds);

@@ -23,6 +23,7 @@ public sealed class QuestRepeatInitService : AccountDataService
                          "WHERE account_id = $id AND quest_repeat_date_init <> $today",
                 ("$next", next), ("$today", today), ("$id", context.Request.Id)) != 1)
             return ProgressStore.AlreadyComplete;
+        QuestRepeatService.NoteStart(context, next);
         return "1";
     }
 }

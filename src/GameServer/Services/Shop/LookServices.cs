@@ -20,17 +20,17 @@ public static partial class LookRules
 
     public static bool IsColourField(string field) => field.EndsWith("_color", StringComparison.Ordinal);
 
-    [GeneratedRegex("^[A-Za-z0-9_]{1,40}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^[A-Za-z0-9_]{1,40}\\z", RegexOptions.CultureInvariant)]
     private static partial Regex KeyPattern();
 
     public static bool IsKey(string? value) => value is not null && KeyPattern().IsMatch(value);
 
-    /// "r,g,b" or "r,g,b,a" with every channel from 0 to 1.
+    /// "r,g,b,a" with every channel from 0 to 1: the four parts every client reads.
     public static bool IsColour(string? value)
     {
         if (value is null || value.Length > 60) return false;
         var parts = value.Split(',');
-        return parts.Length is 3 or 4 && parts.All(p =>
+        return parts.Length == 4 && parts.All(p =>
             double.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) && c >= 0 && c <= 1);
     }
 

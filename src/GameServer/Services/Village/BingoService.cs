@@ -2,9 +2,9 @@ using Maeul.GameServer.Accounts;
 
 namespace Maeul.GameServer.Services.Village;
 
-/// The bingo's outcome, once a server day. The board is dealt and judged on the device, so the server only checks
-/// that the outcome is a possible one: kind 1 with an amount card and a multiplier, or "0","0","0" for a lost
-/// board. Answer "0|amount".
+/// The bingo's outcome, once a server day and only after that day's roulette, which the bingo follows. The board
+/// is dealt and judged on the device, so the server only checks that the outcome is a possible one: kind 1 with
+/// an amount card and a multiplier, or "0","0","0" for a lost board. Answer "0|amount".
 public sealed class BingoService : AccountDataService
 {
     public const string DayColumn = "bingo_date";
@@ -24,6 +24,7 @@ public sealed class BingoService : AccountDataService
             amount = cnt * (long)multi;
         else return Protocol.Failures.BadInput;
         if (VillageRules.Day(context, DayColumn) == VillageRules.Today(context)) return VillageRules.AlreadyComplete;
+        if (VillageRules.Day(context, DolimpanService.DayColumn) != VillageRules.Today(context)) return ProgressStore.PreFirst;
         VillageRules.SetDay(context, DayColumn);
         if (amount > 0) Wallet.Grant(context, Wallet.Diamonds, amount);
         return "0|" + VillageRules.Num(amount);

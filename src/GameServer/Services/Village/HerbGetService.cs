@@ -4,7 +4,8 @@ using Maeul.GameServer.Protocol;
 namespace Maeul.GameServer.Services.Village;
 
 /// Harvests a plot (input2, 1 to 5) once its herbs have grown on the server's clock, ten minutes a herb: the
-/// herbs go to the herb food material and the plot is cleared. Answer the herbs harvested.
+/// herbs go to the herb food material up to its cap and the plot keeps what does not fit (cleared once empty);
+/// nothing fits, nothing is harvested. Answer the herbs harvested.
 public sealed class HerbGetService : AccountDataService
 {
     public const string StillGrowing = "fail still growing";
@@ -23,8 +24,10 @@ public sealed class HerbGetService : AccountDataService
         if (count < 1) return VillageRules.AlreadyComplete;
         if (!ActivitySlots.Passed(context, ActivitySlots.Texts(context, CounterLists.HerbTime)[plot], count * shop.HerbMinutes))
             return StillGrowing;
-        Dungeons.DungeonGrants.AddCounter(context, CounterLists.Food, shop.HerbFood - 1, count, shop.HerbFoodCap);
-        ActivitySlots.Clear(context, CounterLists.Herb, CounterLists.HerbTime, plot);
-        return VillageRules.Num(count);
+        var added = Dungeons.DungeonGrants.AddCounter(context, CounterLists.Food, shop.HerbFood - 1, count, shop.HerbFoodCap);
+        if (added < 1) return VillageRules.Full;
+        if (added < count) Wallet.SetCounter(context, CounterLists.Herb, plot, count - added);
+        else ActivitySlots.Clear(context, CounterLists.Herb, CounterLists.HerbTime, plot);
+        return VillageRules.Num(added);
     }
 }

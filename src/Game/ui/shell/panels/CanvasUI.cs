@@ -69,6 +69,9 @@ public static class CanvasUI
         PanelHouse.AddTo(root, ui, art.Frames);
         foreach (var name in ShellPanels.Closable)
             if (root.Transform.Find(name) is { } panel) OnBackStack(panel.GameObject);
+        foreach (var child in root.Transform.ChildList.ToArray())
+            if (BackKeyPanels.IsPanelName(child.GameObject.Name) && BackKeyPanels.OwnCloseButton(child.GameObject) is not null)
+                BackKeyPanels.Guard(child.GameObject);
         // The held tooltips' popups go over every panel.
         root.Add(SmallPopups.Build());
         root.Add(PanelInfo.PreviewCamera());

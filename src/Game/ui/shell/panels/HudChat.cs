@@ -39,6 +39,9 @@ internal static class HudChat
             .With<CanvasGroup>(g => g.BlocksRaycasts = false);
         // Closed until the chat button opens it; the client still connects and keeps the lines.
         input.SetActive(false);
+        // The shown input line is the open chat: the back key fades it like the chat button does.
+        input.AddComponent<QuitAddPanelClose>();
+        input.AddComponent<ChatBackClose>();
         chat.AddComponent<Chat_sv>().chatslot = Line();
         return chat;
     }

@@ -54,6 +54,8 @@ internal sealed class HudParts(HudArt art)
     {
         var box = Ui.Image("top_left", new Vector2(330, 100), art.Panel).With<Image>(i => i.Type = ImageType.Sliced)
             .AnchorTo(Anchors.TopLeft).At(10, -10);
+        // A tap on the job box opens the character panel, in the tutorial and after it.
+        box.AddComponent<Button>().OnClick.AddListener(() => UI.Instance?.open_panel_info());
         box.Add(
             Ui.Image("job", new Vector2(72, 72), art.Slot).AnchorTo(Anchors.TopLeft).At(12, -14),
             Ui.Text("nick", "", 18, UiAlignment.MiddleLeft).AnchorTo(Anchors.TopLeft).At(94, -8).Size(226, 24),
@@ -103,7 +105,7 @@ internal sealed class HudParts(HudArt art)
             .Hidden();
         var map = Ui.Button("btn_map", new Vector2(56, 56), onClick: () => UI.Instance?.open_popup_map_select())
             .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.TopLeft).At(30, -64).With<ButtonSound>(_ => { })
-            .Add(Ui.Image("icon", new Vector2(40, 40), art.Icon("Icon/map")));
+            .Add(Ui.Image("icon", new Vector2(32, 32), art.Icon("Icon/map")).At(0, 6), Label(MenuLabel("map")));
         return top.Add(
             Ui.Image("bg", new Vector2(520, 30), color: Dim).AnchorTo(Anchors.Top).At(0, 0),
             map,
@@ -164,8 +166,35 @@ internal sealed class HudParts(HudArt art)
         };
         var button = Ui.Button(name, new Vector2(58, 58), onClick: MenuAction(name)).With<Image>(i => i.Sprite = art.Button)
             .With<ButtonSound>(_ => { });
-        return button.Add(Ui.Image("icon", new Vector2(36, 36), art.Icon(icon)));
+        return button.Add(Ui.Image("icon", new Vector2(30, 30), art.Icon(icon)).At(0, 7), Label(MenuLabel(name)));
     }
+
+    /// A menu button's name under its icon, translated when it starts.
+    private static GameObject Label(string text)
+        => Ui.Text("label", text, 12).AnchorTo(Anchors.Bottom).At(0, 9).Size(58, 16)
+            .With<Text>(t => t.RaycastTarget = false).With<txtl>(_ => { });
+
+    /// The name each menu button shows.
+    public static string MenuLabel(string button) => button switch
+    {
+        "inven" => "장비",
+        "info" => "정보",
+        "shop" => "상점",
+        "creator" => "제작",
+        "relic" => "재보",
+        "pass" => "패스",
+        "dungeon" => "던전",
+        "chat" => "채팅",
+        "archieve" => "업적",
+        "guild" => "왕국",
+        "friend" => "친구",
+        "chulcheck" => "출석",
+        "mail" => "우편함",
+        "rank" => "랭킹",
+        "option" => "옵션",
+        "map" => "지도",
+        _ => "",
+    };
 
     private static Action MenuAction(string name) => name switch
     {
@@ -219,7 +248,7 @@ internal sealed class HudParts(HudArt art)
         var auto = Ui.Button("auto", new Vector2(64, 64), onClick: () => GameHost.Current?.Input.TapButton("Auto"))
             .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.BottomRight).At(-520, 20).Group()
             .Add(Ui.Node("0", Ui.Node("skillicon_bg", Ui.Image("icon", new Vector2(40, 40), art.Icon("Icon/auto"))
-                .With<Animator>(a => a.Speed = 0)).Stretch()).Stretch());
+                .With<Animator>(a => a.Speed = 0).With<AutoBattleMark>(_ => { })).Stretch()).Stretch());
         var attack = Ui.Node("AttackButton").AnchorTo(Anchors.BottomRight).At(-20, 20).Size(112, 112)
             .Add(SkillButton("0").Stretch().With<Button>(b =>
                 b.OnClick.AddListener(() => GameHost.Current?.Input.TapButton("Attack"))));
