@@ -46,6 +46,7 @@ public static class PanelDungeon
             root.Get<Button>($"panel/{UI.TabButtonsPath}/{page}").OnClick.AddListener(() => UI.Instance?.tap_panel_dungeon(page));
         }
         root.Get<Button>("panel/close").OnClick.AddListener(component.close_panel_dungeon);
+        ShellPanels.TranslateLabels(root);
         return root;
     }
 
