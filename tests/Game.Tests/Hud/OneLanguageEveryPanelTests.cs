@@ -50,6 +50,19 @@ public sealed partial class OneLanguageEveryPanelTests
         }
     }
 
+    [Fact]
+    public void The_server_s_welcome_mail_shows_in_the_chosen_language()
+    {
+        using var h = new HudHost(language: Language.English);
+        h.Db.maillist.Add(new Mail(3, 0, "마을에 오신 것을 환영합니다!", "모험을 시작하는 선물입니다.", 2, 1000, "2024-03-05", "2024-04-04", ""));
+        h.Ui.open_popup_mail();
+        h.Ui.draw_popup_mail();
+        h.Ui.sel_mail(3);
+        Assert.Equal(["Welcome to the village!", "Welcome to the village!", "A gift to start your adventure."],
+            new[] { "Scroll View/Viewport/Content/3/txt", "info/title", "info/content" }
+                .Select(p => h.Ui.TextAt("popup_mail/panel/" + p)));
+    }
+
     // Texts a player typed (input fields), and texts shown as written in every language.
     private static bool PlayerWritten(Maeul.Engine.Text text)
     {
