@@ -12,7 +12,8 @@ using RlImage = Raylib_cs.Image;
 // One scene (3,000 sprites, a 100x60 tile map, 300 UI texts in six languages) drawn twice in one window:
 // through the engine's renderer and through a bare Raylib-cs loop, the floor a plain raylib program would
 // reach: every tile and sprite from one atlas, in batched order (tiles, then sprites, then the texts).
-// Usage: Desktop.Bench [--frames 300] [--sprites 3000] [--tiles 100x60] [--texts 300] [--scale 1,4,16]
+// Usage: Desktop.Bench [--frames 300] [--sprites 3000] [--tiles 100x60] [--texts 300] [--avatars 30] [--monsters 40]
+// [--scale 1,4,16]
 // (run it under xvfb-run where there is no display). --scale multiplies the sprites, the texts and the map's
 // area; several scales run one after another, each in a fresh window.
 using Maeul.Bench;
@@ -48,6 +49,7 @@ var spriteCount = int.Parse(BenchMachine.Option(args, "--sprites", "3000"), Cult
 var textCount = int.Parse(BenchMachine.Option(args, "--texts", "300"), CultureInfo.InvariantCulture) * scaleBy;
 var loadBefore = BenchMachine.Load();
 var avatarCount = int.Parse(BenchMachine.Option(args, "--avatars", "30"), CultureInfo.InvariantCulture) * scaleBy;
+var monsterCount = int.Parse(BenchMachine.Option(args, "--monsters", "40"), CultureInfo.InvariantCulture) * scaleBy;
 var villageShot = BenchMachine.Option(args, "--village-screenshot", "");
 
 string[] phrases =
@@ -57,9 +59,11 @@ string[] phrases =
 ];
 
 using var host = new GameHost(new RealClock(), new MemoryPreferences(), seed: 11);
-var options = new DesktopOptions { TargetFps = 0, Title = "Maeul renderer benchmark" };
+var options = new DesktopOptions { TargetFps = 0, BackgroundFps = 0, Title = "Maeul renderer benchmark" };
+// The runner paces the window to the host's frame rate every frame (60 unless the game lowers it); every timed
+// part runs uncapped, so the host's rate is 0 (the window's own target, 0 here) until the idle part.
+host.Time.TargetFrameRate = 0;
 using var runner = new DesktopRunner(host, options);
-Raylib.SetTargetFPS(0);
 
 var tiles = PlaceholderArt.BuildFamily("Tile", PlaceholderArt.TileKeys).Sprites;
 var monster = PlaceholderArt.BuildFamily("Monster", PlaceholderArt.MonsterKeys).Sprites["Monster/Slime"];
@@ -155,89 +159,181 @@ var spriteDraws = placed.OrderBy(p => p.Order).Select(p =>
     return (Source: Source(s, p.Flip), X: (p.Position.X - s.Pivot.X / s.PixelsPerUnit) * scale, Y: (p.Position.Y + (s.Rect.Height - s.Pivot.Y) / s.PixelsPerUnit) * scale, W: w, H: h);
 }).ToArray();
 var submitted = 0L;
-void BareFrame()
+// The main thread's own CPU time up to the present as well: on a loaded machine the wall clock also counts the
+// time the thread waited for a core.
+var submittedCpu = 0.0;
+var oursThread = new List<double>();
+var bareThread = new List<double>();
+var bakedThread = new List<double>();
+var bakedGl = new List<double>();
+var bareGl = new List<double>();
+var oursGl = new List<double>();
+var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
+void DrawTiles(float left, float top)
+{
+    for (var y = 0; y < mapHeight; y++)
+    for (var x = 0; x < mapWidth; x++)
+        Raylib.DrawTexturePro(atlas, tileSources[x, y], new Rectangle(left + x * scale, top + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
+}
+// The baked variant: the static map drawn once into a render texture at its size on the screen, as a careful
+// raylib program keeps a map that does not change; each frame draws it as one quad.
+var bakedWidth = (int)MathF.Ceiling(mapWidth * scale);
+var bakedHeight = (int)MathF.Ceiling(vp.Height);
+var baked = Raylib.LoadRenderTexture(bakedWidth, bakedHeight);
+Raylib.SetTextureFilter(baked.Texture, TextureFilter.Point);
+Raylib.BeginTextureMode(baked);
+Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+DrawTiles(0, 0);
+Raylib.EndTextureMode();
+// raylib draws its batch by itself when the batch fills (8,192 quads); the loop hands it over just before,
+// the same draws at the same points, so the time it takes is counted.
+const int rlBatchQuads = 8192;
+var queuedQuads = 0;
+var handedTicks = 0L;
+var glyphsOf = phrases.Select(p => p.EnumerateRunes().Count(r => r.Value != ' ')).ToArray();
+void HandOver()
+{
+    var at = Stopwatch.GetTimestamp();
+    Rlgl.DrawRenderBatchActive();
+    handedTicks += Stopwatch.GetTimestamp() - at;
+    queuedQuads = 0;
+}
+void Queue(int quads)
+{
+    if (queuedQuads + quads > rlBatchQuads) HandOver();
+    queuedQuads += quads;
+}
+void BareFrame(bool bakedMap)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-    var ox = vp.X + vp.Width / 2 - mapWidth / 2f * scale;
-    for (var y = 0; y < mapHeight; y++)
-    for (var x = 0; x < mapWidth; x++)
-        Raylib.DrawTexturePro(atlas, tileSources[x, y], new Rectangle(ox + x * scale, vp.Y + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
+    queuedQuads = 0;
+    handedTicks = 0;
+    if (bakedMap)
+    {
+        Queue(1);
+        Raylib.DrawTexturePro(baked.Texture, new Rectangle(0, 0, bakedWidth, -bakedHeight),
+            new Rectangle(ox, vp.Y, bakedWidth, bakedHeight), Vector2.Zero, 0, white);
+    }
+    else
+    {
+        // Row by row, so the hand-over points stay where raylib's own would be.
+        for (var y = 0; y < mapHeight; y++)
+        {
+            Queue(mapWidth);
+            for (var x = 0; x < mapWidth; x++)
+                Raylib.DrawTexturePro(atlas, tileSources[x, y], new Rectangle(ox + x * scale, vp.Y + vp.Height - (y + 1) * scale, scale, scale), Vector2.Zero, 0, white);
+        }
+    }
     foreach (var d in spriteDraws)
+    {
+        Queue(1);
         Raylib.DrawTexturePro(atlas, d.Source, new Rectangle(ox + d.X, vp.Y + vp.Height - d.Y, d.W, d.H), Vector2.Zero, 0, white);
+    }
     for (var i = 0; i < textCount; i++)
+    {
+        Queue(glyphsOf[i % phrases.Length]);
         Raylib.DrawTextEx(font, phrases[i % phrases.Length], new Vector2(vp.X + textPlaces[i].X, vp.Y + textPlaces[i].Y), 16, 0, white);
-    Rlgl.DrawRenderBatchActive();
+    }
+    HandOver();
     submitted = Stopwatch.GetTimestamp();
+    submittedCpu = ThreadCpu.Now();
+    (bakedMap ? bakedGl : bareGl).Add(Stopwatch.GetElapsedTime(0, handedTicks).TotalMilliseconds);
     Raylib.EndDrawing();
 }
 
-// The two loops take turns in short blocks, so a change of the machine's load falls on both alike. Each
+// The three loops take turns in short blocks, so a change of the machine's load falls on both alike. Each
 // frame's time up to the present (the CPU's part: the host's frame and the draws handed to GL) is kept apart
 // from the whole: the rest is the present, where the driver finishes drawing.
 const int block = 10;
-runner.FrameDrawn += _ => submitted = Stopwatch.GetTimestamp();
+runner.FrameDrawn += _ =>
+{
+    submitted = Stopwatch.GetTimestamp();
+    submittedCpu = ThreadCpu.Now();
+};
 var oursSubmit = new List<double>();
 var bareSubmit = new List<double>();
 var ours = new List<double>();
 var drawCalls = new List<int>();
 var allocated = new List<long>();
 var bare = new List<double>();
+var bakedFrame = new List<double>();
+var bakedSubmit = new List<double>();
 for (var f = 0; f < warmup + frames; f += block)
 {
     for (var k = 0; k < block; k++)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
         runner.RunFrame();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (f + k < warmup) continue;
+        oursThread.Add(submittedCpu - cpu);
         allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         ours.Add(ms);
         oursSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
+        oursGl.Add(runner.Renderer.Batch.SubmitTime.TotalMilliseconds);
         drawCalls.Add(runner.Renderer.DrawCalls);
     }
+    foreach (var bakedMap in (ReadOnlySpan<bool>)[false, true])
     for (var k = 0; k < block; k++)
     {
+        var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
-        BareFrame();
+        BareFrame(bakedMap);
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (f + k < warmup) continue;
-        bare.Add(ms);
-        bareSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
+        (bakedMap ? bakedThread : bareThread).Add(submittedCpu - cpu);
+        (bakedMap ? bakedFrame : bare).Add(ms);
+        (bakedMap ? bakedSubmit : bareSubmit).Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
     }
 }
+var loadAfter = BenchMachine.Load();
+Raylib.UnloadRenderTexture(baked);
 Raylib.UnloadTexture(atlas);
 Raylib.UnloadFont(font);
 
 var sceneSprites = runner.Renderer.World.SpritesDrawn;
+var sceneQuads = runner.Renderer.Batch.Quads;
 var sceneGraphics = runner.Renderer.Ui.GraphicsDrawn;
 
 // The village scene, in the same window and run: the synthetic scene goes with the scene load.
-Maeul.Desktop.Bench.VillageScene.Register(host, avatarCount);
+Maeul.Desktop.Bench.VillageScene.Register(host, avatarCount, monsterCount);
 host.Scenes.Load(Maeul.Desktop.Bench.VillageScene.Name);
 var village = new List<double>();
+var villageSubmit = new List<double>();
+var villageThread = new List<double>();
 var villageCalls = new List<int>();
 var villageAllocated = new List<long>();
+var uploadsBefore = 0;
 for (var f = 0; f < warmup + frames; f++)
 {
+    if (f == warmup) uploadsBefore = runner.Renderer.Textures.UploadCount;
     var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var cpu = ThreadCpu.Now();
     var start = Stopwatch.GetTimestamp();
     runner.RunFrame();
     var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     if (f < warmup) continue;
+    villageThread.Add(submittedCpu - cpu);
     villageAllocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
     village.Add(ms);
+    villageSubmit.Add(Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds);
     villageCalls.Add(runner.Renderer.DrawCalls);
 }
 if (villageShot.Length > 0) Screenshot.SavePng(villageShot);
+var villageUploads = runner.Renderer.Textures.UploadCount - uploadsBefore;
 var villageSprites = runner.Renderer.World.SpritesDrawn;
 var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
+var villageWidgets = Maeul.Desktop.Bench.VillageScene.Widgets(host);
+var villageHits = Maeul.Desktop.Bench.VillageScene.Hits;
 
-// The idle village at the window's frame target, as the game runs it: the CPU this process uses for it.
+// The idle village at the window's frame target, as the game runs it: the CPU this process uses for it. The
+// runner takes the rate from the host.
 var idleSeconds = double.Parse(BenchMachine.Option(args, "--idle-seconds", "5"), CultureInfo.InvariantCulture);
-var idleFps = int.Parse(BenchMachine.Option(args, "--idle-fps", new DesktopOptions().TargetFps.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
-Raylib.SetTargetFPS(idleFps);
+var idleFps = int.Parse(BenchMachine.Option(args, "--idle-fps", GameTime.DefaultFrameRate.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+host.Time.TargetFrameRate = idleFps;
 var idleFrames = 0;
 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
 var idleClock = Stopwatch.StartNew();
@@ -247,7 +343,7 @@ while (idleClock.Elapsed.TotalSeconds < idleSeconds)
     idleFrames++;
 }
 var idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds;
-Raylib.SetTargetFPS(0);
+host.Time.TargetFrameRate = 0;
 
 static (double Median, double P90) Spread(List<double> values)
 {
@@ -259,21 +355,60 @@ drawCalls.Sort();
 allocated.Sort();
 var (oursMedian, oursP90) = Spread(ours);
 var (bareMedian, bareP90) = Spread(bare);
-Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, uncapped, in turns of {block} ({loadBefore})");
+var (bakedMedian, bakedP90) = Spread(bakedFrame);
+var oursCpu = Spread(oursSubmit).Median;
+var bareCpu = Spread(bareSubmit).Median;
+var bakedCpu = Spread(bakedSubmit).Median;
+var bestMedian = Math.Min(bareMedian, bakedMedian);
+var oursHanding = Spread(oursGl).Median;
+var bakedHanding = Spread(bakedGl).Median;
+var bareHanding = Spread(bareGl).Median;
+var bestCpu = Math.Min(bareCpu, bakedCpu);
+Console.WriteLine($"{scaleBy}x scene: {spriteCount} sprites, {mapWidth}x{mapHeight} tile map, {textCount} UI texts; {frames} frames each after {warmup} warm-up frames, " +
+                  $"uncapped, in turns of {block} (before: {loadBefore}; after: {loadAfter})");
 Console.WriteLine($"  renderer:  median {oursMedian:F2} ms, p90 {oursP90:F2} ms per frame, {drawCalls[drawCalls.Count / 2]} draw calls, " +
                   $"{sceneSprites} sprites and {sceneGraphics} UI graphics drawn, " +
                   $"{allocated[allocated.Count / 2]} B allocated per frame (median; max {allocated[^1]} B)");
-Console.WriteLine($"  bare loop, one atlas, batched: median {bareMedian:F2} ms, p90 {bareP90:F2} ms per frame, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
-Console.WriteLine($"  ratio renderer/bare (a ratio; below 1 is faster than the floor): {oursMedian / bareMedian:F2}");
-Console.WriteLine($"  up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {Spread(oursSubmit).Median:F2} ms, " +
-                  $"bare loop {Spread(bareSubmit).Median:F2} ms");
+Console.WriteLine($"  bare loop, one atlas, batched, every tile each frame: median {bareMedian:F2} ms, p90 {bareP90:F2} ms per frame, {mapWidth * mapHeight + spriteCount + textCount} draw requests");
+Console.WriteLine($"  bare loop, map baked into a render texture: median {bakedMedian:F2} ms, p90 {bakedP90:F2} ms per frame, {1 + spriteCount + textCount} draw requests");
+Console.WriteLine($"  ratio renderer/best bare loop, whole frame (a ratio; below 1 is faster than the floor): {oursMedian / bestMedian:F2}");
+Console.WriteLine($"  CPU part, up to the present (host frame and draws handed to GL; the rest is the driver's): renderer median {oursCpu:F2} ms, " +
+                  $"bare loop {bareCpu:F2} ms, baked bare loop {bakedCpu:F2} ms; ratio renderer/best {oursCpu / bestCpu:F2}");
+var (oursOwn, bareOwn, bakedOwn) = (Spread(oursThread).Median, Spread(bareThread).Median, Spread(bakedThread).Median);
+Console.WriteLine($"  the same counted in the main thread's CPU time (time it waited for a core left out): renderer {oursOwn:F2} ms, bare loop {bareOwn:F2} ms, " +
+                  $"baked bare loop {bakedOwn:F2} ms; ratio renderer/best {oursOwn / Math.Min(bareOwn, bakedOwn):F2}");
+Console.WriteLine($"  of that, handing the batches to GL (the driver transforms the vertices there): renderer {oursHanding:F2} ms for {sceneQuads} quads, " +
+                  $"bare loop {bareHanding:F2} ms, baked bare loop {bakedHanding:F2} ms; the rest, the program's own part: renderer {oursCpu - oursHanding:F2} ms, " +
+                  $"bare loop {bareCpu - bareHanding:F2} ms, baked bare loop {bakedCpu - bakedHanding:F2} ms; " +
+                  $"ratio renderer/best {(oursCpu - oursHanding) / Math.Min(bareCpu - bareHanding, bakedCpu - bakedHanding):F2}");
 villageCalls.Sort();
 villageAllocated.Sort();
 var (villageMedian, villageP90) = Spread(village);
-Console.WriteLine($"  village scene (village map, game HUD, {avatarCount} walking avatars; no monsters yet): median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
-                  $"{villageCalls[villageCalls.Count / 2]} draw calls, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
+Console.WriteLine($"  village scene (village map, the game's HUD of {villageWidgets} widgets, {avatarCount} walking avatars, {monsterCount} monsters fighting " +
+                  $"with {villageHits} hits shown as sparks and damage numbers), uncapped: median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
+                  $"CPU part {Spread(villageSubmit).Median:F2} ms ({Spread(villageThread).Median:F2} ms of the main thread's CPU time), {villageCalls[villageCalls.Count / 2]} draw calls, {villageUploads} texture uploads in {frames} frames, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
                   $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
-Console.WriteLine($"  ratio village/bare floor of the scene above (a ratio): {villageMedian / bareMedian:F2}");
+Console.WriteLine($"  ratio village/best bare loop of the scene above, whole frame (a ratio): {villageMedian / bestMedian:F2}");
 Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
                   $"{idleCpu * 100:F0} % of one core for this whole process (GL driver threads included)  ({BenchMachine.Load()})");
 return 0;
+
+/// The calling thread's CPU time in milliseconds (Linux; 0 elsewhere).
+internal static class ThreadCpu
+{
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Now()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+}

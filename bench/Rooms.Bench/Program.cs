@@ -26,6 +26,10 @@ internal static class Program
 
         Console.WriteLine($"Room service benchmark: {Clients} clients in one room, loopback ({Maeul.Bench.BenchMachine.Load()})");
         var calls = quick ? 300 : 2000;
+        // A running server is warm: a shorter burst first, in a room of its own, so the timed one does not measure
+        // the server's code still being compiled and tiered up.
+        var warmup = Math.Max(100, calls / 2);
+        var cold = Throughput(network, "net-warmup", warmup);
         var serverIdle = server.WorkingSetMb();
         var clientsIdle = WorkingSetMb();
         var clientsPeak = clientsIdle;
@@ -40,7 +44,8 @@ internal static class Program
         var serverPeak = server.StopSampling();
         sampling.Cancel();
         sampler.Join();
-        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client)");
+        Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client, after a warm-up burst of " +
+                          $"{warmup:N0} from each at {cold:N0} calls/s)");
         Console.WriteLine($"room server process: working set {serverIdle:F0} MB idle, peak {serverPeak:F0} MB during the burst; " +
                           $"the clients' process (all {Clients} in one): {clientsIdle:F0} MB before, peak {clientsPeak:F0} MB");
         var inProcess = Throughput(hub, "hub-throughput", calls);

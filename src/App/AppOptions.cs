@@ -189,5 +189,8 @@ public sealed class AppOptions
         }
     }
 
+    /// The user's folder that holds the game's data folder; what lies below it is the game's to arrange.
+    public static string DataRoot => Path.GetDirectoryName(Path.GetDirectoryName(Engine.FilePreferences.DefaultPath())!)!;
+
     public string PreferencesPath => Path.Combine(DataFolder, Path.GetFileName(Engine.FilePreferences.DefaultPath()));
 }

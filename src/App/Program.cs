@@ -22,6 +22,15 @@ public static class Program
 
         var startupLog = new Log();
         startupLog.Written += Print;
+        try
+        {
+            DataFolder.Prepare(appOptions.DataFolder, AppOptions.DataRoot, startupLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"maeul: the data folder {appOptions.DataFolder} cannot be made: {e.Message}");
+            return 1;
+        }
         var preferences = new FilePreferences(appOptions.PreferencesPath, startupLog);
         appOptions.WriteSkillSlots(preferences);
         appOptions.WriteMessengerHosts(preferences);

@@ -12,6 +12,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     public bool Headless { get; set; }
     public int TargetFps { get; set; } = 60;
+    /// The frame cap while the window is minimised or not focused; 0 draws as when in front.
+    public int BackgroundFps { get; set; } = 10;
     public string Title { get; set; } = "Maeul";
     /// Binds the development test keys (set by the program under its development setting, not parsed here).
     public bool DevelopmentKeys { get; set; }

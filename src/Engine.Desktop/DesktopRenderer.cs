@@ -105,22 +105,33 @@ public sealed class DesktopRenderer : IDisposable
         Textures.Sweep();
     }
 
-    /// The bars, then the camera's background over the game area. An opaque background is a clear inside a
-    /// scissor, not a quad: a blended quad over the whole window costs a software rasterizer as much as the
-    /// tile map drawn over it.
+    /// The camera's background over the game area and the bars around it. An opaque background is a clear, not
+    /// a quad: a blended quad over the whole window costs a software rasterizer as much as the tile map drawn over
+    /// it. The whole window is cleared once in the background colour and only the bars, if any, again.
     private void ClearGameArea(Rectangle viewport, Color32 background)
     {
-        Raylib.ClearBackground(ToRl(LetterboxColor));
+        Batch.Flush();
         if (background.A < 255)
         {
+            Raylib.ClearBackground(ToRl(LetterboxColor));
             Batch.Region(Textures.White, viewport.X, viewport.Y, viewport.Width, viewport.Height, background);
             return;
         }
-        Batch.Flush();
-        int left = (int)MathF.Round(viewport.X), top = (int)MathF.Round(viewport.Y);
-        Raylib.BeginScissorMode(left, top, (int)MathF.Round(viewport.X + viewport.Width) - left,
-            (int)MathF.Round(viewport.Y + viewport.Height) - top);
         Raylib.ClearBackground(ToRl(background));
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int left = (int)MathF.Round(viewport.X), top = (int)MathF.Round(viewport.Y);
+        int right = (int)MathF.Round(viewport.X + viewport.Width), bottom = (int)MathF.Round(viewport.Y + viewport.Height);
+        ClearBar(0, 0, left, height);
+        ClearBar(right, 0, width - right, height);
+        ClearBar(left, 0, right - left, top);
+        ClearBar(left, bottom, right - left, height - bottom);
+    }
+
+    private void ClearBar(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(ToRl(LetterboxColor));
         Raylib.EndScissorMode();
     }
 
@@ -129,6 +140,7 @@ public sealed class DesktopRenderer : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Batch.Dispose();
         Textures.Dispose();
     }
 }

@@ -66,7 +66,8 @@ public sealed class DesktopRunner : IDisposable
     {
         _viewport = Window.Viewport;
         // The game may change its frame rate at any time (power save); the window paces itself to it.
-        var fps = _host.Time.TargetFrameRate > 0 ? _host.Time.TargetFrameRate : _options.TargetFps;
+        var background = _options.BackgroundFps > 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        var fps = FrameCap(_host.Time.TargetFrameRate, _options.TargetFps, background ? _options.BackgroundFps : 0);
         if (fps != _frameRate) Raylib.SetTargetFPS(_frameRate = fps);
         _input.Poll(_host, _viewport);
         Renderer.Attach(_host, _viewport);
@@ -81,6 +82,15 @@ public sealed class DesktopRunner : IDisposable
         var last = _options.Frames is { } max && FramesRun >= max;
         if (last && _options.ScreenshotPath is { } path) Screenshot.SavePng(path);
         Raylib.EndDrawing();
+    }
+
+    /// The frame cap: the game's rate, else the window's target (0: uncapped); a window in the background (the
+    /// cap given) draws no more than that.
+    public static int FrameCap(int gameRate, int windowTarget, int backgroundCap)
+    {
+        var fps = gameRate > 0 ? gameRate : windowTarget;
+        if (backgroundCap <= 0) return fps;
+        return fps > 0 ? Math.Min(fps, backgroundCap) : backgroundCap;
     }
 
     // The colour picker's read-back: a pixel of the game area (y down) from what this frame drew so far.

@@ -228,26 +228,9 @@ public sealed class UiRenderer
             var p2 = Window(next);
             var uv1 = Uv(prev);
             var uv2 = Uv(next);
-            TexturedTriangle(region.TextureId, c0, cuv, p1, uv1, p2, uv2, color);
+            _batch.Triangle(region.TextureId, c0, cuv, p1, uv1, p2, uv2, color);
             prev = next;
         }
-    }
-
-    private static void TexturedTriangle(uint texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color32 color)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(ua.X, ua.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(ub.X, ub.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uc.X, uc.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(uc.X, uc.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.End();
     }
 
     private void DrawRaw(RawImage raw, in UiDrawItem item)

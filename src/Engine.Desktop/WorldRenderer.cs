@@ -39,20 +39,11 @@ public sealed class WorldRenderer : IDisposable
     public void Collect(GameHost host)
     {
         var world = RenderWorld.Of(host);
-        world.GetDrawList(_sprites);
+        world.GetDrawList(_sprites, _spriteKeys);
         _others.Clear();
         var roots = host.RootObjects;
         for (var i = 0; i < roots.Count; i++) CollectOthers(roots[i].Transform);
-        // The sprites come sorted; the few other drawables are sorted apart and merged in while drawing.
-        _spriteKeys.Clear();
-        for (var i = 0; i < _sprites.Count; i++)
-        {
-            var r = _sprites[i];
-            var group = r.GetComponentInParent<SortingGroup>();
-            _spriteKeys.Add(group is { IsActiveAndEnabled: true }
-                ? (world.SortingLayerIndex(group.SortingLayerName), group.SortingOrder)
-                : (world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder));
-        }
+        // The sprites come sorted with their keys; the few other drawables are sorted apart and merged in while drawing.
         _items.Clear();
         for (var i = 0; i < _others.Count; i++)
         {

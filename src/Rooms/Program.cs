@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;
 
@@ -59,10 +60,42 @@ public static class RoomServerMain
         Console.WriteLine($"Room service listening on {address}:{server.Port} (UDP)");
         using var stop = new ManualResetEventSlim();
         using var registration = cancellationToken.Register(stop.Set);
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Set(); };
-        Console.CancelKeyPress += onCancel;
-        try { stop.Wait(); }
-        finally { Console.CancelKeyPress -= onCancel; }
+        // Both signals, whoever sends them (a terminal's Ctrl+C goes to the whole group, a kill to this process
+        // alone): the wait ends and the server closes its connections on the way out.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Set();
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        InheritedSignals.HearIgnoredInterrupt();
+        stop.Wait();
+        Console.WriteLine("Room service stopped.");
         return 0;
+    }
+}
+
+/// A program started in the background by a script inherits SIGINT ignored, and the runtime then never hands
+/// SIGINT to a registration. Such a SIGINT is given the runtime's own SIGTERM action instead, which passes on the
+/// number of the signal it caught, so the SIGINT registration hears it like any other.
+internal static class InheritedSignals
+{
+    private const int SIGINT = 2, SIGTERM = 15;
+    private const nint SIG_IGN = 1;
+    // Larger than the C library's struct sigaction on every Unix the program runs on; only copied, never read
+    // apart from its first field, the handler.
+    private const int ActionBytes = 512;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int sigaction(int signum, byte[]? action, byte[]? previous);
+
+    public static void HearIgnoredInterrupt()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var interrupt = new byte[ActionBytes];
+        if (sigaction(SIGINT, null, interrupt) != 0 || BitConverter.ToInt64(interrupt) != SIG_IGN) return;
+        var terminate = new byte[ActionBytes];
+        if (sigaction(SIGTERM, null, terminate) == 0) sigaction(SIGINT, terminate, null);
     }
 }

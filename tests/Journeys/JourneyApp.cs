@@ -18,9 +18,12 @@ public sealed class JourneyApp : IDisposable
     private readonly EmbeddedServices _services;
     private readonly List<RaycastResult> _hits = new();
 
-    private JourneyApp(string folder, GameHost host, EmbeddedServices services, string databasePath)
+    private readonly string[] _args;
+
+    private JourneyApp(string folder, string[] args, GameHost host, EmbeddedServices services, string databasePath)
     {
         _folder = folder;
+        _args = args;
         Host = host;
         _services = services;
         DatabasePath = databasePath;
@@ -30,6 +33,7 @@ public sealed class JourneyApp : IDisposable
     /// The embedded game server's database file.
     public string DatabasePath { get; }
     public string Scene => Host.Scenes.ActiveScene;
+    public bool DevelopmentSetting => Game.DevelopmentSetting.IsOn(Host);
     public Game.GameSetting Setting => Host.Instances.Get<Game.GameSetting>() ?? throw new JourneyException("no game setting", this);
     /// The room the program is in, or null between rooms.
     public string? Room => Host.Instances.Get<Game.GameSetting>() is null ? null : Game.RoomNetwork.GetClient(Host)?.CurrentRoom?.Name;
@@ -37,7 +41,8 @@ public sealed class JourneyApp : IDisposable
     public bool Playing => Room is not null && Game.StaticCanvas.Instance is { } canvas && canvas.Panel_Loading is not { ActiveInHierarchy: true };
     /// The player's own unit, when there is one.
     public Game.PlayerController? MyUnit
-        => Host.RootObjects.SelectMany(r => r.GetComponentsInChildren<Game.PlayerController>()).FirstOrDefault(u => u.IsMine);
+        => Host.Instances.Get<Game.GameSetting>() is null ? null
+            : Game.IngameManager.instance?.m_PlayerObj is { IsDestroyed: false } unit ? unit.GetComponent<Game.PlayerController>() : null;
 
     /// Starts the program as `dotnet run --project src/App -- --headless ARGS` would, on its own data folder; the
     /// title scene is loaded and the first frame run.
@@ -47,18 +52,6 @@ public sealed class JourneyApp : IDisposable
         Directory.CreateDirectory(folder);
         return StartIn(folder, args);
     }
-
-    /// Quits the program and starts it again on the same data folder (its database, its preferences); a statement
-    /// given runs on the server's database while the program is down.
-    public JourneyApp Restart(string? serverSqlWhileDown = null, params string[] args)
-    {
-        _keepFolder = true;
-        Dispose();
-        if (serverSqlWhileDown is not null) Sql.Execute(DatabasePath, serverSqlWhileDown);
-        return StartIn(_folder, args);
-    }
-
-    private bool _keepFolder;
 
     private static JourneyApp StartIn(string folder, string[] args)
     {
@@ -71,11 +64,114 @@ public sealed class JourneyApp : IDisposable
         var host = new GameHost(clock, new FilePreferences(Path.Combine(folder, "preferences.json"), log), seed: 1,
             new SystemDateTimeSource());
         var services = Maeul.App.Program.Compose(host, options);
-        var app = new JourneyApp(folder, host, services, db);
+        var app = new JourneyApp(folder, args, host, services, db);
         host.Scenes.Load(Maeul.App.Program.FirstScene);
         app.Step();
         return app;
     }
+
+    /// Quits the program as closing its window does and starts it again on the same data: a returning player.
+    /// change runs on the server's database between the two; the program starts with the same arguments.
+    public JourneyApp Restart(Action<JourneyApp> change)
+    {
+        Close();
+        change(this);
+        return StartIn(_folder, _args);
+    }
+
+    /// The same with a statement run on the server's database while the program is down, and the arguments of
+    /// the new start.
+    public JourneyApp Restart(string? serverSqlWhileDown = null, params string[] args)
+    {
+        Close();
+        if (serverSqlWhileDown is not null) ExecuteOnServer(serverSqlWhileDown);
+        return StartIn(_folder, args);
+    }
+
+    /// A returning player who finished the new player's tutorial: signs up, quits, and starts again with the
+    /// tutorial marked done on the server, in the village.
+    public static JourneyApp StartPastTutorial(string nickname, params string[] args) => StartPastTutorial(nickname, null, args);
+
+    /// The same, with more of the server's rows changed while the program is closed (a stronger player).
+    public static JourneyApp StartPastTutorial(string nickname, Action<JourneyApp>? change, params string[] args)
+    {
+        var first = Start(args);
+        first.SignUp(nickname);
+        var app = first.Restart(a =>
+        {
+            a.ExecuteOnServer("UPDATE profiles SET tuto = @t", ("@t", (int)Game.tutoNum.tutoend));
+            change?.Invoke(a);
+        });
+        app.SignIn();
+        app.ReadDialogs();
+        return app;
+    }
+
+    // ---- shared roads
+
+    /// A new player's way in: start, a look part, a nickname, OK, and the village under a lifted cover.
+    public void SignUp(string nickname, string lookPart = "Panel_Custom/Panel_Hair/grid/btn_1")
+    {
+        PressStart(nickname);
+        WaitUntil(() => Shown("Panel_Custom"), 30, "the look editor for a new account");
+        PressWhenShown(lookPart);
+        Type("Panel_Custom/nick/InputField", nickname);
+        Press("Panel_Custom/btn_ok");
+        WaitUntil(() => Scene == Game.GameSetting.IngameScene && InVillage && MyUnit is not null, 60, "the village, playing");
+    }
+
+    /// A known player's way in: start, and the village.
+    public void SignIn()
+    {
+        PressStart("");
+        WaitUntil(() => Scene == Game.GameSetting.IngameScene || Shown("Panel_Custom/btn_ok"), 30, "the game scene or the look editor");
+        // The look editor may ask again; a player takes the look as it is.
+        if (Shown("Panel_Custom/btn_ok")) PressWhenShown("Panel_Custom/btn_ok");
+        WaitUntil(() => Scene == Game.GameSetting.IngameScene && InVillage && MyUnit is not null, 60, "the village, playing");
+    }
+
+    private void PressStart(string nickname)
+    {
+        if (DevelopmentSetting)
+        {
+            // The development title takes a typed-in account id instead of the store's.
+            WaitUntil(() => Shown("Panel_Login/popup_editor_login/InputField"), 15, "the typed-in login");
+            // Filled in already for a player who signed in on this device before.
+            if (Get("Panel_Login/popup_editor_login/InputField").GetComponent<InputField>() is { Text.Length: 0 })
+                Type("Panel_Login/popup_editor_login/InputField", "journey" + nickname.ToLowerInvariant());
+            PressWhenShown("Panel_Login/popup_editor_login/panel/btn_login");
+        }
+        else PressWhenShown("Panel_Login/StartButton", 15);
+    }
+
+    /// Presses through the NPC dialogs the way a reader does, a press per line, until none comes for two seconds.
+    public void ReadDialogs(double seconds = 90)
+    {
+        var waited = 0.0;
+        var quiet = 0.0;
+        while (quiet < 2)
+        {
+            if (waited > seconds) throw new JourneyException("the dialogs did not end", this);
+            if (Find("popup_dialog") is { } dialog)
+            {
+                quiet = 0;
+                if (Covering(dialog) is null) Press(dialog);
+            }
+            else quiet += 0.25;
+            Wait(0.25);
+            waited += 0.25;
+        }
+    }
+
+    /// Shows the top menu holding the button, pressing the menus' switch as a player would.
+    public void PressMenu(string button)
+    {
+        for (var i = 0; i < 4 && !Shown("grid/" + button); i++) PressWhenShown("top_right_bottom/menu_switch");
+        PressWhenShown("grid/" + button);
+    }
+
+    /// In a village channel room with the cover lifted.
+    public bool InVillage => Playing && Setting.map_id == Game.GameSetting.VillageMapId;
 
     // ---- time
 
@@ -156,7 +252,10 @@ public sealed class JourneyApp : IDisposable
     /// Waits until the key is shown and nothing covers it (a loading cover, a fading popup), then presses it.
     public void PressWhenShown(string key, double seconds = 10)
     {
-        WaitUntil(() => Find(key) is { } widget && Covering(widget) is null, seconds, $"\"{key}\" shown and free to press");
+        if (!Until(() => Find(key) is { } widget && Covering(widget) is null, seconds))
+            throw new JourneyException(Find(key) is { } covered
+                ? $"\"{PathOf(covered)}\" stayed covered by \"{Covering(covered)}\" for {seconds} game seconds"
+                : $"\"{key}\" not shown within {seconds} game seconds", this);
         Press(key);
     }
 
@@ -175,8 +274,8 @@ public sealed class JourneyApp : IDisposable
     /// Types into an input field as the keyboard does: focus by a press, then the characters.
     public void Type(string key, string text)
     {
-        var field = Get(key);
-        Press(field);
+        WaitUntil(() => Find(key) is { } shown && Covering(shown) is null, 10, $"\"{key}\" shown and free to type in");
+        Press(Get(key));
         var events = UiContext.Of(Host).EventSystem ?? throw new JourneyException("no event system", this);
         events.SendText(text);
         events.SendSubmit();
@@ -259,10 +358,31 @@ public sealed class JourneyApp : IDisposable
     public bool Logged(string part) => Host.Log.Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
     public string LogTail(int lines = 60)
-        => string.Join('\n', Host.Log.Lines.TakeLast(lines).Select(l => $"[{l.Level}] {l.Text}"));
+        => string.Join('\n', Host.Log.Lines.TakeLast(lines).Select(l => $"[{l.Level}] {(l.Text.Length > 300 ? l.Text[..300] + "…" : l.Text)}"));
+
+    public void ExecuteOnServer(string sql, params (string Name, object Value)[] parameters) => Sql.Execute(DatabasePath, sql, parameters);
 
     public void Dispose()
     {
+        Close();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private bool _closed;
+
+    private void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        // For a look at a whole run: MAEUL_JOURNEY_LOG=folder keeps each run's log there.
+        if (Environment.GetEnvironmentVariable("MAEUL_JOURNEY_LOG") is { Length: > 0 } logs)
+        {
+            Directory.CreateDirectory(logs);
+            File.WriteAllLines(Path.Combine(logs, $"{DateTime.UtcNow:HHmmss.fff}-{Path.GetFileName(_folder)}.log"),
+                Host.Log.Lines.Select(l => $"{l.Level}: {l.Text}"));
+        }
         try
         {
             Host.MakeCurrent();
@@ -273,9 +393,6 @@ public sealed class JourneyApp : IDisposable
             Host.Dispose();
             _services.Dispose();
             Sql.Release();
-            try { if (!_keepFolder) Directory.Delete(_folder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
         }
     }
 }

@@ -46,6 +46,16 @@ public class DesktopOptionTests
         Assert.Equal((x, y, vw, vh), ((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height));
     }
 
+    [Theory]
+    [InlineData(60, 60, 0, 60)]    // in front: the game's rate
+    [InlineData(30, 60, 0, 30)]    // power save
+    [InlineData(0, 0, 0, 0)]       // uncapped
+    [InlineData(60, 60, 10, 10)]   // minimised or unfocused
+    [InlineData(5, 60, 10, 5)]     // a game rate below the background cap stays
+    [InlineData(0, 0, 10, 10)]     // an uncapped window still slows down in the background
+    public void A_window_in_the_background_draws_at_most_its_background_rate(int game, int window, int background, int expected)
+        => Assert.Equal(expected, DesktopRunner.FrameCap(game, window, background));
+
     [Fact]
     public void Window_pixels_become_screen_points_with_y_up_inside_the_game_area()
     {

@@ -16,22 +16,22 @@ public class TwoPlayerTests
     {
         var folder = Path.Combine(Path.GetTempPath(), $"maeul-two-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
-        var processes = new List<Program>();
+        var processes = new List<RunningProgram>();
         try
         {
             var web = FreeTcpPort();
             var url = $"http://127.0.0.1:{web}/";
-            var server = Program.Start("Maeul.GameServer.dll", ["--urls", $"http://127.0.0.1:{web}", "--db", Path.Combine(folder, "server.db")], folder);
+            var server = RunningProgram.Start("Maeul.GameServer.dll", ["--urls", $"http://127.0.0.1:{web}", "--db", Path.Combine(folder, "server.db")], folder);
             processes.Add(server);
             Assert.True(await server.WaitFor(l => l.Contains("listening", StringComparison.Ordinal), Timeout), server.Output);
 
             var udp = FreeUdpPort();
-            var rooms = Program.Start("Maeul.Rooms.dll", ["--port", udp.ToString(CultureInfo.InvariantCulture), "--game-server", url], folder);
+            var rooms = RunningProgram.Start("Maeul.Rooms.dll", ["--port", udp.ToString(CultureInfo.InvariantCulture), "--game-server", url], folder);
             processes.Add(rooms);
             Assert.True(await rooms.WaitFor(l => l.Contains("listening", StringComparison.Ordinal), Timeout), rooms.Output);
 
             // One data folder for both: the profiles alone keep them apart.
-            Program App(string profile, string nick) => Program.Start("Maeul.dll",
+            RunningProgram App(string profile, string nick) => RunningProgram.Start("Maeul.dll",
                 ["--headless", "--server", url, "--rooms", $"127.0.0.1:{udp}", "--profile", profile, "--village-room", "3",
                  "--development", "--dev-play", nick, "--dev-dump"], folder);
             var a = App("a", "Alpha");
@@ -86,84 +86,5 @@ public class TwoPlayerTests
     {
         using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
-
-    /// A .NET program of the test's folder with its output collected line by line.
-    private sealed class Program : IDisposable
-    {
-        private readonly Process _process;
-        private readonly List<string> _lines = new();
-        private readonly SemaphoreSlim _changed = new(0);
-
-        private Program(Process process) => _process = process;
-
-        public IReadOnlyList<string> Lines
-        {
-            get { lock (_lines) return _lines.ToArray(); }
-        }
-
-        /// The log without the program's own position lines, for a failure message.
-        public string Output => string.Join('\n', Lines.Where(l => !l.Contains("dev: unit mine", StringComparison.Ordinal)).TakeLast(80));
-        public int ExitCode => _process.ExitCode;
-
-        public static Program Start(string assembly, string[] args, string configFolder)
-        {
-            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
-            foreach (var a in args) info.ArgumentList.Add(a);
-            info.Environment["XDG_CONFIG_HOME"] = configFolder;
-            var process = new Process { StartInfo = info };
-            var program = new Program(process);
-            process.OutputDataReceived += (_, e) => program.Add(e.Data);
-            process.ErrorDataReceived += (_, e) => program.Add(e.Data);
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            return program;
-        }
-
-        private void Add(string? line)
-        {
-            if (line is null) return;
-            lock (_lines) _lines.Add(line);
-            _changed.Release();
-        }
-
-        /// Waits for a line that makes the condition true; false when the program ended or the time ran out first.
-        public async Task<bool> WaitFor(Func<string, bool> condition, TimeSpan timeout)
-        {
-            var deadline = Stopwatch.StartNew();
-            var seen = 0;
-            while (true)
-            {
-                var lines = Lines;
-                for (; seen < lines.Count; seen++)
-                    if (condition(lines[seen])) return true;
-                if (_process.HasExited || deadline.Elapsed > timeout) return false;
-                await _changed.WaitAsync(TimeSpan.FromSeconds(1));
-            }
-        }
-
-        public void Terminate()
-        {
-            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]);
-            kill.WaitForExit();
-        }
-
-        public async Task<bool> WaitForExit(TimeSpan timeout)
-        {
-            using var cancel = new CancellationTokenSource(timeout);
-            try { await _process.WaitForExitAsync(cancel.Token); }
-            catch (OperationCanceledException) { return false; }
-            return true;
-        }
-
-        public void Dispose()
-        {
-            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
-            _process.Dispose();
-        }
     }
 }

@@ -19,7 +19,7 @@ internal sealed partial class Design
         ("왕성", "Castle"), ("숙소", "Lodging"), ("은행", "Bank"), ("광산", "Mine"), ("학교", "School"), ("광장", "Plaza"),
         ("훈련소", "Training ground"), ("성역", "Sanctuary"), ("카페", "Cafe"),
         ("{0}레벨부터 해금됩니다.", "Unlocks at level {0}."), ("(가입대기)", "(Waiting)"), ("개국일", "Founded"), ("왕국원", "Members"),
-        ("명예", "Honour"), ("전력", "Power"), ("공석", "Vacancies"), ("최근접속", "Last seen"), ("기여도", "Contribution"),
+        ("명예", "Honour"), ("명성", "Fame"), ("전력", "Power"), ("공석", "Vacancies"), ("최근접속", "Last seen"), ("기여도", "Contribution"),
         ("국왕은 등급 조절이 되지 않습니다.", "The king's grade cannot change."), ("등급이 올라갔습니다.", "Grade raised."),
         ("등급이 내려갔습니다.", "Grade lowered."), ("이미 왕국에 소속되어 있습니다.", "You already belong to a kingdom."),
         ("왕국 이름을 입력해주세요.", "Enter a kingdom name."), ("다른 왕국 이름을 입력해주세요.", "Enter another kingdom name."),

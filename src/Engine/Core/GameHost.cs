@@ -81,6 +81,8 @@ public sealed class GameHost : IDisposable
     public event Action? EndOfFrame;
 
     public bool InFrame { get; private set; }
+    /// Set while Dispose takes the game's objects down: they go with the game, not one by one.
+    public bool IsClosing { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
 
@@ -282,6 +284,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        IsClosing = true;
         using (Enter())
         {
             foreach (var root in _roots.ToArray()) GameObject.DestroyImmediate(root);

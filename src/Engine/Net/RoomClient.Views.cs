@@ -164,7 +164,10 @@ public sealed partial class RoomClient
     {
         if (!view.InRegistry) return;
         Unregister(view);
-        if (State != ClientState.InRoom || view.IsSceneView) return;
+        // A closing game leaves with its disconnect, which follows: the service then removes what was this
+        // player's and passes the room's objects to the next master. Destroying them here would take the room's
+        // objects from everybody.
+        if (State != ClientState.InRoom || view.IsSceneView || Host is { IsClosing: true }) return;
         if (view.IsMine) Send(new DestroyMsg(view.ViewId));
         else LogWarning($"{view.GameObject.Name} (view {view.ViewId}) was destroyed on this client only; its owner keeps it.");
     }

@@ -132,6 +132,8 @@ public sealed class GameObject
         old.ParentField = null;
         ComponentList[ComponentList.IndexOf(old)] = replacement;
         Transform = replacement;
+        // The parent has a new child in the old one's place.
+        replacement.ParentField?.OnChildrenChanged();
     }
 
     internal void SetTransformForClone(Transform transform)

@@ -9,7 +9,19 @@ public class Transform : Component
     internal Transform? ParentField;
     internal readonly List<Transform> Children = new();
 
-    public Vector3 LocalPosition { get; set; }
+    internal Vector3 LocalPositionField;
+    // Set by rectangles, which learn of moves made through the transform so their layout knows to run.
+    private protected bool ReportsMoves;
+
+    public Vector3 LocalPosition
+    {
+        get => LocalPositionField;
+        set
+        {
+            LocalPositionField = value;
+            if (ReportsMoves) OnMoved();
+        }
+    }
     /// Rotation about z in degrees (the only rotation a 2D game needs).
     public float LocalEulerZ { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
@@ -151,6 +163,9 @@ public class Transform : Component
 
     /// Hook for derived kinds (layout) when children are added, removed or reordered.
     protected internal virtual void OnChildrenChanged() { }
+
+    /// Hook for derived kinds that set ReportsMoves, after the local position was set.
+    private protected virtual void OnMoved() { }
 
     /// Hook for derived kinds (layout) when the object is switched on or off.
     protected internal virtual void OnActiveSelfChanged() { }

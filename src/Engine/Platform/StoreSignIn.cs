@@ -46,11 +46,25 @@ public sealed class StoreSignIn
         });
     }
 
+    /// Where a kept id that the server would refuse is put aside.
+    public const string RefusedAccountIdKey = AccountIdKey + ".refused";
+
+    /// The game server's rule for account ids: 1 to 64 of letters, digits and "_.:@-", never the word "fail".
+    public static bool IsAccountId(string id)
+        => id.Length is >= 1 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or ':' or '@' or '-')
+           && !id.Contains("fail", StringComparison.OrdinalIgnoreCase);
+
     private string KeptAccountId()
     {
         var preferences = _host.Preferences;
         var id = preferences.GetString(AccountIdKey);
-        if (id.Length > 0) return id;
+        if (IsAccountId(id)) return id;
+        // A damaged file: every request with this id would be refused. The old one is kept for the record.
+        if (id.Length > 0)
+        {
+            preferences.SetString(RefusedAccountIdKey, id);
+            _host.Log.Error($"The kept account id is not one the game server accepts; it was put aside under {RefusedAccountIdKey} and a new account is made.");
+        }
         id = "local" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(10));
         preferences.SetString(AccountIdKey, id);
         preferences.Save();

@@ -8,6 +8,8 @@ public sealed class SpriteRenderer : Component
 {
     private SpriteUse _use;
     internal long Sequence;
+    // Place in the last draw list, -1 when it was not drawn: the next frame's sort starts from it.
+    internal int DrawRank = -1;
 
     public Sprite? Sprite
     {

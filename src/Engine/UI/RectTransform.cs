@@ -15,11 +15,15 @@ public class RectTransform : Transform
     private Rect _rect = new(-50, -50, 100, 100);
 
     internal bool LayoutDirty = true;
-    internal bool LastActive;
+    // This rectangle or one below it may need a layout; raised up to the root on every change, so a tree that
+    // did not change answers at its root.
+    internal bool SubtreeDirty = true;
     internal Vector2 WrittenLocal;
     internal bool HasWritten;
     internal int CheckedVersion = -1;
     internal int CheckedFrame = -1;
+
+    public RectTransform() => ReportsMoves = true;
 
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
@@ -156,7 +160,18 @@ public class RectTransform : Transform
     public void MarkLayoutDirty()
     {
         LayoutDirty = true;
+        MarkSubtreeDirty();
         UiContext.Touch();
+    }
+
+    internal void MarkSubtreeDirty()
+    {
+        for (var t = this; t is { SubtreeDirty: false }; t = t.ParentField as RectTransform) t.SubtreeDirty = true;
+    }
+
+    private protected override void OnMoved()
+    {
+        if (HasWritten && (LocalPositionField.X != WrittenLocal.X || LocalPositionField.Y != WrittenLocal.Y)) MarkSubtreeDirty();
     }
 
     // Someone moved the object through its transform: the anchored position moves by the same amount.
@@ -168,16 +183,8 @@ public class RectTransform : Transform
         _anchoredPosition += new Vector2(local.X - WrittenLocal.X, local.Y - WrittenLocal.Y);
         WrittenLocal = new Vector2(local.X, local.Y);
         LayoutDirty = true;
+        MarkSubtreeDirty();
         UiContext.Touch();
-    }
-
-    internal bool MovedExternally
-    {
-        get
-        {
-            var local = LocalPosition;
-            return HasWritten && (local.X != WrittenLocal.X || local.Y != WrittenLocal.Y);
-        }
     }
 
     // Layout groups drive their children's anchors, position and size without asking for a new pass.
@@ -201,8 +208,8 @@ public class RectTransform : Transform
         var max = parentRect.Min + _anchorMax * parentSize + (_anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
         var size = max - min;
         var pivotPoint = min + size * _pivot;
-        var z = LocalPosition.Z;
-        LocalPosition = new Vector3(pivotPoint, z);
+        // The layout's own placing is no external move.
+        LocalPositionField = new Vector3(pivotPoint, LocalPositionField.Z);
         WrittenLocal = pivotPoint;
         HasWritten = true;
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
@@ -214,7 +221,7 @@ public class RectTransform : Transform
         _anchorMin = _anchorMax = _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = size;
         _anchoredPosition = center;
-        LocalPosition = new Vector3(center, LocalPosition.Z);
+        LocalPositionField = new Vector3(center, LocalPositionField.Z);
         LocalScale = new Vector3(scale, scale, 1);
         WrittenLocal = center;
         HasWritten = true;
@@ -244,6 +251,7 @@ public class RectTransform : Transform
             // A plain transform becoming a rectangle keeps where it stood (centre anchors, centre pivot).
             _anchoredPosition = new Vector2(source.LocalPosition.X, source.LocalPosition.Y);
             LayoutDirty = true;
+            MarkSubtreeDirty();
             return;
         }
         _anchorMin = r._anchorMin;
@@ -255,6 +263,7 @@ public class RectTransform : Transform
         WrittenLocal = r.WrittenLocal;
         HasWritten = r.HasWritten;
         LayoutDirty = true;
+        MarkSubtreeDirty();
         UiContext.Touch();
     }
 

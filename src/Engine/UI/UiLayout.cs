@@ -6,15 +6,9 @@ namespace Maeul.Engine;
 /// ask for preferred sizes bottom-up first. A pass runs only when something in the tree changed.
 internal static class UiLayout
 {
-    /// True when any rectangle of the tree changed, moved through its transform, or was switched on or off.
-    public static bool NeedsLayout(RectTransform t)
-    {
-        if (t.LayoutDirty || t.MovedExternally || t.LastActive != t.GameObject.ActiveSelf) return true;
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child && NeedsLayout(child)) return true;
-        return false;
-    }
+    /// True when any rectangle of the tree changed, moved through its transform, or was switched on or off: each
+    /// of those raises a flag up to the root.
+    public static bool NeedsLayout(RectTransform t) => t.SubtreeDirty;
 
     // A tree outside any canvas (a template being built) is laid out from its own size.
     public static void UpdateIfStale(RectTransform root)
@@ -55,7 +49,11 @@ internal static class UiLayout
         for (var i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child) Layout(child, rect);
         t.LayoutDirty = false;
-        t.LastActive = t.GameObject.ActiveSelf;
+        // A change made while the pass ran below (a later sibling moving an earlier one) keeps the flag up.
+        var below = false;
+        for (var i = 0; i < children.Count && !below; i++)
+            below = children[i] is RectTransform { SubtreeDirty: true };
+        t.SubtreeDirty = below;
     }
 
     /// The size a layout would like for this rectangle on one axis (0 horizontal, 1 vertical); the width is

@@ -44,6 +44,7 @@ public partial class IngameManager
         if (destroyPlayerTime <= WatchdogSeconds) return;
         destroyPlayerTime = 0;
         if (GameSetting.Instance is not { } setting) return;
+        GameSetting.LogLeave($"no own unit for {WatchdogSeconds} s");
         if (GameSetting.isFieldMap(setting.map_id) == mapModeType.field) setting.roomnumber_id++;
         else setting.map_id = TownMapId;
         UI.Instance?.move_map();

@@ -193,10 +193,10 @@ public class dungeon_defense_core : UnitBase, ITriggerEnter2D
 
     // ---- monsters at the core ----
 
-    /// A monster that reaches the core bursts and costs it a point; the master alone counts it.
+    /// A monster that reaches the core bursts on every client, which sees it; the master alone counts the point.
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag(Tag_Monster) || !IsMine) return;
+        if (!other.CompareTag(Tag_Monster)) return;
         if (other.Transform.Root.GameObject.GetComponent<UnitBase>() is not { } monster) return;
         if (objectPooler.Instace?.GetPooledObject(Fx_lureExplosion) is { } fx)
         {
@@ -204,6 +204,7 @@ public class dungeon_defense_core : UnitBase, ITriggerEnter2D
             fx.SetActive(true);
         }
         GM_Audio.Instance?.Sound_Play(m_audio, false);
+        if (!IsMine) return;
         Send_Damage(this, 1, Vector2.Zero, AttackType.IgDefense_Attack, false);
         Send_Damage(monster, monster.m_stat.Hp, Vector2.Zero, AttackType.IgDefense_Attack, false);
     }

@@ -148,6 +148,13 @@ public partial class GameSetting : IRoomCallbacks
         var triedName = "";
         while (!client.InRoom && !LogoutShowing())
         {
+            // A connection lost during the wait takes every request with it: start again from the connection.
+            if (!client.IsConnected)
+            {
+                Debug.Log("룸 입장 중 연결 끊김: 다시 접속");
+                OnBtn_EnterChannel(is_Loading, 1);
+                yield break;
+            }
             roomTic += Host.Time.DeltaTime;
             if (roomTic > RoomWaitSeconds)
             {

@@ -39,6 +39,13 @@ public partial class GameSetting
         client.Connect(version, region);
     }
 
+    /// Every road out of a map says why in the log, so a player thrown back to the village can be explained.
+    public static void LogLeave(string reason)
+    {
+        var map = Instance?.map_id ?? 0;
+        Debug.Log($"Leaving map {map.ToString(CultureInfo.InvariantCulture)} ({isFieldMap(map)}): {reason}");
+    }
+
     /// Enters a channel room of the current mode, map and difficulty (EnterRoom); a running entry is stopped first.
     public void OnBtn_EnterChannel(bool is_Loading, int roomnum)
     {

@@ -96,10 +96,25 @@ public partial class GameSetting
     {
         StaticCanvas.toast(Language.Instance?.getText(SV.RetryText) ?? SV.RetryText, true, true);
         if (map_id == VillageMapId) return;
-        if (RoomNetwork.GetClient(Host) is { InRoom: true } client) client.LeaveRoom();
+        LogLeave("the map could not be shown");
+        // The entry that asked for this map is still sending its join or create: it must not go on retrying, and
+        // the room it lands in is left before the village entry starts, or that entry waits out its lobby time in
+        // the failed map's room.
+        if (EnterRoomCo is { IsDone: false } first) StopRoutine(first);
+        EnterRoomCo = null;
         map_id = VillageMapId;
         nanido_id = 1;
         setRoomName();
+        StartRoutine(EnterVillageAfterFailedMap());
+    }
+
+    private IEnumerator EnterVillageAfterFailedMap()
+    {
+        // A frame first: the stopped entry's request goes out in the frame that found the map missing.
+        yield return null;
+        var client = RoomNetwork.GetClient(Host);
+        while (client is { State: Engine.Net.ClientState.Joining }) yield return null;
+        if (client is { InRoom: true }) client.LeaveRoom();
         OnBtn_EnterChannel(false, 1);
     }
 }

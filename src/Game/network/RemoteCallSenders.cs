@@ -30,6 +30,7 @@ public static class RemoteCallSenders
         ["PlayerController.RPC_SetAnim_trigger"] = new(Controller, "only while active"),
         ["PlayerController.RPC_Spirit_SetAnim"] = new(Controller, "only while active"),
         ["PlayerController.RPC_Chat"] = new(Controller, "the room service bounds the text"),
+        ["PlayerController.RPC_archerymaster"] = new(Controller, "facing finite; only while active; draws arrows that deal no damage here"),
         ["UnitBase.RPC_Setting"] = new(Controller, "known setting ids"),
         ["Ai_Player.RPC_sync_model"] = new(Owner, "look paths checked against the catalogue"),
         ["Ai_Player.RPC_sync_stat"] = new(Owner, Finite),

@@ -5,7 +5,7 @@ using Maeul.Engine.Net;
 
 namespace Maeul.Game;
 
-/// The avatar's death: the countdown that returns a fallen field player to the village with full points, and
+/// The avatar's death: the countdown that returns a fallen field or raid player to the village with full points, and
 /// the reward a player's kill earns on the killer's client.
 public partial class Ai_Player
 {
@@ -45,8 +45,10 @@ public partial class Ai_Player
     public IEnumerator DeleyDieIE()
     {
         yield return new WaitForSeconds(DieWaitSeconds);
-        // Other modes act on a death by their own rules.
-        if (!IsMine || !isDie || MapMode != mapModeType.field) yield break;
+        // A raid shows the death as a field does; the other modes act on a death by their own rules.
+        var mode = MapMode;
+        if (!IsMine || !isDie || mode is not (mapModeType.field or mapModeType.dungeon)) yield break;
+        var map = GameSetting.Instance?.map_id ?? 0;
         QuitOnEscapeOrBack.Instance?.AllClose();
         var popup = UI.Instance?.popup_ingame_die;
         popup?.SetActive(true);
@@ -58,6 +60,9 @@ public partial class Ai_Player
             if (!isDie) yield break;
         }
         popup?.SetActive(false);
+        // The raid's own end (every player dead) may have taken the player home already.
+        if (GameSetting.Instance?.map_id != map) yield break;
+        GameSetting.LogLeave("the unit died");
         if (GameSetting.Instance is { } setting) setting.map_id = VillageMap;
         m_hp = m_stat.Hp;
         m_mp = m_stat.Mp;

@@ -60,10 +60,17 @@ public partial class Ai_Player : IWorldTapHandler
                 else nanido--;
                 break;
             default:
+                // A gate id no map knows leads nowhere, and the gate has already left the room.
+                StayBeside(setting, hub, SideOf(gateid));
                 return;
         }
         UI.Instance?.move_map_ingame(nanido);
     }
+
+    // The id of the gate on that side of the map: the left gate is the way back, any other the way forward.
+    private static int SideOf(int gateid)
+        => mapManager.Instance is { } map && map.IsAlive() && map._GateArry[mapManager.GateLeft] is { } left && left.IsAlive()
+            && left.GateId == gateid ? GateBack : GateForward;
 
     /// Back into the current map's room, placed beside the gate walked into (the other gate id's arrival spot).
     private static void StayBeside(GameSetting setting, IngameManager? hub, int gateid)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
+using Maeul.Engine.Net;
 
 namespace Maeul.Game;
 
@@ -197,14 +198,29 @@ public partial class PlayerController
         return false;
     }
 
-    /// Three extra arrows fanned around the facing. The roll is the owner's; the copies are shown their arrows
-    /// by the owner's projectiles, not by a roll of their own.
+    /// Three extra arrows fanned around the facing. The roll is the owner's, and so is the facing: the owner sends
+    /// both to the copies, whose arrows are only shown (damage acts on the owner's).
     public void skill_archerymaster()
     {
         if (m_stat.Is_mon || !IsMine) return;
         var chance = Adder(9, 1);
         if (chance <= 0 || chance < Host.Random.RangeInclusive(0, 99)) return;
         var facing = AngleOf(lookVector == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(lookVector));
+        SendOthers(nameof(RPC_archerymaster), facing);
+        ArcheryFan(facing);
+    }
+
+    /// The owner's roll came up: its copy here draws the same fan.
+    [RemoteCall]
+    public void RPC_archerymaster(float facing, RpcInfo info)
+    {
+        rpc_check.Instance?.rpc(nameof(RPC_archerymaster), "", "", "");
+        if (!FromController(info) || !float.IsFinite(facing) || m_stat.Is_mon || !GameObject.ActiveInHierarchy) return;
+        ArcheryFan(facing);
+    }
+
+    private void ArcheryFan(float facing)
+    {
         var socket = SocketPosition();
         for (var turn = -10; turn <= 10; turn += 10)
         {

@@ -25,6 +25,7 @@ public static class UnitPlayerTemplate
         foreach (var name in Layers) layers.Define(name);
         if (!host.Assets.Contains(TemplateKey)) host.Assets.RegisterTemplate(TemplateKey, () => BuildTemplate(host));
         ModelCanvas.Register(host);
+        AvatarAttachments.Register(host);
         HitEffects.Register(host);
         SpiritTemplate.Register(host);
     }

@@ -147,6 +147,42 @@ public class LayoutTests
         Assert.True(UiLayout.NeedsLayout(root));
     }
 
+    // The root answers for its whole tree: a change three levels down, of each kind, must reach it, and a pass
+    // leaves the tree clean again.
+    [Theory]
+    [InlineData("size")]
+    [InlineData("move")]
+    [InlineData("switch off")]
+    [InlineData("new child")]
+    [InlineData("new rectangle")]
+    [InlineData("reorder")]
+    public void A_change_deep_in_the_tree_reaches_the_root(string change)
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Place(Ui.Panel("p", new(100, 100), Ui.Node("row", Ui.Node("a").Size(10, 10), Ui.Node("b").Size(10, 10))));
+        var leaf = panel.Transform.Find("row/a")!.AsRect();
+        var plain = GameObject.CreateChild("plain", leaf.Parent!);
+        var root = ui.Canvas.GetComponent<Canvas>()!.RectTransform;
+        var context = UiContext.Of(ui.Host);
+        context.UpdateLayout();
+        Assert.False(UiLayout.NeedsLayout(root));
+
+        switch (change)
+        {
+            case "size": leaf.SizeDelta = new(20, 20); break;
+            case "move": leaf.Position += new Vector3(5, 0, 0); break;
+            case "switch off": leaf.GameObject.SetActive(false); break;
+            case "new child": Ui.Spawn(Ui.Node("c").Size(5, 5), leaf); break;
+            case "new rectangle": plain.Transform.AsRect(); break;
+            case "reorder": leaf.SetAsLastSibling(); break;
+        }
+        Assert.True(UiLayout.NeedsLayout(root));
+        context.UpdateLayout();
+        Assert.False(UiLayout.NeedsLayout(root));
+        context.UpdateLayout();
+        Assert.False(UiLayout.NeedsLayout(root));
+    }
+
     [Fact]
     public void Instantiate_copies_rectangles_and_keeps_the_template_apart()
     {

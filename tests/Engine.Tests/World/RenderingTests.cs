@@ -81,6 +81,43 @@ public class RenderingTests
         Assert.Equal(["floor", "upper/head", "lower/head"], list.Select(r => r.Name));
     }
 
+    // The draw list starts each frame from the last one; whatever moved, left or joined must still come out in
+    // the full order, small changes and a reshuffle alike.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(400)]
+    public void Draw_list_stays_in_full_order_while_renderers_move_leave_and_join(int moves)
+    {
+        using var host = GameHost.CreateHeadless(5);
+        var world = RenderWorld.Of(host);
+        world.SetSortByY("Default", true);
+        var random = new Random(3);
+        var all = new List<SpriteRenderer>();
+        for (var i = 0; i < 200; i++)
+        {
+            var r = Renderer(host, $"r{i}", "Default", i % 3);
+            r.Transform.Position = new Vector3(0, random.Next(20), 0);
+            all.Add(r);
+        }
+        var list = new List<SpriteRenderer>();
+        var keys = new List<(int Layer, int Order)>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            for (var m = 0; m < moves; m++) all[random.Next(all.Count)].Transform.Position = new Vector3(0, random.Next(20), 0);
+            all[random.Next(all.Count)].Enabled = frame % 2 == 0;
+            GameObject.Destroy(all[random.Next(all.Count)].GameObject);
+            host.Step();
+            all.RemoveAll(r => !r.IsAlive());
+            all.Add(Renderer(host, $"new{frame}", "Default", frame % 3));
+
+            world.GetDrawList(list, keys);
+            var expected = world.Renderers.Where(r => r.IsActiveAndEnabled).ToList();
+            expected.Sort(world.Compare);
+            Assert.Equal(expected, list);
+            Assert.Equal(list.Select(r => (0, r.SortingOrder)), keys);
+        }
+    }
+
     [Fact]
     public void Flip_by_negative_scale_and_hit_flash_restores_tint()
     {

@@ -143,6 +143,24 @@ public sealed class CreatorTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Quick_taps_send_one_eat_of_each_kind_until_its_answer()
+    {
+        _h.Db.matterlist[10] = 2;
+        _h.Db.matterlist[20] = 2;
+        _h.Server.Script["foodeat"] = new CaptureServer.Reply("1");
+        Open(1);
+        _h.Ui.eat_food(11);
+        _h.Ui.eat_food(11);
+        _h.Ui.eat_potion(1);
+        _h.Ui.eat_potion(1);
+        var food = _h.Client.Setting.buff_list.Find(b => b.m_id == buff_info.FoodId)!;
+        var potion = _h.Client.Setting.buff_list.Find(b => b.m_id == buff_info.PotionId)!;
+        Assert.True(_h.Pump(() => food.m_buff_duration == 3600 && potion.m_buff_duration > 0), "both buffs");
+        _h.Settle();
+        Assert.Equal(["food " + GrowthHost.N(11), "potion " + GrowthHost.N(1)], _h.Sent("foodeat").Order());
+    }
+
+    [Fact]
     public void Too_few_materials_on_the_server_clear_the_batches_and_reread_the_counters()
     {
         _h.Job(UI.Alchemist, 1);

@@ -59,7 +59,15 @@ public class GameSceneHudTests
         var hud = Hud(game);
         var exp = hud.Transform.Find(nameof(exp_txt))!.GameObject;
         Assert.Equal(exp_txt.Line(1, game.Setting.need_exp()), exp.GetComponent<Maeul.Engine.Text>()!.Value);
-        Assert.NotNull(hud.Transform.Find(nameof(dia_drop_txt))!.GameObject.GetComponent<dia_drop_txt>());
+        var dia = hud.Transform.Find(nameof(dia_drop_txt))!.GameObject;
+        Assert.NotNull(dia.GetComponent<dia_drop_txt>());
+        // Both follow their values while the scene is open, not only when it opens.
+        game.Setting.add_exp(15);
+        game.Db.dia_drop = 7;
+        game.Host.Step();
+        Assert.Equal(exp_txt.Line(GameSetting.ReadAmount(game.Setting.getExp()), game.Setting.need_exp()), exp.GetComponent<Maeul.Engine.Text>()!.Value);
+        Assert.NotEqual(exp_txt.Line(1, game.Setting.need_exp()), exp.GetComponent<Maeul.Engine.Text>()!.Value);
+        Assert.Equal($"(7/{game.Setting.diadrop_max + game.Db.isKingskill(9)})", dia.GetComponent<Maeul.Engine.Text>()!.Value);
         var arrow = hud.Transform.Find(nameof(arrow_name))!.GameObject;
         Assert.NotNull(arrow.GetComponent<arrow_name>());
         Assert.NotNull(arrow.Transform.Find("Image/Text")!.GameObject.GetComponent<Maeul.Engine.Text>());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Maeul.Engine;
+using Maeul.Engine.Net;
 using Maeul.Game.Content;
 
 namespace Maeul.Game.Tests.Ingame;
@@ -243,7 +244,8 @@ public class GateTests
     [InlineData(UnitBase.Tag_Player, false, true, true, false)]   // dead
     [InlineData(UnitBase.Tag_Player, false, false, false, false)] // gate moves paused after a panel
     [InlineData(UnitBase.Tag_Monster, false, false, true, false)]
-    public void Walking_into_the_road_gate_asks_for_travel_once(string tag, bool auto, bool dead, bool gateMove, bool travels)
+    [InlineData(UnitBase.Tag_Player, false, false, true, false, true)] // a monster unit tagged as a player
+    public void Walking_into_the_road_gate_asks_for_travel_once(string tag, bool auto, bool dead, bool gateMove, bool travels, bool monster = false)
     {
         using var game = new IngameHost();
         var hub = game.OpenScene();
@@ -256,6 +258,7 @@ public class GateTests
         var unit = unitObj.GetComponent<StandInUnit>()!;
         unit.OnAi = auto;
         unit.isDie = dead;
+        unit.m_stat.Is_mon = monster;
         game.Host.RunFor(0.1);
         unitObj.Transform.Position = right.Transform.Position;
         game.Host.RunFor(0.2);
@@ -267,6 +270,31 @@ public class GateTests
         Assert.Equal(travels ? [4] : [], unit.GateMoves);
         Assert.Equal(!travels, right.Is_active);
         Assert.Equal(!travels, hub.isMonsterRespawn);
+    }
+
+    [Fact]
+    public void A_copy_of_another_players_unit_walks_through_the_gate_and_only_the_owner_travels()
+    {
+        const string probe = "GateProbe";
+        using var room = GameClients.Start(2, c => c.Host.Assets.RegisterTemplate(probe, () =>
+        {
+            var t = IngameHost.StandInPlayer(c.Host);
+            t.AddComponent<NetworkView>();
+            return t;
+        }));
+        var mine = room.A.Do(() => room.A.Room.Instantiate(probe, Vector3.Zero)!.GetComponent<StandInUnit>()!);
+        room.Until(() => room.B.Room.GetView(mine.ViewID) is not null, what: "the copy");
+        var copy = room.B.CopyOf<StandInUnit>(mine.ViewID);
+        Gate GateOn(GameClient c) => c.Do(() => new GameObject(Gate.RightName, c.Host).AddComponent<Gate>());
+        var (gateA, gateB) = (GateOn(room.A), GateOn(room.B));
+        foreach (var g in new[] { gateA, gateB }) g.GateId = 4;
+
+        room.B.Do(() => gateB.OnTriggerEnter2D(copy.GetComponent<Collider2D>()!));
+        Assert.Empty(copy.GateMoves);
+        Assert.True(gateB.Is_active);
+        room.A.Do(() => gateA.OnTriggerEnter2D(mine.GetComponent<Collider2D>()!));
+        Assert.Equal([4], mine.GateMoves);
+        Assert.False(gateA.Is_active);
     }
 
     [Fact]

@@ -147,8 +147,12 @@ public sealed class DefenseCoreTests : IClassFixture<DefenseCoreRoom>
         Assert.All(Room.All, c => Assert.Equal(9, MatchRoom.Core(c)!.m_hp));
         Assert.Equal([(777.0, AttackType.IgDefense_Attack)], probe.Hits);
         Assert.All(Room.All.Skip(1), c => Assert.Empty(c.CopyOf<CoreProbe>(probe.ViewID).Hits));
-        var burst = A.Do(() => objectPooler.Instace!.pooledObjects.Single(o => o.IsAlive() && o.Name == dungeon_defense_core.Fx_lureExplosion && o.ActiveSelf));
-        Assert.Equal(at, burst.Transform.Position);
+        // The burst shows on every client; only the master's contact costs the point.
+        foreach (var c in Room.All)
+        {
+            var burst = c.Do(() => objectPooler.Instace!.pooledObjects.Single(o => o.IsAlive() && o.Name == dungeon_defense_core.Fx_lureExplosion && o.ActiveSelf));
+            Assert.Equal(at, burst.Transform.Position);
+        }
         A.Do(() => A.Room.Destroy(probe.GameObject));
     }
 }

@@ -54,6 +54,7 @@ public sealed class DefensePanelTests
     [InlineData(2002, new[] { 0, 1, 0, 0 }, false)]
     [InlineData(2002, new[] { 0 }, false)]
     [InlineData(2002, new[] { 0, 1 }, true)]
+    [InlineData(2002, new[] { -1, 1 }, true)]
     [InlineData(2001, new[] { 0, 1, 0, 0 }, true)]
     [InlineData(2001, new[] { 0 }, true)]
     public void The_master_starts_only_with_every_member_ready_and_even_flag_teams(int mode, int[] teams, bool starts)
@@ -63,6 +64,9 @@ public sealed class DefensePanelTests
         var master = party[0];
         for (var i = 1; i < teams.Length; i++)
             if (teams[i] == 1) Defense(party[i]).RoomIn!.OnSwitchTeam();
+        // -1 stands for a member whose team was never written: it plays for team 0.
+        for (var i = 0; i < teams.Length; i++)
+            if (teams[i] == -1) party[i].Room.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [party[i].Setting.Sync_Team] = null });
         party.RunFor(0.3);
         if (teams.Length > 1)
         {

@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Modes;
 /// own and their map behind the loading cover.
 public sealed class SoloEntryTests : IDisposable
 {
-    private readonly MonsterRoom _room = Room(1);
+    private readonly MonsterRoom _room = Room(2);
     private readonly List<string> _toasts;
     private GameClient A => _room.A;
 
@@ -97,5 +97,43 @@ public sealed class SoloEntryTests : IDisposable
         _room.Room.Until(() => A.Ui.DungeonScores.Count > 0, 61, "the trial's end");
         Assert.Equal([(5, 1)], A.Ui.DungeonScores);
         _room.Room.Until(() => A.Setting.map_id == GameSetting.VillageMapId, 4, "the way home");
+    }
+
+    public enum NoRoom { NameHeld, CreationRefused, LobbyNeverReached }
+
+    // The other client leaves for the lobby and makes a room of the tower's name: listed with space (the routine
+    // refuses the name itself) or hidden and closed (the service refuses the creation).
+    private void HoldTowerName(bool listed)
+    {
+        var b = _room.B;
+        b.Do(() => b.Room.LeaveRoom());
+        _room.Room.Until(() => b.Room.State == Engine.Net.ClientState.Connected || b.Room.InLobby, 5, "B out of its room");
+        b.Do(() => b.Room.JoinLobby());
+        _room.Room.Until(() => b.Room.InLobby, 5, "B in the lobby");
+        b.Do(() => b.Room.CreateRoom("Tower_A", new Engine.Net.RoomOptions { IsVisible = listed, IsOpen = listed, MaxPlayers = 4 }));
+        _room.Room.Until(() => b.Room.InRoom, 5, "B's room");
+    }
+
+    [Theory]
+    [InlineData(NoRoom.NameHeld)]
+    [InlineData(NoRoom.CreationRefused)]
+    [InlineData(NoRoom.LobbyNeverReached)]
+    public void A_solo_entry_whose_room_never_comes_opens_the_cover_and_leaves_the_player_in_the_village(NoRoom why)
+    {
+        if (why != NoRoom.LobbyNeverReached) HoldTowerName(listed: why == NoRoom.NameHeld);
+        var overlay = MonsterRoom.Overlay_(A);
+        var cover = overlay.Panel_Loading_Full_Anim!;
+        Press("tower");
+        Assert.True(cover.GameObject.ActiveSelf);
+        // The service's connection goes as the entry leaves its room: the lobby is never reached.
+        if (why == NoRoom.LobbyNeverReached) A.Do(() => A.Room.Disconnect());
+
+        _room.Room.Until(() => _toasts.Contains(panel_dungeon.SoloRetryText), panel_dungeon.SoloRoomWaitSeconds + 2, "the retry toast");
+        _room.Room.Until(() => !cover.GameObject.ActiveSelf, 5, "the cover open");
+        Assert.False(overlay.Panel_Loading!.ActiveSelf);
+        _room.Room.Until(() => A.Room.CurrentRoom?.Name.StartsWith("Tower_", StringComparison.Ordinal) == false
+                               && A.Setting.map_id == GameSetting.VillageMapId, 15, "the village channel");
+        Assert.Contains(A.Room.CurrentRoom!.Name, Enumerable.Range(1, GameSetting.VillageRooms).Select(A.Setting.getRoomName));
+        Assert.False(A.Do(() => mapManager.Instance is { } map && map.IsAlive() && map.GameObject.Name.StartsWith("map_99999", StringComparison.Ordinal)));
     }
 }

@@ -111,6 +111,25 @@ public sealed class ChannelRoomTests : IDisposable
         Assert.Equal("1_1_1_25_1_5", _game.Client.CurrentRoom!.Name);
     }
 
+    [Fact]
+    public void A_connection_lost_right_after_the_create_starts_the_entry_again_and_ends_in_a_room_with_the_cover_open()
+    {
+        (S.mode_id, S.map_id, S.nanido_id) = (1, 25, 1);
+        var cover = _game.Canvas.Panel_Loading_Full_Anim!;
+        var dropped = false;
+        _game.Host.Log.Written += line =>
+        {
+            if (dropped || !line.Text.StartsWith("CreateRoom ", StringComparison.Ordinal)) return;
+            dropped = true;
+            // The next frame, once the create request has gone out.
+            _game.Host.MainThread.Post(() => _game.Client.Disconnect());
+        };
+        S.OnBtn_EnterChannel(true, 1);
+        Assert.True(_game.Pump(() => _game.Client.InRoom && !cover.GameObject.ActiveSelf && S.EnterRoomCo is null, 15));
+        Assert.True(dropped);
+        Assert.Equal("1_1_1_25_1_1", _game.Client.CurrentRoom!.Name);
+    }
+
     public static TheoryData<string[], string, string> FullChannels => new()
     {
         // Room 1 is full, room 2 has space: the wanted room is refused, the retry joins room 2.

@@ -101,6 +101,21 @@ public sealed class MapLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_travel_to_a_map_without_a_field_row_is_stopped_before_the_village_entry_starts()
+    {
+        Templates(GameSetting.MapTemplatePrefix + GameSetting.VillageMapId);
+        _game.ConnectToLobby();
+        _game.EnterGameScene();
+        (S.mode_id, S.map_id, S.nanido_id) = (1, 500, 1);
+        S.OnBtn_EnterChannel(false, 1);
+
+        // Well inside the lobby's 5 s time-out: the village entry never waits it out in the failed map's room.
+        Assert.True(_game.Pump(() => _game.Client.InRoom && _game.Client.CurrentRoom!.Name.Contains("_997_1_") && S.EnterRoomCo is null, 4));
+        Assert.False(_game.Logged("로비 접속 시간 초과"));
+        Assert.Equal([SV.RetryText], _game.Toasts);
+    }
+
+    [Fact]
     public void From_the_login_scene_the_routine_loads_the_game_scene_and_leaves_the_map_to_its_hub()
     {
         var canvas = new GameObject("Canvas_UI", _game.Host);

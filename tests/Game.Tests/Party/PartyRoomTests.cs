@@ -290,6 +290,27 @@ public class PartyRoomTests
     }
 
     [Fact]
+    public void A_joiner_sees_every_member_drawn_and_only_the_master_has_kick_buttons_on_the_others_cards()
+    {
+        using var party = new PartyClients();
+        foreach (var nick in new[] { "A", "B", "C" }) party.Connect(nick).Setting.m_CustomData.hair_path = "Hair_" + (nick[0] - 'A' + 1);
+        party.Party(3);
+        party.RunFor(0.5);
+        foreach (var p in party.All)
+        {
+            Assert.DoesNotContain(p.Host.Log.Lines, l => l.Text.StartsWith("Routine not started", StringComparison.Ordinal));
+            foreach (var member in p.Room.PlayerList)
+            {
+                var slot = p.SlotOf(member);
+                Assert.True(slot.m_model.IsAlive() && slot.m_camera.IsAlive(), p.Room.NickName + " draws " + member.NickName);
+                Assert.Same(slot.m_camera!.TargetTexture, slot.model_img!.Texture);
+                Assert.Equal("Hair_" + (member.NickName[0] - 'A' + 1), slot.m_CustomData.hair_path);
+                Assert.Equal(p.Room.IsMasterClient && !member.IsLocal, slot.btn_kickobj!.ActiveSelf);
+            }
+        }
+    }
+
+    [Fact]
     public void Kick_tool_shows_only_for_an_administrator_and_kicks_by_name()
     {
         var settings = new RoomServiceSettings();

@@ -29,8 +29,12 @@ public sealed class ShopTests : ShellFixture
     public void The_gold_tab_shows_the_three_products_from_the_gold_of_one_minute()
     {
         Host.Preferences.SetString(SV.GoldUnitKey, "250");
-        Ui.tap_panel_shop(1);
+        var icons = Icons.Instance ?? Client.Spawn<Icons>();
+        Ui.open_panel_shop();
+        Ui.Find<Button>("panel_shop/tab_grid/Scroll View/Viewport/Content/1").Press();
         Assert.Equal(1, Ui.current_shop_tab);
+        Sprite? TabIcon(int i) => Ui.Find<Image>($"panel_shop/tab_grid/Scroll View/Viewport/Content/{i}/icon").Sprite;
+        Assert.Equal([icons.tap_panel_shop_off[0], icons.tap_panel_shop_on[1], icons.tap_panel_shop_off[2]], new[] { TabIcon(0), TabIcon(1), TabIcon(2) });
         string Label(string product) => Ui.Find<Maeul.Engine.Text>("panel_shop/panel/1/Scroll View/Viewport/Content/" + product + "/title/gold").Value;
         Assert.Equal([GameSetting.bnum(250_000), GameSetting.bnum(2_500_000), GameSetting.bnum(12_500_000)],
             new[] { Label("gold1"), Label("gold2"), Label("gold3") });

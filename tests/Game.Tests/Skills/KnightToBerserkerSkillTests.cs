@@ -145,13 +145,15 @@ public sealed class KnightToBerserkerSkillTests : IDisposable
     public void The_multi_arrow_fans_seven_arrows_ten_degrees_apart_around_the_look(int stars, double factor)
     {
         Relic(job_type.archer, stars);
-        var dummies = Dummies((4, SocketY));
+        // One enemy on the 0° arrow's line, one on the +20° arrow's: the others pass them by.
+        var socket = _rig.A.Do(() => A.m_weaponSocket_obj!.Transform.Position);
+        var angle = 20 * MathF.PI / 180;
+        var dummies = Dummies((socket.X + 4, SocketY), (socket.X + 6 * MathF.Cos(angle), SocketY + 6 * MathF.Sin(angle)));
         Cast(skilltype.multi_arrow, UnitAnimator.AttackHitTime + 0.6);
         for (var i = 0; i < 2; i++)
             Assert.Equal([-30f, -20f, -10f, 0f, 10f, 20f, 30f], Shown(i, PlayerController.Fx_arrow).Select(s => MathF.Round(s.EulerZ)));
-        var hits = dummies[0][0].Hits;
-        Assert.NotEmpty(hits);
-        Assert.All(hits, h => Assert.Equal((Damage(skilltype.multi_arrow) * factor, AttackType.Skill), (h.Damage, h.Kind)));
+        var hit = (Damage(skilltype.multi_arrow) * factor, AttackType.Skill);
+        Assert.All(dummies, d => Assert.Equal([hit], d[0].Hits.Select(h => (h.Damage, h.Kind))));
         NothingFromB(dummies);
     }
 

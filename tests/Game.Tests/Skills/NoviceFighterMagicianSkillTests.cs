@@ -144,10 +144,17 @@ public sealed class NoviceFighterMagicianSkillTests : IDisposable
                 Assert.InRange(p.Position.Y, 0, 2);
             });
         }
-        var hits = dummies.SelectMany(d => d[0].Hits).ToList();
-        Assert.True(hits.Count >= 5);
+        // Each punch hits once every enemy its area reaches: a circle of 0.12 at the punch's scale of 5.
+        var reach = 0.12f * 5 + UnitPlayerTemplate.BodyRadius;
+        var landed = Shown(0, PlayerController.Fx_puch);
         var damage = _rig.A.Do(() => A.get_skillDamage(skilltype.punch)) * factor;
-        Assert.All(hits, h => Assert.Equal(damage, h.Damage, 6));
+        Assert.All(dummies, d =>
+        {
+            var centre = d[0].Transform.Position + new Vector3(0, UnitPlayerTemplate.BodyRadius, 0);
+            var expected = landed.Count(p => Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), new Vector2(centre.X, centre.Y)) < reach);
+            Assert.Equal(Enumerable.Repeat(Math.Round(damage, 6), expected), d[0].Hits.Select(h => Math.Round(h.Damage, 6)));
+        });
+        Assert.True(dummies.Sum(d => d[0].Hits.Count) >= 5);
         NothingFromB(dummies);
     }
 
@@ -188,6 +195,20 @@ public sealed class NoviceFighterMagicianSkillTests : IDisposable
             var shot = Shown(i, SkillEffectTemplates.Fx_magicarrow);
             Assert.Equal(arrows, shot.Count);
             if (enemies == 0) Assert.Equal([0f, 45f, 90f, 135f], shot.Select(s => MathF.Round(s.EulerZ)));
+            // Each arrow has an enemy of its own: the first ones the circle query gives, none twice.
+            var client = _rig.Clients[i];
+            var caster = _rig.Casters[i];
+            var (targets, first) = client.Do(() =>
+            {
+                var flying = objectPooler.Instace!.pooledObjects.Where(o => o.IsAlive() && o.ActiveSelf)
+                    .Select(o => o.GetComponent<skill_magicarrow>()).OfType<skill_magicarrow>().Select(a => a.TartgetObj).ToList();
+                var centre = caster.Transform.Position;
+                var inOrder = caster.CircleSearch(new Vector2(centre.X, centre.Y), PlayerController.MagicArrowRadius)
+                    .Where(u => u.Side == TeamType.Enemy).Select(u => (UnitBase?)u.Unit).Take(enemies == 0 ? 0 : arrows).ToList();
+                return (flying, inOrder);
+            });
+            if (enemies == 0) Assert.All(targets, t => Assert.Null(t));
+            else Assert.Equal(first.Select(u => u!.ViewID).Order(), targets.Select(u => u!.ViewID).Order());
         }
         NothingFromB(dummies);
     }

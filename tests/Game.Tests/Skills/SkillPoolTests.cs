@@ -15,7 +15,7 @@ public sealed class SkillPoolTests
 
         var pooled = game.Pooler.pooledObjects.Select(o => o.Name).ToHashSet();
         var wanted = SkillEffectTemplates.Keys.Intersect(IngameManager.EffectNames).ToList();
-        Assert.Equal(49, wanted.Count);
+        Assert.Equal(51, wanted.Count);
         // The furnace is loaded under its key and pooled under its object's name.
         Assert.All(wanted, key => Assert.Contains(key == SkillZoneTemplates.Fx_blackSmith_lavafurnace ? SkillZoneTemplates.Fx_blackSmith_furnace : key, pooled));
         Assert.DoesNotContain(SkillZoneTemplates.Fx_blackSmith_lavafurnace, pooled);

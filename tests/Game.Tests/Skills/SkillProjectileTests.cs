@@ -90,6 +90,18 @@ public sealed class SkillProjectileTests : IDisposable
         NothingFromB(target);
     }
 
+    [Fact]
+    public void The_archery_passives_extra_arrows_show_on_every_copy_from_the_owners_roll()
+    {
+        _rig.Hero(9, 200);
+        Assert.True(_rig.A.Do(() => _rig.A.Db.get_skill_adder(9, 1)) >= 99, "the passive always fires");
+        // Every copy shoots the default arrow; only the owner rolls the three extra ones.
+        _rig.ForAll(_rig.Casters, c => c.All_skill_arrow(0));
+        _rig.Step(2);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal([-10f, 0f, 0f, 10f], _rig.ShownOn(i).Where(e => e.Name == PlayerController.Fx_arrow).Select(e => MathF.Round(e.EulerZ)).Order());
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static Vector2 Unit(Vector3 from, Vector3 to) => Vector2.Normalize(Flat(to - from));

@@ -263,4 +263,55 @@ public sealed class LoginFlowTests
         }
         Assert.Equal([1, 2, 3], seen.Order());
     }
+
+    [Fact]
+    public async Task A_returning_player_who_keeps_the_default_look_is_not_asked_for_it_again()
+    {
+        await using var title = await TitleHost.StartAsync();
+        await Prepare(title.Server!, Account.NoLook);
+        Assert.True(title.SignedIn());
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => title.Find("Panel_Custom").ActiveSelf));
+        Assert.False(title.Find("Panel_Custom/nick").ActiveSelf);
+
+        // Nothing picked: the confirm alone chooses the look shown.
+        title.Tap("Panel_Custom/btn_ok");
+        Assert.True(title.Pump(() => title.InGame, 20));
+        Assert.Equal("1", title.Server!.Query("SELECT has_look FROM accounts WHERE id = 'player1'"));
+        Assert.Empty(title.Toasts);
+    }
+
+    [Theory]
+    [InlineData("bad id|with a bar")]
+    [InlineData("failing1")]
+    public async Task A_kept_account_id_the_server_refuses_is_put_aside_and_a_new_account_is_made(string kept)
+    {
+        await using var title = await TitleHost.StartAsync(prepare: prefs => prefs.SetString(StoreSignIn.AccountIdKey, kept),
+            signIn: _ => { });
+        Assert.True(title.Pump(() => !string.IsNullOrEmpty(title.Setting.user_id)));
+        var fresh = title.Setting.user_id!;
+        Assert.Matches("^local[0-9a-f]{20}$", fresh);
+        Assert.Equal((fresh, kept), (title.Host.Preferences.GetString(StoreSignIn.AccountIdKey),
+            title.Host.Preferences.GetString(StoreSignIn.RefusedAccountIdKey)));
+        Assert.Contains(title.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(StoreSignIn.RefusedAccountIdKey, StringComparison.Ordinal));
+
+        // The new id signs up: the look and nickname of a new account come next.
+        title.Tap("StartButton");
+        Assert.True(title.Pump(() => !title.Find("StartButton").ActiveSelf));
+        Assert.True(title.Find("Panel_Custom/nick").ActiveSelf);
+        Assert.Equal("1", title.Server!.Query($"SELECT COUNT(*) FROM accounts WHERE id = '{fresh}'"));
+    }
+
+    [Theory]
+    [InlineData("local0123456789abcdef0123")]
+    [InlineData("a")]
+    [InlineData("user.name@host:1-2_3")]
+    [InlineData("")]
+    [InlineData("with space")]
+    [InlineData("bar|bar")]
+    [InlineData("FAIL")]
+    [InlineData("한글")]
+    [InlineData("x1234567890123456789012345678901234567890123456789012345678901234")]
+    public void The_sign_in_checks_kept_ids_by_the_servers_own_rule(string id)
+        => Assert.Equal(GameServer.Protocol.TextRules.IsId(id), StoreSignIn.IsAccountId(id));
 }

@@ -146,13 +146,26 @@ public sealed class AvatarDeathTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeon_death_shows_no_popup_and_stays()
+    public void A_raid_death_counts_down_as_in_a_field_and_returns_to_the_village()
     {
         foreach (var c in _room.All) c.Setting.map_id = 10001;
         Kill();
+        var seen = Watch(9);
+        Assert.Equal(["5", "4", "3", "2", "1"], seen.Select(s => s.Text));
+        Assert.False(A.Ui.popup_ingame_die!.ActiveSelf);
+        Assert.Equal(GameSetting.VillageMapId, A.Setting.map_id);
+    }
+
+    [Theory]
+    [InlineData(30000)]   // tower
+    [InlineData(99999)]   // king test
+    public void A_death_in_another_instanced_mode_shows_no_popup_and_stays(int map)
+    {
+        foreach (var c in _room.All) c.Setting.map_id = map;
+        Kill();
         Assert.Empty(Watch(10));
         Assert.False(A.Ui.popup_ingame_die!.ActiveSelf);
-        Assert.Equal(10001, A.Setting.map_id);
+        Assert.Equal(map, A.Setting.map_id);
     }
 
     [Fact]

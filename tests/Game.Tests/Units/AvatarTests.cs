@@ -283,24 +283,6 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal(7, copy.m_spiritDB.lv);
     }
 
-    private void RegisterHorseAndSkin()
-    {
-        foreach (var c in new[] { _room.A, _room.B })
-        {
-            var host = c.Host;
-            host.Assets.RegisterTemplate(Ai_Player.Key_horse, () =>
-            {
-                var horse = GameObject.CreateTemplate(Ai_Player.Key_horse, host);
-                var pivot = GameObject.CreateChild("Pivot_Main", horse.Transform);
-                pivot.AddComponent<SpriteRenderer>();
-                var body = GameObject.CreateChild("Pivot_Body", GameObject.CreateChild("Pivot_Root", pivot.Transform).Transform);
-                GameObject.CreateChild("Acc", body.Transform);
-                return horse;
-            });
-            host.Assets.RegisterTemplate(Ai_Player.Key_ps_skin, () => GameObject.CreateTemplate(Ai_Player.Key_ps_skin, host));
-        }
-    }
-
     [Theory]
     [InlineData("", "", false, false)]
     [InlineData("cos_horse_3", "", true, false)]
@@ -308,7 +290,7 @@ public sealed class AvatarTests : IDisposable
     [InlineData("", "Armor_p_10", false, false)]
     public void A_horse_costume_mounts_the_avatar_and_only_the_first_armour_adds_its_skin(string horse, string armor, bool rides, bool skin)
     {
-        RegisterHorseAndSkin();
+        // The horse and the skin are the game's own templates.
         Db.cos_horse = horse;
         Setting.m_CustomData.armor_path = armor;
         var (mine, copy) = Spawn();

@@ -42,17 +42,19 @@ public sealed class GateTravelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(997, 1, 4, 1, 1)]
-    [InlineData(5, 20, 4, 6, 1)]
-    [InlineData(5, 7, 4, 5, 8)]
-    [InlineData(5, 1, 3, 4, 20)]
-    [InlineData(5, 7, 3, 5, 6)]
-    [InlineData(1, 1, 3, 997, 1)]
-    [InlineData(1, 2, 3, 1, 1)]
-    public void A_gate_moves_through_the_difficulties_and_maps(int map, int nanido, int gate, int toMap, int toNanido)
+    [InlineData(997, 1, 4, 1, 1, 4)]
+    [InlineData(5, 20, 4, 6, 1, 4)]
+    [InlineData(5, 7, 4, 5, 8, 4)]
+    [InlineData(5, 1, 3, 4, 20, 3)]
+    [InlineData(5, 7, 3, 5, 6, 3)]
+    [InlineData(1, 1, 3, 997, 1, 3)]
+    [InlineData(1, 2, 3, 1, 1, 3)]
+    [InlineData(5, 7, 7, 5, 7, 3)]   // a gate id no map knows: back into the same room, beside that gate
+    public void A_gate_moves_through_the_difficulties_and_maps(int map, int nanido, int gate, int toMap, int toNanido, int arrival)
     {
+        _host.Preferences.SetInt("nanido_id", nanido);
         Enter(map, nanido, gate);
-        Assert.Equal((toMap, toNanido, gate), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
+        Assert.Equal((toMap, toNanido, arrival), (_setting.map_id, _setting.nanido_id, _hub.Pre_EnterGate));
         Assert.Equal(toNanido, _host.Preferences.GetInt("nanido_id", 0));
         Assert.True(_setting.EnterRoomCo is { IsDone: false });
     }

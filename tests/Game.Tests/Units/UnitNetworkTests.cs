@@ -35,6 +35,24 @@ public sealed class UnitNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_closing_game_leaves_the_room_objects_to_the_next_master_and_its_own_units_go_everywhere()
+    {
+        var room = A.Do(() => A.Room.InstantiateRoomObject(UnitHost.ProbeKey, Vector3.Zero)!.GetComponent<NetworkView>()!.ViewId);
+        var (mine, _) = SpawnOnA();
+        var theirs = B.Do(() => B.Room.Instantiate(UnitHost.ProbeKey, Vector3.Zero)!.GetComponent<NetworkView>()!.ViewId);
+        _room.Until(() => B.Room.GetView(room) is not null && A.Room.GetView(theirs) is not null);
+
+        // The master's window closes: its game goes with every object it holds.
+        A.Dispose();
+
+        _room.UntilOnly([B], () => B.Room.IsMasterClient && B.Room.GetView(mine.ViewID) is null, what: "B the master, A's unit gone");
+        Maeul.TestSupport.Frames.Settle(1, B.Host);
+        Assert.True(B.Room.GetView(room) is { IsMine: true, GameObject.IsDestroyed: false }, "the room's object passes to the new master");
+        Assert.NotNull(B.Room.GetView(theirs));
+        Assert.DoesNotContain(A.Host.Log.Lines, l => l.Text.Contains("destroyed on this client only", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_copy_ignores_this_clients_input()
     {
         var (mine, copy) = SpawnOnA();

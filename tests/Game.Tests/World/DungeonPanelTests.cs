@@ -96,9 +96,12 @@ public sealed class DungeonPanelTests : WorldScreen
     [Theory]
     [InlineData(1399, false)]
     [InlineData(1400, true)]
-    public void The_defense_panel_opens_from_level_1400_on_its_own_tab(int level, bool opens)
+    [InlineData(1, true, true)]
+    public void The_defense_panel_opens_from_level_1400_on_its_own_tab(int level, bool opens, bool development = false)
     {
         TotalLevel = level;
+        // The development setting lets a test party of new players in.
+        DevelopmentSetting.Set(Host, development);
         (Db.key4, Db.key5) = (1, 0);
         Host.MakeCurrent();
         Ui.open_panel_dungeon();

@@ -168,17 +168,23 @@ public sealed class FriendPanelTests : IAsyncLifetime
         Assert.Equal((998, true, "비"), (_h.Setting.map_id, _h.Setting.isFriendhouse, _h.Setting.Friendhouse_nick));
     }
 
-    [Fact]
-    public void A_visit_from_the_profile_closes_it()
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(10, true)]
+    [InlineData(9, false)] // travel is refused below level 10: the player stays where they are, in no friend's house
+    public void A_visit_from_the_profile_closes_it(int level, bool visits)
     {
+        _h.Level(level);
         _h.Reply("houselist", "pub-b|{}|" + string.Join('|', Enumerable.Repeat("0", 40)));
+        var map = _h.Setting.map_id;
         Ui.open_popup_user_info("비");
         _h.Settle();
         Ui.onbtn_popup_user_info(1);
         _h.Settle();
         Assert.Equal([("2", "pub-b")], _h.Sent("houselist"));
         Assert.False(_h.Shows("popup_user_info"));
-        Assert.Equal((true, "비"), (_h.Setting.isFriendhouse, _h.Setting.Friendhouse_nick));
+        (int, bool, string?) expected = visits ? (998, true, "비") : (map, false, null);
+        Assert.Equal(expected, (_h.Setting.map_id, _h.Setting.isFriendhouse, _h.Setting.Friendhouse_nick));
     }
 }
 

@@ -1,3 +1,4 @@
+using Maeul.Engine;
 using Maeul.Game.Tests.Server;
 
 namespace Maeul.Game.Tests.World;
@@ -46,8 +47,31 @@ public sealed class KingdomPanelTests : IAsyncLifetime
         (_h.Guild.lv_house, _h.Guild.remain, _h.Guild.lv_office) = (house, 3, 2);
         _h.Ui.draw_guild_info();
         Assert.Equal(line, _h.TextOf("panel/1/grid/guildmember"));
-        Assert.Equal("명예 Lv." + (house + 2), _h.TextOf("panel/1/grid/guildlv/lv"));
+        Assert.Equal("명성 Lv." + (house + 2), _h.TextOf("panel/1/grid/guildlv/lv"));
         Assert.False(_h.Shows("panel/1/grid/guildchat"));
+    }
+
+    [Fact]
+    public void Holding_a_building_icon_shows_the_history_note_until_released()
+    {
+        (_h.Guild.idx, _h.Guild.master) = (7, "pub-king");
+        _h.Ui.tap_panel_guild(2);
+        var host = _h.Client.Host;
+        Maeul.Engine.Ui.EventSystem(host);
+        host.Step();
+        var note = _h.Part("panel/popup_build_history").GameObject;
+        Assert.False(note.ActiveSelf);
+        UiPointer.Down(host, _h.Part("panel/2/Scroll View/Viewport/Content/3/icon").AsRect().ScreenCenter());
+        Assert.True(note.ActiveSelf);
+        Assert.Contains(host.Log.Lines, l => l.Text == "버튼 누름 :3");
+        UiPointer.Up(host);
+        Assert.False(note.ActiveSelf);
+
+        UiPointer.Down(host, _h.Part("panel/2/Scroll View/Viewport/Content/5/icon").AsRect().ScreenCenter());
+        Assert.True(note.ActiveSelf);
+        _h.Part("panel/2").GameObject.SetActive(false);
+        Assert.False(note.ActiveSelf);
+        UiPointer.Up(host);
     }
 
     [Theory]

@@ -16,9 +16,8 @@ public partial class GameSetting
     public const int QuestLevelUp = 1;
     public const int QuestPartyExp = 10;
 
-    /// A level-up request is on its way; LevelUpNeed is the need it was asked for.
+    /// A level-up request is on its way.
     public bool LevelUpAsked { get; set; }
-    public double LevelUpNeed { get; set; }
 
     public string getExp() => Host.Preferences.GetString(ExpKey, "0");
 
@@ -77,11 +76,11 @@ public partial class GameSetting
 
     public void add_exp_party(double e, double rate) => add_exp(e * rate);
 
-    /// Pays with experience; false, and nothing taken, when there is not enough.
+    /// Pays with experience; false, and nothing taken, when there is not enough or the amount is no number.
     public bool spend_exp(double e)
     {
         var stored = ReadAmount(getExp());
-        if (e > stored) return false;
+        if (!double.IsFinite(e) || e > stored) return false;
         setExp(WriteAmount(stored - e));
         if (DB.Instance is { } db) db.exp = stored - e;
         return true;
@@ -95,10 +94,11 @@ public partial class GameSetting
         return (1f - MathF.Sqrt(0.001f * gap)) * 0.5f;
     }
 
-    /// The server raised the level: the need of that level is taken from the kept experience.
+    /// The server raised the level: the new level starts from no experience, whatever was gathered beyond the
+    /// need (a pile kept on a capped job pays for one level, not several). A repeated answer changes nothing.
     public void LevelUpGranted()
     {
-        if (LevelUpAsked) setExp(WriteAmount(Math.Max(0, ReadAmount(getExp()) - LevelUpNeed)));
+        if (LevelUpAsked) setExp("0");
         LevelUpAsked = false;
         need_exp_value = 0;
     }
@@ -115,12 +115,11 @@ public partial class GameSetting
             return;
         }
 
-        // The experience stays until the server grants the level, which then takes the need it was asked for:
-        // a level-up that cannot be asked for (no HUD) or is refused loses nothing. One request at a time.
+        // The experience stays until the server grants the level, which then clears it: a level-up that cannot
+        // be asked for (no HUD) or is refused loses nothing. One request at a time.
         if (current >= need_exp_value && !LevelUpAsked && UI.Instance is { } ui)
         {
             LevelUpAsked = true;
-            LevelUpNeed = need_exp_value;
             ui.up_job_lv();
             if (IngameManager.instance is { } hub)
             {

@@ -76,8 +76,12 @@ public partial class GameSetting
         if (PartyPanel.Shown(Host) is { popup_roomin: { } view }) view.SetActive(true);
     }
 
+    /// Whether the last solo-room routine got as far as asking the service for the room.
+    public bool SoloRoomAsked { get; private set; }
+
     public IEnumerator CreateKingTestRoomIE(string roomName, int roomMode)
     {
+        SoloRoomAsked = false;
         if (PartyHost.Client(Host) is not { } client) yield break;
         foreach (var step in ToLobby(client)) yield return step;
         if (NameTaken(client, roomName))
@@ -85,7 +89,7 @@ public partial class GameSetting
             RefuseRoomName();
             yield break;
         }
-        client.CreateRoom(roomName, SoloRoomOptions(client, roomName, roomMode));
+        SoloRoomAsked = client.CreateRoom(roomName, SoloRoomOptions(client, roomName, roomMode));
     }
 
     // Both waits repeat without limit: the service decides when the client is out of its room and in the lobby.

@@ -380,6 +380,7 @@ public abstract class PartyPanel : Component
 
     internal void DungeonLoadFailed()
     {
+        GameSetting.LogLeave("the dungeon's map could not be shown");
         PartyHost.Toast(Host, SV.RetryText);
         if (Setting is not { } setting) return;
         if (Client is { InRoom: true } client) client.LeaveRoom();

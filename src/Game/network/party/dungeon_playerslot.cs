@@ -59,7 +59,22 @@ public class dungeon_playerslot : Component
         if (m_model.IsAlive()) Destroy(m_model!);
     }
 
-    public void model_init(int i) => StartRoutine(model_UI_init(i));
+    // A slot made while its view is still being switched on is not active yet: its model waits for its enable.
+    private int _pendingSpot;
+
+    public void model_init(int i)
+    {
+        if (GameObject.ActiveInHierarchy) StartRoutine(model_UI_init(i));
+        else _pendingSpot = i;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_pendingSpot == 0) return;
+        var spot = _pendingSpot;
+        _pendingSpot = 0;
+        StartRoutine(model_UI_init(spot));
+    }
 
     public IEnumerator model_UI_init(int i)
     {

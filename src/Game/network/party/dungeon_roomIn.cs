@@ -130,7 +130,8 @@ public class dungeon_roomIn : Component, IRoomCallbacks
                 m_playerslot = slot;
             }
             slot.m_player = player;
-            slot.btn_kickobj?.SetActive(!player.IsMasterClient);
+            // Only the master's kick acts, so only the master's screen offers it, on the others' cards.
+            slot.btn_kickobj?.SetActive(client.IsMasterClient && !player.IsLocal);
             if (obj.Transform.Find("name")?.GameObject.GetComponent<Text>() is { } name) name.Value = RichText.Escape(player.NickName);
             dungeon_playerslotList.Add(slot);
             slot.model_init(++_spots);

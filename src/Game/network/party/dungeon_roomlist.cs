@@ -46,6 +46,22 @@ public class dungeon_roomlist : Component, IRoomCallbacks
     {
         _client?.RemoveCallbackTarget(this);
         AllDestoryRoomslot();
+        // Hidden itself (its close, its panel's close, the back key), not gone with its whole tree.
+        if (!GameObject.ActiveSelf) BackToVillage(Host);
+    }
+
+    /// Opening the list left the village room: leaving it without a start goes back to the village, channel 1.
+    /// A start keeps the match's room and connection.
+    public static void BackToVillage(GameHost host)
+    {
+        if (PartyHost.Setting(host) is not { isStartBtn: false } setting || !setting.GameObject.ActiveInHierarchy) return;
+        GameSetting.LogLeave("the party-room list closed before a start");
+        if (PartyHost.Client(host) is { InRoom: true } client) client.LeaveRoom();
+        if (PartyHost.Hub(host) is { } hub) hub.isMonsterRespawn = false;
+        setting.map_id = UI.VillageMap;
+        setting.nanido_id = 1;
+        setting.setRoomName();
+        setting.OnBtn_EnterChannel(false, 1);
     }
 
     /// Enabled again: leaves the room and connects anew (an enabled list goes through the same steps).

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Maeul.Engine;
+using Maeul.Engine.Net;
 
 namespace Maeul.Game;
 
@@ -12,6 +13,9 @@ public partial class panel_dungeon
     public const string NoKeyText = "내일 다시 입장할 수 있습니다.";
     public const int GoldMineLevel = 150;
     public const int DiaMineLevel = 200;
+    public const string SoloRetryText = "다시 시도해 주세요.";
+    /// How long a solo entry waits for its room, from leaving the current room to being in the new one.
+    public const float SoloRoomWaitSeconds = 10f;
 
     /// A solo instance: its room name prefix, room mode, map id and map template.
     public sealed record SoloEntry(string RoomPrefix, int RoomMode, int MapId, string Template);
@@ -96,13 +100,13 @@ public partial class panel_dungeon
             }
             if (Setting is { } s) s.nanido_id = 1;
         }
-        if (Setting is { } setting)
+        var arrived = false;
+        foreach (var step in WaitForSoloRoom(entry, ok => arrived = ok)) yield return step;
+        if (!arrived)
         {
-            var name = entry.RoomPrefix + (Client?.NickName ?? setting.user_nickname);
-            var making = setting.StartRoutine(setting.CreateKingTestRoomIE(name, entry.RoomMode));
-            while (!making.IsDone) yield return null;
+            GiveUpSolo(canvas);
+            yield break;
         }
-        while (Client is not { InRoom: true }) yield return null;
 
         var dieKey = Setting?.Sync_Die ?? "Sync_Die";
         foreach (var player in Client!.PlayerList) player.SetCustomProperties(new() { [dieKey] = false });
@@ -121,5 +125,63 @@ public partial class panel_dungeon
         PartyHost.Loading(Host, false);
         canvas?.Open_LoadingFull();
         GameObject.SetActive(false);
+    }
+
+    // The room is asked for and awaited within one bound; a refused name, a refused creation, a lobby that never
+    // comes or a room that never arrives all end the wait without a room.
+    private IEnumerable<object?> WaitForSoloRoom(SoloEntry entry, Action<bool> done)
+    {
+        if (Setting is not { } setting || Client is not { } client)
+        {
+            done(false);
+            yield break;
+        }
+        var refused = new CreationWatch();
+        client.AddCallbackTarget(refused);
+        try
+        {
+            var waited = 0f;
+            var name = entry.RoomPrefix + (client.NickName is { Length: > 0 } nick ? nick : setting.user_nickname);
+            var making = setting.StartRoutine(setting.CreateKingTestRoomIE(name, entry.RoomMode));
+            while (!client.InRoom)
+            {
+                if (refused.Failed || (making.IsDone && !client.InRoom && !setting.SoloRoomAsked) || waited > SoloRoomWaitSeconds)
+                {
+                    Debug.Log($"No solo room {name}: " + (refused.Failed ? "the creation was refused" : making.IsDone && !setting.SoloRoomAsked ? "no creation was asked" : "the wait ran out"));
+                    setting.StopRoutine(making);
+                    done(false);
+                    yield break;
+                }
+                yield return null;
+                waited += Host.Time.DeltaTime;
+            }
+            done(true);
+        }
+        finally
+        {
+            client.RemoveCallbackTarget(refused);
+        }
+    }
+
+    // The player stays in the village: the cover opens, a word says why, and the village channel is entered again
+    // (the entry left it for the lobby).
+    private void GiveUpSolo(StaticCanvas? canvas)
+    {
+        PartyHost.Loading(Host, false);
+        canvas?.Open_LoadingFull();
+        PartyHost.Toast(Host, SoloRetryText);
+        if (Setting is not { } setting) return;
+        Client?.Disconnect();
+        if (PartyHost.Hub(Host) is { } hub) hub.isMonsterRespawn = false;
+        setting.map_id = GameSetting.VillageMapId;
+        setting.nanido_id = 1;
+        setting.setRoomName();
+        setting.OnBtn_EnterChannel(false, 1);
+    }
+
+    private sealed class CreationWatch : IRoomCallbacks
+    {
+        public bool Failed { get; private set; }
+        void IRoomCallbacks.OnCreateRoomFailed(ErrorCode code, string message) => Failed = true;
     }
 }

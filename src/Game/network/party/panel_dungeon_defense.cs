@@ -37,13 +37,14 @@ public class panel_dungeon_defense : PartyPanel
         base.OnDestroy();
     }
 
-    /// Any room but a flag room has even sides; a flag room needs as many players on team 0 as on team 1.
+    /// Any room but a flag room has even sides; a flag room needs as many players on team 0 as on team 1. A player
+    /// without a team plays for team 0.
     public bool isRoomTeam()
     {
         if (Client is not { CurrentRoom: { } room } client || room.Get(GameSetting.Key_mode, 0) != FlagMode) return true;
         var key = Setting?.Sync_Team ?? "Sync_Team";
         var players = client.PlayerList;
-        return players.Count(p => p.Get(key, -1) == 0) == players.Count(p => p.Get(key, -1) == 1);
+        return players.Count(p => p.Get(key, 0) == 0) == players.Count(p => p.Get(key, 0) == 1);
     }
 
     /// Every member loads the match's map; any mode but the flag match plays on the defense map.

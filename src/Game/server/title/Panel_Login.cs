@@ -246,25 +246,40 @@ public class Panel_Login : Component
         // One confirm at a time: the panel stays up until the game scene, and a second tap would log in, reconnect
         // and enter a room a second time alongside the first.
         if (_confirm is { IsDone: false }) return;
-        if (!setting.need_change_nick)
-        {
-            SetLoading(true);
-            _confirm = StartRoutine(Is_Login());
-            return;
-        }
         var nick = Panel_Custom?.Transform.Find("nick/InputField")?.GameObject.GetComponent<InputField>()?.Text ?? "";
-        if (nick.Length == 0)
+        if (setting.need_change_nick && nick.Length == 0)
         {
             StaticCanvas.toast(Language.Instance?.getText(EnterNickText) ?? EnterNickText, true, true);
             return;
         }
         if (SV.instance is not { } sv) return;
-        // A refused nickname ends the routine, so the player can try another.
-        _confirm = StartRoutine(sv.service_routine("changenick", nick, "first", null, null, () =>
+        _confirm = StartRoutine(Confirm(setting, sv, nick));
+    }
+
+    private IEnumerator Confirm(GameSetting setting, SV sv, string nick)
+    {
+        // The server counts a look as chosen once a part of it is saved; a player who keeps the default look has
+        // saved none, so the confirm saves the skin shown.
+        if (setting.need_custom)
+        {
+            var skin = setting.m_CustomData.skin_path is { Length: > 0 } shown ? shown : Game.Panel_Custom.DefaultSkin;
+            var saved = false;
+            yield return sv.service_routine(Game.Panel_Custom.SaveService, GameSetting.CustomServerFields[(int)CustomType.Skin], skin, null, null, () => saved = true);
+            if (!saved) yield break;
+            setting.need_custom = false;
+        }
+        if (!setting.need_change_nick)
         {
             SetLoading(true);
-            _confirm = StartRoutine(Is_Login());
-        }));
+            yield return Is_Login();
+            yield break;
+        }
+        // A refused nickname ends the routine, so the player can try another.
+        var named = false;
+        yield return sv.service_routine("changenick", nick, "first", null, null, () => named = true);
+        if (!named) yield break;
+        SetLoading(true);
+        yield return Is_Login();
     }
 
     private Routine? _confirm;

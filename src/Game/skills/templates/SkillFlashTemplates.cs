@@ -7,6 +7,8 @@ namespace Maeul.Game;
 /// lifetime (a caster may give a longer one, as the poison glow's 5 s); the skills deal their hits themselves.
 public static class SkillFlashTemplates
 {
+    public const string FX_Dash2 = "FX_Dash2";
+
     private static readonly (string Key, string Sprite, Color Tint, float Lifetime, float Size)[] Flashes =
     [
         (PlayerController.Fx_Dashattack, PlaceholderArt.DashKey, new Color(1, 0.8f, 0.5f), 0.3f, 1),
@@ -25,6 +27,9 @@ public static class SkillFlashTemplates
         (PlayerController.Fx_holyrevive, PlaceholderArt.GuardKey, new Color(1, 1, 1), 1.5f, 1),
         (PlayerController.Fx_blackSmith_HprUp, PlaceholderArt.ArmourKey, new Color(1, 0.6f, 0.3f), 1.5f, 1),
         (PlayerController.Fx_chef_cutting, PlaceholderArt.SlashKey, new Color(0.9f, 0.95f, 1), 0.3f, 1),
+        // The level-up glow rides on the unit that levelled; the second dash trail is the first's in blue.
+        (PlayerController.LevelUpEffectName, PlaceholderArt.GuardKey, new Color(1, 0.9f, 0.3f), 1.5f, 2),
+        (FX_Dash2, PlaceholderArt.DashKey, new Color(0.6f, 0.8f, 1), 0.3f, 1),
     ];
 
     public static readonly string[] Keys = Flashes.Select(f => f.Key).ToArray();

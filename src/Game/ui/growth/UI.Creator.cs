@@ -314,8 +314,13 @@ public partial class UI
 
     private static bool Shown(GameObject? icon) => icon is { ActiveSelf: true };
 
+    // One eat of each kind is in flight until its answer: a second tap before the buff icon shows would use up
+    // a second item for the same buff.
+    private bool _foodEatInFlight, _potionEatInFlight;
+
     public void eat_food(int num)
     {
+        if (_foodEatInFlight) return;
         if (Matter(1, num) < 1)
         {
             StaticCanvas.toast(Tr(NoFoodToast), true, true);
@@ -328,20 +333,24 @@ public partial class UI
         }
         var a = FoodBuffWithAdder(num, DB.Instance?.get_skill_adder(Chef, 2) ?? 0);
         Debug.Log("음식 먹기 버프시작:" + num);
+        if (SV.instance is not { } sv) return;
+        _foodEatInFlight = true;
         // The buff starts only once the server took the food: a refused eat gives nothing.
-        SV.instance?.service("foodeat", "food", Num(num), null, null, () =>
+        sv.service("foodeat", "food", Num(num), null, null, () =>
         {
+            _foodEatInFlight = false;
             Buff(buff_info.FoodId)?.InitBuff_food(5, a);
             StaticCanvas.open_panel_common(Entry(Icons.Instance?.bufficon, 1),
                 Fill3(FoodBuffText, Tr("체력"), Num(Math.Floor(a * 100.0)), Num(buff_info.FoodSeconds)));
             SV.instance?.service("foodlist", null, null, null, null, () => UI.Instance?.draw_panel_creator());
             QuestManager.addQuest(11);
             UI.Instance?.StartRoutine(UI.Instance.eat_ie());
-        });
+        }, _ => _foodEatInFlight = false, () => _foodEatInFlight = false);
     }
 
     public void eat_potion(int num)
     {
+        if (_potionEatInFlight) return;
         if (Matter(2, num) < 1)
         {
             StaticCanvas.toast(Tr(NoPotionToast), true, true);
@@ -355,8 +364,11 @@ public partial class UI
         var (stat, a) = PotionBuff(num);
         var t = PotionSecondsWithAdder(DB.Instance?.get_skill_adder(Alchemist, 2) ?? 0);
         Debug.Log("포션 먹기 버프시작:" + num);
-        SV.instance?.service("foodeat", "potion", Num(num), null, null, () =>
+        if (SV.instance is not { } sv) return;
+        _potionEatInFlight = true;
+        sv.service("foodeat", "potion", Num(num), null, null, () =>
         {
+            _potionEatInFlight = false;
             Buff(buff_info.PotionId)?.InitBuff_potion(stat + 1, t, a);
             StaticCanvas.open_panel_common(Entry(Icons.Instance?.bufficon, 0),
                 Fill3(PotionBuffText, Tr(PotionStatNames[Math.Clamp(stat, 0, 3)]), Num(Math.Floor(a * 100.0)), Num(t)));
@@ -364,7 +376,7 @@ public partial class UI
             QuestManager.addQuest(11);
             if (num == 20) DB.Instance?.addTitle(29);
             UI.Instance?.StartRoutine(UI.Instance.eat_ie());
-        });
+        }, _ => _potionEatInFlight = false, () => _potionEatInFlight = false);
     }
 
     /// The stats take the new buff a second later.

@@ -60,14 +60,8 @@ public class QuitAddPanelClose : Component
                 if (setting is not null) setting.string_dungeonRoom_Pass = "";
                 break;
             case RoomList:
-                if (setting is null || setting.isStartBtn) break;
-                // Leaving the party list without starting puts the player back in the village, channel 1.
-                RoomNetwork.Client?.Disconnect();
-                if (IngameManager.instance is { } hub) hub.isMonsterRespawn = false;
-                setting.map_id = UI.VillageMap;
-                setting.nanido_id = 1;
-                setting.setRoomName();
-                setting.OnBtn_EnterChannel(false, 1);
+                // The party list goes back to the village from its own close; this is for any other list.
+                if (GameObject.GetComponent<dungeon_roomlist>() is null) dungeon_roomlist.BackToVillage(Host);
                 break;
         }
     }

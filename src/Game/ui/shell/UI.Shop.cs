@@ -38,17 +38,11 @@ public partial class UI
         GM_Audio.Instance?.Sound_Play_UI(Btn_clip_Type.Button_Open_SoundClip);
         current_shop_tab = num;
         var icons = Icons.Instance;
-        var pages = panel_shop.Transform.Find("panel");
-        var tabs = panel_shop.Transform.Find("tab_grid/" + ContentPath);
-        for (var i = 0; pages?.Find(i.ToString(CultureInfo.InvariantCulture)) is { } page; i++)
+        tap_panel(panel_shop, num, icons?.tap_panel_shop_on ?? [], icons?.tap_panel_shop_off ?? [], () =>
         {
-            page.GameObject.SetActive(i == num);
-            if (tabs?.Find(i.ToString(CultureInfo.InvariantCulture))?.GameObject.GetComponent<Image>() is { } frame)
-                frame.Sprite = i == num ? icons?.tap_panel_on : icons?.tap_panel_off;
-        }
-        if (num == 2) draw_kkang_dia();
-        else if (num == 1) draw_gold_labels();
-        panel_shop.SetActive(true);
+            if (num == 2) draw_kkang_dia();
+            else if (num == 1) draw_gold_labels();
+        });
     }
 
     /// The daily diamonds may be taken while the stored day is empty or before today.

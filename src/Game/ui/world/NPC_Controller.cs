@@ -165,7 +165,7 @@ public class NPC_Controller : Component, ITriggerEnter2D, ITriggerExit2D, IWorld
                 else npc_dialog("제 성냥은 1400레벨부터 살수 있어요");
                 break;
             case NPC_Type.defense:
-                if (level >= DefenseLevel) ui.open_panel_dungeon_defense();
+                if (level >= DefenseLevel || GameSetting.getUnityEditor()) ui.open_panel_dungeon_defense();
                 else npc_dialog(DefenseRefusalLine());
                 break;
             case NPC_Type.dolimpan: Dolimpan(ui, db); break;

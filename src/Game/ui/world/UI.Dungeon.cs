@@ -132,7 +132,8 @@ public partial class UI
     /// The defense NPC: the two team modes, from total job level 1400.
     public void open_panel_dungeon_defense()
     {
-        if (GameSetting.getAllJobLv() < DefenseLevel)
+        // The development setting lets a test party of new players in.
+        if (GameSetting.getAllJobLv() < DefenseLevel && !GameSetting.getUnityEditor())
         {
             Toast(string.Format(CultureInfo.InvariantCulture, T(UnlockLevelText), DefenseLevel));
             return;

@@ -38,6 +38,7 @@ public partial class UI
             SV.instance?.service(request.Service, request.Input1, request.Input2, request.Input3, null, request.Done);
         }
         yield return new WaitForSeconds(ResultHomeDelay);
+        GameSetting.LogLeave(boss_num == 0 ? "the match was lost (every player dead or the time over)" : "the match ended with result " + N(boss_num));
         On_popup_dungeon_score();
         if (DB.Instance?.tuto == 12) SV.instance?.service("tutoup", tutoNum.lvup_item);
     }

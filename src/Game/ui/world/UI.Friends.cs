@@ -108,7 +108,8 @@ public partial class UI
                 return;
             }
             ui.onbtn_map_select(GameSetting.HouseMapId);
-            if (GameSetting.Instance is { } setting)
+            // A refused travel leaves the player where they are, so the flags stay as they were.
+            if (TravelOpen && GameSetting.Instance is { } setting)
             {
                 setting.isFriendhouse = true;
                 setting.Friendhouse_nick = nick;

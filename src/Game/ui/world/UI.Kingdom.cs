@@ -109,7 +109,7 @@ public partial class UI
         SetText(grid.Find("guildmember"), Tr("왕국원") + " : " + Num(g.remain) + "/" + Num(GuildCapacity(g)));
         SetText(grid.Find("guildnotice"), g.notice);
         var sum = Num(getGuildAllLv());
-        SetText(grid.Find("guildlv/lv"), Tr("명예") + " Lv." + sum);
+        SetText(grid.Find("guildlv/lv"), Tr("명성") + " Lv." + sum);
         SetText(grid.Find("guildpower/lv"), Tr("전력") + " Lv." + sum);
         foreach (var bar in new[] { "guildlv/bg/bar", "guildpower/bg/bar" })
             if (grid.Find(bar)?.GameObject.GetComponent<RectTransform>() is { } rect)

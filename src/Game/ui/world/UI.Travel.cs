@@ -32,6 +32,8 @@ public partial class UI
     /// Back to the village. The way home has no level test: a refused trip would leave the player in no room.
     public void move_home()
     {
+        // A death countdown cut short by the match's own end goes with the unit it counted for.
+        popup_ingame_die?.SetActive(false);
         var client = RoomNetwork.GetClient(Host);
         client?.Disconnect();
         if (IngameManager.instance is { } hub)

@@ -201,6 +201,17 @@ public sealed class IceBossTests
         Assert.Equal(waves.Select(w => w.Position), rig.ShownOn(1, Wave).Select(w => w.Position));
     }
 
+    /// Every avatar on the master's list, and through the armour it gets on arrival on every client. An owner sends
+    /// the armour when its avatar is set up, so a copy may not wear it yet while the owner does: wait for the owners
+    /// to wear theirs out (by then every copy has it), then for the copies.
+    private static void ArrivalArmourOver(IceRig rig)
+    {
+        var avatars = rig.Clients.Select(c => c.Do(() => MonsterRoom.Avatar(c).ViewID)).ToList();
+        rig.Until(() => rig.A.Do(() => avatars.All(id => MonsterRoom.Hub(rig.A).m_UnitList.Any(u => u.ViewID == id)))
+            && rig.Clients.All(c => c.Do(() => MonsterRoom.Avatar(c) is { isInit: true, is_SuperArmor: false }
+                && MonsterRoom.Hub(c).m_UnitList.All(u => !u.is_SuperArmor))), what: "the arrival armour over everywhere");
+    }
+
     /// The avatars that a prison sits on, on A.
     private static List<UnitBase> Imprisoned(IceRig rig)
         => rig.A.Do(() => rig.A.Room.Views.Select(v => v.GetComponent<ice_boss_prison>()).Where(p => p?.TartgetObj is not null)
@@ -214,7 +225,7 @@ public sealed class IceBossTests
     {
         using var rig = Rig(clients);
         var hub = MonsterRoom.Hub(rig.A);
-        rig.Until(() => rig.A.Do(() => hub.m_UnitList.All(u => !u.is_SuperArmor)), what: "the arrival armour over");
+        ArrivalArmourOver(rig);
         var before = rig.A.Do(() => hub.m_UnitList.ToList());
         if (armoured) rig.A.Do(() => before[0].is_SuperArmor = true);
         Strike(rig, 8);
@@ -232,7 +243,7 @@ public sealed class IceBossTests
     public void The_silence_reaches_every_enemy_of_the_list_for_five_seconds()
     {
         using var rig = Rig();
-        rig.Until(() => rig.A.Do(() => MonsterRoom.Hub(rig.A).m_UnitList.All(u => !u.is_SuperArmor)), what: "the arrival armour over");
+        ArrivalArmourOver(rig);
         Strike(rig, 9);
         Assert.All(Ice(rig), b => Assert.NotNull(b.BulletSkill_9CO));
         rig.Step(2);

@@ -66,19 +66,19 @@ public sealed class ExperienceTests : IDisposable
     }
 
     [Fact]
-    public void A_granted_level_up_takes_the_need_it_was_asked_for_and_keeps_the_surplus()
+    public void A_granted_level_up_starts_the_new_level_from_no_experience()
     {
         S.LevelUpAsked = true;
-        S.LevelUpNeed = 100;
         S.need_exp_value = 100;
         S.setExp("130");
 
         S.LevelUpGranted();
 
-        Assert.Equal("30", _h.StoredExp);
+        Assert.Equal("0", _h.StoredExp);
         Assert.Equal(0, S.need_exp_value);
         Assert.False(S.LevelUpAsked);
-        // A second answer for the same request takes nothing more.
+        // A second answer for the same request takes nothing gathered since.
+        S.setExp("30");
         S.LevelUpGranted();
         Assert.Equal("30", _h.StoredExp);
     }
@@ -237,6 +237,9 @@ public sealed class ExperienceTests : IDisposable
     [InlineData("50", 20, true, "30", 30)]
     [InlineData("50", 50.5, false, "50", -1)]
     [InlineData("0", 1, false, "0", -1)]
+    [InlineData("50", double.NaN, false, "50", -1)]
+    [InlineData("50", double.NegativeInfinity, false, "50", -1)]
+    [InlineData("50", double.PositiveInfinity, false, "50", -1)]
     public void Spending_takes_experience_only_when_there_is_enough(string stored, double cost, bool paid, string after, double mirror)
     {
         _h.Prefs.SetString("current_lv_exp", stored);

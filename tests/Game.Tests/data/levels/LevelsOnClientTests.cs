@@ -48,7 +48,7 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
     [Theory]
     [InlineData("1", true)]
     [InlineData("current job max lv fail", false)]
-    public void Reaching_the_need_asks_for_the_next_level_once_and_only_a_granted_one_takes_the_need(string answer, bool granted)
+    public void Reaching_the_need_asks_for_the_next_level_once_and_only_a_granted_one_clears_the_experience(string answer, bool granted)
     {
         _server.Script["lvup_20220703"] = new CaptureServer.Reply(answer);
         using var client = new ClientHost(_server.Prefix);
@@ -72,7 +72,8 @@ public sealed class LevelsOnClientTests : IAsyncLifetime
         Assert.Equal(("7", "8", "2", "token9"), (post["input1"], post["input2"], post["input3"], post["input4"]));
         Assert.Equal(granted, client.Pump(() => quests.Count() > 0, granted ? 10 : 0.5));
         Assert.True(client.Pump(() => !client.Setting.LevelUpAsked));
-        Assert.Equal(granted ? kept + 5 - need : kept + 5, GameSetting.ReadAmount(client.Setting.getExp()), 6);
+        // Twice the need pays for one level: the new level starts from nothing.
+        Assert.Equal(granted ? 0 : kept + 5, GameSetting.ReadAmount(client.Setting.getExp()), 6);
         Assert.Equal(granted ? 0 : need, client.Setting.need_exp_value);
         Assert.Equal(granted ? 1 : 0, quests.Count());
         Assert.Equal(granted ? [(buffType.Heal, 0f, 900.0, 0.0)] : [], unit.Buffs);

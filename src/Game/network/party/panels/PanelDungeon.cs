@@ -64,6 +64,7 @@ public static class PanelDungeon
             content.Add(Ui.Image(id, new Vector2(1000, 100)).Framed(ui["UI/Slot"]).Add(
                     page == 0 ? Ui.Image("icon", new Vector2(80, 80), PlaceholderArtOf(i + 1)).AnchorTo(Anchors.Left).At(16, 0) : Ui.Node("icon"),
                     Ui.Text("title", title, 24, UiAlignment.MiddleLeft).AnchorTo(Anchors.Left).At(120, 0).Size(400, 40),
+                    Reward(page, i),
                     Ui.Button("btn", new Vector2(200, 64), "입장").Framed(ui["UI/Button"]).Group()
                         .AnchorTo(Anchors.Right).At(-20, 0).Add(Ui.Text("cnt", "", 16).AnchorTo(Anchors.Bottom).At(0, -20).Size(200, 24)))
                 .With<LayoutElement>(e => e.PreferredHeight = 100));
@@ -71,6 +72,20 @@ public static class PanelDungeon
         PartyPopups.Quiet(scroll);
         var node = Ui.Node(page.ToString(CultureInfo.InvariantCulture), scroll).Stretch(0, 0, 0, 60);
         return page == 0 ? node : node.Hidden();
+    }
+
+    /// What an entry gives, told while its icon is held: the bosses their equipment kind, the king trial its ranking,
+    /// the towers their next floor, the mines their currency.
+    private static GameObject Reward(int page, int i)
+    {
+        var icon = Ui.Image("reward", new Vector2(56, 56), Content.PlaceholderArt.CreateSprite("Icon/Reward")).AnchorTo(Anchors.Right).At(-250, 0);
+        return (page, i) switch
+        {
+            (0, _) => icon.With<eventtrigger_rootitem>(t => (t.gubun, t.gubun_id) = (i + 1, 0)),
+            (1, 0) => icon.With<eventtrigger_rootitem>(t => (t.gubun, t.gubun_id) = (5, 0)),
+            (1, _) => icon.With<eventtrigger_rootitem_img>(t => t.gubun = i),
+            _ => icon.With<eventtrigger_rootitem>(t => (t.gubun, t.gubun_id) = (6 + i, 0)),
+        };
     }
 
     private static Sprite PlaceholderArtOf(int boss) => Content.PlaceholderArt.CreateSprite(BossArtPrefix + boss.ToString(CultureInfo.InvariantCulture));

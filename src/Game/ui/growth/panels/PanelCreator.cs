@@ -83,7 +83,7 @@ public static class PanelCreator
                     Ui.Image("bg", new Vector2(80, 80), art.Slot).Stretch(),
                     Ui.Image("icon", new Vector2(48, 48)).At(0, 6),
                     Ui.Text("matter_weapon_cnt", "", 16, UiAlignment.LowerRight).Stretch(4, 4, 6, 4))
-                .AnchorTo(Anchors.Left).At(290 + s * 92, 0).Size(80, 80));
+                .AnchorTo(Anchors.Left).At(290 + s * 92, 0).Size(80, 80).With<eventtrigger_creator>(t => (t.gubun, t.gubun_id) = (r, s + 1)));
         row.Add(Ui.Button("btn2", new Vector2(170, 64), "제작").Framed(art.Button).AnchorTo(Anchors.Right).At(-16, 0).Group());
         return row;
     }

@@ -77,7 +77,8 @@ public sealed class eventtrigger_rootitem_img : HoldTooltip
                 else if (kind is 51 or 52 or 53)
                 {
                     Amount("key");
-                    if (grid.Find("key/bg")?.GameObject.GetComponent<Image>() is { } bg && Icons.Instance?.mattericon is { } matter)
+                    if (grid.Find("key/bg")?.GameObject.GetComponent<Image>() is { } bg && Icons.Instance?.mattericon is { } matter
+                        && kind - 46 < matter.Length)
                         bg.Sprite = matter[kind - 46];
                     allclose();
                     Show("key");

@@ -15,7 +15,7 @@ public static class PanelShop
         var tabs = List(top: 10, spacing: 6).AnchorTo(Anchors.Left, Anchors.Left, new Vector2(0, 0.5f)).Size(200, 400).At(20, 40);
         for (var i = 0; i < TabNames.Length; i++)
             tabs.Content().Add(FramedButton(N(i), new Vector2(180, 56), TabNames[i], s).With<LayoutElement>(e => e.PreferredHeight = 56)
-                .Numbered(ui, NumberedAction.ShopTab, i));
+                .Add(Ui.Image("icon", new Vector2(36, 36)).AnchorTo(Anchors.Left).At(28, 0)).Numbered(ui, NumberedAction.ShopTab, i));
         var tabGrid = Ui.Node("tab_grid", tabs).Stretch();
 
         var pages = Ui.Node("panel",

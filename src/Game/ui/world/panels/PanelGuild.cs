@@ -51,7 +51,7 @@ public static class PanelGuild
             Ui.Node("tab_grid", tabs).AnchorTo(Anchors.TopLeft).At(20, -12).Size(1000, 56),
             Page0(s), Page1(s), Page2(s), Page3(s), Page4(s), Page5(s), Page6(s),
             ShellUi.FramedButton("btn_close", new Vector2(90, 40), "닫기", s, 18).AnchorTo(Anchors.TopRight).At(-10, -10),
-            BuildPopup(s), InfoPopup(s), IconPopup(s),
+            BuildPopup(s), InfoPopup(s), IconPopup(s), HistoryNote(s),
             Confirm(s, "popup_guild_icon_confirm", "왕국 심볼을 변경하시겠습니까?", () => Ui_?.onbtn_popup_guild_icon_confirm()));
         var root = Ui.Node(Name, TitleUi.Backdrop(), panel,
             FoundationPopup(s),
@@ -152,7 +152,7 @@ public static class PanelGuild
         {
             var num = k;
             list.Content().Add(ShellUi.Row(N(k), 84, s,
-                Ui.Image("icon", new Vector2(64, 64), s["UI/Frame"]).AnchorTo(Anchors.Left).At(16, 0),
+                Ui.Image("icon", new Vector2(64, 64), s["UI/Frame"]).AnchorTo(Anchors.Left).At(16, 0).With<eventtrigger_guildbuild>(_ => { }),
                 Ui.Node("title", Label("buildname", "", 22, 0, 0, 400, 34)).AnchorTo(Anchors.Left).At(100, 0).Size(400, 34),
                 RowButton(s, "", () => Ui_?.open_popup_guild_build_sebu(num))));
         }
@@ -251,6 +251,12 @@ public static class PanelGuild
                 Ui.Text("cont", "", 16, UiAlignment.UpperLeft).Stretch(12, 12, 12, 130)),
             slots, build);
     }
+
+    // Shown while a building's icon is held; it passes presses through to the icon under it.
+    private static GameObject HistoryNote(IReadOnlyDictionary<string, Sprite> s)
+        => Ui.Image("popup_build_history", new Vector2(360, 80)).Framed(s["UI/Panel"]).With<Image>(i => i.RaycastTarget = false)
+            .AnchorTo(Anchors.Top).At(0, -90)
+            .Add(Ui.Text("txt_content", "건물 정보", 22).Stretch().With<Text>(t => t.RaycastTarget = false)).Hidden();
 
     private static GameObject InfoPopup(IReadOnlyDictionary<string, Sprite> s) => Popup(s, "popup_guild_info_mng", new Vector2(700, 460),
         Ui.Text("title", "왕국 정보 변경", 24).AnchorTo(Anchors.Top).At(0, -16).Size(400, 36),

@@ -1,0 +1,91 @@
+using Maeul.Engine;
+
+namespace Maeul.Journeys;
+
+/// The solo instances of the dungeon panel's pages, entered as a player enters them: the HUD's dungeon menu, the
+/// page's tab, the entry's button; then the instance's clock, its end, the reward on the screen and on the server,
+/// and the way home.
+public sealed class SoloModesJourney
+{
+    private const double Coarse = 0.1;
+
+    /// A new player in the village with the tutorial's greeting closed and the dungeon panel's page open.
+    private static JourneyApp Village(int page)
+    {
+        var app = JourneyApp.Start();
+        app.PressWhenShown("Panel_Login/StartButton", 15);
+        app.WaitUntil(() => app.Shown("Panel_Custom"), 30, "the look editor for a new account");
+        app.Type("Panel_Custom/nick/InputField", "Walker");
+        app.Press("Panel_Custom/btn_ok");
+        app.WaitUntil(() => app.Scene == Game.GameSetting.IngameScene && app.Playing && app.MyUnit is not null, 60, "the village, playing");
+        // The village greets a new player with the tutorial's dialog; a press on it goes on, as a player's does.
+        bool HudFree() => app.Find("top_right_bottom/menu_switch") is { } menu && app.Covering(menu) is null;
+        for (var i = 0; i < 120 && !HudFree(); i++)
+        {
+            if (app.Shown("Canvas_UI/popup_dialog") && app.Covering(app.Get("Canvas_UI/popup_dialog")) is null) app.Press("Canvas_UI/popup_dialog");
+            else app.Wait(0.5);
+        }
+        app.WaitUntil(HudFree, 5, "the HUD free to press");
+        for (var i = 0; i < 3 && !app.Shown("top_menu2/grid/dungeon"); i++) app.PressWhenShown("top_right_bottom/menu_switch");
+        app.PressWhenShown("top_menu2/grid/dungeon");
+        app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
+        return app;
+    }
+
+    private static void Enter(JourneyApp app, int page, int entry, int mapId, string room)
+    {
+        app.PressWhenShown($"panel_dungeon/panel/{page}/Scroll View/Viewport/Content/{entry}/btn");
+        app.WaitUntil(() => app.Setting.map_id == mapId && app.Playing && app.Room?.StartsWith(room, StringComparison.Ordinal) == true, 30,
+            $"the instance {mapId} in the room {room}");
+    }
+
+    private static string Timer(JourneyApp app) => Game.UI.Instance?.dungen_endTime?.Value ?? "";
+
+    private static void CountsDown(JourneyApp app, string first, string later)
+    {
+        app.WaitUntil(() => Timer(app).EndsWith(first, StringComparison.Ordinal), 10, $"the clock at {first}");
+        app.WaitUntil(() => Timer(app).EndsWith(later, StringComparison.Ordinal), 10, $"the clock at {later}");
+    }
+
+    private static void BackHome(JourneyApp app)
+        => app.WaitUntil(() => app.Setting.map_id == Game.GameSetting.VillageMapId && app.Playing && app.Room?.StartsWith("1_", StringComparison.Ordinal) == true,
+            30, "the village again", Coarse);
+
+    [Fact]
+    public void The_kings_trial_runs_its_minute_pays_its_diamonds_and_shows_them()
+    {
+        using var app = Village(1);
+        var diamonds = app.ServerNumber("SELECT dia FROM profiles");
+        var tickets = app.ServerNumber("SELECT key2 FROM profiles");
+        Enter(app, 1, 0, 99999, "kingtest_");
+        CountsDown(app, "00:59", "00:55");
+        // The reward panel of the overlay shows the diamonds while the trial hands the player home.
+        app.WaitUntil(() => app.Shown("Panel_inapp"), 70, "the trial's reward panel", Coarse);
+        BackHome(app);
+        Assert.Equal((diamonds + 100, tickets - 1), (app.ServerNumber("SELECT dia FROM profiles"), app.ServerNumber("SELECT key2 FROM profiles")));
+    }
+
+    [Fact]
+    public void The_maze_runs_its_two_minutes_and_the_server_counts_the_floor()
+    {
+        using var app = Village(1);
+        Enter(app, 1, 2, 90000, "Maze_");
+        CountsDown(app, "01:59", "01:55");
+        // A new player who survives the maze's time has cleared its first floor.
+        string[] grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
+        app.WaitUntil(() => grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
+        BackHome(app);
+        Assert.Equal(1, app.ServerNumber("SELECT tower2 FROM profiles"));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 30000, "Tower_", "02:59")]
+    [InlineData(1, 3, 90001, "mutop3_", null)]
+    public void A_tower_entry_opens_its_floor_with_its_monsters_and_clock(int page, int entry, int mapId, string room, string? first)
+    {
+        using var app = Village(page);
+        Enter(app, page, entry, mapId, room);
+        app.WaitUntil(() => Game.IngameManager.instance?.mon_list.Any(m => m.IsAlive() && !m!.isDie) == true, 10, "the floor's monsters");
+        if (first is not null) app.WaitUntil(() => Timer(app).EndsWith(first, StringComparison.Ordinal), 10, $"the clock at {first}");
+    }
+}
