@@ -27,7 +27,7 @@ internal sealed partial class Design
         ("{0} 클리어", "Clear {0}"), ("직업 {0}종", "{0} jobs"), ("달성 {0}회", "{0} times"), ("수령", "Claimed"),
         ("패스 보유!", "Pass held!"), ("이벤트 공지에서 달성조건을 확인해주세요", "See the event notice for the goal"),
         ("일일 퀘스트", "Daily quests"), ("킹패스", "King Pass"), ("업적", "Achievements"), ("보상", "Reward"),
-        ("일차", "Day"), ("출석체크", "Attendance"), ("클리어", "Clear"), ("레벨", "Level"), ("직업", "Jobs"), ("패스", "Pass"),
+        ("일차", "Day"), ("{0}일차", "Day {0}"), ("출석체크", "Attendance"), ("클리어", "Clear"), ("레벨", "Level"), ("직업", "Jobs"), ("패스", "Pass"),
         ("칭호", "Titles"),
     ];
 }

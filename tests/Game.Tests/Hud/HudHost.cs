@@ -12,13 +12,24 @@ internal sealed class HudHost : IDisposable
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
 
-    public HudHost(DateTime? now = null, bool clocks = false, int level = 100, bool chat = false)
+    /// With a language, the game's own tables and translations are loaded and that language is chosen.
+    public HudHost(DateTime? now = null, bool clocks = false, int level = 100, bool chat = false, string? language = null)
     {
         Host = GameHost.CreateHeadless(seed: 5, start: now ?? new DateTime(2024, 3, 5, 13, 0, 0));
+        if (language is not null)
+        {
+            Maeul.Game.Tables.TableAssets.Register(Host.Assets);
+            Host.Preferences.SetString(Language.LanguageKey, language);
+        }
         // The back key works by scene: this is the game scene, its contents made here.
         Host.Scenes.Register(GameSetting.IngameScene, static _ => { });
         Host.Scenes.Load(GameSetting.IngameScene);
         Setting = Host.Spawn<GameSetting>();
+        if (language is not null)
+        {
+            Host.Spawn<Language>();
+            Host.Step();
+        }
         Db = Host.Spawn<DB>();
         Canvas = Overlay.OverlayKit.Spawn(Host);
         Host.Spawn<objectPooler_static>();

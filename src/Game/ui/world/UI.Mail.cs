@@ -25,7 +25,7 @@ public partial class UI
             foreach (var mail in mails)
             {
                 var row = Ui.Spawn(template, content);
-                SetText(row.Transform.Find("txt"), mail.title);
+                SetText(row.Transform.Find("txt"), MailText(mail.title));
                 row.Name = Num(mail.idx);
                 objlist_mail.Add(row);
             }
@@ -38,8 +38,8 @@ public partial class UI
         current_mail_idx = num;
         var mail = num == -1 ? null : DB.Instance?.maillist.Find(m => m.idx == num);
         SetText(MailPart("info/date"), mail is null ? "" : mail.regdate + "~" + mail.expiredate);
-        SetText(MailPart("info/title"), mail?.title ?? "");
-        SetText(MailPart("info/content"), mail?.content ?? "");
+        SetText(MailPart("info/title"), MailText(mail?.title ?? ""));
+        SetText(MailPart("info/content"), MailText(mail?.content ?? ""));
         if (mail is not null)
         {
             SetText(MailPart("info/btn/txt"), GameSetting.Get1000(mail.amount));
@@ -47,6 +47,9 @@ public partial class UI
         }
         MailPart("info/btn")?.GameObject.SetActive(mail is not null);
     }
+
+    // The server writes its mails in Korean like every text of the game; one with a translation row shows translated.
+    private static string MailText(string text) => Language.Instance?.getText(text) ?? text;
 
     /// Claims the shown mail; the detail empties at once and the box is redrawn after the answer.
     public void read_mail()

@@ -18,6 +18,7 @@ public sealed partial class KoreanTextTests : IDisposable
         "[{0}]의 채팅을 차단합니다.", // the chat's block view shows it as written
         "찾는 중...", "님은 현재 부재 중입니다.", "님의 던전에 있습니다.", "님의 위치는 집입니다. 이동하시겠습니까?", // the friend locator shows them as written
         "의 집", // the house room's name
+        "한국어", // the language page names each language in its own language
         "Lv. {0} / 1000 (장비 효과 : {1}%)", // the horse training popup shows it as written
         "[^0-9a-zA-Z가-힣ᄀ-ᄒ㄰-ㅣ一-鿿぀-ーㆍ?]", // the nickname filter's pattern
     ];

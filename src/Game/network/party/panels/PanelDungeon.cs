@@ -16,6 +16,9 @@ public static class PanelDungeon
     /// Entries per page: the bosses, the king test and the three towers, the two mines, nothing.
     private static readonly int[] Entries = [4, 4, 2, 0];
 
+    /// The tab captions: the raid bosses, the challenges, the mines; page 3 has no content, so its tab is not shown.
+    private static readonly string[] TabNames = ["보스 던전", "도전", "광산", ""];
+
     /// Titles of the entries of pages 1 and 2.
     private static readonly string[][] SoloTitles = [[], ["왕의 시련", "시련의 탑", "미궁", "심연"], ["골드 광산", "다이아 광산"], []];
 
@@ -46,6 +49,7 @@ public static class PanelDungeon
             root.Get<Button>($"panel/{UI.TabButtonsPath}/{page}").OnClick.AddListener(() => UI.Instance?.tap_panel_dungeon(page));
         }
         root.Get<Button>("panel/close").OnClick.AddListener(component.close_panel_dungeon);
+        ShellPanels.TranslateLabels(root);
         return root;
     }
 
@@ -92,9 +96,14 @@ public static class PanelDungeon
         var content = scroll.Transform.Find("Viewport/Content")!.GameObject;
         content.AddComponent<HorizontalLayoutGroup>().Spacing = 8;
         for (var tab = 0; tab < Pages; tab++)
-            content.Add(Ui.Button(tab.ToString(CultureInfo.InvariantCulture), new Vector2(130, 52)).Framed(ui["UI/Button"]).Add(
-                Ui.Image("icon", new Vector2(36, 36), PlaceholderArtOf(tab + 1)).AnchorTo(Anchors.Left).At(8, 0),
-                Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch()).With<LayoutElement>(e => e.PreferredWidth = 130));
+        {
+            var button = Ui.Button(tab.ToString(CultureInfo.InvariantCulture), new Vector2(130, 52)).Framed(ui["UI/Button"]).Add(
+                    Ui.Image("icon", new Vector2(36, 36), PlaceholderArtOf(tab + 1)).AnchorTo(Anchors.Left).At(8, 0),
+                    Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch(),
+                    Ui.Text("Text", TabNames[tab], 16).Stretch(46, 0, 4, 0).With<Text>(t => t.RaycastTarget = false))
+                .With<LayoutElement>(e => e.PreferredWidth = 130);
+            content.Add(TabNames[tab] == "" ? button.Hidden() : button);
+        }
         PartyPopups.Quiet(scroll);
         return Ui.Node("tab_grid", scroll).AnchorTo(Anchors.Top).At(0, -10).Size(560, 56);
     }

@@ -27,7 +27,8 @@ public static class PanelDungeonDefense
         PartyPopups.Quiet(scroll);
         var tabs = Ui.ScrollView("Scroll View", new Vector2(140, 56));
         tabs.Content().Add(Ui.Button("0", new Vector2(130, 52)).Framed(s["UI/Button"]).With<LayoutElement>(e => e.PreferredHeight = 52)
-            .Add(Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch()));
+            .Add(Ui.Image("Image", new Vector2(130, 52), color: new Color(1, 1, 1, 0.08f)).Stretch(),
+                Ui.Text("Text", "디펜스", 18).Stretch().With<Text>(t => t.RaycastTarget = false)));
         var panel = Ui.Image("panel", new Vector2(1100, 620)).Framed(s["UI/Panel"]).Add(
             Ui.Node("0", scroll).Stretch(0, 0, 0, 60),
             Ui.Node("tab_grid", tabs).AnchorTo(Anchors.Top).At(0, -10).Size(140, 56),

@@ -20,7 +20,7 @@ public static class PanelInven
 
     /// The kind names shown on the tabs (kind 11 has none).
     public static readonly string[] KindNames =
-        ["근접 무기", "원거리 무기", "마법 무기", "상의", "하의", "내의", "모자", "망토", "장신구", "날개", "방패", ""];
+        ["근접 무기", "원거리 무기", "마법 무기", "상의", "하의", "내의", "모자", "망토", "장신구", "날개", "방패", "갑옷"];
 
     public static void Register(AssetStore store) => store.RegisterTemplate(TemplateKey, () => Build());
 

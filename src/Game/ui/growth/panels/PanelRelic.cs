@@ -27,8 +27,10 @@ public static class PanelRelic
     /// Relics listed on each relic page: melee, ranged, magic, hp.
     public static readonly int[] RelicsOfTab = [5, 4, 5, 1];
 
-    /// The tab captions (4 to 6 are only shown).
+    /// The tab captions; tabs 4 to 6 have no content, so their buttons are left out of sight.
     public static readonly string[] TabNames = ["근접", "원거리", "마법", "체력", "", "", "", "교환", "소환 보상", "영혼"];
+
+    public static bool HasContent(int tab) => tab is < 4 or > 6;
 
     /// Equipment kinds of the exchange: tickets buy the first six, rune pieces the rest.
     public static readonly int[] TicketKinds = [0, 1, 2, 3, 4, 5];
@@ -96,7 +98,8 @@ public static class PanelRelic
             Ui.Image("lock", new Vector2(18, 18), null, new Color(0.9f, 0.3f, 0.3f)).AnchorTo(Anchors.TopRight).At(-2, -2).Hidden());
         tab.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.004f);
         foreach (var child in new[] { "Image", "icon", "lock" }) tab.Get<Image>(child).RaycastTarget = false;
-        return tab.With<LayoutElement>(e => e.PreferredHeight = 52);
+        tab.With<LayoutElement>(e => e.PreferredHeight = 52);
+        return HasContent(k) ? tab : tab.Hidden();
     }
 
     private static GameObject PageNode(int k, params GameObject[] children)

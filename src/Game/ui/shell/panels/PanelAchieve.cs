@@ -24,13 +24,18 @@ public static class PanelAchieve
         return popup;
     }
 
+    /// The day's caption; the translation places the number.
+    public const string DayText = "{0}일차";
+
+    private static string DayLabel(int day) => Language.Instance?.getText(DayText, N(day)) ?? DayText.Replace("{0}", N(day), StringComparison.Ordinal);
+
     public static GameObject Attendance(UI ui, IReadOnlyDictionary<string, Sprite> s)
     {
         var list = List(top: 70, spacing: 4);
         for (var day = 1; day <= UI.AttendanceDays; day++)
         {
             var n = day;
-            list.Content().Add(FramedButton(N(day), new Vector2(100, 56), N(day) + "일차", s).Group()
+            list.Content().Add(FramedButton(N(day), new Vector2(100, 56), DayLabel(day), s).Group()
                 .With<LayoutElement>(e => e.PreferredHeight = 56).Pressed(() => ui.onbtn_popup_chulcheck(n)));
         }
         var popup = Popup("popup_chulcheck", new Vector2(520, 620), s, Ui.Text("title", "출석체크", 26).AnchorTo(Anchors.Top).At(0, -30).Size(400, 40), list);

@@ -67,7 +67,7 @@ public static class PanelOption
                 ShellUi.FramedButton("btn_ban_reset", new Vector2(220, 44), "차단 목록 초기화", s, 18).AnchorTo(Anchors.Top).At(120, -360)),
             Sub("popup_option_convenience", s, Switch("Button_automapmove", "자동 맵 이동", 0, s), Switch("Button_mapnumber", "맵 번호", 1, s),
                 Switch("Button_mapquick", "빠른 이동", 2, s), Switch("Button_nokey", "열쇠 없이 입장", 3, s)),
-            Sub("popup_option_language", s),
+            Sub("popup_option_language", s, LanguageButtons(s)),
             Sub("popup_option_rule", s,
                 ShellUi.FramedButton("btn_rule", new Vector2(260, 48), "이용약관", s).AnchorTo(Anchors.Top).At(0, -80),
                 ShellUi.FramedButton("btn_rule2", new Vector2(260, 48), "전체 약관", s).AnchorTo(Anchors.Top).At(0, -140)),
@@ -103,6 +103,22 @@ public static class PanelOption
             .AnchorTo(Anchors.Right, Anchors.Right, new Vector2(1, 0.5f)).At(-30, 0).Size(820, 600).Hidden();
         sub.Closes();
         return sub;
+    }
+
+    /// The languages the game offers, each named in its own language, so a player finds theirs whatever is shown.
+    public static readonly (string Language, string OwnName)[] Languages = [(Language.Korean, "한국어"), (Language.English, "English")];
+
+    private static GameObject[] LanguageButtons(IReadOnlyDictionary<string, Sprite> s)
+    {
+        var buttons = new GameObject[Languages.Length];
+        for (var i = 0; i < Languages.Length; i++)
+        {
+            var language = Languages[i].Language;
+            buttons[i] = ShellUi.FramedButton("btn_" + language, new Vector2(360, 56), Languages[i].OwnName, s)
+                .AnchorTo(Anchors.Top).At(0, -80 - i * 70);
+            buttons[i].Get<Button>("").OnClick.AddListener(() => Language.Instance?.changeLanguage(language));
+        }
+        return buttons;
     }
 
     private static GameObject Label(string name) => Ui.Text(name, "", 18).AnchorTo(Anchors.Right, new Vector2(0, 0.5f)).At(16, 0).Size(80, 30);
