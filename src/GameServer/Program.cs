@@ -8,7 +8,7 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: GameServer [--urls http://127.0.0.1:5080] [--db gameserver.db] [--data assets/data/RPG.json] [--seed N] [--allow-remote] [--quiet]");
+    Console.Error.WriteLine("usage: GameServer [--urls http://127.0.0.1:5080] [--db gameserver.db] [--data assets/data/RPG.json] [--seed N] [--signups-per-hour N] [--allow-remote] [--quiet]");
     return 2;
 }
 
