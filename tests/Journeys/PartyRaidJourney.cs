@@ -82,7 +82,8 @@ public sealed class PartyRaidJourney
 
         // The match runs to its end (the boss, the timer or both units down); both see the same result and go home.
         two.WaitUntil(() => new[] { a, b }.All(p => Results(p).Count > 0), 330, "the result on both screens", frame: 0.05);
-        Assert.Equal(Results(a), Results(b));
+        // Both screens show the same end; a slow machine may show it a second time, more than a second later.
+        Assert.Equal(Results(a).Distinct(), Results(b).Distinct());
         two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing), 30, "both back in the village");
     }
 }

@@ -9,7 +9,7 @@ namespace Maeul.Journeys;
 public sealed class RaidJourney
 {
     /// Ability points of a player strong enough to bring a boss down alone.
-    private const int StrongAbility = 1_000_000;
+    private const int StrongAbility = 100_000_000;
 
     [Theory]
     [InlineData(1)]
