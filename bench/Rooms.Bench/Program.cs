@@ -40,12 +40,18 @@ internal static class Program
         }) { IsBackground = true };
         sampler.Start();
         server.StartSampling();
+        var (serverCpu, clientsCpu) = (server.CpuSeconds(), CpuSeconds());
+        var burst = Stopwatch.StartNew();
         var net = Throughput(network, "net-throughput", calls);
+        var burstSeconds = burst.Elapsed.TotalSeconds;
+        (serverCpu, clientsCpu) = (server.CpuSeconds() - serverCpu, CpuSeconds() - clientsCpu);
         var serverPeak = server.StopSampling();
         sampling.Cancel();
         sampler.Join();
         Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client, after a warm-up burst of " +
                           $"{warmup:N0} from each at {cold:N0} calls/s)");
+        Console.WriteLine($"CPU during that burst (joining and leaving included): the room server {serverCpu / burstSeconds:F1} cores, " +
+                          $"the clients' process {clientsCpu / burstSeconds:F1} cores, over {burstSeconds:F2} s");
         Console.WriteLine($"room server process: working set {serverIdle:F0} MB idle, peak {serverPeak:F0} MB during the burst; " +
                           $"the clients' process (all {Clients} in one): {clientsIdle:F0} MB before, peak {clientsPeak:F0} MB");
         var inProcess = Throughput(hub, "hub-throughput", calls);
@@ -58,6 +64,12 @@ internal static class Program
         Console.WriteLine($"network latency at 10,000 delivered calls/s, calls to the master client: {toMaster}");
         Console.WriteLine($"in-process hub, buffered state calls: {BufferedState(new RoomHub(), quick ? 50_000 : 500_000)}");
         return 0;
+    }
+
+    private static double CpuSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     private static double WorkingSetMb()

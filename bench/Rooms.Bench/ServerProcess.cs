@@ -51,6 +51,13 @@ internal sealed class ServerProcess : IDisposable
         return _process.WorkingSet64 / (1024.0 * 1024);
     }
 
+    /// The CPU time the server has used so far, all its threads together.
+    public double CpuSeconds()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime.TotalSeconds;
+    }
+
     /// Samples the server's working set every 5 ms until Stop; returns the peak.
     public void StartSampling()
     {

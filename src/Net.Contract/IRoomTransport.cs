@@ -5,12 +5,14 @@ public enum TransportEventKind : byte { Connected, Message, Disconnected }
 /// What a transport hands to its client: the connection came up, a message arrived, or the link went down.
 public readonly record struct TransportEvent(TransportEventKind Kind, ServerMessage? Message = null, string? Reason = null);
 
-/// One client connection to the room or chat service. Send may be called from the main thread only; events are
-/// queued by the transport (from any thread) and taken by the client's per-frame service call.
+/// One client connection to the room or chat service. Send and Flush may be called from the main thread only;
+/// events are queued by the transport (from any thread) and taken by the client's per-frame service call.
 public interface IRoomTransport : IDisposable
 {
     void Connect();
     void Send(ClientMessage message);
+    /// Sends what Send gathered since the last flush (a network transport packs many messages into one packet).
+    void Flush();
     bool TryReceive(out TransportEvent transportEvent);
     /// Events that have arrived and wait for the client's next service call.
     int Pending => 0;

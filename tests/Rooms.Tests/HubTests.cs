@@ -164,6 +164,7 @@ public class HubTests
             public int LatencyMs => inner.LatencyMs;
             public void Connect() => inner.Connect();
             public void Send(ClientMessage message) => inner.Send(message);
+            public void Flush() => inner.Flush();
             public void Disconnect() => inner.Disconnect();
             public void Dispose() => inner.Dispose();
 

@@ -37,6 +37,42 @@ public abstract partial class RoomContract
     }
 
     [Fact]
+    public void Calls_of_one_frame_keep_their_order_per_view_a_call_larger_than_a_packet_included()
+    {
+        var a = InRoom("A", "pack");
+        var b = InRoom("B", "pack");
+        var c = InRoom("C", "pack");
+        var first = ViewOf(a.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
+        var second = ViewOf(a.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
+        var ofB = ViewOf(b.Client.Instantiate("Unit/Probe", Vector3.Zero)!);
+        UntilAllHave(second.ViewId, b, c);
+        UntilAllHave(ofB.ViewId, a, c);
+
+        // About 4 KB on the wire: several datagrams on its own, between small calls that share theirs.
+        var big = Enumerable.Range(0, 2000).ToArray();
+        const int calls = 300;
+        for (var n = 0; n < calls; n++)
+        {
+            first.RPC("Mark", RpcTarget.Others, n);
+            if (n % 100 == 50) second.RPC("Hit", RpcTarget.Others, big);
+            second.RPC("Mark", RpcTarget.Others, n);
+            ofB.RPC("Mark", RpcTarget.Others, n);
+        }
+        var marks = Enumerable.Range(0, calls).Select(n => "Mark " + n).ToList();
+        var withBig = marks.SelectMany(m => m is "Mark 50" or "Mark 150" or "Mark 250" ? ["Hit int[] " + string.Join(",", big), m] : new[] { m }).ToList();
+        Until(() => b.CallsOf(second.ViewId).Count == withBig.Count && c.CallsOf(second.ViewId).Count == withBig.Count
+                    && c.CallsOf(ofB.ViewId).Count == calls && a.CallsOf(ofB.ViewId).Count == calls, "every call delivered", 20);
+
+        foreach (var p in new[] { b, c })
+        {
+            Assert.Equal(marks, p.CallsOf(first.ViewId));
+            Assert.Equal(withBig, p.CallsOf(second.ViewId));
+        }
+        Assert.Equal(marks, a.CallsOf(ofB.ViewId));
+        Assert.Equal(marks, c.CallsOf(ofB.ViewId));
+    }
+
+    [Fact]
     public void Under_tight_queue_bounds_a_burst_waits_and_every_peer_that_keeps_up_gets_every_call_in_order()
     {
         // Four packets waiting at any receiver already hold everybody's messages back.

@@ -79,6 +79,65 @@ public class WireTests
     }
 
     [Fact]
+    public void A_packet_of_several_messages_decodes_in_order_or_not_at_all()
+    {
+        var packet = ClientSamples.SelectMany(WireCodec.Encode).ToArray();
+        var decoded = new List<ClientMessage>();
+        WireCodec.DecodeClients(packet, decoded);
+        Assert.Equal(ClientSamples.Select(WireCodec.Encode), decoded.Select(WireCodec.Encode));
+
+        // A cut inside the last message refuses the whole packet and leaves what was decoded before it alone.
+        var kept = new List<ClientMessage> { new JoinLobbyMsg() };
+        Assert.Throws<ProtocolException>(() => WireCodec.DecodeClients(packet.AsSpan(0, packet.Length - 1), kept));
+        Assert.Equal([typeof(JoinLobbyMsg)], kept.Select(m => m.GetType()));
+        Assert.Throws<ProtocolException>(() => WireCodec.DecodeClients([], kept));
+
+        var answers = new ServerMessage[] { new WelcomeMsg("u1", "nick"), new RpcCallMsg(10001, "RPC_Setting", AllValues, 2), new LobbyJoinedMsg() };
+        var received = new List<ServerMessage>();
+        WireCodec.DecodeServers(answers.SelectMany(WireCodec.Encode).ToArray(), received);
+        Assert.Equal(answers.Select(WireCodec.Encode), received.Select(WireCodec.Encode));
+    }
+
+    [Fact]
+    public void The_calls_of_one_frame_travel_together_each_way()
+    {
+        using var server = new RoomServer(new RoomService());
+        server.Start(IPAddress.Loopback, 0);
+        var transports = new List<NetworkRoomTransport>();
+        var factory = new MadeBy(() =>
+        {
+            var t = new NetworkRoomTransport("127.0.0.1", server.Port);
+            transports.Add(t);
+            return t;
+        });
+        using var a = new Player(factory, "A");
+        using var b = new Player(factory, "B");
+        foreach (var p in new[] { a, b })
+        {
+            p.Connect();
+            Poll.Until(() => p.Client.InLobby, p.Step, 10);
+            p.Client.JoinOrCreateRoom("r");
+            Poll.Until(() => p.Client.InRoom, p.Step, 10);
+        }
+        var view = a.Client.Instantiate("Unit/Probe", Vector3.Zero)!.GetComponent<NetworkView>()!;
+        Poll.Until(() => b.Client.GetView(view.ViewId) is not null, () => { a.Step(); b.Step(); }, 10);
+
+        var (sentBefore, receivedBefore) = (server.PacketsReceived, transports[1].PacketsReceived);
+        const int calls = 200;
+        for (var n = 0; n < calls; n++) view.RPC("Mark", RpcTarget.Others, n);
+        a.Step();
+        Poll.Until(() => b.CallsOf(view.ViewId).Count == calls, b.Step, 10, "every call at B");
+        // One packet a call would be 200 each way; a datagram holds dozens of these.
+        Assert.InRange(server.PacketsReceived - sentBefore, 1, calls / 10);
+        Assert.InRange(transports[1].PacketsReceived - receivedBefore, 1, calls / 10);
+    }
+
+    private sealed class MadeBy(Func<IRoomTransport> make) : IRoomTransportFactory
+    {
+        public IRoomTransport Create() => make();
+    }
+
+    [Fact]
     public void Values_keep_their_exact_types()
     {
         var decoded = (RpcMsg)WireCodec.DecodeClient(WireCodec.Encode(new RpcMsg(1, "m", RpcTarget.All, 0, AllValues)));

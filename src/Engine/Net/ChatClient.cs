@@ -85,14 +85,14 @@ public sealed class ChatClient
     public bool Subscribe(string[] channels, int historyLength = 0)
     {
         if (!CanChat) return false;
-        _transport!.Send(new ChatSubscribeMsg(channels, historyLength));
+        Send(new ChatSubscribeMsg(channels, historyLength));
         return true;
     }
 
     public bool Unsubscribe(string[] channels)
     {
         if (!CanChat) return false;
-        _transport!.Send(new ChatUnsubscribeMsg(channels));
+        Send(new ChatUnsubscribeMsg(channels));
         return true;
     }
 
@@ -100,7 +100,7 @@ public sealed class ChatClient
     public bool PublishMessage(string channelName, string message)
     {
         if (!CanChat) return false;
-        _transport!.Send(new ChatPublishMsg(channelName, message));
+        Send(new ChatPublishMsg(channelName, message));
         return true;
     }
 
@@ -108,7 +108,7 @@ public sealed class ChatClient
     public bool SendPrivateMessage(string target, string message)
     {
         if (!CanChat) return false;
-        _transport!.Send(new ChatPrivateMsg(target, message));
+        Send(new ChatPrivateMsg(target, message));
         return true;
     }
 
@@ -116,8 +116,15 @@ public sealed class ChatClient
     public bool SetOnlineStatus(int status)
     {
         if (!CanChat) return false;
-        _transport!.Send(new ChatStatusMsg(status));
+        Send(new ChatStatusMsg(status));
         return true;
+    }
+
+    // Chat is rare: each line leaves at once rather than at the next service call.
+    private void Send(ClientMessage message)
+    {
+        _transport!.Send(message);
+        _transport.Flush();
     }
 
     public void Service()
@@ -129,6 +136,7 @@ public sealed class ChatClient
                 case TransportEventKind.Connected:
                     transport.Send(new HelloMsg(ServiceKind.Chat, _appId, _appVersion, Region, UserId, UserId,
                         new Dictionary<string, string>(AuthValues.Parameters)));
+                    transport.Flush();
                     break;
                 case TransportEventKind.Disconnected:
                     _transport?.Dispose();

@@ -23,6 +23,8 @@ public sealed partial class RoomClient
     {
         Host = host;
         host.BeforeUpdate += Service;
+        // What the frame sent leaves together at its end.
+        host.EndOfFrame += Flush;
         host.TrackWork(() => InFlight);
     }
 
@@ -104,6 +106,7 @@ public sealed partial class RoomClient
     {
         var transport = _transport;
         if (transport is null) return;
+        transport.Flush();
         transport.Disconnect();
         IsMessageQueueRunning = true;
         // The transport queues its own disconnected event; take it now so the state is final on return.
@@ -216,6 +219,10 @@ public sealed partial class RoomClient
 
     private void Send(ClientMessage message) => _transport?.Send(message);
 
+    /// Sends what was gathered since the last flush; the client flushes by itself at the end of each service call
+    /// and, with a host, of each frame.
+    public void Flush() => _transport?.Flush();
+
     /// Takes every message that has arrived and delivers its callbacks; then writes the streams of owned objects.
     public void Service()
     {
@@ -237,6 +244,7 @@ public sealed partial class RoomClient
             }
         }
         if (State == ClientState.InRoom) WriteStreams();
+        _transport?.Flush();
     }
 
     private void OnTransportClosed(string reason)

@@ -37,6 +37,9 @@ public sealed class RoomHub : IRoomTransportFactory
             service.Handle(session, message);
         }
 
+        // Messages reach the service as they are sent; there is nothing to gather.
+        public void Flush() { }
+
         public bool TryReceive(out TransportEvent transportEvent) => _inbox.TryDequeue(out transportEvent);
 
         public int Pending => _inbox.Count;

@@ -11,19 +11,25 @@ public sealed class NetworkRoomTransportFactory(string host, int port, int disco
     public IRoomTransport Create() => new NetworkRoomTransport(host, port, disconnectTimeoutMs);
 }
 
-/// A client connection to a RoomServer over LiteNetLib. Packets are decoded on the network thread and queued for
-/// the client's per-frame service call.
+/// A client connection to a RoomServer over LiteNetLib. What the client sends is packed into as few packets as fit
+/// until its next flush (the client flushes at the end of each service call and each frame). Packets are decoded on
+/// the network thread and their messages queued for the client's per-frame service call.
 public sealed class NetworkRoomTransport(string host, int port, int disconnectTimeoutMs = 5000) : IRoomTransport
 {
     private readonly ConcurrentQueue<TransportEvent> _inbox = new();
+    private readonly PacketBatch _outgoing = new();
+    private readonly List<ServerMessage> _decoded = new();
     private NetManager? _manager;
     private NetPeer? _peer;
     private int _closed;
+    private long _packetsReceived;
 
     /// Set whenever something is queued for the client; lets a dedicated loop sleep until there is work.
     internal readonly AutoResetEvent Arrived = new(false);
 
     public int LatencyMs => _peer?.RoundTripTime ?? 0;
+    /// Packets taken from the service, each carrying one or more messages.
+    internal long PacketsReceived => Interlocked.Read(ref _packetsReceived);
 
     public void Connect()
     {
@@ -47,8 +53,11 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
         {
             try
             {
-                var message = WireCodec.DecodeServer(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes));
-                _inbox.Enqueue(new TransportEvent(TransportEventKind.Message, message));
+                // One network thread receives, so the list is its own.
+                Interlocked.Increment(ref _packetsReceived);
+                _decoded.Clear();
+                WireCodec.DecodeServers(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes), _decoded);
+                foreach (var message in _decoded) _inbox.Enqueue(new TransportEvent(TransportEventKind.Message, message));
                 try { Arrived.Set(); }
                 catch (ObjectDisposedException) { }
             }
@@ -76,7 +85,13 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
     public void Send(ClientMessage message)
     {
         if (_peer is null || Volatile.Read(ref _closed) != 0) return;
-        _peer.Send(WireCodec.Encode(message), DeliveryMethod.ReliableOrdered);
+        _outgoing.Add(_peer, WireCodec.EncodeToSpan(message));
+    }
+
+    public void Flush()
+    {
+        if (_peer is null || _outgoing.IsEmpty || Volatile.Read(ref _closed) != 0) return;
+        _outgoing.Flush(_peer);
         // Wake the network thread so the packet leaves now rather than at its next tick.
         _manager?.TriggerUpdate();
     }
@@ -89,6 +104,7 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
     {
         var manager = _manager;
         if (manager is null) return;
+        Flush();
         Closed("disconnected by the client");
         manager.Stop(true);
     }

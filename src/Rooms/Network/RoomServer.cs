@@ -18,8 +18,9 @@ public sealed class RoomServer : IDisposable
     /// Messages of one peer waiting to be handled: past half it is told to slow down, past all of it dropped.
     public const int DefaultMaxPendingMessages = 8192;
 
-    /// Identifies this protocol during the connection handshake; it is not a secret.
-    internal const string ConnectionKey = "maeul-rooms/1";
+    /// Identifies this protocol during the connection handshake; it is not a secret. Packets carry several
+    /// messages since version 2.
+    internal const string ConnectionKey = "maeul-rooms/2";
 
     private readonly NetManager _manager;
     private readonly PeerQueues<NetSession> _queues;
@@ -33,11 +34,16 @@ public sealed class RoomServer : IDisposable
     private readonly List<NetSession> _tooSlow = new();
     private bool _congested;
     private long _queued;
+    private long _packetsReceived;
     private int _sinceLook;
     private readonly Thread _handler;
     private volatile bool _stopping;
     private ServerMessage? _lastMessage;
     private byte[]? _lastBytes;
+    // Receivers with messages gathered during the batch under way, flushed when it ends (see NetSession).
+    private readonly List<NetSession> _gathering = new();
+    [ThreadStatic] private static RoomServer? _batching;
+    [ThreadStatic] private static List<ClientMessage>? _decoded;
 
     /// slowPeerSeconds: how long a receiver may keep more than maxWaitingPackets waiting before it is dropped.
     public RoomServer(RoomService service, int disconnectTimeoutMs = 5000, int maxWaitingPackets = DefaultMaxWaitingPackets,
@@ -82,8 +88,10 @@ public sealed class RoomServer : IDisposable
         listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             if (peer.Tag is not NetSession session) return;
-            ClientMessage message;
-            try { message = WireCodec.DecodeClient(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes)); }
+            Interlocked.Increment(ref _packetsReceived);
+            var messages = _decoded ??= new List<ClientMessage>();
+            messages.Clear();
+            try { WireCodec.DecodeClients(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes), messages); }
             catch (ProtocolException e)
             {
                 Service.Malformed(session, e.Message);
@@ -95,28 +103,40 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.GetType().Name);
                 return;
             }
+            bool handled = false, queued = false;
             lock (_handling)
             {
-                // The usual case is handled at once on the network thread, so its answers leave with this update;
-                // only a peer that already waits, or any peer while a receiver is backed up, goes through its queue.
-                if (_queues.PendingOf(session) == 0 && !Congested(recheck: false))
+                BeginBatch();
+                try
                 {
-                    Handle(session, message);
-                    _manager!.TriggerUpdate();
-                    return;
+                    foreach (var message in messages)
+                    {
+                        // The usual case is handled at once on the network thread, so its answers leave with this
+                        // update; only a peer that already waits, or any peer while a receiver is backed up, goes
+                        // through its queue.
+                        if (_queues.PendingOf(session) == 0 && !Congested(recheck: false))
+                        {
+                            Handle(session, message);
+                            handled = true;
+                            continue;
+                        }
+                        queued = true;
+                        Interlocked.Increment(ref _queued);
+                        switch (_queues.Offer(session, message))
+                        {
+                            case PeerQueues<NetSession>.Offered.SlowDown:
+                                Service.SlowDown(session);
+                                break;
+                            case PeerQueues<NetSession>.Offered.Drop:
+                                Service.Overloaded(session, "sends faster than the room can take");
+                                break;
+                        }
+                    }
                 }
-                Interlocked.Increment(ref _queued);
-                switch (_queues.Offer(session, message))
-                {
-                    case PeerQueues<NetSession>.Offered.SlowDown:
-                        Service.SlowDown(session);
-                        break;
-                    case PeerQueues<NetSession>.Offered.Drop:
-                        Service.Overloaded(session, "sends faster than the room can take");
-                        break;
-                }
+                finally { EndBatch(); }
             }
-            _wake.Set();
+            if (handled) _manager!.TriggerUpdate();
+            if (queued) _wake.Set();
         };
         listener.NetworkErrorEvent += (_, error) => Service_Log($"socket error {error}");
     }
@@ -124,6 +144,8 @@ public sealed class RoomServer : IDisposable
     public RoomService Service { get; }
     /// Messages that waited in a queue instead of being handled at once (tests check the bounds were reached).
     public long Queued => Interlocked.Read(ref _queued);
+    /// Packets taken from peers, each carrying one or more messages (tests check that calls travel together).
+    internal long PacketsReceived => Interlocked.Read(ref _packetsReceived);
     public int Port => _manager.LocalPort;
     public event Action<string>? Log;
 
@@ -158,24 +180,41 @@ public sealed class RoomServer : IDisposable
             var waiting = false;
             lock (_handling)
             {
-                // A bounded share at a time, so the network thread is not held up for long.
-                while (handled < 256 && !_stopping)
+                BeginBatch();
+                try
                 {
-                    if (Congested(recheck: handled == 0))
+                    // A bounded share at a time, so the network thread is not held up for long.
+                    while (handled < 256 && !_stopping)
                     {
-                        waiting = true;
-                        break;
+                        if (Congested(recheck: handled == 0))
+                        {
+                            waiting = true;
+                            break;
+                        }
+                        if (!_queues.TryTake(out var session, out var message)) break;
+                        handled++;
+                        if (message is null) Detach(session);
+                        else Handle(session, (ClientMessage)message);
                     }
-                    if (!_queues.TryTake(out var session, out var message)) break;
-                    handled++;
-                    if (message is null) Detach(session);
-                    else Handle(session, (ClientMessage)message);
                 }
+                finally { EndBatch(); }
             }
             if (handled > 0) _manager.TriggerUpdate();
             if (waiting) Thread.Sleep(1);
             else if (handled == 0) _wake.WaitOne(50);
         }
+    }
+
+    /// From here to EndBatch, what this thread delivers is gathered per receiver instead of sent message by message.
+    /// Called under the handling lock.
+    private void BeginBatch() => _batching = this;
+
+    /// Sends what the batch gathered, one or a few packets per receiver.
+    private void EndBatch()
+    {
+        _batching = null;
+        foreach (var session in _gathering) session.Flush();
+        _gathering.Clear();
     }
 
     private void Handle(NetSession session, ClientMessage message)
@@ -212,6 +251,9 @@ public sealed class RoomServer : IDisposable
     {
         public NetPeer Peer => peer;
 
+        private readonly PacketBatch _outgoing = new();
+        private bool _gathered;
+
         protected internal override void Deliver(ServerMessage message)
         {
             // Broadcasts hand the same message to every receiver under the service lock; encode it once.
@@ -228,12 +270,33 @@ public sealed class RoomServer : IDisposable
                 server._lastMessage = message;
                 server._lastBytes = bytes;
             }
-            peer.Send(bytes, DeliveryMethod.ReliableOrdered);
+            // A delivery outside a batch (an answer of the game server's, a timer) leaves at once, behind anything
+            // this peer's batch already holds.
+            lock (_outgoing)
+            {
+                _outgoing.Add(peer, bytes);
+                if (_batching != server) _outgoing.Flush(peer);
+                else if (!_gathered)
+                {
+                    _gathered = true;
+                    server._gathering.Add(this);
+                }
+            }
+        }
+
+        public void Flush()
+        {
+            lock (_outgoing)
+            {
+                _gathered = false;
+                _outgoing.Flush(peer);
+            }
         }
 
         protected internal override void CloseLink(string reason, ServerMessage? farewell)
         {
             server.Service_Log($"closing {peer}: {reason}");
+            Flush();
             // Queued packets are dropped on disconnect, so the farewell rides in the disconnect packet itself.
             byte[]? data = null;
             if (farewell is not null)

@@ -2,8 +2,9 @@ using Maeul.Engine.Net;
 
 namespace Maeul.Rooms.Protocol;
 
-/// The compact binary form of every message: one opcode byte, then the fields in order. Decoding accepts exactly
-/// one well-formed message per packet.
+/// The compact binary form of every message: one opcode byte, then the fields in order. A packet carries one or
+/// more whole messages back to back (the network transports pack what is bound for one peer); it decodes entirely
+/// or not at all.
 public static class WireCodec
 {
     [ThreadStatic] private static WireWriter? _writer;
@@ -29,6 +30,14 @@ public static class WireCodec
         return w.ToArray();
     }
 
+    /// The message's bytes in this thread's own writer, valid until the thread's next encode.
+    internal static ReadOnlySpan<byte> EncodeToSpan(ClientMessage message)
+    {
+        var w = Writer();
+        Write(w, message);
+        return w.Span;
+    }
+
     public static ClientMessage DecodeClient(ReadOnlySpan<byte> packet)
     {
         if (packet.Length > WireLimits.MaxPacketBytes) throw new ProtocolException("packet too large");
@@ -45,6 +54,31 @@ public static class WireCodec
         var message = ReadServer(ref r);
         r.End();
         return message;
+    }
+
+    /// Decodes every message of a packet into the list, in order; on a malformed packet the list is left as it was.
+    public static void DecodeClients(ReadOnlySpan<byte> packet, List<ClientMessage> into) => DecodeAll(packet, into, ReadClient);
+
+    /// Decodes every message of a packet into the list, in order; on a malformed packet the list is left as it was.
+    public static void DecodeServers(ReadOnlySpan<byte> packet, List<ServerMessage> into) => DecodeAll(packet, into, ReadServer);
+
+    private delegate T ReadOne<out T>(ref WireReader r);
+
+    private static void DecodeAll<T>(ReadOnlySpan<byte> packet, List<T> into, ReadOne<T> read)
+    {
+        if (packet.Length > WireLimits.MaxPacketBytes) throw new ProtocolException("packet too large");
+        var start = into.Count;
+        var r = new WireReader(packet);
+        try
+        {
+            do into.Add(read(ref r));
+            while (!r.AtEnd);
+        }
+        catch
+        {
+            into.RemoveRange(start, into.Count - start);
+            throw;
+        }
     }
 
     private static void Write(WireWriter w, ClientMessage message)

@@ -67,6 +67,7 @@ public sealed class CuttableTransport(IRoomTransport inner) : IRoomTransport
     public int LatencyMs => inner.LatencyMs;
     public void Connect() => inner.Connect();
     public void Send(ClientMessage message) { if (!_cut) inner.Send(message); }
+    public void Flush() { if (!_cut) inner.Flush(); }
 
     public bool TryReceive(out TransportEvent transportEvent)
     {
@@ -100,7 +101,11 @@ public sealed class RawPeer : IDisposable
         _transport.Connect();
     }
 
-    public void Send(ClientMessage message) => _transport.Send(message);
+    public void Send(ClientMessage message)
+    {
+        _transport.Send(message);
+        _transport.Flush();
+    }
 
     /// Takes what arrived so far; true once the link is closed.
     public void Pump()
