@@ -405,7 +405,7 @@ public sealed class PhysicsWorld
 /// Uniform grid broad phase: cells keyed by their integer coordinates, lists kept and reused between steps.
 internal sealed class UniformGrid(float cellSize)
 {
-    private readonly Dictionary<long, List<Collider2D>> _cells = new();
+    private readonly Dictionary<long, List<Collider2D>> _cells = new(CellKeys.Instance);
     private readonly List<List<Collider2D>> _used = new();
     private readonly float _inv = 1f / cellSize;
     private const int MaxCells = 4096;
@@ -417,6 +417,14 @@ internal sealed class UniformGrid(float cellSize)
     }
 
     private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
+
+    private sealed class CellKeys : IEqualityComparer<long>
+    {
+        public static readonly CellKeys Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        // A long's own hash folds its halves into x ^ y, which puts whole diagonals of a map into one bucket.
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+    }
 
     /// Whether a shape lies where the grid keeps colliders: finite bounds inside the world's extent. Anything else
     /// (a remote object sent to 1e30 or to infinity) is left out of the broad phase and meets nothing.
