@@ -40,8 +40,10 @@ public sealed class RoomServer : IDisposable
     private volatile bool _stopping;
     private ServerMessage? _lastMessage;
     private byte[]? _lastBytes;
-    // Receivers with messages gathered during the batch under way, flushed when it ends (see NetSession).
+    // Receivers with messages gathered during the batch under way, flushed when it ends (see NetSession); and
+    // receivers whose last packet is held back while their link is backed up.
     private readonly List<NetSession> _gathering = new();
+    private readonly List<NetSession> _held = new();
     [ThreadStatic] private static RoomServer? _batching;
     [ThreadStatic] private static List<ClientMessage>? _decoded;
 
@@ -61,6 +63,8 @@ public sealed class RoomServer : IDisposable
             UpdateTime = 1,
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = true,
+            // Packets carry as many calls as a datagram holds: find how large a datagram may be.
+            MtuDiscovery = true,
         };
         listener.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         listener.PeerConnectedEvent += peer =>
@@ -103,7 +107,7 @@ public sealed class RoomServer : IDisposable
                 Service.Malformed(session, e.GetType().Name);
                 return;
             }
-            bool handled = false, queued = false;
+            bool handled = false, queued = false, held = false;
             lock (_handling)
             {
                 BeginBatch();
@@ -133,10 +137,10 @@ public sealed class RoomServer : IDisposable
                         }
                     }
                 }
-                finally { EndBatch(); }
+                finally { held = EndBatch(); }
             }
             if (handled) _manager!.TriggerUpdate();
-            if (queued) _wake.Set();
+            if (queued || held) _wake.Set();
         };
         listener.NetworkErrorEvent += (_, error) => Service_Log($"socket error {error}");
     }
@@ -180,6 +184,7 @@ public sealed class RoomServer : IDisposable
             var waiting = false;
             lock (_handling)
             {
+                waiting = SendHeld();
                 BeginBatch();
                 try
                 {
@@ -197,7 +202,7 @@ public sealed class RoomServer : IDisposable
                         else Handle(session, (ClientMessage)message);
                     }
                 }
-                finally { EndBatch(); }
+                finally { waiting |= EndBatch(); }
             }
             if (handled > 0) _manager.TriggerUpdate();
             if (waiting) Thread.Sleep(1);
@@ -209,12 +214,24 @@ public sealed class RoomServer : IDisposable
     /// Called under the handling lock.
     private void BeginBatch() => _batching = this;
 
-    /// Sends what the batch gathered, one or a few packets per receiver.
-    private void EndBatch()
+    /// Sends what the batch gathered, one or a few packets per receiver. A receiver whose link already has packets
+    /// queued behind the transport's window keeps its last, partly filled packet: it would wait there anyway, and
+    /// what comes next fills it. The handling thread sends it once the link has caught up.
+    private bool EndBatch()
     {
         _batching = null;
-        foreach (var session in _gathering) session.Flush();
+        foreach (var session in _gathering)
+            if (!session.Flush(evenIfBackedUp: false)) _held.Add(session);
         _gathering.Clear();
+        return _held.Count > 0;
+    }
+
+    /// Sends the held packets of the links that caught up (or closed); true while some are still held. Called under
+    /// the handling lock.
+    private bool SendHeld()
+    {
+        _held.RemoveAll(session => session.Flush(evenIfBackedUp: session.Peer.ConnectionState != ConnectionState.Connected));
+        return _held.Count > 0;
     }
 
     private void Handle(NetSession session, ClientMessage message)
@@ -284,12 +301,15 @@ public sealed class RoomServer : IDisposable
             }
         }
 
-        public void Flush()
+        /// Sends what was gathered; false when it is held back because the link is backed up (it stays listed).
+        public bool Flush(bool evenIfBackedUp = true)
         {
             lock (_outgoing)
             {
+                if (!evenIfBackedUp && !_outgoing.IsEmpty && peer.GetPacketsCountInReliableQueue(0, true) > 0) return false;
                 _gathered = false;
                 _outgoing.Flush(peer);
+                return true;
             }
         }
 
