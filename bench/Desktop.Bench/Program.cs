@@ -13,12 +13,16 @@ using RlImage = Raylib_cs.Image;
 // through the engine's renderer and through a bare Raylib-cs loop, the floor a plain raylib program would
 // reach: every tile and sprite from one atlas, in batched order (tiles, then sprites, then the texts).
 // Usage: Desktop.Bench [--frames 300] [--sprites 3000] [--tiles 100x60] [--texts 300] [--avatars 30] [--monsters 40]
-// [--scale 1,4,16]
+// [--scale 1,4,16]; or Desktop.Bench --soak MINUTES [--avatars 30] [--monsters 40], the village without a window.
 // (run it under xvfb-run where there is no display). --scale multiplies the sprites, the texts and the map's
 // area; several scales run one after another, each in a fresh window.
 using Maeul.Bench;
 using System.Globalization;
 
+if (args.Contains("--soak"))
+    return Maeul.Desktop.Bench.VillageSoak.Run(int.Parse(BenchMachine.Option(args, "--soak", "60"), CultureInfo.InvariantCulture),
+        int.Parse(BenchMachine.Option(args, "--avatars", "30"), CultureInfo.InvariantCulture),
+        int.Parse(BenchMachine.Option(args, "--monsters", "40"), CultureInfo.InvariantCulture));
 var scales = BenchMachine.Scales(args);
 if (scales.Length > 1)
 {
@@ -327,6 +331,8 @@ var villageUploads = runner.Renderer.Textures.UploadCount - uploadsBefore;
 var villageSprites = runner.Renderer.World.SpritesDrawn;
 var villageGraphics = runner.Renderer.Ui.GraphicsDrawn;
 var villageWidgets = Maeul.Desktop.Bench.VillageScene.Widgets(host);
+double villageResidentMb;
+using (var self = Process.GetCurrentProcess()) villageResidentMb = self.WorkingSet64 / (1024.0 * 1024);
 var villageHits = Maeul.Desktop.Bench.VillageScene.Hits;
 
 // The idle village at the window's frame target, as the game runs it: the CPU this process uses for it. The
@@ -387,7 +393,8 @@ var (villageMedian, villageP90) = Spread(village);
 Console.WriteLine($"  village scene (village map, the game's HUD of {villageWidgets} widgets, {avatarCount} walking avatars, {monsterCount} monsters fighting " +
                   $"with {villageHits} hits shown as sparks and damage numbers), uncapped: median {villageMedian:F2} ms, p90 {villageP90:F2} ms, " +
                   $"CPU part {Spread(villageSubmit).Median:F2} ms ({Spread(villageThread).Median:F2} ms of the main thread's CPU time), {villageCalls[villageCalls.Count / 2]} draw calls, {villageUploads} texture uploads in {frames} frames, {villageSprites} sprites and {villageGraphics} UI graphics drawn, " +
-                  $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B)");
+                  $"{villageAllocated[villageAllocated.Count / 2]} B allocated per frame (median; max {villageAllocated[^1]} B); " +
+                  $"the process's resident memory after it (window and GL driver included) {villageResidentMb:F0} MB");
 Console.WriteLine($"  ratio village/best bare loop of the scene above, whole frame (a ratio): {villageMedian / bestMedian:F2}");
 Console.WriteLine($"  idle village at a {idleFps} fps target: {idleFrames / idleClock.Elapsed.TotalSeconds:F1} frames/s, " +
                   $"{idleCpu * 100:F0} % of one core for this whole process (GL driver threads included)  ({BenchMachine.Load()})");
