@@ -35,7 +35,12 @@ public sealed class NetworkRoomTransport(string host, int port, int disconnectTi
     {
         if (_manager is not null) return;
         var listener = new EventBasedNetListener();
-        _manager = new NetManager(listener) { UnsyncedEvents = true, UpdateTime = 1, DisconnectTimeout = disconnectTimeoutMs, AutoRecycle = true, MtuDiscovery = true };
+        _manager = new NetManager(listener)
+        {
+            UnsyncedEvents = true, UpdateTime = 1, DisconnectTimeout = disconnectTimeoutMs, AutoRecycle = true,
+            // Packets carry as many messages as a datagram holds: find how large a datagram may be.
+            MtuDiscovery = true,
+        };
         listener.PeerConnectedEvent += _ => _inbox.Enqueue(new TransportEvent(TransportEventKind.Connected));
         listener.PeerDisconnectedEvent += (_, info) =>
         {

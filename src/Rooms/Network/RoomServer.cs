@@ -11,7 +11,7 @@ namespace Maeul.Rooms.Network;
 /// is handled at once on the network thread, unless a receiver is backed up or its sender already waits: then it
 /// goes through the sender's bounded queue, which a handling thread empties as the receivers catch up (see
 /// PeerQueues).
-public sealed class RoomServer : IDisposable
+public sealed partial class RoomServer : IDisposable
 {
     /// Packets one peer may have waiting to go out before the server stops handling anybody's messages.
     public const int DefaultMaxWaitingPackets = 256;
@@ -40,11 +40,6 @@ public sealed class RoomServer : IDisposable
     private volatile bool _stopping;
     private ServerMessage? _lastMessage;
     private byte[]? _lastBytes;
-    // Receivers with messages gathered during the batch under way, flushed when it ends (see NetSession); and
-    // receivers whose last packet is held back while their link is backed up.
-    private readonly List<NetSession> _gathering = new();
-    private readonly List<NetSession> _held = new();
-    [ThreadStatic] private static RoomServer? _batching;
     [ThreadStatic] private static List<ClientMessage>? _decoded;
 
     /// slowPeerSeconds: how long a receiver may keep more than maxWaitingPackets waiting before it is dropped.
@@ -208,30 +203,6 @@ public sealed class RoomServer : IDisposable
             if (waiting) Thread.Sleep(1);
             else if (handled == 0) _wake.WaitOne(50);
         }
-    }
-
-    /// From here to EndBatch, what this thread delivers is gathered per receiver instead of sent message by message.
-    /// Called under the handling lock.
-    private void BeginBatch() => _batching = this;
-
-    /// Sends what the batch gathered, one or a few packets per receiver. A receiver whose link already has packets
-    /// queued behind the transport's window keeps its last, partly filled packet: it would wait there anyway, and
-    /// what comes next fills it. The handling thread sends it once the link has caught up.
-    private bool EndBatch()
-    {
-        _batching = null;
-        foreach (var session in _gathering)
-            if (!session.Flush(evenIfBackedUp: false)) _held.Add(session);
-        _gathering.Clear();
-        return _held.Count > 0;
-    }
-
-    /// Sends the held packets of the links that caught up (or closed); true while some are still held. Called under
-    /// the handling lock.
-    private bool SendHeld()
-    {
-        _held.RemoveAll(session => session.Flush(evenIfBackedUp: session.Peer.ConnectionState != ConnectionState.Connected));
-        return _held.Count > 0;
     }
 
     private void Handle(NetSession session, ClientMessage message)
