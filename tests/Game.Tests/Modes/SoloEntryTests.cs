@@ -94,8 +94,8 @@ public sealed class SoloEntryTests : IDisposable
     {
         Press("king");
         _room.Room.Until(() => Hub(A).KingTest_Start && Timer(A) == "남은시간: 00:59", 5, "the count-down");
-        _room.Room.Until(() => A.Ui.DungeonScores.Count > 0, 61, "the trial's end");
-        Assert.Equal([(5, 1)], A.Ui.DungeonScores);
+        _room.Room.Until(() => A.Trace.Results.Count > 0, 61, "the trial's end");
+        Assert.Equal([(5, 1)], A.Trace.Results);
         _room.Room.Until(() => A.Setting.map_id == GameSetting.VillageMapId, 4, "the way home");
     }
 

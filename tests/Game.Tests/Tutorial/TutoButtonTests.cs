@@ -16,12 +16,10 @@ public sealed class TutoButtonTests : ShellFixture
         Canvas.Panel_masking = cover;
         Button = cover.Get<TutoButton>("TutoButton");
         Host.Step();
-        Ui.GrowthCalls.Clear();
-        Ui.WorldCalls.Clear();
-        Ui.HudCalls.Clear();
+        Trace.Clear();
     }
 
-    private List<string> Calls => [.. Ui.HudCalls, .. Ui.GrowthCalls, .. Ui.WorldCalls];
+    private List<string> Calls => Trace.Calls;
 
     // The press handler itself: the spotlight hides at the end of a sequence, which switches the button off.
     private void Press(int times = 1)
@@ -37,7 +35,7 @@ public sealed class TutoButtonTests : ShellFixture
         // Opening the stats tab draws it, and the step draws it again.
         Assert.Equal(["tap_panel_info 1", "draw_main_abil", "draw_main_abil"], Calls);
         // The tab points at the first stat row, then the step at the raise buttons.
-        Assert.Equal(["panel_info/panel/1/grid/0", "panel_info/panel/1/info/btnlist"], Canvas.Spotlights);
+        Assert.Equal(["panel_info/panel/1/grid/0", "panel_info/panel/1/info/btnlist"], Trace.Spotlights);
         Assert.True(Masking.ActiveSelf);
         Press();
         Assert.False(Masking.ActiveSelf);
