@@ -22,6 +22,8 @@ public sealed class GameHost : IDisposable
     private double _fixedAccumulator;
     private double _lastPreferencesSave;
     private bool _disposed;
+    // The UI state of this host, made on first use (UiContext.Of).
+    internal UiContext? UiState;
 
     public GameHost(IClock clock, IPreferences preferences, int seed, IDateTimeSource? dateTime = null)
     {
