@@ -215,10 +215,6 @@ public partial class Ai_BossWind : RaidBoss
     {
         switch (skill)
         {
-            case >= 1 and <= 4:
-                PlayOnce(Attack_AudioSource);
-                StartRoutine(skill switch { 1 => BulletSkill_1(), 2 => BulletSkill_2(), 3 => BulletSkill_3(), _ => BulletSkill_4() });
-                break;
             case 5:
                 PlayOnce(Attack_AudioSource);
                 if (!IsMine) break;
