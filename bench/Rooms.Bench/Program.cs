@@ -3,6 +3,7 @@ using System.Net;
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;

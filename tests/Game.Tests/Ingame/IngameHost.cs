@@ -2,6 +2,7 @@ using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Content;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.TestSupport;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Kingdom;

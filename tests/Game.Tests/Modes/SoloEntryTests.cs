@@ -110,7 +110,7 @@ public sealed class SoloEntryTests : IDisposable
         _room.Room.Until(() => b.Room.State == Engine.Net.ClientState.Connected || b.Room.InLobby, 5, "B out of its room");
         b.Do(() => b.Room.JoinLobby());
         _room.Room.Until(() => b.Room.InLobby, 5, "B in the lobby");
-        b.Do(() => b.Room.CreateRoom("Tower_A", new Engine.Net.RoomOptions { IsVisible = listed, IsOpen = listed, MaxPlayers = 4 }));
+        b.Do(() => b.Room.CreateRoom("Tower_A", new Net.Contract.RoomOptions { IsVisible = listed, IsOpen = listed, MaxPlayers = 4 }));
         _room.Room.Until(() => b.Room.InRoom, 5, "B's room");
     }
 

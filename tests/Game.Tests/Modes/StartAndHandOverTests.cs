@@ -1,6 +1,6 @@
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Tests.Enemies;
+using Maeul.Net.Contract;
 using Maeul.TestSupport;
 using static Maeul.Game.Tests.Modes.ModeRig;
 
