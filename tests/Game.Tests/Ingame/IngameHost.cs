@@ -89,6 +89,6 @@ internal sealed class StandInUnit : UnitBase
 
     public override void On_GateMove(int gateid) => GateMoves.Add(gateid);
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add(DamageValue);
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add(damageValue);
 }
