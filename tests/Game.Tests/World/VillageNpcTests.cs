@@ -5,7 +5,7 @@ using Maeul.Game.Content;
 namespace Maeul.Game.Tests.World;
 
 /// What a tap on each village NPC does by the player's levels, tutorial step, crafting skills and the day's
-/// games: a panel opened (or recorded until built) or a line in the NPC's bubble.
+/// games: a panel opened (or the panel step announced) or a line in the NPC's bubble.
 public sealed class VillageNpcTests : WorldScreen
 {
     private readonly GameObject _village;
@@ -28,7 +28,7 @@ public sealed class VillageNpcTests : WorldScreen
         return npc;
     }
 
-    // The line the bubble shows after the tap, or what the tap opened or recorded.
+    // The line the bubble shows after the tap, or what the tap opened or announced.
     private string Tap(NPC_Type type)
     {
         var npc = Npc(type);
