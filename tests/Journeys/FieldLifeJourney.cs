@@ -1,13 +1,133 @@
+using System.Numerics;
+using Maeul.Engine;
+using Maeul.Game;
+
 namespace Maeul.Journeys;
 
-/// A new player's first life: sign-up, a look, a nickname, the village.
+/// A new player's first life: sign-up, a look, a nickname, the village; the chief's level-up and the tutorial's
+/// first steps; the map selector to field 1; a fight until the job levels up; a death and the way back.
 public sealed class FieldLifeJourney
 {
+    private const double Coarse = 0.1;
+
     [Fact]
     public void A_new_player_signs_up_and_enters_the_village()
     {
         using var app = JourneyApp.Start();
         app.SignUp("Walker");
         Assert.Equal("Walker", app.ServerValue("SELECT nickname FROM accounts"));
+    }
+
+    [Fact]
+    public void A_new_player_meets_the_chief_travels_to_field_1_levels_up_falls_and_comes_home()
+    {
+        using var app = JourneyApp.Start();
+        app.SignUp("Walker");
+        app.ReadDialogs();
+
+        // The chief, under the well: walk up to him and tap him; travel opens at job level 10.
+        var chief = app.Host.RootObjects.SelectMany(r => r.GetComponentsInChildren<NPC_Controller>())
+            .First(n => n.NPC_Type == NPC_Type.head);
+        app.WalkTo(() => chief.Transform.Position, () => chief.istalk, 60, "the chief's side");
+        app.TapWorld(chief.GameObject);
+        app.WaitUntil(() => GameSetting.getAllJobLv() >= 10, 10, "the chief's level-up");
+        Assert.Equal((int)tutoNum.first_stat, app.ServerNumber("SELECT tuto FROM profiles"));
+
+        // The tutorial's spotlights lead through a stat, a skill and the map selector to field 1.
+        FollowTheSpotlights(app, () => app.Setting.map_id == 1 && app.Playing && app.MyUnit is not null, "field 1");
+        Assert.Equal((int)tutoNum.lvup_11, app.ServerNumber("SELECT tuto FROM profiles"));
+        // The next spotlight lights the attack button; its press lets the player fight.
+        FollowTheSpotlights(app, () => !app.Shown("Panel_masking"), "the spotlight gone");
+
+        // Damage comes from stat points, one per job level: the character panel's stats tab, strength, and a
+        // press of its raise button per point, each raise the server's.
+        app.Press("top_left");
+        app.PressWhenShown("panel_info/panel/tab_grid/Scroll View/Viewport/Content/1");
+        app.PressWhenShown("panel_info/panel/1/grid/0");
+        for (var i = 0; i < 20 && DB.Instance!.main_abil[0] < GameSetting.getAllJobLv(); i++)
+        {
+            var before = DB.Instance!.main_abil[0];
+            app.PressWhenShown("panel_info/panel/1/info/btnlist/0");
+            app.WaitUntil(() => DB.Instance!.main_abil[0] > before, 10, "the server's raise");
+        }
+        Assert.Equal(GameSetting.getAllJobLv(), app.ServerNumber("SELECT abil0 FROM profiles"));
+        app.Press("panel_info/panel/btn_close");
+
+        // Walk up to the nearest monster and hold Attack beside it, until the job's level rises.
+        var level = GameSetting.getAllJobLv();
+        Fight(app, () => GameSetting.getAllJobLv() > level, 240);
+        app.WaitUntil(() => app.Shown("Panel_lvup"), 5, "the level-up panel");
+        Assert.Equal(level + 1, GameSetting.getAllJobLv());
+
+        // Standing among the monsters without striking back, the unit falls, reading the tutorial's next dialog and
+        // pressing its spotlight on the way as a player does; the popup counts and the way home is its button.
+        const string Count = "popup_ingame_die/panel/txt_count";
+        const string Return = "popup_ingame_die/btn_return";
+        bool Tutorial() => app.Shown("popup_dialog") || app.Shown("Panel_masking/Panel_making_circle/TutoButton");
+        while (!app.Shown(Count))
+        {
+            if (Tutorial()) FollowTheSpotlights(app, () => !Tutorial(), "the tutorial's next step read");
+            Fight(app, () => app.Shown(Count) || Tutorial(), 300, attack: false);
+        }
+        var counts = new HashSet<string>();
+        app.WaitUntil(() =>
+        {
+            if (app.Find(Count) is not null) counts.Add(app.TextOf(Count));
+            if (app.Find("popup_dialog") is { } dialog && app.Covering(dialog) is null) app.Press(dialog);
+            return counts.Contains("4") && app.Find(Return) is { } button && app.Covering(button) is null;
+        }, 5, "the death popup's return button free to press", Coarse);
+        app.Press(Return);
+        // Home by the button, not by the countdown's end.
+        Assert.False(app.Logged("Leaving map 1 (field): the unit died"), app.LogTail());
+        app.WaitUntil(() => app.InVillage && app.MyUnit is { isDie: false } me && me.m_hp == me.m_stat.Hp, 30, "the village, alive and whole");
+        Assert.Contains("5", counts);
+    }
+
+    // Walks up to the nearest living monster and holds Attack beside it (or only stands there), until done.
+    private static void Fight(JourneyApp app, Func<bool> done, double seconds, bool attack = true)
+    {
+        // A monster the unit walked at for a while without reaching it (over a wall) is left for others.
+        var passed = new HashSet<UnitBase>();
+        UnitBase? target = null;
+        var chased = 0.0;
+        UnitBase? Nearest(Vector3 from) => IngameManager.instance?.mon_list
+            .Where(m => m.IsAlive() && !m!.isDie && !passed.Contains(m)).OrderBy(m => Vector3.Distance(m!.Transform.Position, from)).FirstOrDefault();
+        for (var t = 0.0; !done(); t += 0.3)
+        {
+            if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: the fight's end", app);
+            if (app.MyUnit is not { } me || Nearest(me.Transform.Position) is not { } monster)
+            {
+                passed.Clear();
+                app.Wait(0.3, Coarse);
+                continue;
+            }
+            var d = monster.Transform.Position - me.Transform.Position;
+            var length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            var near = length < 0.7f;
+            chased = near || !ReferenceEquals(monster, target) ? 0 : chased + 0.3;
+            target = monster;
+            if (chased > 4) passed.Add(monster);
+            app.SetAxis("Horizontal", near ? 0 : d.X / length);
+            app.SetAxis("Vertical", near ? 0 : d.Y / length);
+            // The quick slot's skill when it is ready, the held attack between.
+            if (near && attack && app.Find("bottom_skill/grid/0") is { } skill && !app.Shown("bottom_skill/grid/0/ccool") && app.Covering(skill) is null)
+                app.Press(skill);
+            if (near && attack) app.HoldButton("Attack", 0.3, null, Coarse);
+            else app.Wait(0.3, Coarse);
+        }
+        app.SetAxis("Horizontal", 0);
+        app.SetAxis("Vertical", 0);
+    }
+
+    // Reads the dialogs and presses the spotlight's button, as a player does, until the condition holds.
+    private static void FollowTheSpotlights(JourneyApp app, Func<bool> done, string what)
+    {
+        for (var i = 0; i < 40 && !done(); i++)
+        {
+            app.ReadDialogs();
+            if (app.Find("Panel_masking/Panel_making_circle/TutoButton") is { } button && app.Covering(button) is null) app.Press(button);
+            else app.Wait(0.5, Coarse);
+        }
+        app.WaitUntil(done, 30, what, Coarse);
     }
 }

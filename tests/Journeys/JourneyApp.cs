@@ -337,6 +337,52 @@ public sealed class JourneyApp : IDisposable
 
     public void SetAxis(string axis, float value) => Host.Input.SetAxis(axis, value, Source);
 
+    /// Walks the own unit with the axes straight at a moving point until the condition holds; a unit held by a
+    /// wall steps aside for a moment, as a player would.
+    public void WalkTo(Func<Vector3> target, Func<bool> arrived, double seconds, string what)
+    {
+        var stuck = 0;
+        var last = Vector3.Zero;
+        try
+        {
+            for (var t = 0.0; !arrived(); t += 0.2)
+            {
+                if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: {what}", this);
+                if (MyUnit is not { } me) { Wait(0.2); continue; }
+                var d = target() - me.Transform.Position;
+                var length = MathF.Max(0.001f, MathF.Sqrt(d.X * d.X + d.Y * d.Y));
+                var (x, y) = (d.X / length, d.Y / length);
+                if (stuck > 0) { (x, y) = (-y, x); stuck--; }
+                SetAxis("Horizontal", x);
+                SetAxis("Vertical", y);
+                Wait(0.2);
+                var moved = Vector3.Distance(me.Transform.Position, last);
+                last = me.Transform.Position;
+                if (moved < 0.01f && stuck == 0) stuck = 3;
+            }
+        }
+        finally
+        {
+            SetAxis("Horizontal", 0);
+            SetAxis("Vertical", 0);
+            Step();
+        }
+    }
+
+    /// A press on a thing of the world where the camera shows it, as a tap no widget takes.
+    public void TapWorld(GameObject thing)
+    {
+        var camera = Engine.RenderWorld.Of(Host).MainCamera ?? throw new JourneyException("no camera", this);
+        var point = camera.WorldToScreen(thing.Transform.Position);
+        UiContext.Of(Host).RaycastAll(point, _hits);
+        if (_hits.Count > 0) throw new JourneyException($"a tap at {thing.Name} lands on \"{PathOf(_hits[0].GameObject)}\"", this);
+        Host.Input.PointerPosition = point;
+        Host.Input.SetPointerButton(0, true);
+        Step();
+        Host.Input.SetPointerButton(0, false);
+        Step();
+    }
+
     // ---- the server's rows
 
     /// One value of the embedded server's database, as invariant text (null for no row).
