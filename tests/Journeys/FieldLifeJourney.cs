@@ -41,17 +41,8 @@ public sealed class FieldLifeJourney
 
         // Damage comes from stat points, one per job level: the character panel's stats tab, strength, and a
         // press of its raise button per point, each raise the server's.
-        app.Press("top_left");
-        app.PressWhenShown("panel_info/panel/tab_grid/Scroll View/Viewport/Content/1");
-        app.PressWhenShown("panel_info/panel/1/grid/0");
-        for (var i = 0; i < 20 && DB.Instance!.main_abil[0] < GameSetting.getAllJobLv(); i++)
-        {
-            var before = DB.Instance!.main_abil[0];
-            app.PressWhenShown("panel_info/panel/1/info/btnlist/0");
-            app.WaitUntil(() => DB.Instance!.main_abil[0] > before, 10, "the server's raise");
-        }
+        app.SpendStatPoints(0);
         Assert.Equal(GameSetting.getAllJobLv(), app.ServerNumber("SELECT abil0 FROM profiles"));
-        app.Press("panel_info/panel/btn_close");
 
         // Walk up to the nearest monster and hold Attack beside it, until the job's level rises.
         var level = GameSetting.getAllJobLv();

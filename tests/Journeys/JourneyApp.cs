@@ -170,6 +170,25 @@ public sealed class JourneyApp : IDisposable
         PressWhenShown("grid/" + button);
     }
 
+    /// Spends every unspent stat point on one of the three base stats (0 strength, 1 agility, 2 intelligence): the
+    /// job box opens the character panel, its stats tab, the stat's row, a press of the raise button per point,
+    /// each raise the server's; then the panel's close button.
+    public void SpendStatPoints(int stat)
+    {
+        var db = Game.DB.Instance ?? throw new JourneyException("no player data", this);
+        int Unspent() => Game.GameSetting.getAllJobLv() - db.main_abil[0] - db.main_abil[1] - db.main_abil[2];
+        PressWhenShown("top_left");
+        PressWhenShown("panel_info/panel/tab_grid/Scroll View/Viewport/Content/1");
+        PressWhenShown("panel_info/panel/1/grid/" + stat.ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < 1000 && Unspent() > 0; i++)
+        {
+            var before = db.main_abil[stat];
+            PressWhenShown("panel_info/panel/1/info/btnlist/0");
+            WaitUntil(() => db.main_abil[stat] > before, 10, "the server's raise");
+        }
+        Press("panel_info/panel/btn_close");
+    }
+
     /// In a village channel room with the cover lifted.
     public bool InVillage => Playing && Setting.map_id == Game.GameSetting.VillageMapId;
 

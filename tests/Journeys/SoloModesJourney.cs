@@ -1,3 +1,4 @@
+using System.Numerics;
 using Maeul.Engine;
 
 namespace Maeul.Journeys;
@@ -10,7 +11,7 @@ public sealed class SoloModesJourney
     private const double Coarse = 0.1;
 
     /// A new player in the village with the tutorial's greeting closed and the dungeon panel's page open.
-    private static JourneyApp Village(int page)
+    private static JourneyApp Village(int page, bool spendPoint = false)
     {
         var app = JourneyApp.Start();
         app.PressWhenShown("Panel_Login/StartButton", 15);
@@ -26,6 +27,7 @@ public sealed class SoloModesJourney
             else app.Wait(0.5);
         }
         app.WaitUntil(HudFree, 5, "the HUD free to press");
+        if (spendPoint) app.SpendStatPoints(0);
         for (var i = 0; i < 3 && !app.Shown("top_menu2/grid/dungeon"); i++) app.PressWhenShown("top_right_bottom/menu_switch");
         app.PressWhenShown("top_menu2/grid/dungeon");
         app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
@@ -52,13 +54,20 @@ public sealed class SoloModesJourney
             30, "the village again", Coarse);
 
     [Fact]
-    public void The_kings_trial_runs_its_minute_pays_its_diamonds_and_shows_them()
+    public void The_kings_trial_runs_its_minute_counts_the_hits_pays_its_diamonds_and_shows_them()
     {
-        using var app = Village(1);
+        // Damage grows from stat points: a new player's one point goes to strength first (with none, every hit is 0).
+        using var app = Village(1, spendPoint: true);
         var diamonds = app.ServerNumber("SELECT dia FROM profiles");
         var tickets = app.ServerNumber("SELECT key2 FROM profiles");
         Enter(app, 1, 0, 99999, "kingtest_");
         CountsDown(app, "00:59", "00:55");
+        // Walk up to the king and hold Attack: his bar stays full while the damage panel counts the hits.
+        var king = Game.IngameManager.instance?.m_BossMonster ?? throw new JourneyException("no king", app);
+        app.WalkTo(() => king.Transform.Position, () => Vector3.Distance(king.Transform.Position, app.MyUnit!.Transform.Position) < 2.2f, 20, "the king's side");
+        app.HoldButton("Attack", 20, () => app.Shown("top_dmg/Text") && app.TextOf("top_dmg/Text") is not ("" or "0"), Coarse);
+        Assert.NotEqual("0", app.TextOf("top_dmg/Text"));
+        Assert.Equal(king.m_stat.Hp, king.m_hp);
         // The reward panel of the overlay shows the diamonds while the trial hands the player home.
         app.WaitUntil(() => app.Shown("Panel_inapp"), 70, "the trial's reward panel", Coarse);
         BackHome(app);
