@@ -46,7 +46,7 @@ public sealed class FieldLifeJourney
 
         // Walk up to the nearest monster and hold Attack beside it, until the job's level rises.
         var level = GameSetting.getAllJobLv();
-        Fight(app, () => GameSetting.getAllJobLv() > level, 240);
+        app.Fight(() => GameSetting.getAllJobLv() > level, 240);
         app.WaitUntil(() => app.Shown("Panel_lvup"), 5, "the level-up panel");
         Assert.Equal(level + 1, GameSetting.getAllJobLv());
 
@@ -58,7 +58,7 @@ public sealed class FieldLifeJourney
         while (!app.Shown(Count))
         {
             if (Tutorial()) FollowTheSpotlights(app, () => !Tutorial(), "the tutorial's next step read");
-            Fight(app, () => app.Shown(Count) || Tutorial(), 300, attack: false);
+            app.Fight(() => app.Shown(Count) || Tutorial(), 300, attack: false);
         }
         var counts = new HashSet<string>();
         app.WaitUntil(() =>
@@ -72,42 +72,6 @@ public sealed class FieldLifeJourney
         Assert.False(app.Logged("Leaving map 1 (field): the unit died"), app.LogTail());
         app.WaitUntil(() => app.InVillage && app.MyUnit is { isDie: false } me && me.m_hp == me.m_stat.Hp, 30, "the village, alive and whole");
         Assert.Contains("5", counts);
-    }
-
-    // Walks up to the nearest living monster and holds Attack beside it (or only stands there), until done.
-    private static void Fight(JourneyApp app, Func<bool> done, double seconds, bool attack = true)
-    {
-        // A monster the unit walked at for a while without reaching it (over a wall) is left for others.
-        var passed = new HashSet<UnitBase>();
-        UnitBase? target = null;
-        var chased = 0.0;
-        UnitBase? Nearest(Vector3 from) => IngameManager.instance?.mon_list
-            .Where(m => m.IsAlive() && !m!.isDie && !passed.Contains(m)).OrderBy(m => Vector3.Distance(m!.Transform.Position, from)).FirstOrDefault();
-        for (var t = 0.0; !done(); t += 0.3)
-        {
-            if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: the fight's end", app);
-            if (app.MyUnit is not { } me || Nearest(me.Transform.Position) is not { } monster)
-            {
-                passed.Clear();
-                app.Wait(0.3, Coarse);
-                continue;
-            }
-            var d = monster.Transform.Position - me.Transform.Position;
-            var length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
-            var near = length < 0.7f;
-            chased = near || !ReferenceEquals(monster, target) ? 0 : chased + 0.3;
-            target = monster;
-            if (chased > 4) passed.Add(monster);
-            app.SetAxis("Horizontal", near ? 0 : d.X / length);
-            app.SetAxis("Vertical", near ? 0 : d.Y / length);
-            // The quick slot's skill when it is ready, the held attack between.
-            if (near && attack && app.Find("bottom_skill/grid/0") is { } skill && !app.Shown("bottom_skill/grid/0/ccool") && app.Covering(skill) is null)
-                app.Press(skill);
-            if (near && attack) app.HoldButton("Attack", 0.3, null, Coarse);
-            else app.Wait(0.3, Coarse);
-        }
-        app.SetAxis("Horizontal", 0);
-        app.SetAxis("Vertical", 0);
     }
 
     // Reads the dialogs and presses the spotlight's button, as a player does, until the condition holds.

@@ -388,6 +388,43 @@ public sealed class JourneyApp : IDisposable
         }
     }
 
+    /// Walks up to the nearest living monster and holds Attack beside it, pressing the first quick slot's skill
+    /// whenever it is ready (or only stands among them), until done; coarse frames.
+    public void Fight(Func<bool> done, double seconds, bool attack = true)
+    {
+        // A monster the unit walked at for a while without reaching it (over a wall) is left for others.
+        var passed = new HashSet<Game.UnitBase>();
+        Game.UnitBase? target = null;
+        var chased = 0.0;
+        Game.UnitBase? Nearest(Vector3 from) => Game.IngameManager.instance?.mon_list
+            .Where(m => m.IsAlive() && !m!.isDie && !passed.Contains(m)).OrderBy(m => Vector3.Distance(m!.Transform.Position, from)).FirstOrDefault();
+        for (var t = 0.0; !done(); t += 0.3)
+        {
+            if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: the fight's end", this);
+            if (MyUnit is not { } me || Nearest(me.Transform.Position) is not { } monster)
+            {
+                passed.Clear();
+                Wait(0.3, 0.1);
+                continue;
+            }
+            var d = monster.Transform.Position - me.Transform.Position;
+            var length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            var near = length < 0.7f;
+            chased = near || !ReferenceEquals(monster, target) ? 0 : chased + 0.3;
+            target = monster;
+            if (chased > 4) passed.Add(monster);
+            SetAxis("Horizontal", near ? 0 : d.X / length);
+            SetAxis("Vertical", near ? 0 : d.Y / length);
+            // The quick slot's skill when it is ready, the held attack between.
+            if (near && attack && Find("bottom_skill/grid/0") is { } skill && !Shown("bottom_skill/grid/0/ccool") && Covering(skill) is null)
+                Press(skill);
+            if (near && attack) HoldButton("Attack", 0.3, null, 0.1);
+            else Wait(0.3, 0.1);
+        }
+        SetAxis("Horizontal", 0);
+        SetAxis("Vertical", 0);
+    }
+
     /// A press on a thing of the world where the camera shows it, as a tap no widget takes.
     public void TapWorld(GameObject thing)
     {

@@ -41,6 +41,9 @@ public sealed class SoloModesJourney
             $"the instance {mapId} in the room {room}");
     }
 
+    /// The overlay's reward panels, one of which shows what a finished instance paid.
+    private static readonly string[] Grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
+
     private static string Timer(JourneyApp app) => Game.UI.Instance?.dungen_endTime?.Value ?? "";
 
     private static void CountsDown(JourneyApp app, string first, string later)
@@ -81,8 +84,7 @@ public sealed class SoloModesJourney
         Enter(app, 1, 2, 90000, "Maze_");
         CountsDown(app, "01:59", "01:55");
         // A new player who survives the maze's time has cleared its first floor.
-        string[] grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
-        app.WaitUntil(() => grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
+        app.WaitUntil(() => Grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
         BackHome(app);
         Assert.Equal(1, app.ServerNumber("SELECT tower2 FROM profiles"));
     }
@@ -96,5 +98,60 @@ public sealed class SoloModesJourney
         Enter(app, page, entry, mapId, room);
         app.WaitUntil(() => Game.IngameManager.instance?.mon_list.Any(m => m.IsAlive() && !m!.isDie) == true, 10, "the floor's monsters");
         if (first is not null) app.WaitUntil(() => Timer(app).EndsWith(first, StringComparison.Ordinal), 10, $"the clock at {first}");
+    }
+
+    /// Ability points of a player whose hits fell any floor's monster at once.
+    private const int StrongAbility = 100_000_000;
+
+    /// A strong returning player in the village with the dungeon panel's page open: the server's stat rows raised
+    /// while the program was down, the novice's job at the level given, and a mine key.
+    private static JourneyApp StrongVillage(string nickname, int page, int level)
+    {
+        var app = JourneyApp.StartPastTutorial(nickname, a =>
+        {
+            a.ExecuteOnServer("UPDATE profiles SET abil0 = @a, abil3 = @a, abil4 = @a, key3 = 1", ("@a", StrongAbility));
+            a.ExecuteOnServer("UPDATE jobs SET lv = @l WHERE job_id = 0", ("@l", level));
+        });
+        app.PressMenu("dungeon");
+        app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
+        return app;
+    }
+
+    // The tower's first floor and the abyss's: every monster felled, the floor the server's, and home.
+    [Theory]
+    [InlineData(1, 30000, "Tower_", "tower")]
+    [InlineData(3, 90001, "mutop3_", "tower3")]
+    public void A_strong_climber_clears_the_floor_and_the_server_grants_it(int entry, int mapId, string room, string column)
+    {
+        using var app = StrongVillage("Climber" + entry, 1, 10);
+        var floor = app.ServerNumber($"SELECT {column} FROM profiles");
+        Enter(app, 1, entry, mapId, room);
+        app.WaitUntil(() => Game.IngameManager.instance?.mon_list.Any(m => m.IsAlive() && !m!.isDie) == true, 10, "the floor's monsters");
+        var paid = false;
+        app.Fight(() => (paid |= Grants.Any(app.Shown)) && app.Logged($"Leaving map {mapId}"), 180);
+        Assert.True(app.Logged($"Leaving map {mapId} (") && app.Logged("the match ended with result " + (entry == 1 ? 8 : 11)), app.LogTail());
+        BackHome(app);
+        Assert.Equal(floor + 1, app.ServerNumber($"SELECT {column} FROM profiles"));
+        Assert.True(paid, "the floor's reward shown");
+    }
+
+    // The gold and diamond mines: open from total level 150 and 200 with a key, a minute's dig, the mine's
+    // result on the server (the key spent) and home.
+    [Theory]
+    [InlineData(0, 10081, "mine_glod_", 150)]
+    [InlineData(1, 10101, "mine_dia_", 200)]
+    public void A_miner_digs_a_minute_and_comes_home_with_the_key_spent(int entry, int mapId, string room, int level)
+    {
+        using var app = StrongVillage("Miner" + entry, 2, level);
+        var diamonds = app.ServerNumber("SELECT dia FROM profiles");
+        Enter(app, 2, entry, mapId, room);
+        CountsDown(app, "00:59", "00:55");
+        var paid = false;
+        app.Fight(() => (paid |= Grants.Any(app.Shown)) && app.Logged($"Leaving map {mapId}"), 80);
+        Assert.True(app.Logged("the match ended with result " + (entry == 0 ? 6 : 7)), app.LogTail());
+        BackHome(app);
+        Assert.Equal(0, app.ServerNumber("SELECT key3 FROM profiles"));
+        Assert.True(paid, "the mine's reward shown");
+        if (entry == 1) Assert.True(app.ServerNumber("SELECT dia FROM profiles") > diamonds, "diamonds dug");
     }
 }
