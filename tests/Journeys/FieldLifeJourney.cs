@@ -52,22 +52,22 @@ public sealed class FieldLifeJourney
 
         // Standing among the monsters without striking back, the unit falls, reading the tutorial's next dialog and
         // pressing its spotlight on the way as a player does; the popup counts and the way home is its button.
-        const string Count = "popup_ingame_die/panel/txt_count";
-        const string Return = "popup_ingame_die/btn_return";
+        const string count = "popup_ingame_die/panel/txt_count";
+        const string returnButton = "popup_ingame_die/btn_return";
         bool Tutorial() => app.Shown("popup_dialog") || app.Shown("Panel_masking/Panel_making_circle/TutoButton");
-        while (!app.Shown(Count))
+        while (!app.Shown(count))
         {
             if (Tutorial()) FollowTheSpotlights(app, () => !Tutorial(), "the tutorial's next step read");
-            app.Fight(() => app.Shown(Count) || Tutorial(), 300, attack: false);
+            app.Fight(() => app.Shown(count) || Tutorial(), 300, attack: false);
         }
         var counts = new HashSet<string>();
         app.WaitUntil(() =>
         {
-            if (app.Find(Count) is not null) counts.Add(app.TextOf(Count));
+            if (app.Find(count) is not null) counts.Add(app.TextOf(count));
             if (app.Find("popup_dialog") is { } dialog && app.Covering(dialog) is null) app.Press(dialog);
-            return counts.Contains("4") && app.Find(Return) is { } button && app.Covering(button) is null;
+            return counts.Contains("4") && app.Find(returnButton) is { } button && app.Covering(button) is null;
         }, 5, "the death popup's return button free to press", Coarse);
-        app.Press(Return);
+        app.Press(returnButton);
         // Home by the button, not by the countdown's end.
         Assert.False(app.Logged("Leaving map 1 (field): the unit died"), app.LogTail());
         app.WaitUntil(() => app.InVillage && app.MyUnit is { isDie: false } me && me.m_hp == me.m_stat.Hp, 30, "the village, alive and whole");
