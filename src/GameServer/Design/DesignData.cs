@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text.Json;
+using Maeul.Design;
 using Maeul.Sheets;
 
 namespace Maeul.GameServer.Design;
 
 /// The design spreadsheet the client reads ("RPG"), read once when the server starts so every service checks
-/// against the same sheets. A missing file, a file that is not the asset, or a missing or broken sheet stops the
-/// start with a message that names the file and the sheet.
+/// against the same sheets. A missing file, a file that is not the asset, a missing or broken sheet, or a cell that
+/// does not fit its row's column stops the start with a message that names the file and the sheet.
 public sealed class DesignData : IDisposable
 {
     private readonly JsonDocument _document;
@@ -44,10 +46,16 @@ public sealed class DesignData : IDisposable
             if (document.RootElement.ValueKind != JsonValueKind.Object
                 || !document.RootElement.TryGetProperty("jsonObject", out var sheets))
                 throw new InvalidOperationException($"the design data {full} has no \"jsonObject\"");
-            foreach (var name in requiredSheets ?? DesignSheets.Game)
+            var required = requiredSheets ?? DesignSheets.Game;
+            foreach (var name in required)
                 if (SheetColumns.Read(sheets, name, out var error) is null)
                     throw new InvalidOperationException($"the design data {full}: sheet \"{name}\": {error!.Message}");
-            return new DesignData(full, document, sheets);
+            var data = new DesignData(full, document, sheets);
+            // Every row is read now: a column that drifted from its row stops the start, not a player's request.
+            foreach (var type in DesignSheets.GameRows)
+                if (required.Contains(type.Name))
+                    RowsOf.MakeGenericMethod(type).Invoke(data, BindingFlags.DoNotWrapExceptions, null, null, null);
+            return data;
         }
         catch
         {
@@ -55,6 +63,8 @@ public sealed class DesignData : IDisposable
             throw;
         }
     }
+
+    private static readonly MethodInfo RowsOf = typeof(DesignData).GetMethod(nameof(Rows))!;
 
     /// The rows of the sheet named like T, read once; a sheet that does not fit T is an error of the server's
     /// own code, not of a request.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -23,7 +24,7 @@ public sealed class ItemDropService : AccountDataService
     {
         var gubun = ItemRows.Int(context.Request.Input1);
         var id = ItemRows.Int(context.Request.Input2);
-        if (context.Design?.Rows<DropClaims.Sheets.item>().Any(r => r.gubun == gubun && r.gubun_id == id) != true) return NoSuchDrop;
+        if (context.Design?.Rows<item>().Any(r => r.gubun == gubun && r.gubun_id == id) != true) return NoSuchDrop;
         if (id > HighestLevel(AccountData.Long(context, "clear_map"))) return NoSuchDrop;
         if (!DropClaims.Claim(context)) return DropClaims.TooSoon;
         var item = ItemRows.Read(context, gubun, id);

@@ -1,3 +1,4 @@
+using Maeul.Design.RPG;
 using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;

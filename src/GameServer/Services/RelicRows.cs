@@ -1,26 +1,8 @@
 using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 
 namespace Maeul.GameServer.Services;
-
-/// A row of the relic sheet: one relic per job, listed under the attack kind of its job. Columns fill the fields
-/// by position, so the texts the server does not read are kept too.
-public sealed class relic
-{
-    public int id;
-    public int job;
-    public int gubun;
-    public int gubun_id;
-    public string name = "";
-    public string cont = "";
-    public string abil = "";
-    public string special1 = "";
-    public string special2 = "";
-    public string special3 = "";
-    public string special4 = "";
-    public string special5 = "";
-    public string special6 = "";
-}
 
 /// One relic of an account as stored; a relic without a row is not owned.
 public sealed class RelicEntry

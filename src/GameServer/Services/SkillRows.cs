@@ -3,31 +3,6 @@ using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.Services;
 
-/// A row of the job-skill sheet. Columns fill the fields by position, so every column is listed.
-public sealed class skill
-{
-    public int key;
-    public int job_id;
-    public int skill_id;
-    public string skill_name = "";
-    public string skill_content = "";
-    public int skill_is_fix;
-    public int skill_type;
-    public int skill_slot_id;
-    public int skill_dist;
-    public float skill_cool;
-    public float skill_shake;
-    public float skill_shake_time;
-    public float skill_mana;
-    public float skill_lv_init;
-    public float skill_lv_per;
-    public float skill_star_per;
-    public int skill_star_max;
-    public int skill_star_special_abil;
-    public int upgrade_abil;
-    public float upgrade_amount;
-}
-
 /// One job of an account as stored: its level and the levels and stars of its five skills.
 public sealed class JobEntry
 {

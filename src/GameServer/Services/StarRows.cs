@@ -1,20 +1,6 @@
-namespace Maeul.GameServer.Services;
+using Maeul.Design.RPG;
 
-/// A row of the star-up sheet: the star an item gets and the three items it takes.
-public sealed class starup
-{
-    public int key;
-    public int type;
-    public int gubun;
-    public int gubun_id;
-    public int staridx;
-    public int need1_gubun;
-    public int need1_gubun_id;
-    public int need2_gubun;
-    public int need2_gubun_id;
-    public int need3_gubun;
-    public int need3_gubun_id;
-}
+namespace Maeul.GameServer.Services;
 
 /// The materials of a star-up row: each naming takes one spare copy, so an item named twice takes two.
 public static class StarRows

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -7,7 +8,7 @@ namespace Maeul.GameServer.Services;
 /// summons whose rows were paid. The row gives one copy of the item or relic of its place in a cycle of 40.
 public sealed class ChunjangService : AccountDataService
 {
-    public const int Rows = 200;
+    public const int Rows = ChunjangTrack.Rows;
 
     public override string Service => "chunjang";
 
@@ -23,29 +24,11 @@ public sealed class ChunjangService : AccountDataService
         if (row > next) return "fail pre first";
         if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return RelicRows.NotEnough;
 
-        var (relicId, kind, id) = Reward(row);
+        var (relicId, kind, id) = ChunjangTrack.Reward(row);
         if (relicId > 0) RelicRows.GrantRelic(context, relicId);
         else RelicRows.GrantItem(context, false, kind, id);
         context.Exec("UPDATE profiles SET chunjang = $c WHERE account_id = $id", ("$c", row * settings.CountStep), ("$id", context.Request.Id));
         return "1";
-    }
-
-    /// What a row gives: a relic (its id) or an equipment kind and id, by the row's place in the cycle.
-    public static (int Relic, int Kind, int Id) Reward(int row)
-    {
-        var p = (row - 1) % 40 + 1;
-        return p switch
-        {
-            <= 3 => (0, p + 2, 34),
-            <= 9 => (0, p - 4, 36),
-            <= 17 => (p - 9, 0, 0),
-            <= 20 => (0, p - 18, 40),
-            <= 23 => (0, p - 18, 34),
-            <= 29 => (0, p - 24, 36),
-            <= 36 => (p - 21, 0, 0),
-            37 => (0, 3, 38),
-            _ => (0, p - 35, 40),
-        };
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
