@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
+using Maeul.Design;
 using Maeul.GameServer.Design;
-using Maeul.Sheets;
 
 namespace Maeul.GameServer.Tests;
 
@@ -16,10 +16,23 @@ public class DesignDataTests
     private static string TempDb() => Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"), "game.db");
 
     /// The sample data with one sheet taken out.
-    private static string SampleWithout(string sheet)
+    private static string SampleWithout(string sheet) => Sample(sheets => sheets.Remove(sheet));
+
+    /// The sample data with one sheet's column j replaced, in its place, by a column of that key and values.
+    private static string SampleWithColumn(string sheet, int j, Func<string, string> key, Func<JsonArray, JsonArray> cells)
+        => Sample(sheets =>
+        {
+            var columns = sheets[sheet]!.AsObject();
+            var kept = columns.Select(c => (c.Key, Value: c.Value!.DeepClone())).ToList();
+            columns.Clear();
+            for (var k = 0; k < kept.Count; k++)
+                columns[k == j ? key(kept[k].Key) : kept[k].Key] = k == j ? cells(kept[k].Value.AsArray()) : kept[k].Value;
+        });
+
+    private static string Sample(Action<JsonObject> change)
     {
         var root = JsonNode.Parse(File.ReadAllText(DesignData.DefaultPath))!;
-        root["jsonObject"]!.AsObject().Remove(sheet);
+        change(root["jsonObject"]!.AsObject());
         return TempFile(root.ToJsonString());
     }
 
@@ -49,6 +62,9 @@ public class DesignDataTests
         { "no jsonObject", "has no \"jsonObject\"" },
         { "no title sheet", "sheet \"title\": the sheet is missing" },
         { "no story sheet", "sheet \"story\": the sheet is missing" },
+        // Columns that still have a known shape but no longer fit the rows the server reads.
+        { "relic job column drifted to text", "sheet \"relic\": column 1 holds String values for the Int field job" },
+        { "skill cooldown cell not a number", "sheet \"skill\": row 0 column 9: \"soon\" is not a valid Float" },
     };
 
     [Theory]
@@ -61,6 +77,8 @@ public class DesignDataTests
             "not json" => TempFile("{ not json"),
             "no jsonObject" => TempFile("""{"sheets":{}}"""),
             "no story sheet" => SampleWithout("story"),
+            "relic job column drifted to text" => SampleWithColumn("relic", 1, _ => "job:string", c => c),
+            "skill cooldown cell not a number" => SampleWithColumn("skill", 9, k => k, c => { c[0] = "soon"; return c; }),
             _ => SampleWithout("title"),
         };
         var db = TempDb();

@@ -21,7 +21,7 @@ public sealed class FoodDropService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var n = ItemRows.Int(context.Request.Input2);
+        var n = TextRules.Int(context.Request.Input2);
         if (context.Design?.Rows<food>().Any(r => r.key == n && r.need1_gubun == 0) != true) return NoSuchFood;
         if (!DropClaims.Claim(context)) return DropClaims.TooSoon;
         var held = AccountData.Counters(context, CounterLists.Food, n)[n - 1];

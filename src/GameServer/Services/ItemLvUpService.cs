@@ -13,20 +13,20 @@ public sealed class ItemLvUpService : AccountDataService
     public override string Service => "itemlvup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && ItemRows.TryKindAndId(request, out _, out _) && TextRules.TryInt(request.Input3, 1, 999, out _)
+        => OnlyInputs(request, 1, 2, 3) && ItemStore.TryKindAndId(request, out _, out _) && TextRules.TryInt(request.Input3, 1, 999, out _)
             ? null
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        var id = ItemRows.Int(context.Request.Input2);
-        var count = ItemRows.Int(context.Request.Input3);
-        var item = ItemRows.Read(context, gubun, id);
+        var gubun = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        var count = TextRules.Int(context.Request.Input3);
+        var item = ItemStore.Read(context, gubun, id);
         if (!item.Owned) return BadLevel;
 
-        if (Raise(item, count, ItemRows.HasLimitBreak(gubun), ItemRows.CapOf(gubun)) is { } refusal) return refusal;
-        ItemRows.Write(context, item);
+        if (Raise(item, count, ItemStore.HasLimitBreak(gubun), ItemStore.CapOf(gubun)) is { } refusal) return refusal;
+        ItemStore.Write(context, item);
         return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -25,7 +25,7 @@ public sealed class KingSkillLvUpService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var k = SkillRows.Int(context.Request.Input1);
+        var k = TextRules.Int(context.Request.Input1);
         var lv = Convert.ToInt64(context.Scalar("SELECT lv FROM relics WHERE account_id = $id AND gubun = $g AND gubun_id = $k",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k)) ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
         if (AccountData.TotalJobLevel(context) < UnlockLevel || lv > LastLevelFrom) return Refused;

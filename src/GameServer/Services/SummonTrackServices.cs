@@ -17,16 +17,16 @@ public sealed class ChunjangService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
-        var row = RelicRows.Int(context.Request.Input1);
+        var settings = context.Shop.Summons;
+        var row = TextRules.Int(context.Request.Input1);
         var next = AccountData.Long(context, "chunjang") / settings.CountStep + 1;
         if (row < next) return "fail already complete";
         if (row > next) return "fail pre first";
-        if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return RelicRows.NotEnough;
+        if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return Reasons.NotEnough;
 
         var (relicId, kind, id) = ChunjangTrack.Reward(row);
-        if (relicId > 0) RelicRows.GrantRelic(context, relicId);
-        else RelicRows.GrantItem(context, false, kind, id);
+        if (relicId > 0) RelicStore.GrantRelic(context, relicId);
+        else ItemStore.GrantItem(context, false, kind, id);
         context.Exec("UPDATE profiles SET chunjang = $c WHERE account_id = $id", ("$c", row * settings.CountStep), ("$id", context.Request.Id));
         return "1";
     }
@@ -45,14 +45,14 @@ public sealed class SpendDiaRewardService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var rows = RelicRows.Summons(context).SpendRows;
-        var row = RelicRows.Int(context.Request.Input1);
-        if (row > rows.Length) return RelicRows.NotEnough;
+        var rows = context.Shop.Summons.SpendRows;
+        var row = TextRules.Int(context.Request.Input1);
+        if (row > rows.Length) return Reasons.NotEnough;
         var next = AccountData.Long(context, "spenddia_reward") + 1;
         if (row < next) return "fail already complete";
         if (row > next) return "fail pre first";
         var (threshold, currency, amount) = rows[row - 1];
-        if (AccountData.Long(context, "spenddia") < threshold) return RelicRows.NotEnough;
+        if (AccountData.Long(context, "spenddia") < threshold) return Reasons.NotEnough;
         Wallet.Grant(context, currency, amount);
         context.Exec("UPDATE profiles SET spenddia_reward = $r WHERE account_id = $id", ("$r", row), ("$id", context.Request.Id));
         return "1";
@@ -67,10 +67,10 @@ public sealed class ChunjangGachaLvService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
+        var settings = context.Shop.Summons;
         if (AccountData.Long(context, "gacha_lv") - AccountData.Long(context, "gacha_lv_chunjang") < settings.BlockSummons)
-            return RelicRows.NotEnough;
-        if (AccountData.TotalJobLevel(context) < settings.BlockLevel) return RelicRows.Locked;
+            return Reasons.NotEnough;
+        if (AccountData.TotalJobLevel(context) < settings.BlockLevel) return RelicStore.Locked;
         Wallet.Grant(context, Wallet.Vip, settings.BlockVip);
         context.Exec("UPDATE profiles SET gacha_lv_chunjang = gacha_lv_chunjang + $n WHERE account_id = $id",
             ("$n", settings.BlockSummons), ("$id", context.Request.Id));

@@ -49,7 +49,7 @@ public sealed class WorldBossService : AccountDataService
         for (var i = 0; i < Rewards; i++)
         {
             var row = gear[random.Range(0, gear.Count)];
-            RelicRows.GrantItem(context, true, row.gubun, row.gubun_id);
+            ItemStore.GrantItem(context, true, row.gubun, row.gubun_id);
             answer.Append(row.gubun.ToString(CultureInfo.InvariantCulture)).Append('|').Append(row.gubun_id.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         Wallet.Grant(context, Wallet.WorldBossPieces, settings.WorldbossPieces);

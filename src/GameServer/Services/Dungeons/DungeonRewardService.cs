@@ -20,7 +20,7 @@ public sealed class DungeonRewardService : AccountDataService
     {
         if (context.Request.Input3 == "1") return PracticeRun;
         if (!DungeonGrants.SpendKey(context, 1)) return DungeonGrants.NotEnough;
-        var (gubun, id) = DungeonGrants.DrawItem(context, ItemRows.Int(context.Request.Input2));
+        var (gubun, id) = DungeonGrants.DrawItem(context, TextRules.Int(context.Request.Input2));
         DungeonGrants.GrantItem(context, gubun, id, 1);
         return DungeonGrants.Text(gubun) + "|" + DungeonGrants.Text(id);
     }

@@ -17,7 +17,7 @@ public sealed class DungeonDefenseService : AccountDataService
         if (!DungeonGrants.SpendKey(context, 4)) return DungeonGrants.NotEnough;
         var random = context.Random ?? throw new InvalidOperationException("The server has no random source.");
         var food = random.Range(1, 11);
-        var count = 1 + ItemRows.Int(context.Request.Input2) / 4;
+        var count = 1 + TextRules.Int(context.Request.Input2) / 4;
         var added = DungeonGrants.AddCounter(context, CounterLists.Food, food - 1, count, context.Shop.Dungeons.FoodCap);
         return DungeonGrants.Text(food) + "|" + DungeonGrants.Text(added);
     }

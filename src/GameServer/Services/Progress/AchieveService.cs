@@ -24,9 +24,9 @@ public sealed class AchieveService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var r = context.Request;
-        var achievement = ItemRows.Int(r.Input1);
-        var step = ItemRows.Int(r.Input2);
-        var counter = ItemRows.Int(r.Input3);
+        var achievement = TextRules.Int(r.Input1);
+        var step = TextRules.Int(r.Input2);
+        var counter = TextRules.Int(r.Input3);
         var pass = r.Input4 == "v";
         var idx = pass ? achievement + 19 : achievement - 1;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, step) is { } refusal) return refusal;

@@ -16,7 +16,7 @@ public sealed class ChulcheckService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var day = ItemRows.Int(context.Request.Input1);
+        var day = TextRules.Int(context.Request.Input1);
         // The day is kept as "yyyy-MM-dd", the text the client's badge compares with its own date.
         if (day > ProgressTables.AttendanceDays
             || context.Exec("UPDATE profiles SET chulcheck = chulcheck + 1, chulcheck_date = $today " +

@@ -21,8 +21,8 @@ public sealed class PassService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var r = context.Request;
-        var tab = ItemRows.Int(r.Input1);
-        var stage = ItemRows.Int(r.Input2);
+        var tab = TextRules.Int(r.Input1);
+        var stage = TextRules.Int(r.Input2);
         var pass = r.Input4 == "v";
         var idx = (pass ? 30 : 10) + tab;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, stage) is { } refusal) return refusal;

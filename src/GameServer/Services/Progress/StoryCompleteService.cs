@@ -23,8 +23,8 @@ public sealed class StoryCompleteService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var tab = ItemRows.Int(context.Request.Input1) - 1;
-        var row = ItemRows.Int(context.Request.Input2);
+        var tab = TextRules.Int(context.Request.Input1) - 1;
+        var row = TextRules.Int(context.Request.Input2);
         var done = (int)AccountData.Counters(context, CounterLists.Story, StoryListService.Tabs)[tab];
         if (row < done) return ProgressStore.AlreadyComplete;
         if (row > done) return ProgressStore.PreFirst;

@@ -15,7 +15,7 @@ public sealed class BookReadService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var kind = ItemRows.Int(context.Request.Input1);
+        var kind = TextRules.Int(context.Request.Input1);
         var shelves = AccountData.Counters(context, CounterLists.Bookshelf, ActivitySlots.Slots);
         if (AccountData.Counters(context, CounterLists.Book, BookListService.BookKinds)[kind - 1] < 1) return VillageRules.NotEnough;
         var shelf = Array.IndexOf(shelves, 0L, 0, ActivitySlots.Open(context));

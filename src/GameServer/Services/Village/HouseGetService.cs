@@ -19,7 +19,7 @@ public sealed class HouseGetService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var piece = ItemRows.Int(context.Request.Input1);
+        var piece = TextRules.Int(context.Request.Input1);
         var owned = AccountData.Counters(context, CounterLists.House, AccountData.CounterLength);
         if (owned[piece - 1] != 0) return AlreadyHave;
         if (piece <= RewardPieces)

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 using Maeul.Game.Tables;
 using Maeul.Sheets;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.Services;
@@ -13,7 +12,7 @@ public sealed class JobEntry
 }
 
 /// Reads the jobs table and raises one skill's level or star; column names come from the tables here only.
-public static class SkillRows
+public static class SkillStore
 {
     public const int Jobs = 15;
     public const int Skills = 5;
@@ -25,8 +24,6 @@ public static class SkillRows
 
     private static readonly string[] LevelColumns = ["skill_lv1", "skill_lv2", "skill_lv3", "skill_lv4", "skill_lv5"];
     private static readonly string[] StarColumns = ["skill_star1", "skill_star2", "skill_star3", "skill_star4", "skill_star5"];
-
-    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
     /// A job 0 to 14 and a skill 1 to 5 in inputs 1 and 2.
     public static bool TryJobAndSkill(Protocol.ServiceRequest request)

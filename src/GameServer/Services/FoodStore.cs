@@ -1,4 +1,3 @@
-using System.Globalization;
 using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 
@@ -6,7 +5,7 @@ namespace Maeul.GameServer.Services;
 
 /// The food counters (materials, foods 11 to 20 and potions) and the crafting recipes: rows of the "food" sheet,
 /// gubun 1 food, 2 potion, 3 weapon, 4 shield, with the product's number and three needs.
-public static class FoodRows
+public static class FoodStore
 {
     public const int Alchemist = 6;
     public const int Defender = 7;
@@ -37,6 +36,4 @@ public static class FoodRows
     public static long[] Counters(ServiceContext context) => AccountData.Counters(context, CounterLists.Food, AccountData.CounterLength);
 
     public static void Set(ServiceContext context, int slot, long value) => Wallet.SetCounter(context, CounterLists.Food, slot, value);
-
-    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 }
