@@ -16,11 +16,7 @@ public static class SkillStore
 {
     public const int Jobs = 15;
     public const int Skills = 5;
-    public const int MaxLevel = 20;
     public const int MaxStar = 5;
-
-    /// Job levels that open skills 1 to 5.
-    public static readonly int[] UnlockLevels = [1, 5, 10, 20, 50];
 
     private static readonly string[] LevelColumns = ["skill_lv1", "skill_lv2", "skill_lv3", "skill_lv4", "skill_lv5"];
     private static readonly string[] StarColumns = ["skill_star1", "skill_star2", "skill_star3", "skill_star4", "skill_star5"];

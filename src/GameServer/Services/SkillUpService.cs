@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;
@@ -20,7 +21,7 @@ public sealed class SkillUpService : AccountDataService
         var skill = TextRules.Int(context.Request.Input2);
         var entry = SkillStore.Read(context, job);
         if (!entry.Opened || entry.Lv - entry.SkillLv.Sum() < 1) return Refused;
-        if (entry.SkillLv[skill - 1] >= SkillStore.MaxLevel || entry.Lv < SkillStore.UnlockLevels[skill - 1]) return Refused;
+        if (entry.SkillLv[skill - 1] >= GrowthRules.SkillMaxLevel || entry.Lv < GrowthRules.SkillUnlockLevels[skill - 1]) return Refused;
         SkillStore.RaiseLevel(context, job, skill);
         return "1";
     }
