@@ -7,8 +7,8 @@ using Maeul.Sheets;
 namespace Maeul.GameServer.Design;
 
 /// The design spreadsheet the client reads ("RPG"), read once when the server starts so every service checks
-/// against the same sheets. A missing file, a file that is not the asset, a missing or broken sheet, or a cell that
-/// does not fit its row's column stops the start with a message that names the file and the sheet.
+/// against the same sheets. A missing file, a file that is not the asset, a missing or broken sheet, or a column or
+/// cell that no longer fits its design row stops the start with a message that names the file and the sheet.
 public sealed class DesignData : IDisposable
 {
     private readonly JsonDocument _document;
