@@ -36,7 +36,7 @@ public sealed class EquipmentCombineService : AccountDataService
             (row.need3_gubun, row.need3_gubun_id) }.Select(m => ItemStore.Read(context, m.Item1, m.Item2)).ToArray();
         // A copy is a spare one: the owned piece itself stays.
         if (materials.Any(m => m.Cnt < 1) || materials.DistinctBy(m => (m.Gubun, m.Id)).Count() < materials.Length)
-            return ItemLvUpService.NotEnough;
+            return Reasons.NotEnough;
         foreach (var m in materials)
         {
             m.Cnt--;

@@ -18,7 +18,7 @@ public sealed class FoodEatService : AccountDataService
         var n = TextRules.Int(context.Request.Input2);
         var slot = context.Request.Input1 == "food" ? FoodStore.Slot(1, n) : FoodStore.Slot(2, n);
         var held = FoodStore.Counters(context)[slot];
-        if (held < 1) return ItemLvUpService.NotEnough;
+        if (held < 1) return Reasons.NotEnough;
         FoodStore.Set(context, slot, held - 1);
         return "1";
     }

@@ -22,7 +22,7 @@ public sealed class HorseLvUpService : AccountDataService
         if (lv + count > MaxLevel) return ItemLvUpService.BadLevel;
         // Levels lv + 1 to lv + count.
         var price = count * (2 * lv + count + 1) / 2;
-        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return ItemLvUpService.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return Reasons.NotEnough;
         GrowthGates.Add(context, "horse_lv", count);
         return "1";
     }

@@ -6,8 +6,6 @@ namespace Maeul.GameServer.Services;
 /// becomes owned with no spare copy). Shields never combine, and nothing is made past id 40.
 public static class ItemCombine
 {
-    public const string NotEnough = "fail not enough";
-
     public static bool IsCombinableKind(int gubun) => gubun is >= 0 and < ItemStore.Kinds and not ItemStore.Shields;
 
     /// Combines id as often as its copies allow; the count of combines made.
@@ -36,7 +34,7 @@ public static class ItemCombine
             total += n;
             last = id;
         }
-        return total == 0 ? NotEnough : string.Join('|', gubun, last, total);
+        return total == 0 ? Reasons.NotEnough : string.Join('|', gubun, last, total);
     }
 }
 
@@ -55,7 +53,7 @@ public sealed class ItemCombineService : AccountDataService
     protected override string Answer(ServiceContext context)
         => ItemCombine.CombineAll(context, TextRules.Int(context.Request.Input1), TextRules.Int(context.Request.Input2), 1) == 1
             ? "1"
-            : ItemCombine.NotEnough;
+            : Reasons.NotEnough;
 }
 
 /// Every combine of a kind, ids 1 to 39 in order, so a combine's result combines further on. Input: kind.
@@ -89,6 +87,6 @@ public sealed class ItemCombineAddService : AccountDataService
         var gubun = TextRules.Int(context.Request.Input1);
         var id = TextRules.Int(context.Request.Input2);
         var n = ItemCombine.CombineAll(context, gubun, id);
-        return n == 0 ? ItemCombine.NotEnough : string.Join('|', n, gubun, id);
+        return n == 0 ? Reasons.NotEnough : string.Join('|', n, gubun, id);
     }
 }

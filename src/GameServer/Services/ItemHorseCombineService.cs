@@ -17,7 +17,7 @@ public sealed class ItemHorseCombineService : AccountDataService
     protected override string Answer(ServiceContext context)
         => ItemCombine.CombineAll(context, TextRules.Int(context.Request.Input1), TextRules.Int(context.Request.Input2), 1, horse: true) == 1
             ? "1"
-            : ItemCombine.NotEnough;
+            : Reasons.NotEnough;
 
     public static bool HorseKind(ServiceRequest request) => TextRules.TryInt(request.Input1, 0, ItemHorseLvUpService.Kinds - 1, out _);
 }
@@ -51,6 +51,6 @@ public sealed class ItemHorseCombineAddService : AccountDataService
         var gubun = TextRules.Int(context.Request.Input1);
         var id = TextRules.Int(context.Request.Input2);
         var n = ItemCombine.CombineAll(context, gubun, id, horse: true);
-        return n == 0 ? ItemCombine.NotEnough : string.Join('|', n, gubun, id);
+        return n == 0 ? Reasons.NotEnough : string.Join('|', n, gubun, id);
     }
 }

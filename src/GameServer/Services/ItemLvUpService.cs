@@ -7,7 +7,6 @@ namespace Maeul.GameServer.Services;
 /// lv / 100 spare copies, and no count may carry an item past the next limit-break level. Answer: the new level.
 public sealed class ItemLvUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const string BadLevel = "fail item level";
 
     public override string Service => "itemlvup";
@@ -39,7 +38,7 @@ public sealed class ItemLvUpService : AccountDataService
         {
             var copies = item.Lv / 100;
             if (count != 1) return BadLevel;
-            if (item.Cnt < copies) return NotEnough;
+            if (item.Cnt < copies) return Reasons.NotEnough;
             item.Cnt -= copies;
         }
         else

@@ -8,7 +8,6 @@ namespace Maeul.GameServer.Services;
 /// server draws the new line. Answer "1".
 public sealed class ItemStarUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const int EquipmentType = 1;
 
     public override string Service => "itemstarup";
@@ -22,16 +21,16 @@ public sealed class ItemStarUpService : AccountDataService
         var id = TextRules.Int(context.Request.Input2);
         var item = ItemStore.Read(context, gubun, id);
         var star = item.StarLv;
-        if (!item.Owned || star >= 5) return NotEnough;
+        if (!item.Owned || star >= 5) return Reasons.NotEnough;
         var row = context.Design?.Rows<starup>().FirstOrDefault(r => r.type == EquipmentType && r.gubun == gubun
                                                                      && r.gubun_id == id && r.staridx == star + 1);
-        if (row is null) return NotEnough;
+        if (row is null) return Reasons.NotEnough;
 
         var materials = new List<ItemEntry>();
         foreach (var need in StarStore.Needs(row))
         {
             var material = need.Kind == gubun && need.Id == id ? item : ItemStore.Read(context, need.Kind, need.Id);
-            if (material.Cnt < need.Count) return NotEnough;
+            if (material.Cnt < need.Count) return Reasons.NotEnough;
             material.Cnt -= need.Count;
             materials.Add(material);
         }

@@ -9,7 +9,6 @@ namespace Maeul.GameServer.Services;
 /// check them. Answer "1".
 public sealed class KingSkillLvUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const string Refused = "fail king skill";
     public const int KingSkills = 10;
     public const int UnlockLevel = 1000;
@@ -27,7 +26,7 @@ public sealed class KingSkillLvUpService : AccountDataService
         var lv = Convert.ToInt64(context.Scalar("SELECT lv FROM relics WHERE account_id = $id AND gubun = $g AND gubun_id = $k",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k)) ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
         if (AccountData.TotalJobLevel(context) < UnlockLevel || lv > LastLevelFrom) return Refused;
-        if (!Wallet.Spend(context, Wallet.Diamonds, GrowthRules.KingSkillPrice(lv))) return NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, GrowthRules.KingSkillPrice(lv))) return Reasons.NotEnough;
         context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, $g, $k, 0, 0, 1, 0, '0') " +
                      "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET lv = lv + 1",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k));

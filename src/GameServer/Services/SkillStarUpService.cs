@@ -8,7 +8,6 @@ namespace Maeul.GameServer.Services;
 /// copy. Nothing is drawn. Answer "1".
 public sealed class SkillStarUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const int SkillType = 2;
 
     public override string Service => "skillstarup";
@@ -23,10 +22,10 @@ public sealed class SkillStarUpService : AccountDataService
         var entry = SkillStore.Read(context, job);
         var star = entry.SkillStar[skill - 1];
         var row = context.Design?.Rows<skill>().FirstOrDefault(r => r.job_id == job && r.skill_id == skill);
-        if (entry.SkillLv[skill - 1] < 1 || row is not { skill_star_max: > 0 } || star >= SkillStore.MaxStar) return NotEnough;
+        if (entry.SkillLv[skill - 1] < 1 || row is not { skill_star_max: > 0 } || star >= SkillStore.MaxStar) return Reasons.NotEnough;
         var recipe = context.Design?.Rows<starup>().FirstOrDefault(r => r.type == SkillType && r.gubun == job
                                                                         && r.gubun_id == skill && r.staridx == star + 1);
-        if (recipe is null || !StarStore.TakeMaterials(context, recipe)) return NotEnough;
+        if (recipe is null || !StarStore.TakeMaterials(context, recipe)) return Reasons.NotEnough;
         SkillStore.RaiseStar(context, job, skill);
         return "1";
     }

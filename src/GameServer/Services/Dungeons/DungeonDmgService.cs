@@ -19,7 +19,7 @@ public sealed class DungeonDmgService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        if (!DungeonGrants.SpendKey(context, 2)) return DungeonGrants.NotEnough;
+        if (!DungeonGrants.SpendKey(context, 2)) return Reasons.NotEnough;
         var request = context.Request;
         var group = TextRules.Int(request.Input2);
         var index = TextRules.Int(request.Input3);

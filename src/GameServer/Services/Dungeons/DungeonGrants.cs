@@ -6,7 +6,6 @@ namespace Maeul.GameServer.Services.Dungeons;
 /// What the dungeon results spend and grant. Column names come from this file only.
 public static class DungeonGrants
 {
-    public const string NotEnough = "fail not enough";
     public const string AlreadyComplete = "fail already complete";
 
     private static readonly string[] Keys = ["key1", "key2", "key3", "key4", "key5"];

@@ -22,7 +22,7 @@ public sealed class PrestigeBuyService : AccountDataService
         var settings = KingdomStore.Settings(context);
         if (context.Exec("UPDATE profiles SET prestige = prestige - $n WHERE account_id = $id AND prestige >= $n",
                 ("$n", settings.PrestigePrices[row]), ("$id", context.Request.Id)) != 1)
-            return KingdomStore.NotEnough;
+            return Reasons.NotEnough;
 
         var answer = KingdomStore.Text(row);
         switch (row)

@@ -31,7 +31,7 @@ public sealed class AchieveService : AccountDataService
         var idx = pass ? achievement + 19 : achievement - 1;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, step) is { } refusal) return refusal;
         if (step > ProgressTables.AchieveSteps) return ProgressStore.AlreadyComplete;
-        if (counter < ProgressTables.AchieveNeed(achievement, step)) return ProgressStore.NotEnough;
+        if (counter < ProgressTables.AchieveNeed(achievement, step)) return Reasons.NotEnough;
         if (pass && !ProgressStore.HasPack(context, "pack3")) return ProgressStore.NoPack;
         var last = context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = $idx",
             ("$id", r.Id), ("$list", CounterLists.AchieveTime), ("$idx", idx)) as string;

@@ -26,7 +26,7 @@ public sealed class PassService : AccountDataService
         var pass = r.Input4 == "v";
         var idx = (pass ? 30 : 10) + tab;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, stage) is { } refusal) return refusal;
-        if (Value(context, tab) < ProgressTables.PassNeed(tab, stage)) return ProgressStore.NotEnough;
+        if (Value(context, tab) < ProgressTables.PassNeed(tab, stage)) return Reasons.NotEnough;
         if (pass && !ProgressStore.HasPack(context, ProgressTables.PassPacks[tab])) return ProgressStore.NoPack;
         ProgressStore.Claim(context, CounterLists.Achieve, idx, stage);
         var diamonds = !pass ? context.Shop.PassFreeDiamonds : tab == 3 ? context.Common.EventSeasonAmount : context.Shop.PassHolderDiamonds;

@@ -8,7 +8,6 @@ public static class ProgressStore
 {
     public const string AlreadyComplete = "fail already complete";
     public const string PreFirst = "fail pre first";
-    public const string NotEnough = "fail not enough";
     public const string NoPack = "fail no pack";
 
     public static string Today(ServiceContext context) => context.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -28,7 +28,7 @@ public sealed class StoryCompleteService : AccountDataService
         var done = (int)AccountData.Counters(context, CounterLists.Story, StoryListService.Tabs)[tab];
         if (row < done) return ProgressStore.AlreadyComplete;
         if (row > done) return ProgressStore.PreFirst;
-        if (AccountData.TotalJobLevel(context) < LevelGates[tab] || !GoalReached(context, tab, done)) return ProgressStore.NotEnough;
+        if (AccountData.TotalJobLevel(context) < LevelGates[tab] || !GoalReached(context, tab, done)) return Reasons.NotEnough;
         var design = context.Design?.Rows<story>().FirstOrDefault(r => r.gubun == tab && r.gubun_id == row)
                      ?? throw new InvalidOperationException($"The story sheet has no request {row} of tab {tab}.");
         Grant(context, tab, row, design);

@@ -22,7 +22,7 @@ public sealed class HerbMatterService : AccountDataService
         if (plot >= ActivitySlots.Open(context)) return ActivitySlots.NoPack;
         var count = AccountData.Counters(context, CounterLists.Herb, ActivitySlots.Slots)[plot];
         if (count >= shop.HerbsPerPlot) return VillageRules.Full;
-        if (!ActivitySlots.TakeOne(context, CounterLists.Food, material - 1)) return VillageRules.NotEnough;
+        if (!ActivitySlots.TakeOne(context, CounterLists.Food, material - 1)) return Reasons.NotEnough;
         var added = Math.Min(herbs, shop.HerbsPerPlot - count);
         Wallet.SetCounter(context, CounterLists.Herb, plot, count + added);
         ActivitySlots.SetText(context, CounterLists.HerbTime, plot, context.Stamp);
