@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -133,15 +134,10 @@ public partial class UI
 
     private static int[,] BuildAchieveCounts()
     {
-        int[] tenfold = [5, 10, 50, 100, 500, 1000, 5000, 10000, 50000];
-        int[] twice = [2, 4, 8, 16, 32, 64, 128, 256, 512];
-        int[] fourfold = [4, 8, 16, 32, 64, 128, 256, 512, 1024];
-        int[] doubling = [1, 2, 4, 8, 16, 32, 64, 128, 256];
-        var rows = new[] { tenfold, twice, doubling, twice, fourfold, doubling, doubling, doubling, doubling };
         var table = new int[18, 11];
         for (var r = 0; r < 18; r++)
         for (var c = 0; c < 11; c++)
-            table[r, c] = c < 9 ? rows[r % 9][c] : AchieveDone;
+            table[r, c] = c < ProgressRules.AchieveSteps ? ProgressRules.AchieveNeed(r % ProgressRules.Achievements + 1, c + 1) : AchieveDone;
         return table;
     }
 
