@@ -1,11 +1,13 @@
 namespace Maeul.Design;
 
-/// The ladders the client draws and the server grants by: the achievements' thresholds and the attendance
-/// rewards. The server tests claims against these, never against what a request says a step needs.
+/// The ladders the client draws and the server grants by: the achievements' thresholds, the season pass's needs
+/// and the attendance rewards. The server tests claims against these, never against what a request says a step needs.
 public static class ProgressRules
 {
     public const int Achievements = 9;
     public const int AchieveSteps = 9;
+    public const int PassTabs = 4;
+    public const int PassStages = 10;
     public const int AttendanceDays = 28;
 
     private static readonly int[] Tenfold = [5, 10, 50, 100, 500, 1000, 5000, 10000, 50000];
@@ -17,6 +19,9 @@ public static class ProgressRules
     private static readonly int[][] AchieveNeeds = [Tenfold, Twice, Doubling, Twice, Fourfold, Doubling, Doubling, Doubling, Doubling];
 
     public static int AchieveNeed(int achievement, int step) => AchieveNeeds[achievement - 1][step - 1];
+
+    /// What stage 1..10 of pass tab 0..3 needs: tab 1 counts the total job level in hundreds, the others one by one.
+    public static int PassNeed(int tab, int stage) => tab == 1 ? 100 * stage : stage;
 
     public enum AttendanceKind { Diamonds, Item, RunePieces }
 

@@ -111,13 +111,7 @@ public partial class UI
     public const int AchieveDone = 99999999;
 
     /// Season-pass needs: row = pass tab, column = stage - 1.
-    public readonly int[,] cnt_pass =
-    {
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-        { 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000 },
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-    };
+    public readonly int[,] cnt_pass = BuildPassCounts();
 
     /// Prestige for kingdom attendance rewards 1..8; not ascending on purpose.
     public readonly int[] presArr = [0, 2, 5, 10, 15, 20, 40, 18, 30];
@@ -138,6 +132,15 @@ public partial class UI
         for (var r = 0; r < 18; r++)
         for (var c = 0; c < 11; c++)
             table[r, c] = c < ProgressRules.AchieveSteps ? ProgressRules.AchieveNeed(r % ProgressRules.Achievements + 1, c + 1) : AchieveDone;
+        return table;
+    }
+
+    private static int[,] BuildPassCounts()
+    {
+        var table = new int[ProgressRules.PassTabs, ProgressRules.PassStages];
+        for (var t = 0; t < ProgressRules.PassTabs; t++)
+        for (var s = 0; s < ProgressRules.PassStages; s++)
+            table[t, s] = ProgressRules.PassNeed(t, s + 1);
         return table;
     }
 
