@@ -1,6 +1,6 @@
 namespace Maeul.Design;
 
-/// The sheets of the game's design asset "RPG" that the game loads at start, in that order.
+/// The sheets of the game's design asset "RPG" that the game loads and the server reads at start, in the game's order.
 public static class DesignSheets
 {
     public static readonly IReadOnlyList<Type> GameRows =
