@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Maeul.Design;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Design;
 
 namespace Maeul.GameServer.Tests;
@@ -34,12 +35,6 @@ public class DesignDataTests
         var root = JsonNode.Parse(File.ReadAllText(DesignData.DefaultPath))!;
         change(root["jsonObject"]!.AsObject());
         return TempFile(root.ToJsonString());
-    }
-
-    public sealed class field
-    {
-        public int key;
-        public int map_id;
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Maeul.Design;
+using Maeul.Design.RPG;
 using Maeul.Sheets;
 
 namespace Maeul.GameServer.Design;
@@ -12,7 +12,8 @@ namespace Maeul.GameServer.Design;
 public sealed class DesignData : IDisposable
 {
     private readonly JsonDocument _document;
-    private readonly ConcurrentDictionary<Type, object> _rows = new();
+    // Filled before the server opens, only read afterwards.
+    private readonly Dictionary<Type, object> _rows = new();
 
     private DesignData(string path, JsonDocument document, JsonElement sheets)
     {
@@ -20,6 +21,13 @@ public sealed class DesignData : IDisposable
         _document = document;
         Sheets = sheets;
     }
+
+    /// The design rows the services read, every one read at start; a service reads no other.
+    public static readonly IReadOnlyList<Type> ServiceRows =
+    [
+        typeof(field), typeof(skill), typeof(item), typeof(horseitem), typeof(starup), typeof(food), typeof(housing),
+        typeof(relic), typeof(mutower), typeof(mutower2), typeof(mutower3), typeof(story),
+    ];
 
     /// The sample data beside the server program.
     public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "data", "RPG.json");
@@ -51,10 +59,10 @@ public sealed class DesignData : IDisposable
                 if (SheetColumns.Read(sheets, name, out var error) is null)
                     throw new InvalidOperationException($"the design data {full}: sheet \"{name}\": {error!.Message}");
             var data = new DesignData(full, document, sheets);
-            // Every row is read now: a column that drifted from its row stops the start, not a player's request.
-            foreach (var type in DesignSheets.GameRows)
+            // The rows are read now: a column that drifted from its row stops the start, not a player's request.
+            foreach (var type in ServiceRows)
                 if (required.Contains(type.Name))
-                    RowsOf.MakeGenericMethod(type).Invoke(data, BindingFlags.DoNotWrapExceptions, null, null, null);
+                    ReadOf.MakeGenericMethod(type).Invoke(data, BindingFlags.DoNotWrapExceptions, null, null, null);
             return data;
         }
         catch
@@ -64,17 +72,21 @@ public sealed class DesignData : IDisposable
         }
     }
 
-    private static readonly MethodInfo RowsOf = typeof(DesignData).GetMethod(nameof(Rows))!;
+    private static readonly MethodInfo ReadOf = typeof(DesignData).GetMethod(nameof(Read), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
-    /// The rows of the sheet named like T, read once; a sheet that does not fit T is an error of the server's
-    /// own code, not of a request.
+    private void Read<T>() where T : class, new()
+    {
+        var rows = SheetReader<T>.Read(Sheets, out var error);
+        if (error is not null) throw new InvalidOperationException($"the design data {Path}: sheet \"{typeof(T).Name}\": {error.Message}");
+        _rows[typeof(T)] = (IReadOnlyList<T>?)rows ?? [];
+    }
+
+    /// The rows of the sheet named like T, read at start; a row type the start did not read is an error of the
+    /// server's own code, not of a request.
     public IReadOnlyList<T> Rows<T>() where T : class, new()
-        => (IReadOnlyList<T>)_rows.GetOrAdd(typeof(T), _ =>
-        {
-            var rows = SheetReader<T>.Read(Sheets, out var error);
-            if (error is not null) throw new InvalidOperationException($"the design data {Path}: sheet \"{typeof(T).Name}\": {error.Message}");
-            return rows ?? [];
-        });
+        => _rows.TryGetValue(typeof(T), out var rows)
+            ? (IReadOnlyList<T>)rows
+            : throw new InvalidOperationException($"the design data {Path}: sheet \"{typeof(T).Name}\" was not read at start");
 
     public void Dispose() => _document.Dispose();
 }
