@@ -216,9 +216,9 @@ public class AccountTemplateTests
     {
         await using var server = await TestServer.StartAsync();
         await server.JoinAsync("player1", "devA");
-        Assert.True(await Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", days, "spam"));
+        Assert.True(await Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Store, "player1", days, "spam"));
         var login = (await server.SendAsync("player1", "login", "devA")).Split('|');
         Assert.Equal((singo, "spam"), (login[5], login[6]));
-        await Assert.ThrowsAsync<ArgumentException>(() => Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", 3, "no\nway"));
+        await Assert.ThrowsAsync<ArgumentException>(() => Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Store, "player1", 3, "no\nway"));
     }
 }
