@@ -156,8 +156,11 @@ public class AccountDataTests
         Assert.Equal("1000|900", server.Query(c =>
         {
             using var q = c.CreateCommand();
-            q.CommandText = "SELECT group_concat(power, '|') FROM (SELECT power FROM profiles ORDER BY account_id)";
-            return (string)q.ExecuteScalar()!;
+            q.CommandText = "SELECT power FROM profiles ORDER BY account_id";
+            using var reader = q.ExecuteReader();
+            var powers = new List<string>();
+            while (reader.Read()) powers.Add(reader.GetString(0));
+            return string.Join("|", powers);
         }));
         var boss = rows.Where(r => r[0] == "3").Select(r => (r[3], r[6])).ToArray();
         Assert.Equal([(two, "12만"), (one, "0")], boss);

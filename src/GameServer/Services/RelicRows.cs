@@ -71,14 +71,14 @@ public static class RelicRows
     /// One copy of a relic: the first makes it owned, each later one is a spare.
     public static void GrantRelic(ServiceContext context, int id)
         => context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, 0, $i, 0, 0, 0, 0, '0') " +
-                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
+                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = max(relics.cnt, -1) + 1",
             ("$id", context.Request.Id), ("$i", id));
 
     /// One copy of an equipment item (horse false) or horse-gear piece (true).
     public static void GrantItem(ServiceContext context, bool horse, int gubun, int id)
         => context.Exec("INSERT INTO items (account_id, horse, gubun, gubun_id, cnt, unlock, lv, kind1, kind2, kind3, kind4, kind5, " +
                         "value1, value2, value3, value4, value5) VALUES ($id, $h, $g, $i, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) " +
-                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
+                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(items.cnt, -1) + 1",
             ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", gubun), ("$i", id));
 
     /// A summon's counters: how many were summoned and the diamonds they cost.
