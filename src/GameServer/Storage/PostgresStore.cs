@@ -12,7 +12,7 @@ namespace Maeul.GameServer.Storage;
 public sealed class PostgresStore : IGameStore
 {
     /// Runs of one request before its serialization failure is given up as the request's failure.
-    public const int MaxAttempts = 30;
+    public const int MaxAttempts = 100;
 
     private readonly string _connectionString;
     private readonly Queue<IWork> _queue = new();
