@@ -284,7 +284,7 @@ public static class SqlExtensions
         params (string Name, object? Value)[] parameters)
         => connection is SqliteConnection sqlite
             ? SqliteCommandOf(sqlite, (SqliteTransaction)transaction, sql, parameters)
-            : OtherCommand(connection, transaction, sql, parameters);
+            : PostgresCommand(connection, transaction, sql, parameters);
 
     private static SqliteCommand SqliteCommandOf(SqliteConnection connection, SqliteTransaction transaction, string sql,
         (string Name, object? Value)[] parameters)
@@ -309,7 +309,7 @@ public static class SqlExtensions
         return command;
     }
 
-    private static DbCommand OtherCommand(DbConnection connection, DbTransaction transaction, string sql,
+    private static DbCommand PostgresCommand(DbConnection connection, DbTransaction transaction, string sql,
         (string Name, object? Value)[] parameters)
     {
         var dialect = SqlDialect.Postgres;
