@@ -75,9 +75,10 @@ public abstract partial class RoomContract
     [Fact]
     public void Under_tight_queue_bounds_a_burst_waits_and_every_peer_that_keeps_up_gets_every_call_in_order()
     {
-        // Four packets waiting at any receiver already hold everybody's messages back.
-        UseBounds(waitingPackets: 4, pendingMessages: 4096);
-        const int clients = 6, calls = 500;
+        // Four packets waiting at any receiver already hold everybody's messages back. The calls travel many to a
+        // packet, so the burst is large enough to fill the transport's window of 64 packets to each receiver.
+        UseBounds(waitingPackets: 4, pendingMessages: 16384);
+        const int clients = 6, calls = 4000;
         var players = Enumerable.Range(0, clients).Select(i => InRoom("B" + i, "burst")).ToArray();
         var hub = ViewOf(players[0].Client.InstantiateRoomObject("Unit/Probe", Vector3.Zero)!);
         Until(() => players.All(p => p.Client.GetView(hub.ViewId) is not null && p.Client.PlayerList.Length == clients), "everybody in", 20);
