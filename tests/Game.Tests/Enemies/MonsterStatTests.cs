@@ -7,7 +7,7 @@ namespace Maeul.Game.Tests.Enemies;
 /// The stats and look a monster takes from its row, by the mode of the map, on one client.
 public sealed class MonsterStatTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(5);
+    private readonly GameHost _host = TestWorld.New(5).Host();
     private readonly GameSetting _setting;
     private readonly IngameManager _hub;
     private readonly RPG.monster _row;

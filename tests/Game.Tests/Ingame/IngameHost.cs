@@ -19,7 +19,7 @@ internal sealed class IngameHost : IDisposable
 
     public IngameHost(int mapId = GameSetting.VillageMapId, bool registerPlayer = true, int seed = 7)
     {
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         NetworkServices.Transports = Hub;
         // The settings read the map ids back from the preferences when they start.
         Host.Preferences.SetInt("map_id", mapId);

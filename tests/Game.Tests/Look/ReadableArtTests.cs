@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Look;
 /// boss its own silhouette, every item, currency and reward family its own icon and none a plain square.
 public sealed class ReadableArtTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameHost _host = TestWorld.New(9).Host();
 
     public void Dispose() => _host.Dispose();
 

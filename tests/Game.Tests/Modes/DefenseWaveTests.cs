@@ -124,7 +124,7 @@ public sealed class DefenseWaveTests
     [InlineData(11, "웨이브: 10/10", null, false)]
     public void The_wave_counter_sets_the_label_the_toast_and_the_banner_of_the_last_wave(int value, string label, string? toast, bool banner)
     {
-        using var host = GameHost.CreateHeadless(1);
+        using var host = TestWorld.New(1).Host();
         host.MakeCurrent();
         var toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(host));
         var ui = HudLayout.Spawn(host);

@@ -109,7 +109,7 @@ public sealed class FlagMatchTests
     [InlineData(1.2f, 0.5f, false)]
     public void Inside_the_camera_means_strictly_between_the_edges(float vx, float vy, bool inside)
     {
-        using var host = GameHost.CreateHeadless(1);
+        using var host = TestWorld.New(1).Host();
         host.MakeCurrent();
         var camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(camera.ViewSize.X / 2, camera.ViewSize.Y / 2, -10);

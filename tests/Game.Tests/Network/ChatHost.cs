@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Network;
 /// game's panel builder lays it out, talking to an in-process chat hub.
 internal sealed class ChatHost : IDisposable
 {
-    public GameHost Host { get; } = GameHost.CreateHeadless();
+    public GameHost Host { get; } = TestWorld.New().Host();
     public RoomHub Hub { get; } = new();
     public GameSetting Setting { get; }
     public DB Db { get; }

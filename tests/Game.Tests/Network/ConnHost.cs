@@ -29,7 +29,7 @@ internal sealed class ConnHost : IDisposable
     public ConnHost(IFriendPolicy? friendPolicy = null, bool mapTemplates = true)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
-        Host = GameHost.CreateHeadless(seed: 7);
+        Host = TestWorld.New(seed: 7).Host();
         NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));

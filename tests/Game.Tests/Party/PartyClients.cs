@@ -32,7 +32,7 @@ public sealed class PartyClients : IDisposable
     {
         internal Player(RoomHub hub, string nick, bool first)
         {
-            Host = GameHost.CreateHeadless(seed: 11);
+            Host = TestWorld.New(seed: 11).Host();
             // Each game reads its own tables: every member needs the field rows to load the dungeon map.
             TableAssets.Register(Host.Assets);
             TableAssets.Load(typeof(RPG.field));

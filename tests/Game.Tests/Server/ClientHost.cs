@@ -15,35 +15,26 @@ internal sealed class ClientHost : IDisposable
 
     public ClientHost(string serverPrefix, DateTime? start = null)
     {
-        Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
-        TableAssets.Register(Host.Assets);
-        Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
-        Setting = Host.Spawn<GameSetting>();
-        Db = Host.Spawn<DB>();
-        Language = Host.Spawn<Language>();
-        Canvas = Overlay.OverlayKit.Spawn(Host);
-        Toasts = Overlay.OverlayKit.Toasts(Canvas);
-        Ui = Hud.HudLayout.Spawn(Host);
-        Host.Step();
+        _game = TestWorld.New(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0)).EveryFrame()
+            .Tables().Device(DeviceId).Managers().Translator().Overlay().GameScreen()
+            .Korean().SignedIn(UserId, PublicId).Server(serverPrefix).Build();
         // The controller's own start-up draws are not what these tests look at.
         Ui.HudCalls.Clear();
         Ui.GrowthCalls.Clear();
-        Setting.currentLang = Game.Language.Korean;
-        Setting.user_id = UserId;
-        Setting.public_id = PublicId;
-        SV.url_prefix = serverPrefix;
     }
 
-    public GameHost Host { get; }
+    private readonly TestGame _game;
 
-    public GameSetting Setting { get; }
-    public DB Db { get; }
-    public Language Language { get; }
-    public StaticCanvas Canvas { get; }
-    public UI Ui { get; }
+    public GameHost Host => _game.Host;
+
+    public GameSetting Setting => _game.Setting;
+    public DB Db => _game.Db;
+    public Language Language => _game.Language;
+    public StaticCanvas Canvas => _game.Canvas;
+    public UI Ui => _game.Ui!;
 
     /// Every toast shown, oldest first.
-    public List<string> Toasts { get; }
+    public List<string> Toasts => _game.Toasts;
 
     public T Spawn<T>() where T : Component, new()
     {

@@ -141,7 +141,7 @@ public sealed class GameClient : IDisposable
         // The room service names players by the nickname the server holds, so each client has one from the start.
         server.Execute("UPDATE accounts SET nickname = $nick WHERE id = $id", ("$nick", nick), ("$id", UserId));
 
-        Host = GameHost.CreateHeadless(seed, RealServer.Today);
+        Host = TestWorld.New(seed, RealServer.Today).Host();
         TableAssets.Register(Host.Assets);
         LookArt.Register(Host.Assets);
         CharacterModel.Register(Host.Assets);

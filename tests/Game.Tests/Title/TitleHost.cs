@@ -39,7 +39,7 @@ internal sealed class TitleHost : IAsyncDisposable
     {
         var server = withServer ? await RealServer.StartAsync(null, handlers ?? []) : null;
         if (server is not null && seed is not null) await seed(server);
-        var host = GameHost.CreateHeadless(start: RealServer.Today);
+        var host = TestWorld.New(start: RealServer.Today).Host();
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
         PlaceholderSounds.Register(host.Assets);

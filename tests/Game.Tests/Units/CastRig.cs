@@ -28,7 +28,7 @@ public sealed class CastHost : IDisposable
     public CastHost(int seed = 3)
     {
         Seed = seed;
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         Register(Host);
         Pooler = Host.Spawn<objectPooler>();
         Db = Host.Spawn<DB>();

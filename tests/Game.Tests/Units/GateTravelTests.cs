@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Units;
 /// The avatar walking into field gates, on one client outside any room; and the way home on a real room service.
 public sealed class GateTravelTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameHost _host = TestWorld.New(9).Host();
     private readonly GameSetting _setting;
     private readonly DB _db;
     private readonly UI _ui;

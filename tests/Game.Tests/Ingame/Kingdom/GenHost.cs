@@ -15,7 +15,7 @@ internal sealed class GenHost : IDisposable
 
     public GenHost(int seed = 1, Action<RoomFirstDungeonGenerator>? setup = null)
     {
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         Map = GameObject.Instantiate(MapGenTemplate.BuildTemplate(Host));
         Gen = Map.Transform.Find(MapGenTemplate.GeneratorName)!.GameObject.GetComponent<RoomFirstDungeonGenerator>()!;
         Gen.MapHub = Hub;

@@ -13,7 +13,7 @@ internal sealed class RecordingUI : UI
 
 public sealed class DBTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly DB _db;
 
     public DBTests() => _db = _host.Spawn<DB>();
@@ -229,7 +229,7 @@ public sealed class DBTests : IDisposable
 
 public sealed class DBTableLoadingTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 

@@ -17,7 +17,7 @@ internal static class SampleData
 
     public static GameHost LoadAll()
     {
-        var host = GameHost.CreateHeadless();
+        var host = TestWorld.New().Host();
         TableAssets.Register(host.Assets);
         foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);
         foreach (var type in TableAssets.LanguageSheets) TableAssets.Load(type);
