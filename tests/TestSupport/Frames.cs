@@ -11,9 +11,9 @@ public static class Frames
 {
     /// One frame at 60 Hz, for tests that look at what happens frame by frame.
     public const double Frame = GameHost.DefaultFrame;
-    /// A frame for long waits: five physics steps, so nothing the simulation does is skipped, at a sixth of the
-    /// frames.
-    public const double Coarse = 0.1;
+    /// A frame for long waits: fewer than the physics steps a frame may catch up, so the simulation skips
+    /// nothing, and exact in binary, so a wait of whole seconds ends on a frame rather than one frame late.
+    public const double Coarse = 0.125;
     /// The frame length while work travels: the game's clock barely moves.
     public const double WaitingFrame = 0.0005;
     /// Wall-clock limit on waiting for outside work; reaching it means something hangs.

@@ -107,6 +107,10 @@ public sealed class GameClients : IDisposable
         for (var i = 0; i < frames; i++) Frames.Until(static () => false, Frame, Frame, Hosts(), null);
     }
 
+    /// Runs the game seconds in frames of the given length (a long wait in coarse frames), letting work in flight
+    /// land on the way.
+    public void RunFor(double seconds, double frame = Frames.Coarse) => Frames.Until(static () => false, seconds, frame, Hosts(), null);
+
     /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
     public void Until(Func<bool> done, double seconds = 10, string? what = null)
         => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
