@@ -140,6 +140,13 @@ public sealed class PartyClients : IDisposable
 
     public void RunFor(double seconds) => Step((int)Math.Ceiling(seconds / 0.02));
 
+    /// A long wait in frames of the given length.
+    public void RunFor(double seconds, double frame)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += frame)
+            foreach (var p in _players) p.Host.Step(frame);
+    }
+
     public void Until(Func<bool> condition, int maxFrames = 1500)
     {
         for (var i = 0; i < maxFrames; i++)

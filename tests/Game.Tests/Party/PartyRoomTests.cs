@@ -243,10 +243,11 @@ public class PartyRoomTests
         party.Connect("A");
         party.Party(2);
         var (a, b) = (party[0], party[1]);
-        // A tick counts once more than a second has gathered, so the count of 900 comes a little after 900 s.
-        party.RunFor(899);
+        // A tick counts once more than a second has gathered, so the count of 900 comes a little after 900 s. The
+        // wait goes in tenths: ten of them gather just over a second, as fifty frames of a fiftieth do.
+        party.RunFor(899, 0.1);
         Assert.True(a.Room.CurrentRoom!.IsOpen);
-        party.RunFor(30);
+        party.RunFor(30, 0.1);
         Assert.False(a.Room.CurrentRoom!.IsOpen);
         Assert.False(a.Room.CurrentRoom!.IsVisible);
         Assert.Equal(0, b.View.currentTime);

@@ -111,9 +111,10 @@ public sealed class GameClients : IDisposable
     /// land on the way.
     public void RunFor(double seconds, double frame = Frames.Coarse) => Frames.Until(static () => false, seconds, frame, Hosts(), null);
 
-    /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
-    public void Until(Func<bool> done, double seconds = 10, string? what = null)
-        => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
+    /// Frames until the condition holds, at most the game seconds; fails the test otherwise. A long wait passes
+    /// a coarse frame.
+    public void Until(Func<bool> done, double seconds = 10, string? what = null, double frame = 0)
+        => Assert.True(Frames.Until(done, seconds, frame > 0 ? frame : Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
 
     /// Frames of only some clients (the others stand still, as a stalled game does) until the condition holds.
     public void UntilOnly(IEnumerable<GameClient> stepped, Func<bool> done, double seconds = 10, string? what = null)
