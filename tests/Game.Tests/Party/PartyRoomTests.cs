@@ -311,6 +311,8 @@ public class PartyRoomTests
         }
     }
 
+    private const string KickCause = "closed by the master client";
+
     [Fact]
     public void Kick_tool_shows_only_for_an_administrator_and_kicks_by_name()
     {
@@ -331,14 +333,15 @@ public class PartyRoomTests
         var kick = tool.GetComponent<kick_button>()!;
         kick.m_inputField!.Text = "C";
         kick.Onbtn_kick();
-        party.Until(() => c.Room.State == ClientState.Disconnected);
+        // The game signs a dropped link straight back into the lobby: the drop is what shows the kick.
+        party.Until(() => c.Drops.Contains(KickCause));
         party.Until(() => a.View.dungeon_playerslotList.Count == 2);
         Assert.True(a.Room.IsMasterClient);
         Assert.True(b.Room.InRoom);
 
         // The master's own kick button works on anybody.
         a.SlotOf(a.Room.PlayerList.Single(p => p.NickName == "B")).On_kickPlayer();
-        party.Until(() => b.Room.State == ClientState.Disconnected);
+        party.Until(() => b.Drops.Contains(KickCause));
     }
 
     [Fact]

@@ -22,14 +22,16 @@ public sealed class GameClients : IDisposable
     private readonly List<GameClient> _clients = new();
 
     private readonly bool _hud;
+    private readonly bool _overlay;
 
-    private GameClients(RealServer server, double frame, bool hud)
+    private GameClients(RealServer server, double frame, bool hud, bool overlay = false, RoomServiceSettings? settings = null)
     {
         _server = server;
         Frame = frame;
         _hud = hud;
+        _overlay = overlay;
         _policies = new GameServerPolicies(server.Host.BaseUrl);
-        Hub = new RoomHub(new RoomService(_policies, _policies, time: _time));
+        Hub = new RoomHub(new RoomService(_policies, _policies, settings, _time));
     }
 
     /// The service's clock (a master's silence before a take-over, chat rates) follows the clients' game time:
@@ -75,6 +77,11 @@ public sealed class GameClients : IDisposable
         return clients;
     }
 
+    /// No client yet: each comes signed up and in the lobby through Connect. With overlay each client carries
+    /// the real overlay instead of a bare one.
+    public static GameClients Lobby(RoomServiceSettings? settings = null, double frame = Frames.Frame, bool overlay = false)
+        => new(RealServer.StartAsync().GetAwaiter().GetResult(), frame, hud: false, overlay, settings);
+
     public RoomHub Hub { get; }
     /// The real game server every client signed up on.
     internal RealServer Server => _server;
@@ -90,14 +97,21 @@ public sealed class GameClients : IDisposable
     /// One more client, signed up and in the room (a late joiner).
     public GameClient Join(string nick, Action<GameClient>? prepare = null)
     {
-        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud);
+        var client = Connect(nick, prepare);
+        client.Room.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = 6 });
+        Until(() => client.Room.InRoom, what: nick + " in the room");
+        return client;
+    }
+
+    /// One more client, signed up, signed in through the game's own road and in the lobby.
+    public GameClient Connect(string nick, Action<GameClient>? prepare = null)
+    {
+        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud, overlay: _overlay);
         _clients.Add(client);
         _time.Add(client.Host);
         prepare?.Invoke(client);
         client.Do(client.Setting.ConnectPhoton);
         Until(() => client.Room.InLobby, what: nick + " in the lobby");
-        client.Room.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = 6 });
-        Until(() => client.Room.InRoom, what: nick + " in the room");
         return client;
     }
 
@@ -137,7 +151,7 @@ public sealed class GameClients : IDisposable
 public sealed class GameClient : IDisposable
 {
 
-    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false)
+    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false, bool overlay = false)
     {
         Nick = nick;
         UserId = "acc-" + nick;
@@ -156,7 +170,8 @@ public sealed class GameClient : IDisposable
         SV.SetServerAddress(server.Host.BaseUrl.ToString());
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = overlay ? Overlay.OverlayKit.Spawn(Host) : Host.Spawn<StaticCanvas>();
+        Toasts = overlay ? Overlay.OverlayKit.Toasts(Canvas) : new();
         Ui = hud ? Hud.HudLayout.Spawn(Host) : Host.Spawn<UI>();
         Host.Step();
         Setting.currentLang = Language.Korean;
@@ -173,6 +188,8 @@ public sealed class GameClient : IDisposable
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
+    /// Every toast the real overlay showed, oldest first (empty with a bare one).
+    public List<string> Toasts { get; }
     public RoomClient Room => RoomNetwork.GetClient(Host)!;
 
     /// Runs test code as this client's game: the managers' single instances are this client's.
