@@ -58,8 +58,10 @@ internal sealed class IngameHost : IDisposable
 
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, seconds, Host);
+        return Host.Do(() =>
+        {
+            return Frames.Until(done, seconds, Host);
+        });
     }
 
     public static GameObject StandInPlayer(GameHost host)

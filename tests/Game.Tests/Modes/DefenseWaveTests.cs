@@ -126,16 +126,18 @@ public sealed class DefenseWaveTests
     public void The_wave_counter_sets_the_label_the_toast_and_the_banner_of_the_last_wave(int value, string label, string? toast, bool banner)
     {
         using var host = TestWorld.New(1).Host();
-        host.MakeCurrent();
-        var toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(host));
-        var ui = HudLayout.Spawn(host);
-        var hub = host.Spawn<IngameManager>();
-        host.Step();
-        hub.RPC_ingame_dungeon_value(0, value);
-        host.Step();
-        Assert.Equal(value, hub.DungeonDefense_current_wave);
-        Assert.Equal(label, ui.dungen_endTime!.Value);
-        Assert.Equal(toast is null ? [] : [toast], toasts);
-        Assert.Equal(banner, StaticCanvas.Instance!.Transform.Find("Panel_boss_appear")!.GameObject.ActiveSelf);
+        host.Do(() =>
+        {
+            var toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(host));
+            var ui = HudLayout.Spawn(host);
+            var hub = host.Spawn<IngameManager>();
+            host.Step();
+            hub.RPC_ingame_dungeon_value(0, value);
+            host.Step();
+            Assert.Equal(value, hub.DungeonDefense_current_wave);
+            Assert.Equal(label, ui.dungen_endTime!.Value);
+            Assert.Equal(toast is null ? [] : [toast], toasts);
+            Assert.Equal(banner, StaticCanvas.Instance!.Transform.Find("Panel_boss_appear")!.GameObject.ActiveSelf);
+        });
     }
 }

@@ -38,18 +38,22 @@ internal sealed class ClientHost : IDisposable
 
     public T Spawn<T>() where T : Component, new()
     {
-        Host.MakeCurrent();
-        var component = Host.Spawn<T>();
-        Host.Step();
-        return component;
+        return Host.Do(() =>
+        {
+            var component = Host.Spawn<T>();
+            Host.Step();
+            return component;
+        });
     }
 
     /// Steps frames, waiting for real requests while they travel; false when the condition did not come true
     /// within the game seconds.
     public bool Pump(Func<bool> until, double seconds = 10)
     {
-        Host.MakeCurrent();
-        return Frames.Until(until, seconds, Host);
+        return Host.Do(() =>
+        {
+            return Frames.Until(until, seconds, Host);
+        });
     }
 
     /// Sends one request through the client and waits for its end; true when its completion ran.
@@ -64,16 +68,20 @@ internal sealed class ClientHost : IDisposable
     /// Runs a routine on the component to its end.
     public void Run(Component owner, IEnumerator routine, double seconds = 10)
     {
-        Host.MakeCurrent();
-        var handle = owner.StartRoutine(routine);
-        Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
+        Host.Do(() =>
+        {
+            var handle = owner.StartRoutine(routine);
+            Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
+        });
     }
 
     /// Lets whatever is in flight land and the game seconds pass, for checks that something did not happen.
     public void Settle(double seconds = 1)
     {
-        Host.MakeCurrent();
-        Frames.Settle(seconds, Host);
+        Host.Do(() =>
+        {
+            Frames.Settle(seconds, Host);
+        });
     }
 
     public void Dispose() => Host.Dispose();

@@ -16,17 +16,21 @@ public sealed class StatCacheTests
 
         double Run(StatsFixture f)
         {
-            f.Host.MakeCurrent();
-            var last = 0.0;
-            for (var i = 0; i < 20000; i++) last = f.Db.get_evasion();
-            return last;
+            return f.Host.Do(() =>
+            {
+                var last = 0.0;
+                for (var i = 0; i < 20000; i++) last = f.Db.get_evasion();
+                return last;
+            });
         }
 
         var both = await Task.WhenAll(Task.Run(() => Run(a)), Task.Run(() => Run(b)));
-        a.Host.MakeCurrent();
-        Assert.Equal(a.Db.get_evasion(), both[0]);
-        b.Host.MakeCurrent();
-        Assert.Equal(b.Db.get_evasion(), both[1]);
-        Assert.NotEqual(both[0], both[1]);
+        a.Host.Do(() =>
+        {
+            Assert.Equal(a.Db.get_evasion(), both[0]);
+            b.Host.MakeCurrent();
+            Assert.Equal(b.Db.get_evasion(), both[1]);
+            Assert.NotEqual(both[0], both[1]);
+        });
     }
 }
