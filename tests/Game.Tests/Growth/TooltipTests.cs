@@ -186,36 +186,38 @@ public sealed class TooltipTests : IAsyncLifetime
     [Fact]
     public void The_dungeon_panels_entries_and_the_crafting_slots_explain_what_they_give()
     {
-        _h.Host.MakeCurrent();
-        // The panel as the game opens it: a copy of its template.
-        var dungeon = Maeul.Engine.Ui.Spawn(PanelDungeon.Build());
-        dungeon.SetActive(true);
-        GameObject Reward(int page, int entry)
+        _h.Host.Do(() =>
         {
-            var p = dungeon.Transform.Find("panel/" + page)!.GameObject;
-            foreach (var other in dungeon.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
-                other.GameObject.SetActive(other.GameObject == p);
-            return p.Transform.Find($"Scroll View/Viewport/Content/{entry}/reward")!.GameObject;
-        }
-        Hold(Reward(0, 2), () => Assert.Equal("[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.", Content(SmallPopups.Content2)));
-        Hold(Reward(1, 0), () => Assert.Equal("데미지 랭킹을 등록할 수 있습니다.", Content(SmallPopups.Content2)));
-        Hold(Reward(2, 1), () => Assert.Equal("[다이아몬드]를 획득할 수 있습니다.", Content(SmallPopups.Content2)));
-        _h.Db.tower2 = 0;
-        Hold(Reward(1, 2), () =>
-        {
-            Assert.True(Popup(SmallPopups.Img).ActiveSelf);
-            Assert.Equal("지하 미궁 다음층 보상을 얻을 수 있습니다.", Content(SmallPopups.Img));
-        });
-        Assert.False(Popup(SmallPopups.Img).ActiveSelf);
+            // The panel as the game opens it: a copy of its template.
+            var dungeon = Maeul.Engine.Ui.Spawn(PanelDungeon.Build());
+            dungeon.SetActive(true);
+            GameObject Reward(int page, int entry)
+            {
+                var p = dungeon.Transform.Find("panel/" + page)!.GameObject;
+                foreach (var other in dungeon.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
+                    other.GameObject.SetActive(other.GameObject == p);
+                return p.Transform.Find($"Scroll View/Viewport/Content/{entry}/reward")!.GameObject;
+            }
+            Hold(Reward(0, 2), () => Assert.Equal("[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.", Content(SmallPopups.Content2)));
+            Hold(Reward(1, 0), () => Assert.Equal("데미지 랭킹을 등록할 수 있습니다.", Content(SmallPopups.Content2)));
+            Hold(Reward(2, 1), () => Assert.Equal("[다이아몬드]를 획득할 수 있습니다.", Content(SmallPopups.Content2)));
+            _h.Db.tower2 = 0;
+            Hold(Reward(1, 2), () =>
+            {
+                Assert.True(Popup(SmallPopups.Img).ActiveSelf);
+                Assert.Equal("지하 미궁 다음층 보상을 얻을 수 있습니다.", Content(SmallPopups.Img));
+            });
+            Assert.False(Popup(SmallPopups.Img).ActiveSelf);
 
-        dungeon.SetActive(false);
-        // The crafting panel shows once its lists arrive; the slots explain themselves whatever the lists say.
-        _h.Ui.tap_panel_creator(2);
-        _h.Ui.panel_creator!.SetActive(true);
-        foreach (var page in _h.Ui.panel_creator.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
-            page.GameObject.SetActive(page.GameObject.Name == "2");
-        var slot = _h.Ui.panel_creator!.Transform.Find("panel/2/Scroll View/Viewport/Content/1/2")!.GameObject;
-        Hold(slot, () => Assert.Equal("제작재료", Content(SmallPopups.Content2)));
+            dungeon.SetActive(false);
+            // The crafting panel shows once its lists arrive; the slots explain themselves whatever the lists say.
+            _h.Ui.tap_panel_creator(2);
+            _h.Ui.panel_creator!.SetActive(true);
+            foreach (var page in _h.Ui.panel_creator.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
+                page.GameObject.SetActive(page.GameObject.Name == "2");
+            var slot = _h.Ui.panel_creator!.Transform.Find("panel/2/Scroll View/Viewport/Content/1/2")!.GameObject;
+            Hold(slot, () => Assert.Equal("제작재료", Content(SmallPopups.Content2)));
+        });
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public sealed class KingdomGateTests : IDisposable
 
     public KingdomGateTests()
     {
-        _host.MakeCurrent();
         var canvas = Overlay.OverlayKit.Spawn(_host);
         _toasts = Overlay.OverlayKit.Toasts(canvas);
         _ui = _host.Spawn<UI>();

@@ -73,11 +73,10 @@ internal sealed class ChatHost : IDisposable
     /// Frames until the condition holds (the peers are serviced each frame too), at most two game seconds.
     public bool Pump(Func<bool> done, params Peer[] peers)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, 2, Frames.Frame, [Host], () =>
+        return Host.Do(() => Frames.Until(done, 2, Frames.Frame, [Host], () =>
         {
             foreach (var p in peers) p.Client.Service();
-        });
+        }));
     }
 
     public void Dispose()

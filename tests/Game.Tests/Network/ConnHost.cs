@@ -110,11 +110,10 @@ internal sealed class ConnHost : IDisposable
     /// Frames (peers serviced each frame) until the condition holds, at most the given game seconds.
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, seconds, Frames.Frame, [Host], () =>
+        return Host.Do(() => Frames.Until(done, seconds, Frames.Frame, [Host], () =>
         {
             foreach (var p in _peers) p.Service();
-        });
+        }));
     }
 
     public bool Logged(string start) => Host.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));

@@ -7,13 +7,17 @@ public static class HostHandle
 {
     public static void Do(this GameHost host, Action action)
     {
-        host.MakeCurrent();
-        action();
+        host.Do(() =>
+        {
+            action();
+        });
     }
 
     public static T Do<T>(this GameHost host, Func<T> action)
     {
-        host.MakeCurrent();
-        return action();
+        return host.Do(() =>
+        {
+            return action();
+        });
     }
 }

@@ -14,7 +14,6 @@ public sealed class HouseItemTests : IDisposable
 
     public HouseItemTests()
     {
-        _host.MakeCurrent();
         var root = new GameObject("house", _host);
         root.SetActive(false);
         root.AddComponent<Grid>();
