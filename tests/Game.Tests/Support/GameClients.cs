@@ -193,17 +193,9 @@ public sealed class GameClient : IDisposable
     public RoomClient Room => RoomNetwork.GetClient(Host)!;
 
     /// Runs test code as this client's game: the managers' single instances are this client's.
-    public void Do(Action action)
-    {
-        Host.MakeCurrent();
-        action();
-    }
+    public void Do(Action action) => Host.Do(action);
 
-    public T Do<T>(Func<T> action)
-    {
-        Host.MakeCurrent();
-        return action();
-    }
+    public T Do<T>(Func<T> action) => Host.Do(action);
 
     /// This client's copy of a networked object.
     public T CopyOf<T>(int viewId) where T : Component => Room.GetView(viewId)!.GetComponent<T>()!;

@@ -7,17 +7,13 @@ public static class HostHandle
 {
     public static void Do(this GameHost host, Action action)
     {
-        host.Do(() =>
-        {
-            action();
-        });
+        host.MakeCurrent();
+        action();
     }
 
     public static T Do<T>(this GameHost host, Func<T> action)
     {
-        return host.Do(() =>
-        {
-            return action();
-        });
+        host.MakeCurrent();
+        return action();
     }
 }

@@ -179,24 +179,12 @@ public sealed class TestGame : IDisposable
     public List<string> Toasts { get; internal set; } = new();
 
     /// Runs test code as this game: the managers' single instances are this game's.
-    public void Do(Action action)
-    {
-        Host.MakeCurrent();
-        action();
-    }
+    public void Do(Action action) => Host.Do(action);
 
-    public T Do<T>(Func<T> action)
-    {
-        Host.MakeCurrent();
-        return action();
-    }
+    public T Do<T>(Func<T> action) => Host.Do(action);
 
     /// Frames until the condition holds, at most the game seconds, waiting for work in flight on the way.
-    public bool Until(Func<bool> done, double seconds = 10)
-    {
-        Host.MakeCurrent();
-        return Frames.Until(done, seconds, Frame, [Host], null);
-    }
+    public bool Until(Func<bool> done, double seconds = 10) => Host.Do(() => Frames.Until(done, seconds, Frame, [Host], null));
 
     /// Lets work in flight land and the game seconds pass.
     public void Settle(double seconds = 1) => Until(static () => false, seconds);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 /// A live copy of "Map_Gen" on a seeded headless host, with a listener in place of the hub.
 internal sealed class GenHost : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Maeul.Engine;
+using Maeul.Game.Tests.Ingame;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 public class MapGenTemplateTests
 {
