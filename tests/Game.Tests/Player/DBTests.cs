@@ -193,7 +193,8 @@ public sealed class DBTests : IDisposable
     public void The_instance_is_cleared_with_the_host()
     {
         _host.Dispose();
-        Assert.Null(DB.Instance);
+        Assert.Null(_host.Instances.Get<DB>());
+        Assert.Null(GameHost.Current);
     }
 
     [Fact]

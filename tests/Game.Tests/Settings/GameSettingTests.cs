@@ -271,7 +271,8 @@ public sealed class GameSettingTests : IDisposable
         _host.Scenes.Load("Ingame");
         Assert.False(s.GameObject.IsDestroyed);
         _host.Dispose();
-        Assert.Null(GameSetting.Instance);
+        Assert.Null(_host.Instances.Get<GameSetting>());
+        Assert.Null(GameHost.Current);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal static class SampleData
     private static readonly string Root = FromThisFile();
 
     private static string FromThisFile([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     public static GameHost LoadAll()
     {
