@@ -116,7 +116,8 @@ public sealed class PartyClients : IDisposable
     /// A long wait in frames of the given length.
     public void RunFor(double seconds, double frame) => _clients.RunFor(seconds, frame);
 
-    public void Until(Func<bool> condition, int maxFrames = 1500) => _clients.Until(condition, maxFrames * Frame);
+    /// Frames until the condition holds, at most the game seconds.
+    public void Until(Func<bool> condition, double seconds = 30) => _clients.Until(condition, seconds);
 
     /// The first player makes a party room on the boss panel (a password when given); the others join it from
     /// their room lists. Every view ends with a slot per member.
