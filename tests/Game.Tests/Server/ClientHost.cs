@@ -19,8 +19,7 @@ internal sealed class ClientHost : IDisposable
             .Tables().Device(DeviceId).Managers().Translator().Overlay().GameScreen()
             .Korean().SignedIn(UserId, PublicId).Server(serverPrefix).Build();
         // The controller's own start-up draws are not what these tests look at.
-        Ui.HudCalls.Clear();
-        Ui.GrowthCalls.Clear();
+        Trace = TraceLog.Of(Host);
     }
 
     private readonly TestGame _game;
@@ -32,6 +31,8 @@ internal sealed class ClientHost : IDisposable
     public Language Language => _game.Language;
     public StaticCanvas Canvas => _game.Canvas;
     public UI Ui => _game.Ui!;
+    /// What the screen announced after the start-up.
+    public TraceLog Trace { get; }
 
     /// Every toast shown, oldest first.
     public List<string> Toasts => _game.Toasts;

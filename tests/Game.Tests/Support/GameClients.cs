@@ -3,6 +3,7 @@ using Maeul.Engine.Net;
 using Maeul.Game.Content;
 using Maeul.Game.Tables;
 using Maeul.Game.Tests.Server;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
 using Maeul.TestSupport;
@@ -161,6 +162,7 @@ public sealed class GameClient : IDisposable
         server.Execute("UPDATE accounts SET nickname = $nick WHERE id = $id", ("$nick", nick), ("$id", UserId));
 
         Host = TestWorld.New(seed, RealServer.Today).Host();
+        Trace = TraceLog.Of(Host);
         TableAssets.Register(Host.Assets);
         LookArt.Register(Host.Assets);
         CharacterModel.Register(Host.Assets);
@@ -190,6 +192,8 @@ public sealed class GameClient : IDisposable
     public UI Ui { get; }
     /// Every toast the real overlay showed, oldest first (empty with a bare one).
     public List<string> Toasts { get; }
+    /// What this client's screen announced since it was made.
+    public TraceLog Trace { get; }
     public RoomClient Room => RoomNetwork.GetClient(Host)!;
 
     /// Runs test code as this client's game: the managers' single instances are this client's.
