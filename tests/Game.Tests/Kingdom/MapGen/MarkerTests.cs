@@ -1,7 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 public class MarkerTests
 {

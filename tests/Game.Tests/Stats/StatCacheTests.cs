@@ -8,25 +8,26 @@ public sealed class StatCacheTests
     {
         using var a = new StatsFixture();
         using var b = new StatsFixture();
-        a.Host.MakeCurrent();
-        a.Own(7, 1, 900);
-        b.Host.MakeCurrent();
-        b.Own(7, 1, 100);
-        b.Own(7, 2, 100);
+        a.Host.Do(() => a.Own(7, 1, 900));
+        b.Host.Do(() =>
+        {
+            b.Own(7, 1, 100);
+            b.Own(7, 2, 100);
+        });
 
         double Run(StatsFixture f)
         {
-            f.Host.MakeCurrent();
-            var last = 0.0;
-            for (var i = 0; i < 20000; i++) last = f.Db.get_evasion();
-            return last;
+            return f.Host.Do(() =>
+            {
+                var last = 0.0;
+                for (var i = 0; i < 20000; i++) last = f.Db.get_evasion();
+                return last;
+            });
         }
 
         var both = await Task.WhenAll(Task.Run(() => Run(a)), Task.Run(() => Run(b)));
-        a.Host.MakeCurrent();
-        Assert.Equal(a.Db.get_evasion(), both[0]);
-        b.Host.MakeCurrent();
-        Assert.Equal(b.Db.get_evasion(), both[1]);
+        Assert.Equal(a.Host.Do(a.Db.get_evasion), both[0]);
+        Assert.Equal(b.Host.Do(b.Db.get_evasion), both[1]);
         Assert.NotEqual(both[0], both[1]);
     }
 }

@@ -1,6 +1,6 @@
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 /// The two generators of the family that no game flow runs, on the painter of "Map_Gen".
 public class FamilyGeneratorTests

@@ -5,7 +5,7 @@ namespace Maeul.Game.Tests.Stats;
 /// A player data store over small hand-made design tables.
 public sealed class StatsFixture : IDisposable
 {
-    public GameHost Host { get; } = GameHost.CreateHeadless(seed: 7);
+    public GameHost Host { get; } = TestWorld.New(seed: 7).Host();
     public DB Db { get; }
 
     public StatsFixture()

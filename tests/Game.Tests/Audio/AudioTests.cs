@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Audio;
 
 public sealed class AudioTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(seed: 3);
+    private readonly GameHost _host = TestWorld.New(seed: 3).Host();
     private readonly GM_Audio _audio;
 
     public AudioTests()

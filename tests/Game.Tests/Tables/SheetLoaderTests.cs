@@ -8,7 +8,7 @@ namespace Maeul.Game.Tests.Tables;
 
 public sealed class SheetLoaderTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 

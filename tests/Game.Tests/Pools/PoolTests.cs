@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Pools;
 
 public sealed class PoolTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly objectPooler _pool;
     private readonly objectPooler_static _overlay;
 

@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Settings;
 
 public sealed class GameSettingTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 
@@ -271,7 +271,8 @@ public sealed class GameSettingTests : IDisposable
         _host.Scenes.Load("Ingame");
         Assert.False(s.GameObject.IsDestroyed);
         _host.Dispose();
-        Assert.Null(GameSetting.Instance);
+        Assert.Null(_host.Instances.Get<GameSetting>());
+        Assert.Null(GameHost.Current);
     }
 
     [Fact]
@@ -289,9 +290,9 @@ public sealed class GameSettingTests : IDisposable
     [InlineData(1)]
     public void Shuffle_of_a_short_list_draws_no_random_number(int count)
     {
-        using var other = GameHost.CreateHeadless();
+        using var other = TestWorld.New().Host();
         var expected = other.Random.Value;
-        using (var host = GameHost.CreateHeadless())
+        using (var host = TestWorld.New().Host())
         {
             GameSetting.GetShuffletList(Enumerable.Repeat("x", count).ToList());
             Assert.Equal(expected, host.Random.Value);
@@ -303,7 +304,7 @@ public sealed class GameSettingTests : IDisposable
     {
         List<int> Shuffled()
         {
-            using var host = GameHost.CreateHeadless(seed: 7);
+            using var host = TestWorld.New(seed: 7).Host();
             return GameSetting.GetShuffletList(Enumerable.Range(0, 10).ToList());
         }
         Assert.Equal(Shuffled(), Shuffled());

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 /// A live copy of "Map_Gen" on a seeded headless host, with a listener in place of the hub.
 internal sealed class GenHost : IDisposable
@@ -15,7 +15,7 @@ internal sealed class GenHost : IDisposable
 
     public GenHost(int seed = 1, Action<RoomFirstDungeonGenerator>? setup = null)
     {
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         Map = GameObject.Instantiate(MapGenTemplate.BuildTemplate(Host));
         Gen = Map.Transform.Find(MapGenTemplate.GeneratorName)!.GameObject.GetComponent<RoomFirstDungeonGenerator>()!;
         Gen.MapHub = Hub;

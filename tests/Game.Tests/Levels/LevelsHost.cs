@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Levels;
 /// (hidden), the UI controller, the experience bar and the repeat quests.
 internal sealed class LevelsHost : IDisposable
 {
-    public GameHost Host { get; } = GameHost.CreateHeadless(seed: 11);
+    public GameHost Host { get; } = TestWorld.New(seed: 11).Host();
     public DB Db { get; }
     public GameSetting Setting { get; }
     public StaticCanvas Canvas { get; }

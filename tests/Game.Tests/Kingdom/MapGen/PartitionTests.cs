@@ -1,6 +1,6 @@
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 public class PartitionTests
 {

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Maeul.Engine;
+using Maeul.Game.Tests.Ingame;
 
-namespace Maeul.Game.Tests.Ingame.Kingdom;
+namespace Maeul.Game.Tests.Kingdom.MapGen;
 
 public class MapGenTemplateTests
 {
     [Fact]
     public void Map_Gen_from_the_catalogue_paints_a_dungeon_whose_walls_block_on_the_path_layer_and_keeps_its_gate_closed()
     {
-        using var host = GameHost.CreateHeadless(12);
+        using var host = TestWorld.New(12).Host();
         // The game scene's registration is what puts the template into the game's catalogue.
         IngameScene.Register(host);
         var load = host.Assets.InstantiateAsync(MapGenTemplate.TemplateKey, new Vector3(0, 0, -1));

@@ -13,7 +13,7 @@ internal sealed class RecordingUI : UI
 
 public sealed class DBTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly DB _db;
 
     public DBTests() => _db = _host.Spawn<DB>();
@@ -193,7 +193,8 @@ public sealed class DBTests : IDisposable
     public void The_instance_is_cleared_with_the_host()
     {
         _host.Dispose();
-        Assert.Null(DB.Instance);
+        Assert.Null(_host.Instances.Get<DB>());
+        Assert.Null(GameHost.Current);
     }
 
     [Fact]
@@ -229,7 +230,7 @@ public sealed class DBTests : IDisposable
 
 public sealed class DBTableLoadingTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 

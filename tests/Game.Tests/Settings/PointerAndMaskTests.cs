@@ -5,7 +5,7 @@ namespace Maeul.Game.Tests.Settings;
 
 public sealed class PointerAndMaskTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly GameSetting _setting;
 
     public PointerAndMaskTests()

@@ -13,11 +13,11 @@ internal static class SampleData
     private static readonly string Root = FromThisFile();
 
     private static string FromThisFile([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     public static GameHost LoadAll()
     {
-        var host = GameHost.CreateHeadless();
+        var host = TestWorld.New().Host();
         TableAssets.Register(host.Assets);
         foreach (var type in TableAssets.GameSheets) TableAssets.Load(type);
         foreach (var type in TableAssets.LanguageSheets) TableAssets.Load(type);
