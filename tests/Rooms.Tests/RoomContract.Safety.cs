@@ -29,7 +29,8 @@ public abstract partial class RoomContract
         Until(() => b.Failures.Any(f => f.Code == ErrorCode.NotAllowed), "refusal");
         Until(() => !cOnB.Get("Sync_Die", false), "B's copy corrected");
         c.Me.SetCustomProperties(new() { ["ready"] = true });
-        Until(() => a.Client.CurrentRoom!.GetPlayer(3)!.Get("ready", false), "C's own write");
+        // A may hear of C only now: C's entry and its write reach A in that order, so wait for both.
+        Until(() => a.Client.CurrentRoom!.GetPlayer(3)?.Get("ready", false) == true, "C's own write");
         Assert.False(a.Client.CurrentRoom!.GetPlayer(3)!.CustomProperties.ContainsKey("Sync_Die"));
         Assert.False(c.Me.CustomProperties.ContainsKey("Sync_Die"));
     }
