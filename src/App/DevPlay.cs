@@ -16,6 +16,8 @@ public sealed class DevPlay : Component
     public string? Nickname;
     public bool Dump;
     public int VillageRoom;
+    /// Walks to and fro once playing; off while a press script runs.
+    public bool Walk = true;
 
     private double _nextTry;
     private bool _signingIn;
@@ -30,6 +32,11 @@ public sealed class DevPlay : Component
         play.Nickname = options.DevPlayNickname;
         play.Dump = options.DevDump;
         play.VillageRoom = options.VillageRoom;
+        if (options.DevPresses is { } keys)
+        {
+            play.Walk = false;
+            obj.AddComponent<DevPresses>().Keys = keys;
+        }
         obj.DontDestroyOnLoad();
     }
 
@@ -49,6 +56,7 @@ public sealed class DevPlay : Component
     {
         if (Host.Scenes.ActiveScene == IngameScene.Name)
         {
+            if (!Walk) return;
             // Right for a second, left for a second: the others see the unit come and go.
             var leg = (int)(now / WalkSeconds) % 2;
             Host.Input.SetAxis("Horizontal", leg == 0 ? 1 : -1);

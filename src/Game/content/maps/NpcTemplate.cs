@@ -8,7 +8,9 @@ namespace Maeul.Game.Content;
 /// over its head. Every NPC is this one shape; only the type and the bubble switch differ.
 public static class NpcTemplate
 {
-    public const float ReachRadius = 1.5f;
+    /// A couple of steps: a little more than the closest two NPCs stand apart, so a player between neighbours
+    /// reaches both, and about the NPC's figure and name twice over on the screen.
+    public const float ReachRadius = 2.5f;
     public static readonly Vector2 TapSize = new(1, 1.5f);
     public const float BubbleHeight = 1.75f;
     public const float NameHeight = 1.2f;
