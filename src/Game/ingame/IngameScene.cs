@@ -37,6 +37,11 @@ public static class IngameScene
     public const string JoystickName = "Joystick";
     public const int HudSortOrder = 5;
     public static readonly Vector2 HudReference = new(1280, 720);
+    public const float FollowDamping = 0.3f;
+    /// The HUD's fixed boxes reach this far down from the top of the reference screen.
+    public const float HudTopBand = 120;
+    /// The own unit's figure, bars and name reach this far above its position (world units).
+    public const float UnitTop = 1.6f;
 
     public static void Build(GameHost host)
     {
@@ -47,7 +52,11 @@ public static class IngameScene
             camera.BackgroundColor = Color.Black;
             // The scene is heard through the camera until the follow binds it to the player's unit.
             cameraObj.AddComponent<AudioListener>();
-            cameraObj.AddComponent<CameraController>();
+            var follow = cameraObj.AddComponent<CameraController>();
+            // A close follow: the unit stays near the middle while it walks.
+            follow.damping = FollowDamping;
+            follow.hudTopShare = HudTopBand / HudReference.Y;
+            follow.targetTop = UnitTop;
         }
         if (UiContext.Of(host).EventSystem is null) Ui.EventSystem(host);
         var hud = Ui.Spawn(BuildHud());
