@@ -89,7 +89,8 @@ public static class IngameScene
                         Ui.Image(CustomJoystic.ControllerName, new Vector2(90, 90), color: knob)])
                 .AnchorTo(Anchors.BottomLeft).At(0, 180).Group(alpha: 0),
             Ui.Text(nameof(exp_txt), "", 16).AnchorTo(Anchors.Bottom).Size(480, 24).At(0, 8).With<exp_txt>(_ => { }),
-            Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -96).With<dia_drop_txt>(_ => { }),
+            // Under the top menus, not behind them.
+            Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -124).With<dia_drop_txt>(_ => { }),
             Ui.Node(nameof(navi_nameTag), Ui.Image("model", new Vector2(40, 40), color: Color.Yellow))
                 .Size(40, 40).With<navi_nameTag>(_ => { }).Hidden(),
             Ui.Node(nameof(arrow_name), Ui.Image("Image", new Vector2(120, 28), color: new Color(0, 0, 0, 0.5f),

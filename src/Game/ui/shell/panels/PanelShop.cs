@@ -107,7 +107,8 @@ public static class PanelShop
         for (var k = 1; k <= 50; k++)
             content.Add(Row(N(k), 70, s,
                 Ui.Image("fashion_icon1", new Vector2(56, 56), CharacterArt("Helmet_p_" + N(k))).AnchorTo(Anchors.Left).At(12, 0),
-                Ui.Image("fashion_icon2", new Vector2(56, 56)).AnchorTo(Anchors.Left).At(76, 0),
+                // An outfit is a helmet and an armour: both pictures.
+                Ui.Image("fashion_icon2", new Vector2(56, 56), CharacterArt("Armor_p_" + N(k))).AnchorTo(Anchors.Left).At(76, 0),
                 Ui.Text("Text", N(k), 20, UiAlignment.MiddleLeft).Stretch(150, 4, 200, 4),
                 Ui.Button("btn", new Vector2(140, 50)).Framed(s["UI/Button"]).AnchorTo(Anchors.Right).At(-16, 0)
                     .Add(Ui.Text("amout", "9000", 20).Stretch()).Numbered(ui, NumberedAction.Outfit, k)));
