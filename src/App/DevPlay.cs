@@ -12,6 +12,7 @@ public sealed class DevPlay : Component
     public const float RetrySeconds = 3;
     public const float WalkSeconds = 1;
     public const string UnitLinePrefix = "dev: unit ";
+    public const string ObjectName = "DevPlay";
 
     public string? Nickname;
     public bool Dump;
@@ -27,7 +28,7 @@ public sealed class DevPlay : Component
     public static void Attach(GameHost host, AppOptions options)
     {
         if (options.DevPlayNickname is null && !options.DevDump && options.VillageRoom == 0) return;
-        var obj = new GameObject("DevPlay", host);
+        var obj = new GameObject(ObjectName, host);
         var play = obj.AddComponent<DevPlay>();
         play.Nickname = options.DevPlayNickname;
         play.Dump = options.DevDump;

@@ -7,7 +7,8 @@ namespace Maeul.App;
 /// Development setting: once the scripted player plays, presses the listed widgets one after another, each as soon
 /// as it is shown and nothing is drawn over its centre, and goes on through the village's greeting dialog as a
 /// player does. A key is a widget path ("panel_dungeon/panel/1"), matched below any shown object; "menu:NAME"
-/// cycles the HUD's top menus until the menu button NAME shows and presses it; "wait:S" waits S seconds.
+/// cycles the HUD's top menus until the menu button NAME shows and presses it; "wait:S" waits S seconds;
+/// "shot:FILE" saves the next drawn frame as a PNG (the window takes it); "back" presses the back key; "quit" ends.
 public sealed class DevPresses : Component
 {
     public const float GapSeconds = 0.5f;
@@ -22,6 +23,9 @@ public sealed class DevPresses : Component
 
     /// Every key pressed.
     public bool Done => _next >= Keys.Count;
+
+    /// A screenshot asked for and not yet taken; the window saves it after its next frame.
+    public string? PendingShot;
 
     protected override void Update()
     {
@@ -40,6 +44,27 @@ public sealed class DevPresses : Component
         {
             _next++;
             _notBefore = now + double.Parse(key[5..], CultureInfo.InvariantCulture);
+            return;
+        }
+        if (key.StartsWith("shot:", StringComparison.Ordinal))
+        {
+            if (PendingShot is not null) return;
+            PendingShot = key[5..];
+            _next++;
+            return;
+        }
+        if (key == "back")
+        {
+            Host.Input.TapButton(InputRegistry.BackButton);
+            _next++;
+            _notBefore = now + GapSeconds;
+            return;
+        }
+        if (key == "quit")
+        {
+            if (PendingShot is not null) return;
+            _next++;
+            Host.RequestQuit();
             return;
         }
         if (key.StartsWith("menu:", StringComparison.Ordinal))

@@ -145,10 +145,26 @@ internal static class Legibility
         return box is { Width: > 0.5f, Height: > 0.5f } ? box : null;
     }
 
-    // The first widget drawn after the text that covers a good share of its glyphs.
+    // A widget drawn after the text that covers a good share of its glyphs, or one drawn before it that runs into
+    // them without lying behind the whole text (an icon under a label rather than the label's backing).
     private static GameObject? Cover(List<UiDrawItem> items, int index, Rect glyphs)
     {
         var text = items[index].Graphic.GameObject;
+        // Downwards from the text, until an opaque backing hides everything beneath it.
+        for (var k = index - 1; k >= 0; k--)
+        {
+            var under = items[k];
+            if (under.Canvas.RenderMode == RenderMode.WorldSpace || under.Graphic is not Image || Transient(under.Graphic.GameObject)) continue;
+            if (under.Alpha * under.Graphic.Color.A < 0.3f || Clipped(under) is not { } b) continue;
+            if (Contains(b, glyphs))
+            {
+                if (under.Alpha * under.Graphic.Color.A >= 0.9f) break;
+                continue;
+            }
+            if (HudOpeners.Under(text, under.Graphic.GameObject)) continue;
+            if (Intersect(b, glyphs) is { } overlap && overlap.Width * overlap.Height > CoverShare * glyphs.Width * glyphs.Height)
+                return under.Graphic.GameObject;
+        }
         for (var j = index + 1; j < items.Count; j++)
         {
             var other = items[j];
@@ -249,6 +265,9 @@ internal static class Legibility
         var y1 = MathF.Min(a.YMax, b.YMax);
         return x1 > x0 && y1 > y0 ? Rect.MinMax(x0, y0, x1, y1) : null;
     }
+
+    private static bool Contains(Rect outer, Rect inner)
+        => inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 

@@ -105,7 +105,7 @@ internal sealed class HudParts(HudArt art)
             .Hidden();
         var map = Ui.Button("btn_map", new Vector2(56, 56), onClick: () => UI.Instance?.open_popup_map_select())
             .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.TopLeft).At(30, -64).With<ButtonSound>(_ => { })
-            .Add(Ui.Image("icon", new Vector2(32, 32), art.Icon("Icon/map")).At(0, 6), Label(MenuLabel("map")));
+            .Add(Ui.Image("icon", new Vector2(28, 28), art.Icon("Icon/map")).At(0, 9), Label(MenuLabel("map")));
         return top.Add(
             Ui.Image("bg", new Vector2(520, 30), color: Dim).AnchorTo(Anchors.Top).At(0, 0),
             map,

@@ -73,5 +73,5 @@ public static class PanelPass
         => FramedButton(name, new Vector2(180, 64), null, s).Group().Add(
             // The pass pays diamonds: the picture says so until a page draws another.
             Ui.Image("icon", new Vector2(40, 40), Content.PlaceholderArt.CreateSprite("Icon/Gem")).AnchorTo(Anchors.Left).At(30, 0),
-            Ui.Text("passdia_amount", amount, 20).AnchorTo(Anchors.Right).At(-60, 0).Size(110, 40));
+            Ui.Text("passdia_amount", amount, 20).AnchorTo(Anchors.Right).At(-10, 0).Size(110, 40));
 }
