@@ -30,7 +30,8 @@ db="$home/.config/Maeul/gameserver.db"
 
 # One window run; the last frame (or the press script's shots) become the pictures.
 game() { HOME="$home" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "$@" >>"$work/game.log" 2>&1; }
-press() { game --development --dev-play Walker --frames 30000 --dev-press "$1"; }
+# A press script; a key that never shows is passed over after 20 s, and the frame budget ends a run that hangs.
+press() { game --development --dev-play Walker --frames "${2:-6000}" --dev-press "$1"; }
 shot() { echo "shot:$out/$1.png"; }
 
 echo "title"
@@ -48,7 +49,7 @@ for menu in inven info shop creator relic pass dungeon chat archieve guild frien
     keys+=";menu:$menu;wait:2;$(shot "panel-$menu");back;wait:1"
 done
 keys+=";top/btn_map;wait:2;$(shot panel-map);back;quit"
-press "$keys"
+press "$keys" 15000
 
 echo "field fight"
 press "wait:2;top/btn_map;popup_map_select/panel/Scroll View/Viewport/Content/1/btn;popup_map_sebu_select/panel/btn_move;wait:8;bottom_skill/auto/0;wait:12;$(shot field-fight);quit"

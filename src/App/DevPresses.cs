@@ -12,6 +12,8 @@ namespace Maeul.App;
 public sealed class DevPresses : Component
 {
     public const float GapSeconds = 0.5f;
+    /// A key that stays hidden or covered this long is logged and passed over, so a script never hangs.
+    public const float GiveUpSeconds = 20;
     public const string DialogPath = "Canvas_UI/popup_dialog";
     private const string MenuSwitch = "top_right_bottom/menu_switch";
 
@@ -19,6 +21,7 @@ public sealed class DevPresses : Component
 
     private int _next;
     private double _notBefore;
+    private double _keySince = -1;
     private readonly List<RaycastResult> _hits = new();
 
     /// Every key pressed.
@@ -40,9 +43,16 @@ public sealed class DevPresses : Component
         }
         if (Done) return;
         var key = Keys[_next];
+        if (_keySince < 0) _keySince = now;
+        if (now - _keySince > GiveUpSeconds)
+        {
+            Host.Log.Warning($"dev: gave up waiting for \"{key}\"");
+            Next();
+            return;
+        }
         if (key.StartsWith("wait:", StringComparison.Ordinal))
         {
-            _next++;
+            Next();
             _notBefore = now + double.Parse(key[5..], CultureInfo.InvariantCulture);
             return;
         }
@@ -50,20 +60,20 @@ public sealed class DevPresses : Component
         {
             if (PendingShot is not null) return;
             PendingShot = key[5..];
-            _next++;
+            Next();
             return;
         }
         if (key == "back")
         {
             Host.Input.TapButton(InputRegistry.BackButton);
-            _next++;
+            Next();
             _notBefore = now + GapSeconds;
             return;
         }
         if (key == "quit")
         {
             if (PendingShot is not null) return;
-            _next++;
+            Next();
             Host.RequestQuit();
             return;
         }
@@ -72,7 +82,7 @@ public sealed class DevPresses : Component
             if (Free(Find("grid/" + key[5..])) is { } button)
             {
                 Click(button);
-                _next++;
+                Next();
             }
             else if (Free(Find(MenuSwitch)) is { } menus) Click(menus);
             return;
@@ -80,8 +90,14 @@ public sealed class DevPresses : Component
         if (Free(Find(key)) is { } widget)
         {
             Click(widget);
-            _next++;
+            Next();
         }
+    }
+
+    private void Next()
+    {
+        _next++;
+        _keySince = -1;
     }
 
     private void Click(GameObject widget)

@@ -47,6 +47,8 @@ public static class ModelCanvas
         canvas.Transform.Find(ChatName)!.GameObject.SetActive(false);
         canvas.Transform.Find(ChatMessageName)!.GameObject.SetActive(false);
         canvas.Transform.Find(CastingName)!.GameObject.SetActive(false);
+        // Blank cells until a kingdom's mark paints them; monsters and bosses wear this canvas too and have none.
+        canvas.Transform.Find(GuildMarkName)!.GameObject.SetActive(false);
         return canvas;
     }
 

@@ -31,6 +31,13 @@ public sealed class LegibleEveryPanelTests
             h.Ui.draw_top_left();
             h.Ui.draw_skill_slot(-1);
             h.Ui.set_bottom_skill();
+            // The tracker under the room line, as the tutorial shows it.
+            if (h.Ui.Transform.Find("top/tuto") is { } tracker)
+            {
+                tracker.GameObject.SetActive(true);
+                tracker.Find("Text")!.GameObject.GetComponent<UiText>()!.Value = "Go to the chief below the well and tap him";
+                tracker.Find("icon/Image")!.GameObject.GetComponent<Image>()!.Sprite = Icons.Instance!.mattericon[0];
+            }
             // With the game screen's own controls and counters beside the HUD.
             var controls = Ui.Spawn(IngameScene.BuildHud());
             foreach (var text in controls.GetComponentsInChildren<UiText>()) text.Value = text.GameObject.Name == nameof(dia_drop_txt) ? "(0/3000)" : text.Value;

@@ -40,6 +40,19 @@ public sealed class WorldLabelTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void The_canvas_over_a_unit_shows_no_blank_square_until_something_is_drawn_in_it()
+    {
+        _host.MakeCurrent();
+        var canvas = ModelCanvas.Build(_host);
+        static bool Shown(Transform t) => t.GameObject.ActiveSelf && (t.Parent is null || Shown(t.Parent));
+        var blank = canvas.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => Shown(i.Transform) && i.Sprite is null && i.Color is { R: > 0.9f, G: > 0.9f, B: > 0.9f, A: > 0.5f }
+                && i.RectTransform.SizeDelta is var size && size.Y > 0 && size.X / size.Y is > 0.7f and < 1.4f)
+            .Select(i => i.GameObject.Name).ToList();
+        Assert.Empty(blank);
+    }
+
     // The nearest image around the text that hides what is behind it.
     private static Color? Backing(UiText text)
     {

@@ -61,7 +61,12 @@ public static class NpcTemplate
         var shown = Language.Instance?.getText(name) ?? name;
         var canvas = Ui.WorldCanvas(NameCanvasName, new Vector2(220, 24), ModelCanvas.Scale,
             Ui.Image("bg", new Vector2(220, 24), color: new Color(0, 0, 0, 0.6f),
-                children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t => t.Wrap = false)));
+                children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t =>
+                {
+                    t.Wrap = false;
+                    // A long name runs past its backing onto the ground.
+                    t.Outline = Color.Black;
+                })));
         canvas.Transform.SetParent(root, false);
         Place(canvas, NameHeight);
     }
