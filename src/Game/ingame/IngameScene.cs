@@ -37,7 +37,8 @@ public static class IngameScene
     public const string JoystickName = "Joystick";
     public const int HudSortOrder = 5;
     public static readonly Vector2 HudReference = new(1280, 720);
-    public const float FollowDamping = 0.3f;
+    public const float FollowDamping = 0.15f;
+    public const float FollowLookAhead = 0.5f;
     /// The HUD's fixed boxes reach this far down from the top of the reference screen.
     public const float HudTopBand = 120;
     /// The own unit's figure, bars and name reach this far above its position (world units).
@@ -55,6 +56,8 @@ public static class IngameScene
             var follow = cameraObj.AddComponent<CameraController>();
             // A close follow: the unit stays near the middle while it walks.
             follow.damping = FollowDamping;
+            // A short look-ahead: a walking unit never leaves the middle for the HUD's edges.
+            follow.lookAheadFactor = FollowLookAhead;
             follow.hudTopShare = HudTopBand / HudReference.Y;
             follow.targetTop = UnitTop;
         }

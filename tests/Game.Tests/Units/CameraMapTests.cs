@@ -62,6 +62,32 @@ public sealed class CameraMapTests : IDisposable
         Assert.Equal(new Vector3(view.X / 2, view.Y / 2, -5), cam.Transform.Position, Near);
     }
 
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(-1, 1)]
+    public void With_the_game_scenes_follow_a_walking_unit_stays_clear_of_the_huds_top_band(float dx, float dy)
+    {
+        var cam = MakeCamera();
+        cam.damping = IngameScene.FollowDamping;
+        cam.lookAheadFactor = IngameScene.FollowLookAhead;
+        Map(0, 0, 200, 200);
+        var unit = _h.SpawnProbe(new Vector3(100, 100, 0));
+        cam.InitCamera(unit.GameObject, false);
+        var view = cam.GetComponent<Camera>()!.ViewSize;
+        var band = cam.hudTopShare * view.Y;
+        // A unit of no speed bonus walks 5 units a second.
+        var step = Vector3.Normalize(new Vector3(dx, dy, 0)) * 5 * Step;
+        for (var i = 0; i < 300; i++)
+        {
+            unit.Transform.Position += step;
+            _h.Host.Step(Step);
+            var top = unit.Transform.Position.Y + cam.targetTop;
+            Assert.True(cam.Transform.Position.Y + view.Y / 2 - top >= band, $"step {i}: the unit's name is under the HUD's band");
+        }
+    }
+
     [Fact]
     public void A_new_map_puts_the_camera_on_the_unit_at_once()
     {
