@@ -77,11 +77,11 @@ public sealed class CameraMapTests : IDisposable
         cam.InitCamera(unit.GameObject, false);
         var view = cam.GetComponent<Camera>()!.ViewSize;
         var band = cam.hudTopShare * view.Y;
-        // A unit of no speed bonus walks 5 units a second.
-        var step = Vector3.Normalize(new Vector3(dx, dy, 0)) * 5 * Step;
+        // Walk and stop, as a fight goes, a little faster than a unit of no speed bonus.
+        var step = Vector3.Normalize(new Vector3(dx, dy, 0)) * 6 * Step;
         for (var i = 0; i < 300; i++)
         {
-            unit.Transform.Position += step;
+            if (i % 25 < 10) unit.Transform.Position += step;
             _h.Host.Step(Step);
             var top = unit.Transform.Position.Y + cam.targetTop;
             Assert.True(cam.Transform.Position.Y + view.Y / 2 - top >= band, $"step {i}: the unit's name is under the HUD's band");
