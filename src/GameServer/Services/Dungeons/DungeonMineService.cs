@@ -18,7 +18,7 @@ public sealed partial class DungeonMineService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        if (!DungeonGrants.SpendKey(context, 3)) return DungeonGrants.NotEnough;
+        if (!DungeonGrants.SpendKey(context, 3)) return Reasons.NotEnough;
         var request = context.Request;
         if (request.Input1 == "1") return request.Input2 + "|1";
         var cap = context.Shop.Dungeons.MineDiamondCap;
