@@ -19,15 +19,17 @@ public sealed class JobChangeNeedsTests : IAsyncLifetime
     [InlineData(99, 1, null)]      // the current job
     public void The_popup_of_a_job_out_of_reach_tells_which_job_must_reach_100(int fighter, int target, string? told)
     {
-        _h.Host.MakeCurrent();
-        _h.Db.herolist.Clear();
-        for (var job = 0; job < 15; job++) _h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        (_h.Db.herolist[0].lv, _h.Db.herolist[1].lv) = (100, fighter);
-        _h.Db.current_job = 1;
-        _h.Ui.tap_panel_info(2);
-        _h.Client.Toasts.Clear();
+        _h.Host.Do(() =>
+        {
+            _h.Db.herolist.Clear();
+            for (var job = 0; job < 15; job++) _h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            (_h.Db.herolist[0].lv, _h.Db.herolist[1].lv) = (100, fighter);
+            _h.Db.current_job = 1;
+            _h.Ui.tap_panel_info(2);
+            _h.Client.Toasts.Clear();
 
-        _h.Ui.sel_job(target);
+            _h.Ui.sel_job(target);
+        });
         Assert.Equal(told is null ? [] : [told], _h.Client.Toasts);
     }
 }

@@ -10,7 +10,7 @@ namespace Maeul.Game.Tests.Look;
 /// and either way stands out from it.
 public sealed class WorldLabelTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameHost _host = TestWorld.New(9).Host();
 
     public void Dispose() => _host.Dispose();
 
@@ -20,10 +20,9 @@ public sealed class WorldLabelTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Every_world_label_is_outlined_or_backed(string what)
     {
-        _host.MakeCurrent();
-        var root = what == "unit"
+        var root = _host.Do(() => what == "unit"
             ? ModelCanvas.Build(_host)
-            : NpcTemplate.Build(new GameObject("Npc", _host).Transform, NPC_Type.guild, Vector3.Zero);
+            : NpcTemplate.Build(new GameObject("Npc", _host).Transform, NPC_Type.guild, Vector3.Zero));
         var faults = new List<string>();
         foreach (var text in root.GetComponentsInChildren<UiText>(includeInactive: true))
         {
@@ -43,8 +42,7 @@ public sealed class WorldLabelTests : IDisposable
     [Fact]
     public void The_canvas_over_a_unit_shows_no_blank_square_until_something_is_drawn_in_it()
     {
-        _host.MakeCurrent();
-        var canvas = ModelCanvas.Build(_host);
+        var canvas = _host.Do(() => ModelCanvas.Build(_host));
         static bool Shown(Transform t) => t.GameObject.ActiveSelf && (t.Parent is null || Shown(t.Parent));
         var blank = canvas.GetComponentsInChildren<Image>(includeInactive: true)
             .Where(i => Shown(i.Transform) && i.Sprite is null && i.Color is { R: > 0.9f, G: > 0.9f, B: > 0.9f, A: > 0.5f }

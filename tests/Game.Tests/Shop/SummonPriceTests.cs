@@ -21,16 +21,15 @@ public sealed class SummonPriceTests
         server.Execute("UPDATE profiles SET dia = 2500 WHERE account_id = $id", ("$id", ClientHost.UserId));
         Assert.True(client.Send(sv, "login"));
         var ui = ShellScreen.Spawn(client.Host);
-        client.Host.MakeCurrent();
-        string Counter() => ui.Find<Maeul.Engine.Text>("top_right/grid/3/Text").Value;
+        string Counter() => client.Host.Do(() => ui.Find<Maeul.Engine.Text>("top_right/grid/3/Text").Value);
         Assert.Equal(GameSetting.bnum(2500), Counter());
 
-        ui.tap_panel_shop(0);
+        client.Host.Do(() => ui.tap_panel_shop(0));
         var price = new SummonSettings().ItemPrice * UI.ItemSummonCount;
-        Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.Find<Maeul.Engine.Text>(Summon + "/amount").Value);
+        Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), client.Host.Do(() => ui.Find<Maeul.Engine.Text>(Summon + "/amount").Value));
         Assert.Equal(UI.ItemSummonPrice, price);
 
-        ui.Find<Button>(Summon).OnClick.Invoke();
+        client.Host.Do(() => ui.Find<Button>(Summon).OnClick.Invoke());
         Assert.True(client.Pump(() => client.Db.dia == 2500 - price));
         client.Settle();
         Assert.Equal(GameSetting.bnum(2500 - price), Counter());
