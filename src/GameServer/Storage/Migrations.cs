@@ -204,6 +204,14 @@ public static class Migrations
         UPDATE accounts SET token = (SELECT p.token FROM profiles p WHERE p.account_id = accounts.id);
         ALTER TABLE profiles DROP COLUMN token;
         """,
+        // 12: the house each account last asked to visit ("houselist" of another player): the room service makes
+        // a house room only for its owner or for an account that asked to visit it.
+        """
+        CREATE TABLE house_visits (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            owner_id TEXT NOT NULL REFERENCES accounts(id)
+        );
+        """,
     ];
 
     public static int Latest => Steps.Length;
