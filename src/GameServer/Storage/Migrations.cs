@@ -212,6 +212,14 @@ public static class Migrations
             owner_id TEXT NOT NULL REFERENCES accounts(id)
         );
         """,
+        // 13: the instanced run each account was last seen to start, which one dungeon result may end.
+        """
+        CREATE TABLE dungeon_starts (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            started TEXT NOT NULL
+        );
+        """,
     ];
 
     public static int Latest => Steps.Length;
