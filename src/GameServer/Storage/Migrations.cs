@@ -220,6 +220,18 @@ public static class Migrations
             started TEXT NOT NULL
         );
         """,
+        // 14: the world bosses the server saw appear, and the rewards each has paid: its summoner's, and the
+        // others' present when it fell.
+        """
+        CREATE TABLE worldboss_respawns (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            at TEXT NOT NULL,
+            summoner_claimed INTEGER NOT NULL DEFAULT 0,
+            claims INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (account_id, at)
+        );
+        CREATE INDEX worldboss_respawns_by_time ON worldboss_respawns (at);
+        """,
     ];
 
     public static int Latest => Steps.Length;
