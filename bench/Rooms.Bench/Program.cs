@@ -3,6 +3,7 @@ using System.Net;
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;
@@ -13,18 +14,18 @@ namespace Maeul.Rooms.Bench;
 /// per second, on loopback. Each client runs on its own thread with its own host, as separate game processes would.
 internal static class Program
 {
-    private static int Clients = 32;
+    private static int _clients = 32;
 
     private static int Main(string[] args)
     {
         var quick = args.Contains("--quick");
         // --clients N (32 by default), --scale multiplies it (only the first scale is used per run).
-        Clients = int.Parse(Maeul.Bench.BenchMachine.Option(args, "--clients", "32")) * Maeul.Bench.BenchMachine.Scales(args)[0];
+        _clients = int.Parse(Maeul.Bench.BenchMachine.Option(args, "--clients", "32")) * Maeul.Bench.BenchMachine.Scales(args)[0];
         using var server = ServerProcess.Start();
         var network = new NetworkRoomTransportFactory("127.0.0.1", server.Port);
         var hub = new RoomHub();
 
-        Console.WriteLine($"Room service benchmark: {Clients} clients in one room, loopback ({Maeul.Bench.BenchMachine.Load()})");
+        Console.WriteLine($"Room service benchmark: {_clients} clients in one room, loopback ({Maeul.Bench.BenchMachine.Load()})");
         var calls = quick ? 300 : 2000;
         // A running server is warm: a shorter burst first, in a room of its own, so the timed one does not measure
         // the server's code still being compiled and tiered up.
@@ -47,7 +48,7 @@ internal static class Program
         Console.WriteLine($"network: {net:N0} delivered calls/s ({calls:N0} calls to the others from each client, after a warm-up burst of " +
                           $"{warmup:N0} from each at {cold:N0} calls/s)");
         Console.WriteLine($"room server process: working set {serverIdle:F0} MB idle, peak {serverPeak:F0} MB during the burst; " +
-                          $"the clients' process (all {Clients} in one): {clientsIdle:F0} MB before, peak {clientsPeak:F0} MB");
+                          $"the clients' process (all {_clients} in one): {clientsIdle:F0} MB before, peak {clientsPeak:F0} MB");
         var inProcess = Throughput(hub, "hub-throughput", calls);
         Console.WriteLine($"in-process hub: {inProcess:N0} delivered calls/s");
 
@@ -180,10 +181,10 @@ internal static class Program
 
     private static Client[] Join(IRoomTransportFactory transports, string room)
     {
-        var clients = new Client[Clients];
-        var ready = new CountdownEvent(Clients);
+        var clients = new Client[_clients];
+        var ready = new CountdownEvent(_clients);
         var go = new ManualResetEventSlim();
-        for (var i = 0; i < Clients; i++)
+        for (var i = 0; i < _clients; i++)
         {
             var index = i;
             clients[i] = new Client();
@@ -200,14 +201,14 @@ internal static class Program
                 while (!c.Room.InLobby) { c.Step(); Thread.Sleep(1); }
                 // The first client makes the room and its shared object before anybody else joins.
                 if (index > 0) go.Wait();
-                c.Room.JoinOrCreateRoom(room, new RoomOptions { MaxPlayers = Clients });
+                c.Room.JoinOrCreateRoom(room, new RoomOptions { MaxPlayers = _clients });
                 while (!c.Room.InRoom) { c.Step(); Thread.Sleep(1); }
                 if (index == 0)
                 {
                     c.Room.InstantiateRoomObject("Shared", Vector3.Zero);
                     go.Set();
                 }
-                while (c.View is null || c.Room.PlayerList.Length < Clients) { c.Step(); Thread.Sleep(1); }
+                while (c.View is null || c.Room.PlayerList.Length < _clients) { c.Step(); Thread.Sleep(1); }
                 ready.Signal();
             }) { IsBackground = true };
             thread.Start();
@@ -229,16 +230,16 @@ internal static class Program
     private static double Throughput(IRoomTransportFactory transports, string room, int callsPerClient)
     {
         var clients = Join(transports, room);
-        long expected = (long)Clients * (Clients - 1) * callsPerClient;
-        var sent = new int[Clients];
+        long expected = (long)_clients * (_clients - 1) * callsPerClient;
+        var sent = new int[_clients];
         var watch = Stopwatch.StartNew();
         RunClients(clients, (c, i) =>
         {
             for (var k = 0; k < 50 && sent[i] < callsPerClient; k++) c.View!.RPC("Seq", RpcTarget.Others, sent[i]++);
             c.Step();
-            if (sent[i] == callsPerClient && c.Counter!.Delivered == (Clients - 1L) * callsPerClient) return false;
+            if (sent[i] == callsPerClient && c.Counter!.Delivered == (_clients - 1L) * callsPerClient) return false;
             if (watch.Elapsed > TimeSpan.FromSeconds(60))
-                throw new TimeoutException($"calls were lost: client {i} has {c.Counter!.Delivered} of {(Clients - 1L) * callsPerClient}, sent {sent[i]} "
+                throw new TimeoutException($"calls were lost: client {i} has {c.Counter!.Delivered} of {(_clients - 1L) * callsPerClient}, sent {sent[i]} "
                     + string.Join(",", c.Counter!.BySender.Where(kv => kv.Value != callsPerClient).Select(kv => kv.Key + "=" + kv.Value))
                     + " errors: " + string.Join(" | ", c.Host.Log.At(LogLevel.Error).Concat(c.Host.Log.At(LogLevel.Warning)).Take(3).Select(l => l.Text)));
             Thread.Yield();
@@ -258,16 +259,16 @@ internal static class Program
         GC.Collect();
         GC.WaitForPendingFinalizers();
         const double deliveredPerSecond = 10_000;
-        var receivers = target == RpcTarget.MasterClient ? 1 : Clients - 1;
-        var perSender = deliveredPerSecond / receivers / Clients;
+        var receivers = target == RpcTarget.MasterClient ? 1 : _clients - 1;
+        var perSender = deliveredPerSecond / receivers / _clients;
         var total = (int)(perSender * seconds);
         var start = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 10;
-        var sent = new int[Clients];
+        var sent = new int[_clients];
         // Senders are spread over the interval so that the load is even.
         RunClients(clients, (c, i) =>
         {
             var now = Stopwatch.GetTimestamp();
-            var due = start + (long)((sent[i] + (double)i / Clients) / perSender * Stopwatch.Frequency);
+            var due = start + (long)((sent[i] + (double)i / _clients) / perSender * Stopwatch.Frequency);
             if (sent[i] < total && now >= due)
             {
                 c.View!.RPC("Stamp", target, (double)Stopwatch.GetTimestamp());

@@ -23,8 +23,8 @@ if (args.Length > 0 && args[0] == "mapselect")
 // with an icon, two texts, a button with a label and a star row, as the growth panels have. Then a village
 // frame of the game screen's whole UI canvas with ten skill cool-downs running and a buff-bar redraw, which
 // should cost at most twice that layout figure.
-const int Rows = 200;
-const int Frames = 400;
+const int rows = 200;
+const int frames = 400;
 
 using var host = GameHost.CreateHeadless();
 UiContext.Of(host).ScreenSize = new Vector2(1280, 720);
@@ -41,20 +41,20 @@ var row = Ui.Image("row", new Vector2(0, 80), children:
     Ui.Node("star", Ui.Image("1", new Vector2(16, 16)), Ui.Image("2", new Vector2(16, 16)), Ui.Image("3", new Vector2(16, 16)))
         .AnchorTo(Anchors.Bottom).Size(60, 16).With<HorizontalLayoutGroup>(g => g.Spacing = 2),
 ]);
-for (var i = 0; i < Rows; i++) scroll.AddRow(row, i.ToString());
+for (var i = 0; i < rows; i++) scroll.AddRow(row, i.ToString());
 var widgets = canvas.GetComponentsInChildren<RectTransform>(includeInactive: true).Length;
 var context = UiContext.Of(host);
 var hits = new List<RaycastResult>();
 var point = new Vector2(640, 360);
 host.Step();
 
-var changed = new double[Frames];
-var unchanged = new double[Frames];
-var stepped = new long[Frames];
+var changed = new double[frames];
+var unchanged = new double[frames];
+var stepped = new long[frames];
 var sw = new Stopwatch();
 var label = scroll.Content!.Find("0/cnt")!.GameObject.GetComponent<Text>()!;
 
-for (var i = 0; i < Frames; i++)
+for (var i = 0; i < frames; i++)
 {
     // Something changed: a label's text, which moves nothing but asks for a full pass.
     label.Value = (i % 2 == 0) ? "1235" : "1234";
@@ -73,14 +73,14 @@ for (var i = 0; i < Frames; i++)
 // event system hovering a row.
 for (var i = 0; i < 50; i++) { context.UpdateLayout(); context.RaycastAll(point, hits); host.Step(); }
 var before = GC.GetAllocatedBytesForCurrentThread();
-for (var i = 0; i < Frames; i++)
+for (var i = 0; i < frames; i++)
 {
     context.UpdateLayout();
     context.RaycastAll(point, hits);
 }
-var layoutBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+var layoutBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 host.Input.PointerPosition = point;
-for (var i = 0; i < Frames; i++)
+for (var i = 0; i < frames; i++)
 {
     var b = GC.GetAllocatedBytesForCurrentThread();
     host.Step();
@@ -102,7 +102,7 @@ Console.WriteLine($"allocated per frame, nothing changed (layout check + raycast
 Console.WriteLine($"allocated per host frame with the event system (median): {stepped[stepped.Length / 2]} bytes");
 _ = events;
 
-var (village, hudWidgets, cooldown) = VillageFrame.Measure(Frames);
+var (village, hudWidgets, cooldown) = VillageFrame.Measure(frames);
 var budget = 2 * Median(changed);
 Console.WriteLine($"village frame, whole UI canvas ({hudWidgets} widgets), ten cool-downs (slot 0 at {cooldown}), buff redraw: " +
     $"median {village:0.000} ms ({(village <= budget ? "within" : "over")} twice the layout figure, {budget:0.000} ms)");

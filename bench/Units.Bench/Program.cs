@@ -50,5 +50,5 @@ Console.WriteLine($"100 monsters + 6 avatars on auto-battle, one physics step: m
 sealed class BenchUnit : PlayerController
 {
     public int Casts;
-    public override void SetSkill(int Skillid, Vector2 dir) => Casts++;
+    public override void SetSkill(int skillId, Vector2 dir) => Casts++;
 }

@@ -2,7 +2,7 @@ using Maeul.Engine;
 using Maeul.Game;
 using Maeul.GameServer;
 using Maeul.GameServer.Accounts;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;

@@ -1,4 +1,4 @@
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 public enum TransportEventKind : byte { Connected, Message, Disconnected }
 

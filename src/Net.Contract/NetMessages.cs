@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 /// Which service a connection talks to: the room service or the chat service share one endpoint.
 public enum ServiceKind : byte { Rooms = 1, Chat = 2 }

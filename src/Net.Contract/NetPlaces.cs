@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 /// Where a networked object may be put and how large it may be drawn. The maps span a few hundred units and the
 /// largest units are drawn a few times their size; a modified client that sends more would make every other

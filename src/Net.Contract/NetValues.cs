@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 /// The value types that remote calls, streams and properties carry: int, float, double, bool, string, Vector2,
 /// Vector3, byte arrays and arrays of the others. Enums travel as their int value.

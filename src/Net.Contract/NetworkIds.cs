@@ -1,4 +1,4 @@
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 /// The view id scheme shared by clients and the service.
 public static class NetworkIds

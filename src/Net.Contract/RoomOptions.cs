@@ -1,4 +1,4 @@
-namespace Maeul.Engine.Net;
+namespace Maeul.Net.Contract;
 
 /// Options of a room being created. Custom property values are int, bool, string, float or double.
 public sealed class RoomOptions

@@ -23,11 +23,13 @@ public class DesignDataTests
         return TempFile(root.ToJsonString());
     }
 
+#pragma warning disable IDE1006, CS8981 // the sheet's own names: the type is named as its sheet is, its fields as the columns
     public sealed class field
     {
         public int key;
         public int map_id;
     }
+#pragma warning restore IDE1006, CS8981
 
     [Fact]
     public async Task The_server_starts_on_the_sample_sheets_by_default_and_reads_their_rows()

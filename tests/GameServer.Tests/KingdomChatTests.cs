@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Maeul.GameServer.Accounts;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
 

@@ -106,9 +106,9 @@ public class KingdomServiceTests
     {
         await using var server = await StartAsync();
         var alpha = Guild(server, "Alpha");
-        const string Eve = "acct-eve-secret";
-        Assert.Equal("1|1", await server.JoinAsync(Eve, Pid));
-        Level(server, Eve, 90);
+        const string eve = "acct-eve-secret";
+        Assert.Equal("1|1", await server.JoinAsync(eve, Pid));
+        Level(server, eve, 90);
         // Bee and three more wait: four waiting members, and four of the five places still free.
         for (var n = 0; n < 3; n++)
         {
@@ -118,7 +118,7 @@ public class KingdomServiceTests
         Assert.Equal("4", (await Send(server, Dee, "guild_list", null, "%Alpha%")).Split('|')[22]);
         Assert.Equal("1", await Send(server, Dee, "guild_join", alpha));
         // The waiting list is as long as the places.
-        Assert.Equal("fail already full guild member", await Send(server, Eve, "guild_join", alpha));
+        Assert.Equal("fail already full guild member", await Send(server, eve, "guild_join", alpha));
 
         Assert.Equal("1", await Send(server, King, "guild_master_member_leave", PublicId(server, Dee)));
         var before = server.Dump();

@@ -6,7 +6,7 @@ namespace Maeul.GameServer.Tests;
 public class RoomPolicyTests
 {
     private static AuthRequest Login(string id, string pid)
-        => new(Engine.Net.ServiceKind.Rooms, "app", "1", id, "claimed", new Dictionary<string, string> { ["id"] = id, ["pid"] = pid });
+        => new(Net.Contract.ServiceKind.Rooms, "app", "1", id, "claimed", new Dictionary<string, string> { ["id"] = id, ["pid"] = pid });
 
     [Fact]
     public async Task Logins_are_accepted_only_from_the_bound_device_with_its_public_id_and_nickname()

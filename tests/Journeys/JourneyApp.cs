@@ -27,7 +27,15 @@ public sealed class JourneyApp : IDisposable
         Host = host;
         _services = services;
         DatabasePath = databasePath;
+        var trace = Game.UiTrace.Of(host);
+        trace.ResultShown += (kind, nanido) => Results.Add((kind, nanido));
+        trace.Spotlit += Spotlights.Add;
     }
+
+    /// The result popups this run showed, in order: the result kind and the difficulty.
+    public List<(int Kind, int Nanido)> Results { get; } = new();
+    /// The widgets this run put the tutorial's spotlight on, in order, as paths under their canvas.
+    public List<string> Spotlights { get; } = new();
 
     public GameHost Host { get; }
     /// The embedded game server's database file.

@@ -36,7 +36,7 @@ public sealed class PartyRaidJourney
         => app.Host.RootObjects.Select(o => o.GetComponent<Ai_Player>()).FirstOrDefault(u => u is { IsMine: true } && u.GameObject.ActiveInHierarchy);
 
     /// The results the match's score popup showed on this client.
-    internal static List<(int Kind, int Nanido)> Results(JourneyApp app) => app.Host.Instances.Get<UI>()?.DungeonScores ?? [];
+    internal static List<(int Kind, int Nanido)> Results(JourneyApp app) => app.Results;
 
     /// The boss's list shows the room made on the other screen; a press on it joins.
     internal static void JoinFromList(TwoPlayers two, JourneyApp app)

@@ -14,11 +14,11 @@ public sealed class TutorialJourney
     // The spotlight is up with its button, and both lie over the middle of the lit widget.
     private static void AssertOverLitWidget(JourneyApp app)
     {
-        var lit = app.Get(Overlay.Spotlights[^1]);
+        var lit = app.Get(app.Spotlights[^1]);
         var centre = lit.Transform.AsRect().ScreenCenter();
         var circle = Overlay.Panel_making_circle!.Transform.AsRect().ScreenCenter();
         var button = app.Get("Panel_masking/Panel_making_circle/TutoButton");
-        Assert.True(Vector2.Distance(centre, circle) < 2, $"spotlight at {circle}, \"{Overlay.Spotlights[^1]}\" at {centre}");
+        Assert.True(Vector2.Distance(centre, circle) < 2, $"spotlight at {circle}, \"{app.Spotlights[^1]}\" at {centre}");
         Assert.True(Vector2.Distance(centre, button.Transform.AsRect().ScreenCenter()) < 2, "the spotlight's button is off the lit widget");
     }
 
@@ -68,7 +68,7 @@ public sealed class TutorialJourney
             Assert.Equal(2, Game.DB.Instance!.tuto);
             app.WaitUntil(() => Overlay.Panel_masking is { ActiveInHierarchy: true }, 60, "the spotlight of the step the server holds");
             AssertOverLitWidget(app);
-            Assert.EndsWith("tab_grid/Scroll View/Viewport/Content/3", Overlay.Spotlights[^1]);
+            Assert.EndsWith("tab_grid/Scroll View/Viewport/Content/3", app.Spotlights[^1]);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
 using Maeul.Rooms.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Service;
 using Maeul.Rooms.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Tests.Support;
 
 namespace Maeul.Rooms.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Tests.Support;
 
 namespace Maeul.Rooms.Tests;

@@ -1,4 +1,5 @@
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Service;
 using Maeul.Rooms.Tests.Support;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Numerics;
 using LiteNetLib;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Protocol;
 using Maeul.Rooms.Service;

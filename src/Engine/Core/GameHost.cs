@@ -12,7 +12,7 @@ public sealed class GameHost : IDisposable
     // Flows with the caller's logical thread, across awaits too: a test that drives its own host never picks up
     // the host of a test running beside it on a shared worker thread. Every change (a thread taking up another
     // flow included) is mirrored into a thread-static, so reading it costs no context lookup.
-    private static readonly AsyncLocal<GameHost?> _current = new(static change => _currentHere = change.CurrentValue);
+    private static readonly AsyncLocal<GameHost?> CurrentFlow = new(static change => _currentHere = change.CurrentValue);
     [ThreadStatic] private static GameHost? _currentHere;
     private readonly List<GameObject> _roots = new();
     private readonly List<Action> _staticResets = new();
@@ -22,6 +22,8 @@ public sealed class GameHost : IDisposable
     private double _fixedAccumulator;
     private double _lastPreferencesSave;
     private bool _disposed;
+    // The UI state of this host, made on first use (UiContext.Of).
+    internal UiContext? UiState;
 
     public GameHost(IClock clock, IPreferences preferences, int seed, IDateTimeSource? dateTime = null)
     {
@@ -39,7 +41,7 @@ public sealed class GameHost : IDisposable
         Assets = new AssetStore(Log, MainThread);
         Web = new WebClient();
         _startClock = _lastClock = clock.Now;
-        _current.Value = this;
+        CurrentFlow.Value = this;
     }
 
     /// Manual clock, in-memory preferences, seeded random and a calendar that follows the clock.
@@ -52,10 +54,10 @@ public sealed class GameHost : IDisposable
 
     /// The host whose frame runs here (or the last one created or made current by this caller).
     public static GameHost? Current => _currentHere;
-    internal static void SetCurrent(GameHost? host) => _current.Value = host;
+    internal static void SetCurrent(GameHost? host) => CurrentFlow.Value = host;
 
     /// Names this host as the running one for the caller's code outside frames (a test driving several clients).
-    public void MakeCurrent() => _current.Value = this;
+    public void MakeCurrent() => CurrentFlow.Value = this;
 
     public IClock Clock { get; }
     public GameTime Time { get; }
@@ -271,14 +273,14 @@ public sealed class GameHost : IDisposable
 
     private CurrentScope Enter()
     {
-        var previous = _current.Value;
-        _current.Value = this;
+        var previous = CurrentFlow.Value;
+        CurrentFlow.Value = this;
         return new CurrentScope(previous);
     }
 
     private readonly struct CurrentScope(GameHost? previous) : IDisposable
     {
-        public void Dispose() => _current.Value = previous ?? _current.Value;
+        public void Dispose() => CurrentFlow.Value = previous ?? CurrentFlow.Value;
     }
 
     public void Dispose()
@@ -294,6 +296,6 @@ public sealed class GameHost : IDisposable
         foreach (var reset in _staticResets) reset();
         _staticResets.Clear();
         _disposed = true;
-        if (ReferenceEquals(_current.Value, this)) _current.Value = null;
+        if (ReferenceEquals(CurrentFlow.Value, this)) CurrentFlow.Value = null;
     }
 }

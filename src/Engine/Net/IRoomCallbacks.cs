@@ -1,3 +1,5 @@
+using Maeul.Net.Contract;
+
 namespace Maeul.Engine.Net;
 
 /// Notifications of the room client, delivered on the main thread inside RoomClient.Service. Implement the ones

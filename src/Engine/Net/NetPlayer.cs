@@ -1,3 +1,5 @@
+using Maeul.Net.Contract;
+
 namespace Maeul.Engine.Net;
 
 /// A player of the current room. Custom properties are shared through the service; a client may set its own,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Maeul.Net.Contract;
 
 namespace Maeul.Engine.Net;
 

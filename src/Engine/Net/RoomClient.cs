@@ -1,3 +1,5 @@
+using Maeul.Net.Contract;
+
 namespace Maeul.Engine.Net;
 
 /// Connection states of the room client.

@@ -95,7 +95,7 @@ public sealed class Canvas : Component
     internal void UpdateLayoutIfStale()
     {
         var rt = RectTransform;
-        var version = UiContext.LayoutVersion;
+        var version = UiContext.Of(Host).LayoutVersion;
         var frame = Host.Time.FrameCount;
         if (rt.CheckedVersion == version && rt.CheckedFrame == frame) return;
         UpdateLayout();
@@ -105,7 +105,7 @@ public sealed class Canvas : Component
     public void UpdateLayout()
     {
         var rt = RectTransform;
-        var version = UiContext.LayoutVersion;
+        var version = UiContext.Of(Host).LayoutVersion;
         if (_renderMode == RenderMode.ScreenSpaceOverlay)
         {
             var context = UiContext.Of(Host);
@@ -154,11 +154,11 @@ public sealed class CanvasScaler : Component
     private float _match;
     private float _scaleFactor = 1;
 
-    public ScaleMode Mode { get => _mode; set { _mode = value; UiContext.Touch(); } }
-    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; UiContext.Touch(); } }
-    public float MatchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); UiContext.Touch(); } }
+    public ScaleMode Mode { get => _mode; set { _mode = value; UiContext.Touch(Host); } }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; UiContext.Touch(Host); } }
+    public float MatchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); UiContext.Touch(Host); } }
     /// The factor in constant-pixel-size mode.
-    public float ConstantScaleFactor { get => _scaleFactor; set { _scaleFactor = value; UiContext.Touch(); } }
+    public float ConstantScaleFactor { get => _scaleFactor; set { _scaleFactor = value; UiContext.Touch(Host); } }
 
     public float ScaleFactorFor(Vector2 screen)
     {

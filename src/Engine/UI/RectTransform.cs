@@ -161,7 +161,7 @@ public class RectTransform : Transform
     {
         LayoutDirty = true;
         MarkSubtreeDirty();
-        UiContext.Touch();
+        UiContext.Touch(GameObject.Host);
     }
 
     internal void MarkSubtreeDirty()
@@ -184,7 +184,7 @@ public class RectTransform : Transform
         WrittenLocal = new Vector2(local.X, local.Y);
         LayoutDirty = true;
         MarkSubtreeDirty();
-        UiContext.Touch();
+        UiContext.Touch(GameObject.Host);
     }
 
     // Layout groups drive their children's anchors, position and size without asking for a new pass.
@@ -264,7 +264,7 @@ public class RectTransform : Transform
         HasWritten = r.HasWritten;
         LayoutDirty = true;
         MarkSubtreeDirty();
-        UiContext.Touch();
+        UiContext.Touch(GameObject.Host);
     }
 
     public enum Axis { Horizontal = 0, Vertical = 1 }

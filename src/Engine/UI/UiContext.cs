@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Maeul.Engine;
 
@@ -8,8 +7,7 @@ namespace Maeul.Engine;
 /// window coordinates before it writes the pointer.
 public sealed class UiContext
 {
-    private static readonly ConditionalWeakTable<GameHost, UiContext> Contexts = new();
-    private static int _layoutVersion;
+    private int _layoutVersion;
 
     private readonly List<Canvas> _canvases = new();
     private Vector2 _screenSize = new(1280, 720);
@@ -24,7 +22,7 @@ public sealed class UiContext
         host.Render += UpdateLayout;
     }
 
-    public static UiContext Of(GameHost host) => Contexts.GetValue(host, static h => new UiContext(h));
+    public static UiContext Of(GameHost host) => host.UiState ??= new UiContext(host);
 
     public GameHost Host { get; }
 
@@ -59,9 +57,11 @@ public sealed class UiContext
     /// Root canvases that are enabled, bottom first.
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    // Any change that can move a rectangle bumps this, so lazy layout checks are skipped while nothing changed.
-    internal static int LayoutVersion => Volatile.Read(ref _layoutVersion);
-    internal static void Touch() => Interlocked.Increment(ref _layoutVersion);
+    // Any change that can move a rectangle of this host bumps this, so lazy layout checks are skipped while nothing
+    // changed. One host's game runs on one thread at a time.
+    internal int LayoutVersion => _layoutVersion;
+    internal void Touch() => _layoutVersion++;
+    internal static void Touch(GameHost host) => Of(host).Touch();
 
     internal void AddCanvas(Canvas canvas)
     {

@@ -13,8 +13,9 @@ internal static class UiLayout
     // A tree outside any canvas (a template being built) is laid out from its own size.
     public static void UpdateIfStale(RectTransform root)
     {
-        var version = UiContext.LayoutVersion;
-        var frame = root.GameObject.Host.Time.FrameCount;
+        var host = root.GameObject.Host;
+        var version = UiContext.Of(host).LayoutVersion;
+        var frame = host.Time.FrameCount;
         if (root.CheckedVersion == version && root.CheckedFrame == frame) return;
         if (NeedsLayout(root)) Layout(root, default);
         root.CheckedVersion = version;

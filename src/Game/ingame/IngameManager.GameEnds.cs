@@ -1,6 +1,6 @@
 using System.Collections;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 

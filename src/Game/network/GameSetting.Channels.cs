@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 

@@ -1,5 +1,5 @@
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 

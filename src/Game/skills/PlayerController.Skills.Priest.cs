@@ -1,6 +1,7 @@
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 

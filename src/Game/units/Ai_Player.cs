@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 

@@ -6,7 +6,8 @@ public sealed class AccountTemplate
 {
     public const int JobCount = 15;
 
-    public static AccountTemplate Default { get; } = new();
+    /// A fresh copy of the defaults each time: one server's change never reaches another's.
+    public static AccountTemplate Default => new();
 
     /// Profile columns and their starting values; only names of <see cref="ProfileColumns.Names"/> are taken.
     public Dictionary<string, object> Profile { get; } = ProfileColumns.Defaults();

@@ -4,7 +4,8 @@ namespace Maeul.GameServer.Accounts;
 /// ticket or a daily count and every amount the client reports is clamped here.
 public sealed class DungeonSettings
 {
-    public static DungeonSettings Default { get; } = new();
+    /// A fresh copy of the defaults each time: one server's change never reaches another's.
+    public static DungeonSettings Default => new();
 
     /// What the daily renewal sets key1 to key5 to (raid bosses, king trial, mines, defense, flag).
     public int[] DailyKeys { get; set; } = [6, 1, 2, 1, 1];

@@ -4,7 +4,8 @@ namespace Maeul.GameServer.Accounts;
 /// account pays or receives is decided here.
 public sealed partial class ShopSettings
 {
-    public static ShopSettings Default { get; } = new();
+    /// A fresh copy of the defaults each time: one server's change never reaches another's.
+    public static ShopSettings Default => new();
 
     /// Daily tickets and dungeon result rewards.
     public DungeonSettings Dungeons { get; set; } = new();

@@ -32,6 +32,7 @@ public static class DropClaims
                         "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
             ("$id", context.Request.Id), ("$list", List), ("$idx", idx), ("$v", value));
 
+#pragma warning disable IDE1006, CS8981 // the sheets' own names: a type is named as its sheet is, its fields as the columns
     /// The rows of the design sheets the drops check; a sheet fills its fields by position, so every column is here.
     public static class Sheets
     {
@@ -60,4 +61,5 @@ public static class DropClaims
             public int need3_gubun_id;
         }
     }
+#pragma warning restore IDE1006, CS8981
 }

@@ -13,9 +13,12 @@ public sealed class ServiceContext
     public required DateTimeOffset Now { get; init; }
     public required AccountRow? Account { get; init; }
     /// What an account that has no game data yet starts with.
-    public Accounts.AccountTemplate NewAccount { get; init; } = Accounts.AccountTemplate.Default;
+    // Made only when nobody gave one: the request pipeline always does, and a request makes no copies.
+    public Accounts.AccountTemplate NewAccount { get => _newAccount ??= Accounts.AccountTemplate.Default; init => _newAccount = value; }
     /// Prices and grants of the shop and the tutorial.
-    public Accounts.ShopSettings Shop { get; init; } = Accounts.ShopSettings.Default;
+    public Accounts.ShopSettings Shop { get => _shop ??= Accounts.ShopSettings.Default; init => _shop = value; }
+    private Accounts.AccountTemplate? _newAccount;
+    private Accounts.ShopSettings? _shop;
     /// The settings of the "common" start page, which some grants follow.
     public StartPages.CommonPageSettings Common { get; init; } = new();
     /// The design sheets the client reads, and the server's random source: a service checks costs and rows

@@ -58,6 +58,7 @@ public sealed class WorldBossService : AccountDataService
         return answer.ToString();
     }
 
+#pragma warning disable IDE1006, CS8981 // the sheets' own names: a type is named as its sheet is, its fields as the columns
     /// The design sheets this service reads, column for column.
     public static class Sheets
     {
@@ -90,4 +91,5 @@ public sealed class WorldBossService : AccountDataService
             public string stat_amount = "";
         }
     }
+#pragma warning restore IDE1006, CS8981
 }

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Service;
 
 namespace Maeul.Rooms.Hub;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using LiteNetLib;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Protocol;
 
 namespace Maeul.Rooms.Network;

@@ -1,6 +1,6 @@
 using System.Net;
 using LiteNetLib;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Protocol;
 using Maeul.Rooms.Service;
 

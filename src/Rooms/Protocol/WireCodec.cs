@@ -1,4 +1,4 @@
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Rooms.Protocol;
 
@@ -101,33 +101,33 @@ public static class WireCodec
 
     private static ClientMessage ReadClient(ref WireReader r)
     {
-        const int N = WireLimits.MaxNameBytes;
+        const int n = WireLimits.MaxNameBytes;
         switch (r.Byte())
         {
             case 1:
             {
                 var service = (ServiceKind)r.Byte();
                 if (service is not (ServiceKind.Rooms or ServiceKind.Chat)) throw new ProtocolException("bad service");
-                string appId = r.String(N), version = r.String(N), region = r.String(N), userId = r.String(N), nick = r.String(N);
+                string appId = r.String(n), version = r.String(n), region = r.String(n), userId = r.String(n), nick = r.String(n);
                 var count = r.Count(WireLimits.MaxProperties);
                 var auth = new Dictionary<string, string>(count);
                 for (var i = 0; i < count; i++)
-                    if (!auth.TryAdd(r.String(N), r.String())) throw new ProtocolException("duplicate key");
+                    if (!auth.TryAdd(r.String(n), r.String())) throw new ProtocolException("duplicate key");
                 return new HelloMsg(service, appId, version, region, userId, nick, auth);
             }
             case 2: return new JoinLobbyMsg();
             case 3: return new LeaveLobbyMsg();
             case 4:
             {
-                var name = r.String(N);
-                var password = r.Bool() ? r.String(N) : null;
+                var name = r.String(n);
+                var password = r.Bool() ? r.String(n) : null;
                 bool create = r.Bool(), joinIfExists = r.Bool();
                 RoomOptions? options = null;
                 if (r.Bool())
                     options = new RoomOptions
                     {
                         IsVisible = r.Bool(), IsOpen = r.Bool(), MaxPlayers = r.Int(), PlayerTtl = r.Int(), EmptyRoomTtl = r.Int(),
-                        CleanupCacheOnLeave = r.Bool(), CustomRoomProperties = r.Properties(), CustomRoomPropertiesForLobby = r.Strings(N),
+                        CleanupCacheOnLeave = r.Bool(), CustomRoomProperties = r.Properties(), CustomRoomPropertiesForLobby = r.Strings(n),
                     };
                 return new EnterRoomMsg(name, password, create, joinIfExists, options);
             }
@@ -136,12 +136,12 @@ public static class WireCodec
             case 7: return new SetPlayerPropsMsg(r.Int(), r.Properties());
             case 8: return new SetMasterMsg(r.Int());
             case 9: return new CloseConnectionMsg(r.Int());
-            case 10: return new InstantiateMsg(r.Int(), r.String(N), r.Vector3(), r.Float(), r.Byte(), r.Bool(), r.Values());
+            case 10: return new InstantiateMsg(r.Int(), r.String(n), r.Vector3(), r.Float(), r.Byte(), r.Bool(), r.Values());
             case 11: return new DestroyMsg(r.Int());
             case 12:
             {
                 int view = r.Int();
-                var method = r.String(N);
+                var method = r.String(n);
                 var target = (RpcTarget)r.Byte();
                 if (target > RpcTarget.Player) throw new ProtocolException("bad target");
                 var targetActor = r.Int();
@@ -156,11 +156,11 @@ public static class WireCodec
             }
             case 13: return new RemoveRpcsMsg(r.Int());
             case 14: return new StreamMsg(r.Int(), r.Values());
-            case 15: return new FindFriendsMsg(r.Strings(N));
-            case 16: return new ChatSubscribeMsg(r.Strings(N), r.Int());
-            case 17: return new ChatUnsubscribeMsg(r.Strings(N));
-            case 18: return new ChatPublishMsg(r.String(N), r.String());
-            case 19: return new ChatPrivateMsg(r.String(N), r.String());
+            case 15: return new FindFriendsMsg(r.Strings(n));
+            case 16: return new ChatSubscribeMsg(r.Strings(n), r.Int());
+            case 17: return new ChatUnsubscribeMsg(r.Strings(n));
+            case 18: return new ChatPublishMsg(r.String(n), r.String());
+            case 19: return new ChatPrivateMsg(r.String(n), r.String());
             case 20: return new ChatStatusMsg(r.Int());
             default: throw new ProtocolException("unknown opcode");
         }
@@ -224,10 +224,10 @@ public static class WireCodec
 
     private static ServerMessage ReadServer(ref WireReader r)
     {
-        const int N = WireLimits.MaxNameBytes;
+        const int n = WireLimits.MaxNameBytes;
         switch (r.Byte())
         {
-            case 1: return new WelcomeMsg(r.String(N), r.String(N), r.Bool());
+            case 1: return new WelcomeMsg(r.String(n), r.String(n), r.Bool());
             case 2: return new LobbyJoinedMsg();
             case 3: return new LobbyLeftMsg();
             case 4:
@@ -235,16 +235,16 @@ public static class WireCodec
                 var full = r.Bool();
                 var rooms = new RoomInfo[r.Count(WireLimits.MaxArray)];
                 for (var i = 0; i < rooms.Length; i++)
-                    rooms[i] = new RoomInfo(r.String(N), r.Bool(), r.Bool(), r.Int(), r.Int(), r.Properties(), r.Bool());
+                    rooms[i] = new RoomInfo(r.String(n), r.Bool(), r.Bool(), r.Int(), r.Int(), r.Properties(), r.Bool());
                 return new RoomListMsg(full, rooms);
             }
             case 5:
             {
-                string name = r.String(N);
+                string name = r.String(n);
                 bool open = r.Bool(), visible = r.Bool();
                 int max = r.Int();
                 var props = r.Properties();
-                var keys = r.Strings(N);
+                var keys = r.Strings(n);
                 int master = r.Int(), local = r.Int();
                 var players = new PlayerData[r.Count(WireLimits.MaxArray)];
                 for (var i = 0; i < players.Length; i++) players[i] = ReadPlayer(ref r);
@@ -257,20 +257,20 @@ public static class WireCodec
             case 10: return new MasterChangedMsg(r.Int());
             case 11: return new RoomPropsChangedMsg(r.Properties(), r.NullableBool(), r.NullableBool(), r.Int());
             case 12: return new PlayerPropsChangedMsg(r.Int(), r.Properties(), r.Int());
-            case 13: return new InstantiatedMsg(r.Int(), r.Int(), r.String(N), r.Vector3(), r.Float(), r.Byte(), r.Values(), r.Int());
+            case 13: return new InstantiatedMsg(r.Int(), r.Int(), r.String(n), r.Vector3(), r.Float(), r.Byte(), r.Values(), r.Int());
             case 14: return new DestroyedMsg(r.Int(), r.Int());
-            case 15: return new RpcCallMsg(r.Int(), r.String(N), r.Values(), r.Int());
+            case 15: return new RpcCallMsg(r.Int(), r.String(n), r.Values(), r.Int());
             case 16: return new StreamDataMsg(r.Int(), r.Values(), r.Int());
             case 17:
             {
                 var friends = new FriendInfo[r.Count(WireLimits.MaxArray)];
-                for (var i = 0; i < friends.Length; i++) friends[i] = new FriendInfo(r.String(N), r.Bool(), r.String(N));
+                for (var i = 0; i < friends.Length; i++) friends[i] = new FriendInfo(r.String(n), r.Bool(), r.String(n));
                 return new FriendListMsg(friends);
             }
-            case 18: return new ChatSubscribedMsg(r.Strings(N));
-            case 19: return new ChatUnsubscribedMsg(r.Strings(N));
-            case 20: return new ChatMessagesMsg(r.String(N), r.Strings(N), r.Strings());
-            case 21: return new ChatPrivateDeliveredMsg(r.String(N), r.String(N), r.String());
+            case 18: return new ChatSubscribedMsg(r.Strings(n));
+            case 19: return new ChatUnsubscribedMsg(r.Strings(n));
+            case 20: return new ChatMessagesMsg(r.String(n), r.Strings(n), r.Strings());
+            case 21: return new ChatPrivateDeliveredMsg(r.String(n), r.String(n), r.String());
             case 22: return new NoticeMsg((ErrorCode)(short)r.Int(), r.String());
             default: throw new ProtocolException("unknown opcode");
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Rooms.Service;
 

@@ -2,7 +2,7 @@ namespace Maeul.Rooms.Service;
 
 /// What a connecting client presents: the service it wants, its app version, the user id and nickname it
 /// claims and its authentication parameters ("id" the account, "pid" the device).
-public sealed record AuthRequest(Engine.Net.ServiceKind Service, string AppId, string AppVersion, string UserId, string Nickname,
+public sealed record AuthRequest(Net.Contract.ServiceKind Service, string AppId, string AppVersion, string UserId, string Nickname,
     IReadOnlyDictionary<string, string> Parameters);
 
 /// The answer of an authenticator. UserId, when given, is the account's public id and replaces what the client

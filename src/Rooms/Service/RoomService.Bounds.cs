@@ -1,5 +1,5 @@
 using System.Text;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Protocol;
 
 namespace Maeul.Rooms.Service;

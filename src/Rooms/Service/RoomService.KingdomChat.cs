@@ -1,5 +1,5 @@
-using Maeul.Engine.Net;
 using System.Globalization;
+using Maeul.Net.Contract;
 
 namespace Maeul.Rooms.Service;
 

@@ -147,6 +147,31 @@ public class LayoutTests
         Assert.True(UiLayout.NeedsLayout(root));
     }
 
+    // Each game keeps its own layout version: a change in one game's UI leaves another game's layout standing checked.
+    [Fact]
+    public void A_change_in_one_game_does_not_stale_another_games_layout()
+    {
+        using var a = new UiFixture();
+        using var b = new UiFixture();
+        // Widgets are built in the game that runs.
+        a.Host.MakeCurrent();
+        var panelA = a.Place(Ui.Panel("p", new(100, 100))).Transform.AsRect();
+        b.Host.MakeCurrent();
+        var panelB = b.Place(Ui.Panel("p", new(100, 100))).Transform.AsRect();
+        var rootA = a.Canvas.GetComponent<Canvas>()!.RectTransform;
+        _ = panelA.WorldRect;
+        var checkedAt = rootA.CheckedVersion;
+
+        panelB.SizeDelta = new(50, 50);
+        _ = panelB.WorldRect;
+        _ = panelA.WorldRect;
+        Assert.Equal(checkedAt, rootA.CheckedVersion);
+
+        panelA.SizeDelta = new(50, 50);
+        Assert.Equal(new Vector2(50, 50), panelA.WorldRect.Size);
+        Assert.NotEqual(checkedAt, rootA.CheckedVersion);
+    }
+
     // The root answers for its whole tree: a change three levels down, of each kind, must reach it, and a pass
     // leaves the tree clean again.
     [Theory]

@@ -205,8 +205,8 @@ public sealed class KingTrialTests : IDisposable
         _room.A.Do(() => king.SyncHp(0, avatar.ViewID));
         _room.Room.Settle();
         foreach (var c in _room.Room.All) Assert.True(CopyOn(c, king).isDie);
-        _room.Room.Until(() => _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 2, "the score popup everywhere");
-        foreach (var c in _room.Room.All) Assert.Equal([Ai_King.KingTestResult], c.Ui.DungeonScores.Select(s => s.Kind));
+        _room.Room.Until(() => _room.Room.All.All(c => c.Trace.Results.Count > 0), 2, "the score popup everywhere");
+        foreach (var c in _room.Room.All) Assert.Equal([Ai_King.KingTestResult], c.Trace.Results.Select(s => s.Kind));
     }
 }
 

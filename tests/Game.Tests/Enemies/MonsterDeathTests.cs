@@ -1,6 +1,6 @@
 using System.Globalization;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Enemies;
 
@@ -196,10 +196,10 @@ public sealed class MonsterDeathTests : IDisposable
         _room.Room.Until(() => B.Room.GetView(king.ViewID) is not null && _room.CopyOn(B, king).m_stat.Is_guild_king_bossmon);
         foreach (var c in _room.Room.All) c.Do(() => c.Setting.map_id = map);
         Kill(king, AvatarView(A));
-        _room.Room.Until(() => kind < 0 || _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 3, "the score popup everywhere");
+        _room.Room.Until(() => kind < 0 || _room.Room.All.All(c => c.Trace.Results.Count > 0), 3, "the score popup everywhere");
         if (kind < 0) Maeul.TestSupport.Frames.Settle(1.5, [.. _room.Room.All.Select(c => c.Host)]);
         foreach (var c in _room.Room.All)
-            Assert.Equal(kind < 0 ? [] : [kind], c.Ui.DungeonScores.Select(s => s.Kind));
+            Assert.Equal(kind < 0 ? [] : [kind], c.Trace.Results.Select(s => s.Kind));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Tests.Tutorial;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Enemies;
 

@@ -11,6 +11,7 @@ public sealed class HoldButtonTests : IDisposable
     private const double Frame = 1.0 / 64;
     private readonly GameHost _host = GameHost.CreateHeadless();
     private readonly UI _ui;
+    private readonly TraceLog _trace;
     private readonly DB _db;
     private readonly Transform _canvas;
 
@@ -30,8 +31,8 @@ public sealed class HoldButtonTests : IDisposable
         _host.Spawn<SV>();
         _ui = _host.Spawn<UI>();
         _host.Step(Frame);
-        // The controller's start-up records its own HUD calls; the tests look at the buttons' calls only.
-        _ui.GrowthCalls.Clear();
+        // The controller's start-up draws its own HUD; the tests look at the buttons' calls only.
+        _trace = TraceLog.Of(_host);
     }
 
     private int Sends(string service) => _host.Log.Lines.Count(l => l.Text == "Not sent before sign-in: " + service);
@@ -62,7 +63,7 @@ public sealed class HoldButtonTests : IDisposable
         _host.Step(Frame);
     }
 
-    private int Count(string step) => _ui.GrowthCalls.Count(c => c == step) + _ui.WorldCalls.Count(c => c == step);
+    private int Count(string step) => _trace.Calls.Count(c => c == step);
 
     [Theory]
     // newBtn level-up buttons: steps at 0.61, 0.72, 0.83, 0.94 s; one send of everything on release.
@@ -126,7 +127,7 @@ public sealed class HoldButtonTests : IDisposable
         _ui.item_combine_count = 1;
         Hold(stat, 0.2);
         // The tap raises one stat and sends it; the release has nothing left to send.
-        Assert.Equal(["draw_abil_lv True", "sv_abilup 1"], _ui.GrowthCalls);
+        Assert.Equal(["draw_abil_lv True", "sv_abilup 1"], _trace.Calls);
         Assert.Equal((3, 1), (_ui.item_lvup, _ui.item_combine_count));
 
         _ui.abil_count = 4;

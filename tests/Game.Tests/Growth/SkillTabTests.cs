@@ -69,10 +69,10 @@ public sealed class SkillTabTests : IAsyncLifetime
         _h.ServeHeroList();
         _h.Db.herolist[1].skill_lv[2] = 2;
         _h.Db.herolist[4].skill_lv[0] = 1;
-        _h.Ui.GrowthCalls.Clear();
+        _h.Client.Trace.Calls.Clear();
         _h.Ui.up_skill_lv();
-        Assert.True(_h.Pump(() => _h.Ui.GrowthCalls.Contains("draw_job_skill_list True")));
-        Assert.DoesNotContain("draw_job_skill_list False", _h.Ui.GrowthCalls);
+        Assert.True(_h.Pump(() => _h.Client.Trace.Calls.Contains("draw_job_skill_list True")));
+        Assert.DoesNotContain("draw_job_skill_list False", _h.Client.Trace.Calls);
         Assert.Equal(("Lv.3", "24"), (_h.InfoText(Row(1) + "slot (3)/txt_skill_lv"), _h.InfoText(Row(1) + "job/txt_job_lv")));
         Assert.Equal("Lv.1", _h.InfoText(Row(4) + "slot (1)/txt_skill_lv"));      // not redrawn
         Assert.EndsWith(" Lv.3", _h.InfoText(Detail + "skill_name"));

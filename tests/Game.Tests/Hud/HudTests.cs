@@ -22,7 +22,6 @@ public sealed class HudTests : IDisposable
         var s = _h.Setting;
         (s.mode_id, s.map_id, s.nanido_id, s.roomnumber_id) = (mode, map, 1, 3);
         (s.isFriendhouse, s.Friendhouse_nick) = (friend, "<b>나</b>");
-        Ui.HudCalls.Clear();
 
         Ui.roomname();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Content;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.TestSupport;
 
@@ -88,6 +89,6 @@ internal sealed class StandInUnit : UnitBase
 
     public override void On_GateMove(int gateid) => GateMoves.Add(gateid);
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add(DamageValue);
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add(damageValue);
 }

@@ -192,7 +192,7 @@ public class MapEntryTests
         ui.panel_top_score.SetActive(true);
         var hub = game.OpenScene();
         game.Host.RunFor(0.5);
-        ui.HudCalls.Clear();
+        var trace = TraceLog.Of(game.Host);
         game.Setting.map_id = mapId;
         hub.Start_Monster_Respawn();
 
@@ -207,7 +207,7 @@ public class MapEntryTests
         if (call.StartsWith("dialog_", StringComparison.Ordinal)) Assert.Equal(1, game.Host.Preferences.GetInt(call, 0));
         else if (call == nameof(UI.init_top_menu)) Assert.True(ui.top_menu1.ActiveSelf);
         else if (call is nameof(UI.open_top_house) or nameof(UI.close_top_house)) Assert.Equal(call == nameof(UI.open_top_house), house.ActiveSelf);
-        else Assert.Contains(call, ui.HudCalls);
+        else Assert.Contains(call, trace.Calls);
         if (mapId == 998) Assert.Equal(1, game.Host.Preferences.GetInt("dialog_2_1", 0));
         if (mapId == 20001) Assert.Equal("웨이브: 1/10", ui.dungen_endTime.Value);
         if (mapId == 20002) Assert.Equal("0:0", scoreText.Value);

@@ -43,7 +43,7 @@ public sealed class KingdomPanelTests : IAsyncLifetime
         Assert.Equal("어둠의신전", panel.Text_roomMode!.Value);
         Assert.Equal(dungeonRoomModeType.guild_dungeon_2, _h.Client.Setting.current_boss_num);
         Assert.True(panel.popup_roomlist!.ActiveSelf);
-        var spotlights = _h.Client.Canvas.Spotlights;
+        var spotlights = _h.Client.Trace.Spotlights;
         Assert.Single(spotlights, p => p.EndsWith("popup_roomlist/panel/room_menu/make_room", StringComparison.Ordinal));
         panel.open_popup_makeroom();
         Assert.Equal("", panel.Text_current_roomName!.Text);

@@ -21,8 +21,8 @@ internal sealed class KingdomAvatar : UnitBase
 
     protected override void OnDestroy() => Host.Instances.Get<IngameManager>()?.m_UnitList.Remove(this);
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add((DamageValue, attackType, Is_Switch));
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add((damageValue, attackType, isSwitch));
 }
 
 /// A monster that only records the roles it is set up with, in order.

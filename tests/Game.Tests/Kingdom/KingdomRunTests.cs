@@ -1,6 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Kingdom;
@@ -162,10 +162,10 @@ public sealed class KingdomRunFailureTests : IDisposable
             a.Setting.nanido_id = 1;
             a.Host.Spawn<panel_guild>().EnterDungeon();
         });
-        _room.Until(() => _room.B.Ui.DungeonScores.Count > 0, 5, "the end on B");
+        _room.Until(() => _room.B.Trace.Results.Count > 0, 5, "the end on B");
 
         Assert.Single(_room.Buffered, m => m.Method == "PUN_RPC_Set_Int" && m.Args.SequenceEqual(new object?[] { 4, 0 }));
-        Assert.Equal(0, _room.B.Ui.DungeonScores.Single().Kind);
+        Assert.Equal(0, _room.B.Trace.Results.Single().Kind);
         // A map that did not load also takes the master back to the village; a failed pass leaves it on the end.
         Assert.Equal(loadFails ? GameSetting.VillageMapId : 10121, a.Setting.map_id);
     }

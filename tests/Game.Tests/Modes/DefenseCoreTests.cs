@@ -37,8 +37,8 @@ public sealed class CoreProbe : UnitBase
             return t;
         });
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add((DamageValue, attackType));
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add((damageValue, attackType));
 }
 
 public sealed class DefenseCoreTests : IClassFixture<DefenseCoreRoom>

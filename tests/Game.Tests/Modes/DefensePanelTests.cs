@@ -101,12 +101,13 @@ public sealed class DefensePanelTests
         var a = party.Connect("A");
         a.Host.MakeCurrent();
         (a.Host.Instances.Get<DB>() ?? a.Host.Spawn<DB>()).tuto = PartyPanel.TutorialStep;
-        var before = a.Canvas.Spotlights.Count;
+        var spotlights = TraceLog.Of(a.Host).Spotlights;
+        var before = spotlights.Count;
         Open(a, 2002);
         party.RunFor(0.3);
         Assert.Equal("깃발전", Defense(a).Text_roomMode!.Value);
         Defense(a).open_popup_makeroom();
-        Assert.Equal(before, a.Canvas.Spotlights.Count);
+        Assert.Equal(before, spotlights.Count);
         Assert.Equal("", Defense(a).Text_current_roomName!.Text);
     }
 }

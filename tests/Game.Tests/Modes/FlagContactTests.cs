@@ -2,6 +2,7 @@ using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Tests.Ingame;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Modes;
 

@@ -27,7 +27,7 @@ public sealed class FlagTickTests
     }
 
     private static void UntilEnds(MonsterRoom room)
-        => room.Room.Until(() => room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 3, "the end everywhere");
+        => room.Room.Until(() => room.Room.All.All(c => c.Trace.Results.Count > 0), 3, "the end everywhere");
 
     [Fact]
     public void Two_against_one_ends_at_the_first_tick_with_the_larger_team_winning()
@@ -35,7 +35,7 @@ public sealed class FlagTickTests
         using var room = Match(0, 0, 1);
         Start(room);
         UntilEnds(room);
-        Assert.Equal([2, 2, 1], room.Room.All.Select(c => Assert.Single(c.Ui.DungeonScores).Nanido));
+        Assert.Equal([2, 2, 1], room.Room.All.Select(c => Assert.Single(c.Trace.Results).Nanido));
         Assert.All(room.Room.All, c => Assert.Equal([15], Kinds(c)));
     }
 
@@ -45,8 +45,8 @@ public sealed class FlagTickTests
         using var room = Match(0, 1);
         Start(room, hub => hub.DungeonFlag_Team_2 = 1);
         UntilEnds(room);
-        Assert.Equal([(15, 1)], room.A.Ui.DungeonScores);
-        Assert.Equal([(15, 2)], room.B.Ui.DungeonScores);
+        Assert.Equal([(15, 1)], room.A.Trace.Results);
+        Assert.Equal([(15, 2)], room.B.Trace.Results);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class FlagTickTests
             room.Room.Settle();
             Start(room);
             UntilEnds(room);
-            Assert.Equal([(15, 2)], room.A.Ui.DungeonScores);
-            Assert.Equal([(15, 1)], room.B.Ui.DungeonScores);
+            Assert.Equal([(15, 2)], room.A.Trace.Results);
+            Assert.Equal([(15, 1)], room.B.Trace.Results);
         }
         using (var room = Match(0, 1))
         {
@@ -68,7 +68,7 @@ public sealed class FlagTickTests
             room.Room.Settle();
             Start(room);
             UntilEnds(room);
-            Assert.All(room.Room.All, c => Assert.Equal([(15, 1)], c.Ui.DungeonScores));
+            Assert.All(room.Room.All, c => Assert.Equal([(15, 1)], c.Trace.Results));
         }
     }
 
@@ -79,6 +79,6 @@ public sealed class FlagTickTests
         Start(room, hub => hub.m_Dungeon_currentTime = 300);
         UntilEnds(room);
         Assert.Equal(["PUN_RPC_Set_Int_2 6,0,0", "PUN_RPC_Set_Int_2 4,0,301"], BufferedHubCalls(room));
-        Assert.All(room.Room.All, c => Assert.Equal([(15, 1)], c.Ui.DungeonScores));
+        Assert.All(room.Room.All, c => Assert.Equal([(15, 1)], c.Trace.Results));
     }
 }

@@ -16,7 +16,7 @@ public sealed class GameEndTests : IDisposable
 
     public void Dispose() => _room.Dispose();
 
-    private void UntilPopups() => _room.Room.Until(() => _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 4, "the score popup");
+    private void UntilPopups() => _room.Room.Until(() => _room.Room.All.All(c => c.Trace.Results.Count > 0), 4, "the score popup");
 
     [Fact]
     public void Two_requests_within_a_second_open_one_popup_after_a_second()
@@ -31,9 +31,9 @@ public sealed class GameEndTests : IDisposable
         SettleUntil(start + 0.5);
         A.Do(() => Hub(A).On_GameEnd_Dungeon(0));
         SettleUntil(start + 0.95);
-        Assert.Empty(A.Ui.DungeonScores);
+        Assert.Empty(A.Trace.Results);
         SettleUntil(start + 1.05);
-        Assert.Equal([(3, 1)], A.Ui.DungeonScores);
+        Assert.Equal([(3, 1)], A.Trace.Results);
         Assert.Null(Hub(A).On_GameEnd_DungeonCo);
 
         void SettleUntil(double time) => Frames.Until(() => A.Host.Time.Time >= time - 1e-9, 2, A.Host);
@@ -58,9 +58,9 @@ public sealed class GameEndTests : IDisposable
         Frames.Settle(0.1, A.Host);
         Assert.Equal(state, anim.GetCurrentStateInfo().Name);
         Frames.Settle(2.8, A.Host);
-        Assert.Empty(A.Ui.DungeonScores);
+        Assert.Empty(A.Trace.Results);
         Frames.Settle(0.2, A.Host);
-        Assert.Equal([(id, 4)], A.Ui.DungeonScores);
+        Assert.Equal([(id, 4)], A.Trace.Results);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class GameEndTests : IDisposable
         A.Do(() => Hub(A).On_GameEnd_mutower(8, 3));
         _room.Room.Until(() => !monster.IsAlive() && B.Room.GetView(monster.ViewID) is null, 2, "the monster gone everywhere");
         UntilPopups();
-        foreach (var c in _room.Room.All) Assert.Equal([(8, 3)], c.Ui.DungeonScores);
+        foreach (var c in _room.Room.All) Assert.Equal([(8, 3)], c.Trace.Results);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class GameEndTests : IDisposable
         Kind(A, 6, 0, 0);
         Kind(A, 4, 0, 300);
         UntilPopups();
-        foreach (var c in _room.Room.All) Assert.Equal([(15, 1)], c.Ui.DungeonScores);
+        foreach (var c in _room.Room.All) Assert.Equal([(15, 1)], c.Trace.Results);
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public sealed class GameEndTests : IDisposable
         _room.Room.Settle();
         Kind(A, 6, value, winner);
         UntilPopups();
-        Assert.Equal([(15, teamless)], A.Ui.DungeonScores);
-        Assert.Equal([(15, team1)], B.Ui.DungeonScores);
+        Assert.Equal([(15, teamless)], A.Trace.Results);
+        Assert.Equal([(15, team1)], B.Trace.Results);
     }
 }

@@ -1,6 +1,6 @@
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Tests.Enemies;
+using Maeul.Net.Contract;
 using Maeul.TestSupport;
 using static Maeul.Game.Tests.Modes.ModeRig;
 
@@ -76,7 +76,7 @@ public sealed class HubCallTests : IDisposable
             Assert.Equal((true, true, 0), (hub.Dungeon_Start, hub.guildDungeon_Start, hub.Monster_DeathCount));
             Assert.NotEqual(42, hub.m_Dungeon_currentTime);
             Assert.NotEqual("남은시간: 01:15", Timer(c));
-            Assert.Empty(c.Ui.DungeonScores);
+            Assert.Empty(c.Trace.Results);
             Assert.NotEqual(99f, hub.Field_mon_respawnTime);
         }
     }
@@ -92,9 +92,9 @@ public sealed class HubCallTests : IDisposable
         _room.Room.Until(() => !Hub(B).Dungeon_Start, 1);
         foreach (var c in _room.Room.All) Assert.Equal((false, false), (Hub(c).Dungeon_Start, Hub(c).guildDungeon_Start));
         Frames.Settle(delay - 0.2, A.Host, B.Host);
-        Assert.Empty(B.Ui.DungeonScores);
-        _room.Room.Until(() => _room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 0.5, "the score popup");
-        foreach (var c in _room.Room.All) Assert.Equal([(result, nanido)], c.Ui.DungeonScores);
+        Assert.Empty(B.Trace.Results);
+        _room.Room.Until(() => _room.Room.All.All(c => c.Trace.Results.Count > 0), 0.5, "the score popup");
+        foreach (var c in _room.Room.All) Assert.Equal([(result, nanido)], c.Trace.Results);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Tests.Enemies;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Modes;
 
@@ -33,7 +33,7 @@ internal static class ModeRig
 
     public static string Timer(GameClient c) => c.Ui.dungen_endTime!.Value;
 
-    public static int[] Kinds(GameClient c) => c.Ui.DungeonScores.Select(s => s.Kind).ToArray();
+    public static int[] Kinds(GameClient c) => c.Trace.Results.Select(s => s.Kind).ToArray();
 
     /// The player's entry, and its avatar, dead: a living avatar publishes itself alive again.
     public static void Dead(GameClient c, bool dead = true) => c.Do(() =>

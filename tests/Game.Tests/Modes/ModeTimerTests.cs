@@ -79,8 +79,8 @@ public sealed class ModeTimerTests
         if (mode == "defense" && how == "win") a.Do(() => Hub(a).DungeonDefense_current_wave = 10);
         room.Room.Settle();
         Run(a, mode, how == "time");
-        room.Room.Until(() => a.Ui.DungeonScores.Count > 0, 5, "the end");
-        Assert.Equal([(result, nanido)], a.Ui.DungeonScores);
+        room.Room.Until(() => a.Trace.Results.Count > 0, 5, "the end");
+        Assert.Equal([(result, nanido)], a.Trace.Results);
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public sealed class ModeTimerTests
         Assert.Equal(298, Hub(room.B).m_Dungeon_currentTime);
         room.Room.Until(() => Timer(room.B) == "남은시간: 00:00", 3);
         Assert.Equal(["PUN_RPC_Set_Int_2 4,0,300"], BufferedHubCalls(room).Where(c => c.StartsWith("PUN", StringComparison.Ordinal)));
-        room.Room.Until(() => room.Room.All.All(c => c.Ui.DungeonScores.Count > 0), 2, "the end everywhere");
-        foreach (var c in room.Room.All) Assert.Equal([(0, 1)], c.Ui.DungeonScores);
+        room.Room.Until(() => room.Room.All.All(c => c.Trace.Results.Count > 0), 2, "the end everywhere");
+        foreach (var c in room.Room.All) Assert.Equal([(0, 1)], c.Trace.Results);
     }
 
     [Fact]

@@ -94,8 +94,8 @@ public sealed class SoloEntryTests : IDisposable
     {
         Press("king");
         _room.Room.Until(() => Hub(A).KingTest_Start && Timer(A) == "남은시간: 00:59", 5, "the count-down");
-        _room.Room.Until(() => A.Ui.DungeonScores.Count > 0, 61, "the trial's end");
-        Assert.Equal([(5, 1)], A.Ui.DungeonScores);
+        _room.Room.Until(() => A.Trace.Results.Count > 0, 61, "the trial's end");
+        Assert.Equal([(5, 1)], A.Trace.Results);
         _room.Room.Until(() => A.Setting.map_id == GameSetting.VillageMapId, 4, "the way home");
     }
 
@@ -110,7 +110,7 @@ public sealed class SoloEntryTests : IDisposable
         _room.Room.Until(() => b.Room.State == Engine.Net.ClientState.Connected || b.Room.InLobby, 5, "B out of its room");
         b.Do(() => b.Room.JoinLobby());
         _room.Room.Until(() => b.Room.InLobby, 5, "B in the lobby");
-        b.Do(() => b.Room.CreateRoom("Tower_A", new Engine.Net.RoomOptions { IsVisible = listed, IsOpen = listed, MaxPlayers = 4 }));
+        b.Do(() => b.Room.CreateRoom("Tower_A", new Net.Contract.RoomOptions { IsVisible = listed, IsOpen = listed, MaxPlayers = 4 }));
         _room.Room.Until(() => b.Room.InRoom, 5, "B's room");
     }
 

@@ -1,6 +1,6 @@
 using Maeul.Engine;
-using Maeul.Engine.Net;
 using Maeul.Game.Tests.Enemies;
+using Maeul.Net.Contract;
 using Maeul.TestSupport;
 using static Maeul.Game.Tests.Modes.ModeRig;
 
@@ -37,9 +37,9 @@ public sealed class StartAndHandOverTests
         Assert.True(room.B.Room.IsMasterClient);
         room.B.Do(() => Hub(room.B).m_Dungeon_currentTime = 300);
         var later = room.JoinWithHub("E");
-        room.Room.Until(() => later.Ui.DungeonScores.Count > 0, 5, "the late joiner's end");
+        room.Room.Until(() => later.Trace.Results.Count > 0, 5, "the late joiner's end");
         Assert.False(Hub(later).Dungeon_Start);
-        Assert.Equal([(0, 1)], later.Ui.DungeonScores);
+        Assert.Equal([(0, 1)], later.Trace.Results);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class StartAndHandOverTests
         Assert.True(copy.IsAlive() && copy.photonView!.IsMine);
 
         b.Do(() => Hub(b).m_Dungeon_currentTime = 300);
-        room.Room.UntilOnly([b, c], () => b.Ui.DungeonScores.Count > 0 && c.Ui.DungeonScores.Count > 0, 3, "the end on both");
-        Assert.Equal([(0, 1)], c.Ui.DungeonScores);
+        room.Room.UntilOnly([b, c], () => b.Trace.Results.Count > 0 && c.Trace.Results.Count > 0, 3, "the end on both");
+        Assert.Equal([(0, 1)], c.Trace.Results);
     }
 
     [Fact]
@@ -74,17 +74,17 @@ public sealed class StartAndHandOverTests
         Dead(b);
         room.Room.Settle();
         Send(a, nameof(IngameManager.RPC_Dungeon_Start), RpcTarget.AllBuffered, IngameManager.StartBoss, true);
-        room.Room.Until(() => a.Ui.DungeonScores.Count > 0, 3, "the master's end");
-        Assert.Empty(b.Ui.DungeonScores);
+        room.Room.Until(() => a.Trace.Results.Count > 0, 3, "the master's end");
+        Assert.Empty(b.Trace.Results);
         Assert.True(Hub(b).Dungeon_Start);
         Frames.Settle(2, a.Host, b.Host);
-        Assert.Empty(b.Ui.DungeonScores);
+        Assert.Empty(b.Trace.Results);
         // The ended master leaves (it goes home); B then finds everybody dead at its first tick as master.
         a.Do(() => a.Room.LeaveRoom());
         room.Room.Until(() => b.Room.IsMasterClient, 1, "B the master");
-        room.Room.UntilOnly([b], () => b.Ui.DungeonScores.Count > 0, 3, $"B's end {Hub(b).Dungeon_Start} {b.Room.IsMasterClient} {string.Join(",", b.Room.PlayerList.Select(p => p + "=" + p.Get(b.Setting.Sync_Die, false)))} {Hub(b).On_GameEnd_DungeonCo is null} {b.Ui.Open_popup_dungeon_score_ObjCO is null}");
+        room.Room.UntilOnly([b], () => b.Trace.Results.Count > 0, 3, $"B's end {Hub(b).Dungeon_Start} {b.Room.IsMasterClient} {string.Join(",", b.Room.PlayerList.Select(p => p + "=" + p.Get(b.Setting.Sync_Die, false)))} {Hub(b).On_GameEnd_DungeonCo is null} {b.Ui.Open_popup_dungeon_score_ObjCO is null}");
         Assert.True(b.Room.IsMasterClient);
-        Assert.Equal([(0, 1)], b.Ui.DungeonScores);
+        Assert.Equal([(0, 1)], b.Trace.Results);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Tables;
 using Maeul.Game.Tests.Tables;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
 using Maeul.TestSupport;

@@ -13,6 +13,8 @@ internal sealed class OverlayHost : IDisposable
     public Language Language { get; }
     public GM_Audio Audio { get; }
     public StaticCanvas Canvas { get; }
+    /// What the screen announced after the start-up.
+    public TraceLog Trace { get; }
     public UI? Ui { get; }
     public Icons Icons { get; }
     public List<string> Toasts { get; }
@@ -32,8 +34,7 @@ internal sealed class OverlayHost : IDisposable
         Icons = OverlayKit.NamedIcons(Host);
         Host.Step();
         // The controller's own start-up draws are not what these tests look at.
-        Ui?.HudCalls.Clear();
-        Ui?.GrowthCalls.Clear();
+        Trace = TraceLog.Of(Host);
         Setting.currentLang = Game.Language.Korean;
     }
 

@@ -9,8 +9,9 @@ using Maeul.Rooms.Service;
 namespace Maeul.Game.Tests.Party;
 
 /// Party players on one in-process hub, each a headless game of its own with settings, overlay, UI controller,
-/// the boss-dungeon panel and a room client, stepped together. The first client's managers are the process's
-/// own; the others keep theirs only in their host.
+/// the boss-dungeon panel and a room client, stepped together; every game keeps its managers in its own host. The
+/// hub takes each login as the account it claims (no game server signs them in), and only the first game's
+/// settings run their start-up.
 public sealed class PartyClients : IDisposable
 {
     public const string AppVersion = "0.0.1";

@@ -26,8 +26,7 @@ internal sealed class ClientHost : IDisposable
         Ui = Hud.HudLayout.Spawn(Host);
         Host.Step();
         // The controller's own start-up draws are not what these tests look at.
-        Ui.HudCalls.Clear();
-        Ui.GrowthCalls.Clear();
+        Trace = TraceLog.Of(Host);
         Setting.currentLang = Game.Language.Korean;
         Setting.user_id = UserId;
         Setting.public_id = PublicId;
@@ -41,6 +40,8 @@ internal sealed class ClientHost : IDisposable
     public Language Language { get; }
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
+    /// What the screen announced after the start-up.
+    public TraceLog Trace { get; }
 
     /// Every toast shown, oldest first.
     public List<string> Toasts { get; }

@@ -62,14 +62,14 @@ public sealed class FailureTableTests : IAsyncLifetime
 
         var completed = false;
         sv.service("itemlvup", "1", null, null, null, () => completed = true);
-        Assert.True(client.Pump(() => _server.Requests.Count >= (rerequest is null ? 1 : 2) && (calls is null || client.Ui.GrowthCalls.Count > 0)));
+        Assert.True(client.Pump(() => _server.Requests.Count >= (rerequest is null ? 1 : 2) && (calls is null || client.Trace.Calls.Count > 0)));
         client.Settle();
 
         Assert.False(completed);
         Assert.DoesNotContain(sv.Parsed, p => p.Service == "itemlvup");
         Assert.Equal(toast is null ? [] : [client.Language.getText(toast)], client.Toasts);
         Assert.Equal(rerequest is null ? ["itemlvup"] : ["itemlvup", rerequest], _server.Requests.Select(p => p.Page));
-        Assert.Equal(calls is null ? [] : calls.Split(','), client.Ui.GrowthCalls);
+        Assert.Equal(calls is null ? [] : calls.Split(','), client.Trace.Calls);
         Assert.Equal(rerequest == "login" ? 0 : 4, client.Ui.abil_count);
         Assert.Equal(rerequest == "herolist_20220706" ? 0 : 2, client.Ui.skill_lv_count);
         Assert.Equal(rerequest == "foodlist" ? 0 : 9, client.Ui.potion_make_count[5]);

@@ -344,7 +344,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void Account_changes_redraw_the_pack_tab_after_the_login(string service)
     {
         Parse(service, "1");
-        Assert.True(_client.Pump(() => _client.Ui.HudCalls.Contains("draw_all_pack")));
+        Assert.True(_client.Pump(() => _client.Trace.Calls.Contains("draw_all_pack")));
     }
 
     [Fact]
@@ -387,7 +387,7 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     public void Kingdom_management_redraws_its_tab()
     {
         Parse("guild_info_mng", "1");
-        Assert.Equal(["draw_guild_info_mng"], _client.Ui.WorldCalls);
+        Assert.Equal(["draw_guild_info_mng"], _client.Trace.Calls);
     }
 
     private static System.Collections.IEnumerator Forever()

@@ -63,7 +63,7 @@ public sealed class ShopTests : ShellFixture
     {
         Db.tuto = 10;
         Ui.open_panel_shop();
-        Assert.Equal(["panel_shop/panel/0/Scroll View/Viewport/Content/inappslot (1)/btn"], Canvas.Spotlights);
+        Assert.Equal(["panel_shop/panel/0/Scroll View/Viewport/Content/inappslot (1)/btn"], Trace.Spotlights);
     }
 
     [Theory]

@@ -31,9 +31,9 @@ public class SkillDummy : PlayerController
     /// How many buffs had been sent for it when each hit came, in hit order.
     public readonly List<int> BuffsAtHit = new();
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
     {
-        Hits.Add((DamageValue, attackType, dir));
+        Hits.Add((damageValue, attackType, dir));
         BuffsAtHit.Add(Buffs.Count);
     }
 

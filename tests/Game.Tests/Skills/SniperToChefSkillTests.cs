@@ -291,7 +291,7 @@ public sealed class SniperToChefSkillTests : IDisposable
             d.isDie = dead;
             d.m_hp = dead ? 0 : 700;
         });
-        _rig.Do(sender, () => ally[sender].photonView!.RPC(nameof(PlayerController.Set_Revive), Maeul.Engine.Net.RpcTarget.All, heal));
+        _rig.Do(sender, () => ally[sender].photonView!.RPC(nameof(PlayerController.Set_Revive), Maeul.Net.Contract.RpcTarget.All, heal));
         _rig.Seconds(0.2);
         for (var i = 0; i < 2; i++)
         {

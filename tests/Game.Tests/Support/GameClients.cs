@@ -3,6 +3,7 @@ using Maeul.Engine.Net;
 using Maeul.Game.Content;
 using Maeul.Game.Tables;
 using Maeul.Game.Tests.Server;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Service;
 using Maeul.TestSupport;
@@ -142,6 +143,7 @@ public sealed class GameClient : IDisposable
         server.Execute("UPDATE accounts SET nickname = $nick WHERE id = $id", ("$nick", nick), ("$id", UserId));
 
         Host = GameHost.CreateHeadless(seed, RealServer.Today);
+        Trace = TraceLog.Of(Host);
         TableAssets.Register(Host.Assets);
         LookArt.Register(Host.Assets);
         CharacterModel.Register(Host.Assets);
@@ -168,6 +170,8 @@ public sealed class GameClient : IDisposable
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
+    /// What this client's screen announced since it was made.
+    public TraceLog Trace { get; }
     public RoomClient Room => RoomNetwork.GetClient(Host)!;
 
     /// Runs test code as this client's game: the managers' single instances are this client's.

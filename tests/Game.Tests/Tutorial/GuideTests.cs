@@ -39,13 +39,13 @@ public sealed class GuideTests : ShellFixture
     {
         Db.tuto = step;
         Client.Setting.map_id = village ? UI.VillageMapId : 1;
-        Ui.HudCalls.Clear();
+        Trace.Clear();
         Ui.open_top_menu(1);
         Ui.panel_shop!.SetActive(true);
         Ui.dialog_action();
-        Assert.Equal(spots, Canvas.Spotlights);
+        Assert.Equal(spots, Trace.Spotlights);
         Assert.Equal(calls.Where(c => c is not ("open_top_menu 2" or "close_all" or "sel_panel_inven 1")).ToArray(),
-            Ui.HudCalls.Concat(Ui.GrowthCalls).Concat(Ui.WorldCalls).ToArray());
+            Trace.Calls.ToArray());
         Assert.Equal(calls.Contains("open_top_menu 2"), Ui.top_menu2!.ActiveSelf);
         Assert.Equal(!calls.Contains("close_all"), Ui.panel_shop.ActiveSelf);
         Assert.Equal(step == 5 && !village, Ui.Obj("top/next_boss").ActiveSelf);
@@ -71,9 +71,9 @@ public sealed class GuideTests : ShellFixture
         Ui.dialog_action();
         Assert.Equal("Panel_inapp 2,000", Canvas.Describe());
         Host.RunFor(2.9);
-        Assert.Empty(Canvas.Spotlights);
+        Assert.Empty(Trace.Spotlights);
         Host.RunFor(0.2);
-        Assert.Equal(["top_right/grid/3"], Canvas.Spotlights);
+        Assert.Equal(["top_right/grid/3"], Trace.Spotlights);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class GuideTests : ShellFixture
     {
         Db.tuto = step;
         Ui.onbtn_tuto(num);
-        Assert.Equal(spot is null ? [] : [spot], Canvas.Spotlights);
+        Assert.Equal(spot is null ? [] : [spot], Trace.Spotlights);
     }
 
     private Maeul.Engine.Text TrackerText => Ui.Find<Maeul.Engine.Text>("top/tuto/Text");

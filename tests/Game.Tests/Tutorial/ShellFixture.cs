@@ -44,6 +44,7 @@ public abstract class ShellFixture : IAsyncLifetime
     internal GameHost Host => Client.Host;
     internal DB Db => Client.Db;
     internal StaticCanvas Canvas => Client.Canvas;
+    internal TraceLog Trace => Client.Trace;
 
     /// The services sent once count of them arrived, in order, each with its first input; the "login" that the
     /// answers ask for afterwards is left out.

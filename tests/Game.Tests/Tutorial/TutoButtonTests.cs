@@ -5,7 +5,7 @@ namespace Maeul.Game.Tests.Tutorial;
 /// The spotlight button: each press does the next thing the highlighted buttons would do, counted per step.
 public sealed class TutoButtonTests : ShellFixture
 {
-    private TutoButton Button = null!;
+    private TutoButton _button = null!;
     private GameObject Masking => Canvas.Panel_masking!;
 
     private void Spotlit(int step)
@@ -14,19 +14,17 @@ public sealed class TutoButtonTests : ShellFixture
         var cover = Maeul.Engine.Ui.Spawn(Maeul.Engine.Ui.Node("Panel_masking", Maeul.Engine.Ui.Button("TutoButton", new System.Numerics.Vector2(100, 100))));
         cover.Get<Maeul.Engine.Button>("TutoButton").GameObject.AddComponent<TutoButton>();
         Canvas.Panel_masking = cover;
-        Button = cover.Get<TutoButton>("TutoButton");
+        _button = cover.Get<TutoButton>("TutoButton");
         Host.Step();
-        Ui.GrowthCalls.Clear();
-        Ui.WorldCalls.Clear();
-        Ui.HudCalls.Clear();
+        Trace.Clear();
     }
 
-    private List<string> Calls => [.. Ui.HudCalls, .. Ui.GrowthCalls, .. Ui.WorldCalls];
+    private List<string> Calls => Trace.Calls;
 
     // The press handler itself: the spotlight hides at the end of a sequence, which switches the button off.
     private void Press(int times = 1)
     {
-        for (var i = 0; i < times; i++) Button.tutoButton();
+        for (var i = 0; i < times; i++) _button.tutoButton();
     }
 
     [Fact]
@@ -37,7 +35,7 @@ public sealed class TutoButtonTests : ShellFixture
         // Opening the stats tab draws it, and the step draws it again.
         Assert.Equal(["tap_panel_info 1", "draw_main_abil", "draw_main_abil"], Calls);
         // The tab points at the first stat row, then the step at the raise buttons.
-        Assert.Equal(["panel_info/panel/1/grid/0", "panel_info/panel/1/info/btnlist"], Canvas.Spotlights);
+        Assert.Equal(["panel_info/panel/1/grid/0", "panel_info/panel/1/info/btnlist"], Trace.Spotlights);
         Assert.True(Masking.ActiveSelf);
         Press();
         Assert.False(Masking.ActiveSelf);
@@ -45,7 +43,7 @@ public sealed class TutoButtonTests : ShellFixture
         for (var again = 0; again < 2; again++)
         {
             Masking.SetActive(true);
-            Button.tuto_1_step = 2;
+            _button.tuto_1_step = 2;
             Press();
         }
         Assert.Equal(["draw_abil_lv True", "draw_abil_lv True", "draw_abil_lv True"], Calls.Skip(3).Take(3));
@@ -64,7 +62,7 @@ public sealed class TutoButtonTests : ShellFixture
         // The raise and the step both reach the server, in either order.
         Assert.Equal(["skillup 0", "tutoup 3"], Sent(2).Where(r => r != "herolist").Order());
         Masking.SetActive(true);
-        Button.tuto_1_step = 5;
+        _button.tuto_1_step = 5;
         var before = Calls.Count;
         Press();
         Assert.Equal(before, Calls.Count);
@@ -106,7 +104,7 @@ public sealed class TutoButtonTests : ShellFixture
         Assert.Equal((dungeonRoomModeType.dungeon_fire, 10001), (Client.Setting.current_boss_num, Client.Setting.map_id));
         Assert.False(Masking.ActiveSelf);
         Masking.SetActive(true);
-        Button.tuto_1_step = 5;
+        _button.tuto_1_step = 5;
         Press();
         Assert.Empty(Calls);
         Assert.False(Masking.ActiveSelf);
@@ -123,7 +121,7 @@ public sealed class TutoButtonTests : ShellFixture
         Press(3);
         Assert.Empty(Calls);
         Assert.True(Masking.ActiveSelf);
-        Assert.Equal(0, Button.tuto_1_step);
+        Assert.Equal(0, _button.tuto_1_step);
     }
 
     [Fact]
@@ -133,16 +131,16 @@ public sealed class TutoButtonTests : ShellFixture
         var speaker = (SilentAudioBackend)AudioSystem.Of(Host).Backend;
         // Step one: the first press opens the stats tab with sounds of its own; the second only clicks.
         Spotlit(1);
-        var click = Button.GameObject.GetComponent<Maeul.Engine.Button>()!;
+        var click = _button.GameObject.GetComponent<Maeul.Engine.Button>()!;
         var before = speaker.PlayCount + speaker.OneShotCount;
         click.Press();
         Assert.True(speaker.PlayCount + speaker.OneShotCount > before);
         before = speaker.PlayCount + speaker.OneShotCount;
         click.Press();
         Assert.Equal(before + 1, speaker.PlayCount + speaker.OneShotCount);
-        Assert.Equal(2, Button.tuto_1_step);
+        Assert.Equal(2, _button.tuto_1_step);
         Masking.SetActive(false);
-        Assert.Equal(0, Button.tuto_1_step);
+        Assert.Equal(0, _button.tuto_1_step);
         Masking.SetActive(true);
         Press();
         Assert.Equal(["tap_panel_info 1", "draw_main_abil", "draw_main_abil", "tap_panel_info 1", "draw_main_abil"], Calls);
@@ -154,9 +152,9 @@ public sealed class TutoButtonTests : ShellFixture
         Spotlit(1);
         var circle = new GameObject("circle", Host);
         circle.Transform.Position = new System.Numerics.Vector3(120, -40, 0);
-        Button.Target = circle;
+        _button.Target = circle;
         Host.Step();
-        Assert.Equal(circle.Transform.Position, Button.Transform.Position);
+        Assert.Equal(circle.Transform.Position, _button.Transform.Position);
     }
 
     [Fact]
@@ -165,7 +163,7 @@ public sealed class TutoButtonTests : ShellFixture
         PanelDungeon.Register(Host.Assets);
         Spotlit(21);
         Press(3);
-        Assert.Equal(3, Button.tuto_1_step);
+        Assert.Equal(3, _button.tuto_1_step);
         Assert.True(Canvas.Panel_Loading_Full_Anim!.GameObject.ActiveSelf);
         Assert.Equal("close", Canvas.Panel_Loading_Full_Anim.GetCurrentStateInfo().Name);
     }

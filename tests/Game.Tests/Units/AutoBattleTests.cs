@@ -220,30 +220,30 @@ public sealed class AutoBattleRoomTests
     public void The_avatar_lights_the_button_everywhere_and_remembers_auto_only_in_the_field_and_a_copy_never_decides()
     {
         using var room = GameClients.Start(2, c => BuffHost.Register(c.Host), frame: 0.02, hud: true);
-        var (A, B) = (room.A, room.B);
-        var mine = A.Do(() => A.Room.Instantiate(BuffHost.BuffKey, Vector3.Zero)!.GetComponent<BuffUnit>()!);
-        room.Until(() => B.Room.GetView(mine.ViewID) is not null);
-        var copy = B.CopyOf<BuffUnit>(mine.ViewID);
+        var (a, b) = (room.A, room.B);
+        var mine = a.Do(() => a.Room.Instantiate(BuffHost.BuffKey, Vector3.Zero)!.GetComponent<BuffUnit>()!);
+        room.Until(() => b.Room.GetView(mine.ViewID) is not null);
+        var copy = b.CopyOf<BuffUnit>(mine.ViewID);
         room.Step();
 
         foreach (var (map, pref) in new[] { (1, new[] { 1, 0 }), (10001, new[] { 7, 7 }) })
         {
-            A.Setting.map_id = map;
-            A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 7);
-            A.Do(() => mine.Set_AI(true));
-            Assert.True(AutoLit(A));
-            Assert.Equal(pref[0], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
-            A.Do(() => mine.Set_AI(false));
-            Assert.False(AutoLit(A));
-            Assert.Equal(pref[1], A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
+            a.Setting.map_id = map;
+            a.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 7);
+            a.Do(() => mine.Set_AI(true));
+            Assert.True(AutoLit(a));
+            Assert.Equal(pref[0], a.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
+            a.Do(() => mine.Set_AI(false));
+            Assert.False(AutoLit(a));
+            Assert.Equal(pref[1], a.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
         }
 
-        Assert.False(AutoLit(B));
-        B.Do(() =>
+        Assert.False(AutoLit(b));
+        b.Do(() =>
         {
-            var monster = GameObject.Instantiate(B.Host.Assets.GetTemplate(BuffHost.BuffKey)!, new Vector3(0.5f, 0, 0));
+            var monster = GameObject.Instantiate(b.Host.Assets.GetTemplate(BuffHost.BuffKey)!, new Vector3(0.5f, 0, 0));
             monster.Tag = UnitBase.Tag_Monster;
-            monster.Layer = PhysicsWorld.Of(B.Host).Layers.NameToLayer("Monster");
+            monster.Layer = PhysicsWorld.Of(b.Host).Layers.NameToLayer("Monster");
             copy.Set_AI(true);
         });
         room.Step(150);
@@ -251,8 +251,8 @@ public sealed class AutoBattleRoomTests
         Assert.Null(copy.AI_Target);
         Assert.Empty(copy.Casts);
         // Another player's unit leaves this client's button and preference alone.
-        Assert.False(AutoLit(B));
-        Assert.Equal(-1, B.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
+        Assert.False(AutoLit(b));
+        Assert.Equal(-1, b.Host.Preferences.GetInt(PlayerController.Pref_OnAI, -1));
     }
 
     /// The auto button's look: its icon turns while auto-battle is on.
@@ -282,38 +282,38 @@ public sealed class AutoBattleFieldTests : IDisposable
             c.Setting.map_id = 1;
             c.Setting.mode_id = 2;
         }
-        var (A, B) = (_room.A, _room.B);
-        var mine = Avatar(A, Vector3.Zero);
-        var other = Avatar(B, new Vector3(6, 0, 0));
-        Assert.Equal(UnitBase.Tag_Player2, A.CopyOf<Ai_Player>(other.ViewID).GameObject.Tag);
+        var (a, b) = (_room.A, _room.B);
+        var mine = Avatar(a, Vector3.Zero);
+        var other = Avatar(b, new Vector3(6, 0, 0));
+        Assert.Equal(UnitBase.Tag_Player2, a.CopyOf<Ai_Player>(other.ViewID).GameObject.Tag);
 
         _room.Step(120);
         Assert.Equal(0f, mine.Transform.Position.X, 1e-3f);
-        Assert.False(AutoBattleRoomTests.AutoLit(A));
-        A.Do(() => A.Ui.Child("bottom_skill/auto")!.GetComponent<Button>()!.Press());
+        Assert.False(AutoBattleRoomTests.AutoLit(a));
+        a.Do(() => a.Ui.Child("bottom_skill/auto")!.GetComponent<Button>()!.Press());
         _room.Step(2);
         Assert.True(mine.OnAi);
-        Assert.True(AutoBattleRoomTests.AutoLit(A));
-        Assert.Equal(1, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 0));
+        Assert.True(AutoBattleRoomTests.AutoLit(a));
+        Assert.Equal(1, a.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 0));
         _room.Until(() => mine.stateMachine?.CurrentState is PlayerController.AttackState, 6);
         Assert.InRange(mine.Transform.Position.X, 4.5f, 6);
         _room.Until(() => mine.m_Anim!.GetCurrentStateInfo(0).IsName(PlayerController.AttackStateName), 4);
 
         // Held through the swing: the press counts once the attack clip is over.
-        A.Host.Input.SetButton("Attack", true);
+        a.Host.Input.SetButton("Attack", true);
         _room.Until(() => !mine.OnAi, 2);
-        A.Host.Input.SetButton("Attack", false);
+        a.Host.Input.SetButton("Attack", false);
         Assert.Null(mine.stateMachine);
-        Assert.False(AutoBattleRoomTests.AutoLit(A));
-        Assert.Equal(0, A.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 1));
+        Assert.False(AutoBattleRoomTests.AutoLit(a));
+        Assert.Equal(0, a.Host.Preferences.GetInt(PlayerController.Pref_OnAI, 1));
 
-        A.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 1);
-        A.Do(() => GameObject.Destroy(mine.GameObject));
+        a.Host.Preferences.SetInt(PlayerController.Pref_OnAI, 1);
+        a.Do(() => GameObject.Destroy(mine.GameObject));
         _room.Step(5);
-        var again = Avatar(A, Vector3.Zero);
+        var again = Avatar(a, Vector3.Zero);
         _room.Step(5);
         Assert.True(again.OnAi);
         Assert.NotNull(again.stateMachine);
-        Assert.True(AutoBattleRoomTests.AutoLit(A));
+        Assert.True(AutoBattleRoomTests.AutoLit(a));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Units;
 
@@ -315,11 +315,11 @@ public sealed class AvatarTests : IDisposable
         _room.A.Do(() => mine.StopRoutine(mine.Per_HpRegenCo));
         _room.Step(10);
         var id = mine.ViewID;
-        var A = _room.A;
+        var a = _room.A;
         var afterSetUp = _room.Buffered.Count(c => c.ViewId == id);
         for (var done = 0; done < changes;)
         {
-            A.Do(() =>
+            a.Do(() =>
             {
                 for (var k = 0; k < perFrame; k++, done++)
                 {

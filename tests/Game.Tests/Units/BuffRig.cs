@@ -10,12 +10,12 @@ public class BuffUnit : PlayerController
     public readonly List<(double Damage, int ViewId)> Hits = new();
     public readonly List<int> Casts = new();
 
-    public override void SetSkill(int Skillid, Vector2 dir) => Casts.Add(Skillid);
+    public override void SetSkill(int skillId, Vector2 dir) => Casts.Add(skillId);
 
     public override void InitState(bool isInit, bool isLoadInit, bool isbuffInit) => InitStates++;
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add((DamageValue, viewID));
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add((damageValue, viewID));
 }
 
 /// One headless client with the buff unit, the status-effect pools and the settings that hold the buff records.

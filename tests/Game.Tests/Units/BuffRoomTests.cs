@@ -1,6 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Units;
 
@@ -65,15 +65,15 @@ public sealed class BuffRoomTests
     public void After_two_hundred_buffs_a_late_joiner_gets_the_newest_relics_spirit_and_badge_from_an_unchanged_buffer()
     {
         using var room = GameClients.Start(2, frame: 0.02);
-        var A = room.A;
+        var a = room.A;
         var levelled = new Relic(0, 2, 1, 1, 1, 1, "");
-        A.Db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
-        A.Db.herolist.Add(new Hero(0) { lv = Ai_Player.SpiritTotalLevel });
-        var mine = A.Do(() => A.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
+        a.Db.reliclist.AddRange([new Relic(0, 1, 1, 1, 1, 1, ""), levelled]);
+        a.Db.herolist.Add(new Hero(0) { lv = Ai_Player.SpiritTotalLevel });
+        var mine = a.Do(() => a.Room.Instantiate(UnitPlayerTemplate.TemplateKey, Vector3.Zero)!.GetComponent<Ai_Player>()!);
         var id = mine.ViewID;
         room.Until(() => room.B.Room.GetView(id)?.GetComponent<Ai_Player>() is { isInit: true } && mine.isInit, 8);
-        A.Do(() => mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 2, "퀘스트 3위"));
-        A.Do(() => mine.SetBuff(buffType.AttackUp, 0.05f, 1.2, 0));
+        a.Do(() => mine.photonView!.RPC("RPC_Set_Rank", RpcTarget.AllBuffered, 2, "퀘스트 3위"));
+        a.Do(() => mine.SetBuff(buffType.AttackUp, 0.05f, 1.2, 0));
         room.Step(20);
         var afterOne = room.Buffered.Count(c => c.ViewId == id);
 
@@ -81,10 +81,10 @@ public sealed class BuffRoomTests
         for (var i = 0; i < 200; i++)
         {
             var k = i;
-            A.Do(() =>
+            a.Do(() =>
             {
                 levelled.lv = k;
-                A.Db.soul_lv = k;
+                a.Db.soul_lv = k;
                 mine.SetBuff(kinds[k % kinds.Length], 0.04f, 1.1, 0);
             });
             if (i % 4 == 3) room.Step();

@@ -11,8 +11,8 @@ public class CastUnit : PlayerController
     public readonly List<(buffType Type, float Time, double Value)> Buffs = new();
     public readonly HashSet<job_type> Relics = new();
 
-    public override void Send_Damage(UnitBase monb, double m_damage, Vector2 dir, AttackType attackType, bool isitemSkill)
-        => Damage.Add((monb, m_damage));
+    public override void Send_Damage(UnitBase monb, double damage, Vector2 dir, AttackType attackType, bool isitemSkill)
+        => Damage.Add((monb, damage));
 
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, time, value));
 

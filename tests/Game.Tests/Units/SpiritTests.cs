@@ -15,11 +15,11 @@ public class SpiritUnit : PlayerController
         Spirit_SetAnim(anim, true);
     }
 
-    public override void Send_Spirit_Damage(UnitBase monb, double m_damage, Vector2 dir, AttackType attackType)
-        => Log?.Add(FormattableString.Invariant($"spirit {monb.GameObject.Name} {m_damage}"));
+    public override void Send_Spirit_Damage(UnitBase monb, double damage, Vector2 dir, AttackType attackType)
+        => Log?.Add(FormattableString.Invariant($"spirit {monb.GameObject.Name} {damage}"));
 
-    public override void Send_Damage(UnitBase monb, double m_damage, Vector2 dir, AttackType attackType, bool isitemSkill)
-        => Log?.Add(FormattableString.Invariant($"damage {monb.GameObject.Name} {m_damage} ({dir.X}, {dir.Y})"));
+    public override void Send_Damage(UnitBase monb, double damage, Vector2 dir, AttackType attackType, bool isitemSkill)
+        => Log?.Add(FormattableString.Invariant($"damage {monb.GameObject.Name} {damage} ({dir.X}, {dir.Y})"));
 
     public override void SetBuff(buffType skillID, float time, double value, double vlaue2)
         => Log?.Add(FormattableString.Invariant($"buff {GameObject.Name} {skillID} {time} {value} {vlaue2}"));
@@ -254,8 +254,8 @@ public class SpiritTarget : PlayerController
     public const string Key = "Unit/SpiritTarget";
     public readonly List<string> Calls = new();
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Calls.Add(FormattableString.Invariant($"hit {DamageValue}"));
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Calls.Add(FormattableString.Invariant($"hit {damageValue}"));
 
     public override void SetBuff(buffType skillID, float time, double value, double vlaue2) => Calls.Add("buff " + skillID);
 }

@@ -80,8 +80,8 @@ public sealed class UnitBaseTests : IDisposable
     private sealed class Target : UnitBase
     {
         public readonly List<(double, int, AttackType)> Hits = new();
-        public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-            => Hits.Add((DamageValue, viewID, attackType));
+        public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+            => Hits.Add((damageValue, viewID, attackType));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class ProbeUnit : PlayerController
     public readonly List<string> Hooks = new();
     public readonly List<(int Id, float Value)> Settings = new();
 
-    public override void SetSkill(int Skillid, Vector2 dir) => Casts.Add(Skillid);
+    public override void SetSkill(int skillId, Vector2 dir) => Casts.Add(skillId);
     public override void Set_AI(bool on) => AiSwitches.Add(on);
     public override void SkillAttack_Anim_3_Enter() => Hooks.Add(nameof(SkillAttack_Anim_3_Enter));
     public override void AnimSound_Stun_Enter() => Hooks.Add(nameof(AnimSound_Stun_Enter));

@@ -131,6 +131,7 @@ public sealed class DungeonPanelTests : WorldScreen
     [Fact]
     public void The_tutorial_lights_the_first_raid_and_then_the_king_trial()
     {
+        var spotlights = TraceLog.Of(Host).Spotlights;
         Db.tuto = 12;
         Host.MakeCurrent();
         Ui.open_panel_dungeon();
@@ -138,6 +139,6 @@ public sealed class DungeonPanelTests : WorldScreen
         Ui.open_panel_dungeon();
         Ui.tap_panel_dungeon(1);
         Assert.Equal(["panel/0/Scroll View/Viewport/Content/0/btn", "panel/tab_grid/Scroll View/Viewport/Content/1",
-            "panel/1/Scroll View/Viewport/Content/0/btn"], StaticCanvas.Instance!.Spotlights.TakeLast(3));
+            "panel/1/Scroll View/Viewport/Content/0/btn"], spotlights.TakeLast(3));
     }
 }

@@ -1,6 +1,7 @@
 using Maeul.Engine;
 using Maeul.Engine.Net;
 using Maeul.Game.Tests.Network;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.World;
 

@@ -93,12 +93,13 @@ public sealed class VillageNpcRangeTests : IDisposable
     {
         var horse = Npc(NPC_Type.horse);
         var b = _room.B;
+        b.Trace.Clear();
         Tap(horse);
-        Assert.Empty(b.Ui.WorldCalls);
+        Assert.Empty(b.Trace.Calls);
 
         Put(b, _own, b.Do(() => horse.Transform.Position) + new Vector3(1, 0, 0));
         Tap(horse);
-        Assert.Equal(["open_panel_item_horse"], b.Ui.WorldCalls);
+        Assert.Equal(["open_panel_item_horse"], b.Trace.Calls);
 
         var pressed = 0;
         b.Do(() =>
@@ -110,7 +111,7 @@ public sealed class VillageNpcRangeTests : IDisposable
         });
         _room.Step();
         Tap(horse);
-        Assert.Equal((1, 1), (pressed, b.Ui.WorldCalls.Count));
+        Assert.Equal((1, 1), (pressed, b.Trace.Calls.Count));
     }
 
     [Fact]

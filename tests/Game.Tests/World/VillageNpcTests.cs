@@ -5,15 +5,17 @@ using Maeul.Game.Content;
 namespace Maeul.Game.Tests.World;
 
 /// What a tap on each village NPC does by the player's levels, tutorial step, crafting skills and the day's
-/// games: a panel opened (or recorded until built) or a line in the NPC's bubble.
+/// games: a panel opened (or the panel step announced) or a line in the NPC's bubble.
 public sealed class VillageNpcTests : WorldScreen
 {
     private readonly GameObject _village;
+    private readonly TraceLog _trace;
 
     public VillageNpcTests()
     {
         PanelDungeon.Register(Host.Assets);
         _village = new GameObject("Npc", Host);
+        _trace = TraceLog.Of(Host);
         Db.tuto = 28;
     }
 
@@ -26,7 +28,7 @@ public sealed class VillageNpcTests : WorldScreen
         return npc;
     }
 
-    // The line the bubble shows after the tap, or what the tap opened or recorded.
+    // The line the bubble shows after the tap, or what the tap opened or announced.
     private string Tap(NPC_Type type)
     {
         var npc = Npc(type);
@@ -38,7 +40,7 @@ public sealed class VillageNpcTests : WorldScreen
         // The ranking shows with the server's answer; its rows are made as it asks.
         if (Ui.list_rank_obj.Count == UI.RankRows) opened.Add("popup_rank");
         var line = npc.dialog_img is { ActiveSelf: true } ? npc.dialog_text!.Value : "";
-        return string.Join(" + ", opened.Concat(Ui.WorldCalls).Append(line).Where(s => s.Length > 0));
+        return string.Join(" + ", opened.Concat(_trace.Calls).Append(line).Where(s => s.Length > 0));
     }
 
     [Theory]
@@ -82,9 +84,9 @@ public sealed class VillageNpcTests : WorldScreen
         defender.skill_lv[0] = 1;
         Db.herolist.Add(defender);
         Assert.Equal("tap_panel_creator 2", Tap(NPC_Type.blacksmith));
-        Ui.WorldCalls.Clear();
+        _trace.Calls.Clear();
         Assert.Equal("tap_panel_creator 0", Tap(NPC_Type.potion));
-        Ui.WorldCalls.Clear();
+        _trace.Calls.Clear();
         Assert.Equal("tap_panel_creator 1", Tap(NPC_Type.cafe));
         defender.skill_lv[0] = 0;
         defender.skill_lv[1] = 5;

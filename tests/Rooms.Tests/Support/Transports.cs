@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Hub;
 using Maeul.Rooms.Network;
 using Maeul.Rooms.Service;

@@ -21,10 +21,6 @@ public partial class Ai_BossFire
     {
         switch (skill)
         {
-            case 1: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_1()); break;
-            case 2: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_2()); break;
-            case 3: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_3()); break;
-            case 4: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_4()); break;
             case 5:
                 PlayOnce(Attack_AudioSource);
                 SendAimed(5);
@@ -65,7 +61,7 @@ public partial class Ai_BossFire
     }
 
     /// Rings of N turning by 4 degrees a volley.
-    public IEnumerator BulletSkill_1()
+    public override IEnumerator BulletSkill_1()
     {
         yield return Announce(1);
         var n = Get_Nanido();
@@ -79,7 +75,7 @@ public partial class Ai_BossFire
     }
 
     /// N + 3 fans of ten, each turned 12 degrees on.
-    public IEnumerator BulletSkill_2()
+    public override IEnumerator BulletSkill_2()
     {
         yield return Announce(2);
         var n = Get_Nanido();
@@ -95,7 +91,7 @@ public partial class Ai_BossFire
     }
 
     /// A ring shrinking around where the boss stood: places by radians, headings by degrees.
-    public IEnumerator BulletSkill_3()
+    public override IEnumerator BulletSkill_3()
     {
         yield return Announce(3);
         var c = Transform.Position;
@@ -117,7 +113,7 @@ public partial class Ai_BossFire
     }
 
     /// A hundred balls on a circle of 15, each aimed at where the boss stood.
-    public IEnumerator BulletSkill_4()
+    public override IEnumerator BulletSkill_4()
     {
         yield return Announce(4);
         var c = Transform.Position;

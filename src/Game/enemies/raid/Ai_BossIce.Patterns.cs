@@ -32,7 +32,7 @@ public partial class Ai_BossIce
     public static readonly float[] WaveHeights = [10, 0, -10, -20];
 
     /// n balls around the socket; half a second later each splits into n more where it is.
-    public IEnumerator BulletSkill_1()
+    public override IEnumerator BulletSkill_1()
     {
         yield return Announce(1);
         var n = Get_Nanido();
@@ -52,7 +52,7 @@ public partial class Ai_BossIce
     }
 
     /// Four slow carriers, each spinning out a ball every 0.05 s.
-    public IEnumerator BulletSkill_2()
+    public override IEnumerator BulletSkill_2()
     {
         yield return Announce(2);
         var carriers = new List<GameObject?>();
@@ -68,7 +68,7 @@ public partial class Ai_BossIce
     }
 
     /// Thirty balls around the boss flying at it; the places turn by 120 radians, not degrees.
-    public IEnumerator BulletSkill_3()
+    public override IEnumerator BulletSkill_3()
     {
         yield return Announce(3);
         var wait = new WaitForSeconds(0.05f);
@@ -83,7 +83,7 @@ public partial class Ai_BossIce
     }
 
     /// Three rings of thirty at the next respawn points, each ball aimed 15 degrees past the centre.
-    public IEnumerator BulletSkill_4()
+    public override IEnumerator BulletSkill_4()
     {
         yield return Announce(4);
         var points = CurrentMap?.RespawnPos ?? [];

@@ -114,10 +114,6 @@ public partial class Ai_BossIce : RaidBoss
     {
         switch (skill)
         {
-            case 1: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_1()); break;
-            case 2: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_2()); break;
-            case 3: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_3()); break;
-            case 4: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_4()); break;
             case 5:
                 PlayOnce(Attack_AudioSource);
                 SendAimed(5);

@@ -37,7 +37,7 @@ public partial class Ai_BossStone
     }
 
     /// N balls speeding up from 10 to 65.
-    public IEnumerator BulletSkill_1()
+    public override IEnumerator BulletSkill_1()
     {
         yield return Announce(1);
         var balls = Ring(8, 10);
@@ -46,7 +46,7 @@ public partial class Ai_BossStone
     }
 
     /// N balls slowing from 20 down to -24, so they stop after a second and come back past the boss.
-    public IEnumerator BulletSkill_2()
+    public override IEnumerator BulletSkill_2()
     {
         yield return Announce(2);
         var balls = Ring(BallLife, 20);
@@ -55,7 +55,7 @@ public partial class Ai_BossStone
     }
 
     /// N balls that burst into ten each half a second later.
-    public IEnumerator BulletSkill_3()
+    public override IEnumerator BulletSkill_3()
     {
         yield return Announce(3);
         var balls = Ring(BallLife, BallSpeed);
@@ -69,7 +69,7 @@ public partial class Ai_BossStone
     }
 
     /// Forty-five balls: three waves of five volleys of three, each volley turned 4 degrees, each wave 30.
-    public IEnumerator BulletSkill_4()
+    public override IEnumerator BulletSkill_4()
     {
         yield return Announce(4);
         var volley = new WaitForSeconds(0.05f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 
@@ -140,10 +141,6 @@ public partial class Ai_BossStone : RaidBoss, ITriggerEnter2D, ITriggerExit2D
     {
         switch (skill)
         {
-            case 1: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_1()); break;
-            case 2: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_2()); break;
-            case 3: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_3()); break;
-            case 4: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_4()); break;
             case 5: PlayOnce(Attack_AudioSource); StartRoutine(BulletSkill_5()); break;
             // Only the owner charges: it aims the charge and deals its blows.
             case 6 when IsMine && BulletSkill_6Co is null: BulletSkill_6Co = Keep(BulletSkill_6()); break;

@@ -35,24 +35,24 @@ public partial class Ai_BossWind
 
     // ---- rings ----
 
-    public IEnumerator BulletSkill_1()
+    public override IEnumerator BulletSkill_1()
     {
         yield return Announce(1);
         yield return Ring(30, BallLife, 20);
         isPlay = false;
     }
 
-    public IEnumerator BulletSkill_2()
+    public override IEnumerator BulletSkill_2()
     {
         yield return StopAndGo(2, false);
     }
 
-    public IEnumerator BulletSkill_3()
+    public override IEnumerator BulletSkill_3()
     {
         yield return StopAndGo(3, true);
     }
 
-    public IEnumerator BulletSkill_4()
+    public override IEnumerator BulletSkill_4()
     {
         yield return Announce(4);
         yield return Ring(RingCount, 6, 36);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Maeul.Engine;
 using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game;
 
@@ -215,10 +216,6 @@ public partial class Ai_BossWind : RaidBoss
     {
         switch (skill)
         {
-            case >= 1 and <= 4:
-                PlayOnce(Attack_AudioSource);
-                StartRoutine(skill switch { 1 => BulletSkill_1(), 2 => BulletSkill_2(), 3 => BulletSkill_3(), _ => BulletSkill_4() });
-                break;
             case 5:
                 PlayOnce(Attack_AudioSource);
                 if (!IsMine) break;

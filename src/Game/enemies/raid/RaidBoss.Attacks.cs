@@ -26,16 +26,16 @@ public abstract partial class RaidBoss
         if (IsMine && AI_Target is { isDie: false } && AI_Target.IsAlive()) SendBullet(0, Flat(AI_Target!.Transform.Position - SocketPosition));
     }
 
-    public override void SkillAttack_Anim_1_Enter() => OnStrike(1);
-    public override void SkillAttack_Anim_2_Enter() => OnStrike(2);
-    public override void SkillAttack_Anim_3_Enter() => OnStrike(3);
-    public override void SkillAttack_Anim_4_Enter() => OnStrike(4);
-    public override void SkillAttack_Anim_5_Enter() => OnStrike(5);
-    public override void SkillAttack_Anim_6_Enter() => OnStrike(6);
-    public override void SkillAttack_Anim_7_Enter() => OnStrike(7);
-    public override void SkillAttack_Anim_8_Enter() => OnStrike(8);
-    public override void SkillAttack_Anim_9_Enter() => OnStrike(9);
-    public override void SkillAttack_Anim_10_Enter() => OnStrike(10);
+    public override void SkillAttack_Anim_1_Enter() => StartStrike(1);
+    public override void SkillAttack_Anim_2_Enter() => StartStrike(2);
+    public override void SkillAttack_Anim_3_Enter() => StartStrike(3);
+    public override void SkillAttack_Anim_4_Enter() => StartStrike(4);
+    public override void SkillAttack_Anim_5_Enter() => StartStrike(5);
+    public override void SkillAttack_Anim_6_Enter() => StartStrike(6);
+    public override void SkillAttack_Anim_7_Enter() => StartStrike(7);
+    public override void SkillAttack_Anim_8_Enter() => StartStrike(8);
+    public override void SkillAttack_Anim_9_Enter() => StartStrike(9);
+    public override void SkillAttack_Anim_10_Enter() => StartStrike(10);
 
     /// The owner aims a pattern at its target for every client. Without a target nothing is sent, and the state
     /// ends with its clip instead of waiting for good.
@@ -46,11 +46,26 @@ public abstract partial class RaidBoss
         else isPlay = false;
     }
 
-    /// Plays the skill's sound and starts its pattern.
+    /// The ball patterns 1 to 4 every raid boss has, each struck with the attack sound.
+    public abstract IEnumerator BulletSkill_1();
+    public abstract IEnumerator BulletSkill_2();
+    public abstract IEnumerator BulletSkill_3();
+    public abstract IEnumerator BulletSkill_4();
+
+    /// Plays the sound of skill 5 to 10 and starts its pattern.
     protected abstract void OnStrike(int skill);
 
     /// The strike frame of skill 1 to 10, as its clip's event raises it.
-    public void StartStrike(int skill) => OnStrike(skill);
+    public void StartStrike(int skill)
+    {
+        if (skill is < 1 or > 4)
+        {
+            OnStrike(skill);
+            return;
+        }
+        PlayOnce(Attack_AudioSource);
+        StartRoutine(skill switch { 1 => BulletSkill_1(), 2 => BulletSkill_2(), 3 => BulletSkill_3(), _ => BulletSkill_4() });
+    }
 
     /// The slam hits every live enemy within reach; only the owner's hits arrive.
     public override void SkillAttack_Anim_20_Enter()

@@ -48,7 +48,7 @@ public partial class UI
     /// Shows tab num (0..4) and redraws it.
     public void tap_panel_info(int num)
     {
-        GrowthCalls.Add(nameof(tap_panel_info) + " " + num);
+        Trace.Call(nameof(tap_panel_info) + " " + num);
         if (EnsureInfoPanel() is not { } panel) return;
         GM_Audio.Instance?.Sound_Play_UI(Btn_clip_Type.Button_Open_SoundClip);
         Set_UI_model();
@@ -104,7 +104,7 @@ public partial class UI
     /// Tab 0: the worn item of each kind and the sixteen totals.
     public void draw_summary()
     {
-        GrowthCalls.Add(nameof(draw_summary));
+        Trace.Call(nameof(draw_summary));
         if (InfoPanel?.Find("0") is not { } page) return;
         var tier0 = Colors.Color_itemtier[0];
         for (var kind = 0; kind < PanelInfo.ItemCells; kind++)

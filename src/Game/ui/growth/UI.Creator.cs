@@ -100,7 +100,7 @@ public partial class UI
     public void tap_panel_creator(int num)
     {
         // Recorded like the other panels the village NPCs open.
-        WorldCalls.Add(nameof(tap_panel_creator) + " " + num);
+        Trace.Call(nameof(tap_panel_creator) + " " + num);
         // The HUD's hidden placeholder of the same name (it has no "panel") gives way to the real panel.
         if (CreatorPanel is null)
         {

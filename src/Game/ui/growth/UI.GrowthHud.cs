@@ -1,9 +1,8 @@
 namespace Maeul.Game;
 
-/// The growth panels' parts of the HUD start-up and the death popup; recorded until the panels are built.
+/// The growth panels' part of the HUD: the companion spirit's view.
 public partial class UI
 {
-
     /// The companion spirit's camera of the relic panel.
-    public void on_relic_spiritCam(bool on) => GrowthCalls.Add(nameof(on_relic_spiritCam) + " " + on);
+    public void on_relic_spiritCam(bool on) => Trace.Call(nameof(on_relic_spiritCam) + " " + on);
 }

@@ -33,7 +33,7 @@ public partial class UI
     public void open_panel_item_horse()
     {
         // Recorded like the other panels the village NPCs open.
-        WorldCalls.Add(nameof(open_panel_item_horse));
+        Trace.Call(nameof(open_panel_item_horse));
         if (GameSetting.getAllJobLv() < HorseLevel)
         {
             UnlockToast(HorseLevel);

@@ -10,7 +10,7 @@ public partial class UI
     /// the completion takes the need from it and clears the cached need so the next gain measures the new level.
     public void up_job_lv()
     {
-        GrowthCalls.Add(nameof(up_job_lv));
+        Trace.Call(nameof(up_job_lv));
         Debug.Log("레벨업 !!!!");
         if (SV.instance is not { } sv || DB.Instance is not { } db)
         {

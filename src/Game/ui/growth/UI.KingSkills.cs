@@ -26,7 +26,7 @@ public partial class UI
 
     public void draw_kingskill()
     {
-        GrowthCalls.Add(nameof(draw_kingskill));
+        Trace.Call(nameof(draw_kingskill));
         for (var k = 1; k <= KingSkillCount; k++)
         {
             var lv = KingSkillLevel(k);

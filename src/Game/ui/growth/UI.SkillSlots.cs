@@ -38,7 +38,7 @@ public partial class UI
     /// Opens the popup for the selected skill, as it was last drawn.
     public void set_skill_slot()
     {
-        GrowthCalls.Add(nameof(set_skill_slot));
+        Trace.Call(nameof(set_skill_slot));
         if (SkillRowOf(current_skill_job, current_skill_num) is not { skill_type: 2 }) return;
         if (Level(SkillHero(current_skill_job), current_skill_num) <= 0)
         {
@@ -60,7 +60,7 @@ public partial class UI
     /// Puts the selected skill into slot num of the shown tab; a skill moves rather than appears twice.
     public void set_skill_slot_num_1_10(int num)
     {
-        GrowthCalls.Add(nameof(set_skill_slot_num_1_10) + " " + num);
+        Trace.Call(nameof(set_skill_slot_num_1_10) + " " + num);
         if (SkillRowOf(current_skill_job, current_skill_num) is not { } row || row.skill_type == 1) return;
         if (num is < 0 or >= SkillSlots) return;
         var tab = current_skill_slot_tab;
@@ -131,7 +131,7 @@ public partial class UI
 
     public void close_skill_slot()
     {
-        GrowthCalls.Add(nameof(close_skill_slot));
+        Trace.Call(nameof(close_skill_slot));
         popup_skill_slot?.SetActive(false);
     }
 }

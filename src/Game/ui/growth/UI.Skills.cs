@@ -56,7 +56,7 @@ public partial class UI
     /// Draws the list: true redraws only the selected job's row, false all fifteen.
     public void draw_job_skill_list(bool skillup)
     {
-        GrowthCalls.Add(nameof(draw_job_skill_list) + " " + skillup);
+        Trace.Call(nameof(draw_job_skill_list) + " " + skillup);
         if (SkillsPage is null) return;
         if (skillup) DrawSkillRow(current_skill_job, false);
         else
@@ -95,7 +95,7 @@ public partial class UI
     /// the level-up button.
     public void draw_job_skill_list(int job_id)
     {
-        GrowthCalls.Add(nameof(draw_job_skill_list) + " " + job_id);
+        Trace.Call(nameof(draw_job_skill_list) + " " + job_id);
         if (SkillRow(job_id) is not { } row) return;
         var h = SkillHero(job_id);
         SetText(row.Find("job/txt_job_lv"), Num(skill_points(h)));
@@ -109,7 +109,7 @@ public partial class UI
     /// Selects skill num of job and fills the detail side.
     public void sel_skill(int job, int num)
     {
-        GrowthCalls.Add($"{nameof(sel_skill)} {job} {num}");
+        Trace.Call($"{nameof(sel_skill)} {job} {num}");
         current_skill_job = job;
         current_skill_num = num;
         draw_eqskill();
@@ -215,7 +215,7 @@ public partial class UI
     /// One level-up step of the selected skill: raised locally at once and sent.
     public void up_skill_lv()
     {
-        GrowthCalls.Add(nameof(up_skill_lv));
+        Trace.Call(nameof(up_skill_lv));
         var h = HeroOf(current_skill_job);
         var up = SkillButton(1)?.GameObject;
         if (h is null || skill_points(h) <= 0 || Level(h, current_skill_num) >= SkillMaxLevel)
@@ -241,7 +241,7 @@ public partial class UI
     /// left to send for a step that already went.
     public void sv_skilllv()
     {
-        GrowthCalls.Add(nameof(sv_skilllv) + " " + skill_lv_count);
+        Trace.Call(nameof(sv_skilllv) + " " + skill_lv_count);
         if (skill_lv_count <= 0 || SV.instance is not { } sv) return;
         var count = skill_lv_count;
         skill_lv_count = 0;

@@ -44,7 +44,7 @@ public partial class UI
 
     public void draw_main_abil()
     {
-        GrowthCalls.Add(nameof(draw_main_abil));
+        Trace.Call(nameof(draw_main_abil));
         if (StatsPage is not { } page || DB.Instance is not { } db) return;
         var abil = db.main_abil;
         SetText(page.Find("grid/remain_stat/txt_lv"), Num(Math.Max(0, GameSetting.getAllJobLv() - abil[0] - abil[1] - abil[2])));
@@ -155,7 +155,7 @@ public partial class UI
     /// Checks, pays and sends one raise of the selected stat.
     public void draw_abil_lv(bool abilup)
     {
-        GrowthCalls.Add(nameof(draw_abil_lv) + " " + abilup);
+        Trace.Call(nameof(draw_abil_lv) + " " + abilup);
         if (DB.Instance is not { } db) return;
         var s = current_main_abil;
         var point = StatsPage?.Find("info/btnlist/0")?.GameObject;
@@ -198,7 +198,7 @@ public partial class UI
 
     private void send_abilup(int stat, double paid)
     {
-        GrowthCalls.Add(nameof(sv_abilup) + " " + abil_count);
+        Trace.Call(nameof(sv_abilup) + " " + abil_count);
         if (abil_count <= 0) return;
         var count = abil_count;
         // Sent: the release that follows a step has nothing more to send.

@@ -57,14 +57,11 @@ public partial class StaticCanvas
         blood.GameObject.SetActive(false);
     }
 
-    /// Every widget the spotlight was put on, oldest first, as its path under its canvas.
-    public readonly List<string> Spotlights = new();
-
     /// Spotlight on a widget: the circle moves over it and the spotlight plays. On a step the tutorial button
     /// drives, that button lies on the circle; on any other the lit widget itself takes the press.
     public void open_panel_masking(Transform tf)
     {
-        Spotlights.Add(PathUnderCanvas(tf));
+        UiTrace.Of(Host).Spotlight(PathUnderCanvas(tf));
         if (Panel_masking is null) return;
         if (Panel_making_circle is { } circle)
         {

@@ -5,13 +5,9 @@ using Maeul.Engine;
 namespace Maeul.Game;
 
 /// NPC dialogs: the tutorial step's lines and the one-time dialogs of features, typed out letter by letter in one
-/// popup with the NPC's portrait. Also the HUD diamond burst and the shop's pack tab as the server client asks
-/// for them, recorded in HudCalls until they are built.
+/// popup with the NPC's portrait. Also the shop's pack tab redraw the server client asks for.
 public partial class UI
 {
-    /// The redraws asked of members not built yet, oldest first ("draw_all_pack", "map_move 42 0", ...).
-    public readonly List<string> HudCalls = new();
-
     public const string DialogFlagKey = "dialog_";
     public const float DialogStep = 0.05f;
     /// Steps of DialogStep a fully typed line waits for a press before it moves on by itself.
@@ -104,5 +100,5 @@ public partial class UI
     }
 
     /// Redraws the shop's pack tab.
-    public void draw_all_pack() => HudCalls.Add(nameof(draw_all_pack));
+    public void draw_all_pack() => Trace.Call(nameof(draw_all_pack));
 }

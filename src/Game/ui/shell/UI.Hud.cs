@@ -196,6 +196,4 @@ public partial class UI
         => panel_daylight?.SetActive(Host.DateTime.Now.Hour % 4 == 0);
 
     public void open_top_time(bool b) => Child("top_time")?.SetActive(b);
-
-    /// Travel to a map, arriving at a gate. Recorded until the map travel exists.
 }

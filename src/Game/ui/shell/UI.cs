@@ -11,6 +11,9 @@ public partial class UI : Component
 {
     public static UI? Instance { get => HostInstance<UI>.Value; set => HostInstance<UI>.Value = value; }
 
+    /// Where this game's redraws and result popups are announced.
+    public UiTrace Trace => UiTrace.Of(Host);
+
     public const string ResolutionKey = "Option_resolution";
     public const float ResolutionDefault = 0.5f;
     public const int RippleOwner = -1;

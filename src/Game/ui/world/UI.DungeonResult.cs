@@ -12,14 +12,11 @@ public partial class UI
     public const float ResultHomeDelay = 2f;
     public const float TowerWaitSeconds = 60f;
 
-    /// The results this client's matches ended with, in order: what each score popup showed.
-    public List<(int Kind, int Nanido)> DungeonScores { get; } = new();
-
     /// Starts the result of this match; later calls in the same match do nothing until the next channel entry.
     public void Open_popup_dungeon_score_Obj(int boss_num, int nanido)
     {
         if (Open_popup_dungeon_score_ObjCO is not null) return;
-        DungeonScores.Add((boss_num, nanido));
+        Trace.Result(boss_num, nanido);
         Open_popup_dungeon_score_ObjCO = StartRoutine(DungeonResult(boss_num, nanido));
     }
 

@@ -36,7 +36,7 @@ public partial class UI
 
     public void open_panel_guild()
     {
-        WorldCalls.Add(nameof(open_panel_guild));
+        Trace.Call(nameof(open_panel_guild));
         if (GameSetting.getAllJobLv() < GuildOpenLevel)
         {
             StaticCanvas.toast(TrFill(GuildUnlockText, Num(GuildOpenLevel)), true, true);

@@ -182,7 +182,7 @@ public partial class UI
 
     public void draw_guild_info_mng()
     {
-        WorldCalls.Add(nameof(draw_guild_info_mng));
+        Trace.Call(nameof(draw_guild_info_mng));
         SV.instance?.service("guild_info", null, null, null, null, () => UI.Instance?.DrawInfoMng());
     }
 

@@ -12,8 +12,8 @@ public class BossDummy : PlayerController
     public readonly List<(double Damage, AttackType Kind, Vector2 Push)> Hits = new();
     public readonly List<(buffType Kind, double Value)> Buffs = new();
 
-    public override void Damaged(double DamageValue, int viewID, Vector2 dir, AttackType attackType, bool Is_Switch)
-        => Hits.Add((DamageValue, attackType, dir));
+    public override void Damaged(double damageValue, int viewID, Vector2 dir, AttackType attackType, bool isSwitch)
+        => Hits.Add((damageValue, attackType, dir));
 
     public override void SetBuff(buffType skillID, float time, double value, double value2) => Buffs.Add((skillID, value));
 }

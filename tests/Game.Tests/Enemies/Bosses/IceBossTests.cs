@@ -317,7 +317,7 @@ public sealed class IceBossTests
         }
         rig.A.Do(() => rig.Bosses[0].SyncHp(0, 0));
         rig.Until(() => rig.Bosses.All(b => b.isDie), what: "the death everywhere");
-        rig.Until(() => rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
-        foreach (var c in rig.Clients) Assert.Equal([(2, 1)], c.Ui.DungeonScores);
+        rig.Until(() => rig.Clients.All(c => c.Trace.Results.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in rig.Clients) Assert.Equal([(2, 1)], c.Trace.Results);
     }
 }

@@ -213,8 +213,8 @@ public sealed class RaidFrameTests : IDisposable
         _rig.A.Do(() => _rig.Boss.SyncHp(0, 0));
         _rig.Until(() => _rig.Bosses.All(b => b.isDie), what: "the death everywhere");
         _rig.Until(() => _rig.Bosses.All(b => !b.IsAlive()), seconds: 3, what: "the boss removed");
-        _rig.Until(() => _rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
-        foreach (var c in _rig.Clients) Assert.Equal([(1, 1)], c.Ui.DungeonScores);
+        _rig.Until(() => _rig.Clients.All(c => c.Trace.Results.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in _rig.Clients) Assert.Equal([(1, 1)], c.Trace.Results);
         foreach (var c in _rig.Clients) Assert.DoesNotContain(MonsterRoom.Hub(c).m_UnitList, u => u is RaidBoss);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Maeul.Engine;
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Game.Tests.Enemies.Bosses;
 
@@ -412,7 +412,7 @@ public sealed class StoneBossTests
         Assert.All(rig.Clients, c => Assert.Same(rig.Bosses[rig.Clients.ToList().IndexOf(c)], MonsterRoom.Hub(c).m_BossMonster));
         rig.A.Do(() => rig.Boss.SyncHp(0, 0));
         rig.Until(() => rig.Bosses.All(b => b.isDie), what: "the death everywhere");
-        rig.Until(() => rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
-        foreach (var c in rig.Clients) Assert.Equal([(3, 1)], c.Ui.DungeonScores);
+        rig.Until(() => rig.Clients.All(c => c.Trace.Results.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in rig.Clients) Assert.Equal([(3, 1)], c.Trace.Results);
     }
 }

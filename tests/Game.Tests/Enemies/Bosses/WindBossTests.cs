@@ -391,8 +391,8 @@ public sealed class WindBossTests : IDisposable
         _rig.Until(() => _rig.CloneOn(0) is { OnAi: true }, what: "the clone");
         _rig.A.Do(() => _rig.Boss.SyncHp(0, 0));
         _rig.Until(() => _rig.Bosses.All(b => b.isDie), what: "the death everywhere");
-        _rig.Until(() => _rig.Clients.All(c => c.Ui.DungeonScores.Count > 0), seconds: 2, what: "the score popup");
-        foreach (var c in _rig.Clients) Assert.Equal([(4, 1)], c.Ui.DungeonScores);
+        _rig.Until(() => _rig.Clients.All(c => c.Trace.Results.Count > 0), seconds: 2, what: "the score popup");
+        foreach (var c in _rig.Clients) Assert.Equal([(4, 1)], c.Trace.Results);
         Assert.False(_rig.CloneOn(0)!.isDie);
     }
 }

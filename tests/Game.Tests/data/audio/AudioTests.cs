@@ -1,6 +1,6 @@
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.data.audio;
+namespace Maeul.Game.Tests.Audio;
 
 public sealed class AudioTests : IDisposable
 {

@@ -12,6 +12,7 @@ internal sealed class LevelsHost : IDisposable
     public StaticCanvas Canvas { get; }
     public List<string> Toasts { get; }
     public CountingUI Ui { get; }
+    public TraceLog Trace { get; }
     public UI_exp Bar { get; }
     public QuestRepeatManager Quests { get; }
 
@@ -24,6 +25,7 @@ internal sealed class LevelsHost : IDisposable
         Canvas = Overlay.OverlayKit.Spawn(Host);
         Toasts = Overlay.OverlayKit.Toasts(Canvas);
         Ui = Host.Spawn<CountingUI>();
+        Trace = TraceLog.Of(Host);
         Bar = SpawnBar();
         // The chain on the party step, so the party gains are counted.
         Quests = Host.Spawn<QuestRepeatManager>().OnStep(GameSetting.QuestPartyExp);
@@ -51,7 +53,7 @@ internal sealed class LevelsHost : IDisposable
 
     public string StoredExp => Prefs.GetString("current_lv_exp", "missing");
 
-    public int LevelUps => Ui.GrowthCalls.Count(c => c == "up_job_lv");
+    public int LevelUps => Trace.Calls.Count(c => c == "up_job_lv");
 
     /// Total job level from a job other than the current one (job 0, level 0), so the current job is never capped.
     public void TotalLevel(int level) => Db.herolist[1].lv = level;

@@ -1,6 +1,6 @@
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.data.pools;
+namespace Maeul.Game.Tests.Pools;
 
 public sealed class PoolTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Maeul.Game.Tests.data.stats;
+namespace Maeul.Game.Tests.Stats;
 
 public sealed class BonusTests : IDisposable
 {

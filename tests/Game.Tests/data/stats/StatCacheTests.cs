@@ -1,4 +1,4 @@
-namespace Maeul.Game.Tests.data.stats;
+namespace Maeul.Game.Tests.Stats;
 
 /// Two games in one process compute their stats at the same time, each from its own design tables.
 public sealed class StatCacheTests

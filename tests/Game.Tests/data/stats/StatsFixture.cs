@@ -1,6 +1,6 @@
 using Maeul.Engine;
 
-namespace Maeul.Game.Tests.data.stats;
+namespace Maeul.Game.Tests.Stats;
 
 /// A player data store over small hand-made design tables.
 public sealed class StatsFixture : IDisposable

@@ -28,18 +28,9 @@ public static class FireBossTemplates
     ];
 
     /// Puts the unit, the model and the effects into the catalogue; a second call changes nothing.
-    public static void Register(GameHost host)
-    {
-        UnitPlayerTemplate.Register(host);
-        var store = host.Assets;
-        foreach (var key in EffectKeys)
-        {
-            var name = key;
-            if (!store.Contains(name)) store.RegisterTemplate(name, () => BuildEffect(host, name));
-        }
-        if (!store.Contains(ModelKey)) store.RegisterTemplate(ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite));
-        if (!store.Contains(UnitKey)) store.RegisterTemplate(UnitKey, () => BuildUnit(host));
-    }
+    public static void Register(GameHost host) => RaidBossTemplates.Register(host, EffectKeys, BuildEffect,
+        (ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite)),
+        (UnitKey, () => BuildUnit(host)));
 
     public static GameObject BuildUnit(GameHost host)
     {

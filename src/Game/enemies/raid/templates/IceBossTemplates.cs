@@ -28,19 +28,10 @@ public static class IceBossTemplates
         [Fx_boss_ice_explosion, Fx_boss_ice_ball, Fx_ice_boss_icewall, Fx_ice_boss_icebigwave, Fx_ice_boss_icewhirlpool];
 
     /// Puts the units, the model and the effects into the catalogue; a second call changes nothing.
-    public static void Register(GameHost host)
-    {
-        UnitPlayerTemplate.Register(host);
-        var store = host.Assets;
-        foreach (var key in EffectKeys)
-        {
-            var name = key;
-            if (!store.Contains(name)) store.RegisterTemplate(name, () => BuildEffect(host, name));
-        }
-        if (!store.Contains(ModelKey)) store.RegisterTemplate(ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite, sinks: true));
-        if (!store.Contains(UnitKey)) store.RegisterTemplate(UnitKey, () => BuildUnit(host));
-        if (!store.Contains(PrisonKey)) store.RegisterTemplate(PrisonKey, () => BuildPrison(host));
-    }
+    public static void Register(GameHost host) => RaidBossTemplates.Register(host, EffectKeys, BuildEffect,
+        (ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite, sinks: true)),
+        (UnitKey, () => BuildUnit(host)),
+        (PrisonKey, () => BuildPrison(host)));
 
     public static GameObject BuildUnit(GameHost host)
     {

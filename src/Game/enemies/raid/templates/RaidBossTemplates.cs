@@ -13,6 +13,22 @@ public static class RaidBossTemplates
     public const float BodyRadius = 1.2f;
     public static readonly Vector3 SocketOffset = new(0, 0.6f, 0);
 
+    /// Puts a boss's effects, then its model and units (in the order given) into the host's catalogue, with the
+    /// player templates they hit; a second call changes nothing.
+    public static void Register(GameHost host, string[] effectKeys, Func<GameHost, string, GameObject> buildEffect,
+        params (string Key, Func<GameObject> Build)[] templates)
+    {
+        UnitPlayerTemplate.Register(host);
+        var store = host.Assets;
+        foreach (var key in effectKeys)
+        {
+            var name = key;
+            if (!store.Contains(name)) store.RegisterTemplate(name, () => buildEffect(host, name));
+        }
+        foreach (var (key, build) in templates)
+            if (!store.Contains(key)) store.RegisterTemplate(key, build);
+    }
+
     /// A template tagged "Monster" on the monster layer, whose body the players cannot push, with its circle
     /// collider of this radius and offset: the boss units and the units their skills leave on the field.
     public static (GameObject Unit, Rigidbody2D Body, CircleCollider2D Collider) MonsterUnit(GameHost host, string name,

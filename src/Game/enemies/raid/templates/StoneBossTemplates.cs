@@ -30,19 +30,10 @@ public static class StoneBossTemplates
         [Fx_boss_ston_explosion, Fx_boss_ston_ball, Fx_rock_boss_fallingrock, Fx_rock_boss_beam, Fx_rock_boss_stone_explo];
 
     /// Puts the units, the model and the effects into the catalogue; a second call changes nothing.
-    public static void Register(GameHost host)
-    {
-        UnitPlayerTemplate.Register(host);
-        var store = host.Assets;
-        foreach (var key in EffectKeys)
-        {
-            var name = key;
-            if (!store.Contains(name)) store.RegisterTemplate(name, () => BuildEffect(host, name));
-        }
-        if (!store.Contains(ModelKey)) store.RegisterTemplate(ModelKey, () => BuildModel(host));
-        if (!store.Contains(UnitKey)) store.RegisterTemplate(UnitKey, () => BuildUnit(host));
-        if (!store.Contains(PillarKey)) store.RegisterTemplate(PillarKey, () => BuildPillar(host));
-    }
+    public static void Register(GameHost host) => RaidBossTemplates.Register(host, EffectKeys, BuildEffect,
+        (ModelKey, () => BuildModel(host)),
+        (UnitKey, () => BuildUnit(host)),
+        (PillarKey, () => BuildPillar(host)));
 
     public static GameObject BuildUnit(GameHost host)
     {

@@ -23,19 +23,10 @@ public static class WindBossTemplates
     public static readonly string[] EffectKeys = [Fx_boss_wind_explosion, Fx_boss_wind_ball, Fx_wind_boss_tornado, Fx_wind_boss_gust];
 
     /// Puts the units, the model and the effects into the catalogue; a second call changes nothing.
-    public static void Register(GameHost host)
-    {
-        UnitPlayerTemplate.Register(host);
-        var store = host.Assets;
-        foreach (var key in EffectKeys)
-        {
-            var name = key;
-            if (!store.Contains(name)) store.RegisterTemplate(name, () => BuildEffect(host, name));
-        }
-        if (!store.Contains(ModelKey)) store.RegisterTemplate(ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite));
-        if (!store.Contains(UnitKey)) store.RegisterTemplate(UnitKey, () => BuildUnit(host, "Boss_Wind"));
-        if (!store.Contains(CloneKey)) store.RegisterTemplate(CloneKey, () => BuildUnit(host, "Boss_Wind_clone"));
-    }
+    public static void Register(GameHost host) => RaidBossTemplates.Register(host, EffectKeys, BuildEffect,
+        (ModelKey, () => RaidBossTemplates.BuildModel(host, ModelKey, BodySprite)),
+        (UnitKey, () => BuildUnit(host, "Boss_Wind")),
+        (CloneKey, () => BuildUnit(host, "Boss_Wind_clone")));
 
     /// The clone is the same unit; its mark before the set-up makes it a clone.
     public static GameObject BuildUnit(GameHost host, string name)
