@@ -1,4 +1,4 @@
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 using Maeul.Rooms.Service;
 
 namespace Maeul.Rooms.Tests;

@@ -1,4 +1,4 @@
-using Maeul.Engine.Net;
+using Maeul.Net.Contract;
 
 namespace Maeul.Rooms.Service;
 
