@@ -159,13 +159,3 @@ public static class SheetReader<T> where T : class, new()
         }
     }
 }
-
-/// The sheets of the game's design asset "RPG" that the game loads at start, in that order.
-public static class DesignSheets
-{
-    public static readonly IReadOnlyList<string> Game =
-    [
-        "field", "monster", "job", "skill", "item", "horseitem", "starup", "food", "dialog", "housing",
-        "relic", "soul", "kingskill", "mutower", "mutower2", "mutower3", "story", "title",
-    ];
-}

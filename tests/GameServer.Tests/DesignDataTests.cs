@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Maeul.Design;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Design;
-using Maeul.Sheets;
 
 namespace Maeul.GameServer.Tests;
 
@@ -16,20 +17,25 @@ public class DesignDataTests
     private static string TempDb() => Path.Combine(Path.GetTempPath(), "maeul-gs-" + Guid.NewGuid().ToString("N"), "game.db");
 
     /// The sample data with one sheet taken out.
-    private static string SampleWithout(string sheet)
+    private static string SampleWithout(string sheet) => Sample(sheets => sheets.Remove(sheet));
+
+    /// The sample data with one sheet's column j replaced, in its place, by a column of that key and values.
+    private static string SampleWithColumn(string sheet, int j, Func<string, string> key, Func<JsonArray, JsonArray> cells)
+        => Sample(sheets =>
+        {
+            var columns = sheets[sheet]!.AsObject();
+            var kept = columns.Select(c => (c.Key, Value: c.Value!.DeepClone())).ToList();
+            columns.Clear();
+            for (var k = 0; k < kept.Count; k++)
+                columns[k == j ? key(kept[k].Key) : kept[k].Key] = k == j ? cells(kept[k].Value.AsArray()) : kept[k].Value;
+        });
+
+    private static string Sample(Action<JsonObject> change)
     {
         var root = JsonNode.Parse(File.ReadAllText(DesignData.DefaultPath))!;
-        root["jsonObject"]!.AsObject().Remove(sheet);
+        change(root["jsonObject"]!.AsObject());
         return TempFile(root.ToJsonString());
     }
-
-#pragma warning disable IDE1006, CS8981 // the sheet's own names: the type is named as its sheet is, its fields as the columns
-    public sealed class field
-    {
-        public int key;
-        public int map_id;
-    }
-#pragma warning restore IDE1006, CS8981
 
     [Fact]
     public async Task The_server_starts_on_the_sample_sheets_by_default_and_reads_their_rows()
@@ -51,6 +57,9 @@ public class DesignDataTests
         { "no jsonObject", "has no \"jsonObject\"" },
         { "no title sheet", "sheet \"title\": the sheet is missing" },
         { "no story sheet", "sheet \"story\": the sheet is missing" },
+        // Columns that still have a known shape but no longer fit the rows the server reads.
+        { "relic job column drifted to text", "sheet \"relic\": column 1 holds String values for the Int field job" },
+        { "skill cooldown cell not a number", "sheet \"skill\": row 0 column 9: \"soon\" is not a valid Float" },
     };
 
     [Theory]
@@ -63,6 +72,8 @@ public class DesignDataTests
             "not json" => TempFile("{ not json"),
             "no jsonObject" => TempFile("""{"sheets":{}}"""),
             "no story sheet" => SampleWithout("story"),
+            "relic job column drifted to text" => SampleWithColumn("relic", 1, _ => "job:string", c => c),
+            "skill cooldown cell not a number" => SampleWithColumn("skill", 9, k => k, c => { c[0] = "soon"; return c; }),
             _ => SampleWithout("title"),
         };
         var db = TempDb();

@@ -65,7 +65,7 @@ public class ItemServiceTests
         string answer, string levelAfter, int cntAfter)
     {
         await using var server = await StartAsync();
-        if (id <= ItemRows.IdsOf(gubun)) Own(server, gubun, id, cnt, lv);
+        if (id <= ItemStore.IdsOf(gubun)) Own(server, gubun, id, cnt, lv);
         Assert.Equal(answer, await Send(server, "itemlvup", gubun.ToString(CultureInfo.InvariantCulture), id.ToString(CultureInfo.InvariantCulture), count));
         if (Row(server, gubun, id) is { } row)
         {

@@ -1,3 +1,4 @@
+using Maeul.Design.RPG;
 using Maeul.GameServer.Storage;
 using System.Globalization;
 using System.Security.Cryptography;

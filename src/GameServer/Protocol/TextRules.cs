@@ -35,6 +35,9 @@ public static partial class TextRules
                && result >= min && result <= max;
     }
 
+    /// A number its service's validation already accepted with TryInt.
+    public static int Int(string? value) => int.Parse(value!, CultureInfo.InvariantCulture);
+
     public static bool IsOneOf(string? value, IReadOnlyCollection<string> allowed)
         => value is not null && allowed.Contains(value);
 }

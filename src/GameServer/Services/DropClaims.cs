@@ -31,35 +31,4 @@ public static class DropClaims
         => context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, $idx, $v) " +
                         "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value",
             ("$id", context.Request.Id), ("$list", List), ("$idx", idx), ("$v", value));
-
-#pragma warning disable IDE1006, CS8981 // the sheets' own names: a type is named as its sheet is, its fields as the columns
-    /// The rows of the design sheets the drops check; a sheet fills its fields by position, so every column is here.
-    public static class Sheets
-    {
-        public sealed class item
-        {
-            public int id;
-            public int gubun;
-            public int gubun_id;
-            public string name = "";
-            public string stat_gubun = "";
-            public string stat_amount = "";
-        }
-
-        public sealed class food
-        {
-            public int key;
-            public string name = "";
-            public string content = "";
-            public int gubun;
-            public int gubun_id;
-            public int need1_gubun;
-            public int need1_gubun_id;
-            public int need2_gubun;
-            public int need2_gubun_id;
-            public int need3_gubun;
-            public int need3_gubun_id;
-        }
-    }
-#pragma warning restore IDE1006, CS8981
 }

@@ -28,22 +28,22 @@ public sealed class EquipmentCombineService : AccountDataService
     {
         var text = context.Request.Input1!;
         var (kind, number) = Product(text)!.Value;
-        var level = GrowthGates.CraftLevel(context, kind == 3 ? FoodRows.Blacksmith : FoodRows.Defender);
+        var level = GrowthGates.CraftLevel(context, kind == 3 ? FoodStore.Blacksmith : FoodStore.Defender);
         if (level < number) return GrowthGates.Locked;
-        if (FoodRows.Recipe(context, kind, number) is not { } row) return Failures.BadInput;
+        if (FoodStore.Recipe(context, kind, number) is not { } row) return Failures.BadInput;
 
         var materials = new[] { (row.need1_gubun, row.need1_gubun_id), (row.need2_gubun, row.need2_gubun_id),
-            (row.need3_gubun, row.need3_gubun_id) }.Select(m => ItemRows.Read(context, m.Item1, m.Item2)).ToArray();
+            (row.need3_gubun, row.need3_gubun_id) }.Select(m => ItemStore.Read(context, m.Item1, m.Item2)).ToArray();
         // A copy is a spare one: the owned piece itself stays.
         if (materials.Any(m => m.Cnt < 1) || materials.DistinctBy(m => (m.Gubun, m.Id)).Count() < materials.Length)
-            return ItemLvUpService.NotEnough;
+            return Reasons.NotEnough;
         foreach (var m in materials)
         {
             m.Cnt--;
-            ItemRows.Write(context, m);
+            ItemStore.Write(context, m);
         }
         var parts = text.Split('_');
-        RelicRows.GrantItem(context, false, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
+        ItemStore.GrantItem(context, false, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
             int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
         return "1";
     }

@@ -25,8 +25,8 @@ public static class EquipmentLook
         foreach (var (prefix, gubun) in prefixes)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            if (!Protocol.TextRules.TryInt(path[prefix.Length..], 1, ItemRows.IdsOf(gubun), out var id)) return false;
-            return id == 1 || ItemRows.Read(context, gubun, id).Owned;
+            if (!Protocol.TextRules.TryInt(path[prefix.Length..], 1, ItemStore.IdsOf(gubun), out var id)) return false;
+            return id == 1 || ItemStore.Read(context, gubun, id).Owned;
         }
         return false;
     }

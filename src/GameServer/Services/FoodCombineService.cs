@@ -27,24 +27,24 @@ public sealed class FoodCombineService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var potion = context.Request.Input1 == "potion";
-        var n = FoodRows.Int(context.Request.Input2);
-        var level = GrowthGates.CraftLevel(context, potion ? FoodRows.Alchemist : FoodRows.Chef);
+        var n = TextRules.Int(context.Request.Input2);
+        var level = GrowthGates.CraftLevel(context, potion ? FoodStore.Alchemist : FoodStore.Chef);
         if (potion ? level < n : level * 0.5 + 10 < n) return GrowthGates.Locked;
-        if (FoodRows.Recipe(context, potion ? 2 : 1, n) is not { } row) return Failures.BadInput;
+        if (FoodStore.Recipe(context, potion ? 2 : 1, n) is not { } row) return Failures.BadInput;
 
-        var counters = FoodRows.Counters(context);
-        var product = FoodRows.Slot(potion ? 2 : 1, n);
-        var wanted = potion ? FoodRows.Int(context.Request.Input3) : 1;
+        var counters = FoodStore.Counters(context);
+        var product = FoodStore.Slot(potion ? 2 : 1, n);
+        var wanted = potion ? TextRules.Int(context.Request.Input3) : 1;
         if (potion)
         {
             if (counters[product] >= PotionStock) return Full;
             wanted = (int)Math.Min(wanted, PotionStock - counters[product]);
         }
-        var needs = FoodRows.Needs(row);
+        var needs = FoodStore.Needs(row);
         var made = needs.Count == 0 ? 0 : needs.Min(x => (int)Math.Min(wanted, counters[x.Key] / x.Value));
         if (made < 1) return NoMatter;
-        foreach (var (slot, units) in needs) FoodRows.Set(context, slot, counters[slot] - (long)units * made);
-        FoodRows.Set(context, product, counters[product] + made);
+        foreach (var (slot, units) in needs) FoodStore.Set(context, slot, counters[slot] - (long)units * made);
+        FoodStore.Set(context, product, counters[product] + made);
         return made.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

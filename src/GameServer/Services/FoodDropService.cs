@@ -1,3 +1,4 @@
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -20,8 +21,8 @@ public sealed class FoodDropService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var n = ItemRows.Int(context.Request.Input2);
-        if (context.Design?.Rows<DropClaims.Sheets.food>().Any(r => r.key == n && r.need1_gubun == 0) != true) return NoSuchFood;
+        var n = TextRules.Int(context.Request.Input2);
+        if (context.Design?.Rows<food>().Any(r => r.key == n && r.need1_gubun == 0) != true) return NoSuchFood;
         if (!DropClaims.Claim(context)) return DropClaims.TooSoon;
         var held = AccountData.Counters(context, CounterLists.Food, n)[n - 1];
         Wallet.SetCounter(context, CounterLists.Food, n - 1, Math.Min(MostHeld, held + 1));

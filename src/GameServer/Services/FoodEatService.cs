@@ -15,11 +15,11 @@ public sealed class FoodEatService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var n = FoodRows.Int(context.Request.Input2);
-        var slot = context.Request.Input1 == "food" ? FoodRows.Slot(1, n) : FoodRows.Slot(2, n);
-        var held = FoodRows.Counters(context)[slot];
-        if (held < 1) return ItemLvUpService.NotEnough;
-        FoodRows.Set(context, slot, held - 1);
+        var n = TextRules.Int(context.Request.Input2);
+        var slot = context.Request.Input1 == "food" ? FoodStore.Slot(1, n) : FoodStore.Slot(2, n);
+        var held = FoodStore.Counters(context)[slot];
+        if (held < 1) return Reasons.NotEnough;
+        FoodStore.Set(context, slot, held - 1);
         return "1";
     }
 }

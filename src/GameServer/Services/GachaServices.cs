@@ -18,11 +18,11 @@ public sealed class GachaItemService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
-        var count = RelicRows.Int(context.Request.Input1);
-        var kind = RelicRows.Int(context.Request.Input2);
+        var settings = context.Shop.Summons;
+        var count = TextRules.Int(context.Request.Input1);
+        var kind = TextRules.Int(context.Request.Input2);
         var price = count * settings.ItemPrice;
-        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return RelicRows.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return Reasons.NotEnough;
 
         var before = AccountData.Long(context, "gacha_lv");
         var odds = settings.Odds[Math.Min(settings.LevelOf(before).Level, settings.Odds.Length) - 1];
@@ -30,9 +30,9 @@ public sealed class GachaItemService : AccountDataService
         for (var k = 0; k < count; k++)
         {
             ids[k] = 5 * Grade(context, odds) + context.Random!.Range(1, 6);
-            RelicRows.GrantItem(context, false, kind, ids[k]);
+            ItemStore.GrantItem(context, false, kind, ids[k]);
         }
-        RelicRows.CountSummons(context, count, price);
+        SummonStore.Count(context, count, price);
         var (level, exp, need) = settings.LevelOf(before + count);
         return level.ToString(CultureInfo.InvariantCulture) + "|" + exp.ToString(CultureInfo.InvariantCulture) + "/"
                + need.ToString(CultureInfo.InvariantCulture) + "|" + string.Join('|', ids);
@@ -62,13 +62,13 @@ public sealed class GachaRelicService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
-        var count = RelicRows.Int(context.Request.Input1);
-        if (AccountData.TotalJobLevel(context) < settings.RelicLevel) return RelicRows.Locked;
+        var settings = context.Shop.Summons;
+        var count = TextRules.Int(context.Request.Input1);
+        if (AccountData.TotalJobLevel(context) < settings.RelicLevel) return RelicStore.Locked;
         var price = count * settings.RelicPrice;
-        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return RelicRows.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return Reasons.NotEnough;
         var ids = Draw(context, count);
-        RelicRows.CountSummons(context, count, price);
+        SummonStore.Count(context, count, price);
         return string.Join('|', ids);
     }
 
@@ -78,8 +78,8 @@ public sealed class GachaRelicService : AccountDataService
         var ids = new int[count];
         for (var k = 0; k < count; k++)
         {
-            ids[k] = context.Random!.Range(1, RelicRows.Relics + 1);
-            RelicRows.GrantRelic(context, ids[k]);
+            ids[k] = context.Random!.Range(1, RelicStore.Relics + 1);
+            RelicStore.GrantRelic(context, ids[k]);
         }
         return ids;
     }

@@ -8,7 +8,7 @@ public static class GrowthGates
     public const int SoulLevel = 1500;
     public const int HorseLevel = 800;
     // The client has already toasted the unlock level; its refusal needs no second message.
-    public const string Locked = RelicRows.Locked;
+    public const string Locked = RelicStore.Locked;
 
     public static bool Reached(ServiceContext context, int level) => AccountData.TotalJobLevel(context) >= level;
 

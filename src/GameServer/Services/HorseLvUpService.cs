@@ -17,12 +17,12 @@ public sealed class HorseLvUpService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         if (!GrowthGates.Reached(context, GrowthGates.HorseLevel)) return GrowthGates.Locked;
-        var count = ItemRows.Int(context.Request.Input1);
+        var count = TextRules.Int(context.Request.Input1);
         var lv = AccountData.Long(context, "horse_lv");
         if (lv + count > MaxLevel) return ItemLvUpService.BadLevel;
         // Levels lv + 1 to lv + count.
         var price = count * (2 * lv + count + 1) / 2;
-        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return ItemLvUpService.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return Reasons.NotEnough;
         GrowthGates.Add(context, "horse_lv", count);
         return "1";
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 

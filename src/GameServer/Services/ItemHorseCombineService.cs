@@ -9,15 +9,15 @@ public sealed class ItemHorseCombineService : AccountDataService
     public override string Service => "itemhorsecombine";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && HorseKind(request) && TextRules.TryInt(request.Input2, 1, ItemRows.LastCombinable, out _)
+        => OnlyInputs(request, 1, 2, 3) && HorseKind(request) && TextRules.TryInt(request.Input2, 1, ItemStore.LastCombinable, out _)
            && request.Input3 == "1"
             ? null
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
-        => ItemCombine.CombineAll(context, ItemRows.Int(context.Request.Input1), ItemRows.Int(context.Request.Input2), 1, horse: true) == 1
+        => ItemCombine.CombineAll(context, TextRules.Int(context.Request.Input1), TextRules.Int(context.Request.Input2), 1, horse: true) == 1
             ? "1"
-            : ItemCombine.NotEnough;
+            : Reasons.NotEnough;
 
     public static bool HorseKind(ServiceRequest request) => TextRules.TryInt(request.Input1, 0, ItemHorseLvUpService.Kinds - 1, out _);
 }
@@ -32,7 +32,7 @@ public sealed class ItemHorseCombineAllService : AccountDataService
         => OnlyInputs(request, 1) && ItemHorseCombineService.HorseKind(request) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
-        => ItemCombine.CombineKind(context, ItemRows.Int(context.Request.Input1), horse: true);
+        => ItemCombine.CombineKind(context, TextRules.Int(context.Request.Input1), horse: true);
 }
 
 /// Every combine of one horse-gear piece. Inputs: kind, piece (1 to 39). Answer: combines|kind|piece.
@@ -42,15 +42,15 @@ public sealed class ItemHorseCombineAddService : AccountDataService
 
     public override string? Validate(ServiceRequest request)
         => OnlyInputs(request, 1, 2) && ItemHorseCombineService.HorseKind(request)
-           && TextRules.TryInt(request.Input2, 1, ItemRows.LastCombinable, out _)
+           && TextRules.TryInt(request.Input2, 1, ItemStore.LastCombinable, out _)
             ? null
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        var id = ItemRows.Int(context.Request.Input2);
+        var gubun = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
         var n = ItemCombine.CombineAll(context, gubun, id, horse: true);
-        return n == 0 ? ItemCombine.NotEnough : string.Join('|', n, gubun, id);
+        return n == 0 ? Reasons.NotEnough : string.Join('|', n, gubun, id);
     }
 }

@@ -21,13 +21,13 @@ public sealed class ItemHorseLvUpService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        var id = ItemRows.Int(context.Request.Input2);
-        var count = ItemRows.Int(context.Request.Input3);
-        var item = ItemRows.Read(context, gubun, id, horse: true);
+        var gubun = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        var count = TextRules.Int(context.Request.Input3);
+        var item = ItemStore.Read(context, gubun, id, horse: true);
         if (!item.Owned) return ItemLvUpService.BadLevel;
         if (ItemLvUpService.Raise(item, count, breaks: true, Cap) is { } refusal) return refusal;
-        ItemRows.Write(context, item, horse: true);
+        ItemStore.Write(context, item, horse: true);
         return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

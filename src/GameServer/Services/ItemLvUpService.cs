@@ -7,26 +7,25 @@ namespace Maeul.GameServer.Services;
 /// lv / 100 spare copies, and no count may carry an item past the next limit-break level. Answer: the new level.
 public sealed class ItemLvUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const string BadLevel = "fail item level";
 
     public override string Service => "itemlvup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && ItemRows.TryKindAndId(request, out _, out _) && TextRules.TryInt(request.Input3, 1, 999, out _)
+        => OnlyInputs(request, 1, 2, 3) && ItemStore.TryKindAndId(request, out _, out _) && TextRules.TryInt(request.Input3, 1, 999, out _)
             ? null
             : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var gubun = ItemRows.Int(context.Request.Input1);
-        var id = ItemRows.Int(context.Request.Input2);
-        var count = ItemRows.Int(context.Request.Input3);
-        var item = ItemRows.Read(context, gubun, id);
+        var gubun = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        var count = TextRules.Int(context.Request.Input3);
+        var item = ItemStore.Read(context, gubun, id);
         if (!item.Owned) return BadLevel;
 
-        if (Raise(item, count, ItemRows.HasLimitBreak(gubun), ItemRows.CapOf(gubun)) is { } refusal) return refusal;
-        ItemRows.Write(context, item);
+        if (Raise(item, count, ItemStore.HasLimitBreak(gubun), ItemStore.CapOf(gubun)) is { } refusal) return refusal;
+        ItemStore.Write(context, item);
         return item.Lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -39,7 +38,7 @@ public sealed class ItemLvUpService : AccountDataService
         {
             var copies = item.Lv / 100;
             if (count != 1) return BadLevel;
-            if (item.Cnt < copies) return NotEnough;
+            if (item.Cnt < copies) return Reasons.NotEnough;
             item.Cnt -= copies;
         }
         else

@@ -7,13 +7,12 @@ namespace Maeul.GameServer.Services;
 /// five lines, each followed by ","). Costs 200 diamonds and 200 more per locked line. Answer "1".
 public sealed class ItemStarRerollService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const int Price = 200;
 
     public override string Service => "itemstarreroll";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && ItemRows.TryKindAndId(request, out _, out _) && Locks(request.Input3) is not null
+        => OnlyInputs(request, 1, 2, 3) && ItemStore.TryKindAndId(request, out _, out _) && Locks(request.Input3) is not null
             ? null
             : Failures.BadInput;
 
@@ -33,18 +32,18 @@ public sealed class ItemStarRerollService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var request = context.Request;
-        var item = ItemRows.Read(context, ItemRows.Int(request.Input1), ItemRows.Int(request.Input2));
+        var item = ItemStore.Read(context, TextRules.Int(request.Input1), TextRules.Int(request.Input2));
         var locks = Locks(request.Input3)!;
-        if (!item.Owned || item.Values.All(v => v <= 0)) return NotEnough;
+        if (!item.Owned || item.Values.All(v => v <= 0)) return Reasons.NotEnough;
         // Locking every filled line would charge for a draw that changes nothing.
         if (Enumerable.Range(0, 5).All(k => item.Values[k] <= 0 || locks[k])) return Failures.BadInput;
 
         var price = Price + Price * locks.Count(l => l);
-        if (AccountData.Long(context, "dia") < price) return NotEnough;
+        if (AccountData.Long(context, "dia") < price) return Reasons.NotEnough;
         context.Exec("UPDATE profiles SET dia = dia - $price WHERE account_id = $id", ("$price", price), ("$id", request.Id));
         for (var k = 0; k < 5; k++)
-            if (item.Values[k] > 0 && !locks[k]) (item.Kinds[k], item.Values[k]) = ItemRows.DrawLine(context, k + 1);
-        ItemRows.Write(context, item);
+            if (item.Values[k] > 0 && !locks[k]) (item.Kinds[k], item.Values[k]) = ItemStore.DrawLine(context, k + 1);
+        ItemStore.Write(context, item);
         return "1";
     }
 }

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -8,7 +9,6 @@ namespace Maeul.GameServer.Services;
 /// check them. Answer "1".
 public sealed class KingSkillLvUpService : AccountDataService
 {
-    public const string NotEnough = "fail not enough";
     public const string Refused = "fail king skill";
     public const int KingSkills = 10;
     public const int UnlockLevel = 1000;
@@ -20,16 +20,13 @@ public sealed class KingSkillLvUpService : AccountDataService
     public override string? Validate(ServiceRequest request)
         => OnlyInputs(request, 1, 2) && TextRules.TryInt(request.Input1, 1, KingSkills, out _) && request.Input2 == "1" ? null : Refused;
 
-    /// The diamonds a level-up from level lv costs.
-    public static long Price(long lv) => 10 * lv + 10;
-
     protected override string Answer(ServiceContext context)
     {
-        var k = SkillRows.Int(context.Request.Input1);
+        var k = TextRules.Int(context.Request.Input1);
         var lv = Convert.ToInt64(context.Scalar("SELECT lv FROM relics WHERE account_id = $id AND gubun = $g AND gubun_id = $k",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k)) ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
         if (AccountData.TotalJobLevel(context) < UnlockLevel || lv > LastLevelFrom) return Refused;
-        if (!Wallet.Spend(context, Wallet.Diamonds, Price(lv))) return NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, GrowthRules.KingSkillPrice(lv))) return Reasons.NotEnough;
         context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, $g, $k, 0, 0, 1, 0, '0') " +
                      "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET lv = lv + 1",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k));

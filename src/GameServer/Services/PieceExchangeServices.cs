@@ -18,18 +18,18 @@ public abstract class PieceExchangeService : AccountDataService
     public override string? Validate(ServiceRequest request)
     {
         if (!OnlyInputs(request, 1, 2, 3)) return Failures.BadInput;
-        var kinds = Horse ? AccountData.HorseCategories - 1 : ItemRows.Kinds - 1;
+        var kinds = Horse ? AccountData.HorseCategories - 1 : ItemStore.Kinds - 1;
         if (!TextRules.TryInt(request.Input1, 0, kinds, out var kind) || !TextRules.TryInt(request.Input2, FirstId, LastId, out var id)) return Failures.BadInput;
-        if (!Horse && id > ItemRows.IdsOf(kind)) return Failures.BadInput;
+        if (!Horse && id > ItemStore.IdsOf(kind)) return Failures.BadInput;
         return TextRules.TryInt(request.Input3, 0, int.MaxValue, out var price) && price == PriceOf(id) ? null : Failures.BadInput;
     }
 
     protected override string Answer(ServiceContext context)
     {
-        var kind = RelicRows.Int(context.Request.Input1);
-        var id = RelicRows.Int(context.Request.Input2);
-        if (!Wallet.Spend(context, Currency, PriceOf(id))) return RelicRows.NotEnough;
-        RelicRows.GrantItem(context, Horse, kind, id);
+        var kind = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        if (!Wallet.Spend(context, Currency, PriceOf(id))) return Reasons.NotEnough;
+        ItemStore.GrantItem(context, Horse, kind, id);
         return kind + "|" + id;
     }
 }

@@ -38,7 +38,7 @@ public sealed class QuestRepeatService : AccountDataService
             return "1";
         }
         if (AccountData.Long(context, "tuto") < FirstTutoStep) return ProgressStore.PreFirst;
-        var step = ItemRows.Int(context.Request.Input2);
+        var step = TextRules.Int(context.Request.Input2);
         var today = ProgressStore.Today(context);
         var (day, paid) = ReadDay(Text(context, DayCount));
         if (day != today) paid = 0;

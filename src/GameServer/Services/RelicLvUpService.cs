@@ -12,19 +12,19 @@ public sealed class RelicLvUpService : AccountDataService
     public override string Service => "reliclvup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && RelicRows.TryRelicInputs(request, MaxLevel) ? null : Failures.BadInput;
+        => OnlyInputs(request, 1, 2, 3) && RelicStore.TryRelicInputs(request, MaxLevel) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var tab = RelicRows.Int(context.Request.Input1);
-        var id = RelicRows.Int(context.Request.Input2);
-        var steps = RelicRows.Int(context.Request.Input3);
-        var relic = RelicRows.Read(context, id);
-        if (!RelicRows.OnTab(context, tab, id) || !relic.Owned || relic.Lv + steps > MaxLevel
-            || AccountData.TotalJobLevel(context) < RelicRows.Summons(context).RelicLevel)
-            return RelicRows.Refused;
+        var tab = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        var steps = TextRules.Int(context.Request.Input3);
+        var relic = RelicStore.Read(context, id);
+        if (!RelicStore.OnTab(context, tab, id) || !relic.Owned || relic.Lv + steps > MaxLevel
+            || AccountData.TotalJobLevel(context) < context.Shop.Summons.RelicLevel)
+            return RelicStore.Refused;
         relic.Lv += steps;
-        RelicRows.Write(context, relic);
+        RelicStore.Write(context, relic);
         return "1";
     }
 }

@@ -12,22 +12,22 @@ public sealed class RelicStarUpService : AccountDataService
     public override string Service => "relicstarup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && RelicRows.TryRelicInputs(request, MaxStar) ? null : Failures.BadInput;
+        => OnlyInputs(request, 1, 2, 3) && RelicStore.TryRelicInputs(request, MaxStar) ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
-        var tab = RelicRows.Int(context.Request.Input1);
-        var id = RelicRows.Int(context.Request.Input2);
-        var star = RelicRows.Int(context.Request.Input3);
-        var relic = RelicRows.Read(context, id);
-        if (!RelicRows.OnTab(context, tab, id) || !relic.Owned || star != relic.Star + 1
-            || Accounts.AccountData.TotalJobLevel(context) < RelicRows.Summons(context).RelicLevel)
-            return RelicRows.Refused;
+        var tab = TextRules.Int(context.Request.Input1);
+        var id = TextRules.Int(context.Request.Input2);
+        var star = TextRules.Int(context.Request.Input3);
+        var relic = RelicStore.Read(context, id);
+        if (!RelicStore.OnTab(context, tab, id) || !relic.Owned || star != relic.Star + 1
+            || Accounts.AccountData.TotalJobLevel(context) < context.Shop.Summons.RelicLevel)
+            return RelicStore.Refused;
         var cost = 1L << star;
-        if (relic.Cnt < cost) return RelicRows.NotEnough;
+        if (relic.Cnt < cost) return Reasons.NotEnough;
         relic.Cnt -= cost;
         relic.Star = star;
-        RelicRows.Write(context, relic);
+        RelicStore.Write(context, relic);
         return "1";
     }
 }

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;
@@ -12,16 +13,16 @@ public sealed class SkillUpService : AccountDataService
     public override string Service => "skillup";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 3) && SkillRows.TryJobAndSkill(request) && request.Input3 == "1" ? null : Refused;
+        => OnlyInputs(request, 1, 2, 3) && SkillStore.TryJobAndSkill(request) && request.Input3 == "1" ? null : Refused;
 
     protected override string Answer(ServiceContext context)
     {
-        var job = SkillRows.Int(context.Request.Input1);
-        var skill = SkillRows.Int(context.Request.Input2);
-        var entry = SkillRows.Read(context, job);
+        var job = TextRules.Int(context.Request.Input1);
+        var skill = TextRules.Int(context.Request.Input2);
+        var entry = SkillStore.Read(context, job);
         if (!entry.Opened || entry.Lv - entry.SkillLv.Sum() < 1) return Refused;
-        if (entry.SkillLv[skill - 1] >= SkillRows.MaxLevel || entry.Lv < SkillRows.UnlockLevels[skill - 1]) return Refused;
-        SkillRows.RaiseLevel(context, job, skill);
+        if (entry.SkillLv[skill - 1] >= GrowthRules.SkillMaxLevel || entry.Lv < GrowthRules.SkillUnlockLevels[skill - 1]) return Refused;
+        SkillStore.RaiseLevel(context, job, skill);
         return "1";
     }
 }

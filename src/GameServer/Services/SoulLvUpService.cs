@@ -18,7 +18,7 @@ public sealed class SoulLvUpService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         if (!GrowthGates.Reached(context, GrowthGates.SoulLevel)) return GrowthGates.Locked;
-        var steps = ItemRows.Int(context.Request.Input3);
+        var steps = TextRules.Int(context.Request.Input3);
         if (Accounts.AccountData.Long(context, "soul_lv") + steps > context.Shop.MaxSoulLevel) return AtCap;
         GrowthGates.Add(context, "soul_lv", steps);
         return "1";

@@ -30,7 +30,7 @@ public sealed class SoulSkillUpService : AccountDataService
             }
 
         var drawn = new List<int>();
-        for (var n = ItemRows.Int(context.Request.Input1); n > 0; n--)
+        for (var n = TextRules.Int(context.Request.Input1); n > 0; n--)
         {
             var open = Enumerable.Range(1, Kinds).Where(k => levels[k] < MaxLevel).ToArray();
             if (open.Length == 0) return AllFull;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -25,14 +26,11 @@ public sealed class StatUpService : AccountDataService
         return null;
     }
 
-    /// The base stat a secondary stat may not pass; -1 for a base stat.
-    public static int LimitOf(int stat) => stat switch { 3 or 4 => 0, 5 or 6 => 1, 7 or 8 => 2, _ => -1 };
-
     protected override string Answer(ServiceContext context)
     {
         var stat = int.Parse(context.Request.Input1!, CultureInfo.InvariantCulture);
         var level = AccountData.Long(context, Columns[stat]);
-        var limit = LimitOf(stat);
+        var limit = GrowthRules.StatLimitOf(stat);
         if (limit < 0)
         {
             var used = AccountData.Long(context, Columns[0]) + AccountData.Long(context, Columns[1]) + AccountData.Long(context, Columns[2]);

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -7,7 +8,7 @@ namespace Maeul.GameServer.Services;
 /// summons whose rows were paid. The row gives one copy of the item or relic of its place in a cycle of 40.
 public sealed class ChunjangService : AccountDataService
 {
-    public const int Rows = 200;
+    public const int Rows = ChunjangTrack.Rows;
 
     public override string Service => "chunjang";
 
@@ -16,36 +17,18 @@ public sealed class ChunjangService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
-        var row = RelicRows.Int(context.Request.Input1);
+        var settings = context.Shop.Summons;
+        var row = TextRules.Int(context.Request.Input1);
         var next = AccountData.Long(context, "chunjang") / settings.CountStep + 1;
         if (row < next) return "fail already complete";
         if (row > next) return "fail pre first";
-        if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return RelicRows.NotEnough;
+        if (AccountData.Long(context, "gacha_lv") < row * settings.CountStep) return Reasons.NotEnough;
 
-        var (relicId, kind, id) = Reward(row);
-        if (relicId > 0) RelicRows.GrantRelic(context, relicId);
-        else RelicRows.GrantItem(context, false, kind, id);
+        var (relicId, kind, id) = ChunjangTrack.Reward(row);
+        if (relicId > 0) RelicStore.GrantRelic(context, relicId);
+        else ItemStore.GrantItem(context, false, kind, id);
         context.Exec("UPDATE profiles SET chunjang = $c WHERE account_id = $id", ("$c", row * settings.CountStep), ("$id", context.Request.Id));
         return "1";
-    }
-
-    /// What a row gives: a relic (its id) or an equipment kind and id, by the row's place in the cycle.
-    public static (int Relic, int Kind, int Id) Reward(int row)
-    {
-        var p = (row - 1) % 40 + 1;
-        return p switch
-        {
-            <= 3 => (0, p + 2, 34),
-            <= 9 => (0, p - 4, 36),
-            <= 17 => (p - 9, 0, 0),
-            <= 20 => (0, p - 18, 40),
-            <= 23 => (0, p - 18, 34),
-            <= 29 => (0, p - 24, 36),
-            <= 36 => (p - 21, 0, 0),
-            37 => (0, 3, 38),
-            _ => (0, p - 35, 40),
-        };
     }
 }
 
@@ -62,14 +45,14 @@ public sealed class SpendDiaRewardService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var rows = RelicRows.Summons(context).SpendRows;
-        var row = RelicRows.Int(context.Request.Input1);
-        if (row > rows.Length) return RelicRows.NotEnough;
+        var rows = context.Shop.Summons.SpendRows;
+        var row = TextRules.Int(context.Request.Input1);
+        if (row > rows.Length) return Reasons.NotEnough;
         var next = AccountData.Long(context, "spenddia_reward") + 1;
         if (row < next) return "fail already complete";
         if (row > next) return "fail pre first";
         var (threshold, currency, amount) = rows[row - 1];
-        if (AccountData.Long(context, "spenddia") < threshold) return RelicRows.NotEnough;
+        if (AccountData.Long(context, "spenddia") < threshold) return Reasons.NotEnough;
         Wallet.Grant(context, currency, amount);
         context.Exec("UPDATE profiles SET spenddia_reward = $r WHERE account_id = $id", ("$r", row), ("$id", context.Request.Id));
         return "1";
@@ -84,10 +67,10 @@ public sealed class ChunjangGachaLvService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var settings = RelicRows.Summons(context);
+        var settings = context.Shop.Summons;
         if (AccountData.Long(context, "gacha_lv") - AccountData.Long(context, "gacha_lv_chunjang") < settings.BlockSummons)
-            return RelicRows.NotEnough;
-        if (AccountData.TotalJobLevel(context) < settings.BlockLevel) return RelicRows.Locked;
+            return Reasons.NotEnough;
+        if (AccountData.TotalJobLevel(context) < settings.BlockLevel) return RelicStore.Locked;
         Wallet.Grant(context, Wallet.Vip, settings.BlockVip);
         context.Exec("UPDATE profiles SET gacha_lv_chunjang = gacha_lv_chunjang + $n WHERE account_id = $id",
             ("$n", settings.BlockSummons), ("$id", context.Request.Id));

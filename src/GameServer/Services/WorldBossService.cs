@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -30,9 +31,9 @@ public sealed class WorldBossService : AccountDataService
     {
         var map = int.Parse(context.Request.Input1!, CultureInfo.InvariantCulture);
         var design = context.Design;
-        if (design is null || !design.Rows<Sheets.field>().Any(f => f.map_id == map)) return Failures.BadInput;
+        if (design is null || !design.Rows<field>().Any(f => f.map_id == map)) return Failures.BadInput;
         if (map > AccountData.Long(context, "clear_map")) return Beyond;
-        var gear = design.Rows<Sheets.horseitem>();
+        var gear = design.Rows<horseitem>();
         if (gear.Count == 0 || context.Random is not { } random) return Failures.ServerError;
 
         var settings = context.Shop;
@@ -50,46 +51,11 @@ public sealed class WorldBossService : AccountDataService
         for (var i = 0; i < Rewards; i++)
         {
             var row = gear[random.Range(0, gear.Count)];
-            RelicRows.GrantItem(context, true, row.gubun, row.gubun_id);
+            ItemStore.GrantItem(context, true, row.gubun, row.gubun_id);
             answer.Append(row.gubun.ToString(CultureInfo.InvariantCulture)).Append('|').Append(row.gubun_id.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         Wallet.Grant(context, Wallet.WorldBossPieces, settings.WorldbossPieces);
         answer.Append(PieceKind.ToString(CultureInfo.InvariantCulture)).Append('|').Append(settings.WorldbossPieces.ToString(CultureInfo.InvariantCulture));
         return answer.ToString();
     }
-
-#pragma warning disable IDE1006, CS8981 // the sheets' own names: a type is named as its sheet is, its fields as the columns
-    /// The design sheets this service reads, column for column.
-    public static class Sheets
-    {
-        public sealed class field
-        {
-            public int key;
-            public int map_id;
-            public int nanido_id;
-            public int bgm_id;
-            public string map_title = "";
-            public string map_content = "";
-            public int map_frame;
-            public int herb_yn;
-            public int food_yn;
-            public int ore_yn;
-            public int bomul_yn;
-            public int monster_id;
-            public int boss1_id;
-            public int boss2_id;
-            public int boss3_id;
-        }
-
-        public sealed class horseitem
-        {
-            public int id;
-            public int gubun;
-            public int gubun_id;
-            public string name = "";
-            public string stat_gubun = "";
-            public string stat_amount = "";
-        }
-    }
-#pragma warning restore IDE1006, CS8981
 }

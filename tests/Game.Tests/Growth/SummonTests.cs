@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 using Maeul.Game.Tests.Overlay;
 using Maeul.Game.Tests.Server;
@@ -66,7 +67,7 @@ public sealed class SummonTests : IAsyncLifetime
     [InlineData(37, 0, 3, 38)]
     [InlineData(200, 0, 5, 40)]
     public void Each_count_row_gives_the_reward_of_its_place_in_the_cycle(int row, int relic, int kind, int id)
-        => Assert.Equal((relic, kind, id), PanelRelic.ChunjangReward(row));
+        => Assert.Equal((relic, kind, id), ChunjangTrack.Reward(row));
 
     [Theory]
     [InlineData(1, "Panel_inapp", "1,000")]

@@ -95,6 +95,8 @@ public sealed class AchievementTests : ProgressFixture
     [Theory]
     [InlineData(2, 1, 0, 21)]      // an item of kind 0, id 21
     [InlineData(7, 2, 0, 0)]       // the rune pieces
+    [InlineData(15, 0, 1, 2000)]    // the first diamond icon up to day 16, the second from day 17
+    [InlineData(17, 0, 2, 2000)]
     [InlineData(19, 0, 2, 3000)]
     public void The_attendance_table_names_what_each_day_shows(int before, int shown, int a, int b)
         => Assert.Equal((shown, a, b), UI.AttendanceReward(before));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -10,10 +11,7 @@ public partial class UI
     public const int ChangeParentLevel = 100;
     public const string FinalJobText = "최종 직업";
     public const string CanChangeText = "직업으로 전직 가능";
-    public const int SkillMaxLevel = 20;
-
-    /// Job levels that open skills 1 to 5.
-    public static readonly int[] SkillUnlockLevels = [1, 5, 10, 20, 50];
+    public const int SkillMaxLevel = GrowthRules.SkillMaxLevel;
 
     // Next jobs by job; the parent of a job is the one that lists it.
     private static readonly int[][] NextJobs =
@@ -97,7 +95,7 @@ public partial class UI
             var skillRow = RPG.skill.skillList.FirstOrDefault(r => r.job_id == num && r.skill_id == i + 1);
             setSkillIcon(slot, frame, skillRow is null ? null : Entry(icons?.jobs_skill, skillRow.key - 1));
             SetText(slot.Find("txt_skill_lv"), Num(hero?.skill_lv[i] ?? 0) + "/" + Num(SkillMaxLevel));
-            SetAlpha(skill.GameObject, lv < SkillUnlockLevels[i] ? Dimmed : 1);
+            SetAlpha(skill.GameObject, lv < GrowthRules.SkillUnlockLevels[i] ? Dimmed : 1);
         }
 
         if (getCanChangeJob_prev_check(job_next))

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -84,7 +85,7 @@ public partial class UI
         => (KingSkillRow(num)?.skill_lv_init ?? 0) * Math.Pow(KingSkillNeedGrowth, KingSkillLevel(num) ?? 0);
 
     /// The diamond price shown on the button; the server charges it.
-    public int need_kingskill_lvup_dia(int num) => 10 * (KingSkillLevel(num) ?? 0) + 10;
+    public int need_kingskill_lvup_dia(int num) => (int)GrowthRules.KingSkillPrice(KingSkillLevel(num) ?? 0);
 
     public void up_kingskill_lvup()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -36,7 +37,7 @@ public partial class UI
     /// Points left to a job: its level minus its five skill levels.
     public static int skill_points(Hero h) => h.lv - h.skill_lv.Sum();
 
-    private static int SkillUnlock(int num) => num is >= 1 and <= 5 ? SkillUnlockLevels[num - 1] : int.MaxValue;
+    private static int SkillUnlock(int num) => num is >= 1 and <= 5 ? GrowthRules.SkillUnlockLevels[num - 1] : int.MaxValue;
 
     private static int Level(Hero h, int num) => num is >= 1 and <= 5 ? h.skill_lv[num - 1] : 0;
     private static int Stars(Hero h, int num) => num is >= 1 and <= 5 ? h.skill_star[num - 1] : 0;

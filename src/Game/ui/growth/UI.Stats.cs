@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -19,13 +20,7 @@ public partial class UI
     private Transform? StatsPage => InfoPanel?.Find("1");
 
     /// The base stat a secondary stat may not pass; -1 for the base stats.
-    public static int stat_limit_of(int stat) => stat switch
-    {
-        3 or 4 => 0,
-        5 or 6 => 1,
-        7 or 8 => 2,
-        _ => -1,
-    };
+    public static int stat_limit_of(int stat) => GrowthRules.StatLimitOf(stat);
 
     private int StatLevel(int stat) => (DB.Instance?.main_abil[stat] ?? 0) + _statInFlight[stat];
 

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -164,7 +165,7 @@ public partial class UI
     private static void show_chunjang_reward(int num)
     {
         if (num is < 1 or > PanelRelic.CountRows) return;
-        var (relic, kind, id) = PanelRelic.ChunjangReward(num);
+        var (relic, kind, id) = ChunjangTrack.Reward(num);
         if (relic > 0) StaticCanvas.open_panel_relic(Num(relic));
         else StaticCanvas.open_panel_item(Num(kind), Num(id));
     }

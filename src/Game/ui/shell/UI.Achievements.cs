@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -12,7 +13,7 @@ public partial class UI
     public const string AchieveDoneText = "(완료)";
     public const string NeedPassText = "킹패스로 받으실 수 있습니다.";
     public const string ClaimedText = "이미 받은 보상입니다.";
-    public const int AttendanceDays = 28;
+    public const int AttendanceDays = ProgressRules.AttendanceDays;
 
     private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -127,26 +128,16 @@ public partial class UI
     }
 
     /// By the days claimed before: (0, amount panel kind, amount), (1, item kind, item id) or (2) the rune pieces;
-    /// (3) for nothing.
-    public static (int Shown, int A, int B) AttendanceReward(int before) => before switch
+    /// (3) for nothing. Diamonds from the seventeenth day on show the second diamond icon.
+    public static (int Shown, int A, int B) AttendanceReward(int before)
     {
-        0 or 1 or 3 => (0, 1, 1000),
-        2 => (1, 0, 21),
-        4 => (1, 1, 21),
-        6 => (1, 2, 21),
-        7 or 21 => (2, 0, 0),
-        9 => (1, 2, 28),
-        11 => (1, 1, 28),
-        13 => (1, 0, 28),
-        16 => (1, 1, 35),
-        17 => (0, 2, 2000),
-        18 => (1, 2, 35),
-        19 or 22 or 24 or 26 => (0, 2, 3000),
-        20 => (1, 0, 35),
-        23 => (1, 2, 37),
-        25 => (1, 1, 37),
-        27 => (1, 0, 37),
-        5 or 8 or 10 or 12 or 14 or 15 => (0, 1, 2000),
-        _ => (3, 0, 0),
-    };
+        if (before is < 0 or >= AttendanceDays) return (3, 0, 0);
+        var reward = ProgressRules.Attendance(before);
+        return reward.Kind switch
+        {
+            ProgressRules.AttendanceKind.Diamonds => (0, before < 16 ? 1 : 2, reward.Amount),
+            ProgressRules.AttendanceKind.Item => (1, reward.Gubun, reward.Id),
+            _ => (2, 0, 0),
+        };
+    }
 }

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -110,13 +111,7 @@ public partial class UI
     public const int AchieveDone = 99999999;
 
     /// Season-pass needs: row = pass tab, column = stage - 1.
-    public readonly int[,] cnt_pass =
-    {
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-        { 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000 },
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-    };
+    public readonly int[,] cnt_pass = BuildPassCounts();
 
     /// Prestige for kingdom attendance rewards 1..8; not ascending on purpose.
     public readonly int[] presArr = [0, 2, 5, 10, 15, 20, 40, 18, 30];
@@ -133,15 +128,19 @@ public partial class UI
 
     private static int[,] BuildAchieveCounts()
     {
-        int[] tenfold = [5, 10, 50, 100, 500, 1000, 5000, 10000, 50000];
-        int[] twice = [2, 4, 8, 16, 32, 64, 128, 256, 512];
-        int[] fourfold = [4, 8, 16, 32, 64, 128, 256, 512, 1024];
-        int[] doubling = [1, 2, 4, 8, 16, 32, 64, 128, 256];
-        var rows = new[] { tenfold, twice, doubling, twice, fourfold, doubling, doubling, doubling, doubling };
         var table = new int[18, 11];
         for (var r = 0; r < 18; r++)
         for (var c = 0; c < 11; c++)
-            table[r, c] = c < 9 ? rows[r % 9][c] : AchieveDone;
+            table[r, c] = c < ProgressRules.AchieveSteps ? ProgressRules.AchieveNeed(r % ProgressRules.Achievements + 1, c + 1) : AchieveDone;
+        return table;
+    }
+
+    private static int[,] BuildPassCounts()
+    {
+        var table = new int[ProgressRules.PassTabs, ProgressRules.PassStages];
+        for (var t = 0; t < ProgressRules.PassTabs; t++)
+        for (var s = 0; s < ProgressRules.PassStages; s++)
+            table[t, s] = ProgressRules.PassNeed(t, s + 1);
         return table;
     }
 

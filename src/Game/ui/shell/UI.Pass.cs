@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Maeul.Design;
 using Maeul.Engine;
 
 namespace Maeul.Game;
@@ -8,8 +9,8 @@ namespace Maeul.Game;
 /// "achievelist" answer; the server grants and keeps the stages.
 public partial class UI
 {
-    public const int PassTabs = 4;
-    public const int PassStages = 10;
+    public const int PassTabs = ProgressRules.PassTabs;
+    public const int PassStages = ProgressRules.PassStages;
     public const string PassHeldText = "패스 보유!";
     public const string ReceivedText = "수령";
     public const string EventNoticeText = "이벤트 공지에서 달성조건을 확인해주세요";

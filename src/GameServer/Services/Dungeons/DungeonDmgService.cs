@@ -20,10 +20,10 @@ public sealed class DungeonDmgService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         if (DungeonStarts.End(context, "kingTest") is { } unstarted) return unstarted;
-        if (!DungeonGrants.SpendKey(context, 2)) return DungeonGrants.NotEnough;
+        if (!DungeonGrants.SpendKey(context, 2)) return Reasons.NotEnough;
         var request = context.Request;
-        var group = ItemRows.Int(request.Input2);
-        var index = ItemRows.Int(request.Input3);
+        var group = TextRules.Int(request.Input2);
+        var index = TextRules.Int(request.Input3);
         // Larger unit first, then the leading group: the rank orders the scores without reading the text.
         var rank = (long)index * 10000 + group;
         context.Exec("UPDATE profiles SET boss_dmg = $text, boss_rank = $rank WHERE account_id = $id AND boss_rank < $rank",

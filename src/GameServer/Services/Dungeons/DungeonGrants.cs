@@ -6,7 +6,6 @@ namespace Maeul.GameServer.Services.Dungeons;
 /// What the dungeon results spend and grant. Column names come from this file only.
 public static class DungeonGrants
 {
-    public const string NotEnough = "fail not enough";
     public const string AlreadyComplete = "fail already complete";
 
     private static readonly string[] Keys = ["key1", "key2", "key3", "key4", "key5"];
@@ -29,9 +28,9 @@ public static class DungeonGrants
     /// Spare copies of an equipment entry; an entry not owned becomes owned with copies - 1 spare.
     public static void GrantItem(ServiceContext context, int gubun, int id, long copies)
     {
-        var entry = ItemRows.Read(context, gubun, id);
+        var entry = ItemStore.Read(context, gubun, id);
         entry.Cnt = Math.Max(entry.Cnt, -1) + copies;
-        ItemRows.Write(context, entry);
+        ItemStore.Write(context, entry);
     }
 
     /// The raid and kingdom-dungeon item: a kind 0 to 9 or 11 (never shields) and an id that grows with the difficulty.
@@ -40,8 +39,8 @@ public static class DungeonGrants
         var random = context.Random ?? throw new InvalidOperationException("The server has no random source.");
         var settings = context.Shop.Dungeons;
         var kind = random.Range(0, 11);
-        if (kind == ItemRows.Shields) kind = 11;
-        var top = Math.Min(Math.Min(settings.RaidIdBase + difficulty, settings.RaidIdCap), ItemRows.IdsOf(kind));
+        if (kind == ItemStore.Shields) kind = 11;
+        var top = Math.Min(Math.Min(settings.RaidIdBase + difficulty, settings.RaidIdCap), ItemStore.IdsOf(kind));
         return (kind, random.Range(1, top + 1));
     }
 

@@ -20,7 +20,7 @@ public abstract class DungeonGuildService : AccountDataService
         var id = context.Request.Id;
         var (member, refusal) = Kingdom.KingdomStore.Approved(context);
         if (member is null) return refusal!;
-        var difficulty = ItemRows.Int(context.Request.Input2);
+        var difficulty = TextRules.Int(context.Request.Input2);
         if (difficulty > Math.Max(1, 2 * Kingdom.KingdomStore.Level(context, member.Guild, MineBuilding))) return Failures.BadInput;
         if (DungeonStarts.End(context, "guild_dungeon") is { } unstarted) return unstarted;
         if (context.Exec($"UPDATE profiles SET {CountColumn} = {CountColumn} + 1 WHERE account_id = $id AND {CountColumn} < $limit",

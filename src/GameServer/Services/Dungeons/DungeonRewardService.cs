@@ -20,8 +20,8 @@ public sealed class DungeonRewardService : AccountDataService
     {
         if (context.Request.Input3 == "1") return PracticeRun;
         if (DungeonStarts.End(context, "dungeon") is { } unstarted) return unstarted;
-        if (!DungeonGrants.SpendKey(context, 1)) return DungeonGrants.NotEnough;
-        var (gubun, id) = DungeonGrants.DrawItem(context, ItemRows.Int(context.Request.Input2));
+        if (!DungeonGrants.SpendKey(context, 1)) return Reasons.NotEnough;
+        var (gubun, id) = DungeonGrants.DrawItem(context, TextRules.Int(context.Request.Input2));
         DungeonGrants.GrantItem(context, gubun, id, 1);
         return DungeonGrants.Text(gubun) + "|" + DungeonGrants.Text(id);
     }

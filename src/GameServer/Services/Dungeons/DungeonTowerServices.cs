@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -22,7 +23,7 @@ public abstract class DungeonTowerService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var cleared = ItemRows.Int(context.Request.Input1);
+        var cleared = TextRules.Int(context.Request.Input1);
         var stored = AccountData.Long(context, Column);
         if (cleared < stored || stored >= TopFloor) return DungeonGrants.AlreadyComplete;
         if (cleared != stored) return Failures.BadInput;
@@ -43,7 +44,7 @@ public abstract class DungeonTowerService : AccountDataService
     {
         switch (code)
         {
-            case >= 0 and < ItemRows.Kinds: DungeonGrants.GrantItem(context, code, value, 1); break;
+            case >= 0 and < ItemStore.Kinds: DungeonGrants.GrantItem(context, code, value, 1); break;
             case 20: DungeonGrants.GrantRelic(context, value); break;
             case 30: Wallet.Grant(context, Wallet.Diamonds, value); break;
             case 40: Wallet.Grant(context, Wallet.Vip, value); break;

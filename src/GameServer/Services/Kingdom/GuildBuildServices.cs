@@ -63,7 +63,7 @@ public sealed class GuildBuildService : AccountDataService
         var level = KingdomStore.Level(context, member.Guild, building);
         if (level >= MaxLevel) return MaxReached;
         var price = Price(KingdomStore.Settings(context), building, level);
-        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return KingdomStore.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, price)) return Reasons.NotEnough;
 
         var column = KingdomStore.LevelColumns[building - 1];
         context.Exec($"UPDATE guilds SET {column} = {column} + 1, exp = exp + $p, moddate = $now WHERE idx = $g",

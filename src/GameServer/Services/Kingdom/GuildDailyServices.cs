@@ -20,7 +20,7 @@ public sealed class FoodGetService : AccountDataService
     {
         var (member, refusal) = KingdomStore.Approved(context);
         if (member is null) return refusal!;
-        var good = RelicRows.Int(context.Request.Input2);
+        var good = TextRules.Int(context.Request.Input2);
         if (KingdomStore.Level(context, member.Guild, 4) < good) return KingdomStore.NoRight;
         var settings = KingdomStore.Settings(context);
         var held = AccountData.Counters(context, CounterLists.Food, good)[good - 1];

@@ -17,7 +17,6 @@ public static class KingdomStore
     public const string Master = "fail guild master";
     public const string NoMember = "fail no member no exception";
     public const string GradeLimit = "fail grade limit no exception";
-    public const string NotEnough = "fail not enough";
     public const string Done = "fail already complete";
     public const string FullMatter = "fail already full matter";
 

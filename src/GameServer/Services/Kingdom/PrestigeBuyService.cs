@@ -18,11 +18,11 @@ public sealed class PrestigeBuyService : AccountDataService
     {
         var (member, refusal) = KingdomStore.Approved(context);
         if (member is null) return refusal!;
-        var row = RelicRows.Int(context.Request.Input1);
+        var row = TextRules.Int(context.Request.Input1);
         var settings = KingdomStore.Settings(context);
         if (context.Exec("UPDATE profiles SET prestige = prestige - $n WHERE account_id = $id AND prestige >= $n",
                 ("$n", settings.PrestigePrices[row]), ("$id", context.Request.Id)) != 1)
-            return KingdomStore.NotEnough;
+            return Reasons.NotEnough;
 
         var answer = KingdomStore.Text(row);
         switch (row)

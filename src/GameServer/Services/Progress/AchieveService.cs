@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -17,21 +18,21 @@ public sealed class AchieveService : AccountDataService
     public override string Service => "achieve";
 
     public override string? Validate(ServiceRequest request)
-        => TextRules.TryInt(request.Input1, 1, ProgressTables.Achievements, out _) && TextRules.TryInt(request.Input2, 1, 99, out _)
+        => TextRules.TryInt(request.Input1, 1, ProgressRules.Achievements, out _) && TextRules.TryInt(request.Input2, 1, 99, out _)
            && TextRules.TryInt(request.Input3, 0, int.MaxValue, out _) && TextRules.IsOneOf(request.Input4, Lines)
             ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
         var r = context.Request;
-        var achievement = ItemRows.Int(r.Input1);
-        var step = ItemRows.Int(r.Input2);
-        var counter = ItemRows.Int(r.Input3);
+        var achievement = TextRules.Int(r.Input1);
+        var step = TextRules.Int(r.Input2);
+        var counter = TextRules.Int(r.Input3);
         var pass = r.Input4 == "v";
         var idx = pass ? achievement + 19 : achievement - 1;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, step) is { } refusal) return refusal;
-        if (step > ProgressTables.AchieveSteps) return ProgressStore.AlreadyComplete;
-        if (counter < ProgressTables.AchieveNeed(achievement, step)) return ProgressStore.NotEnough;
+        if (step > ProgressRules.AchieveSteps) return ProgressStore.AlreadyComplete;
+        if (counter < ProgressRules.AchieveNeed(achievement, step)) return Reasons.NotEnough;
         if (pass && !ProgressStore.HasPack(context, "pack3")) return ProgressStore.NoPack;
         var last = context.Scalar("SELECT value FROM counter_texts WHERE account_id = $id AND list = $list AND idx = $idx",
             ("$id", r.Id), ("$list", CounterLists.AchieveTime), ("$idx", idx)) as string;

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -16,25 +17,25 @@ public sealed class ChulcheckService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var day = ItemRows.Int(context.Request.Input1);
+        var day = TextRules.Int(context.Request.Input1);
         // The day is kept as "yyyy-MM-dd", the text the client's badge compares with its own date.
-        if (day > ProgressTables.AttendanceDays
+        if (day > ProgressRules.AttendanceDays
             || context.Exec("UPDATE profiles SET chulcheck = chulcheck + 1, chulcheck_date = $today " +
                             "WHERE account_id = $id AND chulcheck = $before AND chulcheck_date <> $today",
                 ("$today", ProgressStore.Today(context)), ("$before", day - 1), ("$id", context.Request.Id)) != 1)
             return NotYet;
-        var reward = ProgressTables.Attendance(day - 1);
+        var reward = ProgressRules.Attendance(day - 1);
         var diamonds = 0L;
         switch (reward.Kind)
         {
-            case ProgressTables.AttendanceKind.Diamonds:
+            case ProgressRules.AttendanceKind.Diamonds:
                 diamonds = reward.Amount;
                 Wallet.Grant(context, Wallet.Diamonds, diamonds);
                 break;
-            case ProgressTables.AttendanceKind.Item:
+            case ProgressRules.AttendanceKind.Item:
                 ProgressStore.GrantItem(context, reward.Gubun, reward.Id);
                 break;
-            case ProgressTables.AttendanceKind.RunePieces:
+            case ProgressRules.AttendanceKind.RunePieces:
                 ProgressStore.Add(context, "rune_piece", context.Shop.AttendanceRunePieces);
                 break;
         }

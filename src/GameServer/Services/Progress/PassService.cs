@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -14,19 +15,19 @@ public sealed class PassService : AccountDataService
     public override string Service => "pass";
 
     public override string? Validate(ServiceRequest request)
-        => OnlyInputs(request, 1, 2, 4) && TextRules.TryInt(request.Input1, 0, ProgressTables.PassTabs - 1, out _)
-           && TextRules.TryInt(request.Input2, 1, ProgressTables.PassStages, out _) && TextRules.IsOneOf(request.Input4, Lines)
+        => OnlyInputs(request, 1, 2, 4) && TextRules.TryInt(request.Input1, 0, ProgressRules.PassTabs - 1, out _)
+           && TextRules.TryInt(request.Input2, 1, ProgressRules.PassStages, out _) && TextRules.IsOneOf(request.Input4, Lines)
             ? null : Failures.BadInput;
 
     protected override string Answer(ServiceContext context)
     {
         var r = context.Request;
-        var tab = ItemRows.Int(r.Input1);
-        var stage = ItemRows.Int(r.Input2);
+        var tab = TextRules.Int(r.Input1);
+        var stage = TextRules.Int(r.Input2);
         var pass = r.Input4 == "v";
         var idx = (pass ? 30 : 10) + tab;
         if (ProgressStore.NextStep(context, CounterLists.Achieve, idx, stage) is { } refusal) return refusal;
-        if (Value(context, tab) < ProgressTables.PassNeed(tab, stage)) return ProgressStore.NotEnough;
+        if (Value(context, tab) < ProgressRules.PassNeed(tab, stage)) return Reasons.NotEnough;
         if (pass && !ProgressStore.HasPack(context, ProgressTables.PassPacks[tab])) return ProgressStore.NoPack;
         ProgressStore.Claim(context, CounterLists.Achieve, idx, stage);
         var diamonds = !pass ? context.Shop.PassFreeDiamonds : tab == 3 ? context.Common.EventSeasonAmount : context.Shop.PassHolderDiamonds;

@@ -8,7 +8,6 @@ public static class ProgressStore
 {
     public const string AlreadyComplete = "fail already complete";
     public const string PreFirst = "fail pre first";
-    public const string NotEnough = "fail not enough";
     public const string NoPack = "fail no pack";
 
     public static string Today(ServiceContext context) => context.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -34,9 +33,9 @@ public static class ProgressStore
     /// One more copy of an item: an entry not owned becomes owned with no spare copy.
     public static void GrantItem(ServiceContext context, int gubun, int id)
     {
-        var entry = ItemRows.Read(context, gubun, id);
+        var entry = ItemStore.Read(context, gubun, id);
         entry.Cnt = Math.Max(entry.Cnt, -1) + 1;
-        ItemRows.Write(context, entry);
+        ItemStore.Write(context, entry);
     }
 
     public static void Add(ServiceContext context, string column, long amount)

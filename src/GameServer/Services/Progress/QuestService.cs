@@ -14,7 +14,7 @@ public sealed class QuestService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var num = ItemRows.Int(context.Request.Input1);
+        var num = TextRules.Int(context.Request.Input1);
         if (num >= 3 && !ProgressStore.HasPack(context, "pack3")) return ProgressStore.NoPack;
         var column = num switch { 1 => "quest1", 2 => "quest2", 3 => "quest3", _ => "quest4" };
         var today = ProgressStore.Today(context);

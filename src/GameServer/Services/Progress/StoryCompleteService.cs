@@ -1,4 +1,5 @@
 using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 using Maeul.GameServer.Protocol;
 
@@ -22,12 +23,12 @@ public sealed class StoryCompleteService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var tab = ItemRows.Int(context.Request.Input1) - 1;
-        var row = ItemRows.Int(context.Request.Input2);
+        var tab = TextRules.Int(context.Request.Input1) - 1;
+        var row = TextRules.Int(context.Request.Input2);
         var done = (int)AccountData.Counters(context, CounterLists.Story, StoryListService.Tabs)[tab];
         if (row < done) return ProgressStore.AlreadyComplete;
         if (row > done) return ProgressStore.PreFirst;
-        if (AccountData.TotalJobLevel(context) < LevelGates[tab] || !GoalReached(context, tab, done)) return ProgressStore.NotEnough;
+        if (AccountData.TotalJobLevel(context) < LevelGates[tab] || !GoalReached(context, tab, done)) return Reasons.NotEnough;
         var design = context.Design?.Rows<story>().FirstOrDefault(r => r.gubun == tab && r.gubun_id == row)
                      ?? throw new InvalidOperationException($"The story sheet has no request {row} of tab {tab}.");
         Grant(context, tab, row, design);

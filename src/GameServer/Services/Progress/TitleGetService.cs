@@ -15,7 +15,7 @@ public sealed class TitleGetService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var key = ItemRows.Int(context.Request.Input1);
+        var key = TextRules.Int(context.Request.Input1);
         if (AccountData.Counters(context, CounterLists.Title, AccountData.CounterLength)[key - 1] > 0) return "fail already have";
         Wallet.SetCounter(context, CounterLists.Title, key - 1, 1);
         return "1";

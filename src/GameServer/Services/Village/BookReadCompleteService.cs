@@ -16,7 +16,7 @@ public sealed class BookReadCompleteService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var shelf = ItemRows.Int(context.Request.Input1) - 1;
+        var shelf = TextRules.Int(context.Request.Input1) - 1;
         if (shelf >= ActivitySlots.Open(context)) return ActivitySlots.NoPack;
         var kind = AccountData.Counters(context, CounterLists.Bookshelf, ActivitySlots.Slots)[shelf];
         var minutes = context.Shop.BookMinutes;

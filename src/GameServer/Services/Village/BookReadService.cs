@@ -15,12 +15,12 @@ public sealed class BookReadService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var kind = ItemRows.Int(context.Request.Input1);
+        var kind = TextRules.Int(context.Request.Input1);
         var shelves = AccountData.Counters(context, CounterLists.Bookshelf, ActivitySlots.Slots);
-        if (AccountData.Counters(context, CounterLists.Book, BookListService.BookKinds)[kind - 1] < 1) return VillageRules.NotEnough;
+        if (AccountData.Counters(context, CounterLists.Book, BookListService.BookKinds)[kind - 1] < 1) return Reasons.NotEnough;
         var shelf = Array.IndexOf(shelves, 0L, 0, ActivitySlots.Open(context));
         if (shelf < 0) return VillageRules.Full;
-        if (!ActivitySlots.TakeOne(context, CounterLists.Book, kind - 1)) return VillageRules.NotEnough;
+        if (!ActivitySlots.TakeOne(context, CounterLists.Book, kind - 1)) return Reasons.NotEnough;
         Wallet.SetCounter(context, CounterLists.Bookshelf, shelf, kind);
         ActivitySlots.SetText(context, CounterLists.BookshelfTime, shelf, context.Stamp);
         return "1";

@@ -1,4 +1,5 @@
 using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services.Village;
 
@@ -27,7 +28,7 @@ public sealed class BuffNpcService : AccountDataService
         var today = VillageRules.Today(context);
         var bought = TodaysCount(context, VillageRules.Day(context, DayColumn), AccountData.Long(context, "buff_cnt"));
         if (bought >= shop.MatchesPerDay) return VillageRules.Full;
-        if (!Wallet.Spend(context, Wallet.Diamonds, bought * shop.MatchPriceStep)) return VillageRules.NotEnough;
+        if (!Wallet.Spend(context, Wallet.Diamonds, bought * shop.MatchPriceStep)) return Reasons.NotEnough;
         context.Exec($"UPDATE profiles SET buff_cnt = $n, {DayColumn} = $day WHERE account_id = $id",
             ("$n", bought + 1), ("$day", today), ("$id", id));
         return "1";

@@ -18,7 +18,7 @@ public sealed class HerbGetService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var shop = context.Shop;
-        var plot = ItemRows.Int(context.Request.Input2) - 1;
+        var plot = TextRules.Int(context.Request.Input2) - 1;
         if (plot >= ActivitySlots.Open(context)) return ActivitySlots.NoPack;
         var count = AccountData.Counters(context, CounterLists.Herb, ActivitySlots.Slots)[plot];
         if (count < 1) return VillageRules.AlreadyComplete;

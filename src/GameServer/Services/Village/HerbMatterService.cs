@@ -16,13 +16,13 @@ public sealed class HerbMatterService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         var shop = context.Shop;
-        var material = ItemRows.Int(context.Request.Input1);
-        var plot = ItemRows.Int(context.Request.Input2) - 1;
+        var material = TextRules.Int(context.Request.Input1);
+        var plot = TextRules.Int(context.Request.Input2) - 1;
         if (!shop.HerbMaterials.TryGetValue(material, out var herbs)) return Failures.BadInput;
         if (plot >= ActivitySlots.Open(context)) return ActivitySlots.NoPack;
         var count = AccountData.Counters(context, CounterLists.Herb, ActivitySlots.Slots)[plot];
         if (count >= shop.HerbsPerPlot) return VillageRules.Full;
-        if (!ActivitySlots.TakeOne(context, CounterLists.Food, material - 1)) return VillageRules.NotEnough;
+        if (!ActivitySlots.TakeOne(context, CounterLists.Food, material - 1)) return Reasons.NotEnough;
         var added = Math.Min(herbs, shop.HerbsPerPlot - count);
         Wallet.SetCounter(context, CounterLists.Herb, plot, count + added);
         ActivitySlots.SetText(context, CounterLists.HerbTime, plot, context.Stamp);

@@ -19,15 +19,15 @@ public sealed class HouseGetService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        var piece = ItemRows.Int(context.Request.Input1);
+        var piece = TextRules.Int(context.Request.Input1);
         var owned = AccountData.Counters(context, CounterLists.House, AccountData.CounterLength);
         if (owned[piece - 1] != 0) return AlreadyHave;
         if (piece <= RewardPieces)
         {
             if (Array.IndexOf(owned, 0L, 0, RewardPieces) != piece - 1) return PreFirst;
-            if (AccountData.TotalJobLevel(context) < context.Shop.FurnitureLevels[piece - 1]) return VillageRules.NotEnough;
+            if (AccountData.TotalJobLevel(context) < context.Shop.FurnitureLevels[piece - 1]) return Reasons.NotEnough;
         }
-        else if (!Wallet.Spend(context, Wallet.Diamonds, context.Shop.FurniturePrice)) return VillageRules.NotEnough;
+        else if (!Wallet.Spend(context, Wallet.Diamonds, context.Shop.FurniturePrice)) return Reasons.NotEnough;
         Wallet.SetCounter(context, CounterLists.House, piece - 1, 1);
         return "1";
     }

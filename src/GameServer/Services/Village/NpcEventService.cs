@@ -1,4 +1,5 @@
 using Maeul.GameServer.Accounts;
+using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services.Village;
 
@@ -27,7 +28,7 @@ public sealed class NpcEventService : AccountDataService
         // The last copy leaves the item not owned (-1); spare copies count down first.
         var taken = context.Exec("UPDATE items SET cnt = cnt - 1 WHERE account_id = $id AND horse = 0 AND gubun = $g AND gubun_id = $i AND cnt >= 0",
             ("$id", id), ("$g", g), ("$i", item));
-        if (taken != 1) return VillageRules.NotEnough;
+        if (taken != 1) return Reasons.NotEnough;
         context.Exec($"UPDATE profiles SET {column} = $s WHERE account_id = $id", ("$s", stage + 1), ("$id", id));
         var amount = context.Shop.EventDiamonds[stage];
         Wallet.Grant(context, Wallet.Diamonds, amount);

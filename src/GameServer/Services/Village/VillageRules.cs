@@ -7,7 +7,6 @@ namespace Maeul.GameServer.Services.Village;
 public static class VillageRules
 {
     public const string AlreadyComplete = "fail already complete";
-    public const string NotEnough = "fail not enough";
     public const string Full = "fail already full matter";
 
     public static string Today(ServiceContext context) => context.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using Maeul.Design;
 using Maeul.Engine;
 using Maeul.Game.Tables;
 using Maeul.Sheets;
@@ -256,10 +257,20 @@ public sealed class SheetLoaderTests : IDisposable
     }
 }
 
-/// The game server checks its start against the sheet list it shares with the game.
+/// The game server checks its start against the sheets and rows it shares with the game.
 public class SharedSheetListTests
 {
     [Fact]
     public void The_server_requires_the_sheets_the_game_loads()
         => Assert.Equal(TableAssets.GameSheets.Select(t => t.Name), DesignSheets.Game);
+
+    // A column added to the game's table alone would shift what the server reads from the same sheet.
+    [Fact]
+    public void The_game_tables_take_their_columns_from_the_design_rows_and_add_none()
+    {
+        Assert.Equal(DesignSheets.GameRows, TableAssets.GameSheets.Select(t => t.BaseType));
+        Assert.All(TableAssets.GameSheets.Append(typeof(RPG.rune)), t => Assert.Empty(
+            t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                        | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly)));
+    }
 }

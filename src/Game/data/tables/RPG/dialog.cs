@@ -3,16 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "dialog" of the "RPG" asset: dialogue lines; the rows of one (gubun, gubun_id) are shown in sheet order. Fields are the columns, in column order.
-public sealed class dialog
+/// The game's table of the "dialog" sheet: its columns are the design row's; the rows of the running game.
+public sealed class dialog : Maeul.Design.RPG.dialog
 {
-    public int key;
-    public int gubun;
-    public int gubun_id;
-    public int order_idx;
-    public int icon_idx;
-    public string dialog_txt = "";
-
     public static List<dialog> dialogList => Sheet<dialog>.Rows;
     public static bool isLoaded => Sheet<dialog>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<dialog>.Load(forceReload);

@@ -3,16 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "horseitem" of the "RPG" asset: horse equipment, found by (gubun, gubun_id). Fields are the columns, in column order.
-public sealed class horseitem
+/// The game's table of the "horseitem" sheet: its columns are the design row's; the rows of the running game.
+public sealed class horseitem : Maeul.Design.RPG.horseitem
 {
-    public int id;
-    public int gubun;
-    public int gubun_id;
-    public string name = "";
-    public string stat_gubun = "";
-    public string stat_amount = "";
-
     public static List<horseitem> horseitemList => Sheet<horseitem>.Rows;
     public static bool isLoaded => Sheet<horseitem>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<horseitem>.Load(forceReload);

@@ -3,15 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "housing" of the "RPG" asset: furniture; the piece with id n is entry n - 1. Fields are the columns, in column order.
-public sealed class housing
+/// The game's table of the "housing" sheet: its columns are the design row's; the rows of the running game.
+public sealed class housing : Maeul.Design.RPG.housing
 {
-    public int id;
-    public string addresableid = "";
-    public int type;
-    public string name = "";
-    public string des = "";
-
     public static List<housing> housingList => Sheet<housing>.Rows;
     public static bool isLoaded => Sheet<housing>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<housing>.Load(forceReload);

@@ -3,16 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "item" of the "RPG" asset: equipment, found by (gubun, gubun_id) or by id. Fields are the columns, in column order.
-public sealed class item
+/// The game's table of the "item" sheet: its columns are the design row's; the rows of the running game.
+public sealed class item : Maeul.Design.RPG.item
 {
-    public int id;
-    public int gubun;
-    public int gubun_id;
-    public string name = "";
-    public string stat_gubun = "";
-    public string stat_amount = "";
-
     public static List<item> itemList => Sheet<item>.Rows;
     public static bool isLoaded => Sheet<item>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<item>.Load(forceReload);

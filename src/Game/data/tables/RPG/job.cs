@@ -3,20 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "job" of the "RPG" asset: the fifteen jobs, found by job_id. Fields are the columns, in column order.
-public sealed class job
+/// The game's table of the "job" sheet: its columns are the design row's; the rows of the running game.
+public sealed class job : Maeul.Design.RPG.job
 {
-    public int key;
-    public int job_id;
-    public int job_type;
-    public int job_treelv;
-    public string job_name = "";
-    public string job_content = "";
-    public int job_range;
-    public float hp_adj;
-    public float melee_adj;
-    public float ranged_adj;
-
     public static List<job> jobList => Sheet<job>.Rows;
     public static bool isLoaded => Sheet<job>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<job>.Load(forceReload);

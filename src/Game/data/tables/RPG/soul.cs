@@ -3,15 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "soul" of the "RPG" asset: souls, found by id. Fields are the columns, in column order.
-public sealed class soul
+/// The game's table of the "soul" sheet: its columns are the design row's; the rows of the running game.
+public sealed class soul : Maeul.Design.RPG.soul
 {
-    public int id;
-    public string name = "";
-    public string cont = "";
-    public int abil;
-    public int abil_max;
-
     public static List<soul> soulList => Sheet<soul>.Rows;
     public static bool isLoaded => Sheet<soul>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<soul>.Load(forceReload);

@@ -3,19 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "story" of the "RPG" asset: story requests, found by (gubun, gubun_id). Fields are the columns, in column order.
-public sealed class story
+/// The game's table of the "story" sheet: its columns are the design row's; the rows of the running game.
+public sealed class story : Maeul.Design.RPG.story
 {
-    public int id;
-    public int gubun;
-    public int gubun_id;
-    public int icon;
-    public string name = "";
-    public string title = "";
-    public int req;
-    public string reward_gubun = "";
-    public string reward_amount = "";
-
     public static List<story> storyList => Sheet<story>.Rows;
     public static bool isLoaded => Sheet<story>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<story>.Load(forceReload);

@@ -3,16 +3,9 @@ using Maeul.Game.Tables;
 
 namespace Maeul.Game.RPG;
 
-/// Sheet "title" of the "RPG" asset: titles 1 to 30, found by key. Fields are the columns, in column order.
-public sealed class title
+/// The game's table of the "title" sheet: its columns are the design row's; the rows of the running game.
+public sealed class title : Maeul.Design.RPG.title
 {
-    public int key;
-    public string title_name = "";
-    public string title_content = "";
-    public int need_cnt;
-    public int title_abil;
-    public string title_amount = "";
-
     public static List<title> titleList => Sheet<title>.Rows;
     public static bool isLoaded => Sheet<title>.IsLoaded;
     public static void Load(bool forceReload = false) => Sheet<title>.Load(forceReload);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Maeul.Design;
 using Maeul.Engine;
 using Maeul.Game.Content;
 
@@ -14,7 +15,7 @@ public static class PanelRelic
     public const string TemplateKey = "Panel/Relic";
     public const int SortOrder = 50;
     public const int Tabs = 10;
-    public const int CountRows = 200;
+    public const int CountRows = ChunjangTrack.Rows;
     public const int SpendRows = 13;
     public const int ExchangeSeqs = 10;
     public const int OddsRows = 11;
@@ -333,7 +334,7 @@ public static class PanelRelic
     private static GameObject TrackPage(Art art)
     {
         var counts = Enumerable.Range(1, CountRows).Select(i => TrackRow(art, i,
-            ChunjangReward(i).Relic > 0 ? "Icon/Gem" : "Icon/Sword", r => r.AddComponent<chunjangslot>()));
+            ChunjangTrack.Reward(i).Relic > 0 ? "Icon/Gem" : "Icon/Sword", r => r.AddComponent<chunjangslot>()));
         var spends = Enumerable.Range(1, SpendRows).Select(j => TrackRow(art, j, "Icon/Gold", r => r.AddComponent<spenddiaslot>()));
         var block = TrackRow(art, 0, "Icon/Potion", _ => { });
         block.Get<Text>("gachalv").Value = "10000회";
@@ -344,25 +345,6 @@ public static class PanelRelic
             Section("2", 240, Header(art, "gachalv2", 2), TrackList("bgbg2", 240, spends)),
             Section("3", 120, Header(art, "gachalv3", 3), TrackList("bgbg3", 120, [block])));
         return PageNode(8, Ui.Node("bg", sections.Stretch(), OddsIcon(art).AnchorTo(Anchors.TopRight).At(-30, -6)).Stretch());
-    }
-
-    /// What row i of the summon-count track gives: a relic (its number) or an equipment kind and id, by the row's
-    /// place in a cycle of 40.
-    public static (int Relic, int Kind, int Id) ChunjangReward(int i)
-    {
-        var p = (i - 1) % 40 + 1;
-        return p switch
-        {
-            <= 3 => (0, p + 2, 34),
-            <= 9 => (0, p - 4, 36),
-            <= 17 => (p - 9, 0, 0),
-            <= 20 => (0, p - 18, 40),
-            <= 23 => (0, p - 18, 34),
-            <= 29 => (0, p - 24, 36),
-            <= 36 => (p - 21, 0, 0),
-            37 => (0, 3, 38),
-            _ => (0, p - 35, 40),
-        };
     }
 
     // ---- odds ----

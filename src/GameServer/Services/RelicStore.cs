@@ -1,26 +1,7 @@
-using System.Globalization;
+using Maeul.Design.RPG;
 using Maeul.GameServer.Accounts;
 
 namespace Maeul.GameServer.Services;
-
-/// A row of the relic sheet: one relic per job, listed under the attack kind of its job. Columns fill the fields
-/// by position, so the texts the server does not read are kept too.
-public sealed class relic
-{
-    public int id;
-    public int job;
-    public int gubun;
-    public int gubun_id;
-    public string name = "";
-    public string cont = "";
-    public string abil = "";
-    public string special1 = "";
-    public string special2 = "";
-    public string special3 = "";
-    public string special4 = "";
-    public string special5 = "";
-    public string special6 = "";
-}
 
 /// One relic of an account as stored; a relic without a row is not owned.
 public sealed class RelicEntry
@@ -32,16 +13,13 @@ public sealed class RelicEntry
     public bool Owned => Cnt >= 0;
 }
 
-/// Reads and writes relics (kind 0 of the relic table) and grants summoned copies of relics and equipment.
-public static class RelicRows
+/// Reads and writes relics (kind 0 of the relic table) and grants summoned copies of them.
+public static class RelicStore
 {
     public const int Relics = 15;
-    public const string NotEnough = "fail not enough";
     public const string Refused = "fail relic";
     // The client has already shown its unlock toast; a refusal here needs no second message.
     public const string Locked = "fail level no exception";
-
-    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
     /// The inputs of a relic's level-up and star-up: a tab 0 to 3, a relic 1 to 15 and a third number 1 to max.
     public static bool TryRelicInputs(Protocol.ServiceRequest request, int max)
@@ -73,18 +51,4 @@ public static class RelicRows
         => context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, 0, $i, 0, 0, 0, 0, '0') " +
                         "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
             ("$id", context.Request.Id), ("$i", id));
-
-    /// One copy of an equipment item (horse false) or horse-gear piece (true).
-    public static void GrantItem(ServiceContext context, bool horse, int gubun, int id)
-        => context.Exec("INSERT INTO items (account_id, horse, gubun, gubun_id, cnt, unlock, lv, kind1, kind2, kind3, kind4, kind5, " +
-                        "value1, value2, value3, value4, value5) VALUES ($id, $h, $g, $i, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) " +
-                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
-            ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", gubun), ("$i", id));
-
-    /// A summon's counters: how many were summoned and the diamonds they cost.
-    public static void CountSummons(ServiceContext context, long count, long diamonds)
-        => context.Exec("UPDATE profiles SET gacha_lv = gacha_lv + $n, spenddia = spenddia + $d WHERE account_id = $id",
-            ("$n", count), ("$d", diamonds), ("$id", context.Request.Id));
-
-    public static SummonSettings Summons(ServiceContext context) => context.Shop.Summons;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Maeul.GameServer.Protocol;
 
 namespace Maeul.GameServer.Services;
@@ -28,7 +27,7 @@ public sealed class ItemEntry
 
 /// Reads and writes the account's equipment rows (horse gear with horse true) and checks the kinds and ids the item
 /// services accept.
-public static class ItemRows
+public static class ItemStore
 {
     public const int Kinds = 12;
     public const int Shields = 10;
@@ -48,8 +47,6 @@ public static class ItemRows
         id = 0;
         return TextRules.TryInt(request.Input1, 0, Kinds - 1, out gubun) && TextRules.TryInt(request.Input2, 1, IdsOf(gubun), out id);
     }
-
-    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
     public static ItemEntry Read(ServiceContext context, int gubun, int id, bool horse = false)
     {
@@ -79,6 +76,13 @@ public static class ItemRows
             ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", e.Gubun), ("$i", e.Id), ("$cnt", e.Cnt), ("$lv", e.Lv),
             ("$k1", e.Kinds[0]), ("$k2", e.Kinds[1]), ("$k3", e.Kinds[2]), ("$k4", e.Kinds[3]), ("$k5", e.Kinds[4]),
             ("$v1", e.Values[0]), ("$v2", e.Values[1]), ("$v3", e.Values[2]), ("$v4", e.Values[3]), ("$v5", e.Values[4]));
+
+    /// One copy of an equipment item (horse false) or horse-gear piece (true).
+    public static void GrantItem(ServiceContext context, bool horse, int gubun, int id)
+        => context.Exec("INSERT INTO items (account_id, horse, gubun, gubun_id, cnt, unlock, lv, kind1, kind2, kind3, kind4, kind5, " +
+                        "value1, value2, value3, value4, value5) VALUES ($id, $h, $g, $i, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) " +
+                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
+            ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", gubun), ("$i", id));
 
     /// Draws one star line: a stat kind 0 to 15 and a value that grows with the star it gives.
     public static (long Kind, long Value) DrawLine(ServiceContext context, int star)

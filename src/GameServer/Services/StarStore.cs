@@ -1,23 +1,9 @@
+using Maeul.Design.RPG;
+
 namespace Maeul.GameServer.Services;
 
-/// A row of the star-up sheet: the star an item gets and the three items it takes.
-public sealed class starup
-{
-    public int key;
-    public int type;
-    public int gubun;
-    public int gubun_id;
-    public int staridx;
-    public int need1_gubun;
-    public int need1_gubun_id;
-    public int need2_gubun;
-    public int need2_gubun_id;
-    public int need3_gubun;
-    public int need3_gubun_id;
-}
-
 /// The materials of a star-up row: each naming takes one spare copy, so an item named twice takes two.
-public static class StarRows
+public static class StarStore
 {
     public static IEnumerable<(int Kind, int Id, int Count)> Needs(starup row)
         => new[] { (row.need1_gubun, row.need1_gubun_id), (row.need2_gubun, row.need2_gubun_id), (row.need3_gubun, row.need3_gubun_id) }
@@ -29,12 +15,12 @@ public static class StarRows
         var taken = new List<ItemEntry>();
         foreach (var (kind, id, count) in Needs(row))
         {
-            var material = ItemRows.Read(context, kind, id);
+            var material = ItemStore.Read(context, kind, id);
             if (material.Cnt < count) return false;
             material.Cnt -= count;
             taken.Add(material);
         }
-        foreach (var material in taken) ItemRows.Write(context, material);
+        foreach (var material in taken) ItemStore.Write(context, material);
         return true;
     }
 }

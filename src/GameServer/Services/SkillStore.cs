@@ -1,32 +1,6 @@
-using System.Globalization;
 using Maeul.GameServer.Storage;
 
 namespace Maeul.GameServer.Services;
-
-/// A row of the job-skill sheet. Columns fill the fields by position, so every column is listed.
-public sealed class skill
-{
-    public int key;
-    public int job_id;
-    public int skill_id;
-    public string skill_name = "";
-    public string skill_content = "";
-    public int skill_is_fix;
-    public int skill_type;
-    public int skill_slot_id;
-    public int skill_dist;
-    public float skill_cool;
-    public float skill_shake;
-    public float skill_shake_time;
-    public float skill_mana;
-    public float skill_lv_init;
-    public float skill_lv_per;
-    public float skill_star_per;
-    public int skill_star_max;
-    public int skill_star_special_abil;
-    public int upgrade_abil;
-    public float upgrade_amount;
-}
 
 /// One job of an account as stored: its level and the levels and stars of its five skills.
 public sealed class JobEntry
@@ -38,20 +12,14 @@ public sealed class JobEntry
 }
 
 /// Reads the jobs table and raises one skill's level or star; column names come from the tables here only.
-public static class SkillRows
+public static class SkillStore
 {
     public const int Jobs = 15;
     public const int Skills = 5;
-    public const int MaxLevel = 20;
     public const int MaxStar = 5;
-
-    /// Job levels that open skills 1 to 5.
-    public static readonly int[] UnlockLevels = [1, 5, 10, 20, 50];
 
     private static readonly string[] LevelColumns = ["skill_lv1", "skill_lv2", "skill_lv3", "skill_lv4", "skill_lv5"];
     private static readonly string[] StarColumns = ["skill_star1", "skill_star2", "skill_star3", "skill_star4", "skill_star5"];
-
-    public static int Int(string? text) => int.Parse(text!, CultureInfo.InvariantCulture);
 
     /// A job 0 to 14 and a skill 1 to 5 in inputs 1 and 2.
     public static bool TryJobAndSkill(Protocol.ServiceRequest request)

@@ -1,7 +1,7 @@
-namespace Maeul.GameServer.Services;
+namespace Maeul.Design.RPG;
 
-/// A row of the story sheet: tab (gubun), position in the tab (gubun_id) and the reward of the request.
-public sealed class story
+/// Sheet "story" of the "RPG" asset: story requests, found by (gubun, gubun_id). Fields are the columns, in column order.
+public class story
 {
     public int id;
     public int gubun;
