@@ -10,6 +10,7 @@
 //        [--seconds 5] [--clients 32,256] [--accounts 2000] [--scale 1,4,16] [--folder DIR]
 // --scale multiplies the clients and the accounts. (--bare-endpoint is the benchmark's own helper process.)
 // --rankings measures signed writes while clients loop the top-players page instead (see RankingLoad).
+// --postgres CONNECTION measures 1, 2 and 4 server processes on one PostgreSQL database instead (see PostgresLoad).
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
@@ -21,6 +22,7 @@ using Microsoft.Data.Sqlite;
 
 if (args.Contains("--bare-endpoint")) return await BareEndpoint.ServeAsync();
 if (args.Contains("--rankings")) return await RankingLoad.RunAsync(args);
+if (args.Contains("--postgres")) return await PostgresLoad.RunAsync(args);
 
 var seconds = double.Parse(BenchMachine.Option(args, "--seconds", "5"), CultureInfo.InvariantCulture);
 var clientCounts = BenchMachine.Option(args, "--clients", "32,256").Split(',').Select(int.Parse).ToArray();

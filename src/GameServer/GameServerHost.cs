@@ -23,13 +23,13 @@ public sealed partial class GameServerHost : IAsyncDisposable
     private FormOptions _formOptions = new();
     private Rankings.RankingCache? _rankings;
 
-    private GameServerHost(WebApplication app, GameDatabase database, RequestProcessor processor,
+    private GameServerHost(WebApplication app, IGameStore database, RequestProcessor processor,
         AccountDirectory accounts, GameLogStore gameLog, DesignData design, ServerRandom random)
     {
         _app = app;
         Design = design;
         Random = random;
-        Database = database;
+        Store = database;
         Processor = processor;
         Accounts = accounts;
         GameLog = gameLog;
@@ -39,7 +39,10 @@ public sealed partial class GameServerHost : IAsyncDisposable
     public Uri BaseUrl { get; private set; } = null!;
     /// The client's page prefix: BaseUrl followed by "king/".
     public string PagePrefix => new Uri(BaseUrl, "king/").ToString();
-    public GameDatabase Database { get; }
+    /// Where the data is kept: the SQLite file by default, or a PostgreSQL database shared with other servers.
+    public IGameStore Store { get; }
+    /// The SQLite store; a server on PostgreSQL has none.
+    public GameDatabase Database => Store as GameDatabase ?? throw new InvalidOperationException("This server keeps its data in PostgreSQL.");
     public RequestProcessor Processor { get; }
     public AccountDirectory Accounts { get; }
     public GameLogStore GameLog { get; }
@@ -80,10 +83,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
         // Before the database: a server without its sheets never opens for requests.
         var design = DesignData.Load(options.DataPath);
         var random = new ServerRandom(options.Seed ?? System.Random.Shared.Next());
-        GameDatabase database;
+        IGameStore database;
         try
         {
-            database = new GameDatabase(options.DatabasePath);
+            database = options.PostgresConnectionString is { } postgres
+                ? new PostgresStore(postgres, options.PostgresConnections)
+                : new GameDatabase(options.DatabasePath);
         }
         catch
         {
@@ -91,7 +96,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             throw;
         }
         WebApplication? app = null;
-        var rankings = new Rankings.RankingCache(database.Path, options.Clock, TimeSpan.FromSeconds(options.RankingSeconds));
+        var rankings = database is GameDatabase sqlite
+            ? new Rankings.RankingCache(sqlite.Path, options.Clock, TimeSpan.FromSeconds(options.RankingSeconds))
+            : new Rankings.RankingCache(database, options.Clock, TimeSpan.FromSeconds(options.RankingSeconds));
         try
         {
             var processor = new RequestProcessor(database, new ServiceRegistry(options.ExtraHandlers), options.Clock, options.NewAccount, options.Shop)
@@ -249,7 +256,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         {
             await _app.DisposeAsync().ConfigureAwait(false);
             _rankings?.Dispose();
-            Database.Dispose();
+            Store.Dispose();
             Design.Dispose();
         }
     }

@@ -7,6 +7,13 @@ public sealed class GameServerOptions
     /// The SQLite file; created with its schema when missing.
     public string DatabasePath { get; set; } = "gameserver.db";
 
+    /// A PostgreSQL connection string ("--postgres \"Host=...;Database=...\""): the data is kept there instead of the
+    /// SQLite file, and several servers may share it.
+    public string? PostgresConnectionString { get; set; }
+
+    /// Connections (and the threads that run requests on them) a server keeps open to PostgreSQL.
+    public int PostgresConnections { get; set; } = 16;
+
     /// Addresses to listen on. Port 0 picks a free port.
     public List<string> Urls { get; set; } = ["http://127.0.0.1:0"];
 
@@ -54,7 +61,7 @@ public sealed class GameServerOptions
     /// behind one address signs up a few; a script signing up thousands is stopped.
     public int SignupsPerAddressPerHour { get; set; } = 20;
 
-    /// Parses "--urls a;b", "--db file" and "--allow-remote".
+    /// Parses "--urls a;b", "--db file", "--postgres connection" and "--allow-remote".
     public static GameServerOptions FromArgs(IReadOnlyList<string> args)
     {
         var options = new GameServerOptions { Urls = ["http://127.0.0.1:5080"], ConsoleLogging = true };
@@ -65,6 +72,7 @@ public sealed class GameServerOptions
             {
                 case "--urls": options.Urls = Next().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
                 case "--db": options.DatabasePath = Next(); break;
+                case "--postgres": options.PostgresConnectionString = Next(); break;
                 case "--data": options.DataPath = Next(); break;
                 case "--seed":
                     options.Seed = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)

@@ -156,8 +156,11 @@ public class AccountDataTests
         Assert.Equal("1000|900", server.Query(c =>
         {
             using var q = c.CreateCommand();
-            q.CommandText = "SELECT group_concat(power, '|') FROM (SELECT power FROM profiles ORDER BY account_id)";
-            return (string)q.ExecuteScalar()!;
+            q.CommandText = "SELECT power FROM profiles ORDER BY account_id";
+            using var reader = q.ExecuteReader();
+            var powers = new List<string>();
+            while (reader.Read()) powers.Add(reader.GetString(0));
+            return string.Join("|", powers);
         }));
         var boss = rows.Where(r => r[0] == "3").Select(r => (r[3], r[6])).ToArray();
         Assert.Equal([(two, "12만"), (one, "0")], boss);
@@ -216,9 +219,9 @@ public class AccountTemplateTests
     {
         await using var server = await TestServer.StartAsync();
         await server.JoinAsync("player1", "devA");
-        Assert.True(await Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", days, "spam"));
+        Assert.True(await Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Store, "player1", days, "spam"));
         var login = (await server.SendAsync("player1", "login", "devA")).Split('|');
         Assert.Equal((singo, "spam"), (login[5], login[6]));
-        await Assert.ThrowsAsync<ArgumentException>(() => Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Database, "player1", 3, "no\nway"));
+        await Assert.ThrowsAsync<ArgumentException>(() => Maeul.GameServer.Accounts.Sanctions.BanAsync(server.Host.Store, "player1", 3, "no\nway"));
     }
 }

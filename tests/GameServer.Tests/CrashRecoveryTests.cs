@@ -19,7 +19,10 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(string database, TimeSpan timeout)
+    public static Task<ServerProcess> StartAsync(string database, TimeSpan timeout) => StartAsync(["--db", database], timeout);
+
+    /// A server with these store options: ["--db", file] or ["--postgres", connection string].
+    public static async Task<ServerProcess> StartAsync(string[] store, TimeSpan timeout)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Maeul.GameServer.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -29,7 +32,7 @@ internal sealed class ServerProcess : IDisposable
             UseShellExecute = false,
         };
         // The writers sign thousands of accounts up from this one address.
-        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--db", database, "--quiet", "--signups-per-hour", "1000000" })
+        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", store[0], store[1], "--quiet", "--signups-per-hour", "1000000" })
             start.ArgumentList.Add(arg);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

@@ -197,7 +197,7 @@ public class KingdomServiceTests
                 Scalar(server, $"SELECT prestige FROM profiles WHERE account_id = '{Bee}'"),
                 Scalar(server, $"SELECT guild_chulcheck FROM profiles WHERE account_id = '{Bee}'"),
                 Scalar(server, $"SELECT guild_chulcheck_date FROM profiles WHERE account_id = '{Bee}'")));
-        server.Execute($"INSERT INTO counters (account_id, list, idx, value) VALUES ('{Bee}', 'food', 0, 95) ON CONFLICT DO UPDATE SET value = 95");
+        server.Execute($"INSERT INTO counters (account_id, list, idx, value) VALUES ('{Bee}', 'food', 0, 95) ON CONFLICT (account_id, list, idx) DO UPDATE SET value = 95");
         server.Clock.Now = server.Clock.Now.AddDays(1);
         Assert.Equal("1", await Send(server, Bee, "foodget", "food", "1"));
         Assert.Equal("99", Scalar(server, $"SELECT value FROM counters WHERE account_id = '{Bee}' AND list = 'food' AND idx = 0"));

@@ -121,7 +121,7 @@ public class ProgressServiceTests
         server.Execute("UPDATE jobs SET lv = lv + 1 WHERE account_id = 'player1' AND job_id = 0");
         Set(server, "abil0 = abil0 + 3, clear_nanido = clear_nanido + 1, soul_lv = soul_lv + 2, tower = tower + 2, tower2 = tower2 + 2, tower3 = tower3 + 2");
         server.Execute("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ('player1', 0, 1, 0, 0, 2, 0, '0') " +
-                       "ON CONFLICT DO UPDATE SET lv = lv + 2");
+                       "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET lv = relics.lv + 2");
     }
 
     [Fact]

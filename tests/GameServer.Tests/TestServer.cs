@@ -2,6 +2,7 @@ using System.Net.Http;
 using Maeul.GameServer.Protocol;
 using Maeul.GameServer.Services;
 using Maeul.TestSupport;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Tests;
@@ -19,15 +20,18 @@ public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
         => TimeZoneInfo.CreateCustomTimeZone("test" + hours, TimeSpan.FromHours(hours), "test" + hours, "test" + hours);
 }
 
-/// A real server on a free loopback port with its own database file.
+/// A real server on a free loopback port with its own database: a file, or a PostgreSQL database of its own
+/// when the tests run on PostgreSQL (TestStore).
 public sealed class TestServer : IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
     private readonly string _folder;
+    private readonly string? _postgres;
 
-    private TestServer(string folder, GameServerHost host, ManualTimeProvider clock)
+    private TestServer(string folder, string? postgres, GameServerHost host, ManualTimeProvider clock)
     {
         _folder = folder;
+        _postgres = postgres;
         Host = host;
         Clock = clock;
         Http = new HttpClient { BaseAddress = host.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
@@ -61,9 +65,21 @@ public sealed class TestServer : IAsyncDisposable
             // Tests sign many accounts up from this one address; the test of the limit sets its own.
             SignupsPerAddressPerHour = int.MaxValue,
         };
+        var postgres = TestStore.OnPostgres ? TestStore.NewDatabase() : null;
+        // Test servers run side by side: a few connections each.
+        if (postgres is not null) (options.PostgresConnectionString, options.PostgresConnections) = (postgres, 4);
         configure(options);
-        var host = await GameServerHost.StartAsync(options);
-        return new TestServer(folder, host, clock);
+        GameServerHost host;
+        try
+        {
+            host = await GameServerHost.StartAsync(options);
+        }
+        catch
+        {
+            if (postgres is not null) TestStore.DropDatabase(postgres);
+            throw;
+        }
+        return new TestServer(folder, postgres, host, clock);
     }
 
     /// Posts a form signed the way the client signs it; fields in the client's order.
@@ -97,7 +113,12 @@ public sealed class TestServer : IAsyncDisposable
         => SendAsync(id, "join", pid, language, pid, "kr", "and");
 
     /// A read-only look at the database, separate from the server's connection.
-    public T Query<T>(Func<SqliteConnection, T> read) => Sql.Query(Host.Database.Path, read);
+    public T Query<T>(Func<DbConnection, T> read)
+    {
+        if (_postgres is null) return Sql.Query<T>(Host.Database.Path, read);
+        using var connection = TestStore.Open(_postgres);
+        return read(connection);
+    }
 
     /// Every row of every table, so a refusal that touched any of the game data would show.
     public string Dump() => Query(c =>
@@ -105,7 +126,9 @@ public sealed class TestServer : IAsyncDisposable
         var tables = new List<string>();
         using (var list = c.CreateCommand())
         {
-            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name";
+            list.CommandText = _postgres is null
+                ? "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name"
+                : "SELECT table_name FROM information_schema.tables WHERE table_schema = 'public' AND table_name <> 'schema_version' ORDER BY table_name";
             using var names = list.ExecuteReader();
             while (names.Read()) tables.Add(names.GetString(0));
         }
@@ -130,13 +153,25 @@ public sealed class TestServer : IAsyncDisposable
     });
 
     public void Execute(string sql, params (string Name, object Value)[] parameters)
-        => Sql.Execute(Host.Database.Path, sql, parameters);
+    {
+        if (_postgres is null)
+        {
+            Sql.Execute(Host.Database.Path, sql, parameters);
+            return;
+        }
+        using var connection = TestStore.Open(_postgres);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await Host.DisposeAsync();
         Sql.Release();
+        if (_postgres is not null) TestStore.DropDatabase(_postgres);
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 }
@@ -160,7 +195,7 @@ public sealed class CounterService : ServiceHandler
         var current = Convert.ToInt64(context.Scalar("SELECT value FROM test_counter WHERE id = $id", ("$id", context.Request.Id)) ?? 0L);
         var next = current + int.Parse(context.Request.Input1!, System.Globalization.CultureInfo.InvariantCulture);
         context.Exec("INSERT INTO test_counter (id, value, note) VALUES ($id, $v, $note) " +
-                     "ON CONFLICT (id) DO UPDATE SET value = excluded.value, note = coalesce(excluded.note, note)",
+                     "ON CONFLICT (id) DO UPDATE SET value = excluded.value, note = coalesce(excluded.note, test_counter.note)",
             ("$id", context.Request.Id), ("$v", next), ("$note", context.Request.Input2));
         return next.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

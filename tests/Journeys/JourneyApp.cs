@@ -178,6 +178,25 @@ public sealed class JourneyApp : IDisposable
         PressWhenShown("grid/" + button);
     }
 
+    /// Spends every unspent stat point on one of the three base stats (0 strength, 1 agility, 2 intelligence): the
+    /// job box opens the character panel, its stats tab, the stat's row, a press of the raise button per point,
+    /// each raise the server's; then the panel's close button.
+    public void SpendStatPoints(int stat)
+    {
+        var db = Game.DB.Instance ?? throw new JourneyException("no player data", this);
+        int Unspent() => Game.GameSetting.getAllJobLv() - db.main_abil[0] - db.main_abil[1] - db.main_abil[2];
+        PressWhenShown("top_left");
+        PressWhenShown("panel_info/panel/tab_grid/Scroll View/Viewport/Content/1");
+        PressWhenShown("panel_info/panel/1/grid/" + stat.ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < 1000 && Unspent() > 0; i++)
+        {
+            var before = db.main_abil[stat];
+            PressWhenShown("panel_info/panel/1/info/btnlist/0");
+            WaitUntil(() => db.main_abil[stat] > before, 10, "the server's raise");
+        }
+        Press("panel_info/panel/btn_close");
+    }
+
     /// In a village channel room with the cover lifted.
     public bool InVillage => Playing && Setting.map_id == Game.GameSetting.VillageMapId;
 
@@ -344,6 +363,89 @@ public sealed class JourneyApp : IDisposable
     }
 
     public void SetAxis(string axis, float value) => Host.Input.SetAxis(axis, value, Source);
+
+    /// Walks the own unit with the axes straight at a moving point until the condition holds; a unit held by a
+    /// wall steps aside for a moment, as a player would.
+    public void WalkTo(Func<Vector3> target, Func<bool> arrived, double seconds, string what)
+    {
+        var stuck = 0;
+        var last = Vector3.Zero;
+        try
+        {
+            for (var t = 0.0; !arrived(); t += 0.2)
+            {
+                if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: {what}", this);
+                if (MyUnit is not { } me) { Wait(0.2); continue; }
+                var d = target() - me.Transform.Position;
+                var length = MathF.Max(0.001f, MathF.Sqrt(d.X * d.X + d.Y * d.Y));
+                var (x, y) = (d.X / length, d.Y / length);
+                if (stuck > 0) { (x, y) = (-y, x); stuck--; }
+                SetAxis("Horizontal", x);
+                SetAxis("Vertical", y);
+                Wait(0.2);
+                var moved = Vector3.Distance(me.Transform.Position, last);
+                last = me.Transform.Position;
+                if (moved < 0.01f && stuck == 0) stuck = 3;
+            }
+        }
+        finally
+        {
+            SetAxis("Horizontal", 0);
+            SetAxis("Vertical", 0);
+            Step();
+        }
+    }
+
+    /// Walks up to the nearest living monster and holds Attack beside it, pressing the first quick slot's skill
+    /// whenever it is ready (or only stands among them), until done; coarse frames.
+    public void Fight(Func<bool> done, double seconds, bool attack = true)
+    {
+        // A monster the unit walked at for a while without reaching it (over a wall) is left for others.
+        var passed = new HashSet<Game.UnitBase>();
+        Game.UnitBase? target = null;
+        var chased = 0.0;
+        Game.UnitBase? Nearest(Vector3 from) => Game.IngameManager.instance?.mon_list
+            .Where(m => m.IsAlive() && !m!.isDie && !passed.Contains(m)).OrderBy(m => Vector3.Distance(m!.Transform.Position, from)).FirstOrDefault();
+        for (var t = 0.0; !done(); t += 0.3)
+        {
+            if (t > seconds) throw new JourneyException($"not within {seconds} game seconds: the fight's end", this);
+            if (MyUnit is not { } me || Nearest(me.Transform.Position) is not { } monster)
+            {
+                passed.Clear();
+                Wait(0.3, 0.1);
+                continue;
+            }
+            var d = monster.Transform.Position - me.Transform.Position;
+            var length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            var near = length < 0.7f;
+            chased = near || !ReferenceEquals(monster, target) ? 0 : chased + 0.3;
+            target = monster;
+            if (chased > 4) passed.Add(monster);
+            SetAxis("Horizontal", near ? 0 : d.X / length);
+            SetAxis("Vertical", near ? 0 : d.Y / length);
+            // The quick slot's skill when it is ready, the held attack between.
+            if (near && attack && Find("bottom_skill/grid/0") is { } skill && !Shown("bottom_skill/grid/0/ccool") && Covering(skill) is null)
+                Press(skill);
+            if (near && attack) HoldButton("Attack", 0.3, null, 0.1);
+            else Wait(0.3, 0.1);
+        }
+        SetAxis("Horizontal", 0);
+        SetAxis("Vertical", 0);
+    }
+
+    /// A press on a thing of the world where the camera shows it, as a tap no widget takes.
+    public void TapWorld(GameObject thing)
+    {
+        var camera = Engine.RenderWorld.Of(Host).MainCamera ?? throw new JourneyException("no camera", this);
+        var point = camera.WorldToScreen(thing.Transform.Position);
+        UiContext.Of(Host).RaycastAll(point, _hits);
+        if (_hits.Count > 0) throw new JourneyException($"a tap at {thing.Name} lands on \"{PathOf(_hits[0].GameObject)}\"", this);
+        Host.Input.PointerPosition = point;
+        Host.Input.SetPointerButton(0, true);
+        Step();
+        Host.Input.SetPointerButton(0, false);
+        Step();
+    }
 
     // ---- the server's rows
 

@@ -85,5 +85,7 @@ public sealed class PartyRaidJourney
         // Both screens show the same end; a slow machine may show it a second time, more than a second later.
         Assert.Equal(Results(a).Distinct(), Results(b).Distinct());
         two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing), 30, "both back in the village");
+        // Coming back together, both end in the village room they are pinned to.
+        Assert.Equal((a.Room, a.Room), (b.Room, "1_1_1_997_1_" + TwoPlayers.VillageRoom));
     }
 }

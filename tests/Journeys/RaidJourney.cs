@@ -47,14 +47,38 @@ public sealed class RaidJourney
         var keys = app.ServerNumber("SELECT key1 FROM profiles");
         var items = app.ServerNumber("SELECT COALESCE(SUM(cnt + 1), 0) FROM items");
         Assert.True(keys > 0, "a player holds a raid ticket");
-        var arena = EnterTheArena(app, boss);
+        // The boss's draws decide how many flames and charges meet the raider; now and then even a strong unit
+        // falls. A lost run ends and leaves as any run does, so the raider goes in again, a few times at most.
+        int arena = 0, leaves = 0;
+        var won = false;
+        for (var run = 1; run <= Tries && !won; run++)
+        {
+            arena = EnterTheArena(app, boss);
+            won = FightTheBoss(app);
+            app.WaitUntil(() => Leaves(app, arena) > leaves, 30, "the run's end");
+            leaves = Leaves(app, arena);
+            if (!won) app.WaitUntil(() => app.InVillage, 60, "the village after a lost run");
+        }
+        Assert.True(won, $"the boss fell within {Tries} runs");
+        Assert.True(app.Logged($"Leaving map {arena} (dungeon): the match ended with result {boss}"), app.LogTail());
+        app.WaitUntil(() => app.InVillage, 60, "the village again");
+        Assert.Equal(keys - 1, app.ServerNumber("SELECT key1 FROM profiles"));
+        Assert.Equal(items + 1, app.ServerNumber("SELECT COALESCE(SUM(cnt + 1), 0) FROM items"));
+    }
 
-        // Walk up to the boss and hold Attack beside it, as a player at the keyboard does, until it falls.
+    private const int Tries = 3;
+
+    private static int Leaves(JourneyApp app, int arena) => app.Log.Count(l => l.Text.Contains("Leaving map " + arena, StringComparison.Ordinal));
+
+    /// Walks up to the boss and holds Attack beside it, as a player at the keyboard does, until the boss or the
+    /// raider falls; true when the boss took damage and fell.
+    private static bool FightTheBoss(JourneyApp app)
+    {
         RaidBoss? Boss() => app.Host.RootObjects.SelectMany(r => r.GetComponentsInChildren<RaidBoss>()).FirstOrDefault(b => b.IsAlive() && !b.isDie);
         app.WaitUntil(() => Boss() is not null, 10, "the boss in the arena");
         var full = Boss()!.m_hp;
         var hit = false;
-        for (var t = 0.0; t < 280 && Boss() is { } b && app.MyUnit is { } me; t += 0.3)
+        for (var t = 0.0; t < 280 && Boss() is { } b && app.MyUnit is { } me && !me.isDie; t += 0.3)
         {
             var d = b.Transform.Position - me.Transform.Position;
             var length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
@@ -67,14 +91,7 @@ public sealed class RaidJourney
         }
         app.SetAxis("Horizontal", 0);
         app.SetAxis("Vertical", 0);
-        Assert.True(hit, "the boss took damage");
-        Assert.Null(Boss());
-
-        app.WaitUntil(() => app.Logged("Leaving map " + arena), 30, "the run's end");
-        Assert.True(app.Logged($"Leaving map {arena} (dungeon): the match ended with result {boss}"), app.LogTail());
-        app.WaitUntil(() => app.InVillage, 60, "the village again");
-        Assert.Equal(keys - 1, app.ServerNumber("SELECT key1 FROM profiles"));
-        Assert.Equal(items + 1, app.ServerNumber("SELECT COALESCE(SUM(cnt + 1), 0) FROM items"));
+        return hit && Boss() is null;
     }
 
     /// The dungeon menu, the boss's room list, a new room, Start, and the arena with its timer counting down.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Maeul.Engine;
 
 namespace Maeul.Journeys;
@@ -10,7 +11,7 @@ public sealed class SoloModesJourney
     private const double Coarse = 0.1;
 
     /// A new player in the village with the tutorial's greeting closed and the dungeon panel's page open.
-    private static JourneyApp Village(int page)
+    private static JourneyApp Village(int page, bool spendPoint = false)
     {
         var app = JourneyApp.Start();
         app.PressWhenShown("Panel_Login/StartButton", 15);
@@ -26,6 +27,7 @@ public sealed class SoloModesJourney
             else app.Wait(0.5);
         }
         app.WaitUntil(HudFree, 5, "the HUD free to press");
+        if (spendPoint) app.SpendStatPoints(0);
         for (var i = 0; i < 3 && !app.Shown("top_menu2/grid/dungeon"); i++) app.PressWhenShown("top_right_bottom/menu_switch");
         app.PressWhenShown("top_menu2/grid/dungeon");
         app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
@@ -38,6 +40,9 @@ public sealed class SoloModesJourney
         app.WaitUntil(() => app.Setting.map_id == mapId && app.Playing && app.Room?.StartsWith(room, StringComparison.Ordinal) == true, 30,
             $"the instance {mapId} in the room {room}");
     }
+
+    /// The overlay's reward panels, one of which shows what a finished instance paid.
+    private static readonly string[] Grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
 
     private static string Timer(JourneyApp app) => Game.UI.Instance?.dungen_endTime?.Value ?? "";
 
@@ -52,13 +57,20 @@ public sealed class SoloModesJourney
             30, "the village again", Coarse);
 
     [Fact]
-    public void The_kings_trial_runs_its_minute_pays_its_diamonds_and_shows_them()
+    public void The_kings_trial_runs_its_minute_counts_the_hits_pays_its_diamonds_and_shows_them()
     {
-        using var app = Village(1);
+        // Damage grows from stat points: a new player's one point goes to strength first (with none, every hit is 0).
+        using var app = Village(1, spendPoint: true);
         var diamonds = app.ServerNumber("SELECT dia FROM profiles");
         var tickets = app.ServerNumber("SELECT key2 FROM profiles");
         Enter(app, 1, 0, 99999, "kingtest_");
         CountsDown(app, "00:59", "00:55");
+        // Walk up to the king and hold Attack: his bar stays full while the damage panel counts the hits.
+        var king = Game.IngameManager.instance?.m_BossMonster ?? throw new JourneyException("no king", app);
+        app.WalkTo(() => king.Transform.Position, () => Vector3.Distance(king.Transform.Position, app.MyUnit!.Transform.Position) < 2.2f, 20, "the king's side");
+        app.HoldButton("Attack", 20, () => app.Shown("top_dmg/Text") && app.TextOf("top_dmg/Text") is not ("" or "0"), Coarse);
+        Assert.NotEqual("0", app.TextOf("top_dmg/Text"));
+        Assert.Equal(king.m_stat.Hp, king.m_hp);
         // The reward panel of the overlay shows the diamonds while the trial hands the player home.
         app.WaitUntil(() => app.Shown("Panel_inapp"), 70, "the trial's reward panel", Coarse);
         BackHome(app);
@@ -72,8 +84,7 @@ public sealed class SoloModesJourney
         Enter(app, 1, 2, 90000, "Maze_");
         CountsDown(app, "01:59", "01:55");
         // A new player who survives the maze's time has cleared its first floor.
-        string[] grants = ["Panel_inapp", "Panel_item", "Panel_skill_up", "Panel_common", "Panel_relic"];
-        app.WaitUntil(() => grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
+        app.WaitUntil(() => Grants.Any(app.Shown), 130, "the maze's reward panel", Coarse);
         BackHome(app);
         Assert.Equal(1, app.ServerNumber("SELECT tower2 FROM profiles"));
     }
@@ -87,5 +98,60 @@ public sealed class SoloModesJourney
         Enter(app, page, entry, mapId, room);
         app.WaitUntil(() => Game.IngameManager.instance?.mon_list.Any(m => m.IsAlive() && !m!.isDie) == true, 10, "the floor's monsters");
         if (first is not null) app.WaitUntil(() => Timer(app).EndsWith(first, StringComparison.Ordinal), 10, $"the clock at {first}");
+    }
+
+    /// Ability points of a player whose hits fell any floor's monster at once.
+    private const int StrongAbility = 100_000_000;
+
+    /// A strong returning player in the village with the dungeon panel's page open: the server's stat rows raised
+    /// while the program was down, the novice's job at the level given, and a mine key.
+    private static JourneyApp StrongVillage(string nickname, int page, int level)
+    {
+        var app = JourneyApp.StartPastTutorial(nickname, a =>
+        {
+            a.ExecuteOnServer("UPDATE profiles SET abil0 = @a, abil3 = @a, abil4 = @a, key3 = 1", ("@a", StrongAbility));
+            a.ExecuteOnServer("UPDATE jobs SET lv = @l WHERE job_id = 0", ("@l", level));
+        });
+        app.PressMenu("dungeon");
+        app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
+        return app;
+    }
+
+    // The tower's first floor and the abyss's: every monster felled, the floor the server's, and home.
+    [Theory]
+    [InlineData(1, 30000, "Tower_", "tower")]
+    [InlineData(3, 90001, "mutop3_", "tower3")]
+    public void A_strong_climber_clears_the_floor_and_the_server_grants_it(int entry, int mapId, string room, string column)
+    {
+        using var app = StrongVillage("Climber" + entry, 1, 10);
+        var floor = app.ServerNumber($"SELECT {column} FROM profiles");
+        Enter(app, 1, entry, mapId, room);
+        app.WaitUntil(() => Game.IngameManager.instance?.mon_list.Any(m => m.IsAlive() && !m!.isDie) == true, 10, "the floor's monsters");
+        var paid = false;
+        app.Fight(() => (paid |= Grants.Any(app.Shown)) && app.Logged($"Leaving map {mapId}"), 180);
+        Assert.True(app.Logged($"Leaving map {mapId} (") && app.Logged("the match ended with result " + (entry == 1 ? 8 : 11)), app.LogTail());
+        BackHome(app);
+        Assert.Equal(floor + 1, app.ServerNumber($"SELECT {column} FROM profiles"));
+        Assert.True(paid, "the floor's reward shown");
+    }
+
+    // The gold and diamond mines: open from total level 150 and 200 with a key, a minute's dig, the mine's
+    // result on the server (the key spent) and home.
+    [Theory]
+    [InlineData(0, 10081, "mine_glod_", 150)]
+    [InlineData(1, 10101, "mine_dia_", 200)]
+    public void A_miner_digs_a_minute_and_comes_home_with_the_key_spent(int entry, int mapId, string room, int level)
+    {
+        using var app = StrongVillage("Miner" + entry, 2, level);
+        var diamonds = app.ServerNumber("SELECT dia FROM profiles");
+        Enter(app, 2, entry, mapId, room);
+        CountsDown(app, "00:59", "00:55");
+        var paid = false;
+        app.Fight(() => (paid |= Grants.Any(app.Shown)) && app.Logged($"Leaving map {mapId}"), 80);
+        Assert.True(app.Logged("the match ended with result " + (entry == 0 ? 6 : 7)), app.LogTail());
+        BackHome(app);
+        Assert.Equal(0, app.ServerNumber("SELECT key3 FROM profiles"));
+        Assert.True(paid, "the mine's reward shown");
+        if (entry == 1) Assert.True(app.ServerNumber("SELECT dia FROM profiles") > diamonds, "diamonds dug");
     }
 }

@@ -90,9 +90,29 @@ public partial class GameSetting : IRoomCallbacks
         {
             // A full room of this name is asked for all the same: the service refuses, and the entry's retry
             // finds another room.
-            if (client.CreateRoom(name, ChannelRoomOptions(name, client.LatencyMs))) StartRoutine(LoadingScene(IngameScene));
+            if (client.CreateRoom(name, ChannelRoomOptions(name, client.LatencyMs)))
+            {
+                _creatingChannel = name;
+                StartRoutine(LoadingScene(IngameScene));
+            }
         }
         yield return null;
+    }
+
+    /// The channel room this client last asked to create, while the answer is awaited.
+    private string? _creatingChannel;
+
+    // Refused because a room of that name exists: another player made it since the lobby list was read (two
+    // players coming back together). Joining it keeps them together; a full one refuses the join and the entry's
+    // retry goes on as for any full room.
+    private void JoinRoomMadeMeanwhile(ErrorCode code)
+    {
+        var name = _creatingChannel;
+        _creatingChannel = null;
+        if (code != ErrorCode.GameIdAlreadyExists || name is null || EnterRoomCo is null) return;
+        if (RoomNetwork.GetClient(Host) is not { InRoom: false, IsConnected: true } client) return;
+        Debug.Log("같은 이름의 방이 먼저 생겨서 조인룸 " + name);
+        client.JoinRoom(name);
     }
 
     /// The whole channel entry: connection, lobby, the named room, the 5 s retries and the loading cover.
@@ -267,9 +287,17 @@ public partial class GameSetting : IRoomCallbacks
     void IRoomCallbacks.OnDisconnected(string cause) => Debug.Log("OnDisconnected " + cause);
     void IRoomCallbacks.OnAuthenticationFailed(string message) => Debug.Log("OnCustomAuthenticationFailed " + message);
     void IRoomCallbacks.OnLeftRoom() => Debug.Log("OnLeftRoom");
-    void IRoomCallbacks.OnJoinedRoom() => Debug.Log("OnJoinedRoom");
+    void IRoomCallbacks.OnJoinedRoom()
+    {
+        _creatingChannel = null;
+        Debug.Log("OnJoinedRoom");
+    }
     void IRoomCallbacks.OnJoinRoomFailed(ErrorCode code, string message) => Debug.Log("OnJoinRoomFailed " + code + " " + message);
-    void IRoomCallbacks.OnCreateRoomFailed(ErrorCode code, string message) => Debug.Log("OnCreateRoomFailed " + code + " " + message);
+    void IRoomCallbacks.OnCreateRoomFailed(ErrorCode code, string message)
+    {
+        Debug.Log("OnCreateRoomFailed " + code + " " + message);
+        JoinRoomMadeMeanwhile(code);
+    }
 
     protected override void OnApplicationPause(bool paused) => Debug.Log(paused ? "IngameManager일시정지" : "재생");
 }

@@ -341,8 +341,12 @@ public partial class PlayerController : UnitBase, IStreamObserver
         yield return new WaitForSeconds(2);
         while (true)
         {
-            m_hp += m_stat.HpRegenPerSec;
-            SyncHp(m_hp, 0);
+            // A fallen unit lies at 0 until it is revived.
+            if (!isDie)
+            {
+                m_hp += m_stat.HpRegenPerSec;
+                SyncHp(m_hp, 0);
+            }
             yield return new WaitForSeconds(1);
         }
     }
@@ -352,8 +356,11 @@ public partial class PlayerController : UnitBase, IStreamObserver
         yield return new WaitForSeconds(2);
         while (true)
         {
-            m_mp += m_stat.MpRegenPerSec;
-            SyncMp(m_mp);
+            if (!isDie)
+            {
+                m_mp += m_stat.MpRegenPerSec;
+                SyncMp(m_mp);
+            }
             yield return new WaitForSeconds(1);
         }
     }

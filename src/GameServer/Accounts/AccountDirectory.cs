@@ -7,9 +7,9 @@ namespace Maeul.GameServer.Accounts;
 /// Players are known to the room service by their public ids only.
 public sealed partial class AccountDirectory
 {
-    private readonly GameDatabase _database;
+    private readonly IGameStore _database;
 
-    public AccountDirectory(GameDatabase database) => _database = database;
+    public AccountDirectory(IGameStore database) => _database = database;
 
     /// Whether the account exists, is not blocked and is bound to this device, with its public id and its
     /// nickname (null until one was chosen). The room service admits a client only when Bound, under that

@@ -35,11 +35,11 @@ public sealed class GameLogStore
                          && Services.ChangeNickService.IsNickname(v[2]) && v.Skip(3).All(x => x == "0"),
     };
 
-    private readonly GameDatabase _database;
+    private readonly IGameStore _database;
     private readonly TimeProvider _clock;
     private readonly GameLogLimits _limits;
 
-    public GameLogStore(GameDatabase database, TimeProvider clock, GameLogLimits? limits = null)
+    public GameLogStore(IGameStore database, TimeProvider clock, GameLogLimits? limits = null)
     {
         _database = database;
         _clock = clock;
@@ -87,7 +87,7 @@ public sealed class GameLogStore
     }
 
     /// Makes the guest known unless it is new and its address or the log has no room for another.
-    private bool SignIn(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string guest,
+    private bool SignIn(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, string guest,
         string source, DateTimeOffset now)
     {
         if (c.Scalar(t, "SELECT 1 FROM game_log_guests WHERE guest = $g", ("$g", guest)) is not null) return true;
@@ -100,7 +100,7 @@ public sealed class GameLogStore
         return true;
     }
 
-    private static long Count(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string sql,
+    private static long Count(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, string sql,
         params (string Name, object? Value)[] parameters)
         => Convert.ToInt64(c.Scalar(t, sql, parameters), CultureInfo.InvariantCulture);
 

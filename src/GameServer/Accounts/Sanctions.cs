@@ -9,7 +9,7 @@ public static class Sanctions
 {
     public const int MaxBanDays = 3650;
 
-    public static Task<bool> BanAsync(GameDatabase database, string id, int days, string reason, CancellationToken cancellation = default)
+    public static Task<bool> BanAsync(IGameStore database, string id, int days, string reason, CancellationToken cancellation = default)
     {
         if (!TextRules.IsId(id)) throw new ArgumentException("Not an account id.", nameof(id));
         if (days is < 2 or > MaxBanDays) throw new ArgumentOutOfRangeException(nameof(days), "A ban lasts 2 days or more.");

@@ -1,6 +1,6 @@
 using Maeul.GameServer.Services;
 using Maeul.GameServer.Storage;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Maeul.GameServer.Protocol;
 
@@ -8,13 +8,13 @@ namespace Maeul.GameServer.Protocol;
 /// service in one transaction. Every refusal is an answer text containing "fail"; nothing is thrown out.
 public sealed class RequestProcessor
 {
-    private readonly GameDatabase _database;
+    private readonly IGameStore _database;
     private readonly ServiceRegistry _registry;
     private readonly TimeProvider _clock;
     private readonly Accounts.AccountTemplate _newAccount;
     private readonly Accounts.ShopSettings _shop;
 
-    public RequestProcessor(GameDatabase database, ServiceRegistry registry, TimeProvider clock,
+    public RequestProcessor(IGameStore database, ServiceRegistry registry, TimeProvider clock,
         Accounts.AccountTemplate? newAccount = null, Accounts.ShopSettings? shop = null)
     {
         _shop = shop ?? Accounts.ShopSettings.Default;
@@ -110,7 +110,7 @@ public sealed class RequestProcessor
             values.GetValueOrDefault("input3"), values.GetValueOrDefault("input4"));
     }
 
-    internal static AccountRow? LoadAccount(SqliteConnection connection, SqliteTransaction transaction, string id)
+    internal static AccountRow? LoadAccount(DbConnection connection, DbTransaction transaction, string id)
     {
         var row = connection.Row(transaction,
             "SELECT id, device, pending_device, has_look, blocked FROM accounts WHERE id = $id", ("$id", id));

@@ -7,10 +7,12 @@ namespace Maeul.GameServer.Rankings;
 /// The rankings of the "rank" answer and of the title screen's top players, computed on a read connection beside
 /// the writer (WAL lets it read the last commit while the writer goes on) and kept for MaxAge of server time. All
 /// callers share one computation, so however many clients loop the rankings, the full ranking queries run at most
-/// once per MaxAge and never on the writer's thread.
+/// once per MaxAge and never on the writer's thread. On PostgreSQL the computation is a read of the store, and each
+/// server process keeps its own cache: its answers are at most MaxAge behind the database, whichever process wrote.
 public sealed class RankingCache : IDisposable
 {
-    private readonly string _path;
+    private readonly string? _path;
+    private readonly Storage.IGameStore? _store;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _maxAge;
     private readonly object _gate = new();
@@ -24,6 +26,12 @@ public sealed class RankingCache : IDisposable
         _path = databasePath;
         _clock = clock;
         _maxAge = maxAge;
+    }
+
+    public RankingCache(Storage.IGameStore store, TimeProvider clock, TimeSpan maxAge) : this("", clock, maxAge)
+    {
+        _path = null;
+        _store = store;
     }
 
     /// How many times the rankings were computed.
@@ -46,6 +54,8 @@ public sealed class RankingCache : IDisposable
 
     private RankingAnswers Compute()
     {
+        if (_store is not null)
+            return _store.ReadAsync((c, t) => new RankingAnswers(RankService.Rankings(c, t), MainRankers.Answer(c, t))).GetAwaiter().GetResult();
         // One computation at a time (GetAsync starts the next only after this one ended), so one connection.
         var connection = _connection ??= Open();
         using var transaction = connection.BeginTransaction(deferred: true);
@@ -58,7 +68,7 @@ public sealed class RankingCache : IDisposable
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = _path,
+            DataSource = _path!,
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
             DefaultTimeout = 10,

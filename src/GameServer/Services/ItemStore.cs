@@ -81,7 +81,7 @@ public static class ItemStore
     public static void GrantItem(ServiceContext context, bool horse, int gubun, int id)
         => context.Exec("INSERT INTO items (account_id, horse, gubun, gubun_id, cnt, unlock, lv, kind1, kind2, kind3, kind4, kind5, " +
                         "value1, value2, value3, value4, value5) VALUES ($id, $h, $g, $i, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) " +
-                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
+                        "ON CONFLICT (account_id, horse, gubun, gubun_id) DO UPDATE SET cnt = max(items.cnt, -1) + 1",
             ("$id", context.Request.Id), ("$h", horse ? 1 : 0), ("$g", gubun), ("$i", id));
 
     /// Draws one star line: a stat kind 0 to 15 and a value that grows with the star it gives.

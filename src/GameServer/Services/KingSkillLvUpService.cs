@@ -28,7 +28,7 @@ public sealed class KingSkillLvUpService : AccountDataService
         if (AccountData.TotalJobLevel(context) < UnlockLevel || lv > LastLevelFrom) return Refused;
         if (!Wallet.Spend(context, Wallet.Diamonds, GrowthRules.KingSkillPrice(lv))) return Reasons.NotEnough;
         context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, $g, $k, 0, 0, 1, 0, '0') " +
-                     "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET lv = lv + 1",
+                     "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET lv = relics.lv + 1",
             ("$id", context.Request.Id), ("$g", KingSkillKind), ("$k", k));
         return "1";
     }

@@ -1,5 +1,5 @@
 using Maeul.GameServer.Storage;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Maeul.GameServer.Services;
 
@@ -23,7 +23,7 @@ public static class RankKinds
 
     /// The top rows of one player ranking; extra columns follow the five of every row. Only players who chose a
     /// nickname and are not blocked are ranked; ties go by public id so the order is stable.
-    public static SqliteCommand PlayerQuery(SqliteConnection connection, SqliteTransaction transaction,
+    public static DbCommand PlayerQuery(DbConnection connection, DbTransaction transaction,
         (string Kind, string Order, string Score) kind, int rows, string extraColumns = "")
         => connection.Command(transaction,
             "SELECT a.language, a.public_id, a.nickname, j.level, " + kind.Score + extraColumns + " " +

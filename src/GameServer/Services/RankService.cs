@@ -44,7 +44,7 @@ public sealed partial class RankService : AccountDataService
     }
 
     /// The five rankings' lines, read in one transaction.
-    public static string Rankings(Microsoft.Data.Sqlite.SqliteConnection connection, Microsoft.Data.Sqlite.SqliteTransaction transaction)
+    public static string Rankings(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction)
     {
         var text = new StringBuilder();
         foreach (var kind in RankKinds.Players)
@@ -56,7 +56,7 @@ public sealed partial class RankService : AccountDataService
         return text.ToString();
     }
 
-    private static void Append(StringBuilder text, string kind, Microsoft.Data.Sqlite.SqliteCommand command)
+    private static void Append(StringBuilder text, string kind, System.Data.Common.DbCommand command)
     {
         using var reader = command.ExecuteReader();
         var position = 0;

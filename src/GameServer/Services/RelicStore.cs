@@ -49,6 +49,6 @@ public static class RelicStore
     /// One copy of a relic: the first makes it owned, each later one is a spare.
     public static void GrantRelic(ServiceContext context, int id)
         => context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, 0, $i, 0, 0, 0, 0, '0') " +
-                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = max(cnt, -1) + 1",
+                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = max(relics.cnt, -1) + 1",
             ("$id", context.Request.Id), ("$i", id));
 }

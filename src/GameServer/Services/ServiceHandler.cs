@@ -1,5 +1,5 @@
 using Maeul.GameServer.Protocol;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Maeul.GameServer.Services;
 
@@ -8,8 +8,8 @@ namespace Maeul.GameServer.Services;
 public sealed class ServiceContext
 {
     public required ServiceRequest Request { get; init; }
-    public required SqliteConnection Connection { get; init; }
-    public required SqliteTransaction Transaction { get; init; }
+    public required DbConnection Connection { get; init; }
+    public required DbTransaction Transaction { get; init; }
     public required DateTimeOffset Now { get; init; }
     public required AccountRow? Account { get; init; }
     /// What an account that has no game data yet starts with.

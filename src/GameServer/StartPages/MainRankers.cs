@@ -14,7 +14,7 @@ public static class MainRankers
 
     /// One line per ranking with 21 fields: kind, position 1, language, id, nickname, level, score, the look.
     /// Only players who chose a nickname are ranked; a fresh server has none and answers nothing.
-    public static string Answer(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t)
+    public static string Answer(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t)
     {
         var lines = new List<string>();
         foreach (var kind in RankKinds.Players)

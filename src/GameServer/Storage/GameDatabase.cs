@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Maeul.GameServer.Storage;
@@ -12,7 +13,7 @@ namespace Maeul.GameServer.Storage;
 /// so the writer never stalls for it. A checkpoint beside a writer that keeps writing never finds the log
 /// wholly copied, and only then does the log start again from its beginning; so once the log holds
 /// `restartFrames` frames the writer copies the last few itself, between two groups.
-public sealed class GameDatabase : IDisposable
+public sealed class GameDatabase : IGameStore
 {
     /// A group never grows past this, so one burst cannot hold every answer back for long.
     public const int MaxGroup = 256;
@@ -70,6 +71,8 @@ public sealed class GameDatabase : IDisposable
     }
 
     public string Path { get; }
+    public SqlDialect Dialect => SqlDialect.Sqlite;
+    public string Description => Path;
     public int SchemaVersion { get; }
     /// Commits made so far (a group of requests is one).
     public long Commits => Interlocked.Read(ref _commits);
@@ -86,7 +89,7 @@ public sealed class GameDatabase : IDisposable
 
     /// Runs the work as one unit inside the next group. Its changes stay when it returns true in its result,
     /// and are rolled back when it returns false or throws; the task completes once the group is committed.
-    public Task<T> RunAsync<T>(Func<SqliteConnection, SqliteTransaction, (T Result, bool Commit)> work,
+    public Task<T> RunAsync<T>(Func<DbConnection, DbTransaction, (T Result, bool Commit)> work,
         CancellationToken cancellation = default)
     {
         var item = new Work<T>(work, cancellation);
@@ -100,7 +103,7 @@ public sealed class GameDatabase : IDisposable
         return item.Task;
     }
 
-    public Task<T> ReadAsync<T>(Func<SqliteConnection, SqliteTransaction, T> read, CancellationToken cancellation = default)
+    public Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, T> read, CancellationToken cancellation = default)
         => RunAsync((c, t) => (read(c, t), false), cancellation);
 
     private void WriteLoop()
@@ -214,7 +217,7 @@ public sealed class GameDatabase : IDisposable
         void Fail(Exception error);
     }
 
-    private sealed class Work<T>(Func<SqliteConnection, SqliteTransaction, (T Result, bool Commit)> work,
+    private sealed class Work<T>(Func<DbConnection, DbTransaction, (T Result, bool Commit)> work,
         CancellationToken cancellation) : IWork
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -255,8 +258,9 @@ public sealed class GameDatabase : IDisposable
     }
 }
 
-/// Small helpers so every statement is written with parameters. Statements are prepared once per
-/// connection and reused; the connection is only ever used by its writer thread.
+/// Small helpers so every statement is written with parameters, once for both stores: on SQLite statements are
+/// prepared once per connection and reused (the connection is only ever used by its writer thread); on
+/// PostgreSQL the dialect reads the statement and the provider prepares what repeats.
 public static class SqlExtensions
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
@@ -275,9 +279,15 @@ public static class SqlExtensions
         }
     }
 
-    /// A prepared command with these parameters; the caller disposes readers, never the command.
-    public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction transaction, string sql,
+    /// A command with these parameters; the caller disposes readers, never the command.
+    public static DbCommand Command(this DbConnection connection, DbTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
+        => connection is SqliteConnection sqlite
+            ? SqliteCommandOf(sqlite, (SqliteTransaction)transaction, sql, parameters)
+            : PostgresCommand(connection, transaction, sql, parameters);
+
+    private static SqliteCommand SqliteCommandOf(SqliteConnection connection, SqliteTransaction transaction, string sql,
+        (string Name, object? Value)[] parameters)
     {
         var commands = Cache.GetValue(connection, static _ => new Dictionary<string, SqliteCommand>(StringComparer.Ordinal));
         if (!commands.TryGetValue(sql, out var command))
@@ -299,34 +309,83 @@ public static class SqlExtensions
         return command;
     }
 
-    public static int Exec(this SqliteConnection connection, SqliteTransaction transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-        => IsCurrent(connection, transaction) && DirectOf(connection).TryExec(sql, parameters, out var changes)
-            ? changes
-            : connection.Command(transaction, sql, parameters).ExecuteNonQuery();
+    private static DbCommand PostgresCommand(DbConnection connection, DbTransaction transaction, string sql,
+        (string Name, object? Value)[] parameters)
+    {
+        var dialect = SqlDialect.Postgres;
+        var command = connection.CreateCommand();
+        command.CommandText = dialect.Translate(sql);
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = dialect.ParameterName(name);
+            parameter.Value = dialect.Bind(value);
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
 
-    public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string sql,
+    public static int Exec(this DbConnection connection, DbTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        if (IsCurrent(connection, transaction) && DirectOf(connection).TryScalar(sql, parameters, out var direct)) return direct;
-        var value = connection.Command(transaction, sql, parameters).ExecuteScalar();
-        return value is DBNull ? null : value;
+        if (connection is SqliteConnection sqlite)
+            return IsCurrent(sqlite, transaction) && DirectOf(sqlite).TryExec(sql, parameters, out var changes)
+                ? changes
+                : SqliteCommandOf(sqlite, (SqliteTransaction)transaction, sql, parameters).ExecuteNonQuery();
+        using var command = connection.Command(transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    public static object? Scalar(this DbConnection connection, DbTransaction transaction, string sql,
+        params (string Name, object? Value)[] parameters)
+    {
+        if (connection is SqliteConnection sqlite)
+        {
+            if (IsCurrent(sqlite, transaction) && DirectOf(sqlite).TryScalar(sql, parameters, out var direct)) return direct;
+            var found = SqliteCommandOf(sqlite, (SqliteTransaction)transaction, sql, parameters).ExecuteScalar();
+            return found is DBNull ? null : found;
+        }
+        using var command = connection.Command(transaction, sql, parameters);
+        return Value(command.ExecuteScalar());
     }
 
     /// The first row's values by column, null for SQL NULL; null when the statement gives no row.
-    public static object?[]? Row(this SqliteConnection connection, SqliteTransaction transaction, string sql,
+    public static object?[]? Row(this DbConnection connection, DbTransaction transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        if (IsCurrent(connection, transaction) && DirectOf(connection).TryRow(sql, parameters, out var direct)) return direct;
-        using var reader = connection.Command(transaction, sql, parameters).ExecuteReader();
-        if (!reader.Read()) return null;
-        var row = new object?[reader.FieldCount];
-        for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
-        return row;
+        var sqlite = connection as SqliteConnection;
+        if (sqlite is not null && IsCurrent(sqlite, transaction) && DirectOf(sqlite).TryRow(sql, parameters, out var direct)) return direct;
+        var command = connection.Command(transaction, sql, parameters);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            if (!reader.Read()) return null;
+            var row = new object?[reader.FieldCount];
+            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : Value(reader.GetValue(i));
+            return row;
+        }
+        finally
+        {
+            if (sqlite is null) command.Dispose();
+        }
     }
+
+    /// A value as SQLite gives it: whole numbers (and truth values) as long, other numbers as double.
+    internal static object? Value(object? value) => value switch
+    {
+        null or DBNull => null,
+        int number => (long)number,
+        short number => (long)number,
+        bool flag => flag ? 1L : 0L,
+        decimal number when decimal.Truncate(number) == number && number is >= long.MinValue and <= long.MaxValue => (long)number,
+        decimal number => (double)number,
+        float number => (double)number,
+        _ => value,
+    };
 
     // The provider refuses a statement outside the connection's open transaction; so does the direct way, by
     // leaving such a call to the provider.
-    private static bool IsCurrent(SqliteConnection connection, SqliteTransaction transaction)
+    private static bool IsCurrent(SqliteConnection connection, DbTransaction transaction)
         => transaction.Connection == connection && connection.State == System.Data.ConnectionState.Open;
 }

@@ -6,7 +6,7 @@ namespace Maeul.GameServer.Storage;
 /// every step in its own transaction. Add a step at the end; never edit one that has shipped.
 public static class Migrations
 {
-    private static readonly string[] Steps =
+    internal static readonly string[] Steps =
     [
         // 1: accounts with their bound device, friends for the room service's friend finder, game-log rows.
         """

@@ -46,7 +46,7 @@ public static class DungeonGrants
 
     public static void GrantRelic(ServiceContext context, int id)
         => context.Exec("INSERT INTO relics (account_id, gubun, gubun_id, cnt, unlock, lv, star, starstat) VALUES ($id, 0, $i, 1, 0, 0, 0, '0') " +
-                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = cnt + 1",
+                        "ON CONFLICT (account_id, gubun, gubun_id) DO UPDATE SET cnt = relics.cnt + 1",
             ("$id", context.Request.Id), ("$i", id));
 
     /// Adds to a counter, held at most cap; what was actually added.

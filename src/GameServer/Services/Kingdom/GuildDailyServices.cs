@@ -28,7 +28,7 @@ public sealed class FoodGetService : AccountDataService
 
         var today = ProgressStore.Today(context);
         if (context.Exec("INSERT INTO counter_texts (account_id, list, idx, value) VALUES ($id, $list, $idx, $today) " +
-                         "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value WHERE value <> excluded.value",
+                         "ON CONFLICT (account_id, list, idx) DO UPDATE SET value = excluded.value WHERE counter_texts.value <> excluded.value",
                 ("$id", context.Request.Id), ("$list", Claims), ("$idx", good), ("$today", today)) != 1)
             return KingdomStore.Done;
         Wallet.SetCounter(context, CounterLists.Food, good - 1, Math.Min(settings.MarketMost, held + settings.MarketFetch));

@@ -33,7 +33,7 @@ public static class KingdomStore
     public static Membership? Of(ServiceContext context, string? accountId = null)
     {
         var command = context.Connection.Command(context.Transaction,
-            "SELECT m.guild_idx, m.grade, g.master = m.account_id FROM guild_members m JOIN guilds g ON g.idx = m.guild_idx " +
+            "SELECT m.guild_idx, m.grade, CASE WHEN g.master = m.account_id THEN 1 ELSE 0 END FROM guild_members m JOIN guilds g ON g.idx = m.guild_idx " +
             "WHERE m.account_id = $id", ("$id", accountId ?? context.Request.Id));
         using var reader = command.ExecuteReader();
         return reader.Read() ? new Membership(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2) == 1) : null;
