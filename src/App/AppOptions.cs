@@ -35,6 +35,9 @@ public sealed class AppOptions
     /// The hosts a kingdom's messenger link may open (the open-chat host, the community chat host); none: no link opens.
     public IReadOnlyList<string>? MessengerHosts { get; private init; }
 
+    /// Development setting: widgets the scripted player presses in turn once it plays (see DevPresses).
+    public IReadOnlyList<string>? DevPresses { get; private init; }
+
     /// Development setting: log every player unit's position once a second.
     public bool DevDump { get; private init; }
 
@@ -54,6 +57,7 @@ public sealed class AppOptions
         var villageRoom = 0;
         var development = false;
         List<int>? skillSlots = null;
+        List<string>? devPresses = null;
         List<string>? messengerHosts = null;
         var rest = new List<string>();
         error = null;
@@ -96,10 +100,13 @@ public sealed class AppOptions
                 case "--dev-play" when i + 1 < args.Count:
                     devPlay = args[++i];
                     break;
+                case "--dev-press" when i + 1 < args.Count:
+                    devPresses = [.. args[++i].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+                    break;
                 case "--dev-dump":
                     devDump = true;
                     break;
-                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play" or "--skill-slots" or "--messenger-hosts":
+                case "--server" or "--db" or "--rooms" or "--profile" or "--village-room" or "--dev-play" or "--dev-press" or "--skill-slots" or "--messenger-hosts":
                     error = $"{args[i]} needs a value";
                     break;
                 default:
@@ -109,9 +116,9 @@ public sealed class AppOptions
             if (error is not null) return new AppOptions();
         }
         // The scripted player and the position log are test-only ways in: the development setting gates them.
-        if ((devPlay is not null || devDump) && !development)
+        if ((devPlay is not null || devDump || devPresses is not null) && !development)
         {
-            error = "--dev-play and --dev-dump need --development";
+            error = "--dev-play, --dev-press and --dev-dump need --development";
             return new AppOptions();
         }
         var desktop = DesktopOptions.Parse(rest, out error);
@@ -119,7 +126,7 @@ public sealed class AppOptions
         return new AppOptions
         {
             Desktop = desktop, ServerAddress = server, DatabasePath = db, RoomsAddress = rooms, Profile = profile,
-            VillageRoom = villageRoom, SkillSlots = skillSlots, MessengerHosts = messengerHosts, DevPlayNickname = devPlay, DevDump = devDump, Development = development,
+            VillageRoom = villageRoom, SkillSlots = skillSlots, MessengerHosts = messengerHosts, DevPlayNickname = devPlay, DevPresses = devPresses, DevDump = devDump, Development = development,
         };
     }
 

@@ -12,10 +12,13 @@ public sealed class DevPlay : Component
     public const float RetrySeconds = 3;
     public const float WalkSeconds = 1;
     public const string UnitLinePrefix = "dev: unit ";
+    public const string ObjectName = "DevPlay";
 
     public string? Nickname;
     public bool Dump;
     public int VillageRoom;
+    /// Walks to and fro once playing; off while a press script runs.
+    public bool Walk = true;
 
     private double _nextTry;
     private bool _signingIn;
@@ -25,11 +28,16 @@ public sealed class DevPlay : Component
     public static void Attach(GameHost host, AppOptions options)
     {
         if (options.DevPlayNickname is null && !options.DevDump && options.VillageRoom == 0) return;
-        var obj = new GameObject("DevPlay", host);
+        var obj = new GameObject(ObjectName, host);
         var play = obj.AddComponent<DevPlay>();
         play.Nickname = options.DevPlayNickname;
         play.Dump = options.DevDump;
         play.VillageRoom = options.VillageRoom;
+        if (options.DevPresses is { } keys)
+        {
+            play.Walk = false;
+            obj.AddComponent<DevPresses>().Keys = keys;
+        }
         obj.DontDestroyOnLoad();
     }
 
@@ -49,6 +57,7 @@ public sealed class DevPlay : Component
     {
         if (Host.Scenes.ActiveScene == IngameScene.Name)
         {
+            if (!Walk) return;
             // Right for a second, left for a second: the others see the unit come and go.
             var leg = (int)(now / WalkSeconds) % 2;
             Host.Input.SetAxis("Horizontal", leg == 0 ? 1 : -1);

@@ -96,6 +96,13 @@ public static class Program
         {
             // After the window exists, so the first layout already measures with the real font.
             host.Scenes.Load(FirstScene);
+            // The development press script's screenshots, taken once a frame is drawn.
+            runner.FrameDrawn += _ =>
+            {
+                if (host.Find(DevPlay.ObjectName)?.GetComponent<DevPresses>() is not { PendingShot: { } shot } presses) return;
+                Screenshot.SavePng(shot);
+                presses.PendingShot = null;
+            };
             var code = runner.Run();
             if (options.ScreenshotPath is { } path && options.Frames is not null)
                 Console.WriteLine($"Saved the last frame to {Path.GetFullPath(path)}.");

@@ -20,6 +20,8 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL).");
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // A click shorter than one poll of the window still counts.
+        MouseClickHook.TryInstall();
         Raylib.SetTargetFPS(options.TargetFps);
     }
 

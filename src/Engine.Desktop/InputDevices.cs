@@ -14,7 +14,10 @@ public interface IInputDevices
     int GetCharPressed();
     Vector2 MousePosition { get; }
     bool IsMouseButtonDown(MouseButton button);
+    /// Pressed since the last frame's read, also when it was released again before the read.
     bool IsMouseButtonPressed(MouseButton button);
+    /// The mapper has read this frame's values.
+    void FrameRead() { }
 }
 
 /// The window's keyboard and mouse.
@@ -27,5 +30,7 @@ public sealed class RaylibInputDevices : IInputDevices
     public int GetCharPressed() => Raylib.GetCharPressed();
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
-    public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed(button);
+    public bool IsMouseButtonPressed(MouseButton button)
+        => Raylib.IsMouseButtonPressed(button) || MouseClickHook.PressedSinceClear(button);
+    public void FrameRead() => MouseClickHook.ClearPresses();
 }

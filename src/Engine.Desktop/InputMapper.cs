@@ -52,6 +52,12 @@ public sealed class InputMapper
     /// the pointer is given in screen points inside it, origin bottom-left, y up.
     public void Poll(GameHost host, Rectangle viewport)
     {
+        Read(host, viewport);
+        _devices.FrameRead();
+    }
+
+    private void Read(GameHost host, Rectangle viewport)
+    {
         var input = host.Input;
         var focused = _devices.Focused;
         if (!focused)

@@ -284,6 +284,9 @@ public sealed class UiRenderer
         return 2;
     }
 
+    // The eight neighbours a glyph's outline is drawn at.
+    private static readonly Vector2[] Ring = [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+
     private void DrawText(Text text, in UiDrawItem item)
     {
         var frame = new Frame(text, item.Bounds);
@@ -320,6 +323,14 @@ public sealed class UiRenderer
                     var gy = penY + glyph.OffsetY * scale;
                     var gw = glyph.Width * scale;
                     var gh = glyph.Height * scale;
+                    if (text.Outline is { } ring)
+                    {
+                        var ringAlpha = ring.A * alpha;
+                        var step = MathF.Max(1, MathF.Round(scale));
+                        for (var o = 0; o < Ring.Length; o++)
+                            DrawGlyph(glyph.Region, gx + Ring[o].X * step, gy + Ring[o].Y * step, gw, gh, ring, ringAlpha, null, text, frame,
+                                run.Run.Bold ? MathF.Max(1, scale) : 0);
+                    }
                     DrawGlyph(glyph.Region, gx, gy, gw, gh, runColor, alpha, gradient, text, frame, run.Run.Bold ? MathF.Max(1, scale) : 0);
                 }
                 penX += glyph.Advance * scale;

@@ -25,9 +25,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--click", var folder]) return ClickProbe.Run(folder);
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: SmokeScene OUTPUT_FOLDER");
+            Console.Error.WriteLine("usage: SmokeScene OUTPUT_FOLDER | --click OUTPUT_FOLDER");
             return 2;
         }
         var output = Directory.CreateDirectory(args[0]).FullName;

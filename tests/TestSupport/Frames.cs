@@ -5,10 +5,15 @@ namespace Maeul.TestSupport;
 
 /// The one way tests step hosts: frames until a condition holds, bounded by game seconds. While a host has work
 /// in flight (a web request travelling, room messages not yet taken) its clock stands nearly still and the
-/// thread waits for the work, so a slow machine never turns into a game-time time-out.
+/// thread waits for the work, so a slow machine never turns into a game-time time-out. Every frame, waiting ones
+/// included, counts against the seconds: a host's clock never runs past what the test stepped.
 public static class Frames
 {
+    /// One frame at 60 Hz, for tests that look at what happens frame by frame.
     public const double Frame = GameHost.DefaultFrame;
+    /// A frame for long waits: fewer than the physics steps a frame may catch up, so the simulation skips
+    /// nothing, and exact in binary, so a wait of whole seconds ends on a frame rather than one frame late.
+    public const double Coarse = 0.125;
     /// The frame length while work travels: the game's clock barely moves.
     public const double WaitingFrame = 0.0005;
     /// Wall-clock limit on waiting for outside work; reaching it means something hangs.
@@ -18,7 +23,9 @@ public static class Frames
     public static bool Until(Func<bool> done, double seconds, params GameHost[] hosts) =>
         Until(done, seconds, Frame, hosts, null);
 
-    /// The same with a frame length and extra per-frame work (peers serviced by hand).
+    /// The same with a frame length and extra per-frame work (peers serviced by hand). The hosts' clocks move by
+    /// the seconds at most: the last frame is cut short to end on them, and work still in flight once they are
+    /// spent lands in frames that move no time.
     public static bool Until(Func<bool> done, double seconds, double frame, IReadOnlyList<GameHost> hosts, Action? alsoEachFrame)
     {
         var gameTime = 0.0;
@@ -26,23 +33,32 @@ public static class Frames
         while (true)
         {
             if (done()) return true;
+            var left = Math.Max(seconds - gameTime, 0);
             if (Busy(hosts))
             {
                 if (waiting.Elapsed > WorkLimit) throw new TimeoutException($"work still in flight after {WorkLimit.TotalSeconds} s");
-                StepAll(hosts, WaitingFrame, alsoEachFrame);
+                var step = Math.Min(WaitingFrame, left);
+                StepAll(hosts, step, alsoEachFrame);
+                gameTime += step;
                 if (Busy(hosts)) Thread.Sleep(1);
                 continue;
             }
             waiting.Restart();
-            if (gameTime >= seconds - 1e-9) return done();
-            StepAll(hosts, frame, alsoEachFrame);
-            gameTime += frame;
+            if (left <= 1e-9) return done();
+            // A remainder far below a frame is rounding, not time the test asked for.
+            var next = left < frame + 1e-9 ? left : frame;
+            StepAll(hosts, next, alsoEachFrame);
+            gameTime += next;
         }
     }
 
     /// Runs the game seconds, letting every piece of work in flight land on the way; for checks that something
     /// did not happen.
     public static void Settle(double seconds, params GameHost[] hosts) => Until(static () => false, seconds, hosts);
+
+    /// The same in frames of the given length.
+    public static void Settle(double seconds, double frame, params GameHost[] hosts) =>
+        Until(static () => false, seconds, frame, hosts, null);
 
     /// Steps until no host has work in flight, for at most the game seconds of idle frames.
     public static bool UntilIdle(double seconds, params GameHost[] hosts)

@@ -21,5 +21,6 @@ internal sealed partial class Design
         ("음식 버프 {0} {1}% ({2}초)", "Food buff {0} {1}% ({2} s)"), ("포션 버프 {0} {1}% ({2}초)", "Potion buff {0} {1}% ({2} s)"),
         ("올스탯", "All stats"), ("연금 시작", "Brew"), ("사용 (x{0})", "Use (x{0})"), ("조리 시작", "Cook"), ("먹기 (x{0})", "Eat (x{0})"),
         ("연금", "Alchemy"), ("요리", "Cooking"), ("장비 제작", "Forging"), ("제작", "Make"),
+        ("{0} Lv.100이 되면 이 직업으로 전직할 수 있습니다.", "Reach Lv.100 as {0} to change to this job."),
     ];
 }

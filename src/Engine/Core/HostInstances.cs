@@ -77,9 +77,25 @@ public static class HostInstance<T> where T : class
 {
     public static T? Value
     {
-        get => GameHost.Current?.Instances.Get<T>();
-        set => GameHost.Current?.Instances.Set(value);
+        get => GameHost.Current is { } host ? host.Instances.Get<T>() : NoHost();
+        set
+        {
+            if (GameHost.Current is { } host) host.Instances.Set(value);
+            else NoHost();
+        }
     }
+
+    private static T? NoHost() => HostInstanceSettings.RequireRunningHost
+        ? throw new InvalidOperationException($"{typeof(T).Name} was reached with no running host.")
+        : null;
+}
+
+/// Development settings of the managers' single instances, for the whole process.
+public static class HostInstanceSettings
+{
+    /// Off by default: a manager read or written with no running host throws instead of reading null, so a
+    /// statement that runs in no game fails where it stands. The game tests turn it on.
+    public static bool RequireRunningHost { get; set; }
 }
 
 /// The running host's T (settings and state behind a static name), made on first use. Code that runs without

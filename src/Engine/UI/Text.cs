@@ -62,6 +62,15 @@ public sealed class Text : Graphic, ILayoutSource
     /// Font asset key for the renderer; null is the default UI font.
     public string? Font { get => _font; set { _font = value; Changed(); } }
 
+    /// A one-pixel ring of this colour around every glyph, so the text reads over any picture; null for none.
+    public Color? Outline
+    {
+        get => _outline;
+        set { _outline = value; OnVisualChanged(); }
+    }
+
+    private Color? _outline;
+
     public TextGradient? Gradient
     {
         get => _gradient;

@@ -138,14 +138,17 @@ public static class Ui
         return obj;
     }
 
+    public static readonly Color HintGrey = new(0.72f, 0.72f, 0.72f);
+
     /// A text field: an image with the children "Placeholder" and "Text".
     public static GameObject InputField(string name, Vector2 size, string placeholder = "", int characterLimit = 0,
         int fontSize = 20)
     {
-        var hint = Text("Placeholder", placeholder, fontSize, UiAlignment.MiddleLeft, Color.Gray).Stretch(10, 6, 10, 6);
+        // A light grey: the hint and the counter read on the dark fields the game draws.
+        var hint = Text("Placeholder", placeholder, fontSize, UiAlignment.MiddleLeft, HintGrey).Stretch(10, 6, 10, 6);
         var text = Text("Text", "", fontSize, UiAlignment.MiddleLeft).Stretch(10, 6, 10, 6);
         var caret = Text("Caret", "|", fontSize, UiAlignment.MiddleLeft).Stretch(10, 6, 10, 6);
-        var counter = Text("Counter", "", Math.Max(10, fontSize * 3 / 4), UiAlignment.MiddleRight, Color.Gray).Stretch(10, 6, 10, 6);
+        var counter = Text("Counter", "", Math.Max(10, fontSize * 3 / 4), UiAlignment.MiddleRight, HintGrey).Stretch(10, 6, 10, 6);
         var obj = Image(name, size, children: [hint, text, caret, counter]);
         var field = obj.AddComponent<InputField>();
         field.TargetGraphic = obj.GetComponent<Image>();

@@ -37,6 +37,12 @@ public static class IngameScene
     public const string JoystickName = "Joystick";
     public const int HudSortOrder = 5;
     public static readonly Vector2 HudReference = new(1280, 720);
+    public const float FollowDamping = 0.15f;
+    public const float FollowLookAhead = 0.5f;
+    /// The HUD's fixed boxes reach this far down from the top of the reference screen.
+    public const float HudTopBand = 120;
+    /// The own unit's figure, bars and name reach this far above its position (world units).
+    public const float UnitTop = 1.6f;
 
     public static void Build(GameHost host)
     {
@@ -47,7 +53,13 @@ public static class IngameScene
             camera.BackgroundColor = Color.Black;
             // The scene is heard through the camera until the follow binds it to the player's unit.
             cameraObj.AddComponent<AudioListener>();
-            cameraObj.AddComponent<CameraController>();
+            var follow = cameraObj.AddComponent<CameraController>();
+            // A close follow: the unit stays near the middle while it walks.
+            follow.damping = FollowDamping;
+            // A short look-ahead: a walking unit never leaves the middle for the HUD's edges.
+            follow.lookAheadFactor = FollowLookAhead;
+            follow.hudTopShare = HudTopBand / HudReference.Y;
+            follow.targetTop = UnitTop;
         }
         if (UiContext.Of(host).EventSystem is null) Ui.EventSystem(host);
         var hud = Ui.Spawn(BuildHud());
@@ -80,7 +92,8 @@ public static class IngameScene
                         Ui.Image(CustomJoystic.ControllerName, new Vector2(90, 90), color: knob)])
                 .AnchorTo(Anchors.BottomLeft).At(0, 180).Group(alpha: 0),
             Ui.Text(nameof(exp_txt), "", 16).AnchorTo(Anchors.Bottom).Size(480, 24).At(0, 8).With<exp_txt>(_ => { }),
-            Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -96).With<dia_drop_txt>(_ => { }),
+            // Under the top menus, not behind them.
+            Ui.Text(nameof(dia_drop_txt), "", 16).AnchorTo(Anchors.TopRight).Size(160, 24).At(-16, -124).With<dia_drop_txt>(_ => { }),
             Ui.Node(nameof(navi_nameTag), Ui.Image("model", new Vector2(40, 40), color: Color.Yellow))
                 .Size(40, 40).With<navi_nameTag>(_ => { }).Hidden(),
             Ui.Node(nameof(arrow_name), Ui.Image("Image", new Vector2(120, 28), color: new Color(0, 0, 0, 0.5f),

@@ -5,7 +5,9 @@ namespace Maeul.Game;
 
 /// The scene camera's follow: a damped chase of the bound unit with a look-ahead in its walking direction, and
 /// the hit shake. Runs on physics steps so it moves in step with the bodies it follows. The view stays inside the
-/// current map: past its edges there is nothing to see.
+/// current map (past its edges there is nothing to see), except that it may rise past the map's top edge by the
+/// band the HUD's fixed boxes cover, so a unit at the top edge is never drawn under them. A new map puts the
+/// camera on the unit at once.
 public class CameraController : Component
 {
     public const float BoundDepthOffset = -5;
@@ -26,6 +28,10 @@ public class CameraController : Component
     public float shakeTimer;
     public float shakeAmount;
     public AudioListener? m_audioListenr;
+    /// The share of the view's height at its top that the HUD's fixed boxes (job box, counters, menus) cover.
+    public float hudTopShare;
+    /// How far the unit's figure, bars and name reach above its position, in world units.
+    public float targetTop;
 
     private mapManager? _boundsOf;
     private Rect? _bounds;
@@ -62,9 +68,10 @@ public class CameraController : Component
     {
         if (MapBounds() is not { } map || GetComponent<Camera>() is not { } camera) return position;
         var half = camera.ViewSize / 2;
+        var band = hudTopShare > 0 ? hudTopShare * camera.ViewSize.Y + targetTop : 0;
         static float Axis(float p, float min, float max, float half)
             => max - min <= half * 2 ? (min + max) / 2 : Math.Clamp(p, min + half, max - half);
-        return new Vector3(Axis(position.X, map.X, map.XMax, half.X), Axis(position.Y, map.Y, map.YMax, half.Y), position.Z);
+        return new Vector3(Axis(position.X, map.X, map.XMax, half.X), Axis(position.Y, map.Y, map.YMax + band, half.Y), position.Z);
     }
 
     // The tiles of the current map, measured once per map.
@@ -104,6 +111,15 @@ public class CameraController : Component
             return;
         }
         var target = TartgetObj.Position;
+        // Entering a map: on the unit at once, never a pan across from the last map's place.
+        if (mapManager.Instance is { } map && map.IsAlive() && !ReferenceEquals(map, _boundsOf))
+        {
+            m_CurrentVelocity = Vector3.Zero;
+            m_LookAheadPos = Vector3.Zero;
+            m_LastTargetPosition = target;
+            Transform.Position = KeepInMap(target + new Vector3(0, 0, m_OffsetZ));
+            return;
+        }
         var moved = new Vector2(target.X - m_LastTargetPosition.X, target.Y - m_LastTargetPosition.Y);
         if (moved.Length() > lookAheadMoveThreshold)
         {

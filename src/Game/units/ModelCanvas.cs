@@ -47,6 +47,8 @@ public static class ModelCanvas
         canvas.Transform.Find(ChatName)!.GameObject.SetActive(false);
         canvas.Transform.Find(ChatMessageName)!.GameObject.SetActive(false);
         canvas.Transform.Find(CastingName)!.GameObject.SetActive(false);
+        // Blank cells until a kingdom's mark paints them; monsters and bosses wear this canvas too and have none.
+        canvas.Transform.Find(GuildMarkName)!.GameObject.SetActive(false);
         return canvas;
     }
 
@@ -71,7 +73,12 @@ public static class ModelCanvas
     // badges get a line of that height and run past their box instead of wrapping.
     private const float LineUnits = 24;
 
-    private static GameObject Label(GameObject text) => text.Size(200, LineUnits).With<Text>(t => t.Wrap = false);
+    // Outlined: a name stands over grass, paths, water and other units alike.
+    private static GameObject Label(GameObject text) => text.Size(200, LineUnits).With<Text>(t =>
+    {
+        t.Wrap = false;
+        t.Outline = Color.Black;
+    });
 
     private static GameObject Bar(string name, float y, Color fill)
         => Ui.Image(name, new Vector2(100, 8), color: new Color(0, 0, 0, 0.5f), children: Ui.Image("Image", new Vector2(100, 8), color: fill)).At(0, y);

@@ -173,7 +173,7 @@ public sealed class KingTrialTests : IDisposable
         _room.Room.Until(() => _room.Room.All.All(c => MonsterRoom.Hub(c).m_BossMonster is Ai_King { m_model: not null }), what: "the king's model everywhere");
         var king = (Ai_King)MonsterRoom.Hub(_room.A).m_BossMonster!;
         foreach (var c in _room.Room.All) Assert.Equal(1, CopyOn(c, king).m_mp);
-        RunFor(97.5);
+        _room.Room.RunFor(97.5);
         foreach (var c in _room.Room.All) Assert.InRange(CopyOn(c, king).m_mp, 97, 99);
         RunFor(2);
         foreach (var c in _room.Room.All)

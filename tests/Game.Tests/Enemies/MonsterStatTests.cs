@@ -7,7 +7,7 @@ namespace Maeul.Game.Tests.Enemies;
 /// The stats and look a monster takes from its row, by the mode of the map, on one client.
 public sealed class MonsterStatTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(5);
+    private readonly GameHost _host = TestWorld.New(5).Host();
     private readonly GameSetting _setting;
     private readonly IngameManager _hub;
     private readonly RPG.monster _row;
@@ -31,11 +31,13 @@ public sealed class MonsterStatTests : IDisposable
     private Ai_Monster Unit(int map, bool boss = false)
     {
         _setting.map_id = map;
-        _host.MakeCurrent();
-        var unit = GameObject.Instantiate(_host.Assets.GetTemplate(MonsterTemplates.UnitKey)!, Vector3.Zero).GetComponent<Ai_Monster>()!;
-        unit.Mon_Id = 1;
-        unit.m_stat.Is_field_bossmon = boss;
-        return unit;
+        return _host.Do(() =>
+        {
+            var unit = GameObject.Instantiate(_host.Assets.GetTemplate(MonsterTemplates.UnitKey)!, Vector3.Zero).GetComponent<Ai_Monster>()!;
+            unit.Mon_Id = 1;
+            unit.m_stat.Is_field_bossmon = boss;
+            return unit;
+        });
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class RespawnTests
     [Fact]
     public void A_point_spawns_at_once_and_three_polls_after_its_monster_is_gone()
     {
-        using var host = GameHost.CreateHeadless(1);
+        using var host = TestWorld.New(1).Host();
         var record = new Respawn_Info(4, 10);
         Assert.True(record.IsRespawn());
         record.m_mon = new GameObject("monster", host);

@@ -19,10 +19,12 @@ public sealed class CreatorTests : IAsyncLifetime
 
     private void Open(int tab)
     {
-        _h.Host.MakeCurrent();
-        _h.ServeLists();
-        _h.Ui.tap_panel_creator(tab);
-        Assert.True(_h.Pump(() => Panel is { ActiveSelf: true }), "the creator panel");
+        _h.Host.Do(() =>
+        {
+            _h.ServeLists();
+            _h.Ui.tap_panel_creator(tab);
+            Assert.True(_h.Pump(() => Panel is { ActiveSelf: true }), "the creator panel");
+        });
     }
 
     [Theory]
@@ -116,8 +118,10 @@ public sealed class CreatorTests : IAsyncLifetime
     public void The_food_buff_comes_from_the_table_and_the_chefs_adder(int food, int second, float expected)
     {
         _h.Job(UI.Chef, 0, second);
-        _h.Host.MakeCurrent();
-        Assert.Equal(expected, UI.FoodBuffWithAdder(food, _h.Db.get_skill_adder(UI.Chef, 2)));
+        _h.Host.Do(() =>
+        {
+            Assert.Equal(expected, UI.FoodBuffWithAdder(food, _h.Db.get_skill_adder(UI.Chef, 2)));
+        });
     }
 
     [Fact]
@@ -200,9 +204,11 @@ public sealed class CreatorTests : IAsyncLifetime
     [Fact]
     public void The_HUD_creator_button_opens_the_potion_tab()
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.Transform.FindDeep("top_menu1")!.Find("grid/creator")!.GameObject.GetComponent<Button>()!.Press();
-        Assert.True(_h.Pump(() => Panel is { ActiveSelf: true }), "the creator panel");
-        Assert.Equal(0, _h.Ui.current_creator_tab);
+        _h.Host.Do(() =>
+        {
+            _h.Ui.Transform.FindDeep("top_menu1")!.Find("grid/creator")!.GameObject.GetComponent<Button>()!.Press();
+            Assert.True(_h.Pump(() => Panel is { ActiveSelf: true }), "the creator panel");
+            Assert.Equal(0, _h.Ui.current_creator_tab);
+        });
     }
 }

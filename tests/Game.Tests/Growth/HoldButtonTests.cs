@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Growth;
 public sealed class HoldButtonTests : IDisposable
 {
     private const double Frame = 1.0 / 64;
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly UI _ui;
     private readonly TraceLog _trace;
     private readonly DB _db;

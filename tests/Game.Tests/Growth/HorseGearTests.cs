@@ -17,10 +17,12 @@ public sealed class HorseGearTests : IAsyncLifetime
 
     private void Open(int tab, int piece = 1)
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.open_panel_item_horse();
-        _h.Ui.tap_panel_item_horse(tab);
-        if (piece != 1) _h.Ui.sel_panel_item_horse(piece);
+        _h.Host.Do(() =>
+        {
+            _h.Ui.open_panel_item_horse();
+            _h.Ui.tap_panel_item_horse(tab);
+            if (piece != 1) _h.Ui.sel_panel_item_horse(piece);
+        });
     }
 
     private string Button(int tab, string child) => GrowthHost.N(tab) + "/btnlist/" + child;

@@ -17,21 +17,25 @@ public sealed class HorseTests : IAsyncLifetime
 
     private void Open()
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.open_panel_item_horse();
+        _h.Host.Do(() =>
+        {
+            _h.Ui.open_panel_item_horse();
+        });
     }
 
     [Fact]
     public void At_799_opening_and_riding_toast_the_unlock_level()
     {
-        _h.Host.MakeCurrent();
-        _h.Db.herolist[0].lv = 799;
-        _h.Ui.open_panel_item_horse();
-        _h.Ui.onbtn_ride();
-        _h.Settle();
-        Assert.Equal(2, _h.Toasts.Count(t => t == "800레벨부터 해금됩니다."));
-        Assert.False(_h.Ui.panel_item_horse is { ActiveSelf: true });
-        Assert.Empty(_h.Sent("horseride"));
+        _h.Host.Do(() =>
+        {
+            _h.Db.herolist[0].lv = 799;
+            _h.Ui.open_panel_item_horse();
+            _h.Ui.onbtn_ride();
+            _h.Settle();
+            Assert.Equal(2, _h.Toasts.Count(t => t == "800레벨부터 해금됩니다."));
+            Assert.False(_h.Ui.panel_item_horse is { ActiveSelf: true });
+            Assert.Empty(_h.Sent("horseride"));
+        });
     }
 
     [Fact]
@@ -84,11 +88,13 @@ public sealed class HorseTests : IAsyncLifetime
     [InlineData(0, 100, 14, 13, 9)]          // 91 for thirteen levels; the fourteenth costs more than is left
     public void Each_training_level_costs_its_own_number_in_diamonds(int lv, int dia, int steps, int lvAfter, int diaAfter)
     {
-        _h.Host.MakeCurrent();
-        (_h.Db.horse_lv, _h.Db.dia) = (lv, dia);
-        for (var i = 0; i < steps; i++) _h.Ui.up_horse_lvup();
-        Assert.Equal((lvAfter, diaAfter), (_h.Db.horse_lv, _h.Db.dia));
-        Assert.Equal(lvAfter - lv, _h.Ui.horse_lvup);
+        _h.Host.Do(() =>
+        {
+            (_h.Db.horse_lv, _h.Db.dia) = (lv, dia);
+            for (var i = 0; i < steps; i++) _h.Ui.up_horse_lvup();
+            Assert.Equal((lvAfter, diaAfter), (_h.Db.horse_lv, _h.Db.dia));
+            Assert.Equal(lvAfter - lv, _h.Ui.horse_lvup);
+        });
     }
 
     [Fact]

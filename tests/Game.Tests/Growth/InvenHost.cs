@@ -21,45 +21,51 @@ internal sealed class InvenHost : IAsyncDisposable
     {
         var h = new InvenHost { Server = await CaptureServer.StartAsync() };
         h.Client = new ClientHost(h.Server.Prefix);
-        h.Client.Host.MakeCurrent();
-        UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
-        Maeul.Engine.Ui.EventSystem(h.Host);
-        var icons = Overlay.OverlayKit.NamedIcons(h.Host);
-        icons.locking = Overlay.OverlayKit.Sprites(2, "lock");
-        h.Sv = h.Client.Spawn<SV>();
-        for (var gubun = 0; gubun < 12; gubun++)
-            for (var id = 1; id <= 42; id++) h.Db.itemlist.Add(new Item(gubun, id) { unlock = 0 });
-        h.Server.Script["itemlvup"] = new CaptureServer.Reply("1");
-        return h;
+        return h.Client.Host.Do(() =>
+        {
+            UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
+            Maeul.Engine.Ui.EventSystem(h.Host);
+            var icons = Overlay.OverlayKit.NamedIcons(h.Host);
+            icons.locking = Overlay.OverlayKit.Sprites(2, "lock");
+            h.Sv = h.Client.Spawn<SV>();
+            for (var gubun = 0; gubun < 12; gubun++)
+                for (var id = 1; id <= 42; id++) h.Db.itemlist.Add(new Item(gubun, id) { unlock = 0 });
+            h.Server.Script["itemlvup"] = new CaptureServer.Reply("1");
+            return h;
+        });
     }
 
     public Item Own(int gubun, int id, int cnt = 0, int lv = 0, params int[] stars)
     {
-        Host.MakeCurrent();
-        var item = UI.getItem(gubun, id);
-        item.cnt = cnt;
-        item.lv = lv;
-        for (var k = 0; k < stars.Length; k++) (item.abilgubun[k], item.abilstat[k]) = (3, stars[k]);
-        return item;
+        return Host.Do(() =>
+        {
+            var item = UI.getItem(gubun, id);
+            item.cnt = cnt;
+            item.lv = lv;
+            for (var k = 0; k < stars.Length; k++) (item.abilgubun[k], item.abilstat[k]) = (3, stars[k]);
+            return item;
+        });
     }
 
     /// The next "itemlist" answers carry the list as it stands now.
     public void ServeItemList()
     {
-        Host.MakeCurrent();
-        var text = new StringBuilder();
-        for (var gubun = 0; gubun < 12; gubun++)
+        Host.Do(() =>
         {
-            if (gubun > 0) text.Append('\n');
-            text.Append(gubun);
-            for (var id = 1; id <= 42; id++)
+            var text = new StringBuilder();
+            for (var gubun = 0; gubun < 12; gubun++)
             {
-                var e = UI.getItem(gubun, id);
-                text.Append('|').Append(e.cnt).Append('|').Append(e.unlock).Append('|').Append(e.lv);
-                for (var k = 0; k < 5; k++) text.Append('|').Append(e.abilgubun[k]).Append('/').Append(e.abilstat[k]);
+                if (gubun > 0) text.Append('\n');
+                text.Append(gubun);
+                for (var id = 1; id <= 42; id++)
+                {
+                    var e = UI.getItem(gubun, id);
+                    text.Append('|').Append(e.cnt).Append('|').Append(e.unlock).Append('|').Append(e.lv);
+                    for (var k = 0; k < 5; k++) text.Append('|').Append(e.abilgubun[k]).Append('/').Append(e.abilstat[k]);
+                }
             }
-        }
-        Server.Script["itemlist_20231213"] = new CaptureServer.Reply(text.ToString());
+            Server.Script["itemlist_20231213"] = new CaptureServer.Reply(text.ToString());
+        });
     }
 
     public Transform Panel => Ui.panel_inven!.Transform.Find("panel")!;
@@ -73,18 +79,20 @@ internal sealed class InvenHost : IAsyncDisposable
     /// Holds the panel's level-up button for the seconds on 1/64-s frames and releases it.
     public void HoldLevelUp(double seconds, Action<int>? eachFrame = null)
     {
-        Host.MakeCurrent();
-        var at = Find("btnlist/0").AsRect().ScreenCenter();
-        Host.Input.PointerPosition = at;
-        Host.Input.SetPointerButton(0, true);
-        var frames = (int)Math.Round(seconds * 64);
-        for (var f = 1; f <= frames; f++)
+        Host.Do(() =>
         {
+            var at = Find("btnlist/0").AsRect().ScreenCenter();
+            Host.Input.PointerPosition = at;
+            Host.Input.SetPointerButton(0, true);
+            var frames = (int)Math.Round(seconds * 64);
+            for (var f = 1; f <= frames; f++)
+            {
+                Host.Step(1.0 / 64);
+                eachFrame?.Invoke(f);
+            }
+            Host.Input.SetPointerButton(0, false);
             Host.Step(1.0 / 64);
-            eachFrame?.Invoke(f);
-        }
-        Host.Input.SetPointerButton(0, false);
-        Host.Step(1.0 / 64);
+        });
     }
 
     /// The requests of one service that reached the server, as their inputs.

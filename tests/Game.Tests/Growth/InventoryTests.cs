@@ -20,11 +20,13 @@ public sealed class InventoryTests : IAsyncLifetime
 
     private void Open(int tab = 0, int id = 1)
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.open_panel_inven();
-        _h.Ui.tap_panel_inven(tab);
-        _h.Ui.sel_panel_inven(id);
-        _h.Host.Step();
+        _h.Host.Do(() =>
+        {
+            _h.Ui.open_panel_inven();
+            _h.Ui.tap_panel_inven(tab);
+            _h.Ui.sel_panel_inven(id);
+            _h.Host.Step();
+        });
     }
 
     [Theory]
@@ -35,9 +37,11 @@ public sealed class InventoryTests : IAsyncLifetime
     [InlineData(11, "4.39", 10, 72.1765)]    // from the kind-3 row of id 5 (44.31) x 1.05^10, not its own
     public void Level_prices_follow_the_kind_and_the_level(int gubun, string amount, int lv, double price)
     {
-        _h.Host.MakeCurrent();
-        var row = new RPG.item { gubun = gubun, gubun_id = 5, stat_amount = amount };
-        Assert.Equal(price, UI.need_item_lvup_gold(row, new Item(gubun, 5) { cnt = 0, lv = lv }), 3);
+        _h.Host.Do(() =>
+        {
+            var row = new RPG.item { gubun = gubun, gubun_id = 5, stat_amount = amount };
+            Assert.Equal(price, UI.need_item_lvup_gold(row, new Item(gubun, 5) { cnt = 0, lv = lv }), 3);
+        });
     }
 
     [Fact]
@@ -266,10 +270,12 @@ public sealed class InventoryTests : IAsyncLifetime
     [Fact]
     public void The_weapon_tabs_of_other_attack_kinds_stay_dimmed_and_locked()
     {
-        _h.Host.MakeCurrent();
-        Open(1);
-        Assert.Equal((1f, 0.2f, 0.2f), (_h.AlphaOf("0"), _h.AlphaOf("1"), _h.AlphaOf("2")));
-        Assert.True(_h.Shows("1"));
-        Assert.Equal((false, true), (_h.Shows("tab_grid/Scroll View/Viewport/Content/0/lock"), _h.Shows("tab_grid/Scroll View/Viewport/Content/1/lock")));
+        _h.Host.Do(() =>
+        {
+            Open(1);
+            Assert.Equal((1f, 0.2f, 0.2f), (_h.AlphaOf("0"), _h.AlphaOf("1"), _h.AlphaOf("2")));
+            Assert.True(_h.Shows("1"));
+            Assert.Equal((false, true), (_h.Shows("tab_grid/Scroll View/Viewport/Content/0/lock"), _h.Shows("tab_grid/Scroll View/Viewport/Content/1/lock")));
+        });
     }
 }

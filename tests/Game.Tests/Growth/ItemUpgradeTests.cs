@@ -19,10 +19,12 @@ public sealed class ItemUpgradeTests : IAsyncLifetime
 
     private void Select(int tab, int id)
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.open_panel_inven();
-        _h.Ui.tap_panel_inven(tab);
-        _h.Ui.sel_panel_inven(id);
+        _h.Host.Do(() =>
+        {
+            _h.Ui.open_panel_inven();
+            _h.Ui.tap_panel_inven(tab);
+            _h.Ui.sel_panel_inven(id);
+        });
     }
 
     [Fact]

@@ -19,12 +19,14 @@ public sealed class JobsTests : IAsyncLifetime
 
     private void Jobs(int current, params (int Job, int Lv)[] levels)
     {
-        _h.Host.MakeCurrent();
-        _h.Db.herolist.Clear();
-        for (var job = 0; job < 15; job++) _h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        foreach (var (job, lv) in levels) _h.Db.herolist[job].lv = lv;
-        _h.Db.current_job = current;
-        _h.Ui.tap_panel_info(2);
+        _h.Host.Do(() =>
+        {
+            _h.Db.herolist.Clear();
+            for (var job = 0; job < 15; job++) _h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            foreach (var (job, lv) in levels) _h.Db.herolist[job].lv = lv;
+            _h.Db.current_job = current;
+            _h.Ui.tap_panel_info(2);
+        });
     }
 
     [Theory]

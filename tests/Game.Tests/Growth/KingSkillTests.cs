@@ -24,10 +24,12 @@ public sealed class KingSkillTests : IAsyncLifetime
 
     private void Levels(params int[] levels)
     {
-        _h.Host.MakeCurrent();
-        _h.Jobs((0, 1000, []));
-        _h.Db.kingskilllist.Clear();
-        for (var k = 1; k <= levels.Length; k++) _h.Db.kingskilllist.Add(new Relic(2, k, 0, 0, levels[k - 1], 0, "0"));
+        _h.Host.Do(() =>
+        {
+            _h.Jobs((0, 1000, []));
+            _h.Db.kingskilllist.Clear();
+            for (var k = 1; k <= levels.Length; k++) _h.Db.kingskilllist.Add(new Relic(2, k, 0, 0, levels[k - 1], 0, "0"));
+        });
     }
 
     private void Practice(int k, double value)
@@ -130,8 +132,10 @@ public sealed class KingSkillTests : IAsyncLifetime
     [InlineData(2, null)]
     public void The_gain_per_level_is_plain_or_a_percentage(int fix, string? line)
     {
-        _h.Host.MakeCurrent();
-        Assert.Equal(line, UI.kingskill_gain_line(new RPG.kingskill { skill_is_fix = fix, skill_lv_per = 0.5f }));
+        _h.Host.Do(() =>
+        {
+            Assert.Equal(line, UI.kingskill_gain_line(new RPG.kingskill { skill_is_fix = fix, skill_lv_per = 0.5f }));
+        });
     }
 
     [Fact]

@@ -21,27 +21,31 @@ internal sealed class RelicHost : IAsyncDisposable
     {
         var h = new RelicHost { Server = await CaptureServer.StartAsync() };
         h.Client = new ClientHost(h.Server.Prefix);
-        h.Client.Host.MakeCurrent();
-        UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
-        Maeul.Engine.Ui.EventSystem(h.Host);
-        Overlay.OverlayKit.NamedIcons(h.Host);
-        h.Client.Spawn<SV>();
-        h.Client.Spawn<QuestRepeatManager>();
-        h.Db.herolist.Add(new Hero(0) { lv = level });
-        for (var id = 1; id <= 16; id++) h.Db.reliclist.Add(new Relic(0, id, -1, 0, 0, 0, "0"));
-        foreach (var service in new[] { "reliclvup", "relicstarup", "login", "itemlist_20231213" })
-            h.Server.Script[service] = new CaptureServer.Reply(service == "login" ? "" : "1");
-        h.ServeRelics();
-        return h;
+        return h.Client.Host.Do(() =>
+        {
+            UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
+            Maeul.Engine.Ui.EventSystem(h.Host);
+            Overlay.OverlayKit.NamedIcons(h.Host);
+            h.Client.Spawn<SV>();
+            h.Client.Spawn<QuestRepeatManager>();
+            h.Db.herolist.Add(new Hero(0) { lv = level });
+            for (var id = 1; id <= 16; id++) h.Db.reliclist.Add(new Relic(0, id, -1, 0, 0, 0, "0"));
+            foreach (var service in new[] { "reliclvup", "relicstarup", "login", "itemlist_20231213" })
+                h.Server.Script[service] = new CaptureServer.Reply(service == "login" ? "" : "1");
+            h.ServeRelics();
+            return h;
+        });
     }
 
     public Relic Own(int job, int cnt = 0, int lv = 0, int star = 0)
     {
-        Host.MakeCurrent();
-        var relic = UI.getRelic(job);
-        (relic.cnt, relic.lv, relic.star) = (cnt, lv, star);
-        ServeRelics();
-        return relic;
+        return Host.Do(() =>
+        {
+            var relic = UI.getRelic(job);
+            (relic.cnt, relic.lv, relic.star) = (cnt, lv, star);
+            ServeRelics();
+            return relic;
+        });
     }
 
     /// The next "reliclist" answers carry the relics as they stand now.
@@ -64,11 +68,13 @@ internal sealed class RelicHost : IAsyncDisposable
     /// Opens the panel and waits for tab 0.
     public void Open(int tab = 0, int row = 1)
     {
-        Host.MakeCurrent();
-        Ui.open_panel_relic();
-        Assert.True(Client.Pump(() => Ui.current_relic_tab == 0), "the relic list");
-        if (tab != 0) Ui.tap_panel_relic(tab);
-        if (row != 1) Ui.sel_panel_relic(row);
+        Host.Do(() =>
+        {
+            Ui.open_panel_relic();
+            Assert.True(Client.Pump(() => Ui.current_relic_tab == 0), "the relic list");
+            if (tab != 0) Ui.tap_panel_relic(tab);
+            if (row != 1) Ui.sel_panel_relic(row);
+        });
     }
 
     public Transform Panel => Ui.panel_relic!.Transform.Find("panel")!;

@@ -19,29 +19,33 @@ public sealed class RelicPanelTests : IAsyncLifetime
     [Fact]
     public void Opening_shows_tab_zero_after_the_answer_and_nothing_on_a_boss_map()
     {
-        _h.Host.MakeCurrent();
-        _h.Client.Setting.map_id = 10001;
-        _h.Ui.open_panel_relic();
-        _h.Settle();
-        Assert.Empty(_h.Sent("reliclist"));
+        _h.Host.Do(() =>
+        {
+            _h.Client.Setting.map_id = 10001;
+            _h.Ui.open_panel_relic();
+            _h.Settle();
+            Assert.Empty(_h.Sent("reliclist"));
 
-        _h.Client.Setting.map_id = 1;
-        _h.Own(0, cnt: 0);
-        _h.Open();
-        Assert.True(_h.Shows("0"));
-        Assert.Equal((1f, ""), (_h.AlphaOf("0/bg/scroll/Viewport/Content/1"), _h.TextOf("0/bg/scroll/Viewport/Content/1/lv")));
-        Assert.Equal(0.2f, _h.AlphaOf("0/bg/scroll/Viewport/Content/2"));         // job 1's relic is not owned
-        _h.Ui.sel_draw_panel_relic(2);
-        Assert.Equal("보유개수 : " + UI.red("미보유"), _h.TextOf(Detail + "info/grid/item_amount"));
+            _h.Client.Setting.map_id = 1;
+            _h.Own(0, cnt: 0);
+            _h.Open();
+            Assert.True(_h.Shows("0"));
+            Assert.Equal((1f, ""), (_h.AlphaOf("0/bg/scroll/Viewport/Content/1"), _h.TextOf("0/bg/scroll/Viewport/Content/1/lv")));
+            Assert.Equal(0.2f, _h.AlphaOf("0/bg/scroll/Viewport/Content/2"));         // job 1's relic is not owned
+            _h.Ui.sel_draw_panel_relic(2);
+            Assert.Equal("보유개수 : " + UI.red("미보유"), _h.TextOf(Detail + "info/grid/item_amount"));
+        });
     }
 
     [Fact]
     public void The_HUD_relic_button_opens_the_panel_on_tab_zero()
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.Transform.FindDeep("top_menu1")!.Find("grid/relic")!.GameObject.GetComponent<Button>()!.Press();
-        Assert.True(_h.Client.Pump(() => _h.Ui.current_relic_tab == 0 && _h.Ui.panel_relic!.ActiveSelf), "the relic panel");
-        Assert.True(_h.Shows("0/bg/btnlist/0"));
+        _h.Host.Do(() =>
+        {
+            _h.Ui.Transform.FindDeep("top_menu1")!.Find("grid/relic")!.GameObject.GetComponent<Button>()!.Press();
+            Assert.True(_h.Client.Pump(() => _h.Ui.current_relic_tab == 0 && _h.Ui.panel_relic!.ActiveSelf), "the relic panel");
+            Assert.True(_h.Shows("0/bg/btnlist/0"));
+        });
     }
 
     [Fact]

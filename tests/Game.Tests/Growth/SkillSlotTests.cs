@@ -24,9 +24,11 @@ public sealed class SkillSlotTests : IAsyncLifetime
     private void Select(int total, int num, params int[] skillLevels)
     {
         _h.Jobs((0, total, skillLevels.Length == 0 ? [1, 1, 1, 1, 1] : skillLevels));
-        _h.Host.MakeCurrent();
-        Ui.tap_panel_info(3);
-        Ui.sel_skill(0, num);
+        _h.Host.Do(() =>
+        {
+            Ui.tap_panel_info(3);
+            Ui.sel_skill(0, num);
+        });
     }
 
     [Fact]

@@ -11,14 +11,16 @@ internal static class SkillTabHost
 {
     public static void Jobs(this InvenHost h, params (int Job, int Lv, int[] Skills)[] jobs)
     {
-        h.Host.MakeCurrent();
-        h.Db.herolist.Clear();
-        for (var job = 0; job < 15; job++) h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        foreach (var (job, lv, skills) in jobs)
+        h.Host.Do(() =>
         {
-            h.Db.herolist[job].lv = lv;
-            for (var k = 0; k < skills.Length; k++) h.Db.herolist[job].skill_lv[k] = skills[k];
-        }
+            h.Db.herolist.Clear();
+            for (var job = 0; job < 15; job++) h.Db.herolist.Add(new Hero(job, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            foreach (var (job, lv, skills) in jobs)
+            {
+                h.Db.herolist[job].lv = lv;
+                for (var k = 0; k < skills.Length; k++) h.Db.herolist[job].skill_lv[k] = skills[k];
+            }
+        });
     }
 
     /// The next "herolist" answers carry the jobs as they stand now.

@@ -23,9 +23,11 @@ public sealed class SkillTabTests : IAsyncLifetime
 
     private void Open(int job, int num)
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.tap_panel_info(3);
-        _h.Ui.sel_skill(job, num);
+        _h.Host.Do(() =>
+        {
+            _h.Ui.tap_panel_info(3);
+            _h.Ui.sel_skill(job, num);
+        });
     }
 
     [Theory]
@@ -173,8 +175,10 @@ public sealed class SkillTabTests : IAsyncLifetime
     [InlineData(3, 0.03f, 250f, "레벨 상승 시 : <color=green>3%</color>", "총 상승치 : <color=green>2.5</color>")]
     public void The_gain_lines_follow_the_kind_of_value(int fix, float perLevel, float v, string next, string total)
     {
-        _h.Host.MakeCurrent();
-        Assert.Equal((next, total), UI.skill_gain_lines(Row(fix, perLevel), v, 9));
+        _h.Host.Do(() =>
+        {
+            Assert.Equal((next, total), UI.skill_gain_lines(Row(fix, perLevel), v, 9));
+        });
     }
 
     [Fact]

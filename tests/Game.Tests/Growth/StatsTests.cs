@@ -23,11 +23,13 @@ public sealed class StatsTests : IAsyncLifetime
 
     private void Setup(int totalLevel, params int[] stats)
     {
-        _h.Host.MakeCurrent();
-        _h.Db.herolist.Clear();
-        _h.Db.herolist.Add(new Hero(0, totalLevel, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-        for (var s = 0; s < 9; s++) _h.Db.main_abil[s] = s < stats.Length ? stats[s] : 0;
-        _h.Ui.tap_panel_info(1);
+        _h.Host.Do(() =>
+        {
+            _h.Db.herolist.Clear();
+            _h.Db.herolist.Add(new Hero(0, totalLevel, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            for (var s = 0; s < 9; s++) _h.Db.main_abil[s] = s < stats.Length ? stats[s] : 0;
+            _h.Ui.tap_panel_info(1);
+        });
     }
 
     private List<string> Sent() => _h.Sent("statup");

@@ -119,18 +119,20 @@ public sealed class SummonTests : IAsyncLifetime
     public void Only_the_shops_button_moves_the_tutorial_from_10_to_11()
     {
         _h.Server.Script["gachaitem"] = new CaptureServer.Reply("1|20/100|" + string.Join("|", Enumerable.Repeat(3, 20)));
-        _h.Host.MakeCurrent();
-        _h.Db.tuto = (int)tutoNum.first_gacha;
-        _h.Ui.gacha_item(0, 120);
-        _h.Settle();
-        Assert.Empty(_h.Sent("tutoup"));
-        Assert.Equal(120, _h.Ui.current_gacha_totalcount);
+        _h.Host.Do(() =>
+        {
+            _h.Db.tuto = (int)tutoNum.first_gacha;
+            _h.Ui.gacha_item(0, 120);
+            _h.Settle();
+            Assert.Empty(_h.Sent("tutoup"));
+            Assert.Equal(120, _h.Ui.current_gacha_totalcount);
 
-        _h.Ui.gacha_item(2);
-        Assert.True(_h.Client.Pump(() => _h.Sent("tutoup").Count == 1), "the tutorial step");
-        Assert.Equal(["120 0", "20 2"], _h.Sent("gachaitem"));
-        Assert.Equal(["11"], _h.Sent("tutoup"));
-        Assert.Equal((2, 20), (_h.Ui.current_gacha_gubun, _h.Ui.current_gacha_totalcount));
+            _h.Ui.gacha_item(2);
+            Assert.True(_h.Client.Pump(() => _h.Sent("tutoup").Count == 1), "the tutorial step");
+            Assert.Equal(["120 0", "20 2"], _h.Sent("gachaitem"));
+            Assert.Equal(["11"], _h.Sent("tutoup"));
+            Assert.Equal((2, 20), (_h.Ui.current_gacha_gubun, _h.Ui.current_gacha_totalcount));
+        });
     }
 
     [Fact]

@@ -45,45 +45,51 @@ public sealed class TooltipTests : IAsyncLifetime
     // Holds the pointer on the widget for a frame, runs check, then lets go.
     private void Hold(GameObject widget, Action check)
     {
-        _h.Host.MakeCurrent();
-        _h.Host.Step();
-        UiPointer.Down(_h.Host, widget.Transform.AsRect().ScreenCenter());
-        _h.Host.Step();
-        check();
-        UiPointer.Up(_h.Host);
-        _h.Host.Step();
+        _h.Host.Do(() =>
+        {
+            _h.Host.Step();
+            UiPointer.Down(_h.Host, widget.Transform.AsRect().ScreenCenter());
+            _h.Host.Step();
+            check();
+            UiPointer.Up(_h.Host);
+            _h.Host.Step();
+        });
     }
 
     // A small icon under the UI with a tooltip member.
     private T Icon<T>(string name = "icon", string? parent = null) where T : Component, new()
     {
-        _h.Host.MakeCurrent();
-        var holder = Maeul.Engine.Ui.Spawn(Maeul.Engine.Ui.Node(parent ?? "holder",
-            Maeul.Engine.Ui.Image(name, new Vector2(60, 60), null, Color.White).With<T>(_ => { })).Size(60, 60).At(0, 0), _h.Ui.Transform);
-        _h.Host.Step();
-        return holder.Transform.Find(name)!.GameObject.GetComponent<T>()!;
+        return _h.Host.Do(() =>
+        {
+            var holder = Maeul.Engine.Ui.Spawn(Maeul.Engine.Ui.Node(parent ?? "holder",
+                Maeul.Engine.Ui.Image(name, new Vector2(60, 60), null, Color.White).With<T>(_ => { })).Size(60, 60).At(0, 0), _h.Ui.Transform);
+            _h.Host.Step();
+            return holder.Transform.Find(name)!.GameObject.GetComponent<T>()!;
+        });
     }
 
     [Fact]
     public void The_summary_badges_and_lines_explain_their_kind_and_stat_while_held()
     {
-        _h.Host.MakeCurrent();
-        _h.Ui.tap_panel_info(0);
-        var popup = Popup(SmallPopups.Content);
-        Hold(_h.Ui.panel_info!.Transform.Find("panel/0/item/3/type")!.GameObject, () =>
+        _h.Host.Do(() =>
         {
-            Assert.True(popup.ActiveSelf);
-            Assert.Equal("상의", popup.Transform.Find("panel/title/txt_title")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
-            Assert.Equal("체력을 올려줍니다.", Content(SmallPopups.Content));
-        });
-        Assert.False(popup.ActiveSelf);
-        Hold(_h.Ui.panel_info!.Transform.Find("panel/0/abil/grid/5")!.GameObject, () =>
-            Assert.Equal("방어력", popup.Transform.Find("panel/title/txt_title")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value));
+            _h.Ui.tap_panel_info(0);
+            var popup = Popup(SmallPopups.Content);
+            Hold(_h.Ui.panel_info!.Transform.Find("panel/0/item/3/type")!.GameObject, () =>
+            {
+                Assert.True(popup.ActiveSelf);
+                Assert.Equal("상의", popup.Transform.Find("panel/title/txt_title")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value);
+                Assert.Equal("체력을 올려줍니다.", Content(SmallPopups.Content));
+            });
+            Assert.False(popup.ActiveSelf);
+            Hold(_h.Ui.panel_info!.Transform.Find("panel/0/abil/grid/5")!.GameObject, () =>
+                Assert.Equal("방어력", popup.Transform.Find("panel/title/txt_title")!.GameObject.GetComponent<Maeul.Engine.Text>()!.Value));
 
-        // A transform set on the controller keeps the press out.
-        _h.Ui.tf_popup_small_content = _h.Ui.Transform;
-        Hold(_h.Ui.panel_info!.Transform.Find("panel/0/item/3/type")!.GameObject, () => Assert.False(popup.ActiveSelf));
-        Assert.Null(_h.Ui.tf_popup_small_content);
+            // A transform set on the controller keeps the press out.
+            _h.Ui.tf_popup_small_content = _h.Ui.Transform;
+            Hold(_h.Ui.panel_info!.Transform.Find("panel/0/item/3/type")!.GameObject, () => Assert.False(popup.ActiveSelf));
+            Assert.Null(_h.Ui.tf_popup_small_content);
+        });
     }
 
     [Theory]
@@ -180,36 +186,38 @@ public sealed class TooltipTests : IAsyncLifetime
     [Fact]
     public void The_dungeon_panels_entries_and_the_crafting_slots_explain_what_they_give()
     {
-        _h.Host.MakeCurrent();
-        // The panel as the game opens it: a copy of its template.
-        var dungeon = Maeul.Engine.Ui.Spawn(PanelDungeon.Build());
-        dungeon.SetActive(true);
-        GameObject Reward(int page, int entry)
+        _h.Host.Do(() =>
         {
-            var p = dungeon.Transform.Find("panel/" + page)!.GameObject;
-            foreach (var other in dungeon.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
-                other.GameObject.SetActive(other.GameObject == p);
-            return p.Transform.Find($"Scroll View/Viewport/Content/{entry}/reward")!.GameObject;
-        }
-        Hold(Reward(0, 2), () => Assert.Equal("[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.", Content(SmallPopups.Content2)));
-        Hold(Reward(1, 0), () => Assert.Equal("데미지 랭킹을 등록할 수 있습니다.", Content(SmallPopups.Content2)));
-        Hold(Reward(2, 1), () => Assert.Equal("[다이아몬드]를 획득할 수 있습니다.", Content(SmallPopups.Content2)));
-        _h.Db.tower2 = 0;
-        Hold(Reward(1, 2), () =>
-        {
-            Assert.True(Popup(SmallPopups.Img).ActiveSelf);
-            Assert.Equal("지하 미궁 다음층 보상을 얻을 수 있습니다.", Content(SmallPopups.Img));
-        });
-        Assert.False(Popup(SmallPopups.Img).ActiveSelf);
+            // The panel as the game opens it: a copy of its template.
+            var dungeon = Maeul.Engine.Ui.Spawn(PanelDungeon.Build());
+            dungeon.SetActive(true);
+            GameObject Reward(int page, int entry)
+            {
+                var p = dungeon.Transform.Find("panel/" + page)!.GameObject;
+                foreach (var other in dungeon.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
+                    other.GameObject.SetActive(other.GameObject == p);
+                return p.Transform.Find($"Scroll View/Viewport/Content/{entry}/reward")!.GameObject;
+            }
+            Hold(Reward(0, 2), () => Assert.Equal("[장신구]를 1~20 등급별로 획득할 수 있습니다. 난이도가 높아지면 높은 등급이 나옵니다.", Content(SmallPopups.Content2)));
+            Hold(Reward(1, 0), () => Assert.Equal("데미지 랭킹을 등록할 수 있습니다.", Content(SmallPopups.Content2)));
+            Hold(Reward(2, 1), () => Assert.Equal("[다이아몬드]를 획득할 수 있습니다.", Content(SmallPopups.Content2)));
+            _h.Db.tower2 = 0;
+            Hold(Reward(1, 2), () =>
+            {
+                Assert.True(Popup(SmallPopups.Img).ActiveSelf);
+                Assert.Equal("지하 미궁 다음층 보상을 얻을 수 있습니다.", Content(SmallPopups.Img));
+            });
+            Assert.False(Popup(SmallPopups.Img).ActiveSelf);
 
-        dungeon.SetActive(false);
-        // The crafting panel shows once its lists arrive; the slots explain themselves whatever the lists say.
-        _h.Ui.tap_panel_creator(2);
-        _h.Ui.panel_creator!.SetActive(true);
-        foreach (var page in _h.Ui.panel_creator.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
-            page.GameObject.SetActive(page.GameObject.Name == "2");
-        var slot = _h.Ui.panel_creator!.Transform.Find("panel/2/Scroll View/Viewport/Content/1/2")!.GameObject;
-        Hold(slot, () => Assert.Equal("제작재료", Content(SmallPopups.Content2)));
+            dungeon.SetActive(false);
+            // The crafting panel shows once its lists arrive; the slots explain themselves whatever the lists say.
+            _h.Ui.tap_panel_creator(2);
+            _h.Ui.panel_creator!.SetActive(true);
+            foreach (var page in _h.Ui.panel_creator.Transform.Find("panel")!.ChildList.Where(c => c.GameObject.Name.Length == 1))
+                page.GameObject.SetActive(page.GameObject.Name == "2");
+            var slot = _h.Ui.panel_creator!.Transform.Find("panel/2/Scroll View/Viewport/Content/1/2")!.GameObject;
+            Hold(slot, () => Assert.Equal("제작재료", Content(SmallPopups.Content2)));
+        });
     }
 
     [Fact]
@@ -236,20 +244,22 @@ public sealed class TooltipTests : IAsyncLifetime
     [Fact]
     public void A_job_skill_reads_its_value_at_the_jobs_levels_and_a_missing_food_row_shows_nothing()
     {
-        _h.Host.MakeCurrent();
-        var row = RPG.skill.GetList().First(r => r.job_id == 1 && r.skill_id == 2 && r.skill_content.Contains("{0}", StringComparison.Ordinal));
-        _h.Db.herolist.Clear();
-        _h.Db.herolist.Add(new Hero(1, 30, 0, 3, 0, 0, 0, 0, 1, 0, 0, 0));
-        var value = row.skill_lv_init + row.skill_lv_per * 3 + row.skill_star_per * 1;
-        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), UI.skill_per(row, _h.Db.herolist[0]));
-        var skill = Icon<eventtrigger_skill>();
-        (skill.gubun, skill.gubun_id) = (1, 2);
-        Hold(skill.GameObject, () =>
-            Assert.Equal(row.skill_name + "\n" + row.skill_content.Replace("{0}", UI.skill_per(row, _h.Db.herolist[0])), Content(SmallPopups.Content2)));
+        _h.Host.Do(() =>
+        {
+            var row = RPG.skill.GetList().First(r => r.job_id == 1 && r.skill_id == 2 && r.skill_content.Contains("{0}", StringComparison.Ordinal));
+            _h.Db.herolist.Clear();
+            _h.Db.herolist.Add(new Hero(1, 30, 0, 3, 0, 0, 0, 0, 1, 0, 0, 0));
+            var value = row.skill_lv_init + row.skill_lv_per * 3 + row.skill_star_per * 1;
+            Assert.Equal(value.ToString(CultureInfo.InvariantCulture), UI.skill_per(row, _h.Db.herolist[0]));
+            var skill = Icon<eventtrigger_skill>();
+            (skill.gubun, skill.gubun_id) = (1, 2);
+            Hold(skill.GameObject, () =>
+                Assert.Equal(row.skill_name + "\n" + row.skill_content.Replace("{0}", UI.skill_per(row, _h.Db.herolist[0])), Content(SmallPopups.Content2)));
 
-        var matter = Icon<eventtrigger_matter>("matter");
-        (matter.gubun, matter.gubun_id) = (99, 99);
-        Hold(matter.GameObject, () => Assert.False(Popup(SmallPopups.Content2).ActiveSelf));
+            var matter = Icon<eventtrigger_matter>("matter");
+            (matter.gubun, matter.gubun_id) = (99, 99);
+            Hold(matter.GameObject, () => Assert.False(Popup(SmallPopups.Content2).ActiveSelf));
+        });
     }
 
     private void Running(int id, string start, int seconds, int type, float amount)
@@ -261,31 +271,35 @@ public sealed class TooltipTests : IAsyncLifetime
 
     private GameObject Buff(string name)
     {
-        _h.Host.MakeCurrent();
-        var icon = _h.Ui.Child("top_left_buff/" + name)!;
-        icon.SetActive(true);
-        return icon;
+        return _h.Host.Do(() =>
+        {
+            var icon = _h.Ui.Child("top_left_buff/" + name)!;
+            icon.SetActive(true);
+            return icon;
+        });
     }
 
     [Fact]
     public void Buff_icons_tell_their_buff_and_its_seconds_left()
     {
-        _h.Host.MakeCurrent();
-        var start = new DateTime(2023, 12, 13, 10, 0, 0);
-        _h.Host.DateTime = new FixedTime(start.AddSeconds(100.5));
-        Running(0, "2023-12-13 10:00:00", 1200, 3, 0.2f);
-        Running(1, "2023-12-13 09:00:00", 1200, 5, 0.1f);     // ran out, still listed
-        Hold(Buff("0"), () => Assert.Equal("포션 버프 지능 20% (1099s)", Content(SmallPopups.Content2)));
-        Hold(Buff("1"), () => Assert.Equal("음식 버프 체력 10% (-2501s)", Content(SmallPopups.Content2)));
-        Hold(Buff("guild3"), () => Assert.Equal("왕국 체력회복력 버프 영구 지속", Content(SmallPopups.Content2)));
+        _h.Host.Do(() =>
+        {
+            var start = new DateTime(2023, 12, 13, 10, 0, 0);
+            _h.Host.DateTime = new FixedTime(start.AddSeconds(100.5));
+            Running(0, "2023-12-13 10:00:00", 1200, 3, 0.2f);
+            Running(1, "2023-12-13 09:00:00", 1200, 5, 0.1f);     // ran out, still listed
+            Hold(Buff("0"), () => Assert.Equal("포션 버프 지능 20% (1099s)", Content(SmallPopups.Content2)));
+            Hold(Buff("1"), () => Assert.Equal("음식 버프 체력 10% (-2501s)", Content(SmallPopups.Content2)));
+            Hold(Buff("guild3"), () => Assert.Equal("왕국 체력회복력 버프 영구 지속", Content(SmallPopups.Content2)));
 
-        _h.Db.exp_event = 0.125;
-        Hold(Buff("exp_event"), () => Assert.Equal("특별 경험치 이벤트 12% (7200초 지속)", Content(SmallPopups.Content2)));
-        _h.Db.gold_event = 0.375;
-        Hold(Buff("gold_event"), () => Assert.Equal("특별 골드 이벤트 38% (7200초 지속)", Content(SmallPopups.Content2)));
+            _h.Db.exp_event = 0.125;
+            Hold(Buff("exp_event"), () => Assert.Equal("특별 경험치 이벤트 12% (7200초 지속)", Content(SmallPopups.Content2)));
+            _h.Db.gold_event = 0.375;
+            Hold(Buff("gold_event"), () => Assert.Equal("특별 골드 이벤트 38% (7200초 지속)", Content(SmallPopups.Content2)));
 
-        _h.Db.exp_ads = 0;
-        Hold(Buff("ads"), () => Assert.False(Popup(SmallPopups.Content2).ActiveSelf));
+            _h.Db.exp_ads = 0;
+            Hold(Buff("ads"), () => Assert.False(Popup(SmallPopups.Content2).ActiveSelf));
+        });
     }
 
     [Fact]

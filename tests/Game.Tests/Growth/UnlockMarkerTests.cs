@@ -58,21 +58,23 @@ public sealed class UnlockMarkerTests : IAsyncLifetime
     [InlineData("none", 0, 0, 0)]
     public void The_claim_takes_its_type_and_kind_from_the_open_panel(string panel, int type, int gubun, int gubun_id)
     {
-        _h.Host.MakeCurrent();
-        var ui = _h.Ui;
-        if (panel == "inven")
+        _h.Host.Do(() =>
         {
-            ui.open_panel_inven();
-            ui.tap_panel_inven(3);
-        }
-        ui.panel_item_horse = Ui.Spawn(Ui.Node("panel_item_horse"));
-        ui.panel_item_horse.SetActive(panel == "horse");
-        ui.current_item_horse_tab = 3;
-        ui.panel_relic = Ui.Spawn(Ui.Node("panel_relic"));
-        ui.panel_relic.SetActive(panel == "relic");
-        ui.current_relic_tab = 2;
-        var id = panel == "relic" ? 2 : 7;
-        Assert.Equal(type != 0, ui.claim_of_open_panel(id, out var t, out var g, out var gid));
-        Assert.Equal((type, gubun, gubun_id), (t, g, gid));
+            var ui = _h.Ui;
+            if (panel == "inven")
+            {
+                ui.open_panel_inven();
+                ui.tap_panel_inven(3);
+            }
+            ui.panel_item_horse = Ui.Spawn(Ui.Node("panel_item_horse"));
+            ui.panel_item_horse.SetActive(panel == "horse");
+            ui.current_item_horse_tab = 3;
+            ui.panel_relic = Ui.Spawn(Ui.Node("panel_relic"));
+            ui.panel_relic.SetActive(panel == "relic");
+            ui.current_relic_tab = 2;
+            var id = panel == "relic" ? 2 : 7;
+            Assert.Equal(type != 0, ui.claim_of_open_panel(id, out var t, out var g, out var gid));
+            Assert.Equal((type, gubun, gubun_id), (t, g, gid));
+        });
     }
 }

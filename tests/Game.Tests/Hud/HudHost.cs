@@ -15,7 +15,7 @@ internal sealed class HudHost : IDisposable
     /// With a language, the game's own tables and translations are loaded and that language is chosen.
     public HudHost(DateTime? now = null, bool clocks = false, int level = 100, bool chat = false, string? language = null)
     {
-        Host = GameHost.CreateHeadless(seed: 5, start: now ?? new DateTime(2024, 3, 5, 13, 0, 0));
+        Host = TestWorld.New(seed: 5, start: now ?? new DateTime(2024, 3, 5, 13, 0, 0)).Host();
         if (language is not null)
         {
             Maeul.Game.Tables.TableAssets.Register(Host.Assets);

@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Hud;
 
 public sealed class IconTableTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly Icons _icons;
 
     public IconTableTests() => _icons = _host.Spawn<Icons>();

@@ -7,7 +7,7 @@ namespace Maeul.Game.Tests.Ingame;
 /// generated content and the player template, then its scenes.
 public sealed class AppCatalogueTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public AppCatalogueTests()
     {

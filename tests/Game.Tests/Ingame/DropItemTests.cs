@@ -328,7 +328,7 @@ public class DropItemTests
     [Fact]
     public void The_scene_catalogue_holds_the_pickup_template()
     {
-        using var host = GameHost.CreateHeadless(1);
+        using var host = TestWorld.New(1).Host();
         IngameScene.Register(host);
         Assert.True(host.Assets.Contains(IngameManager.DropItemTemplate));
     }

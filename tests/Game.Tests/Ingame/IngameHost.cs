@@ -20,7 +20,7 @@ internal sealed class IngameHost : IDisposable
 
     public IngameHost(int mapId = GameSetting.VillageMapId, bool registerPlayer = true, int seed = 7)
     {
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         NetworkServices.Transports = Hub;
         // The settings read the map ids back from the preferences when they start.
         Host.Preferences.SetInt("map_id", mapId);
@@ -59,8 +59,10 @@ internal sealed class IngameHost : IDisposable
 
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, seconds, Host);
+        return Host.Do(() =>
+        {
+            return Frames.Until(done, seconds, Host);
+        });
     }
 
     public static GameObject StandInPlayer(GameHost host)

@@ -9,7 +9,7 @@ public sealed class KingdomGateTests : IDisposable
     private static readonly Vector3 GateAt = new(10, 10, 0);
     private static readonly Vector3 UserPointAt = new(300, 5, 0);
 
-    private readonly GameHost _host = GameHost.CreateHeadless(3);
+    private readonly GameHost _host = TestWorld.New(3).Host();
     private readonly List<string> _toasts;
     private readonly UI _ui;
     private readonly IngameManager _hub;
@@ -17,7 +17,6 @@ public sealed class KingdomGateTests : IDisposable
 
     public KingdomGateTests()
     {
-        _host.MakeCurrent();
         var canvas = Overlay.OverlayKit.Spawn(_host);
         _toasts = Overlay.OverlayKit.Toasts(canvas);
         _ui = _host.Spawn<UI>();

@@ -105,34 +105,36 @@ public class KingdomPanelRoomTests
     {
         using var party = new PartyClients();
         var a = party.Connect("A");
-        a.Host.MakeCurrent();
-        var root = Maeul.Engine.Ui.Spawn(PanelGuild.Build());
-        var panel = root.GetComponent<panel_guild>()!;
-        root.SetActive(true);
-
-        void Make(string name, string pass)
+        a.Host.Do(() =>
         {
-            panel.onbtn_panel_dungeon(1001);
-            panel.open_popup_makeroom();
-            panel.Text_current_roomName!.Text = name;
-            if (pass != "")
+            var root = Maeul.Engine.Ui.Spawn(PanelGuild.Build());
+            var panel = root.GetComponent<panel_guild>()!;
+            root.SetActive(true);
+
+            void Make(string name, string pass)
             {
-                panel.Open_panel_dungeonroom_pass();
-                panel.InputField_m_dungeonroom_pass_makeroom!.Text = pass;
-                panel.OnBtn_dungeonroom_pass_makeroom();
+                panel.onbtn_panel_dungeon(1001);
+                panel.open_popup_makeroom();
+                panel.Text_current_roomName!.Text = name;
+                if (pass != "")
+                {
+                    panel.Open_panel_dungeonroom_pass();
+                    panel.InputField_m_dungeonroom_pass_makeroom!.Text = pass;
+                    panel.OnBtn_dungeonroom_pass_makeroom();
+                }
+                panel.open_popup_roomIn();
+                party.Until(() => a.Room.CurrentRoom?.Name == name);
             }
-            panel.open_popup_roomIn();
-            party.Until(() => a.Room.CurrentRoom?.Name == name);
-        }
 
-        Make("locked", "pw");
-        Assert.True(a.Room.CurrentRoom!.CustomProperties.ContainsKey("pass"));
-        Assert.Equal("pw", panel.string_dungeonRoom_Pass);
-        Assert.Equal(1001, a.Room.CurrentRoom.Get(GameSetting.Key_mode, 0));
-        Assert.True(string.IsNullOrEmpty(a.Setting.string_dungeonRoom_Pass));
+            Make("locked", "pw");
+            Assert.True(a.Room.CurrentRoom!.CustomProperties.ContainsKey("pass"));
+            Assert.Equal("pw", panel.string_dungeonRoom_Pass);
+            Assert.Equal(1001, a.Room.CurrentRoom.Get(GameSetting.Key_mode, 0));
+            Assert.True(string.IsNullOrEmpty(a.Setting.string_dungeonRoom_Pass));
 
-        panel.CloseRoomIn();
-        Make("open", "");
-        Assert.False(a.Room.CurrentRoom!.CustomProperties.ContainsKey("pass"));
+            panel.CloseRoomIn();
+            Make("open", "");
+            Assert.False(a.Room.CurrentRoom!.CustomProperties.ContainsKey("pass"));
+        });
     }
 }

@@ -64,15 +64,17 @@ internal static class KingdomProbes
     /// from a party room, where no avatar is waiting to be placed.
     public static IngameManager AddHub(GameHost host)
     {
-        host.MakeCurrent();
-        var obj = new GameObject("IngameManager", host);
-        obj.SetActive(false);
-        obj.AddComponent<NetworkView>();
-        var hub = obj.AddComponent<IngameManager>();
-        obj.SetActive(true);
-        host.Step();
-        hub.StopAllRoutines();
-        return hub;
+        return host.Do(() =>
+        {
+            var obj = new GameObject("IngameManager", host);
+            obj.SetActive(false);
+            obj.AddComponent<NetworkView>();
+            var hub = obj.AddComponent<IngameManager>();
+            obj.SetActive(true);
+            host.Step();
+            hub.StopAllRoutines();
+            return hub;
+        });
     }
 
     /// The full-screen cover with its two states.

@@ -17,7 +17,7 @@ internal sealed class LookHost : IDisposable
         Host.Step();
     }
 
-    public GameHost Host { get; } = GameHost.CreateHeadless(seed: 5);
+    public GameHost Host { get; } = TestWorld.New(seed: 5).Host();
     public GameSetting Setting { get; }
     public IPreferences Prefs => Host.Preferences;
     public AssetStore Assets => Host.Assets;

@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Look;
 /// boss its own silhouette, every item, currency and reward family its own icon and none a plain square.
 public sealed class ReadableArtTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameHost _host = TestWorld.New(9).Host();
 
     public void Dispose() => _host.Dispose();
 
@@ -26,39 +26,41 @@ public sealed class ReadableArtTests : IDisposable
     [Fact]
     public void Every_village_npc_is_its_own_figure_with_its_name_over_it()
     {
-        _host.MakeCurrent();
-        // Built into a template and copied, as the village map is: the look and the labels must survive the copy.
-        var template = GameObject.CreateTemplate("Npc", _host);
-        foreach (var type in Enum.GetValues<NPC_Type>()) NpcTemplate.Build(template.Transform, type, Vector3.Zero);
-        var village = GameObject.Instantiate(template);
-        var pictures = new Dictionary<NPC_Type, string>();
-        var names = new Dictionary<NPC_Type, string>();
-        foreach (var type in Enum.GetValues<NPC_Type>())
+        _host.Do(() =>
         {
-            var npc = village.Transform.Find(type.ToString())!.GameObject;
-            var figure = npc.Transform.Find(NpcLooks.FigureName)!.GameObject;
-            pictures[type] = string.Join(";", figure.GetComponentsInChildren<SpriteRenderer>(true).Select(Shown));
-            Assert.False(figure.GetComponentsInChildren<SpriteRenderer>(true).Any(r => r.Sprite?.Name == "Npc/" + type && type != NPC_Type.well),
-                $"{type} is still the generic orb");
+            // Built into a template and copied, as the village map is: the look and the labels must survive the copy.
+            var template = GameObject.CreateTemplate("Npc", _host);
+            foreach (var type in Enum.GetValues<NPC_Type>()) NpcTemplate.Build(template.Transform, type, Vector3.Zero);
+            var village = GameObject.Instantiate(template);
+            var pictures = new Dictionary<NPC_Type, string>();
+            var names = new Dictionary<NPC_Type, string>();
+            foreach (var type in Enum.GetValues<NPC_Type>())
+            {
+                var npc = village.Transform.Find(type.ToString())!.GameObject;
+                var figure = npc.Transform.Find(NpcLooks.FigureName)!.GameObject;
+                pictures[type] = string.Join(";", figure.GetComponentsInChildren<SpriteRenderer>(true).Select(Shown));
+                Assert.False(figure.GetComponentsInChildren<SpriteRenderer>(true).Any(r => r.Sprite?.Name == "Npc/" + type && type != NPC_Type.well),
+                    $"{type} is still the generic orb");
 
-            var label = npc.Transform.Find(NpcTemplate.NameCanvasName + "/bg/" + NpcTemplate.NameTextName)!.GameObject;
-            for (var t = label.Transform; t != npc.Transform; t = t.Parent!)
-                Assert.True(t.GameObject.ActiveSelf, $"{type}'s name is hidden");
-            names[type] = label.GetComponent<Maeul.Engine.Text>()!.Value;
-            // Over the figure's head, under the bubble.
-            var canvasY = npc.Transform.Find(NpcTemplate.NameCanvasName)!.Position.Y - npc.Transform.Position.Y;
-            var bubbleY = npc.Transform.Find("Canvas")!.Position.Y - npc.Transform.Position.Y;
-            Assert.True(bubbleY > canvasY + 0.3f, $"{type}'s bubble covers its name");
-            Assert.InRange(canvasY, NpcTemplate.FeetY + 1.3f, NpcTemplate.BubbleHeight - 0.3f);
-        }
-        Assert.Equal(pictures.Count, pictures.Values.Distinct().Count());
-        // Dressed: hair and clothes on, not the bare default body.
-        Assert.All(Enum.GetValues<NPC_Type>().Where(t => t != NPC_Type.well),
-            t => Assert.Contains(SpriteList.HairName + "=Hair_", pictures[t]));
-        Assert.All(names.Values, n => Assert.False(string.IsNullOrWhiteSpace(n)));
-        Assert.Equal(names.Count, names.Values.Distinct().Count());
-        Assert.Equal("우물", names[NPC_Type.well]);
-        Assert.Equal("촌장", names[NPC_Type.head]);
+                var label = npc.Transform.Find(NpcTemplate.NameCanvasName + "/bg/" + NpcTemplate.NameTextName)!.GameObject;
+                for (var t = label.Transform; t != npc.Transform; t = t.Parent!)
+                    Assert.True(t.GameObject.ActiveSelf, $"{type}'s name is hidden");
+                names[type] = label.GetComponent<Maeul.Engine.Text>()!.Value;
+                // Over the figure's head, under the bubble.
+                var canvasY = npc.Transform.Find(NpcTemplate.NameCanvasName)!.Position.Y - npc.Transform.Position.Y;
+                var bubbleY = npc.Transform.Find("Canvas")!.Position.Y - npc.Transform.Position.Y;
+                Assert.True(bubbleY > canvasY + 0.3f, $"{type}'s bubble covers its name");
+                Assert.InRange(canvasY, NpcTemplate.FeetY + 1.3f, NpcTemplate.BubbleHeight - 0.3f);
+            }
+            Assert.Equal(pictures.Count, pictures.Values.Distinct().Count());
+            // Dressed: hair and clothes on, not the bare default body.
+            Assert.All(Enum.GetValues<NPC_Type>().Where(t => t != NPC_Type.well),
+                t => Assert.Contains(SpriteList.HairName + "=Hair_", pictures[t]));
+            Assert.All(names.Values, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+            Assert.Equal(names.Count, names.Values.Distinct().Count());
+            Assert.Equal("우물", names[NPC_Type.well]);
+            Assert.Equal("촌장", names[NPC_Type.head]);
+        });
     }
 
     [Fact]
@@ -98,13 +100,15 @@ public sealed class ReadableArtTests : IDisposable
     [Fact]
     public void The_king_of_the_trial_wears_his_own_pieces_that_a_world_boss_does_not()
     {
-        _host.MakeCurrent();
-        static string[] Worn(GameObject model) => model.GetComponentsInChildren<SpriteRenderer>(true)
-            .Where(r => r.Sprite is { } s && s.Name.Length > 0).Select(r => r.GameObject.Name + "=" + r.Sprite!.Name).ToArray();
-        var king = Worn(BossTemplates.BuildKingModel(_host));
-        var worldBoss = Worn(BossTemplates.BuildWorldBossModel(_host, BossTemplates.WorldBoss1ModelKey, BossTemplates.WorldBoss1Tint));
-        foreach (var (part, look) in BossTemplates.KingPieces) Assert.Contains(part + "=" + look, king);
-        Assert.NotEqual(worldBoss.OrderBy(s => s), king.OrderBy(s => s));
+        _host.Do(() =>
+        {
+            static string[] Worn(GameObject model) => model.GetComponentsInChildren<SpriteRenderer>(true)
+                .Where(r => r.Sprite is { } s && s.Name.Length > 0).Select(r => r.GameObject.Name + "=" + r.Sprite!.Name).ToArray();
+            var king = Worn(BossTemplates.BuildKingModel(_host));
+            var worldBoss = Worn(BossTemplates.BuildWorldBossModel(_host, BossTemplates.WorldBoss1ModelKey, BossTemplates.WorldBoss1Tint));
+            foreach (var (part, look) in BossTemplates.KingPieces) Assert.Contains(part + "=" + look, king);
+            Assert.NotEqual(worldBoss.OrderBy(s => s), king.OrderBy(s => s));
+        });
     }
 
     public static TheoryData<string, Func<Icons, Sprite?>> IconFamilies()
@@ -140,10 +144,12 @@ public sealed class ReadableArtTests : IDisposable
 
     private Icons FilledIcons()
     {
-        _host.MakeCurrent();
-        var icons = new GameObject("icons", _host).AddComponent<Icons>();
-        IconArt.Fill(icons);
-        return icons;
+        return _host.Do(() =>
+        {
+            var icons = new GameObject("icons", _host).AddComponent<Icons>();
+            IconArt.Fill(icons);
+            return icons;
+        });
     }
 
     [Theory]

@@ -71,7 +71,7 @@ public sealed class SpriteListTests
     [Fact]
     public void Binding_takes_the_first_of_a_name_in_hierarchy_order_inactive_ones_included_and_leaves_missing_ones_empty()
     {
-        using var host = GameHost.CreateHeadless();
+        using var host = TestWorld.New().Host();
         var rig = HandMade(host, out var firstCloak, out var inactiveHair);
 
         Assert.Same(firstCloak, rig.Back!.GameObject);
@@ -86,7 +86,7 @@ public sealed class SpriteListTests
     [Fact]
     public void Renderers_added_after_creation_are_not_seen()
     {
-        using var host = GameHost.CreateHeadless();
+        using var host = TestWorld.New().Host();
         var rig = HandMade(host, out _, out _);
         GameObject.CreateChild("R_Wing", rig.Transform.Find("Root")!).AddComponent<SpriteRenderer>();
         Assert.Null(rig.getPart("R_Wing"));

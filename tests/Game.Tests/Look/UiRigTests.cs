@@ -5,7 +5,7 @@ namespace Maeul.Game.Tests.Look;
 /// The UI character's rig and its category lists.
 public sealed class UiRigTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 

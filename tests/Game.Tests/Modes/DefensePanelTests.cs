@@ -12,13 +12,15 @@ public sealed class DefensePanelTests
     private panel_dungeon_defense Defense(PartyClients.Player p)
     {
         if (_panels.TryGetValue(p, out var panel)) return panel;
-        p.Host.MakeCurrent();
-        foreach (var map in new[] { panel_dungeon_defense.DefenseMap, panel_dungeon_defense.FlagMap })
+        return p.Host.Do(() =>
         {
-            var key = GameSetting.MapTemplatePrefix + map;
-            p.Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, p.Host));
-        }
-        return _panels[p] = Maeul.Engine.Ui.Spawn(PanelDungeonDefense.Build(PartyPopups.Frames())).GetComponent<panel_dungeon_defense>()!;
+            foreach (var map in new[] { panel_dungeon_defense.DefenseMap, panel_dungeon_defense.FlagMap })
+            {
+                var key = GameSetting.MapTemplatePrefix + map;
+                p.Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, p.Host));
+            }
+            return _panels[p] = Maeul.Engine.Ui.Spawn(PanelDungeonDefense.Build(PartyPopups.Frames())).GetComponent<panel_dungeon_defense>()!;
+        });
     }
 
     private void Open(PartyClients.Player p, int mode)
@@ -99,15 +101,17 @@ public sealed class DefensePanelTests
     {
         using var party = new PartyClients();
         var a = party.Connect("A");
-        a.Host.MakeCurrent();
-        (a.Host.Instances.Get<DB>() ?? a.Host.Spawn<DB>()).tuto = PartyPanel.TutorialStep;
-        var spotlights = TraceLog.Of(a.Host).Spotlights;
-        var before = spotlights.Count;
-        Open(a, 2002);
-        party.RunFor(0.3);
-        Assert.Equal("깃발전", Defense(a).Text_roomMode!.Value);
-        Defense(a).open_popup_makeroom();
-        Assert.Equal(before, spotlights.Count);
-        Assert.Equal("", Defense(a).Text_current_roomName!.Text);
+        a.Host.Do(() =>
+        {
+            (a.Host.Instances.Get<DB>() ?? a.Host.Spawn<DB>()).tuto = PartyPanel.TutorialStep;
+            var spotlights = TraceLog.Of(a.Host).Spotlights;
+            var before = spotlights.Count;
+            Open(a, 2002);
+            party.RunFor(0.3);
+            Assert.Equal("깃발전", Defense(a).Text_roomMode!.Value);
+            Defense(a).open_popup_makeroom();
+            Assert.Equal(before, spotlights.Count);
+            Assert.Equal("", Defense(a).Text_current_roomName!.Text);
+        });
     }
 }

@@ -1,5 +1,6 @@
 using Maeul.Engine;
 using Maeul.Game.Tests.Hud;
+using Maeul.TestSupport;
 
 namespace Maeul.Game.Tests.Modes;
 
@@ -55,9 +56,9 @@ public sealed class DefenseWaveTests
         room.Until(() => Live(a).Count == 3, what: "the first batch");
         var first = a.Host.Time.Time;
         Assert.InRange(first - countStart, 4.9, 5.2);
-        room.Until(() => a.Host.Time.Time - first > 8.5, 10);
+        room.Until(() => a.Host.Time.Time - first > 8.5, 10, frame: Frames.Coarse);
         Assert.Equal(15, MatchRoom.Hub(a).all_mon_List.Count(m => m.IsAlive()));
-        room.Until(() => a.Host.Time.Time - first > 11, 10);
+        room.Until(() => a.Host.Time.Time - first > 11, 10, frame: Frames.Coarse);
         Assert.Equal(15, MatchRoom.Hub(a).all_mon_List.Count(m => m.IsAlive()));
         Assert.Equal(15, MatchRoom.Hub(match.B).all_mon_List.Count(m => m.IsAlive()));
 
@@ -69,19 +70,19 @@ public sealed class DefenseWaveTests
         // Straight to the last wave: the counter reads 9, so the next one is the tenth.
         room.Until(() => Live(a).Count > 0, what: "the second wave");
         a.Do(() => MatchRoom.Hub(a).DungeonDefense_current_wave = 8);
-        room.Until(() => a.Host.Time.Time - first > 24, 30);
+        room.Until(() => a.Host.Time.Time - first > 24, 30, frame: Frames.Coarse);
         KillAll(match, a);
         room.Until(() => room.All.All(c => MatchRoom.Hub(c).DungeonDefense_current_wave == 9), what: "the tenth wave");
         Assert.All(room.All, c => Assert.True(MatchRoom.Overlay_(c).Transform.Find("Panel_boss_appear")!.GameObject.ActiveSelf));
         Assert.All(room.All, c => Assert.Equal("웨이브: 10/10", c.Ui.dungen_endTime!.Value));
         room.Until(() => Live(a).Count > 0, what: "the tenth wave's monsters");
         var tenth = a.Host.Time.Time;
-        room.Until(() => a.Host.Time.Time - tenth > 9, 10);
+        room.Until(() => a.Host.Time.Time - tenth > 9, 10, frame: Frames.Coarse);
         KillAll(match, a);
 
         // After the tenth wave nothing more comes; the counter passes ten and the routine ends.
-        room.Until(() => room.All.All(c => MatchRoom.Hub(c).DungeonDefense_current_wave == 11), 20, "the counter at 11");
-        room.Step(200);
+        room.Until(() => room.All.All(c => MatchRoom.Hub(c).DungeonDefense_current_wave == 11), 20, "the counter at 11", Frames.Coarse);
+        room.RunFor(4);
         Assert.Empty(Live(a));
         Assert.All(room.All, c => Assert.Equal("웨이브: 10/10", c.Ui.dungen_endTime!.Value));
         Assert.DoesNotContain(match.Toasts[a], t => t.StartsWith("웨이브 11", StringComparison.Ordinal) || t.StartsWith("웨이브 12", StringComparison.Ordinal));
@@ -124,17 +125,19 @@ public sealed class DefenseWaveTests
     [InlineData(11, "웨이브: 10/10", null, false)]
     public void The_wave_counter_sets_the_label_the_toast_and_the_banner_of_the_last_wave(int value, string label, string? toast, bool banner)
     {
-        using var host = GameHost.CreateHeadless(1);
-        host.MakeCurrent();
-        var toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(host));
-        var ui = HudLayout.Spawn(host);
-        var hub = host.Spawn<IngameManager>();
-        host.Step();
-        hub.RPC_ingame_dungeon_value(0, value);
-        host.Step();
-        Assert.Equal(value, hub.DungeonDefense_current_wave);
-        Assert.Equal(label, ui.dungen_endTime!.Value);
-        Assert.Equal(toast is null ? [] : [toast], toasts);
-        Assert.Equal(banner, StaticCanvas.Instance!.Transform.Find("Panel_boss_appear")!.GameObject.ActiveSelf);
+        using var host = TestWorld.New(1).Host();
+        host.Do(() =>
+        {
+            var toasts = Overlay.OverlayKit.Toasts(Overlay.OverlayKit.Spawn(host));
+            var ui = HudLayout.Spawn(host);
+            var hub = host.Spawn<IngameManager>();
+            host.Step();
+            hub.RPC_ingame_dungeon_value(0, value);
+            host.Step();
+            Assert.Equal(value, hub.DungeonDefense_current_wave);
+            Assert.Equal(label, ui.dungen_endTime!.Value);
+            Assert.Equal(toast is null ? [] : [toast], toasts);
+            Assert.Equal(banner, StaticCanvas.Instance!.Transform.Find("Panel_boss_appear")!.GameObject.ActiveSelf);
+        });
     }
 }

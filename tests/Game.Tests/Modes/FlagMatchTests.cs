@@ -109,15 +109,17 @@ public sealed class FlagMatchTests
     [InlineData(1.2f, 0.5f, false)]
     public void Inside_the_camera_means_strictly_between_the_edges(float vx, float vy, bool inside)
     {
-        using var host = GameHost.CreateHeadless(1);
-        host.MakeCurrent();
-        var camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(camera.ViewSize.X / 2, camera.ViewSize.Y / 2, -10);
-        var r = camera.ViewRect;
-        Assert.Equal((0f, 0f), (r.X, r.Y));
-        var target = new GameObject("unit", host);
-        target.Transform.Position = new Vector3(r.Width * vx, r.Height * vy, 0);
-        var hub = host.Spawn<IngameManager>();
-        Assert.Equal(inside, hub.CheckObjectInCameraBall(target));
+        using var host = TestWorld.New(1).Host();
+        host.Do(() =>
+        {
+            var camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(camera.ViewSize.X / 2, camera.ViewSize.Y / 2, -10);
+            var r = camera.ViewRect;
+            Assert.Equal((0f, 0f), (r.X, r.Y));
+            var target = new GameObject("unit", host);
+            target.Transform.Position = new Vector3(r.Width * vx, r.Height * vy, 0);
+            var hub = host.Spawn<IngameManager>();
+            Assert.Equal(inside, hub.CheckObjectInCameraBall(target));
+        });
     }
 }

@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Network;
 
 public sealed class BannedWordTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly GameSetting _setting;
 
     public BannedWordTests()

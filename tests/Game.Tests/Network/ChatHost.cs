@@ -9,7 +9,7 @@ namespace Maeul.Game.Tests.Network;
 /// game's panel builder lays it out, talking to an in-process chat hub.
 internal sealed class ChatHost : IDisposable
 {
-    public GameHost Host { get; } = GameHost.CreateHeadless();
+    public GameHost Host { get; } = TestWorld.New().Host();
     public RoomHub Hub { get; } = new();
     public GameSetting Setting { get; }
     public DB Db { get; }
@@ -73,11 +73,10 @@ internal sealed class ChatHost : IDisposable
     /// Frames until the condition holds (the peers are serviced each frame too), at most two game seconds.
     public bool Pump(Func<bool> done, params Peer[] peers)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, 2, Frames.Frame, [Host], () =>
+        return Host.Do(() => Frames.Until(done, 2, Frames.Frame, [Host], () =>
         {
             foreach (var p in peers) p.Client.Service();
-        });
+        }));
     }
 
     public void Dispose()

@@ -30,7 +30,7 @@ internal sealed class ConnHost : IDisposable
     public ConnHost(IFriendPolicy? friendPolicy = null, bool mapTemplates = true)
     {
         Hub = new RoomHub(new RoomService(friendPolicy: friendPolicy));
-        Host = GameHost.CreateHeadless(seed: 7);
+        Host = TestWorld.New(seed: 7).Host();
         NetworkServices.Transports = Hub;
         TableAssets.Register(Host.Assets);
         TableAssets.Load(typeof(RPG.field));
@@ -111,11 +111,10 @@ internal sealed class ConnHost : IDisposable
     /// Frames (peers serviced each frame) until the condition holds, at most the given game seconds.
     public bool Pump(Func<bool> done, double seconds = 3)
     {
-        Host.MakeCurrent();
-        return Frames.Until(done, seconds, Frames.Frame, [Host], () =>
+        return Host.Do(() => Frames.Until(done, seconds, Frames.Frame, [Host], () =>
         {
             foreach (var p in _peers) p.Service();
-        });
+        }));
     }
 
     public bool Logged(string start) => Host.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));

@@ -4,7 +4,7 @@ namespace Maeul.Game.Tests.Network;
 
 public sealed class RpcCheckTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
     private readonly rpc_check _check;
 
     public RpcCheckTests() => _check = _host.Spawn<rpc_check>();

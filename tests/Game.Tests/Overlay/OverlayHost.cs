@@ -22,7 +22,7 @@ internal sealed class OverlayHost : IDisposable
     public OverlayHost(bool withUi = true)
     {
         AssetStore.AssetsRoot = Path.Combine(Tables.SampleData.RepoRoot(), "assets");
-        Host = GameHost.CreateHeadless(seed: 5);
+        Host = TestWorld.New(seed: 5).Host();
         TableAssets.Register(Host.Assets);
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();

@@ -8,89 +8,72 @@ using Maeul.Rooms.Service;
 
 namespace Maeul.Game.Tests.Party;
 
-/// Party players on one in-process hub, each a headless game of its own with settings, overlay, UI controller,
-/// the boss-dungeon panel and a room client, stepped together; every game keeps its managers in its own host. The
-/// hub takes each login as the account it claims (no game server signs them in), and only the first game's
-/// settings run their start-up.
+/// Party players of GameClients: each signed up on the real local game server and in the lobby of the hub,
+/// with the overlay, the translator, the field rows, the dungeon maps and the boss-dungeon panel, stepped
+/// together in frames of a fiftieth.
 public sealed class PartyClients : IDisposable
 {
-    public const string AppVersion = "0.0.1";
+    public const double Frame = 0.02;
 
-    /// Settings of a second game in the process: its managers stay in its host.
-    private sealed class HostSetting : GameSetting
+    public sealed class Player
     {
-        protected override void Awake() { }
-    }
-
-    /// A room service whose logins name the account they claim, as a game server would vouch for it.
-    private sealed class VouchingAuthenticator : IRoomAuthenticator
-    {
-        public ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
-            => ValueTask.FromResult(AuthResult.Accept("pub-" + request.Nickname, request.Nickname));
-    }
-
-    public sealed class Player : IDisposable
-    {
-        internal Player(RoomHub hub, string nick, bool first)
+        internal Player(GameClient client)
         {
-            Host = GameHost.CreateHeadless(seed: 11);
-            // Each game reads its own tables: every member needs the field rows to load the dungeon map.
-            TableAssets.Register(Host.Assets);
-            TableAssets.Load(typeof(RPG.field));
-            if (first) Host.Spawn<Language>();
-            LookArt.Register(Host.Assets);
-            CharacterModel.Register(Host.Assets);
-            dungeon_PlayerNetwork.Register(Host.Assets);
-            foreach (var frame in new[] { 10001, 10021, 10041, 10061 })
-            {
-                var key = "map_" + frame;
-                Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, Host));
-            }
-            Setting = first ? Host.Spawn<GameSetting>() : Host.Spawn<HostSetting>();
-            Host.Instances.Set<GameSetting>(Setting);
-            Host.MakeCurrent();
-            Canvas = Overlay.OverlayKit.Spawn(Host);
-            Toasts = Overlay.OverlayKit.Toasts(Canvas);
-            Ui = Host.Spawn<UI>();
-            Setting.m_modelPrefab = CharacterModel.BuildTemplate(Host);
-            Setting.user_nickname = nick;
-            // The tests read the system's own Korean texts; the settings pick a language as they start.
-            Host.Step();
-            Setting.currentLang = Language.Korean;
-            Room = new RoomClient(hub, Host) { NickName = nick, Templates = Host.Assets.GetTemplate };
-            Room.AuthValues.UserId = "pub-" + nick;
-            Room.AuthValues.AddAuthParameter("id", "acc-" + nick);
-            Room.AuthValues.AddAuthParameter("pid", "device-" + nick);
-            Host.Instances.Set(Room);
-            PanelObj = Maeul.Engine.Ui.Spawn(PanelDungeon.Build());
+            Client = client;
+            client.Room.AddCallbackTarget(new DropWatch(Drops));
+            client.Do(() => PanelObj = Maeul.Engine.Ui.Spawn(PanelDungeon.Build()));
             Panel = PanelObj.GetComponent<panel_dungeon>()!;
         }
 
-        public GameHost Host { get; }
-        public GameSetting Setting { get; }
-        public StaticCanvas Canvas { get; }
-        public UI Ui { get; }
-        public RoomClient Room { get; }
-        public GameObject PanelObj { get; }
+        /// The game's own parts before it signs in: every member reads the field rows to load the dungeon map.
+        internal static void Prepare(GameClient c) => c.Do(() =>
+        {
+            TableAssets.Load(typeof(RPG.field));
+            dungeon_PlayerNetwork.Register(c.Host.Assets);
+            foreach (var frame in new[] { 10001, 10021, 10041, 10061 })
+            {
+                var key = "map_" + frame;
+                c.Host.Assets.RegisterTemplate(key, () => GameObject.CreateTemplate(key, c.Host));
+            }
+            // The tests read the system's own Korean texts; the translator picks the language as it starts.
+            c.Host.Preferences.SetString(Game.Language.LanguageKey, Game.Language.Korean);
+            c.Host.Spawn<Language>();
+            c.Host.Step();
+        });
+
+        public GameClient Client { get; }
+        public GameHost Host => Client.Host;
+        public GameSetting Setting => Client.Setting;
+        public StaticCanvas Canvas => Client.Canvas;
+        public UI Ui => Client.Ui;
+        public RoomClient Room => Client.Room;
+        public GameObject PanelObj { get; private set; } = null!;
         public panel_dungeon Panel { get; }
         public dungeon_roomIn View => Panel.RoomIn!;
         public dungeon_roomlist List => Panel.RoomList!;
         public bool Loading => Canvas.Panel_Loading!.ActiveSelf;
         /// Every toast line this game was asked to show, oldest first.
-        public List<string> Toasts { get; }
+        public List<string> Toasts => Client.Toasts;
         public NetPlayer Me => Room.LocalPlayer!;
+        /// Why the service closed this game's link, each time it did.
+        public List<string> Drops { get; } = new();
+
+        private sealed class DropWatch(List<string> drops) : IRoomCallbacks
+        {
+            public void OnDisconnected(string cause) => drops.Add(cause);
+        }
 
         /// The panel open on a boss's room list, in the lobby with its refresh running.
-        public void OpenBoss(int mode)
+        public void OpenBoss(int mode) => Client.Do(() =>
         {
             PanelObj.SetActive(true);
             Panel.onbtn_panel_dungeon(mode);
-        }
+        });
 
         public IngameManager? Hub { get; private set; }
 
         /// The game scene's hub with its fixed view, for the room chat.
-        public void AddHub()
+        public void AddHub() => Client.Do(() =>
         {
             var obj = new GameObject("IngameManager", Host);
             obj.SetActive(false);
@@ -99,57 +82,42 @@ public sealed class PartyClients : IDisposable
             Hub = obj.AddComponent<IngameManager>();
             Host.Instances.Set<IngameManager>(Hub);
             obj.SetActive(true);
-        }
+        });
 
         public dungeon_playerslot SlotOf(NetPlayer player)
             => View.dungeon_playerslotList.Single(s => s.m_player?.ActorNumber == player.ActorNumber);
-
-        public void Dispose()
-        {
-            Room.Disconnect();
-            Host.Dispose();
-        }
     }
 
+    private readonly GameClients _clients;
     private readonly List<Player> _players = new();
 
     public PartyClients(RoomServiceSettings? settings = null)
     {
         AssetStore.AssetsRoot = Path.Combine(SampleData.RepoRoot(), "assets");
-        Hub = new RoomHub(new RoomService(new VouchingAuthenticator(), settings: settings));
+        _clients = GameClients.Lobby(settings, Frame, overlay: true);
     }
 
-    public RoomHub Hub { get; }
+    public RoomHub Hub => _clients.Hub;
     public IReadOnlyList<Player> All => _players;
     public Player this[int i] => _players[i];
 
-    /// A player connected and in the lobby.
+    /// A player signed in and in the lobby.
     public Player Connect(string nick)
     {
-        var p = new Player(Hub, nick, _players.Count == 0);
+        var p = new Player(_clients.Connect(nick, Player.Prepare));
         _players.Add(p);
-        p.Room.Connect(AppVersion);
-        Until(() => p.Room.InLobby);
         return p;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            foreach (var p in _players) p.Host.Step(0.02);
-    }
+    public void Step(int frames = 1) => _clients.Step(frames);
 
-    public void RunFor(double seconds) => Step((int)Math.Ceiling(seconds / 0.02));
+    public void RunFor(double seconds) => _clients.RunFor(seconds, Frame);
 
-    public void Until(Func<bool> condition, int maxFrames = 1500)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Step();
-        }
-        Assert.Fail("timed out");
-    }
+    /// A long wait in frames of the given length.
+    public void RunFor(double seconds, double frame) => _clients.RunFor(seconds, frame);
+
+    /// Frames until the condition holds, at most the game seconds.
+    public void Until(Func<bool> condition, double seconds = 30) => _clients.Until(condition, seconds);
 
     /// The first player makes a party room on the boss panel (a password when given); the others join it from
     /// their room lists. Every view ends with a slot per member.
@@ -185,8 +153,5 @@ public sealed class PartyClients : IDisposable
         Until(() => p.Room.InRoom && p.View.GameObject.ActiveInHierarchy);
     }
 
-    public void Dispose()
-    {
-        foreach (var p in _players) p.Dispose();
-    }
+    public void Dispose() => _clients.Dispose();
 }

@@ -28,8 +28,10 @@ public sealed class PartyListCloseTests : IDisposable
 
     private void Press(string path)
     {
-        _game.Host.MakeCurrent();
-        Panel.Transform.Find(path)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        _game.Host.Do(() =>
+        {
+            Panel.Transform.Find(path)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        });
     }
 
     private int Entries => _game.Host.Log.Lines.Count(l => l.Text.StartsWith(EntryLog, StringComparison.Ordinal));
@@ -37,11 +39,13 @@ public sealed class PartyListCloseTests : IDisposable
     /// The dungeon panel open on the fire boss's list: out of the village room, in the lobby.
     private void OpenFireList()
     {
-        _game.Host.MakeCurrent();
-        UI.Instance!.open_panel_dungeon();
-        Press("panel/0/Scroll View/Viewport/Content/0/btn");
-        Assert.True(Dungeon.popup_roomlist!.ActiveSelf);
-        Assert.True(_game.Pump(() => _game.Client is { InRoom: false, InLobby: true } && Dungeon.RoomList!.updateCo is not null, 5));
+        _game.Host.Do(() =>
+        {
+            UI.Instance!.open_panel_dungeon();
+            Press("panel/0/Scroll View/Viewport/Content/0/btn");
+            Assert.True(Dungeon.popup_roomlist!.ActiveSelf);
+            Assert.True(_game.Pump(() => _game.Client is { InRoom: false, InLobby: true } && Dungeon.RoomList!.updateCo is not null, 5));
+        });
     }
 
     [Theory]

@@ -244,10 +244,11 @@ public class PartyRoomTests
         party.Connect("A");
         party.Party(2);
         var (a, b) = (party[0], party[1]);
-        // A tick counts once more than a second has gathered, so the count of 900 comes a little after 900 s.
-        party.RunFor(899);
+        // A tick counts once more than a second has gathered, so the count of 900 comes a little after 900 s. The
+        // wait goes in tenths: ten of them gather just over a second, as fifty frames of a fiftieth do.
+        party.RunFor(899, 0.1);
         Assert.True(a.Room.CurrentRoom!.IsOpen);
-        party.RunFor(30);
+        party.RunFor(30, 0.1);
         Assert.False(a.Room.CurrentRoom!.IsOpen);
         Assert.False(a.Room.CurrentRoom!.IsVisible);
         Assert.Equal(0, b.View.currentTime);
@@ -311,6 +312,8 @@ public class PartyRoomTests
         }
     }
 
+    private const string KickCause = "closed by the master client";
+
     [Fact]
     public void Kick_tool_shows_only_for_an_administrator_and_kicks_by_name()
     {
@@ -331,14 +334,15 @@ public class PartyRoomTests
         var kick = tool.GetComponent<kick_button>()!;
         kick.m_inputField!.Text = "C";
         kick.Onbtn_kick();
-        party.Until(() => c.Room.State == ClientState.Disconnected);
+        // The game signs a dropped link straight back into the lobby: the drop is what shows the kick.
+        party.Until(() => c.Drops.Contains(KickCause));
         party.Until(() => a.View.dungeon_playerslotList.Count == 2);
         Assert.True(a.Room.IsMasterClient);
         Assert.True(b.Room.InRoom);
 
         // The master's own kick button works on anybody.
         a.SlotOf(a.Room.PlayerList.Single(p => p.NickName == "B")).On_kickPlayer();
-        party.Until(() => b.Room.State == ClientState.Disconnected);
+        party.Until(() => b.Drops.Contains(KickCause));
     }
 
     [Fact]

@@ -16,9 +16,11 @@ public abstract class ProgressFixture : ShellFixture
     /// The story and title sheets the popups read.
     internal void LoadSheets()
     {
-        Client.Host.MakeCurrent();
-        RPG.story.Load();
-        RPG.title.Load();
+        Client.Host.Do(() =>
+        {
+            RPG.story.Load();
+            RPG.title.Load();
+        });
     }
 
     internal void Answer(string page, string body) => Server.Script[page] = new CaptureServer.Reply(body);

@@ -15,51 +15,46 @@ internal sealed class ClientHost : IDisposable
 
     public ClientHost(string serverPrefix, DateTime? start = null)
     {
-        Host = GameHost.CreateHeadless(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0));
-        TableAssets.Register(Host.Assets);
-        Host.Preferences.SetString(DeviceInfo.DeviceIdKey, DeviceId);
-        Setting = Host.Spawn<GameSetting>();
-        Db = Host.Spawn<DB>();
-        Language = Host.Spawn<Language>();
-        Canvas = Overlay.OverlayKit.Spawn(Host);
-        Toasts = Overlay.OverlayKit.Toasts(Canvas);
-        Ui = Hud.HudLayout.Spawn(Host);
-        Host.Step();
+        _game = TestWorld.New(start: start ?? new DateTime(2023, 12, 13, 10, 0, 0)).EveryFrame()
+            .Tables().Device(DeviceId).Managers().Translator().Overlay().GameScreen()
+            .Korean().SignedIn(UserId, PublicId).Server(serverPrefix).Build();
         // The controller's own start-up draws are not what these tests look at.
         Trace = TraceLog.Of(Host);
-        Setting.currentLang = Game.Language.Korean;
-        Setting.user_id = UserId;
-        Setting.public_id = PublicId;
-        SV.url_prefix = serverPrefix;
     }
 
-    public GameHost Host { get; }
+    private readonly TestGame _game;
 
-    public GameSetting Setting { get; }
-    public DB Db { get; }
-    public Language Language { get; }
-    public StaticCanvas Canvas { get; }
-    public UI Ui { get; }
+    public GameHost Host => _game.Host;
+
+    public GameSetting Setting => _game.Setting;
+    public DB Db => _game.Db;
+    public Language Language => _game.Language;
+    public StaticCanvas Canvas => _game.Canvas;
+    public UI Ui => _game.Ui!;
     /// What the screen announced after the start-up.
     public TraceLog Trace { get; }
 
     /// Every toast shown, oldest first.
-    public List<string> Toasts { get; }
+    public List<string> Toasts => _game.Toasts;
 
     public T Spawn<T>() where T : Component, new()
     {
-        Host.MakeCurrent();
-        var component = Host.Spawn<T>();
-        Host.Step();
-        return component;
+        return Host.Do(() =>
+        {
+            var component = Host.Spawn<T>();
+            Host.Step();
+            return component;
+        });
     }
 
     /// Steps frames, waiting for real requests while they travel; false when the condition did not come true
     /// within the game seconds.
     public bool Pump(Func<bool> until, double seconds = 10)
     {
-        Host.MakeCurrent();
-        return Frames.Until(until, seconds, Host);
+        return Host.Do(() =>
+        {
+            return Frames.Until(until, seconds, Host);
+        });
     }
 
     /// Sends one request through the client and waits for its end; true when its completion ran.
@@ -74,16 +69,20 @@ internal sealed class ClientHost : IDisposable
     /// Runs a routine on the component to its end.
     public void Run(Component owner, IEnumerator routine, double seconds = 10)
     {
-        Host.MakeCurrent();
-        var handle = owner.StartRoutine(routine);
-        Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
+        Host.Do(() =>
+        {
+            var handle = owner.StartRoutine(routine);
+            Assert.True(Pump(() => handle.IsDone, seconds), "the routine did not end in time");
+        });
     }
 
     /// Lets whatever is in flight land and the game seconds pass, for checks that something did not happen.
     public void Settle(double seconds = 1)
     {
-        Host.MakeCurrent();
-        Frames.Settle(seconds, Host);
+        Host.Do(() =>
+        {
+            Frames.Settle(seconds, Host);
+        });
     }
 
     public void Dispose() => Host.Dispose();

@@ -9,7 +9,7 @@ public sealed class LobbySceneTests
     public async Task The_lobby_starts_every_long_lived_manager_against_the_real_server_without_an_error()
     {
         await using var server = await RealServer.StartAsync();
-        using var host = GameHost.CreateHeadless(start: RealServer.Today);
+        using var host = TestWorld.New(start: RealServer.Today).Host();
         SV.SetServerAddress(server.Host.BaseUrl.ToString());
         LobbyScene.Register(host);
         host.Scenes.Load(LobbyScene.Name);

@@ -72,17 +72,19 @@ public sealed class ParserTests : IDisposable
         _client.Ui.panel_inven = null;   // a screen without the inventory
         Parse("itemlist", ItemLine(0));
         Assert.Null(_client.Ui.panel_inven);
-        _client.Host.MakeCurrent();
-        _client.Ui.open_panel_inven();
-        Parse("itemlist", ItemLine(0, j => j == 3 ? ["4", "1", "1", "0/0", "0/0", "0/0", "0/0", "0/0"] : ["-1", "0", "0", "0/0", "0/0", "0/0", "0/0", "0/0"]));
-        Assert.Equal("x4", Copies());
+        _client.Host.Do(() =>
+        {
+            _client.Ui.open_panel_inven();
+            Parse("itemlist", ItemLine(0, j => j == 3 ? ["4", "1", "1", "0/0", "0/0", "0/0", "0/0", "0/0"] : ["-1", "0", "0", "0/0", "0/0", "0/0", "0/0", "0/0"]));
+            Assert.Equal("x4", Copies());
 
-        // A closed panel is still referenced but no longer there.
-        var panel = _client.Ui.panel_inven!;
-        GameObject.Destroy(panel);
-        _client.Host.Step();
-        Parse("itemlist", ItemLine(0));
-        Assert.True(panel.IsDestroyed);
+            // A closed panel is still referenced but no longer there.
+            var panel = _client.Ui.panel_inven!;
+            GameObject.Destroy(panel);
+            _client.Host.Step();
+            Parse("itemlist", ItemLine(0));
+            Assert.True(panel.IsDestroyed);
+        });
     }
 
     [Theory]

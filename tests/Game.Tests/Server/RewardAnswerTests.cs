@@ -328,13 +328,15 @@ public sealed class RewardAnswerTests : IAsyncLifetime
     [Fact]
     public void A_combine_redraws_the_inventory_after_the_item_list()
     {
-        _client.Host.MakeCurrent();
-        _client.Ui.open_panel_inven();
-        _client.Ui.list_unlock.Add(new GameObject("marker", _client.Host));
-        Parse("itemcombine", "ok");
-        // Every grid draw starts by taking the last draw's markers away.
-        Assert.True(_client.Pump(() => _client.Ui.list_unlock.Count == 0));
-        Assert.Equal("itemlist", FollowUps(1));
+        _client.Host.Do(() =>
+        {
+            _client.Ui.open_panel_inven();
+            _client.Ui.list_unlock.Add(new GameObject("marker", _client.Host));
+            Parse("itemcombine", "ok");
+            // Every grid draw starts by taking the last draw's markers away.
+            Assert.True(_client.Pump(() => _client.Ui.list_unlock.Count == 0));
+            Assert.Equal("itemlist", FollowUps(1));
+        });
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Maeul.Game.Tests.Skills;
 /// The two formulas against the sample design data and the local player's heroes.
 public sealed class SkillFormulaTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(1);
+    private readonly GameHost _host = TestWorld.New(1).Host();
     private readonly DB _db;
     private readonly PlayerController _unit;
 

@@ -7,7 +7,7 @@ namespace Maeul.Game.Tests.Skills;
 public sealed class SkillMarkTests : IDisposable
 {
     private const double Frame = 0.01;
-    private readonly GameHost _host = GameHost.CreateHeadless(3);
+    private readonly GameHost _host = TestWorld.New(3).Host();
 
     public void Dispose() => _host.Dispose();
 

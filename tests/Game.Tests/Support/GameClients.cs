@@ -23,14 +23,16 @@ public sealed class GameClients : IDisposable
     private readonly List<GameClient> _clients = new();
 
     private readonly bool _hud;
+    private readonly bool _overlay;
 
-    private GameClients(RealServer server, double frame, bool hud)
+    private GameClients(RealServer server, double frame, bool hud, bool overlay = false, RoomServiceSettings? settings = null)
     {
         _server = server;
         Frame = frame;
         _hud = hud;
+        _overlay = overlay;
         _policies = new GameServerPolicies(server.Host.BaseUrl);
-        Hub = new RoomHub(new RoomService(_policies, _policies, time: _time));
+        Hub = new RoomHub(new RoomService(_policies, _policies, settings, _time));
     }
 
     /// The service's clock (a master's silence before a take-over, chat rates) follows the clients' game time:
@@ -76,6 +78,11 @@ public sealed class GameClients : IDisposable
         return clients;
     }
 
+    /// No client yet: each comes signed up and in the lobby through Connect. With overlay each client carries
+    /// the real overlay instead of a bare one.
+    public static GameClients Lobby(RoomServiceSettings? settings = null, double frame = Frames.Frame, bool overlay = false)
+        => new(RealServer.StartAsync().GetAwaiter().GetResult(), frame, hud: false, overlay, settings);
+
     public RoomHub Hub { get; }
     /// The real game server every client signed up on.
     internal RealServer Server => _server;
@@ -91,14 +98,21 @@ public sealed class GameClients : IDisposable
     /// One more client, signed up and in the room (a late joiner).
     public GameClient Join(string nick, Action<GameClient>? prepare = null)
     {
-        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud);
+        var client = Connect(nick, prepare);
+        client.Room.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = 6 });
+        Until(() => client.Room.InRoom, what: nick + " in the room");
+        return client;
+    }
+
+    /// One more client, signed up, signed in through the game's own road and in the lobby.
+    public GameClient Connect(string nick, Action<GameClient>? prepare = null)
+    {
+        var client = new GameClient(nick, _server, Hub, seed: _clients.Count + 1, hud: _hud, overlay: _overlay);
         _clients.Add(client);
         _time.Add(client.Host);
         prepare?.Invoke(client);
         client.Do(client.Setting.ConnectPhoton);
         Until(() => client.Room.InLobby, what: nick + " in the lobby");
-        client.Room.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = 6 });
-        Until(() => client.Room.InRoom, what: nick + " in the room");
         return client;
     }
 
@@ -108,9 +122,14 @@ public sealed class GameClients : IDisposable
         for (var i = 0; i < frames; i++) Frames.Until(static () => false, Frame, Frame, Hosts(), null);
     }
 
-    /// Frames until the condition holds, at most the game seconds; fails the test otherwise.
-    public void Until(Func<bool> done, double seconds = 10, string? what = null)
-        => Assert.True(Frames.Until(done, seconds, Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
+    /// Runs the game seconds in frames of the given length (a long wait in coarse frames), letting work in flight
+    /// land on the way.
+    public void RunFor(double seconds, double frame = Frames.Coarse) => Frames.Until(static () => false, seconds, frame, Hosts(), null);
+
+    /// Frames until the condition holds, at most the game seconds; fails the test otherwise. A long wait passes
+    /// a coarse frame.
+    public void Until(Func<bool> done, double seconds = 10, string? what = null, double frame = 0)
+        => Assert.True(Frames.Until(done, seconds, frame > 0 ? frame : Frame, Hosts(), null), $"timed out waiting for {what ?? "the condition"}");
 
     /// Frames of only some clients (the others stand still, as a stalled game does) until the condition holds.
     public void UntilOnly(IEnumerable<GameClient> stepped, Func<bool> done, double seconds = 10, string? what = null)
@@ -133,7 +152,7 @@ public sealed class GameClients : IDisposable
 public sealed class GameClient : IDisposable
 {
 
-    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false)
+    internal GameClient(string nick, RealServer server, RoomHub hub, int seed, bool hud = false, bool overlay = false)
     {
         Nick = nick;
         UserId = "acc-" + nick;
@@ -142,7 +161,7 @@ public sealed class GameClient : IDisposable
         // The room service names players by the nickname the server holds, so each client has one from the start.
         server.Execute("UPDATE accounts SET nickname = $nick WHERE id = $id", ("$nick", nick), ("$id", UserId));
 
-        Host = GameHost.CreateHeadless(seed, RealServer.Today);
+        Host = TestWorld.New(seed, RealServer.Today).Host();
         Trace = TraceLog.Of(Host);
         TableAssets.Register(Host.Assets);
         LookArt.Register(Host.Assets);
@@ -153,7 +172,8 @@ public sealed class GameClient : IDisposable
         SV.SetServerAddress(server.Host.BaseUrl.ToString());
         Setting = Host.Spawn<GameSetting>();
         Db = Host.Spawn<DB>();
-        Canvas = Host.Spawn<StaticCanvas>();
+        Canvas = overlay ? Overlay.OverlayKit.Spawn(Host) : Host.Spawn<StaticCanvas>();
+        Toasts = overlay ? Overlay.OverlayKit.Toasts(Canvas) : new();
         Ui = hud ? Hud.HudLayout.Spawn(Host) : Host.Spawn<UI>();
         Host.Step();
         Setting.currentLang = Language.Korean;
@@ -170,22 +190,16 @@ public sealed class GameClient : IDisposable
     public DB Db { get; }
     public StaticCanvas Canvas { get; }
     public UI Ui { get; }
+    /// Every toast the real overlay showed, oldest first (empty with a bare one).
+    public List<string> Toasts { get; }
     /// What this client's screen announced since it was made.
     public TraceLog Trace { get; }
     public RoomClient Room => RoomNetwork.GetClient(Host)!;
 
     /// Runs test code as this client's game: the managers' single instances are this client's.
-    public void Do(Action action)
-    {
-        Host.MakeCurrent();
-        action();
-    }
+    public void Do(Action action) => Host.Do(action);
 
-    public T Do<T>(Func<T> action)
-    {
-        Host.MakeCurrent();
-        return action();
-    }
+    public T Do<T>(Func<T> action) => Host.Do(action);
 
     /// This client's copy of a networked object.
     public T CopyOf<T>(int viewId) where T : Component => Room.GetView(viewId)!.GetComponent<T>()!;

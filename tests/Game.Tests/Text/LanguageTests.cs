@@ -85,7 +85,7 @@ public sealed class LanguageTests
     [Fact]
     public void Rows_by_number_are_empty_when_the_sheet_failed_to_load()
     {
-        using var host = GameHost.CreateHeadless();
+        using var host = TestWorld.New().Host();
         var language = host.Spawn<Language>();
         Lang.tran.Load();
         Assert.Equal("", language.getText(0));

@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Text;
 /// A headless host with the game-wide settings, a small translation asset and the translation service.
 internal sealed class TextHost : IDisposable
 {
-    public GameHost Host { get; } = GameHost.CreateHeadless();
+    public GameHost Host { get; } = TestWorld.New().Host();
     public GameSetting Setting { get; }
     public Language Language { get; }
 

@@ -19,7 +19,7 @@ public sealed class NicknameInputTests
     [InlineData("가나다라마바사아자", "가나다라마바사아", input_nickname.TooLongText)]
     public void Typed_text_keeps_only_the_allowed_characters_up_to_eight_and_a_refusal_says_why(string typed, string kept, string? toast)
     {
-        using var host = GameHost.CreateHeadless();
+        using var host = TestWorld.New().Host();
         var canvas = Overlay.OverlayKit.Spawn(host);
         var toasts = Overlay.OverlayKit.Toasts(canvas);
         var field = Ui.Spawn(Ui.InputField("InputField", new Vector2(200, 40)).With<input_nickname>(_ => { })).GetComponent<InputField>()!;

@@ -39,7 +39,7 @@ internal sealed class TitleHost : IAsyncDisposable
     {
         var server = withServer ? await RealServer.StartAsync(null, handlers ?? []) : null;
         if (server is not null && seed is not null) await seed(server);
-        var host = GameHost.CreateHeadless(start: RealServer.Today);
+        var host = TestWorld.New(start: RealServer.Today).Host();
         PlaceholderArt.Register(host.Assets);
         LookArt.Register(host.Assets);
         PlaceholderSounds.Register(host.Assets);
@@ -71,8 +71,10 @@ internal sealed class TitleHost : IAsyncDisposable
     /// within the game seconds.
     public bool Pump(Func<bool> until, double seconds = 15, double frame = Frames.Frame)
     {
-        Host.MakeCurrent();
-        return Frames.Until(until, seconds, frame, [Host], null);
+        return Host.Do(() =>
+        {
+            return Frames.Until(until, seconds, frame, [Host], null);
+        });
     }
 
     /// Lets whatever is in flight land and the game seconds pass, for checks that something did not happen.
@@ -86,9 +88,11 @@ internal sealed class TitleHost : IAsyncDisposable
     /// Taps a widget by path; a frame goes first, so a widget shown just now is laid out and hit.
     public void Tap(string path)
     {
-        Host.MakeCurrent();
-        Host.Step();
-        UiPointer.Tap(Host, PanelRoot, path);
+        Host.Do(() =>
+        {
+            Host.Step();
+            UiPointer.Tap(Host, PanelRoot, path);
+        });
     }
 
     public bool InGame => Host.Scenes.ActiveScene == GameSetting.IngameScene;

@@ -17,8 +17,10 @@ public abstract class ShellFixture : IAsyncLifetime
     {
         get
         {
-            _client.Host.MakeCurrent();
-            return _client;
+            return _client.Host.Do(() =>
+            {
+                return _client;
+            });
         }
     }
 

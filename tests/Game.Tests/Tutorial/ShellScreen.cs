@@ -19,16 +19,18 @@ internal static class ShellScreen
     /// be built that the guide points at added as plain nodes.
     public static UI Spawn(GameHost host)
     {
-        host.MakeCurrent();
-        var live = host.Instances.Get<UI>() ?? Hud.HudLayout.Spawn(host);
-        foreach (var path in GuidePaths)
+        return host.Do(() =>
         {
-            var parent = live.Transform;
-            foreach (var name in path.Split('/'))
-                parent = parent.Find(name) ?? GameObject.CreateChild(name, parent).Transform;
-        }
-        host.Step();
-        return live;
+            var live = host.Instances.Get<UI>() ?? Hud.HudLayout.Spawn(host);
+            foreach (var path in GuidePaths)
+            {
+                var parent = live.Transform;
+                foreach (var name in path.Split('/'))
+                    parent = parent.Find(name) ?? GameObject.CreateChild(name, parent).Transform;
+            }
+            host.Step();
+            return live;
+        });
     }
 
     public static T Find<T>(this UI ui, string path) where T : class => ui.GameObject.Get<T>(path);

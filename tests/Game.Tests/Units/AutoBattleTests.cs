@@ -22,17 +22,19 @@ public sealed class AutoBattleTests : IDisposable
         unit.m_stat.AttackDistance = 1;
         unit.m_mp = 50;
         // The real HUD slots, reading their rows from the game's skill table.
-        _h.Host.MakeCurrent();
-        unit.m_skillslot = slots.Select((s, i) =>
+        _h.Host.Do(() =>
         {
-            RPG.skill.skillList.Add(new RPG.skill { skill_id = 1, skill_slot_id = s.Skill, skill_mana = s.Mana, skill_dist = s.Dist, skill_cool = SlotCool });
-            var slot = new GameObject(i.ToString(CultureInfo.InvariantCulture), _h.Host).AddComponent<Slot_Skill>();
-            slot.skillid = s.Skill;
-            slot.m_unit = unit;
-            return slot;
-        }).ToArray();
-        Monster(0.5f);
-        _h.Host.RunFor(1.1, 0.02);
+            unit.m_skillslot = slots.Select((s, i) =>
+            {
+                RPG.skill.skillList.Add(new RPG.skill { skill_id = 1, skill_slot_id = s.Skill, skill_mana = s.Mana, skill_dist = s.Dist, skill_cool = SlotCool });
+                var slot = new GameObject(i.ToString(CultureInfo.InvariantCulture), _h.Host).AddComponent<Slot_Skill>();
+                slot.skillid = s.Skill;
+                slot.m_unit = unit;
+                return slot;
+            }).ToArray();
+            Monster(0.5f);
+            _h.Host.RunFor(1.1, 0.02);
+        });
         return unit;
     }
 

@@ -8,7 +8,8 @@ namespace Maeul.Game.Tests.Units;
 /// Two players' avatars in one field room on a manual clock: A's avatar falls, B's avatar is the killer.
 public sealed class AvatarDeathTests : IDisposable
 {
-    private const double Frame = 0.02;
+    // A frame exact in binary, so a wait of whole seconds ends on a frame rather than one frame late.
+    private const double Frame = 1.0 / 64;
 
     // The real game screen, so the countdown shows in the death popup the player sees.
     private readonly GameClients _room = GameClients.Start(2, Prepare, frame: Frame, hud: true);

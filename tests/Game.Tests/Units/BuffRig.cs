@@ -25,7 +25,7 @@ public sealed class BuffHost : IDisposable
 
     public BuffHost(int seed = 3, DateTime? start = null)
     {
-        Host = GameHost.CreateHeadless(seed, start);
+        Host = TestWorld.New(seed, start).Host();
         Register(Host);
         Pooler = Host.Spawn<objectPooler>();
         foreach (var key in BuffEffectTemplates.Keys) Pooler.AddPool(2, true, Host.Assets.GetTemplate(key)!, -1);

@@ -28,7 +28,7 @@ public sealed class CastHost : IDisposable
     public CastHost(int seed = 3)
     {
         Seed = seed;
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         Register(Host);
         Pooler = Host.Spawn<objectPooler>();
         Db = Host.Spawn<DB>();
@@ -126,7 +126,8 @@ public sealed class CastRoom : IDisposable
 
     public void Step(int frames = 1) => _room.Step(frames);
 
-    public void Until(Func<bool> condition, int maxFrames = 600) => _room.Until(condition, maxFrames * Frame);
+    /// Frames until the condition holds, at most the game seconds.
+    public void Until(Func<bool> condition, double seconds = 12) => _room.Until(condition, seconds);
 
     /// Runs test code as client i's game.
     public void Do(int client, Action action) => Clients[client].Do(action);

@@ -22,7 +22,7 @@ public sealed class EffectObjectTests : IDisposable
         }
     }
 
-    private readonly GameHost _host = GameHost.CreateHeadless(5);
+    private readonly GameHost _host = TestWorld.New(5).Host();
     private readonly SilentAudioBackend _audio = new();
 
     public EffectObjectTests()

@@ -6,7 +6,7 @@ namespace Maeul.Game.Tests.Units;
 /// The avatar walking into field gates, on one client outside any room; and the way home on a real room service.
 public sealed class GateTravelTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(9);
+    private readonly GameHost _host = TestWorld.New(9).Host();
     private readonly GameSetting _setting;
     private readonly DB _db;
     private readonly UI _ui;
@@ -37,8 +37,10 @@ public sealed class GateTravelTests : IDisposable
         _setting.map_id = map;
         _setting.nanido_id = nanido;
         _hub.Pre_EnterGate = 0;
-        _host.MakeCurrent();
-        _avatar.On_GateMove(gate);
+        _host.Do(() =>
+        {
+            _avatar.On_GateMove(gate);
+        });
     }
 
     [Theory]
@@ -100,10 +102,12 @@ public sealed class GateTravelTests : IDisposable
         if (mapManager.Instance is { } old) GameObject.Destroy(old.GameObject);
         // Away from the gates while the new map's gates still show as the template has them.
         _avatar.Transform.Position = new Vector3(-1000, -1000, 0);
-        _host.MakeCurrent();
-        _host.Assets.InstantiateAsync("map_1");
-        _host.RunFor(0.3);
-        return mapManager.Instance!._GateArry;
+        return _host.Do(() =>
+        {
+            _host.Assets.InstantiateAsync("map_1");
+            _host.RunFor(0.3);
+            return mapManager.Instance!._GateArry;
+        });
     }
 
     private void Walk(Gate gate)

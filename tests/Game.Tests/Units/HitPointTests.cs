@@ -10,7 +10,7 @@ public sealed class HitPointTests : IDisposable
     private const double Frame = 0.02;
     private static readonly Vector2 Push = new(1, 0);
 
-    private readonly GameHost _host = GameHost.CreateHeadless(5);
+    private readonly GameHost _host = TestWorld.New(5).Host();
     private readonly UI _ui;
     private readonly Image _blood;
 

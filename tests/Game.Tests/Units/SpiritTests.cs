@@ -40,7 +40,7 @@ public sealed class SpiritRig : IDisposable
 
     public SpiritRig()
     {
-        Host = GameHost.CreateHeadless(7);
+        Host = TestWorld.New(7).Host();
         UnitPlayerTemplate.Register(Host);
         Host.Assets.RegisterTemplate(Key, () => UnitPlayerTemplate.BuildTemplate<SpiritUnit>(Host));
         Pooler = Host.Spawn<objectPooler>();

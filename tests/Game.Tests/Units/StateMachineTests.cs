@@ -5,7 +5,7 @@ namespace Maeul.Game.Tests.Units;
 
 public sealed class StateMachineTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless();
+    private readonly GameHost _host = TestWorld.New().Host();
 
     public void Dispose() => _host.Dispose();
 

@@ -31,7 +31,7 @@ public sealed class UnitHost : IDisposable
 
     public UnitHost(int seed = 3)
     {
-        Host = GameHost.CreateHeadless(seed);
+        Host = TestWorld.New(seed).Host();
         UnitPlayerTemplate.Register(Host);
         Host.Assets.RegisterTemplate(ProbeKey, () => ProbeTemplate(Host));
     }

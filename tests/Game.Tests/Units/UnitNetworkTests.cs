@@ -150,15 +150,17 @@ public sealed class UnitNetworkTests : IDisposable
         var (mine, copy) = SpawnOnA();
         var counter = Counter(_room.A);
         var before = mine.m_Anim!.CurrentStateName;
-        B.Host.MakeCurrent();
-        if (call == "RPC_SetAnim") copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_bStun), true);
-        else if (call == "RPC_Setting") copy.photonView!.RPC(call, RpcTarget.Others, (int)RPC_SettingType.monid, 7f);
-        else copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_Die));
-        _room.Step(3);
-        Assert.Empty(mine.Settings);
-        Assert.False(mine.m_Anim.GetBool(PlayerController.Anim_bStun));
-        Assert.Equal(before, mine.m_Anim.CurrentStateName);
-        Assert.Equal(1, counter.dict[call == "RPC_Setting" ? "RPC_Setting0" : call]); // role calls count by role id
+        B.Host.Do(() =>
+        {
+            if (call == "RPC_SetAnim") copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_bStun), true);
+            else if (call == "RPC_Setting") copy.photonView!.RPC(call, RpcTarget.Others, (int)RPC_SettingType.monid, 7f);
+            else copy.photonView!.RPC(call, RpcTarget.Others, Hash(PlayerController.Anim_Die));
+            _room.Step(3);
+            Assert.Empty(mine.Settings);
+            Assert.False(mine.m_Anim.GetBool(PlayerController.Anim_bStun));
+            Assert.Equal(before, mine.m_Anim.CurrentStateName);
+            Assert.Equal(1, counter.dict[call == "RPC_Setting" ? "RPC_Setting0" : call]); // role calls count by role id
+        });
     }
 
     [Fact]

@@ -25,9 +25,11 @@ public sealed class FriendPanelTests : IAsyncLifetime
 
     private void Press(GameObject row, string button)
     {
-        _h.Host.MakeCurrent();
-        row.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        _h.Settle();
+        _h.Host.Do(() =>
+        {
+            row.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+            _h.Settle();
+        });
     }
 
     private void OpenPanel()

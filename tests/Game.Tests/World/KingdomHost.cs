@@ -18,8 +18,10 @@ internal sealed class KingdomHost : IAsyncDisposable
 
     private T Current<T>(T value)
     {
-        Host.MakeCurrent();
-        return value;
+        return Host.Do(() =>
+        {
+            return value;
+        });
     }
     public Guild Guild => Db.MyGuild;
 
@@ -27,17 +29,19 @@ internal sealed class KingdomHost : IAsyncDisposable
     {
         var h = new KingdomHost { Server = await CaptureServer.StartAsync() };
         h.Client = new ClientHost(h.Server.Prefix);
-        h.Host.MakeCurrent();
-        UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
-        h.Client.Spawn<SV>();
-        h.Client.Setting.user_nickname = Nick;
-        h.Client.Setting.abuseInit();
-        h.Level(90);
-        h.Guild.idx = 7;
-        h.Guild.master = "pub-king";
-        h.Guild.mygrade = 1;
-        h.Guild.guildicon = new string('0', 64);
-        return h;
+        return h.Host.Do(() =>
+        {
+            UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
+            h.Client.Spawn<SV>();
+            h.Client.Setting.user_nickname = Nick;
+            h.Client.Setting.abuseInit();
+            h.Level(90);
+            h.Guild.idx = 7;
+            h.Guild.master = "pub-king";
+            h.Guild.mygrade = 1;
+            h.Guild.guildicon = new string('0', 64);
+            return h;
+        });
     }
 
     public void Level(int total)

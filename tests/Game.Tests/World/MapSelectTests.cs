@@ -17,9 +17,11 @@ public sealed class MapSelectTests : WorldScreen
 
     private void Open()
     {
-        Host.MakeCurrent();
-        Ui.open_popup_map_select();
-        Host.Step();
+        Host.Do(() =>
+        {
+            Ui.open_popup_map_select();
+            Host.Step();
+        });
     }
 
     [Theory]
@@ -42,21 +44,25 @@ public sealed class MapSelectTests : WorldScreen
             Host.Preferences.SetInt("map_id", stored);
             Host.Preferences.SetInt("nanido_id", 3);
         }
-        Host.MakeCurrent();
-        Ui.onbtn_map_select(num);
-        Assert.Equal((map, nanido, gate, travels), (Setting.map_id, Setting.nanido_id, Hub.Pre_EnterGate, Travelling));
-        Assert.Equal(!travels && num != 8, Setting.isFriendhouse);
-        Assert.Empty(Toasts);
+        Host.Do(() =>
+        {
+            Ui.onbtn_map_select(num);
+            Assert.Equal((map, nanido, gate, travels), (Setting.map_id, Setting.nanido_id, Hub.Pre_EnterGate, Travelling));
+            Assert.Equal(!travels && num != 8, Setting.isFriendhouse);
+            Assert.Empty(Toasts);
+        });
     }
 
     [Fact]
     public void The_last_visit_entry_without_a_visit_says_so()
     {
         Host.Preferences.SetInt("map_id", 0);
-        Host.MakeCurrent();
-        Ui.onbtn_map_select(0);
-        Assert.Equal(["최근 방문지역이 없습니다."], Toasts);
-        Assert.False(Travelling);
+        Host.Do(() =>
+        {
+            Ui.onbtn_map_select(0);
+            Assert.Equal(["최근 방문지역이 없습니다."], Toasts);
+            Assert.False(Travelling);
+        });
     }
 
     [Fact]
@@ -165,39 +171,45 @@ public sealed class MapSelectTests : WorldScreen
         Ui.current_sebu_map_id = 0;
         Setting.map_id = 2;
         Setting.nanido_id = 4;
-        Host.MakeCurrent();
-        Ui.move_map();
-        Assert.Equal((2, 4, 4, true), (Setting.map_id, Setting.nanido_id, Hub.Pre_EnterGate, Travelling));
+        Host.Do(() =>
+        {
+            Ui.move_map();
+            Assert.Equal((2, 4, 4, true), (Setting.map_id, Setting.nanido_id, Hub.Pre_EnterGate, Travelling));
+        });
     }
 
     [Fact]
     public void The_next_difficulty_counts_ten_seconds_down_and_a_second_start_restarts_it()
     {
-        Host.MakeCurrent();
-        Ui.next_nanido();
-        Host.RunFor(3.5);
-        Ui.next_nanido();
-        Host.RunFor(9.8);
-        Assert.Equal(["10", "9", "8", "10", "9", "8", "7", "6", "5", "4", "3", "2"], Toasts.Select(t => t.Split('초')[0]));
-        Assert.False(Travelling);
-        // Whatever started the count leaves the wanted difficulty before it ends.
-        Setting.nanido_id = 2;
-        Host.RunFor(0.4);
-        Assert.Equal("1", Toasts[^1].Split('초')[0]);
-        Assert.True(Travelling);
-        Assert.Equal(2, Setting.nanido_id);
+        Host.Do(() =>
+        {
+            Ui.next_nanido();
+            Host.RunFor(3.5);
+            Ui.next_nanido();
+            Host.RunFor(9.8);
+            Assert.Equal(["10", "9", "8", "10", "9", "8", "7", "6", "5", "4", "3", "2"], Toasts.Select(t => t.Split('초')[0]));
+            Assert.False(Travelling);
+            // Whatever started the count leaves the wanted difficulty before it ends.
+            Setting.nanido_id = 2;
+            Host.RunFor(0.4);
+            Assert.Equal("1", Toasts[^1].Split('초')[0]);
+            Assert.True(Travelling);
+            Assert.Equal(2, Setting.nanido_id);
+        });
     }
 
     [Fact]
     public void The_hud_map_button_opens_the_selector_and_a_map_icon_travels()
     {
-        Host.MakeCurrent();
-        Part<Button>("top/btn_map").Press();
-        Host.Step();
-        Assert.True(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
-        Part<Button>(List + "3/icon").Press();
-        Assert.Equal((3, 7, true), (Setting.map_id, Setting.nanido_id, Travelling));
-        Assert.False(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
+        Host.Do(() =>
+        {
+            Part<Button>("top/btn_map").Press();
+            Host.Step();
+            Assert.True(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
+            Part<Button>(List + "3/icon").Press();
+            Assert.Equal((3, 7, true), (Setting.map_id, Setting.nanido_id, Travelling));
+            Assert.False(Part(PopupMapSelect.Name).GameObject.ActiveSelf);
+        });
     }
 
     [Theory]

@@ -27,14 +27,16 @@ public sealed class QuickTravelTests : WorldScreen
         Slot(1, 4, 2, 1);
         Slot(3, 5, 3, 1);
         Host.Preferences.SetInt("Option_mapquick", 1);
-        Host.MakeCurrent();
-        Ui.open_popup_map_select();
-        Assert.Equal([true, true, false, false, false, true], Shown());
+        Host.Do(() =>
+        {
+            Ui.open_popup_map_select();
+            Assert.Equal([true, true, false, false, false, true], Shown());
 
-        (Setting.map_id, Setting.nanido_id, Setting.roomnumber_id) = (6, 2, 7);
-        Ui.add_map_quick();
-        Assert.Equal((6, 2, 7), SlotOf(2));
-        Assert.Equal([true, true, true, true, false, true], Shown());
+            (Setting.map_id, Setting.nanido_id, Setting.roomnumber_id) = (6, 2, 7);
+            Ui.add_map_quick();
+            Assert.Equal((6, 2, 7), SlotOf(2));
+            Assert.Equal([true, true, true, true, false, true], Shown());
+        });
     }
 
     [Fact]
@@ -42,13 +44,15 @@ public sealed class QuickTravelTests : WorldScreen
     {
         Slot(0, 6, 2, 7);
         (Setting.map_id, Setting.nanido_id, Setting.roomnumber_id) = (6, 2, 7);
-        Host.MakeCurrent();
-        Ui.add_map_quick();
-        Assert.Equal(-1, SlotOf(1).Item1);
-        Setting.roomnumber_id = 8;
-        Ui.add_map_quick();
-        Assert.Equal((6, 2, 8), SlotOf(1));
-        Assert.Empty(Toasts);
+        Host.Do(() =>
+        {
+            Ui.add_map_quick();
+            Assert.Equal(-1, SlotOf(1).Item1);
+            Setting.roomnumber_id = 8;
+            Ui.add_map_quick();
+            Assert.Equal((6, 2, 8), SlotOf(1));
+            Assert.Empty(Toasts);
+        });
     }
 
     [Theory]
@@ -58,10 +62,12 @@ public sealed class QuickTravelTests : WorldScreen
     public void Only_field_maps_can_be_bookmarked(int map)
     {
         Setting.map_id = map;
-        Host.MakeCurrent();
-        Ui.add_map_quick();
-        Assert.Equal(["바로가기를 등록 할 수 없는 곳입니다."], Toasts);
-        Assert.Equal(-1, SlotOf(0).Item1);
+        Host.Do(() =>
+        {
+            Ui.add_map_quick();
+            Assert.Equal(["바로가기를 등록 할 수 없는 곳입니다."], Toasts);
+            Assert.Equal(-1, SlotOf(0).Item1);
+        });
     }
 
     [Theory]
@@ -72,42 +78,48 @@ public sealed class QuickTravelTests : WorldScreen
         TotalLevel = level;
         Slot(2, 0, 0, 0);
         Slot(0, 12, 5, 3);
-        Host.MakeCurrent();
-        Ui.onbtn_map_quick(0);
-        Assert.Equal(travels ? (12, 5, 3) : (1, 1, 1), (Setting.map_id, Setting.nanido_id, Setting.roomnumber_id));
-        Assert.Equal(travels, Travelling);
+        Host.Do(() =>
+        {
+            Ui.onbtn_map_quick(0);
+            Assert.Equal(travels ? (12, 5, 3) : (1, 1, 1), (Setting.map_id, Setting.nanido_id, Setting.roomnumber_id));
+            Assert.Equal(travels, Travelling);
+        });
     }
 
     [Fact]
     public void Deleting_a_slot_empties_it_and_says_so_even_when_empty()
     {
         Slot(1, 4, 2, 1);
-        Host.MakeCurrent();
-        Ui.delete_map_quick(1);
-        Ui.delete_map_quick(4);
-        Assert.Equal((-1, -1, -1), SlotOf(1));
-        Assert.Equal(["바로가기가 삭제되었습니다.", "바로가기가 삭제되었습니다."], Toasts);
+        Host.Do(() =>
+        {
+            Ui.delete_map_quick(1);
+            Ui.delete_map_quick(4);
+            Assert.Equal((-1, -1, -1), SlotOf(1));
+            Assert.Equal(["바로가기가 삭제되었습니다.", "바로가기가 삭제되었습니다."], Toasts);
+        });
     }
 
     [Fact]
     public void A_hidden_group_reads_open_and_survives_a_restart()
     {
-        Host.MakeCurrent();
-        Ui.open_popup_option();
-        Part<Button>("popup_option/panel/Scroll View/Viewport/Content/btn_map").Press();
-        Assert.Equal("[어려움] 가리기", TextOf(Options + "btn2/txt"));
-        Part<Button>(Options + "btn2").Press();
-        Assert.Equal("[어려움] 열기", TextOf(Options + "btn2/txt"));
-        Assert.Equal((1, 1), (Setting.map_hide_22_44, Host.Preferences.GetInt("map_hide_22_44", 0)));
+        Host.Do(() =>
+        {
+            Ui.open_popup_option();
+            Part<Button>("popup_option/panel/Scroll View/Viewport/Content/btn_map").Press();
+            Assert.Equal("[어려움] 가리기", TextOf(Options + "btn2/txt"));
+            Part<Button>(Options + "btn2").Press();
+            Assert.Equal("[어려움] 열기", TextOf(Options + "btn2/txt"));
+            Assert.Equal((1, 1), (Setting.map_hide_22_44, Host.Preferences.GetInt("map_hide_22_44", 0)));
 
-        // A new game reads the flags back.
-        Setting.map_hide_22_44 = 0;
-        Setting.Set_Option();
-        Ui.open_popup_map_select();
-        Assert.False(Part("popup_map_select/panel/Scroll View/Viewport/Content/23").GameObject.ActiveSelf);
+            // A new game reads the flags back.
+            Setting.map_hide_22_44 = 0;
+            Setting.Set_Option();
+            Ui.open_popup_map_select();
+            Assert.False(Part("popup_map_select/panel/Scroll View/Viewport/Content/23").GameObject.ActiveSelf);
 
-        Part<Button>(Options + "btn2").Press();
-        Ui.open_popup_map_select();
-        Assert.True(Part("popup_map_select/panel/Scroll View/Viewport/Content/23").GameObject.ActiveSelf);
+            Part<Button>(Options + "btn2").Press();
+            Ui.open_popup_map_select();
+            Assert.True(Part("popup_map_select/panel/Scroll View/Viewport/Content/23").GameObject.ActiveSelf);
+        });
     }
 }

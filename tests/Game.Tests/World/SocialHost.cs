@@ -27,30 +27,34 @@ internal sealed class SocialHost : IAsyncDisposable
 
     private T Current<T>(T value)
     {
-        Host.MakeCurrent();
-        return value;
+        return Host.Do(() =>
+        {
+            return value;
+        });
     }
 
     public static async Task<SocialHost> StartAsync(bool chat = false, string? serverPrefix = null)
     {
         var h = new SocialHost { _capture = serverPrefix is null ? await CaptureServer.StartAsync() : null, Game = new ConnHost() };
-        h.Host.MakeCurrent();
-        UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
-        // The translation object also sets the room region the other players connect with.
-        h.Host.Preferences.SetString(Language.LanguageKey, Language.Korean);
-        h.Host.Spawn<Language>();
-        h.Host.Spawn<Icons>();
-        h.Host.Spawn<IngameManager>();
-        h._ui = HudLayout.Spawn(h.Host, chat: chat);
-        SV.url_prefix = serverPrefix ?? h.Server.Prefix;
-        h.Host.Spawn<SV>();
-        // The start page sets the room service's version; rooms of other players must be made after that.
-        Assert.True(Frames.Until(() => h.Game.Setting.photon_server == SV.AppVersion, 1, h.Host));
-        h.Game.Setting.public_id = "pub-me";
-        h.Game.Setting.currentLang = Language.Korean;
-        h.Host.Step();
-        h.Level(100);
-        return h;
+        return h.Host.Do(() =>
+        {
+            UiContext.Of(h.Host).ScreenSize = new Vector2(1280, 720);
+            // The translation object also sets the room region the other players connect with.
+            h.Host.Preferences.SetString(Language.LanguageKey, Language.Korean);
+            h.Host.Spawn<Language>();
+            h.Host.Spawn<Icons>();
+            h.Host.Spawn<IngameManager>();
+            h._ui = HudLayout.Spawn(h.Host, chat: chat);
+            SV.url_prefix = serverPrefix ?? h.Server.Prefix;
+            h.Host.Spawn<SV>();
+            // The start page sets the room service's version; rooms of other players must be made after that.
+            Assert.True(Frames.Until(() => h.Game.Setting.photon_server == SV.AppVersion, 1, h.Host));
+            h.Game.Setting.public_id = "pub-me";
+            h.Game.Setting.currentLang = Language.Korean;
+            h.Host.Step();
+            h.Level(100);
+            return h;
+        });
     }
 
     public void Level(int total)

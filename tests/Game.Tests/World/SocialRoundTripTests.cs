@@ -18,15 +18,17 @@ public sealed class SocialRoundTripTests : IAsyncLifetime
     {
         _server = await RealServer.StartAsync();
         _h = await SocialHost.StartAsync(serverPrefix: _server.Prefix);
-        _h.Host.MakeCurrent();
-        // The client signs with its calendar day, which must be the server's.
-        ((ClockDateTimeSource)_h.Host.DateTime).Start = RealServer.Today;
-        _h.Setting.user_id = Me;
-        Assert.True(Send("join", "Korean", SV.instance!.DeviceId, "kr", "and"));
-        _server.Execute("UPDATE accounts SET nickname = $n WHERE id = $id", ("$n", ConnHost.Nick), ("$id", Me));
-        Assert.True(Send("login"));
-        // The game screen asked for its mail before the account existed.
-        _h.Toasts.Clear();
+        _h.Host.Do(() =>
+        {
+            // The client signs with its calendar day, which must be the server's.
+            ((ClockDateTimeSource)_h.Host.DateTime).Start = RealServer.Today;
+            _h.Setting.user_id = Me;
+            Assert.True(Send("join", "Korean", SV.instance!.DeviceId, "kr", "and"));
+            _server.Execute("UPDATE accounts SET nickname = $n WHERE id = $id", ("$n", ConnHost.Nick), ("$id", Me));
+            Assert.True(Send("login"));
+            // The game screen asked for its mail before the account existed.
+            _h.Toasts.Clear();
+        });
     }
 
     public async Task DisposeAsync()
@@ -37,13 +39,15 @@ public sealed class SocialRoundTripTests : IAsyncLifetime
 
     private bool Send(string service, params string?[] inputs)
     {
-        _h.Host.MakeCurrent();
-        var done = false;
-        var sv = SV.instance!;
-        var handle = sv.StartRoutine(sv.service_routine(service, inputs.ElementAtOrDefault(0), inputs.ElementAtOrDefault(1),
-            inputs.ElementAtOrDefault(2), inputs.ElementAtOrDefault(3), () => done = true));
-        Assert.True(Frames.Until(() => handle.IsDone, 10, _h.Host));
-        return done;
+        return _h.Host.Do(() =>
+        {
+            var done = false;
+            var sv = SV.instance!;
+            var handle = sv.StartRoutine(sv.service_routine(service, inputs.ElementAtOrDefault(0), inputs.ElementAtOrDefault(1),
+                inputs.ElementAtOrDefault(2), inputs.ElementAtOrDefault(3), () => done = true));
+            Assert.True(Frames.Until(() => handle.IsDone, 10, _h.Host));
+            return done;
+        });
     }
 
     [Fact]

@@ -21,11 +21,13 @@ public sealed class VillageNpcTests : WorldScreen
 
     private NPC_Controller Npc(NPC_Type type)
     {
-        Host.MakeCurrent();
-        var npc = NpcTemplate.Build(_village.Transform, type, Vector3.Zero).GetComponent<NPC_Controller>()!;
-        Host.Step();
-        npc.istalk = true;
-        return npc;
+        return Host.Do(() =>
+        {
+            var npc = NpcTemplate.Build(_village.Transform, type, Vector3.Zero).GetComponent<NPC_Controller>()!;
+            Host.Step();
+            npc.istalk = true;
+            return npc;
+        });
     }
 
     // The line the bubble shows after the tap, or what the tap opened or announced.

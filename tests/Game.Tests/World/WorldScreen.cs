@@ -8,7 +8,7 @@ namespace Maeul.Game.Tests.World;
 /// quick row and the dungeon panels as a player sees them. Travel shows as a started channel entry.
 public abstract class WorldScreen : IDisposable
 {
-    protected readonly GameHost Host = GameHost.CreateHeadless(9);
+    protected readonly GameHost Host = TestWorld.New(9).Host();
     protected readonly GameSetting Setting;
     protected readonly DB Db;
     protected readonly IngameManager Hub;

@@ -179,7 +179,8 @@ public static partial class PlaceholderArt
             case "ButtonPressed":
             {
                 var pressed = name == "ButtonPressed";
-                var face = Palette.Hsv(0.12f, 0.6f, pressed ? 0.62f : 0.85f);
+                // Dark enough that a white label stands out on it.
+                var face = Palette.Hsv(0.1f, 0.6f, pressed ? 0.32f : 0.42f);
                 c.Fill(0, 0, w, h, Palette.Ink);
                 c.Fill(1, 1, w - 2, h - 2, Palette.Shade(face, 0.7f));
                 c.Fill(1, pressed ? 1 : 2, w - 2, h - 3, face);

@@ -8,7 +8,9 @@ namespace Maeul.Game.Content;
 /// over its head. Every NPC is this one shape; only the type and the bubble switch differ.
 public static class NpcTemplate
 {
-    public const float ReachRadius = 1.5f;
+    /// A couple of steps: a little more than the closest two NPCs stand apart, so a player between neighbours
+    /// reaches both, and about the NPC's figure and name twice over on the screen.
+    public const float ReachRadius = 2.5f;
     public static readonly Vector2 TapSize = new(1, 1.5f);
     public const float BubbleHeight = 1.75f;
     public const float NameHeight = 1.2f;
@@ -59,7 +61,12 @@ public static class NpcTemplate
         var shown = Language.Instance?.getText(name) ?? name;
         var canvas = Ui.WorldCanvas(NameCanvasName, new Vector2(220, 24), ModelCanvas.Scale,
             Ui.Image("bg", new Vector2(220, 24), color: new Color(0, 0, 0, 0.6f),
-                children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t => t.Wrap = false)));
+                children: Ui.Text(NameTextName, shown, 14, color: Color.White).Stretch().With<Text>(t =>
+                {
+                    t.Wrap = false;
+                    // A long name runs past its backing onto the ground.
+                    t.Outline = Color.Black;
+                })));
         canvas.Transform.SetParent(root, false);
         Place(canvas, NameHeight);
     }

@@ -176,7 +176,12 @@ public partial class UI
         var icons = Icons.Instance?.foodicon;
         SetSprite(row.Find("product"), Entry(icons, (kind - 1) * 20 + n - 1));
         for (var s = 0; s < 3; s++)
-            if (needs[s].Kind >= 1 && needs[s].Id >= 1) SetSprite(row.Find(Num(s + 1) + "/icon"), Entry(icons, (needs[s].Kind - 1) * 20 + needs[s].Id - 1));
+        {
+            // A recipe of fewer materials leaves its last slots empty, not a blank picture.
+            var used = needs[s].Kind >= 1 && needs[s].Id >= 1;
+            row.Find(Num(s + 1) + "/icon")?.GameObject.SetActive(used);
+            if (used) SetSprite(row.Find(Num(s + 1) + "/icon"), Entry(icons, (needs[s].Kind - 1) * 20 + needs[s].Id - 1));
+        }
     }
 
     private static void DrawFoodRow(Transform? row, int n)

@@ -11,6 +11,7 @@ public partial class UI
     public const int ChangeParentLevel = 100;
     public const string FinalJobText = "최종 직업";
     public const string CanChangeText = "직업으로 전직 가능";
+    public const string NeedParentText = "{0} Lv.100이 되면 이 직업으로 전직할 수 있습니다.";
     public const int SkillMaxLevel = GrowthRules.SkillMaxLevel;
 
     // Next jobs by job; the parent of a job is the one that lists it.
@@ -104,6 +105,9 @@ public partial class UI
             SetSprite(buttons.Transform.Find("0/prev"), Entry(icons?.jobs, db.current_job));
             SetSprite(buttons.Transform.Find("0/next"), Entry(icons?.jobs, num));
         }
+        // No change button: the player is told what the change needs.
+        else if (num != db.current_job && parent_job(num) is var parent and >= 0)
+            StaticCanvas.toast(TrFill(NeedParentText, Tr(JobRow(parent)?.job_name ?? "")), true, true);
         popup.GameObject.SetActive(true);
     }
 

@@ -8,6 +8,8 @@ namespace Maeul.Game;
 public partial class UI
 {
     public const int ItemSummonCount = 20;
+    /// The diamonds the server books for one equipment summon, as its button shows them.
+    public const int ItemSummonPrice = 1000;
     public const int BlockSummons = 10000;
     public const int BlockLevel = 1400;
     public const string MoreSummonsText = "소환 횟수가 더 필요합니다.";

@@ -76,7 +76,12 @@ public partial class UI
         MapPart("btn_dev")?.GameObject.SetActive(GameSetting.getUnityEditor());
 
         var last = prefs.GetInt(Pref_map_id, VillageMap);
-        if (last is not (0 or VillageMap or HouseMap or GameSetting.KingdomMapId) && MapEntry(last) is { } source && MapEntry(0) is { } entry)
+        var visited = last is not (0 or VillageMap or HouseMap or GameSetting.KingdomMapId) && MapEntry(last) is not null;
+        // Before any field was visited the entry of the last visit has no map, so no picture either.
+        if (MapEntry(0) is { } lastEntry)
+            foreach (var picture in new[] { "icon/map_icon", "title_mapicon/icon" })
+                lastEntry.Find(picture)?.GameObject.SetActive(visited);
+        if (visited && MapEntry(last) is { } source && MapEntry(0) is { } entry)
         {
             CopyEntryLook(source, entry);
             if (Part<Text>(entry, "btn/clear") is { } clear) clear.Value = N(prefs.GetInt(Pref_nanido_id, 1)) + "/20 ";

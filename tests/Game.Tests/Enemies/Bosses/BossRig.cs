@@ -125,6 +125,9 @@ internal class BossRig<TBoss> : IDisposable where TBoss : RaidBoss
 
     public void Seconds(double seconds) => Step((int)Math.Ceiling(seconds / Room.Room.Frame));
 
+    /// A long wait, in coarse frames.
+    public void RunFor(double seconds) => Room.Room.RunFor(seconds);
+
     public void Until(Func<bool> condition, double seconds = 10, string? what = null) => Room.Room.Until(condition, seconds, what);
 
     /// The match start of the dungeon on every client.

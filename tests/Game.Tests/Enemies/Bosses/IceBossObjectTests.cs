@@ -112,7 +112,7 @@ public sealed class IceBossObjectTests
         var from = 0;
         if (masterLeaves)
         {
-            rig.Seconds(10);
+            rig.RunFor(10);
             rig.A.Do(() => rig.A.Room.LeaveRoom());
             rig.Until(() => rig.B.Room.IsMasterClient && prison[1].IsMine, what: "B the master");
             from = 1;
@@ -120,7 +120,7 @@ public sealed class IceBossObjectTests
             rig.Seconds(2.5);
             Assert.InRange(dummy[1].Hits.Count, hits + 2, hits + 3);
         }
-        rig.Seconds(29.4 - (Now() - made));
+        rig.RunFor(29.4 - (Now() - made));
         Assert.False(Gone(rig, view, from));
         rig.Seconds(1);
         Assert.True(Gone(rig, view, from));

@@ -288,7 +288,8 @@ public sealed class IceBossTests
         var boss = Ice(rig)[0];
         var copy = Ice(rig)[1];
         rig.A.Do(() => boss.stateMachine!.Change<RaidBoss.RunState>());
-        rig.Step();
+        // The state begins at the machine's next step, a physics step: not every 60 Hz frame has one.
+        rig.Until(() => boss.isdown, seconds: 0.1, what: "the run begun");
         var spot = boss.TargetPosObj!.Transform.Position;
         Assert.True(boss.isdown);
         rig.Step(2);

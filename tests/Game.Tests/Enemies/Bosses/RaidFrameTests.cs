@@ -77,10 +77,16 @@ public sealed class RaidFrameTests : IDisposable
     {
         Assert.True(_rig.On(0, b => b.SkilldelayTime()));
         Assert.False(_rig.On(0, b => b.SkilldelayTime()));
-        _rig.Seconds(0.2);
-        Assert.False(_rig.On(0, b => b.SkilldelayTime()));
-        _rig.Seconds(0.1);
-        Assert.True(_rig.On(0, b => b.SkilldelayTime()));
+        var frames = 0;
+        while (!_rig.On(0, b => b.SkilldelayTime()))
+        {
+            _rig.Step();
+            Assert.InRange(++frames, 1, 60);
+        }
+        // Five steps of a twentieth, each ending on the first frame past it: a quarter second and at most a frame
+        // more a step.
+        var frame = _rig.Room.Room.Frame;
+        Assert.InRange(frames * frame, 0.25 - 1e-9, 0.25 + 5 * frame + 1e-9);
     }
 
     [Theory]

@@ -16,28 +16,30 @@ public sealed class HouseShopRoundTripTests
         await server.JoinAsync(ClientHost.UserId, ClientHost.DeviceId);
         server.Execute("UPDATE jobs SET lv = 100 WHERE account_id = $id AND job_id = 0", ("$id", ClientHost.UserId));
         await using var h = HouseHost.OnServer(server.Prefix, ClientHost.UserId);
-        h.Host.MakeCurrent();
-        h.Client.Spawn<Icons>();
-        Assert.True(h.Client.Send(SV.instance!, "herolist"));
-        // Piece 1 is a floor tile: the catalogue's floor tab lists it.
-        GameObject? Entry() => h.Editor.list_obj_furniture.FirstOrDefault(e => e.IsAlive() && e.Name == "1");
-        h.Editor.draw_main(1);
-        Assert.Equal(0.2f, Entry()!.GetComponent<CanvasGroup>()!.Alpha);
+        h.Host.Do(() =>
+        {
+            h.Client.Spawn<Icons>();
+            Assert.True(h.Client.Send(SV.instance!, "herolist"));
+            // Piece 1 is a floor tile: the catalogue's floor tab lists it.
+            GameObject? Entry() => h.Editor.list_obj_furniture.FirstOrDefault(e => e.IsAlive() && e.Name == "1");
+            h.Editor.draw_main(1);
+            Assert.Equal(0.2f, Entry()!.GetComponent<CanvasGroup>()!.Alpha);
 
-        h.Ui.houseget();
-        Assert.True(h.Client.Pump(() => h.Client.Db.Myhouse.f[0] == 1 && Entry() is null));
-        h.Editor.draw_main(1);
-        Assert.Equal(1f, Entry()!.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal("1", server.Query("SELECT value FROM counters WHERE account_id = 'player1' AND list = 'house' AND idx = 0"));
-        Assert.Equal("Panel_skill_up Icon/furniture_0 Lv.100 달성 나무 바닥 1 획득", h.Client.Canvas.Describe());
-        Assert.True(Entry()!.Transform.Find("btn")!.GameObject.ActiveSelf);
+            h.Ui.houseget();
+            Assert.True(h.Client.Pump(() => h.Client.Db.Myhouse.f[0] == 1 && Entry() is null));
+            h.Editor.draw_main(1);
+            Assert.Equal(1f, Entry()!.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal("1", server.Query("SELECT value FROM counters WHERE account_id = 'player1' AND list = 'house' AND idx = 0"));
+            Assert.Equal("Panel_skill_up Icon/furniture_0 Lv.100 달성 나무 바닥 1 획득", h.Client.Canvas.Describe());
+            Assert.True(Entry()!.Transform.Find("btn")!.GameObject.ActiveSelf);
 
-        // The next piece needs 150: the butler asks for the list and claims nothing.
-        var claims = server.Query("SELECT count(*) FROM counters WHERE account_id = 'player1' AND list = 'house' AND value = 1");
-        h.Ui.houseget();
-        h.Settle(1);
-        Assert.Equal(claims, server.Query("SELECT count(*) FROM counters WHERE account_id = 'player1' AND list = 'house' AND value = 1"));
-        Assert.Empty(h.Client.Toasts);
+            // The next piece needs 150: the butler asks for the list and claims nothing.
+            var claims = server.Query("SELECT count(*) FROM counters WHERE account_id = 'player1' AND list = 'house' AND value = 1");
+            h.Ui.houseget();
+            h.Settle(1);
+            Assert.Equal(claims, server.Query("SELECT count(*) FROM counters WHERE account_id = 'player1' AND list = 'house' AND value = 1"));
+            Assert.Empty(h.Client.Toasts);
+        });
     }
 
     [Fact]

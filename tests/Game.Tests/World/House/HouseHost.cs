@@ -52,49 +52,53 @@ internal sealed class HouseHost : IAsyncDisposable
     {
         h.Client = new ClientHost(prefix);
         var host = h.Host;
-        host.MakeCurrent();
-        UiContext.Of(host).ScreenSize = new Vector2(1280, 720);
-        Maeul.Engine.Ui.EventSystem(host);
-        h.Client.Spawn<SV>();
-        MapCatalogue.Register(host.Assets, host);
+        return host.Do(() =>
+        {
+            UiContext.Of(host).ScreenSize = new Vector2(1280, 720);
+            Maeul.Engine.Ui.EventSystem(host);
+            h.Client.Spawn<SV>();
+            MapCatalogue.Register(host.Assets, host);
 
-        var setting = h.Client.Setting;
-        setting.map_id = GameSetting.HouseMapId;
-        setting.isFriendhouse = visit;
-        setting.m_joystick_bool = true;
-        beforeMap?.Invoke(h);
+            var setting = h.Client.Setting;
+            setting.map_id = GameSetting.HouseMapId;
+            setting.isFriendhouse = visit;
+            setting.m_joystick_bool = true;
+            beforeMap?.Invoke(h);
 
-        h.Camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
-        h.Camera.OrthographicSize = 7;
-        h.Camera.Transform.Position = new Vector3(6.1f, 1.7f, -10);
+            h.Camera = new GameObject("Main Camera", host) { Tag = "MainCamera" }.AddComponent<Camera>();
+            h.Camera.OrthographicSize = 7;
+            h.Camera.Transform.Position = new Vector3(6.1f, 1.7f, -10);
 
-        var hubObj = new GameObject("IngameManager", host);
-        hubObj.SetActive(false);
-        h.Hub = hubObj.AddComponent<IngameManager>();
-        host.Instances.Set(h.Hub);
-        h.Joystick = new GameObject("Joystick", host);
-        h.Joystick.AddComponent<CanvasGroup>();
-        h.Joystick.AddComponent<CustomJoystic>();
-        h.Joystick.AddComponent<CustomJoystic2_Drag>().Enabled = false;
-        h.Hub.Joystick = h.Joystick;
-        h.Hub.m_PlayerObj = new GameObject("Player", host);
-        h.Hub.m_PlayerObj.Transform.Position = UnitAt;
+            var hubObj = new GameObject("IngameManager", host);
+            hubObj.SetActive(false);
+            h.Hub = hubObj.AddComponent<IngameManager>();
+            host.Instances.Set(h.Hub);
+            h.Joystick = new GameObject("Joystick", host);
+            h.Joystick.AddComponent<CanvasGroup>();
+            h.Joystick.AddComponent<CustomJoystic>();
+            h.Joystick.AddComponent<CustomJoystic2_Drag>().Enabled = false;
+            h.Hub.Joystick = h.Joystick;
+            h.Hub.m_PlayerObj = new GameObject("Player", host);
+            h.Hub.m_PlayerObj.Transform.Position = UnitAt;
 
-        h.Map = host.Assets.InstantiateAsync(HouseContent.MapKey, h.Hub.mapPos);
-        Assert.True(h.Client.Pump(() => h.Map.IsDone && homeManager.instance is not null));
-        // The first-run dialog would cover the screen the touches go to.
-        h.Ui.StopRoutine(h.Ui.co_dialog);
-        h.Ui.popup_dialog?.SetActive(false);
-        h.Settle();
-        return h;
+            h.Map = host.Assets.InstantiateAsync(HouseContent.MapKey, h.Hub.mapPos);
+            Assert.True(h.Client.Pump(() => h.Map.IsDone && homeManager.instance is not null));
+            // The first-run dialog would cover the screen the touches go to.
+            h.Ui.StopRoutine(h.Ui.co_dialog);
+            h.Ui.popup_dialog?.SetActive(false);
+            h.Settle();
+            return h;
+        });
     }
 
     public List<CaptureServer.Post> Sent(string service) => Server!.Requests.Where(p => p["service"] == service).ToList();
 
     public List<Tile_Object> Items()
     {
-        Host.MakeCurrent();
-        return Host.RootObjects.Where(o => o.IsAlive()).Select(o => o.GetComponent<Tile_Object>()).OfType<Tile_Object>().ToList();
+        return Host.Do(() =>
+        {
+            return Host.RootObjects.Where(o => o.IsAlive()).Select(o => o.GetComponent<Tile_Object>()).OfType<Tile_Object>().ToList();
+        });
     }
 
     /// The world position of a cell of the floor tilemap (its lower-left corner).
@@ -104,9 +108,11 @@ internal sealed class HouseHost : IAsyncDisposable
 
     public void Install(int id)
     {
-        Host.MakeCurrent();
-        Ui.onbtn_popup_home_install(id);
-        Assert.True(Client.Pump(() => Editor.Current is { } c && c.m_tileData.objName == Key(id) && c.isReady));
+        Host.Do(() =>
+        {
+            Ui.onbtn_popup_home_install(id);
+            Assert.True(Client.Pump(() => Editor.Current is { } c && c.m_tileData.objName == Key(id) && c.isReady));
+        });
     }
 
     public static string Key(int id) => $"furniture_{id:00}";
@@ -114,11 +120,13 @@ internal sealed class HouseHost : IAsyncDisposable
     /// Presses at a screen point, moves to another and lets go, a frame each and the physics in between.
     public void Drag(Vector2 from, Vector2 to)
     {
-        Host.MakeCurrent();
-        UiPointer.Down(Host, from);
-        UiPointer.Move(Host, to);
-        Host.RunFor(0.1);
-        UiPointer.Up(Host);
+        Host.Do(() =>
+        {
+            UiPointer.Down(Host, from);
+            UiPointer.Move(Host, to);
+            Host.RunFor(0.1);
+            UiPointer.Up(Host);
+        });
     }
 
     public void Settle(double seconds = 0.5) => Client.Settle(seconds);

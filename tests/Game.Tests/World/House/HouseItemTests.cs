@@ -8,13 +8,12 @@ namespace Maeul.Game.Tests.World.House;
 /// the wall kind, wall cells along y = 3; the items come from the real item templates.
 public sealed class HouseItemTests : IDisposable
 {
-    private readonly GameHost _host = GameHost.CreateHeadless(3);
+    private readonly GameHost _host = TestWorld.New(3).Host();
     private readonly homeManager _editor;
     private readonly Tile _floor = new("floor"), _stone = new("stone"), _wall = new("wall");
 
     public HouseItemTests()
     {
-        _host.MakeCurrent();
         var root = new GameObject("house", _host);
         root.SetActive(false);
         root.AddComponent<Grid>();

@@ -103,9 +103,10 @@ internal sealed class HudParts(HudArt art)
                 Bar("fill", new Vector2(64, 6), ExpColor).AnchorTo(Anchors.Bottom).At(0, 3),
                 Ui.Text("Text", "", 14).AnchorTo(Anchors.Bottom).At(0, -12).Size(120, 20))
             .Hidden();
+        // Left of the tracker that hangs under the room line, right of the job box.
         var map = Ui.Button("btn_map", new Vector2(56, 56), onClick: () => UI.Instance?.open_popup_map_select())
-            .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.TopLeft).At(30, -64).With<ButtonSound>(_ => { })
-            .Add(Ui.Image("icon", new Vector2(32, 32), art.Icon("Icon/map")).At(0, 6), Label(MenuLabel("map")));
+            .With<Image>(i => i.Sprite = art.Button).AnchorTo(Anchors.TopLeft).At(-34, -40).With<ButtonSound>(_ => { })
+            .Add(Ui.Image("icon", new Vector2(28, 28), art.Icon("Icon/map")).At(0, 9), Label(MenuLabel("map")));
         return top.Add(
             Ui.Image("bg", new Vector2(520, 30), color: Dim).AnchorTo(Anchors.Top).At(0, 0),
             map,

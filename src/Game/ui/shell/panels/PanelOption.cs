@@ -95,15 +95,17 @@ public static class PanelOption
         return popup;
     }
 
-    // A sub-popup on the right of the menu; its own close button hides it.
+    // A sub-popup on the right of the menu, below the menu's own close button; its own close button hides it.
     private static GameObject Sub(string name, IReadOnlyDictionary<string, Sprite> s, params GameObject[] widgets)
     {
-        var sub = Ui.Node(name, Ui.Image("panel", new Vector2(820, 600)).Framed(s["UI/Frame"]).Add(widgets)
+        var sub = Ui.Node(name, Ui.Image("panel", new Vector2(820, SubHeight)).Framed(s["UI/Frame"]).Add(widgets)
                 .Add(ShellUi.FramedButton("btn_close", new Vector2(90, 40), "닫기", s, 18).AnchorTo(Anchors.TopRight).At(-10, -10)))
-            .AnchorTo(Anchors.Right, Anchors.Right, new Vector2(1, 0.5f)).At(-30, 0).Size(820, 600).Hidden();
+            .AnchorTo(Anchors.Right, Anchors.Right, new Vector2(1, 0.5f)).At(-30, -20).Size(820, SubHeight).Hidden();
         sub.Closes();
         return sub;
     }
+
+    private const float SubHeight = 580;
 
     /// The languages the game offers, each named in its own language, so a player finds theirs whatever is shown.
     public static readonly (string Language, string OwnName)[] Languages = [(Language.Korean, "한국어"), (Language.English, "English")];

@@ -71,6 +71,7 @@ public static class PanelPass
 
     private static GameObject Slot(string name, IReadOnlyDictionary<string, Sprite> s, string amount)
         => FramedButton(name, new Vector2(180, 64), null, s).Group().Add(
-            Ui.Image("icon", new Vector2(40, 40)).AnchorTo(Anchors.Left).At(30, 0),
-            Ui.Text("passdia_amount", amount, 20).AnchorTo(Anchors.Right).At(-60, 0).Size(110, 40));
+            // The pass pays diamonds: the picture says so until a page draws another.
+            Ui.Image("icon", new Vector2(40, 40), Content.PlaceholderArt.CreateSprite("Icon/Gem")).AnchorTo(Anchors.Left).At(30, 0),
+            Ui.Text("passdia_amount", amount, 20).AnchorTo(Anchors.Right).At(-10, 0).Size(110, 40));
 }

@@ -19,7 +19,7 @@ public static class PanelShop
         var tabGrid = Ui.Node("tab_grid", tabs).Stretch();
 
         var pages = Ui.Node("panel",
-            Page("0", s, Slot("inappslot (1)", "장비 소환", s, FramedButton("btn", new Vector2(160, 50), "소환", s).Numbered(ui, NumberedAction.Summon, 0))),
+            Page("0", s, Slot("inappslot (1)", "장비 소환", s, SummonButton(ui, s))),
             Page("1", s, GoldSlot(ui, "gold1", 5, s), GoldSlot(ui, "gold2", 6, s), GoldSlot(ui, "gold3", 7, s)),
             Page("2", s, Slot("inappslot (1)", "매일 다이아몬드 3000", s, FramedButton("btn_freedia", new Vector2(160, 50), "받기", s)))).Stretch(240, 90, 20, 20);
 
@@ -49,6 +49,15 @@ public static class PanelShop
     private static GameObject Slot(string name, string caption, IReadOnlyDictionary<string, Sprite> s, GameObject button)
         => Row(name, 90, s, Ui.Text("Text", caption, 22, UiAlignment.MiddleLeft).Stretch(20, 8, 200, 8),
             button.AnchorTo(Anchors.Right).At(-20, 0));
+
+    // The summon button says its price in diamonds before the player pays it.
+    private static GameObject SummonButton(UI ui, IReadOnlyDictionary<string, Sprite> s)
+        => FramedButton("btn", new Vector2(160, 70), null, s).Numbered(ui, NumberedAction.Summon, 0).Add(
+            Ui.Text("Text", "소환", 20).AnchorTo(Anchors.Top).At(0, -6).Size(150, 26),
+            Ui.Image("icon", new Vector2(22, 22), Content.PlaceholderArt.CreateSprite("Icon/Gem"))
+                .AnchorTo(Anchors.Bottom).At(-34, 10).With<Image>(i => i.RaycastTarget = false),
+            Ui.Text("amount", UI.ItemSummonPrice.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 20,
+                UiAlignment.MiddleLeft).AnchorTo(Anchors.Bottom).At(18, 8).Size(80, 26));
 
     private static GameObject GoldSlot(UI ui, string name, int product, IReadOnlyDictionary<string, Sprite> s)
         => Row(name, 90, s,
@@ -98,7 +107,8 @@ public static class PanelShop
         for (var k = 1; k <= 50; k++)
             content.Add(Row(N(k), 70, s,
                 Ui.Image("fashion_icon1", new Vector2(56, 56), CharacterArt("Helmet_p_" + N(k))).AnchorTo(Anchors.Left).At(12, 0),
-                Ui.Image("fashion_icon2", new Vector2(56, 56)).AnchorTo(Anchors.Left).At(76, 0),
+                // An outfit is a helmet and an armour: both pictures.
+                Ui.Image("fashion_icon2", new Vector2(56, 56), CharacterArt("Armor_p_" + N(k))).AnchorTo(Anchors.Left).At(76, 0),
                 Ui.Text("Text", N(k), 20, UiAlignment.MiddleLeft).Stretch(150, 4, 200, 4),
                 Ui.Button("btn", new Vector2(140, 50)).Framed(s["UI/Button"]).AnchorTo(Anchors.Right).At(-16, 0)
                     .Add(Ui.Text("amout", "9000", 20).Stretch()).Numbered(ui, NumberedAction.Outfit, k)));

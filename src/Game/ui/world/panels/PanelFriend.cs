@@ -33,7 +33,7 @@ public static class PanelFriend
                 .With<LayoutElement>(e => { e.PreferredWidth = 160; e.PreferredHeight = 50; }));
 
         var add = Ui.Node("add_friend",
-            Ui.InputField("InputField", new Vector2(600, 56), "닉네임", 12).AnchorTo(Anchors.Left).At(0, 0),
+            Ui.InputField("InputField", new Vector2(600, 56), "닉네임", 12).Framed(s["UI/Frame"]).AnchorTo(Anchors.Left).At(0, 0),
             FramedButton("btn", new Vector2(180, 56), "친구 추가", s).AnchorTo(Anchors.Right).At(0, 0)
                 .Pressed(() => Controller?.onedit_friend_add()))
             .AnchorTo(Anchors.Top).At(0, 0).Size(800, 56);
