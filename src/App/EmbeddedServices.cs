@@ -59,9 +59,9 @@ public sealed class EmbeddedServices : IDisposable
         if (server is not null)
             return new EmbeddedServices(server,
                 new RoomHub(new RoomService(new GameServerAuthenticator(server.Accounts), new GameServerFriendPolicy(server.Accounts),
-                    kingdomPolicy: new GameServerKingdomPolicy(server.Accounts))), null);
+                    kingdomPolicy: new GameServerKingdomPolicy(server.Accounts), housePolicy: new GameServerHousePolicy(server.Accounts))), null);
         var remote = new GameServerPolicies(new Uri(options.ServerAddress!));
-        return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote, kingdomPolicy: remote)), remote);
+        return new EmbeddedServices(null, new RoomHub(new RoomService(remote, remote, kingdomPolicy: remote, housePolicy: remote)), remote);
     }
 
     public const string DatabaseFile = "gameserver.db";
@@ -96,5 +96,12 @@ public sealed class EmbeddedServices : IDisposable
     {
         public async ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken)
             => await accounts.KingdomOfAsync(publicId, cancellationToken) is { Approved: true } member ? member.Kingdom : 0;
+    }
+
+    /// A house room is made only by its owner or by an account that asked to visit it.
+    private sealed class GameServerHousePolicy(AccountDirectory accounts) : IHousePolicy
+    {
+        public async ValueTask<bool> MayMakeHouseAsync(string publicId, string ownerNickname, CancellationToken cancellationToken)
+            => await accounts.MayMakeHouseAsync(publicId, ownerNickname, cancellationToken);
     }
 }

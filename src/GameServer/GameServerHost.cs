@@ -204,6 +204,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             return Answer(friends ? "1" : "0");
         });
         MapRoomKingdom();
+        MapRoomHouse();
         _app.MapPost("/gamelog/login", async (HttpContext http) =>
         {
             var (fields, refusal) = await ReadFormAsync(http).ConfigureAwait(false);

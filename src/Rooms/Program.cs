@@ -47,7 +47,7 @@ public static class RoomServerMain
         if (authenticator is null)
             Console.Error.WriteLine("No authenticator configured: every connection is accepted with the ids it claims.");
         // Kingdom channels are checked only with a game server to ask; without one any connection joins any.
-        var service = new RoomService(authenticator, friendPolicy, settings, kingdomPolicy: remote);
+        var service = new RoomService(authenticator, friendPolicy, settings, kingdomPolicy: remote, housePolicy: remote);
         service.Log += line => Console.Error.WriteLine(line);
         using var server = new RoomServer(service);
         server.Log += line => Console.Error.WriteLine(line);

@@ -17,8 +17,32 @@ public class DungeonServiceTests
         return server;
     }
 
-    private static Task<string> Send(TestServer server, string service, string? input1 = null, string? input2 = null, string? input3 = null)
-        => server.SendAsync(Player, service, "devA", input1, input2, input3);
+    /// A result comes as the end of a run the server saw start: the start is sent first.
+    private static async Task<string> Send(TestServer server, string service, string? input1 = null, string? input2 = null, string? input3 = null)
+    {
+        await Start(server, service, input1);
+        return await server.SendAsync(Player, service, "devA", input1, input2, input3);
+    }
+
+    private static async Task Start(TestServer server, string service, string? input1)
+    {
+        if (RunOf(service, input1) is { } kind) Assert.Equal("1", await server.SendAsync(Player, "dungeon_start", "devA", kind));
+    }
+
+    /// The map mode a result service ends.
+    internal static string? RunOf(string service, string? input1) => service switch
+    {
+        "dungeon_reward" => "dungeon",
+        "dungeon_dmg" => "kingTest",
+        "dungeon_mine" => input1 == "1" ? "mine_gold" : "mine_dia",
+        "dungeon_mutower" => "mutower",
+        "dungeon_mutower2" => "dungeon_maze",
+        "dungeon_mutower3" => "dungeon_abyss",
+        "dungeon_guild" or "dungeon_guild2" or "dungeon_guild3" => "guild_dungeon",
+        "dungeon_defense" => "dungeon_defense",
+        "dungeon_flag" => "dungeon_flag",
+        _ => null,
+    };
 
     private static long Column(TestServer server, string column) => server.Query(c =>
     {
@@ -41,8 +65,9 @@ public class DungeonServiceTests
     private static async Task Refused(TestServer server, string expected, string service, string? input1 = null, string? input2 = null,
         string? input3 = null)
     {
+        await Start(server, service, input1);
         var before = server.Dump();
-        Assert.Equal(expected, await Send(server, service, input1, input2, input3));
+        Assert.Equal(expected, await server.SendAsync(Player, service, "devA", input1, input2, input3));
         Assert.Equal(before, server.Dump());
     }
 

@@ -6,9 +6,9 @@ namespace Maeul.GameServer.Tests;
 public class ProtocolTests
 {
     [Fact]
-    public void Page_table_has_133_services_and_15_dated_pages()
+    public void Page_table_has_134_services_and_15_dated_pages()
     {
-        Assert.Equal(133, PageTable.Services.Distinct().Count());
+        Assert.Equal(134, PageTable.Services.Distinct().Count());
         Assert.Equal(15, PageTable.DatedPages.Count);
         Assert.All(PageTable.DatedPages.Keys, s => Assert.Contains(s, PageTable.Services));
         Assert.All(PageTable.Services, s =>

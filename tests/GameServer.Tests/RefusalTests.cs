@@ -173,6 +173,7 @@ public class RefusalTests
     [InlineData("rooms/auth")]
     [InlineData("rooms/friends")]
     [InlineData("rooms/kingdom")]
+    [InlineData("rooms/house")]
     [InlineData("gamelog/login")]
     [InlineData("gamelog/rows")]
     public async Task A_form_that_cannot_be_read_is_a_bad_form_on_every_page(string page)

@@ -37,6 +37,9 @@ public class ServerZoneTests
         Assert.Equal("fail already worldboss", await Send(server, "worldboss", "23", "1"));
         Assert.Equal("fail already worldboss", await Send(server, "worldboss_respawn"));
         Later(server, 2);
+        // Another player's boss: one boss pays its summoner once.
+        Assert.Equal("1|1", await server.JoinAsync("player2", "devB"));
+        Assert.Equal("1", await server.SendAsync("player2", "worldboss_respawn", "devB"));
         Assert.DoesNotContain("fail", await Send(server, "worldboss", "23", "1"));
 
         Later(server, 900 - 61);

@@ -12,6 +12,8 @@ public class WorldBossServiceTests
         Assert.Equal("1|1", await server.JoinAsync("player1", "devA"));
         Assert.Equal("1", await server.SendAsync("player1", "changenick", "devA", "용사", "first"));
         server.Execute("UPDATE profiles SET clear_map = $m WHERE account_id = 'player1'", ("$m", clearMap));
+        // The player called a boss, which each kill below is of.
+        Assert.Equal("1", await server.SendAsync("player1", "worldboss_respawn", "devA"));
         return server;
     }
 
@@ -74,6 +76,9 @@ public class WorldBossServiceTests
         Assert.Equal("fail already worldboss", await Kill(server));
         Assert.Equal(before, server.Dump());
         Later(server, 2);
+        // A second boss, another player's: one boss pays its summoner once.
+        Assert.Equal("1|1", await server.JoinAsync("player2", "devB"));
+        Assert.Equal("1", await server.SendAsync("player2", "worldboss_respawn", "devB"));
         Assert.DoesNotContain("fail", await Kill(server));
         Assert.Equal(2, Profile(server, "worldboss_cnt"));
     }
@@ -92,6 +97,7 @@ public class WorldBossServiceTests
         Assert.Equal(before, server.Dump());
 
         Later(server, 86400);
+        Assert.Equal("1", await server.SendAsync("player1", "worldboss_respawn", "devA"));
         Assert.DoesNotContain("fail", await Kill(server));
         Assert.Equal(1, Profile(server, "worldboss_cnt"));
     }

@@ -36,6 +36,7 @@ public partial class IngameManager
 
         var mapId = GameSetting.Instance?.map_id ?? GameSetting.VillageMapId;
         var mode = GameSetting.isFieldMap(mapId);
+        if (IsSoloRun(mode)) ReportRunStart(mode);
         if (ui is not null)
         {
             Show(ui.next_boss_obj, mode == mapModeType.field);

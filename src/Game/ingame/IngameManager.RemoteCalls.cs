@@ -132,6 +132,7 @@ public partial class IngameManager : IStreamObserver
         rpc_check.Instance?.rpc(nameof(RPC_Dungeon_Start), "", "", "");
         var allowed = id is StartBoss or StartGuild ? info.SenderIsMaster : info.SenderIsMaster || info.SenderIsLocal;
         if (!allowed) return;
+        if (is_start && MatchRun(id) is { } run) ReportRunStart(run);
         switch (id)
         {
             case StartBoss:

@@ -32,6 +32,13 @@ public sealed class DungeonSettings
     /// Defense: food materials held at most.
     public long FoodCap { get; set; } = 99;
 
+    /// A result ends the run its account was last seen to start, no longer than this after the start: far above the
+    /// clock of every mode (the longest runs a few minutes), with room for a slow map load.
+    public int MaxRunSeconds { get; set; } = 30 * 60;
+    /// The fewest seconds between a start and its result, by run kind (none unless set). The server's clock is the
+    /// wall's while a client's matches run on its own game clock, so any figure here must leave room for both.
+    public Dictionary<string, int> MinRunSeconds { get; set; } = new(StringComparer.Ordinal);
+
     /// Flag match: diamonds for a win, gold units for a loss.
     public long FlagWinDiamonds { get; set; } = 300;
     public long FlagLossGoldUnits { get; set; } = 50;

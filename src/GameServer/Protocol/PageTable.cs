@@ -13,7 +13,7 @@ public static class PageTable
         "changejob", "changenick", "chat", "chulcheck", "chunjang", "chunjanggachalv", "clearmap", "coupon",
         "custom", "custom_hairshop", "custominit", "customonly", "dolimpan", "dungeon_defense", "dungeon_dmg",
         "dungeon_flag", "dungeon_guild", "dungeon_guild2", "dungeon_guild3", "dungeon_mine", "dungeon_mutower",
-        "dungeon_mutower2", "dungeon_mutower3", "dungeon_reward", "equipmentcombine", "exchange",
+        "dungeon_mutower2", "dungeon_mutower3", "dungeon_reward", "dungeon_start", "equipmentcombine", "exchange",
         "fashionshopbuy", "fashionshoplist", "foodcombine", "fooddrop", "foodeat", "foodget", "foodlist",
         "freedia", "friendadd", "friendlist", "gachaitem", "gacharelic", "guild_board_insert",
         "guild_board_list", "guild_board_update", "guild_boardreply_insert", "guild_boardreply_list",

@@ -28,6 +28,10 @@ public sealed class HouseListService : AccountDataService
             ? context.Scalar("SELECT id FROM accounts WHERE public_id = $public", ("$public", context.Request.Input2)) as string
             : context.Request.Id;
         if (owner is null) return Failures.NoAccount;
+        // A visit: the room service lets this account make the owner's house room.
+        if (context.Request.Input1 == "2")
+            context.Exec("INSERT INTO house_visits (account_id, owner_id) VALUES ($me, $owner) " +
+                "ON CONFLICT (account_id) DO UPDATE SET owner_id = excluded.owner_id", ("$me", context.Request.Id), ("$owner", owner));
         var command = context.Connection.Command(context.Transaction,
             "SELECT a.public_id, p.house_pos FROM accounts a JOIN profiles p ON p.account_id = a.id WHERE a.id = $id", ("$id", owner));
         string publicId, layout;

@@ -9,7 +9,8 @@ namespace Maeul.GameServer.Services;
 /// A world boss fell on a field map the player has reached (inputs: map 23 to 9999 with a field row, nanido 1 to
 /// 20). At most WorldbossDailyKills a server day and never twice within the spacing; the count and the day of the
 /// last rewarded kill are kept in worldboss_cnt and worldboss_reward_time. Grants ten horse-gear pieces drawn from
-/// the sheet, one copy each, and the world-boss pieces. Answer: ten lines "kind|id", then "99|pieces".
+/// the sheet, one copy each, and the world-boss pieces, only for a boss the server saw appear (WorldbossClaims).
+/// Answer: ten lines "kind|id", then "99|pieces".
 public sealed class WorldBossService : AccountDataService
 {
     public const string Already = WorldbossRespawnService.Already;
@@ -42,6 +43,7 @@ public sealed class WorldBossService : AccountDataService
         if (context.SecondsSince(last) < settings.WorldbossKillSpacingSeconds) return Already;
         if (last is null || !last.StartsWith(ProgressStore.Today(context), StringComparison.Ordinal)) count = 0;
         if (count >= settings.WorldbossDailyKills) return Already;
+        if (!WorldbossClaims.Take(context)) return Already;
 
         context.Exec("UPDATE profiles SET worldboss_cnt = $n, worldboss_reward_time = $t WHERE account_id = $id",
             ("$n", count + 1), ("$t", context.Stamp), ("$id", context.Request.Id));

@@ -16,6 +16,7 @@ public sealed class WorldbossRespawnService : AccountDataService
         var last = context.Scalar("SELECT worldboss_respawn_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string;
         if (context.SecondsSince(last) < context.Shop.WorldbossCooldownSeconds) return Already;
         context.Exec("UPDATE profiles SET worldboss_respawn_time = $t WHERE account_id = $id", ("$t", context.Stamp), ("$id", context.Request.Id));
+        WorldbossClaims.Appeared(context);
         return "1";
     }
 }

@@ -204,6 +204,34 @@ public static class Migrations
         UPDATE accounts SET token = (SELECT p.token FROM profiles p WHERE p.account_id = accounts.id);
         ALTER TABLE profiles DROP COLUMN token;
         """,
+        // 12: the house each account last asked to visit ("houselist" of another player): the room service makes
+        // a house room only for its owner or for an account that asked to visit it.
+        """
+        CREATE TABLE house_visits (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            owner_id TEXT NOT NULL REFERENCES accounts(id)
+        );
+        """,
+        // 13: the instanced run each account was last seen to start, which one dungeon result may end.
+        """
+        CREATE TABLE dungeon_starts (
+            account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            started TEXT NOT NULL
+        );
+        """,
+        // 14: the world bosses the server saw appear, and the rewards each has paid: its summoner's, and the
+        // others' present when it fell.
+        """
+        CREATE TABLE worldboss_respawns (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            at TEXT NOT NULL,
+            summoner_claimed INTEGER NOT NULL DEFAULT 0,
+            claims INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (account_id, at)
+        );
+        CREATE INDEX worldboss_respawns_by_time ON worldboss_respawns (at);
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -2,13 +2,14 @@ namespace Maeul.Rooms.Service;
 
 /// The account checks of a game server in another process, asked over its "rooms" pages: a login is accepted
 /// only from the device bound to the account, friends are found only in the asker's friend list, and a kingdom's
-/// chat channel is joined only by its approved members.
-public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKingdomPolicy, IDisposable
+/// chat channel is joined only by its approved members, and a house room is made only by its owner or a visitor.
+public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKingdomPolicy, IHousePolicy, IDisposable
 {
     private readonly HttpClient _http;
     private readonly Uri _auth;
     private readonly Uri _friends;
     private readonly Uri _kingdom;
+    private readonly Uri _house;
 
     public GameServerPolicies(Uri gameServer, HttpMessageHandler? handler = null)
     {
@@ -20,6 +21,7 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKin
         _auth = new Uri(root, "rooms/auth");
         _friends = new Uri(root, "rooms/friends");
         _kingdom = new Uri(root, "rooms/kingdom");
+        _house = new Uri(root, "rooms/house");
     }
 
     public async ValueTask<AuthResult> AuthenticateAsync(AuthRequest request, CancellationToken cancellationToken)
@@ -50,6 +52,9 @@ public sealed class GameServerPolicies : IRoomAuthenticator, IFriendPolicy, IKin
         return fields is [var kingdom, "1"] && long.TryParse(kingdom, System.Globalization.NumberStyles.None,
             System.Globalization.CultureInfo.InvariantCulture, out var index) && index > 0 ? index : 0;
     }
+
+    public async ValueTask<bool> MayMakeHouseAsync(string publicId, string ownerNickname, CancellationToken cancellationToken)
+        => await PostAsync(_house, [new("id", publicId), new("nick", ownerNickname)], cancellationToken) == "1";
 
     // An unreachable server or an error status refuses: nothing is accepted on a guess.
     private async Task<string?> PostAsync(Uri page, KeyValuePair<string, string>[] fields, CancellationToken cancellationToken)

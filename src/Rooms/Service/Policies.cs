@@ -37,6 +37,14 @@ public interface IKingdomPolicy
     ValueTask<long> ApprovedKingdomAsync(string publicId, CancellationToken cancellationToken);
 }
 
+/// Whether the account with this public id may make the house room of the player with this nickname: the game
+/// server's answers yes for the account's own house and for the house it last asked to visit. Asked only when a
+/// bound account other than the owner makes a house room that does not exist; joining one needs no answer.
+public interface IHousePolicy
+{
+    ValueTask<bool> MayMakeHouseAsync(string publicId, string ownerNickname, CancellationToken cancellationToken);
+}
+
 /// Accepts everybody with the ids they claim: for solo play and tests, where no game server is running.
 public sealed class AcceptAllAuthenticator : IRoomAuthenticator
 {

@@ -35,7 +35,9 @@ public sealed partial class RoomService
 
     private static void Refuse(Session s, OperationKind op, ErrorCode code, string text) => s.Deliver(new OperationFailedMsg(op, code, text));
 
-    private void EnterRoom(Session s, EnterRoomMsg m)
+    private void EnterRoom(Session s, EnterRoomMsg m) => EnterRoom(s, m, houseVouched: false);
+
+    private void EnterRoom(Session s, EnterRoomMsg m, bool houseVouched)
     {
         var op = m.Create && !m.JoinIfExists ? OperationKind.CreateRoom : OperationKind.JoinRoom;
         if (s.Room is not null) { Refuse(s, op, ErrorCode.InvalidOperation, "already in a room"); return; }
@@ -49,7 +51,7 @@ public sealed partial class RoomService
         {
             if (!m.JoinIfExists) { Refuse(s, OperationKind.CreateRoom, ErrorCode.GameIdAlreadyExists, "a room of that name exists"); return; }
             if (!room.Open) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameClosed, "the room is closed"); return; }
-            if (room.IsFull) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room is full"); return; }
+            if (room.IsFull && !IsOwnHouse(s, room.Name)) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room is full"); return; }
             if (room.Password is not null && m.Password != room.Password) { Refuse(s, OperationKind.JoinRoom, ErrorCode.WrongPassword, "wrong password"); return; }
             if (!AddPlayer(s, room, created: false))
                 Refuse(s, OperationKind.JoinRoom, ErrorCode.GameFull, "the room holds too much to join");
@@ -58,8 +60,13 @@ public sealed partial class RoomService
         if (!m.Create) { Refuse(s, OperationKind.JoinRoom, ErrorCode.GameDoesNotExist, "no room of that name"); return; }
 
         // A visitor makes the house of a friend who is away, so a house is not kept for its owner; its fixed
-        // options keep it open to everybody, the owner included.
+        // options keep it open to everybody, and its owner gets in even when it is full.
         var shared = SharedRooms.KindOf(m.RoomName);
+        if (shared == SharedRooms.Kind.House && !houseVouched && NeedsHouseCheck(s, m.RoomName))
+        {
+            BeginHouseCheck(s, m, op);
+            return;
+        }
         var options = shared == SharedRooms.Kind.None ? m.Options ?? new RoomOptions() : SharedRooms.OptionsFor(m.RoomName, m.Options);
         room = new ServiceRoom(m.RoomName, s.AppVersion)
         {

@@ -15,9 +15,11 @@ public sealed partial class RoomService
     private readonly HashSet<Session> _sessions = new();
 
     public RoomService(IRoomAuthenticator? authenticator = null, IFriendPolicy? friendPolicy = null,
-        RoomServiceSettings? settings = null, TimeProvider? time = null, IKingdomPolicy? kingdomPolicy = null)
+        RoomServiceSettings? settings = null, TimeProvider? time = null, IKingdomPolicy? kingdomPolicy = null,
+        IHousePolicy? housePolicy = null)
     {
         _kingdomPolicy = kingdomPolicy;
+        _housePolicy = housePolicy;
         _authenticator = authenticator ?? AcceptAllAuthenticator.Instance;
         _friendPolicy = friendPolicy ?? AllowAllFriendPolicy.Instance;
         Settings = settings ?? new RoomServiceSettings();

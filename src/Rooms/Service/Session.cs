@@ -33,6 +33,8 @@ public abstract class Session
     internal ServiceRoom? Room;
     internal int Actor;
     internal Dictionary<string, object?> PlayerProperties = new();
+    /// A house room's create waits for the game server's word on whether this account may make it.
+    internal bool HouseCheckPending;
     /// When the service last heard from this client (a timestamp of the service's clock).
     internal long LastHeardAt;
 

@@ -72,6 +72,9 @@ public sealed class WorldBossTests : IDisposable
         var avatar = MonsterRoom.Avatar(_room.A);
         foreach (var c in All)
             _room.Room.Server.Execute("UPDATE profiles SET clear_map = $m WHERE account_id = $id", ("$m", WorldBossMap), ("$id", c.UserId));
+        // The boss the server saw appear, as the summon reports it: each present player's fall is paid for it.
+        _room.A.Do(() => SV.instance!.service("worldboss_respawn", null, null, null, null, null));
+        _room.Room.Until(() => _room.Room.Server.Query("SELECT COUNT(*) FROM worldboss_respawns") == "1", what: "the boss recorded");
         _room.A.Do(() => boss.GetStat(new RPG.monster { monster_id = boss.Mon_Id, hp = 5000 }, true));
         Assert.Equal(5_000_000, boss.m_stat.Hp);
         for (var i = 0; i < 33; i++) _room.A.Do(() => boss.Damaged(50000, avatar.ViewID, Vector2.Zero, AttackType.Attack, true));

@@ -9,7 +9,7 @@ public sealed class ServerPagesTests
     [Fact]
     public void Client_and_server_page_tables_agree()
     {
-        Assert.Equal(133, SV.Services.Count);
+        Assert.Equal(134, SV.Services.Count);
         Assert.Equal(PageTable.Services, SV.Services);
         Assert.Equal(PageTable.DatedPages.OrderBy(p => p.Key), SV.DatedPages.OrderBy(p => p.Key));
     }

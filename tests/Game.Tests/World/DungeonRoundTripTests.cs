@@ -16,6 +16,8 @@ public sealed class DungeonRoundTripTests
         Assert.True(client.Send(sv, "login"));
         Assert.Equal(6, client.Db.key1);
         client.Setting.map_id = 10001;
+        // The raid map's start, which the server saw before it pays the result.
+        Assert.True(client.Send(sv, IngameManager.RunStartService, nameof(mapModeType.dungeon)));
 
         client.Host.Do(() =>
         {

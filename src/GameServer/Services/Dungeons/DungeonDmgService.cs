@@ -19,6 +19,7 @@ public sealed class DungeonDmgService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
+        if (DungeonStarts.End(context, "kingTest") is { } unstarted) return unstarted;
         if (!DungeonGrants.SpendKey(context, 2)) return Reasons.NotEnough;
         var request = context.Request;
         var group = TextRules.Int(request.Input2);

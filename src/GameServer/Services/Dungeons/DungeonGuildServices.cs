@@ -22,6 +22,7 @@ public abstract class DungeonGuildService : AccountDataService
         if (member is null) return refusal!;
         var difficulty = TextRules.Int(context.Request.Input2);
         if (difficulty > Math.Max(1, 2 * Kingdom.KingdomStore.Level(context, member.Guild, MineBuilding))) return Failures.BadInput;
+        if (DungeonStarts.End(context, "guild_dungeon") is { } unstarted) return unstarted;
         if (context.Exec($"UPDATE profiles SET {CountColumn} = {CountColumn} + 1 WHERE account_id = $id AND {CountColumn} < $limit",
                 ("$id", id), ("$limit", context.Shop.Dungeons.GuildDailyRuns)) != 1)
             return DungeonGrants.AlreadyComplete;

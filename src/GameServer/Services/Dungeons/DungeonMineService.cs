@@ -18,8 +18,9 @@ public sealed partial class DungeonMineService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
-        if (!DungeonGrants.SpendKey(context, 3)) return Reasons.NotEnough;
         var request = context.Request;
+        if (DungeonStarts.End(context, request.Input1 == "1" ? "mine_gold" : "mine_dia") is { } unstarted) return unstarted;
+        if (!DungeonGrants.SpendKey(context, 3)) return Reasons.NotEnough;
         if (request.Input1 == "1") return request.Input2 + "|1";
         var cap = context.Shop.Dungeons.MineDiamondCap;
         var sum = request.Input2!.Length > 18 ? cap : Math.Min(cap, long.Parse(request.Input2, System.Globalization.CultureInfo.InvariantCulture));

@@ -19,6 +19,7 @@ public sealed class DungeonRewardService : AccountDataService
     protected override string Answer(ServiceContext context)
     {
         if (context.Request.Input3 == "1") return PracticeRun;
+        if (DungeonStarts.End(context, "dungeon") is { } unstarted) return unstarted;
         if (!DungeonGrants.SpendKey(context, 1)) return Reasons.NotEnough;
         var (gubun, id) = DungeonGrants.DrawItem(context, TextRules.Int(context.Request.Input2));
         DungeonGrants.GrantItem(context, gubun, id, 1);

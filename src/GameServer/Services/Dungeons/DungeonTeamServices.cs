@@ -14,6 +14,7 @@ public sealed class DungeonDefenseService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
+        if (DungeonStarts.End(context, "dungeon_defense") is { } unstarted) return unstarted;
         if (!DungeonGrants.SpendKey(context, 4)) return Reasons.NotEnough;
         var random = context.Random ?? throw new InvalidOperationException("The server has no random source.");
         var food = random.Range(1, 11);
@@ -34,6 +35,7 @@ public sealed class DungeonFlagService : AccountDataService
 
     protected override string Answer(ServiceContext context)
     {
+        if (DungeonStarts.End(context, "dungeon_flag") is { } unstarted) return unstarted;
         if (!DungeonGrants.SpendKey(context, 5)) return Reasons.NotEnough;
         var settings = context.Shop.Dungeons;
         if (context.Request.Input2 == "1") return "1|5|" + DungeonGrants.Text(settings.FlagLossGoldUnits);

@@ -13,6 +13,8 @@ public abstract class DungeonTowerService : AccountDataService
     public const string NotYet = "not arrived dungeon reward time fail";
 
     protected abstract string Column { get; }
+    /// The map mode whose start a result of this tower ends.
+    protected abstract string StartKind { get; }
     protected abstract int TopFloor { get; }
     protected abstract IReadOnlyList<TowerFloor> Floors(Design.DesignData design);
 
@@ -29,6 +31,7 @@ public abstract class DungeonTowerService : AccountDataService
         if (context.SecondsSince(context.Scalar("SELECT tower_time FROM profiles WHERE account_id = $id", ("$id", context.Request.Id)) as string)
             < context.Shop.Dungeons.TowerWaitSeconds)
             return NotYet;
+        if (DungeonStarts.End(context, StartKind) is { } unstarted) return unstarted;
         var row = context.Design is { } design ? Floors(design).FirstOrDefault(r => r.key == floor) : null;
         if (row is null) return Failures.ServerError;
         context.Exec($"UPDATE profiles SET {Column} = $floor, tower_time = $now WHERE account_id = $id",
@@ -55,6 +58,7 @@ public sealed class DungeonMutowerService : DungeonTowerService
 {
     public override string Service => "dungeon_mutower";
     protected override string Column => "tower";
+    protected override string StartKind => "mutower";
     protected override int TopFloor => 1000;
     protected override IReadOnlyList<TowerFloor> Floors(Design.DesignData design) => design.Rows<mutower>();
 }
@@ -63,6 +67,7 @@ public sealed class DungeonMutower2Service : DungeonTowerService
 {
     public override string Service => "dungeon_mutower2";
     protected override string Column => "tower2";
+    protected override string StartKind => "dungeon_maze";
     protected override int TopFloor => 800;
     protected override IReadOnlyList<TowerFloor> Floors(Design.DesignData design) => design.Rows<mutower2>();
 }
@@ -71,6 +76,7 @@ public sealed class DungeonMutower3Service : DungeonTowerService
 {
     public override string Service => "dungeon_mutower3";
     protected override string Column => "tower3";
+    protected override string StartKind => "dungeon_abyss";
     protected override int TopFloor => 80;
     protected override IReadOnlyList<TowerFloor> Floors(Design.DesignData design) => design.Rows<mutower3>();
 }
