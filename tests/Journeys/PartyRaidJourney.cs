@@ -84,7 +84,9 @@ public sealed class PartyRaidJourney
         two.WaitUntil(() => new[] { a, b }.All(p => Results(p).Count > 0), 330, "the result on both screens", frame: 0.05);
         // Both screens show the same end; a slow machine may show it a second time, more than a second later.
         Assert.Equal(Results(a).Distinct(), Results(b).Distinct());
-        two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing), 30, "both back in the village");
+        // The village map comes before the village room: wait for both.
+        two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing
+            && p.Room?.StartsWith("1_1_1_997_1_", StringComparison.Ordinal) == true), 30, "both back in a village room");
         // Coming back together, both end in the village room they are pinned to.
         Assert.Equal((a.Room, a.Room), (b.Room, "1_1_1_997_1_" + TwoPlayers.VillageRoom));
     }

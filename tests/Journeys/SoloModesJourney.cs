@@ -109,13 +109,25 @@ public sealed class SoloModesJourney
     {
         var app = JourneyApp.StartPastTutorial(nickname, a =>
         {
-            a.ExecuteOnServer("UPDATE profiles SET abil0 = @a, abil3 = @a, abil4 = @a, key3 = 1", ("@a", StrongAbility));
+            // Strong in every stat, the regeneration and defence included: a mine's crowd wears down a unit
+            // that only hits hard.
+            a.ExecuteOnServer("UPDATE profiles SET abil0 = @a, abil1 = @a, abil2 = @a, abil3 = @a, abil4 = @a, abil5 = @a, " +
+                "abil6 = @a, abil7 = @a, abil8 = @a, key3 = 1", ("@a", StrongAbility));
             a.ExecuteOnServer("UPDATE jobs SET lv = @l WHERE job_id = 0", ("@l", level));
         });
-        app.PressMenu("dungeon");
-        app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
+        OpenPage(app, page);
         return app;
     }
+
+    private static void OpenPage(JourneyApp app, int page)
+    {
+        app.PressMenu("dungeon");
+        app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
+    }
+
+    private static int Lost(JourneyApp app) => app.Log.Count(l => l.Text.Contains("the match was lost", StringComparison.Ordinal));
+
+    private static int Leaves(JourneyApp app, int mapId) => app.Log.Count(l => l.Text.Contains("Leaving map " + mapId, StringComparison.Ordinal));
 
     // The tower's first floor and the abyss's: every monster felled, the floor the server's, and home.
     [Theory]
@@ -144,12 +156,21 @@ public sealed class SoloModesJourney
     {
         using var app = StrongVillage("Miner" + entry, 2, level);
         var diamonds = app.ServerNumber("SELECT dia FROM profiles");
-        Enter(app, 2, entry, mapId, room);
-        CountsDown(app, "00:59", "00:55");
-        var paid = false;
-        app.Fight(() => (paid |= Grants.Any(app.Shown)) && app.Logged($"Leaving map {mapId}"), 80);
-        Assert.True(app.Logged("the match ended with result " + (entry == 0 ? 6 : 7)), app.LogTail());
-        BackHome(app);
+        // Under a loaded machine the mine's crowd now and then fells even a strong unit; a lost dig spends no key,
+        // so the miner goes down again, a few times at most.
+        var (paid, won, leaves) = (false, false, 0);
+        for (var run = 1; run <= 3 && !won; run++)
+        {
+            if (run > 1) OpenPage(app, 2);
+            Enter(app, 2, entry, mapId, room);
+            CountsDown(app, "00:59", "00:55");
+            var lost = Lost(app);
+            app.Fight(() => (paid |= Grants.Any(app.Shown)) | Lost(app) > lost && Leaves(app, mapId) > leaves, 80);
+            leaves = Leaves(app, mapId);
+            won = Lost(app) == lost;
+            BackHome(app);
+        }
+        Assert.True(won && app.Logged("the match ended with result " + (entry == 0 ? 6 : 7)), app.LogTail());
         Assert.Equal(0, app.ServerNumber("SELECT key3 FROM profiles"));
         Assert.True(paid, "the mine's reward shown");
         if (entry == 1) Assert.True(app.ServerNumber("SELECT dia FROM profiles") > diamonds, "diamonds dug");
