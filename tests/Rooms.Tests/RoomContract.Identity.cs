@@ -43,7 +43,8 @@ public abstract partial class RoomContract
         Assert.Equal("Bob", bob.Client.UserId);
 
         bob.Client.SendPrivateMessage("Alice", "psst");
-        Until(() => alice.Lines.Contains("private Bob:Alice psst"), "whisper delivered");
+        // The sender's own copy comes back on its own connection, in no fixed order with the target's.
+        Until(() => alice.Lines.Contains("private Bob:Alice psst") && bob.Lines.Count > 0, "whisper delivered and echoed");
         Assert.DoesNotContain(impostor.Lines, l => l.StartsWith("private"));
         Assert.Equal(["private Bob:Alice psst"], bob.Lines);
     }
