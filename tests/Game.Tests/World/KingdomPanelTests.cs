@@ -86,6 +86,8 @@ public sealed class KingdomPanelTests : IAsyncLifetime
         var service = page == "1" ? "guild_member_list" : "guild_master_member_list";
         _h.Reply(service, page == "1" ? $"{id}|{nick}|1|90" : $"{id}|{nick}|1|90|0|2023-12-13 09:00");
         _h.Ui.tap_panel_guild(int.Parse(page));
+        // The rows are drawn in the frames after the answer lands.
+        Assert.True(_h.Client.Pump(() => _h.Ui.list_guildmember_obj.Count > 0), "the member rows");
         _h.Client.Settle();
         var row = Assert.Single(_h.Ui.list_guildmember_obj);
         Assert.Equal(shown, row.Transform.Find("btn_taltoi")!.GameObject.ActiveSelf);

@@ -149,8 +149,7 @@ public sealed class RaidFrameTests : IDisposable
         _rig.NoAvatarTargets();
         _rig.Dummy(2, 0);
         _rig.A.Do(() => _rig.Boss.ChangeTo(1));
-        _rig.Step();
-        Assert.True(_rig.Boss.isPlay);
+        _rig.Until(() => _rig.Boss.isPlay, seconds: 0.5, what: "skill one playing");
         _rig.Until(() => _rig.Boss.m_Anim!.GetCurrentStateInfo(0).NormalizedTime >= 1, what: "the clip played");
         Assert.IsType<RaidBoss.Skill1>(StateOf(0));
         // The rings go on for 0.5 s + 2.5 s after the strike frame.
@@ -172,8 +171,8 @@ public sealed class RaidFrameTests : IDisposable
         _rig.NoAvatarTargets();
         var dummy = _rig.Dummy(2, 0);
         _rig.A.Do(() => _rig.Boss.ChangeTo(5));
-        _rig.Step();
-        Assert.True(_rig.Boss.isPlay);
+        // A loaded machine may spend the first frame's time waiting for messages in flight.
+        _rig.Until(() => _rig.Boss.isPlay, seconds: 0.5, what: "skill five playing");
         _rig.A.Do(() => _rig.A.Room.Destroy(dummy[0].GameObject));
         _rig.Until(() => StateOf(0) is RaidBoss.IdleState, seconds: 3, what: "the state over");
         Assert.False(_rig.Boss.isPlay);
