@@ -81,9 +81,13 @@ public sealed class PartyRaidJourney
         Assert.Equal(("fire", "fire"), (a.Room, b.Room));
 
         // The match runs to its end (the boss, the timer or both units down); both see the same result and go home.
-        two.WaitUntil(() => new[] { a, b }.All(p => Results(p).Count > 0), 330, "the result on both screens", frame: 0.05);
-        // Both screens show the same end; a slow machine may show it a second time, more than a second later.
-        Assert.Equal(Results(a).Distinct(), Results(b).Distinct());
+        // A raider who falls before the others goes home by the death road, as in a field; whoever is still in the
+        // arena at the end sees the result.
+        static bool FellFirst(JourneyApp p) => p.Logged($"Leaving map {FireArena} (dungeon): the unit died");
+        two.WaitUntil(() => new[] { a, b }.All(p => Results(p).Count > 0 || FellFirst(p)), 330, "each screen's end", frame: 0.05);
+        two.WaitUntil(() => new[] { a, b }.Any(p => Results(p).Count > 0), 30, "the result on a screen", frame: 0.05);
+        // Screens that saw the end show the same one; a slow machine may show it a second time, more than a second later.
+        if (Results(a).Count > 0 && Results(b).Count > 0) Assert.Equal(Results(a).Distinct(), Results(b).Distinct());
         // The village map comes before the village room: wait for both.
         two.WaitUntil(() => new[] { a, b }.All(p => p.Setting.map_id == GameSetting.VillageMapId && p.Playing
             && p.Room?.StartsWith("1_1_1_997_1_", StringComparison.Ordinal) == true), 30, "both back in a village room");
