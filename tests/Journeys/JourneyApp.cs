@@ -467,6 +467,9 @@ public sealed class JourneyApp : IDisposable
 
     public bool Logged(string part) => Host.Log.Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
+    /// How many log lines hold the text: a count taken before a step tells what the step logged.
+    public int LoggedCount(string part) => Host.Log.Lines.Count(l => l.Text.Contains(part, StringComparison.Ordinal));
+
     public string LogTail(int lines = 60)
         => string.Join('\n', Host.Log.Lines.TakeLast(lines).Select(l => $"[{l.Level}] {(l.Text.Length > 300 ? l.Text[..300] + "…" : l.Text)}"));
 

@@ -55,8 +55,8 @@ public sealed class RaidJourney
         {
             arena = EnterTheArena(app, boss);
             won = FightTheBoss(app);
-            app.WaitUntil(() => Leaves(app, arena) > leaves, 30, "the run's end");
-            leaves = Leaves(app, arena);
+            app.WaitUntil(() => app.LoggedCount("Leaving map " + arena) > leaves, 30, "the run's end");
+            leaves = app.LoggedCount("Leaving map " + arena);
             if (!won) app.WaitUntil(() => app.InVillage, 60, "the village after a lost run");
         }
         Assert.True(won, $"the boss fell within {Tries} runs");
@@ -67,8 +67,6 @@ public sealed class RaidJourney
     }
 
     private const int Tries = 3;
-
-    private static int Leaves(JourneyApp app, int arena) => app.Log.Count(l => l.Text.Contains("Leaving map " + arena, StringComparison.Ordinal));
 
     /// Walks up to the boss and holds Attack beside it, as a player at the keyboard does, until the boss or the
     /// raider falls; true when the boss took damage and fell.

@@ -119,15 +119,13 @@ public sealed class SoloModesJourney
         return app;
     }
 
+    private const string Lost = "the match was lost";
+
     private static void OpenPage(JourneyApp app, int page)
     {
         app.PressMenu("dungeon");
         app.PressWhenShown($"panel_dungeon/panel/{Game.UI.TabButtonsPath}/{page}");
     }
-
-    private static int Lost(JourneyApp app) => app.Log.Count(l => l.Text.Contains("the match was lost", StringComparison.Ordinal));
-
-    private static int Leaves(JourneyApp app, int mapId) => app.Log.Count(l => l.Text.Contains("Leaving map " + mapId, StringComparison.Ordinal));
 
     // The tower's first floor and the abyss's: every monster felled, the floor the server's, and home.
     [Theory]
@@ -164,10 +162,10 @@ public sealed class SoloModesJourney
             if (run > 1) OpenPage(app, 2);
             Enter(app, 2, entry, mapId, room);
             CountsDown(app, "00:59", "00:55");
-            var lost = Lost(app);
-            app.Fight(() => (paid |= Grants.Any(app.Shown)) | Lost(app) > lost && Leaves(app, mapId) > leaves, 80);
-            leaves = Leaves(app, mapId);
-            won = Lost(app) == lost;
+            var lost = app.LoggedCount(Lost);
+            app.Fight(() => (paid |= Grants.Any(app.Shown)) | app.LoggedCount(Lost) > lost && app.LoggedCount("Leaving map " + mapId) > leaves, 80);
+            leaves = app.LoggedCount("Leaving map " + mapId);
+            won = app.LoggedCount(Lost) == lost;
             BackHome(app);
         }
         Assert.True(won && app.Logged("the match ended with result " + (entry == 0 ? 6 : 7)), app.LogTail());
